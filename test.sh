@@ -1,0 +1,10 @@
+#!/usr/bin/env bash
+# Runs every test of the solution. Window tests need an X display: without one the run goes under Xvfb.
+# Extra arguments go to `dotnet test` (e.g. --filter FullyQualifiedName~Spice).
+set -euo pipefail
+cd "$(dirname "$0")"
+scripts/ensure-system-packages test
+if [ -z "${DISPLAY:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Knowpoint.sln "$@"
+fi
+exec dotnet test Knowpoint.sln "$@"
