@@ -1,0 +1,63 @@
+namespace Knowpoint.Platform.Settings;
+
+/// <summary>
+/// Everything a deployment may change without a rebuild. Read once at start-up by <see cref="SettingsLoader"/>
+/// from a JSON file, then environment variables, then command-line flags (later ones win).
+/// </summary>
+public sealed class KnowpointSettings
+{
+    /// <summary>Base address of the API and content server; empty starts the embedded server on loopback.</summary>
+    public string ServerUrl { get; set; } = "";
+
+    /// <summary>Address of the web shell page; empty means the page the content server serves.</summary>
+    public string WebShellUrl { get; set; } = "";
+
+    public string AppId { get; set; } = "";
+
+    /// <summary>HMAC key of signed requests. Never logged; empty with the embedded server means "make one".</summary>
+    [Secret]
+    public string AppKey { get; set; } = "";
+
+    /// <summary>The platform word used in content paths and page data.</summary>
+    public string Platform { get; set; } = "android";
+
+    /// <summary>The host's log switch: false silences every log line of the app.</summary>
+    public bool ShowLog { get; set; } = true;
+
+    /// <summary>Development token and client id, as the host would hand them over.</summary>
+    [Secret]
+    public string Token { get; set; } = "";
+
+    public string ClientId { get; set; } = "";
+
+    /// <summary>Persistent data folder; empty means $XDG_DATA_HOME/Knowpoint (or ~/.local/share/Knowpoint).</summary>
+    public string DataFolder { get; set; } = "";
+
+    public int WindowWidth { get; set; } = 1280;
+
+    public int WindowHeight { get; set; } = 720;
+
+    /// <summary>A knowledge-point id to open directly after start-up; empty opens the web shell.</summary>
+    public string KPoint { get; set; } = "";
+
+    public string FfmpegPath { get; set; } = "ffmpeg";
+
+    public string ChromiumPath { get; set; } = "chromium";
+
+    /// <summary>The data folder actually used: <see cref="DataFolder"/> or the XDG default.</summary>
+    public string ResolveDataFolder(IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        if (DataFolder.Length > 0)
+            return DataFolder;
+        string? Env(string name) => environment != null
+            ? environment.GetValueOrDefault(name)
+            : Environment.GetEnvironmentVariable(name);
+        var dataHome = Env("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(dataHome))
+            dataHome = Path.Combine(Env("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(dataHome, "Knowpoint");
+    }
+
+    /// <summary>A one-line description for the log, with secrets masked.</summary>
+    public override string ToString() => string.Join(", ", SettingsFields.All.Select(f => $"{f.JsonName}={f.Describe(this)}"));
+}
