@@ -44,6 +44,35 @@ public sealed class KnowpointSettings
 
     public string ChromiumPath { get; set; } = "chromium";
 
+    /// <summary>Base address of the older API host; empty means the server's "api-legacy/".</summary>
+    public string LegacyApiUrl { get; set; } = "";
+
+    /// <summary>Base address of the chunked-upload host; empty means the server's "upload/".</summary>
+    public string UploadUrl { get; set; } = "";
+
+    /// <summary>Static content folder of the content server; empty means the build of the sample content.</summary>
+    public string ServerContentFolder { get; set; } = "";
+
+    /// <summary>Where the content server keeps what clients store; empty means "server" in the data folder.</summary>
+    public string ServerDataFolder { get; set; } = "";
+
+    /// <summary>Base address of the cloud OCR service; empty means the content server's OCR stand-in ("ocr/").</summary>
+    public string OcrServiceUrl { get; set; } = "";
+
+    /// <summary>Application id of the OCR service's custom-model application.</summary>
+    public string OcrAppId { get; set; } = "";
+
+    /// <summary>Client id of the OCR service's client-credentials grant.</summary>
+    [Secret]
+    public string OcrApiKey { get; set; } = "";
+
+    /// <summary>Client secret of the OCR service's client-credentials grant.</summary>
+    [Secret]
+    public string OcrSecretKey { get; set; } = "";
+
+    /// <summary>The custom OCR model to ask ("modelId").</summary>
+    public string OcrModelId { get; set; } = "";
+
     /// <summary>The data folder actually used: <see cref="DataFolder"/> or the XDG default.</summary>
     public string ResolveDataFolder(IReadOnlyDictionary<string, string?>? environment = null)
     {

@@ -1,0 +1,52 @@
+namespace Knowpoint.App.Net;
+
+/// <summary>
+/// Joins a relative path that came from outside (downloaded data, page data, a request) to a root folder,
+/// refusing anything that could leave the root: a rooted path, a drive or "~" prefix, a ".." segment,
+/// a NUL character, or a result outside the root after normalisation.
+/// </summary>
+public static class ContainedPath
+{
+    /// <summary>The full path under <paramref name="root"/>, or null with the reason why it was refused.</summary>
+    public static string? Resolve(string root, string? relative, out string reason)
+    {
+        reason = "";
+        if (string.IsNullOrEmpty(relative))
+        {
+            reason = "empty path";
+            return null;
+        }
+        if (relative.Contains('\0'))
+        {
+            reason = "NUL in path";
+            return null;
+        }
+        if (Path.IsPathRooted(relative) || relative[0] == '/' || relative[0] == '\\' || relative[0] == '~' ||
+            (relative.Length > 1 && relative[1] == ':'))
+        {
+            reason = "rooted path";
+            return null;
+        }
+        foreach (var segment in relative.Split('/', '\\'))
+        {
+            if (segment == "..")
+            {
+                reason = "\"..\" in path";
+                return null;
+            }
+        }
+        var fullRoot = Path.GetFullPath(root);
+        var full = Path.GetFullPath(Path.Combine(fullRoot, relative));
+        var prefix = Path.EndsInDirectorySeparator(fullRoot) ? fullRoot : fullRoot + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            reason = "outside its root";
+            return null;
+        }
+        return full;
+    }
+
+    /// <summary>True when <paramref name="text"/> is one safe path segment (a folder or file name).</summary>
+    public static bool IsSafeSegment(string? text) =>
+        !string.IsNullOrEmpty(text) && text != "." && text != ".." && text.IndexOfAny(['/', '\\', '\0', ':']) < 0 && text[0] != '~';
+}

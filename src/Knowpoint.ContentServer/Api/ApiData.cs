@@ -1,0 +1,34 @@
+using Knowpoint.App.Net;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Knowpoint.ContentServer.Api;
+
+/// <summary>The API's read-only data: JSON files below the content root's "api" folder.</summary>
+internal sealed class ApiData
+{
+    private readonly string _root;
+
+    public ApiData(string contentRoot)
+    {
+        _root = Path.Combine(contentRoot, "api");
+    }
+
+    /// <summary>The parsed file at the relative path (with ".json" added), or null when there is none.</summary>
+    /// <exception cref="JsonException">The file exists but is not JSON.</exception>
+    public JToken? Read(string relativePath)
+    {
+        var text = ReadText(relativePath + ".json");
+        return text == null ? null : JToken.Parse(text);
+    }
+
+    /// <summary>One record file of a folder, named by an id that came with the request.</summary>
+    public JToken? ReadById(string folder, string id) => ContainedPath.IsSafeSegment(id) ? Read(folder + "/" + id) : null;
+
+    /// <summary>The file's text as it stands, or null when it is missing or its path would leave the folder.</summary>
+    public string? ReadText(string relativePath)
+    {
+        var full = ContainedPath.Resolve(_root, relativePath, out _);
+        return full != null && File.Exists(full) ? File.ReadAllText(full) : null;
+    }
+}

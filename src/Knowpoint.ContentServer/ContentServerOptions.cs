@@ -1,0 +1,40 @@
+using System.Net;
+
+namespace Knowpoint.ContentServer;
+
+/// <summary>What one content server serves and how it checks requests.</summary>
+public sealed class ContentServerOptions
+{
+    /// <summary>Folder of static content (bundles, manifests, pages, pictures, sounds); its "api" folder holds the API's data files.</summary>
+    public required string ContentRoot { get; init; }
+
+    /// <summary>Writable folder for what clients store: user configs, view records, game scores, uploads.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The application id every signed request must carry.</summary>
+    public required string AppId { get; init; }
+
+    /// <summary>The HMAC key of signed requests; never sent, never logged.</summary>
+    public required string AppKey { get; init; }
+
+    /// <summary>Client id and secret that the OCR token path accepts; empty refuses every client.</summary>
+    public string OcrClientId { get; init; } = "";
+
+    public string OcrClientSecret { get; init; } = "";
+
+    public IPAddress Address { get; init; } = IPAddress.Loopback;
+
+    /// <summary>0 picks a free port.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Largest request body accepted; larger ones get status 413.</summary>
+    public long MaxRequestBodyBytes { get; init; } = 4 * 1024 * 1024;
+
+    /// <summary>How far a signed request's timestamp may lie from the server's clock.</summary>
+    public TimeSpan MaxClockSkew { get; init; } = TimeSpan.FromMinutes(15);
+
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Receives one line per refused or failed request (never a secret).</summary>
+    public Action<string>? Log { get; init; }
+}

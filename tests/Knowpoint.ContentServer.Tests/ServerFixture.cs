@@ -1,0 +1,122 @@
+using System.Net.Http.Headers;
+using System.Reflection;
+using System.Text;
+using Knowpoint.App.Net;
+using Knowpoint.Engine.Network;
+using Newtonsoft.Json.Linq;
+
+namespace Knowpoint.ContentServer.Tests;
+
+/// <summary>A content server on loopback over a temporary copy of the sample content, and a client that signs like the app.</summary>
+public sealed class ServerFixture : IAsyncDisposable
+{
+    public const string AppId = "1234567890123456789";
+    public const string AppKey = "k3yK3yk3yK3yk3yK3yk3yK3yk3yK3y12";
+    public const string OcrClientId = "ocrClientIdOcrClientId12";
+    public const string OcrSecret = "ocrSecretOcrSecretOcrSecretOcr12";
+
+    private readonly string _folder;
+
+    private ServerFixture(string folder, RunningContentServer server, List<string> log)
+    {
+        _folder = folder;
+        Server = server;
+        Log = log;
+        Http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(20) };
+    }
+
+    public RunningContentServer Server { get; }
+
+    public HttpClient Http { get; }
+
+    public List<string> Log { get; }
+
+    public string ContentRoot => Path.Combine(_folder, "content");
+
+    public string DataFolder => Path.Combine(_folder, "data");
+
+    public static string RepoRoot => typeof(ServerFixture).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .First(a => a.Key == "RepoRoot").Value!;
+
+    public static async Task<ServerFixture> StartAsync(long maxBodyBytes = 4 * 1024 * 1024)
+    {
+        var folder = Directory.CreateTempSubdirectory("kp-server-").FullName;
+        var content = Path.Combine(folder, "content");
+        CopyTree(Path.Combine(RepoRoot, "content", "api"), Path.Combine(content, "api"));
+        var log = new List<string>();
+        var server = await ContentServerHost.StartAsync(new ContentServerOptions
+        {
+            ContentRoot = content,
+            DataFolder = Path.Combine(folder, "data"),
+            AppId = AppId,
+            AppKey = AppKey,
+            OcrClientId = OcrClientId,
+            OcrClientSecret = OcrSecret,
+            MaxRequestBodyBytes = maxBodyBytes,
+            Log = line => { lock (log) log.Add(line); },
+        });
+        return new ServerFixture(folder, server, log);
+    }
+
+    public void WriteContent(string relativePath, string text)
+    {
+        var path = Path.Combine(ContentRoot, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    /// <summary>Posts a form signed as the app signs it; <paramref name="tamper"/> may change a header afterwards.</summary>
+    public async Task<HttpResponseMessage> PostSignedAsync(string path, IEnumerable<(string Name, string Value)> fields,
+        string token = "tok", string client = "dev-1", Action<HttpRequestHeaders>? tamper = null)
+    {
+        var form = new WebForm();
+        foreach (var (name, value) in fields)
+            form.AddField(name, value);
+        var body = form.Encode();
+        var nonce = Guid.NewGuid().ToString("D");
+        var timestamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString();
+        var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(body) };
+        request.Content.Headers.ContentType = new MediaTypeHeaderValue(WebForm.ContentType);
+        request.Headers.Add("appId", AppId);
+        request.Headers.Add("nonce", nonce);
+        request.Headers.Add("timestamp", timestamp);
+        request.Headers.Add("Token", token);
+        request.Headers.Add("Client", client);
+        request.Headers.Add("Platform", "android");
+        request.Headers.Add("sign", ApiSignature.Compute(body, AppId, AppKey, nonce, timestamp));
+        tamper?.Invoke(request.Headers);
+        return await Http.SendAsync(request);
+    }
+
+    public async Task<JObject> ApiAsync(string path, params (string Name, string Value)[] fields)
+    {
+        using var response = await PostSignedAsync("api/" + path, fields);
+        return JObject.Parse(await response.Content.ReadAsStringAsync());
+    }
+
+    public async Task<HttpResponseMessage> PostJsonAsync(string path, string json, string token = "tok")
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        request.Headers.Add("Token", token);
+        request.Headers.Add("Client", "dev-1");
+        request.Headers.Add("Platform", "android");
+        return await Http.SendAsync(request);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Server.DisposeAsync();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}
