@@ -1,0 +1,13 @@
+using Newtonsoft.Json;
+
+namespace Knowpoint.App.Foundation.Extensions;
+
+public static class ObjectExt
+{
+    /// <summary>
+    /// The object as JSON text by the writer's object mapping, Chinese and other non-ASCII text written as itself.
+    /// Quotes, backslashes and control characters inside text members stay escaped, so the result is always valid
+    /// JSON: it becomes the body of server requests.
+    /// </summary>
+    public static string ToJson(object? obj) => JsonConvert.SerializeObject(obj, Formatting.None);
+}
