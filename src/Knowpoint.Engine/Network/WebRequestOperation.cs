@@ -1,0 +1,27 @@
+using System.Runtime.CompilerServices;
+
+namespace Knowpoint.Engine.Network;
+
+/// <summary>A sent request: poll <see cref="isDone"/> each frame, or await it (it resumes on the awaiting context).</summary>
+public sealed class WebRequestOperation
+{
+    private readonly Task _done;
+
+    internal WebRequestOperation(WebRequest request, Task done)
+    {
+        webRequest = request;
+        _done = done;
+    }
+
+    public WebRequest webRequest { get; }
+
+    public bool isDone => webRequest.isDone;
+
+    public float progress => webRequest.downloadProgress;
+
+    /// <summary>Completes when the request is done; a success body is decoded by its handler before that.</summary>
+    /// <summary>Completes when the request is done; its body has been decoded by then.</summary>
+    public Task AsTask() => _done;
+
+    public TaskAwaiter GetAwaiter() => _done.GetAwaiter();
+}
