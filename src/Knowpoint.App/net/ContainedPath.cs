@@ -10,33 +10,11 @@ public static class ContainedPath
     /// <summary>The full path under <paramref name="root"/>, or null with the reason why it was refused.</summary>
     public static string? Resolve(string root, string? relative, out string reason)
     {
-        reason = "";
-        if (string.IsNullOrEmpty(relative))
-        {
-            reason = "empty path";
+        reason = Refusal(relative) ?? "";
+        if (reason.Length > 0)
             return null;
-        }
-        if (relative.Contains('\0'))
-        {
-            reason = "NUL in path";
-            return null;
-        }
-        if (Path.IsPathRooted(relative) || relative[0] == '/' || relative[0] == '\\' || relative[0] == '~' ||
-            (relative.Length > 1 && relative[1] == ':'))
-        {
-            reason = "rooted path";
-            return null;
-        }
-        foreach (var segment in relative.Split('/', '\\'))
-        {
-            if (segment == "..")
-            {
-                reason = "\"..\" in path";
-                return null;
-            }
-        }
         var fullRoot = Path.GetFullPath(root);
-        var full = Path.GetFullPath(Path.Combine(fullRoot, relative));
+        var full = Path.GetFullPath(Path.Combine(fullRoot, relative!));
         var prefix = Path.EndsInDirectorySeparator(fullRoot) ? fullRoot : fullRoot + Path.DirectorySeparatorChar;
         if (!full.StartsWith(prefix, StringComparison.Ordinal))
         {
@@ -44,6 +22,24 @@ public static class ContainedPath
             return null;
         }
         return full;
+    }
+
+    /// <summary>Why a relative path may not be joined to any root, or null when it may.</summary>
+    public static string? Refusal(string? relative)
+    {
+        if (string.IsNullOrEmpty(relative))
+            return "empty path";
+        if (relative.Contains('\0'))
+            return "NUL in path";
+        if (Path.IsPathRooted(relative) || relative[0] == '/' || relative[0] == '\\' || relative[0] == '~' ||
+            (relative.Length > 1 && relative[1] == ':'))
+            return "rooted path";
+        foreach (var segment in relative.Split('/', '\\'))
+        {
+            if (segment == "..")
+                return "\"..\" in path";
+        }
+        return null;
     }
 
     /// <summary>True when <paramref name="text"/> is one safe path segment (a folder or file name).</summary>

@@ -1,0 +1,171 @@
+using System.Text;
+using Knowpoint.App.Foundation.Logging;
+using Newtonsoft.Json.Linq;
+
+namespace Knowpoint.App.Net;
+
+/// <summary>
+/// Comparison of hot-update manifests: per module folder, which relative paths were added, removed or changed
+/// (by MD5 text), and how many bytes a hot update would fetch. Results keep the manifests' order. A module or
+/// path that is rooted or holds ".." never appears in a result: it is refused with a log line, so nothing is
+/// ever fetched to or deleted from outside the package's folders.
+/// </summary>
+public static class HotfixUtils
+{
+    private const string KPointKey = "kpoint";
+
+    public static string BookModKey(string? book) => string.IsNullOrEmpty(book) ? "AssetBundles" : book + "/AssetBundles";
+
+    /// <summary>Per module of <paramref name="h1"/>, its paths that <paramref name="h2"/> does not list in the same module.</summary>
+    public static OrderedDictionary<string, List<string>> HotfixSub(JToken? h1, JToken? h2)
+    {
+        var result = new OrderedDictionary<string, List<string>>(StringComparer.Ordinal);
+        if (h1 is not JObject first)
+            return result;
+        var second = h2 as JObject;
+        foreach (var module in first.Properties())
+        {
+            if (module.Name == KPointKey || !IsSafeName("module", module.Name))
+                continue;
+            var paths = new List<string>();
+            try
+            {
+                var mine = AsModule(module.Value, module.Name);
+                var theirs = second?[module.Name] is { } other ? AsModule(other, module.Name) : new JObject();
+                foreach (var file in mine.Properties())
+                {
+                    if (theirs[file.Name] == null && IsSafeName("path", file.Name))
+                        paths.Add(file.Name);
+                }
+            }
+            catch (InvalidDataException e)
+            {
+                VLog.LogError(e.Message);
+            }
+            result[module.Name] = paths;
+        }
+        return result;
+    }
+
+    public static OrderedDictionary<string, List<string>> CalAddedFiles(JToken? oldHotfix, JToken? newHotfix) => HotfixSub(newHotfix, oldHotfix);
+
+    public static OrderedDictionary<string, List<string>> CalRemovedFiles(JToken? oldHotfix, JToken? newHotfix) => HotfixSub(oldHotfix, newHotfix);
+
+    /// <summary>Files both manifests list in the same module with different digest texts.</summary>
+    /// <exception cref="InvalidDataException">A module is not an object, or an entry is not [digest text, size].</exception>
+    public static OrderedDictionary<string, List<string>> CalModifiedFiles(JToken? oldHotfix, JToken? newHotfix)
+    {
+        var result = new OrderedDictionary<string, List<string>>(StringComparer.Ordinal);
+        if (newHotfix is not JObject current)
+            return result;
+        var previous = oldHotfix as JObject;
+        foreach (var module in current.Properties())
+        {
+            if (module.Name == KPointKey || !IsSafeName("module", module.Name))
+                continue;
+            var paths = new List<string>();
+            var newModule = AsModule(module.Value, module.Name);
+            var oldModule = previous?[module.Name] is { } other ? AsModule(other, module.Name) : null;
+            foreach (var file in newModule.Properties())
+            {
+                if (oldModule?[file.Name] is not { } oldEntry || !IsSafeName("path", file.Name))
+                    continue;
+                var (oldDigest, _) = ReadEntry(oldEntry, module.Name, file.Name);
+                var (newDigest, _) = ReadEntry(file.Value, module.Name, file.Name);
+                if (!string.Equals(oldDigest, newDigest, StringComparison.Ordinal))
+                    paths.Add(file.Name);
+            }
+            result[module.Name] = paths;
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The bytes the hot update of <paramref name="vhotfix"/> would fetch: the sizes (from <paramref name="vhotfix"/>)
+    /// of its files that the stored copy lacks or holds with another digest, or of all its files without a
+    /// stored copy. The sum wraps as a signed 32-bit number.
+    /// </summary>
+    public static int _NeedDownloadBytes(JToken? vhotfix, string? book)
+    {
+        if (vhotfix is not JObject manifest)
+            return 0;
+        var kpoint = manifest[KPointKey]?.Type == JTokenType.String ? (string)manifest[KPointKey]! : JsonTextOf(manifest[KPointKey]);
+        var storedPath = LocalDBMgr.HotfixConfPath_Persistent(book, kpoint);
+        var stored = storedPath == null ? null : LocalDBMgr.ReadBytes_Stream(storedPath);
+        OrderedDictionary<string, List<string>> fetch;
+        if (stored == null)
+        {
+            fetch = HotfixSub(manifest, null);
+        }
+        else
+        {
+            var storedManifest = ParseStored(Encoding.UTF8.GetString(stored));
+            fetch = HotfixSub(manifest, storedManifest);
+            foreach (var (module, paths) in CalModifiedFiles(storedManifest, manifest))
+            {
+                if (!fetch.TryGetValue(module, out var list))
+                    fetch[module] = list = [];
+                list.AddRange(paths);
+            }
+        }
+        var total = 0;
+        foreach (var (module, paths) in fetch)
+        {
+            var files = (JObject)manifest[module]!;
+            foreach (var path in paths)
+                total = unchecked(total + ReadEntry(files[path]!, module, path).Size);
+        }
+        return total;
+    }
+
+    /// <summary>Digest text (null when absent) and size (0 when absent) of one file entry.</summary>
+    /// <exception cref="InvalidDataException">The entry is not an array, or its digest or size has the wrong kind.</exception>
+    public static (string? Digest, int Size) ReadEntry(JToken entry, string module, string path)
+    {
+        if (entry is not JArray array)
+            throw new InvalidDataException($"manifest entry {module}/{path} is not an array");
+        string? digest = null;
+        if (array.Count > 0 && array[0].Type != JTokenType.Null)
+        {
+            if (array[0].Type != JTokenType.String)
+                throw new InvalidDataException($"manifest entry {module}/{path}: digest is not text");
+            digest = (string)array[0]!;
+        }
+        var size = 0;
+        if (array.Count > 1)
+        {
+            if (array[1].Type != JTokenType.Integer || (long)array[1] is < int.MinValue or > int.MaxValue)
+                throw new InvalidDataException($"manifest entry {module}/{path}: size is not a 32-bit whole number");
+            size = (int)array[1];
+        }
+        return (digest, size);
+    }
+
+    // A stored copy that does not parse counts as no manifest at all: everything is fetched again.
+    private static JToken ParseStored(string text)
+    {
+        try
+        {
+            return Foundation.Extensions.JsonExt.Parse(text);
+        }
+        catch (Newtonsoft.Json.JsonException e)
+        {
+            VLog.LogError("string转json异常：" + e.Message);
+            return new JObject();
+        }
+    }
+
+    private static JObject AsModule(JToken value, string module) =>
+        value as JObject ?? throw new InvalidDataException($"manifest module \"{module}\" is not an object but {value.Type}");
+
+    private static bool IsSafeName(string what, string name)
+    {
+        var reason = ContainedPath.Refusal(name);
+        if (reason == null)
+            return true;
+        VLog.LogError($"HotfixUtils: manifest {what} \"{name}\" refused: {reason}");
+        return false;
+    }
+
+    private static string JsonTextOf(JToken? value) => value == null ? "" : value.ToString(Newtonsoft.Json.Formatting.None);
+}

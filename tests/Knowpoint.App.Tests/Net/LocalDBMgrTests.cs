@@ -1,0 +1,90 @@
+using Knowpoint.App.Net;
+using Knowpoint.App.Tests.Foundation;
+
+namespace Knowpoint.App.Tests.Net;
+
+[Collection(FoundationCollection.Name)]
+public sealed class LocalDBMgrTests : IDisposable
+{
+    private readonly TempDataFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [Theory]
+    [InlineData(null, "/AssetBundles")]
+    [InlineData("", "/AssetBundles")]
+    [InlineData("b1", "/Books/b1/AssetBundles")]
+    public void BundleRootsFollowTheBook(string? book, string suffix)
+    {
+        Assert.Equal(_data.Path + suffix, LocalDBMgr.ABRootPath_Persistent(book));
+    }
+
+    [Theory]
+    [InlineData("", "k7", "/Hotfix/vhotfix_k7.json")]
+    [InlineData("b1", "k7", "/Books/b1/Hotfix/vhotfix_k7.json")]
+    public void StoredManifestsFollowBookAndKnowledgePoint(string book, string kpoint, string suffix)
+    {
+        Assert.Equal(_data.Path + suffix, LocalDBMgr.HotfixConfPath_Persistent(book, kpoint));
+    }
+
+    [Theory]
+    [InlineData("../x", "k")]
+    [InlineData("/etc", "k")]
+    [InlineData("b1", "../k")]
+    [InlineData("b1", "a/b")]
+    [InlineData("b1", "")]
+    public void APathThatWouldLeaveTheStoreIsRefusedAndLogged(string book, string kpoint)
+    {
+        using var log = CapturedLog.Start();
+        Assert.Null(LocalDBMgr.HotfixConfPath_Persistent(book, kpoint));
+        Assert.Contains(log.Entries, e => e.Text.Contains("refused"));
+    }
+
+    [Theory]
+    [InlineData("AssetBundles/1001/a.zemfa3d", true)]
+    [InlineData("../outside", false)]
+    [InlineData("a/../../outside", false)]
+    [InlineData("/abs", false)]
+    public void PathUnderKeepsRelativePathsInsideTheirRoot(string relative, bool allowed)
+    {
+        var joined = LocalDBMgr.PathUnder(_data.Path, relative);
+        Assert.Equal(allowed, joined != null);
+    }
+
+    [Fact]
+    public void AWriteReplacesTheWholeFileAndMakesItsFolders()
+    {
+        var target = _data.Path + "/deep/er/file.bin";
+        LocalDBMgr.ForceCopyFile_Stream(new byte[10], target);
+        LocalDBMgr.ForceCopyFile_Stream([1, 2, 3], target);
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(target));
+        Assert.Single(Directory.GetFiles(_data.Path + "/deep/er"));
+    }
+
+    [Fact]
+    public void ReadingGivesNullForAMissingFileAndEmptyForAnEmptyOne()
+    {
+        var empty = _data.Write("empty.bin", "");
+        Assert.Null(LocalDBMgr.ReadBytes_Stream(_data.Path + "/none.bin"));
+        Assert.Empty(LocalDBMgr.ReadBytes_Stream(empty)!);
+    }
+
+    [Fact]
+    public void CopyWithoutMetaSkipsOnlyDotMetaFiles()
+    {
+        var from = _data.Path + "/src";
+        foreach (var name in new[] { "a.meta", "a.META", "a.meta.txt", "sub/b.lua" })
+            _data.Write("src/" + name, name);
+        var to = _data.Path + "/dst";
+
+        LocalDBMgr.CopyFile_Editor(from, from, to, withoutMeta: true);
+
+        string[] expected = ["a.META", "a.meta.txt", "sub/b.lua"];
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (expected.Any(e => !File.Exists(to + "/" + e)) && DateTime.UtcNow < deadline)
+            Thread.Yield();
+        Assert.All(expected, e => Assert.Equal(e, File.ReadAllText(to + "/" + e)));
+        Assert.False(File.Exists(to + "/a.meta"));
+    }
+}
