@@ -1,0 +1,8 @@
+namespace Knowpoint.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,11 @@
+using System.Diagnostics;
+
+namespace Knowpoint.Engine.Timing;
+
+/// <summary>Real elapsed time since construction, for the window host.</summary>
+public sealed class StopwatchClock : IClock
+{
+    private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
+
+    public double CurrentTime => _stopwatch.Elapsed.TotalSeconds;
+}
