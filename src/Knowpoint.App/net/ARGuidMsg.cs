@@ -1,0 +1,9 @@
+namespace Knowpoint.App.Net;
+
+/// <summary>The body of the word lookup "Book/GetARGuid": the recognised words, then the platform number (always 0).</summary>
+public sealed class ARGuidMsg
+{
+    public List<string> words = [];
+
+    public int platform;
+}
