@@ -72,25 +72,27 @@ internal sealed class SpiceNetlist
         return text.ToString();
     }
 
-    /// <summary>Builds the circuit with a <see cref="Ground"/> on node "0" and joins every node's leads.</summary>
+    /// <summary>
+    /// Builds the circuit with a <see cref="Ground"/> on node "0" and an <see cref="Output"/> terminal on every
+    /// other node, joined to each lead on it: a lead joined to nothing would share the one node of all
+    /// never-connected leads.
+    /// </summary>
     public BuiltNetlist Build(ICircuitLog? log = null)
     {
         var sim = new Circuit(log);
-        var ground = sim.Create<Ground>();
-        var firstLead = new Dictionary<string, Circuit.Lead> { ["0"] = ground.leadIn };
+        var terminals = new Dictionary<string, Circuit.Lead> { ["0"] = sim.Create<Ground>().leadIn };
         foreach (Item item in _items)
         {
             ICircuitElement elm = item.Create(sim);
             for (int lead = 0; lead < item.LeadNodes.Length; lead++)
             {
-                var handle = new Circuit.Lead(elm, lead);
-                if (firstLead.TryGetValue(item.LeadNodes[lead], out Circuit.Lead? anchor))
-                    sim.Connect(anchor, handle);
-                else
-                    firstLead[item.LeadNodes[lead]] = handle;
+                string node = item.LeadNodes[lead];
+                if (!terminals.TryGetValue(node, out Circuit.Lead? terminal))
+                    terminals[node] = terminal = sim.Create<Output>().leadIn;
+                sim.Connect(terminal, new Circuit.Lead(elm, lead));
             }
         }
-        return new BuiltNetlist(sim, firstLead);
+        return new BuiltNetlist(sim, terminals);
     }
 
     public override string ToString() => ToSpice();
