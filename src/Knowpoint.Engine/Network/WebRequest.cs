@@ -102,8 +102,8 @@ public sealed class WebRequest : IDisposable
     /// <summary>1 once the body has been handed to the connection (or there was none).</summary>
     public float uploadProgress => _uploaded || _uploadLength == 0 && _sent ? 1f : 0f;
 
-    /// <summary>The time source of time-outs, in seconds; the host points it at the engine loop's clock.</summary>
-    public static Func<double> Clock { get; set; } = () => 0;
+    /// <summary>The time source of time-outs, in seconds: the current engine loop's real time (0 without a loop).</summary>
+    public static Func<double> Clock { get; set; } = LoopRealtime;
 
     public static WebRequest Get(string url) => new(url, "GET", () => null, 0);
 
@@ -157,6 +157,7 @@ public sealed class WebRequest : IDisposable
         }
         else
         {
+            WebRequestPump.Track(this);
             _ = Task.Run(() => TransferAsync(uri));
         }
         return new WebRequestOperation(this, _done.Task);
@@ -178,6 +179,8 @@ public sealed class WebRequest : IDisposable
         downloadHandler.Release();
         _cancel.Dispose();
     }
+
+    private static double LoopRealtime() => Loop.EngineLoop.Current?.FrameTime.Realtime ?? 0;
 
     private static WebRequest PostRaw(string url, byte[] body, string contentType, bool sendEmptyBody)
     {

@@ -3,6 +3,8 @@ using Knowpoint.Engine.Network;
 
 namespace Knowpoint.Engine.Tests.Network;
 
+// The request clock is process-wide: tests that change or rely on it run one at a time.
+[Collection(nameof(WebRequest))]
 public sealed class WebRequestTests : IDisposable
 {
     private static readonly TimeSpan PeerTimeout = TimeSpan.FromSeconds(10);
