@@ -1,0 +1,8 @@
+namespace Knowpoint.App.Net;
+
+/// <summary>The reply of a custom-model recognition; <see cref="result"/> is null when the service answered an error.</summary>
+public sealed class CustomModelResult
+{
+    public string? log_id;
+    public Result? result;
+}

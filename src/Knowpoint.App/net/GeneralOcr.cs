@@ -1,0 +1,13 @@
+using Knowpoint.App.Foundation.Records;
+
+namespace Knowpoint.App.Net;
+
+/// <summary>The reply of general text recognition, mapped by key name (letter case ignored).</summary>
+public sealed class GeneralOcr
+{
+    public int direction;
+    public long log_id;
+    public int words_result_num;
+    public List<WordsItem> words_result = [];
+    public Probability? probability;
+}

@@ -1,0 +1,11 @@
+using Knowpoint.App.Foundation.Records;
+
+namespace Knowpoint.App.Net;
+
+/// <summary>One entry of a custom-model recognition list: the recognised text, its box and its confidence.</summary>
+public abstract class RecognizedWord
+{
+    public Probability? probability;
+    public Location? location;
+    public string word = "";
+}
