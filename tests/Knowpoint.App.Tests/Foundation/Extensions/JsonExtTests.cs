@@ -6,7 +6,6 @@ using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Tests.Foundation.Extensions;
 
-[Collection(FoundationCollection.Name)]
 public sealed class JsonExtTests : IDisposable
 {
     private const string Sample = """

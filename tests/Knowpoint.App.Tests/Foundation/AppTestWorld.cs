@@ -1,0 +1,45 @@
+using Knowpoint.App.Foundation.Settings;
+using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.Engine.Device;
+using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Testing;
+
+namespace Knowpoint.App.Tests.Foundation;
+
+/// <summary>
+/// A fresh engine world with fresh app singletons and default settings, and a temporary persistent data folder
+/// that is deleted afterwards.
+/// </summary>
+internal sealed class AppTestWorld : IDisposable
+{
+    private AppTestWorld()
+    {
+        SingletonResets.ResetAll();
+        AppSettings.Reset();
+        Engine = TestEngine.Start();
+        DataFolder = Directory.CreateTempSubdirectory("kp-foundation-").FullName;
+        Application.persistentDataPath = DataFolder;
+    }
+
+    public TestEngine Engine { get; }
+
+    public string DataFolder { get; }
+
+    public IReadOnlyList<LogEntry> Logs => Engine.Logs.Entries;
+
+    public static AppTestWorld Start() => new();
+
+    public void Dispose()
+    {
+        try
+        {
+            Engine.Dispose();
+        }
+        finally
+        {
+            SingletonResets.ResetAll();
+            AppSettings.Reset();
+            Directory.Delete(DataFolder, true);
+        }
+    }
+}
