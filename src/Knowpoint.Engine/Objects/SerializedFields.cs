@@ -3,6 +3,9 @@ using System.Numerics;
 using System.Reflection;
 using Knowpoint.Engine.Maths;
 
+// [Serializable] and [NonSerialized] only mark which data belongs to a component; no formatter is used.
+#pragma warning disable SYSLIB0050
+
 namespace Knowpoint.Engine.Objects;
 
 /// <summary>

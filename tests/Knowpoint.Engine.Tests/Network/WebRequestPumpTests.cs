@@ -69,7 +69,7 @@ public sealed class WebRequestPumpTests : IDisposable
     private static Task RunInLoop(TestEngine engine, Func<Task> work)
     {
         Task? started = null;
-        using (engine.Loop.Systems.OnPhase(Loop.FramePhase.Update, () => started ??= work()))
+        using (engine.Loop.Systems.OnPhase(Knowpoint.Engine.Loop.FramePhase.Update, () => started ??= work()))
             engine.Step();
         return started!;
     }
