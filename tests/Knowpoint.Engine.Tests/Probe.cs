@@ -37,6 +37,9 @@ public class Probe : Behaviour
         return lines;
     }
 
+    /// <summary>The journal without FixedUpdate lines, whose count depends on the frame length.</summary>
+    public static List<string> WithoutFixedSteps() => Journal.Where(l => !l.EndsWith(".FixedUpdate")).ToList();
+
     private void Write(string hook) => Journal.Add($"{sceneObject.name}.{hook}");
 }
 

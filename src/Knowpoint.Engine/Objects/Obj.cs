@@ -45,6 +45,7 @@ public abstract class Obj
     {
         if (!Alive(obj))
             return;
+        RefuseTransform(obj!);
         EngineLoop.Require().QueueDestroy(obj!, delay);
     }
 
@@ -53,6 +54,7 @@ public abstract class Obj
     {
         if (!Alive(obj))
             return;
+        RefuseTransform(obj!);
         obj!.DestroyNow();
     }
 
@@ -88,6 +90,12 @@ public abstract class Obj
     internal void MarkDestroyed() => IsDestroyed = true;
 
     internal string RawName => _name;
+
+    private static void RefuseTransform(Obj obj)
+    {
+        if (obj is Transform)
+            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its scene object instead.");
+    }
 
     protected void ThrowIfDestroyed()
     {

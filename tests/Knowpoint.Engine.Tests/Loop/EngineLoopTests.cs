@@ -22,7 +22,6 @@ public sealed class EngineLoopTests : IDisposable
         var broken = new SceneObject("Broken", typeof(Thrower));
         broken.transform.SetParent(parent.transform);
         var after = new SceneObject("After", typeof(Probe));
-        _engine.Step();
         Probe.Journal.Clear();
 
         _engine.Step();
@@ -47,16 +46,16 @@ public sealed class EngineLoopTests : IDisposable
     [Fact]
     public void TimeAdvancesPerFrameAndScales()
     {
-        _engine.Step(0.5f);
+        _engine.Step(0.25f);
         Time.timeScale = 0.5f;
         _engine.Step(0.2f);
 
         Assert.Equal(2, Time.frameCount);
         Assert.Equal(0.1f, Time.deltaTime, 5);
         Assert.Equal(0.2f, Time.unscaledDeltaTime, 5);
-        Assert.Equal(0.6f, Time.time, 5);
-        Assert.Equal(0.7f, Time.unscaledTime, 5);
-        Assert.Equal(0.7f, Time.realtimeSinceStartup, 5);
+        Assert.Equal(0.35f, Time.time, 5);
+        Assert.Equal(0.45f, Time.unscaledTime, 5);
+        Assert.Equal(0.45f, Time.realtimeSinceStartup, 5);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class LifecycleTests : IDisposable
 
         _engine.Step();
 
-        Assert.Equal(new[] { "A(Clone).Start", "B.Start", "A(Clone).Update", "B.Update", "A(Clone).LateUpdate", "B.LateUpdate" }, Probe.Journal);
+        Assert.Equal(new[] { "A(Clone).Start", "B.Start", "A(Clone).Update", "B.Update", "A(Clone).LateUpdate", "B.LateUpdate" }, Probe.WithoutFixedSteps());
     }
 
     [Fact]
@@ -36,15 +36,13 @@ public sealed class LifecycleTests : IDisposable
     {
         var host = new SceneObject("Host");
         host.AddComponent<Spawner>();
-        _engine.Step();
-        Probe.Journal.Clear();
 
         _engine.Step();
         Assert.Equal(new[] { "Spawned.Awake", "Spawned.OnEnable" }, Probe.Journal);
 
         Probe.Journal.Clear();
         _engine.Step();
-        Assert.Equal(new[] { "Spawned.Start", "Spawned.Update", "Spawned.LateUpdate" }, Probe.Journal);
+        Assert.Equal(new[] { "Spawned.Start", "Spawned.Update", "Spawned.LateUpdate" }, Probe.WithoutFixedSteps());
     }
 
     [Fact]
@@ -81,7 +79,7 @@ public sealed class LifecycleTests : IDisposable
         root.SetActive(true);
         Assert.Equal(new[] { "A(Clone).OnEnable", "B.OnEnable" }, Probe.TakeLifecycle());
         _engine.Step();
-        Assert.Equal(new[] { "A(Clone).Update", "B.Update", "A(Clone).LateUpdate", "B.LateUpdate" }, Probe.Journal);
+        Assert.Equal(new[] { "A(Clone).Update", "B.Update", "A(Clone).LateUpdate", "B.LateUpdate" }, Probe.WithoutFixedSteps());
     }
 
     [Fact]

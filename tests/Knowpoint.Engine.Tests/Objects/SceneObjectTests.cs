@@ -37,7 +37,10 @@ public sealed class SceneObjectTests : IDisposable
 
         Assert.Equal(new[] { "Root", "Second" }, root.GetComponentsInChildren<Probe>().Select(p => p.name));
         Assert.Equal(new[] { "Root", "First", "Deep", "Second" }, root.GetComponentsInChildren<Probe>(includeInactive: true).Select(p => p.name));
-        Assert.Same(root.GetComponent<Probe>(), deep.GetComponentInParent<Probe>(includeInactive: true));
+        var leaf = new SceneObject("Leaf");
+        leaf.transform.SetParent(deep.transform);
+        Assert.Same(deep.GetComponent<Probe>(), leaf.GetComponentInParent<Probe>(includeInactive: true));
+        Assert.Same(root.GetComponent<Probe>(), leaf.GetComponentInParent<Probe>());
         Assert.Same(first.GetComponent<Probe>(), first.GetComponentInChildren<Probe>(includeInactive: true));
         Assert.Null(first.GetComponentInChildren<Probe>());
     }

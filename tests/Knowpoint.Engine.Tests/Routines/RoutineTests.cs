@@ -238,10 +238,10 @@ public sealed class RoutineTests : IDisposable
     {
         var wait = Wait.Seconds(0.5f);
         var routine = _runner.StartRoutine(Twice());
-        _engine.StepFrames(2, 0.5f);
+        _engine.StepFrames(3, 0.25f);
         Assert.False(routine.IsDone);
 
-        _engine.Step(0.5f);
+        _engine.Step(0.25f);
         Assert.True(routine.IsDone);
 
         IEnumerator Twice()

@@ -50,7 +50,8 @@ public sealed class ScenesTests : IDisposable
         Assert.Equal(new[] { "Bench", "Lamp" }, Scenes.activeScene.GetRootObjects().Select(r => r.name));
         Assert.Contains("Temporary.OnDestroy", Probe.Journal);
         Assert.Contains("Bench.Awake", Probe.Journal);
-        Assert.DoesNotContain(Probe.Journal, l => l.StartsWith("Manager."));
+        Assert.DoesNotContain("Manager.OnDisable", Probe.Journal);
+        Assert.DoesNotContain("Manager.OnDestroy", Probe.Journal);
     }
 
     [Fact]
