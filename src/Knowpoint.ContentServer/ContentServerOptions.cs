@@ -37,4 +37,7 @@ public sealed class ContentServerOptions
 
     /// <summary>Receives one line per refused or failed request (never a secret).</summary>
     public Action<string>? Log { get; init; }
+
+    /// <summary>Sees every request once its body has been read (before it is answered).</summary>
+    public Action<ObservedRequest>? Observe { get; init; }
 }

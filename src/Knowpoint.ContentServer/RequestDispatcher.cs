@@ -4,7 +4,6 @@ using Knowpoint.ContentServer.Api;
 using Knowpoint.ContentServer.Ocr;
 using Knowpoint.ContentServer.Static;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.WebUtilities;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -90,6 +89,8 @@ internal sealed partial class RequestDispatcher
         }
         var body = await ReadBodyAsync(context).ConfigureAwait(false);
         var isJson = ApiServices.JsonPaths.Contains(path);
+        var pairs = isJson ? null : ParseFormPairs(body);
+        Observe(context, pairs, isJson ? Encoding.UTF8.GetString(body) : null);
         ApiCall call;
         if (isJson)
         {
@@ -108,7 +109,7 @@ internal sealed partial class RequestDispatcher
                 await Refuse(context, ApiReply.Refuse(ApiReply.Unauthorized, "签名验证失败"), refusal).ConfigureAwait(false);
                 return;
             }
-            call = NewCall(request, path, ParseForm(body), null);
+            call = NewCall(request, path, ToFields(pairs!), null);
         }
         if (_sessions.IsTakenOver(call.Token, call.Client, takesOver: path == "UserConfig/Get"))
         {
@@ -143,6 +144,7 @@ internal sealed partial class RequestDispatcher
             return;
         }
         var form = await request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
+        Observe(context, form.Select(f => new KeyValuePair<string, string>(f.Key, f.Value.ToString())).ToList(), null);
         var uploadId = form["guid"].ToString();
         var file = form.Files.GetFile("file");
         if (uploadId.Length == 0 || file == null)
@@ -183,7 +185,9 @@ internal sealed partial class RequestDispatcher
             return;
         }
         var body = await ReadBodyAsync(context).ConfigureAwait(false);
-        var (status, reply) = _ocr.Answer(path, ParseForm(body), context.Request.Query["access_token"].ToString());
+        var pairs = ParseFormPairs(body);
+        Observe(context, pairs, null);
+        var (status, reply) = _ocr.Answer(path, ToFields(pairs), context.Request.Query["access_token"].ToString());
         if (status != StatusCodes.Status200OK || reply.ContainsKey("error_code"))
             Log(context, "ocr refused: " + (reply["error"] ?? reply["error_msg"]));
         context.Response.StatusCode = status;
@@ -194,6 +198,7 @@ internal sealed partial class RequestDispatcher
     private async Task HandleStaticAsync(HttpContext context, string path)
     {
         var request = context.Request;
+        Observe(context, null, null);
         if (!HttpMethods.IsGet(request.Method) && !HttpMethods.IsHead(request.Method))
         {
             context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
@@ -226,15 +231,44 @@ internal sealed partial class RequestDispatcher
         Platform = request.Headers["Platform"].ToString(),
     };
 
-    private static Dictionary<string, string> ParseForm(byte[] body)
+    /// <summary>The pairs of a form body in their order; "+" is a space, "%xx" a byte of UTF-8.</summary>
+    private static List<KeyValuePair<string, string>> ParseFormPairs(byte[] body)
+    {
+        var pairs = new List<KeyValuePair<string, string>>();
+        if (body.Length == 0)
+            return pairs;
+        foreach (var pair in Encoding.UTF8.GetString(body).Split('&'))
+        {
+            if (pair.Length == 0)
+                continue;
+            var equals = pair.IndexOf('=');
+            var name = equals < 0 ? pair : pair[..equals];
+            var value = equals < 0 ? "" : pair[(equals + 1)..];
+            pairs.Add(new KeyValuePair<string, string>(Decode(name), Decode(value)));
+        }
+        return pairs;
+    }
+
+    private static string Decode(string text) => Uri.UnescapeDataString(text.Replace('+', ' '));
+
+    private static Dictionary<string, string> ToFields(List<KeyValuePair<string, string>> pairs)
     {
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (body.Length == 0)
-            return fields;
-        foreach (var (name, values) in QueryHelpers.ParseQuery(Encoding.UTF8.GetString(body)))
-            fields[name] = values.ToString();
+        foreach (var (name, value) in pairs)
+            fields.TryAdd(name, value);
         return fields;
     }
+
+    private void Observe(HttpContext context, List<KeyValuePair<string, string>>? fields, string? json) =>
+        _options.Observe?.Invoke(new ObservedRequest
+        {
+            Method = context.Request.Method,
+            Path = context.Request.Path.Value ?? "",
+            Query = context.Request.QueryString.Value ?? "",
+            Fields = fields ?? [],
+            Json = json,
+            HeaderNames = context.Request.Headers.Keys.ToList(),
+        });
 
     private async Task Refuse(HttpContext context, ApiReply reply, string reason)
     {

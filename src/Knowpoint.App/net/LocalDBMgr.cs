@@ -1,5 +1,6 @@
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Settings;
+using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Net;
 
@@ -11,8 +12,13 @@ namespace Knowpoint.App.Net;
 /// </summary>
 public static class LocalDBMgr
 {
-    /// <summary>The persistent data folder (the data-folder setting), with "/" separators.</summary>
-    public static string PersistentRoot => Slashes(AppSettings.Current.ResolveDataFolder());
+    /// <summary>
+    /// The persistent data folder with "/" separators: the engine's, which the host sets from the settings; the
+    /// data-folder setting itself where no engine runs (authoring tools).
+    /// </summary>
+    public static string PersistentRoot => Slashes(EngineLoop.Current is { PersistentDataPath.Length: > 0 } loop
+        ? loop.PersistentDataPath
+        : AppSettings.Current.ResolveDataFolder());
 
     /// <summary>The folder that holds the authoring store: the current folder at authoring time.</summary>
     public static string AuthoringRoot { get; set; } = Slashes(Directory.GetCurrentDirectory());
