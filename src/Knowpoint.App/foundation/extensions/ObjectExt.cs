@@ -1,3 +1,5 @@
+using Knowpoint.App.Foundation.Utilities;
+using Knowpoint.Engine.Objects;
 using Newtonsoft.Json;
 
 namespace Knowpoint.App.Foundation.Extensions;
@@ -10,4 +12,7 @@ public static class ObjectExt
     /// JSON: it becomes the body of server requests.
     /// </summary>
     public static string ToJson(object? obj) => JsonConvert.SerializeObject(obj, Formatting.None);
+
+    /// <summary>The first transform named <paramref name="childName"/> below <paramref name="parentTF"/>, as <see cref="FindHelper.FindChild(Transform, string)"/>.</summary>
+    public static Transform? FindAChild(Transform parentTF, string childName) => FindHelper.FindChild(parentTF, childName);
 }

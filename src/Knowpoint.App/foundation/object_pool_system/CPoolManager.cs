@@ -10,7 +10,7 @@ public sealed class CPoolManager<T> : IPoolManager<T> where T : class, new()
 
     /// <param name="parent">Not used: plain objects have no place in the scene.</param>
     /// <param name="PoolName">Not used.</param>
-    public void InitPool(T baseObject, int startSize, int maxSize, Transform parent, string PoolName)
+    public void InitPool(T baseObject, int startSize, int maxSize, Transform? parent, string PoolName)
     {
         m_Pool = new CPool<T>(baseObject, startSize, maxSize);
         for (var i = 0; i < startSize; i++)

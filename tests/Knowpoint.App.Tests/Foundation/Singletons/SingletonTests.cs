@@ -1,0 +1,19 @@
+using Knowpoint.App.Foundation.Events;
+using Knowpoint.App.Foundation.Singletons;
+
+namespace Knowpoint.App.Tests.Foundation.Singletons;
+
+public sealed class SingletonTests
+{
+    [Fact]
+    public void TheFirstGetInstMakesTheInstanceAndLaterOnesReturnIt()
+    {
+        SingletonResets.ResetAll();
+
+        var first = Singleton<EventMgr>.GetInst();
+
+        Assert.Same(first, Singleton<EventMgr>.GetInst());
+        SingletonResets.ResetAll();
+        Assert.NotSame(first, Singleton<EventMgr>.GetInst());
+    }
+}
