@@ -1,9 +1,49 @@
+using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Raylib.Host;
+using Knowpoint.Engine.Timing;
+using Knowpoint.Platform.Settings;
+
 namespace Knowpoint;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        return 0;
+        var settings = SettingsLoader.LoadFromProcess(args, out var problems);
+        Log.Enabled = settings.ShowLog;
+        Log.RegisterSecret(settings.AppKey);
+        Log.RegisterSecret(settings.Token);
+        foreach (var problem in problems)
+            Log.Warning(LogChannel.Runtime, problem);
+        if (!HostArguments.TryParse(args, out var host, out var error))
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (settings.WindowWidth <= 0 || settings.WindowHeight <= 0)
+        {
+            Console.Error.WriteLine($"The window size {settings.WindowWidth}x{settings.WindowHeight} is not usable; set windowWidth and windowHeight above 0.");
+            return 2;
+        }
+
+        var clock = new StopwatchClock();
+        using var loop = new EngineLoop(new EngineLoopOptions
+        {
+            Clock = clock,
+            ResourceRoot = Path.Combine(AppContext.BaseDirectory, "resources"),
+            ScreenWidth = settings.WindowWidth,
+            ScreenHeight = settings.WindowHeight,
+            PersistentDataPath = settings.ResolveDataFolder(),
+        });
+        var window = new WindowHost(new WindowHostOptions
+        {
+            Width = settings.WindowWidth,
+            Height = settings.WindowHeight,
+            ScreenshotPath = host.ScreenshotPath,
+            ScreenshotAfterFrames = host.ScreenshotFrames,
+        }, clock);
+        using var startScreen = StartScreen.Show(window.Passes);
+        return window.Run(loop);
     }
 }
