@@ -124,45 +124,15 @@ public static class JsonExt
     /// <summary>A vector written as "x,y,z" text or as an object with members "x", "y" and "z".</summary>
     public static Vector3 JsonToVector3(JToken? data)
     {
-        var text = TextForm(data);
-        if (text.Length == 0)
-        {
-            Log.Warning(LogChannel.Runtime, "JsonToVector3 Error!");
-            return Vector3.Zero;
-        }
-        if (text.Contains(','))
-        {
-            var parts = text.Split(',');
-            if (parts.Length != 3)
-            {
-                Log.Error(LogChannel.Runtime, "JsonToVector3 Error!");
-                return Vector3.Zero;
-            }
-            return new Vector3(FloatOrZero(parts[0]), FloatOrZero(parts[1]), FloatOrZero(parts[2]));
-        }
-        return new Vector3(FloatOrZero(TryParse(data!, "x")), FloatOrZero(TryParse(data!, "y")), FloatOrZero(TryParse(data!, "z")));
+        var parts = VectorParts(data, ["x", "y", "z"], "JsonToVector3 Error!");
+        return new Vector3(parts[0], parts[1], parts[2]);
     }
 
     /// <summary>A vector written as "x,y" text or as an object with members "x" and "y".</summary>
     public static Vector2 JsonToVector2(JToken? data)
     {
-        var text = TextForm(data);
-        if (text.Length == 0)
-        {
-            Log.Warning(LogChannel.Runtime, "JsonToVector2 Error!");
-            return Vector2.Zero;
-        }
-        if (text.Contains(','))
-        {
-            var parts = text.Split(',');
-            if (parts.Length != 2)
-            {
-                Log.Error(LogChannel.Runtime, "JsonToVector2 Error!");
-                return Vector2.Zero;
-            }
-            return new Vector2(FloatOrZero(parts[0]), FloatOrZero(parts[1]));
-        }
-        return new Vector2(FloatOrZero(TryParse(data!, "x")), FloatOrZero(TryParse(data!, "y")));
+        var parts = VectorParts(data, ["x", "y"], "JsonToVector2 Error!");
+        return new Vector2(parts[0], parts[1]);
     }
 
     /// <summary>Sets member <paramref name="key"/> to an array of the three components, each rounded to three decimals.</summary>
@@ -170,6 +140,33 @@ public static class JsonExt
     {
         var target = AsObject(jsonData, key);
         target[key] = new JArray(ThreeDecimals(vector.X), ThreeDecimals(vector.Y), ThreeDecimals(vector.Z));
+    }
+
+    // Comma text with exactly one part per key, else an object read member by member; zeros where nothing parses.
+    private static float[] VectorParts(JToken? data, string[] keys, string failure)
+    {
+        var parts = new float[keys.Length];
+        var text = TextForm(data);
+        if (text.Length == 0)
+        {
+            Log.Warning(LogChannel.Runtime, failure);
+            return parts;
+        }
+        if (text.Contains(','))
+        {
+            var pieces = text.Split(',');
+            if (pieces.Length != keys.Length)
+            {
+                Log.Error(LogChannel.Runtime, failure);
+                return parts;
+            }
+            for (var i = 0; i < parts.Length; i++)
+                parts[i] = FloatOrZero(pieces[i]);
+            return parts;
+        }
+        for (var i = 0; i < parts.Length; i++)
+            parts[i] = FloatOrZero(TryParse(data!, keys[i]));
+        return parts;
     }
 
     private static double ThreeDecimals(float component) =>
