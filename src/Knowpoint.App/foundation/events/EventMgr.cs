@@ -108,6 +108,10 @@ public sealed class EventMgr : Singleton<EventMgr>
     private static string Signature(Type entryType)
     {
         var payload = entryType.GetGenericArguments();
-        return payload.Length == 0 ? "no payload" : "(" + string.Join(", ", payload.Select(t => t.Name)) + ")";
+        return payload.Length == 0 ? "no payload" : "(" + string.Join(", ", payload.Select(TypeName)) + ")";
     }
+
+    private static string TypeName(Type type) => type.IsGenericType
+        ? type.Name[..type.Name.IndexOf('`')] + "<" + string.Join(", ", type.GetGenericArguments().Select(TypeName)) + ">"
+        : type.Name;
 }

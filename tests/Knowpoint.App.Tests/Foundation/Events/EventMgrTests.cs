@@ -44,6 +44,16 @@ public sealed class EventMgrTests
     }
 
     [Fact]
+    public void TheErrorNamesBothSignatures()
+    {
+        _bus.AddEventListener<List<string>, bool>(Code, (_, _) => { });
+
+        var error = Assert.Throws<InvalidOperationException>(() => _bus.EventTrigger(Code, 1));
+
+        Assert.Equal("Event 42 carries (List<String>, Boolean), not (Int32).", error.Message);
+    }
+
+    [Fact]
     public void ListenersOfTheRightTypeStillHearLaterRaisesAfterAMismatch()
     {
         _bus.AddEventListener<int>(ListenConstCode.CHANGE_EVENT, v => _calls.Add($"state {v}"));
