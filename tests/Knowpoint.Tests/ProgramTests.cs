@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Knowpoint.Tests;
+
+public sealed class ProgramTests : IDisposable
+{
+    private const int Width = 800;
+    private const int Height = 600;
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kp-window-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void TheWindowShowsTheProductNameOnTheBackgroundAndTheScreenshotEndsTheRun()
+    {
+        var shot = Path.Combine(_folder, "start.png");
+
+        var (exitCode, errors) = RunApp("--screenshot", shot, "--frames", "3", "--window-width", $"{Width}", "--window-height", $"{Height}");
+
+        Assert.True(exitCode == 0, $"the app exited with {exitCode}: {errors}");
+        Assert.True(File.Exists(shot), $"no screenshot was written: {errors}");
+        var image = RaylibApi.LoadImage(shot);
+        try
+        {
+            Assert.Equal(Width, image.Width);
+            Assert.Equal(Height, image.Height);
+            var corner = RaylibApi.GetImageColor(image, 5, 5);
+            Assert.Equal((24, 28, 36), (corner.R, corner.G, corner.B));
+            Assert.True(CountBright(image, 0, Height / 2 - 40, Width, Height / 2 + 40) > 500, "no text pixels in the middle band");
+            Assert.Equal(0, CountBright(image, 0, 0, Width, Height / 4));
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    private static int CountBright(Image image, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var c = RaylibApi.GetImageColor(image, x, y);
+                if (c.R > 200 && c.G > 200 && c.B > 200)
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    private (int ExitCode, string Errors) RunApp(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = _folder,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Knowpoint.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        // A settings file on this machine must not change the window under test.
+        start.Environment["XDG_CONFIG_HOME"] = _folder;
+        start.Environment["XDG_DATA_HOME"] = _folder;
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the app did not finish within {Timeout.TotalSeconds} s");
+        }
+        return (process.ExitCode, errors.Result);
+    }
+}
