@@ -1,0 +1,13 @@
+using System.Net.NetworkInformation;
+using Knowpoint.App.Foundation.Singletons;
+
+namespace Knowpoint.App.Net;
+
+/// <summary>Whether the device reports any network path (carrier data or a local network); not whether a server answers.</summary>
+public sealed class NetWorkStatus : Singleton<NetWorkStatus>
+{
+    /// <summary>What the device reports; on the desktop, whether any network interface other than loopback is up. Tests switch it.</summary>
+    internal static Func<bool> DeviceReportsNetwork { get; set; } = NetworkInterface.GetIsNetworkAvailable;
+
+    public bool GetNetStatus() => DeviceReportsNetwork();
+}

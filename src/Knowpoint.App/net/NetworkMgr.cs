@@ -1,0 +1,182 @@
+using System.Collections;
+using Knowpoint.App.Foundation.Extensions;
+using Knowpoint.App.Foundation.Routines;
+using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Network;
+using Knowpoint.Engine.Routines;
+
+namespace Knowpoint.App.Net;
+
+/// <summary>
+/// HTTP transfers of content that is not a signed API call: text, bytes, multipart forms, raw uploads and whole
+/// files into memory with a byte count. Per-frame routines run on the shared runner and call back with
+/// (ok, text or error); typed downloads call back only on success and log a failure; awaitable forms check
+/// their request every 100 ms. No transfer sets a time-out, a header or a retry of its own. Typed results
+/// (pictures, sounds, bundles) plug in as download handlers through <see cref="GetTyped{T}"/>.
+/// </summary>
+public sealed class NetworkMgr : Singleton<NetworkMgr>
+{
+    public const string ResourceFailure = "请求资源失败";
+
+    /// <summary>A GET as a per-frame routine: (true, body text) or (false, error description).</summary>
+    public void Get(string url, Action<bool, string>? actionResult) =>
+        MonoMgr.GetInst().StartRoutine(TextTransfer(WebRequest.Get(CStringExt.HttpsReplaceHttp(url)), actionResult));
+
+    /// <summary>A multipart POST of the sections as a per-frame routine, called back like <see cref="Get"/>.</summary>
+    public void Post(string serverURL, IReadOnlyList<MultipartSection> lstformData, Action<bool, string>? actionResult) =>
+        MonoMgr.GetInst().StartRoutine(TextTransfer(WebRequest.PostMultipart(CStringExt.HttpsReplaceHttp(serverURL), lstformData), actionResult));
+
+    /// <summary>The body bytes, called back only on success; no callback means no request.</summary>
+    public void GetBytes(string url, Action<bool, string, byte[]>? actionResult)
+    {
+        if (actionResult == null)
+            return;
+        _ = Deliver(GetByte(url), bytes => actionResult(true, "", bytes), url);
+    }
+
+    public Task<byte[]> GetByte(string url) => GetTyped(url, new DownloadHandler(), handler => handler.data, ResourceFailure);
+
+    /// <summary>
+    /// The awaitable core of every typed download: GET with the handler, checked every 100 ms; the payload taken
+    /// from the handler on success, else a failure with <paramref name="failureMessage"/>.
+    /// </summary>
+    public async Task<T> GetTyped<T>(string url, DownloadHandler handler, Func<DownloadHandler, T> payload, string failureMessage)
+    {
+        using var request = WebRequest.Get(CStringExt.HttpsReplaceHttp(url));
+        request.downloadHandler = handler;
+        _ = request.SendWebRequest();
+        await RequestPolling.UntilDone(request).ConfigureAwait(true);
+        if (request.result != WebRequestResult.Success)
+            throw new RequestFailedException(failureMessage, url, request.error ?? "");
+        return payload(handler);
+    }
+
+    /// <summary>Runs a typed download for a callback form: the callback gets the payload; a failure only goes to the log.</summary>
+    public static async Task Deliver<T>(Task<T> download, Action<T> onSuccess, string url)
+    {
+        T payload;
+        try
+        {
+            payload = await download.ConfigureAwait(true);
+        }
+        catch (RequestFailedException e)
+        {
+            Log.Error(LogChannel.Network, $"{e.Message} {url}: {e.Reason}");
+            return;
+        }
+        onSuccess(payload);
+    }
+
+    /// <summary>Starts <see cref="rDownload"/> on the shared runner.</summary>
+    public void Download(string url, Action<bool, byte[]?>? onDone, Action<int>? onDownloading, Action? onDownloadErrorAgainDownload) =>
+        MonoMgr.GetInst().StartRoutine(rDownload(url, onDone, onDownloading, onDownloadErrorAgainDownload));
+
+    /// <summary>
+    /// The in-memory download as a routine: checked at once and at the end of every frame; progress reports the
+    /// bytes received so far (once some have arrived) and the total once more just before success.
+    /// </summary>
+    public IEnumerator rDownload(string url, Action<bool, byte[]?>? onDone, Action<int>? onDownloading, Action? onDownloadErrorAgainDownload)
+    {
+        var request = WebRequest.Get(CStringExt.HttpsReplaceHttp(url));
+        _ = request.SendWebRequest();
+        while (!DownloadStep(request, url, onDone, onDownloading, onDownloadErrorAgainDownload))
+            yield return Wait.EndOfFrame;
+    }
+
+    /// <summary>The same download awaited (checked every 100 ms); fails with "请求资源失败" after the failure callbacks.</summary>
+    public async Task rDownloadAsync(string url, Action<bool, byte[]?>? onDone, Action<int>? onDownloading, Action? onDownloadErrorAgainDownload)
+    {
+        var request = WebRequest.Get(CStringExt.HttpsReplaceHttp(url));
+        _ = request.SendWebRequest();
+        var done = new TaskCompletionSource();
+        MonoMgr.GetInst().StartRoutine(PollDownload(request, url, onDone, onDownloading, onDownloadErrorAgainDownload, done));
+        await done.Task.ConfigureAwait(true);
+        if (request.result != WebRequestResult.Success)
+            throw new RequestFailedException(ResourceFailure, url, request.error ?? "");
+    }
+
+    /// <summary>Fire and forget: the download's outcome goes to <paramref name="onDone"/>, a failure also to the log.</summary>
+    public void DownloadRes(string url, Action<bool, byte[]?>? onDone, Action<int>? onDownloading, Action? onDownloadErrorAgainDownload) =>
+        _ = Deliver(Completed(rDownloadAsync(url, onDone, onDownloading, null)), _ => { }, url);
+
+    /// <summary>
+    /// A PUT of the raw bytes with no content type, as a per-frame routine. The callback gets true on success,
+    /// like every other transfer (not the inverted flag of a network-or-HTTP error).
+    /// </summary>
+    public void UploadByPut(string url, byte[] contentBytes, Action<bool>? actionResult) =>
+        MonoMgr.GetInst().StartRoutine(PutTransfer(WebRequest.Put(CStringExt.HttpsReplaceHttp(url), contentBytes), actionResult));
+
+    private static IEnumerator TextTransfer(WebRequest request, Action<bool, string>? actionResult)
+    {
+        using (request)
+        {
+            _ = request.SendWebRequest();
+            while (!request.isDone)
+                yield return null;
+            var isSuccess = request.result == WebRequestResult.Success;
+            if (!isSuccess)
+                Log.Warning(LogChannel.Network, $"{request.method} {request.url}: {request.error}");
+            actionResult?.Invoke(isSuccess, isSuccess ? request.downloadHandler.text : request.error ?? "");
+        }
+    }
+
+    private static IEnumerator PutTransfer(WebRequest request, Action<bool>? actionResult)
+    {
+        using (request)
+        {
+            _ = request.SendWebRequest();
+            while (!request.isDone)
+                yield return null;
+            var isSuccess = request.result == WebRequestResult.Success;
+            if (!isSuccess)
+                Log.Warning(LogChannel.Network, $"PUT {request.url}: {request.error}");
+            actionResult?.Invoke(isSuccess);
+        }
+    }
+
+    private static IEnumerator PollDownload(WebRequest request, string url, Action<bool, byte[]?>? onDone, Action<int>? onDownloading,
+        Action? onDownloadErrorAgainDownload, TaskCompletionSource done)
+    {
+        while (!DownloadStep(request, url, onDone, onDownloading, onDownloadErrorAgainDownload))
+            yield return Wait.Realtime(RequestPolling.IntervalSeconds);
+        done.SetResult();
+    }
+
+    // One check of an in-memory download; true once it has ended (callbacks run, request released).
+    private static bool DownloadStep(WebRequest request, string url, Action<bool, byte[]?>? onDone, Action<int>? onDownloading,
+        Action? onDownloadErrorAgainDownload)
+    {
+        if (!request.isDone)
+        {
+            if (request.downloadedBytes > 0)
+                onDownloading?.Invoke(unchecked((int)request.downloadedBytes));
+            return false;
+        }
+        if (request.result != WebRequestResult.Success)
+        {
+            Log.Error(LogChannel.Network, "Error " + request.error + " " + url);
+            request.Dispose();
+            onDownloadErrorAgainDownload?.Invoke();
+            onDone?.Invoke(false, null);
+            return true;
+        }
+        onDownloading?.Invoke(unchecked((int)request.downloadedBytes));
+        var body = request.downloadHandler.data;
+        try
+        {
+            onDone?.Invoke(true, body);
+        }
+        finally
+        {
+            request.Dispose();
+        }
+        return true;
+    }
+
+    private static async Task<bool> Completed(Task download)
+    {
+        await download.ConfigureAwait(true);
+        return true;
+    }
+}
