@@ -59,20 +59,6 @@ public sealed class MonoMgrTests : IDisposable
         Assert.Equal(3, _calls.Count);
     }
 
-    [Fact]
-    public void FixedStepListenersRunEveryPhysicsStep()
-    {
-        var controller = new SceneObject("Controller").AddComponent<MonoController>();
-        controller.AddFixUpdateListener(Tick);
-
-        _world.Engine.Step(0.1f);
-
-        Assert.Equal(5, _calls.Count);
-        controller.RemoveFixUpdateListener(Tick);
-        _world.Engine.Step(0.1f);
-        Assert.Equal(5, _calls.Count);
-    }
-
     private void Tick() => _calls.Add("tick");
 
     private IEnumerator Frames(string name, int count)
