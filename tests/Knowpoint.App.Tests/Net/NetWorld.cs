@@ -149,8 +149,27 @@ internal sealed class NetWorld : IAsyncDisposable
             Step();
     }
 
-    /// <summary>Runs an awaitable started inside a frame to its end, and returns its task.</summary>
-    public Task<T> Run<T>(Func<Task<T>> work, string what)
+    /// <summary>Runs an awaitable started inside a frame to its end and returns its result (or throws its error).</summary>
+    public T Run<T>(Func<Task<T>> work, string what) => Start(work, what).GetAwaiter().GetResult();
+
+    public void Run(Func<Task> work, string what) => Run(async () =>
+    {
+        await work();
+        return true;
+    }, what);
+
+    /// <summary>Runs an awaitable that is expected to fail; returns its error, or null when it succeeded.</summary>
+    public Exception? RunFailing(Func<Task> work, string what)
+    {
+        var task = Start(async () =>
+        {
+            await work();
+            return true;
+        }, what);
+        return task.Exception?.InnerException;
+    }
+
+    private Task<T> Start<T>(Func<Task<T>> work, string what)
     {
         Task<T>? task = null;
         using (Engine.Loop.Systems.OnPhase(Knowpoint.Engine.Loop.FramePhase.Update, () => task ??= work()))
@@ -158,12 +177,6 @@ internal sealed class NetWorld : IAsyncDisposable
         RunUntil(() => task!.IsCompleted, what);
         return task!;
     }
-
-    public Task Run(Func<Task> work, string what) => Run(async () =>
-    {
-        await work();
-        return true;
-    }, what);
 
     public async ValueTask DisposeAsync()
     {

@@ -183,13 +183,12 @@ public sealed class PostMgrTests : IAsyncLifetime
     [Fact]
     public void PostTaskCompletesAfterTheCallbackAndFailsWithTheRequest()
     {
-        var ok = _world.Run(() => PostMgr.GetInst().PostTask(HttpCode.GET_BOOKNODE_JSONDATA, [new("id", "1001")], Callback), "PostTask");
-        Assert.True(ok.IsCompleted);
-        Assert.True(ok.IsCompletedSuccessfully);
+        _world.Run(() => PostMgr.GetInst().PostTask(HttpCode.GET_BOOKNODE_JSONDATA, [new("id", "1001")], Callback), "PostTask");
         Assert.Equal(1, _calls);
 
-        var failed = _world.Run(() => PostMgr.GetInst().PostTask(HttpCode.HTTP_URL + "Nothing/Here", [], Callback), "the failing PostTask");
-        Assert.IsType<RequestFailedException>(failed.Exception!.InnerException);
+        var failed = _world.RunFailing(() => PostMgr.GetInst().PostTask(HttpCode.HTTP_URL + "Nothing/Here", [], Callback), "the failing PostTask");
+        Assert.IsType<RequestFailedException>(failed);
+        Assert.Equal(1, _calls);
     }
 
     [Fact]
@@ -197,10 +196,7 @@ public sealed class PostMgrTests : IAsyncLifetime
     {
         _world.Online = false;
         var reply = _world.Run(() => PostMgr.GetInst().GetData(HttpCode.VersionURL, [new("Id", "68")]), "GetData");
-        Assert.True(reply.IsCompletedSuccessfully);
-#pragma warning disable xUnit1031 // the task has completed: Run stepped the frames until it did
-        Assert.Equal("1.0.0", (string)reply.Result["data"]!["Version"]!);
-#pragma warning restore xUnit1031
+        Assert.Equal("1.0.0", (string)reply["data"]!["Version"]!);
     }
 
     [Theory]
