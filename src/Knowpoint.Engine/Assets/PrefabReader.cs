@@ -33,6 +33,9 @@ internal sealed class PrefabReader
         var built = BuildSiblings(roots, null, null);
         foreach (var (component, fields) in _pendingFields)
             ReadFields(component, fields);
+        // The tree was linked quietly; work out which parts are active under inactive parents.
+        foreach (var root in built)
+            root.RefreshHierarchy();
         return built;
     }
 

@@ -156,6 +156,19 @@ public sealed class PrefabFileTests : IDisposable
     }
 
     [Fact]
+    public void ChildrenOfAnInactiveObjectReadAsInactiveInTheHierarchy()
+    {
+        const string json = """{ "name": "Off", "active": false, "children": [ { "name": "Child", "components": [ { "type": "Probe" } ] } ] }""";
+
+        var read = PrefabFile.Read(json, _registry);
+
+        Assert.False(read.activeInHierarchy);
+        Assert.False(read.transform.GetChild(0).sceneObject.activeInHierarchy);
+        Assert.Empty(read.GetComponentsInChildren<Probe>());
+        Assert.Single(read.GetComponentsInChildren<Probe>(includeInactive: true));
+    }
+
+    [Fact]
     public void ASceneFileHoldsSeveralRoots()
     {
         var first = SceneObject.CreateTemplate("Same", typeof(Sample));

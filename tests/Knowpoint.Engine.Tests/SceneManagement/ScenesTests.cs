@@ -106,6 +106,30 @@ public sealed class ScenesTests : IDisposable
     }
 
     [Fact]
+    public void AwaitingTheLoadResumesOnTheLogicThreadAfterTheSwitch()
+    {
+        Scene? loaded = null;
+        var started = false;
+        var logicThread = Environment.CurrentManagedThreadId;
+        var resumedOn = -1;
+        _engine.Loop.Systems.OnPhase(Knowpoint.Engine.Loop.FramePhase.Update, async () =>
+        {
+            if (started)
+                return;
+            started = true;
+            loaded = await Scenes.LoadAsync("Lab")!;
+            resumedOn = Environment.CurrentManagedThreadId;
+        });
+
+        _engine.Step();
+        Assert.Null(loaded);
+        _engine.Step();
+
+        Assert.Equal("Lab", loaded?.name);
+        Assert.Equal(logicThread, resumedOn);
+    }
+
+    [Fact]
     public void OnlyRootsCanBeKept()
     {
         var root = new SceneObject("Root");
