@@ -27,7 +27,6 @@ public sealed class EngineLoop : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (s_current != null)
             throw new InvalidOperationException("Another engine loop is running; dispose it before starting a new one.");
-        s_current = this;
         RethrowHookExceptions = options.RethrowHookExceptions;
         FrameTime = new FrameTime(options.Clock);
         Log.SetLimitClock(options.Clock);
@@ -39,6 +38,7 @@ public sealed class EngineLoop : IDisposable
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         PersistentDataPath = options.PersistentDataPath;
+        s_current = this;
     }
 
     /// <summary>The running loop, or null.</summary>
