@@ -41,7 +41,7 @@ internal static class ObjectCopier
             copyTransform.SetLocalValuesQuietly(source.transform.position, source.transform.rotation, parent == null ? source.transform.localScale : source.transform.lossyScale);
 
         if (parent != null)
-            copyTransform.SetParent(parent, worldPositionStays || placement != null);
+            copyTransform.SetParent(parent, worldPositionStays || placement != null, isFreshCopy: true);
         else
             loop!.PlaceRoot(copy, loop.ActiveScene);
 

@@ -226,7 +226,13 @@ public class Transform : Component, IEnumerable<Transform>
     /// Moves this transform under newParent (null: a root of its scene). With worldPositionStays the world position,
     /// rotation and scale are kept, else the local ones. Activity hooks run inside the call.
     /// </summary>
-    public void SetParent(Transform? newParent, bool worldPositionStays)
+    public void SetParent(Transform? newParent, bool worldPositionStays) => SetParent(newParent, worldPositionStays, isFreshCopy: false);
+
+    /// <summary>
+    /// The move itself. A fresh copy being placed does not tell its own Behaviours that their parent changed:
+    /// for them there was no earlier parent.
+    /// </summary>
+    internal void SetParent(Transform? newParent, bool worldPositionStays, bool isFreshCopy)
     {
         ThrowIfDestroyed();
         if (newParent != null)
@@ -264,7 +270,8 @@ public class Transform : Component, IEnumerable<Transform>
         if (IsDestroyed)
             return;
         OnParentChanged();
-        Lifecycle.ParentChanged(Owner);
+        if (!isFreshCopy)
+            Lifecycle.ParentChanged(Owner);
         oldParent?.ChildrenChanged();
         newParent?.ChildrenChanged();
     }

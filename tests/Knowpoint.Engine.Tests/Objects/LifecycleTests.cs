@@ -218,6 +218,23 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void HierarchyChangesReachTheMovedSubtreeAndBothParentsButNotAFreshCopy()
+    {
+        var oldParent = new SceneObject("Old", typeof(HierarchyListener));
+        var newParent = new SceneObject("New", typeof(HierarchyListener));
+        var moved = new SceneObject("Moved", typeof(HierarchyListener));
+        var leaf = new SceneObject("Leaf", typeof(HierarchyListener));
+        moved.transform.SetParent(oldParent.transform);
+        leaf.transform.SetParent(moved.transform);
+        HierarchyListener.Heard.Clear();
+
+        moved.transform.SetParent(newParent.transform);
+        Obj.Instantiate(SceneObject.CreateTemplate("Copy", typeof(HierarchyListener)), newParent.transform);
+
+        Assert.Equal(new[] { "Moved parent", "Leaf parent", "Old children", "New children", "New children" }, HierarchyListener.Heard);
+    }
+
+    [Fact]
     public void FixedUpdateRunsOncePerFixedStepOfElapsedTime()
     {
         var host = new SceneObject("Host");
@@ -236,6 +253,15 @@ public sealed class LifecycleTests : IDisposable
         var template = SceneObject.CreateTemplate("A", typeof(Probe));
         SceneObject.CreateTemplate("B", typeof(Probe)).transform.SetParent(template.transform);
         return Obj.Instantiate(template);
+    }
+
+    private sealed class HierarchyListener : Behaviour
+    {
+        public static readonly List<string> Heard = new();
+
+        protected internal override void OnTransformParentChanged() => Heard.Add(name + " parent");
+
+        protected internal override void OnTransformChildrenChanged() => Heard.Add(name + " children");
     }
 
     private sealed class Spawner : Behaviour
