@@ -49,7 +49,15 @@ public sealed partial class PostMgr : Singleton<PostMgr>
     /// <summary>Where timestamps come from; signatures need the real UTC time, tests fix it.</summary>
     internal static Func<DateTimeOffset> UtcNow { get; set; } = () => DateTimeOffset.UtcNow;
 
-    private static string appKey => AppSettings.Current.AppKey;
+    private static string appKey
+    {
+        get
+        {
+            var key = AppSettings.Current.AppKey;
+            Log.RegisterSecret(key);
+            return key;
+        }
+    }
 
     /// <summary>A signed form request through the reachability and takeover checks; returns at once.</summary>
     public void Post(string url, IEnumerable<KeyValuePair<string, string>> keys, Action<JToken?>? callback) =>
@@ -157,7 +165,9 @@ public sealed partial class PostMgr : Singleton<PostMgr>
 
     private void AddSessionHeaders(WebRequest request)
     {
-        request.SetRequestHeader("Token", CUserInfoManager.instance?.m_UserInfo.m_Token ?? "");
+        var token = CUserInfoManager.instance?.m_UserInfo.m_Token ?? "";
+        Log.RegisterSecret(token);
+        request.SetRequestHeader("Token", token);
         request.SetRequestHeader("Client", DeviceUniqueIdentifier);
         request.SetRequestHeader("Platform", m_PlatformType);
     }

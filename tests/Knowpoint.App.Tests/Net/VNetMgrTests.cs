@@ -1,0 +1,50 @@
+using Knowpoint.App.Net;
+using Knowpoint.App.Tests.Foundation;
+using Newtonsoft.Json.Linq;
+
+namespace Knowpoint.App.Tests.Net;
+
+[Collection(FoundationCollection.Name)]
+public sealed class VNetMgrTests : IAsyncLifetime
+{
+    private NetWorld _world = null!;
+
+    public async Task InitializeAsync() => _world = await NetWorld.StartAsync();
+
+    public async Task DisposeAsync() => await _world.DisposeAsync();
+
+    [Theory]
+    [InlineData("""{"code":0,"data":[{"Rank":1}]}""", true, """[{"Rank":1}]""")]
+    [InlineData("""{"code":0}""", true, "null")]
+    [InlineData("""{"code":3,"data":[1]}""", false, "")]
+    [InlineData(null, false, "")]
+    public void RecvTurnsARepliesIntoTheScriptArguments(string? reply, bool ok, string data)
+    {
+        (bool, string)? got = null;
+        _world.InFrame(() => VNetMgr.Instance.Recv(reply == null ? null : JToken.Parse(reply), (o, d) => got = (o, d)));
+        Assert.Equal((ok, data), got);
+    }
+
+    [Fact]
+    public void ScriptsSaveScoresAndReadTheRanking()
+    {
+        (bool Ok, string Data)? ranks = null;
+        _world.InFrame(() => VNetMgr.Instance.SaveGameStatus("balloon", 80, (_, _) =>
+            VNetMgr.Instance.GetGameRanks("balloon", 10, (ok, data) => ranks = (ok, data))));
+        _world.RunUntil(() => ranks != null, "the ranking");
+
+        Assert.True(ranks!.Value.Ok);
+        Assert.Equal(80, (int)JArray.Parse(ranks.Value.Data)[0]["Score"]!);
+    }
+
+    [Fact]
+    public void TheManagerIsOneComponentOnAnObjectNamedAfterIt()
+    {
+        _world.InFrame(() =>
+        {
+            Assert.Same(VNetMgr.Instance, VNetMgr.Instance);
+            Assert.Equal("VNetMgr", VNetMgr.Instance.sceneObject.name);
+            Assert.True(VNetMgr.HasInstance);
+        });
+    }
+}
