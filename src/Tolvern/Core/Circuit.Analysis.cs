@@ -49,9 +49,10 @@ public sealed partial class Circuit
             return;
         analyzePending = false;
         _leadsOnNode = null;
+        _matrixDirty = true;
         if (circuitNonLinear)
             return;
-        if (!isFinite(circuitMatrix!, circuitRightSide, circuitMatrixSize))
+        if (!isFinite(circuitMatrix!, circuitMatrixSize) || !isFinite(circuitRightSide, circuitMatrixSize))
         {
             panic("NaN/Infinite matrix!", null);
             return;

@@ -61,7 +61,13 @@ public sealed partial class Circuit
     }
 
     /// <summary>Solves with a matrix factored by <see cref="lu_factor"/>; b holds the right side on entry and the solution on return.</summary>
-    internal static void lu_solve(double[][] a, int n, int[] ipvt, double[] b)
+    internal static void lu_solve(double[][] a, int n, int[] ipvt, double[] b) => lu_solve(a, n, ipvt, b, null);
+
+    /// <summary>
+    /// The same solve, skipping the exactly-zero ends of each factored row that <see cref="LuBands.Of"/> found:
+    /// the terms it leaves out are products with 0.
+    /// </summary>
+    internal static void lu_solve(double[][] a, int n, int[] ipvt, double[] b, LuBands? bands)
     {
         int i;
         // Leading zeros of the permuted right side contribute nothing to the forward substitution.
@@ -80,11 +86,13 @@ public sealed partial class Circuit
             int row = ipvt[i];
             double tot = b[row];
             b[row] = b[i];
-            b[i] = tot - dot(a[i].AsSpan(bi, i - bi), b.AsSpan(bi, i - bi));
+            int from = bands is null ? bi : Math.Max(bi, bands.LowerStart[i]);
+            b[i] = from < i ? tot - dot(a[i].AsSpan(from, i - from), b.AsSpan(from, i - from)) : tot;
         }
         for (i = n - 1; i >= 0; i--)
         {
-            double tot = b[i] - dot(a[i].AsSpan(i + 1, n - i - 1), b.AsSpan(i + 1, n - i - 1));
+            int to = bands is null ? n : bands.UpperEnd[i];
+            double tot = b[i] - dot(a[i].AsSpan(i + 1, to - i - 1), b.AsSpan(i + 1, to - i - 1));
             b[i] = tot / a[i][i];
         }
     }
@@ -103,12 +111,18 @@ public sealed partial class Circuit
     {
         int i = 0;
         double sum = 0;
-        if (Vector.IsHardwareAccelerated && x.Length >= 2 * Vector<double>.Count)
+        int width = Vector<double>.Count;
+        if (Vector.IsHardwareAccelerated && x.Length >= 2 * width)
         {
-            var acc = Vector<double>.Zero;
-            for (; i <= x.Length - Vector<double>.Count; i += Vector<double>.Count)
-                acc += new Vector<double>(x[i..]) * new Vector<double>(y[i..]);
-            sum = Vector.Sum(acc);
+            // Two accumulators keep the additions from waiting on each other.
+            var first = Vector<double>.Zero;
+            var second = Vector<double>.Zero;
+            for (; i <= x.Length - 2 * width; i += 2 * width)
+            {
+                first += new Vector<double>(x[i..]) * new Vector<double>(y[i..]);
+                second += new Vector<double>(x[(i + width)..]) * new Vector<double>(y[(i + width)..]);
+            }
+            sum = Vector.Sum(first + second);
         }
         for (; i < x.Length; i++)
             sum += x[i] * y[i];

@@ -35,6 +35,7 @@ public sealed partial class Circuit
             c = column.mapCol;
         }
         circuitMatrix[r][c] += x;
+        _matrixDirty = true;
     }
 
     public void stampRightSide(int i, double x)

@@ -11,6 +11,10 @@ public sealed partial class Circuit
 
     private readonly Dictionary<ICircuitElement, List<ScopeFrame>> scopeMap = [];
 
+    // Set when a stamp writes into the matrix; the next pass checks it and finds its bands again.
+    private bool _matrixDirty;
+    private LuBands? _bands;
+
     // Per node index, the leads that sit on it, in element and lead order; rebuilt after analysis and joins.
     private (ICircuitElement Element, int Lead)[][]? _leadsOnNode;
 
@@ -99,7 +103,9 @@ public sealed partial class Circuit
                     return;
             }
             _stampingElement = null;
-            if (!isFinite(matrix, circuitRightSide, size))
+            // A linear circuit's factored matrix changes only when a step writes into it.
+            bool matrixChanged = circuitNonLinear || _matrixDirty;
+            if (!isFinite(circuitRightSide, size) || (matrixChanged && !isFinite(matrix, size)))
             {
                 panic("NaN/Infinite matrix!", null);
                 return;
@@ -114,7 +120,12 @@ public sealed partial class Circuit
                     return;
                 }
             }
-            lu_solve(matrix, size, circuitPermute, circuitRightSide);
+            if (matrixChanged)
+            {
+                _bands = LuBands.Of(matrix, size);
+                _matrixDirty = false;
+            }
+            lu_solve(matrix, size, circuitPermute, circuitRightSide, _bands);
             solutionBroken = !writeBack();
             if (!circuitNonLinear)
                 break;
@@ -195,13 +206,19 @@ public sealed partial class Circuit
     }
 
     // x - x is 0 for every finite x and NaN for NaN and the infinities, so one sum checks a whole row.
-    private static bool isFinite(double[][] matrix, double[] rightSide, int size)
+    private static bool isFinite(double[][] matrix, int size)
     {
         var acc = Vector<double>.Zero;
         double tail = 0;
         for (int i = 0; i < size; i++)
             tail += sumOfSelfDifferences(matrix[i].AsSpan(0, size), ref acc);
-        tail += sumOfSelfDifferences(rightSide.AsSpan(0, size), ref acc);
+        return Vector.Sum(acc) + tail == 0;
+    }
+
+    private static bool isFinite(double[] values, int size)
+    {
+        var acc = Vector<double>.Zero;
+        double tail = sumOfSelfDifferences(values.AsSpan(0, size), ref acc);
         return Vector.Sum(acc) + tail == 0;
     }
 

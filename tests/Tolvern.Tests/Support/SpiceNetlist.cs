@@ -73,26 +73,32 @@ internal sealed class SpiceNetlist
     }
 
     /// <summary>
-    /// Builds the circuit with a <see cref="Ground"/> on node "0" and an <see cref="Output"/> terminal on every
-    /// other node, joined to each lead on it: a lead joined to nothing would share the one node of all
-    /// never-connected leads.
+    /// Builds the circuit with a <see cref="Ground"/> on node "0" and joins the leads of every node. A node with
+    /// a single lead gets an <see cref="Output"/> terminal: a lead joined to nothing would share the one node of
+    /// all never-connected leads.
     /// </summary>
     public BuiltNetlist Build(ICircuitLog? log = null)
     {
         var sim = new Circuit(log);
-        var terminals = new Dictionary<string, Circuit.Lead> { ["0"] = sim.Create<Ground>().leadIn };
+        var leadsOnNode = new Dictionary<string, List<Circuit.Lead>> { ["0"] = [sim.Create<Ground>().leadIn] };
         foreach (Item item in _items)
         {
             ICircuitElement elm = item.Create(sim);
             for (int lead = 0; lead < item.LeadNodes.Length; lead++)
             {
-                string node = item.LeadNodes[lead];
-                if (!terminals.TryGetValue(node, out Circuit.Lead? terminal))
-                    terminals[node] = terminal = sim.Create<Output>().leadIn;
-                sim.Connect(terminal, new Circuit.Lead(elm, lead));
+                if (!leadsOnNode.TryGetValue(item.LeadNodes[lead], out List<Circuit.Lead>? leads))
+                    leadsOnNode[item.LeadNodes[lead]] = leads = [];
+                leads.Add(new Circuit.Lead(elm, lead));
             }
         }
-        return new BuiltNetlist(sim, terminals);
+        foreach (List<Circuit.Lead> leads in leadsOnNode.Values)
+        {
+            if (leads.Count == 1)
+                leads.Add(sim.Create<Output>().leadIn);
+            for (int k = 1; k < leads.Count; k++)
+                sim.Connect(leads[0], leads[k]);
+        }
+        return new BuiltNetlist(sim, leadsOnNode.ToDictionary(pair => pair.Key, pair => pair.Value[0]));
     }
 
     public override string ToString() => ToSpice();
