@@ -269,7 +269,7 @@ public class Transform : Component, IEnumerable<Transform>
         Owner.RefreshHierarchy();
         if (IsDestroyed)
             return;
-        OnParentChanged();
+        OnParentChanged(worldPositionStays);
         if (!isFreshCopy)
             Lifecycle.ParentChanged(Owner);
         oldParent?.ChildrenChanged();
@@ -426,6 +426,9 @@ public class Transform : Component, IEnumerable<Transform>
     protected virtual void OnParentChanged()
     {
     }
+
+    /// <summary>As <see cref="OnParentChanged()"/>, told whether the move kept the world values (the UI's rects need to know).</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays) => OnParentChanged();
 
     /// <summary>After a child was added, removed or moved among its siblings.</summary>
     protected virtual void OnChildrenChanged()
