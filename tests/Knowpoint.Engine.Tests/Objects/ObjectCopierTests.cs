@@ -110,6 +110,22 @@ public sealed class ObjectCopierTests : IDisposable
     }
 
     [Fact]
+    public void ALiveObjectCopiesTooAndOnlyTheCopyWakes()
+    {
+        var original = new SceneObject("Live", typeof(Probe));
+        original.transform.position = new Vector3(0, 3, 0);
+        original.GetComponent<Probe>()!.number = 4;
+        Probe.Journal.Clear();
+
+        var copy = Obj.Instantiate(original);
+
+        Assert.Equal(new[] { "Live(Clone).Awake", "Live(Clone).OnEnable" }, Probe.Journal);
+        Assert.Equal(4, copy.GetComponent<Probe>()!.number);
+        Assert.Equal(new Vector3(0, 3, 0), copy.transform.position);
+        Assert.Same(original.scene, copy.scene);
+    }
+
+    [Fact]
     public void CopyOfAnInactiveTemplateStaysInactiveAndAsleep()
     {
         var template = SceneObject.CreateTemplate("Off", typeof(Probe));
