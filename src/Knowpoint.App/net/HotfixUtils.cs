@@ -25,7 +25,7 @@ public static class HotfixUtils
         var second = h2 as JObject;
         foreach (var module in first.Properties())
         {
-            if (module.Name == KPointKey || !IsSafeName("module", module.Name))
+            if (module.Name == KPointKey || !LocalDBMgr.IsSafeRelative("manifest module", module.Name))
                 continue;
             var paths = new List<string>();
             try
@@ -34,7 +34,7 @@ public static class HotfixUtils
                 var theirs = second?[module.Name] is { } other ? AsModule(other, module.Name) : new JObject();
                 foreach (var file in mine.Properties())
                 {
-                    if (theirs[file.Name] == null && IsSafeName("path", file.Name))
+                    if (theirs[file.Name] == null && LocalDBMgr.IsSafeRelative("manifest path", file.Name))
                         paths.Add(file.Name);
                 }
             }
@@ -61,14 +61,14 @@ public static class HotfixUtils
         var previous = oldHotfix as JObject;
         foreach (var module in current.Properties())
         {
-            if (module.Name == KPointKey || !IsSafeName("module", module.Name))
+            if (module.Name == KPointKey || !LocalDBMgr.IsSafeRelative("manifest module", module.Name))
                 continue;
             var paths = new List<string>();
             var newModule = AsModule(module.Value, module.Name);
             var oldModule = previous?[module.Name] is { } other ? AsModule(other, module.Name) : null;
             foreach (var file in newModule.Properties())
             {
-                if (oldModule?[file.Name] is not { } oldEntry || !IsSafeName("path", file.Name))
+                if (oldModule?[file.Name] is not { } oldEntry || !LocalDBMgr.IsSafeRelative("manifest path", file.Name))
                     continue;
                 var (oldDigest, _) = ReadEntry(oldEntry, module.Name, file.Name);
                 var (newDigest, _) = ReadEntry(file.Value, module.Name, file.Name);
@@ -157,15 +157,6 @@ public static class HotfixUtils
 
     private static JObject AsModule(JToken value, string module) =>
         value as JObject ?? throw new InvalidDataException($"manifest module \"{module}\" is not an object but {value.Type}");
-
-    private static bool IsSafeName(string what, string name)
-    {
-        var reason = ContainedPath.Refusal(name);
-        if (reason == null)
-            return true;
-        VLog.LogError($"HotfixUtils: manifest {what} \"{name}\" refused: {reason}");
-        return false;
-    }
 
     private static string JsonTextOf(JToken? value) => value == null ? "" : value.ToString(Newtonsoft.Json.Formatting.None);
 }

@@ -50,7 +50,7 @@ public static class LocalDBMgr
     {
         if (string.IsNullOrEmpty(book))
             return string.Format("{0}/{1}", PersistentRoot, "AssetBundles");
-        return IsSafe("book", book) ? string.Format("{0}/{1}/{2}/{3}", PersistentRoot, "Books", book, "AssetBundles") : null;
+        return IsSafeRelative("book", book) ? string.Format("{0}/{1}/{2}/{3}", PersistentRoot, "Books", book, "AssetBundles") : null;
     }
 
     /// <summary>The stored manifest "vhotfix_" + kpoint + ".json" of a package without or with a book.</summary>
@@ -58,12 +58,12 @@ public static class LocalDBMgr
     {
         if (!ContainedPath.IsSafeSegment(kpoint))
         {
-            VLog.LogError($"LocalDBMgr: knowledge point \"{kpoint}\" refused: not a plain name");
+            VLog.LogError($"knowledge point \"{kpoint}\" refused: not a plain name");
             return null;
         }
         if (string.IsNullOrEmpty(book))
             return string.Format("{0}/{1}/{2}_{3}.json", PersistentRoot, "Hotfix", "vhotfix", kpoint);
-        return IsSafe("book", book) ? string.Format("{0}/{1}/{2}/{3}/{4}_{5}.json", PersistentRoot, "Books", book, "Hotfix", "vhotfix", kpoint) : null;
+        return IsSafeRelative("book", book) ? string.Format("{0}/{1}/{2}/{3}/{4}_{5}.json", PersistentRoot, "Books", book, "Hotfix", "vhotfix", kpoint) : null;
     }
 
     public static string HotfixConfPath_All_Editor(string platformWord) =>
@@ -77,7 +77,7 @@ public static class LocalDBMgr
     {
         if (ContainedPath.Resolve(root, relativePath, out var reason) == null)
         {
-            VLog.LogError($"LocalDBMgr: path \"{relativePath}\" under {root} refused: {reason}");
+            VLog.LogError($"path \"{relativePath}\" under {root} refused: {reason}");
             return null;
         }
         return root + "/" + relativePath;
@@ -137,12 +137,13 @@ public static class LocalDBMgr
         ForceCopyFile_StreamAsync(File.ReadAllBytes(fromPath), target);
     }
 
-    private static bool IsSafe(string what, string value)
+    /// <summary>Whether a relative path from downloaded or page data may be joined to a store folder; logs why not.</summary>
+    internal static bool IsSafeRelative(string what, string value)
     {
         var reason = ContainedPath.Refusal(value);
         if (reason == null)
             return true;
-        VLog.LogError($"LocalDBMgr: {what} \"{value}\" refused: {reason}");
+        VLog.LogError($"{what} \"{value}\" refused: {reason}");
         return false;
     }
 

@@ -107,7 +107,14 @@ public sealed class NetworkMgr : Singleton<NetworkMgr>
     public void UploadByPut(string url, byte[] contentBytes, Action<bool>? actionResult) =>
         MonoMgr.GetInst().StartRoutine(PutTransfer(WebRequest.Put(CStringExt.HttpsReplaceHttp(url), contentBytes), actionResult));
 
-    private static IEnumerator TextTransfer(WebRequest request, Action<bool, string>? actionResult)
+    private static IEnumerator TextTransfer(WebRequest request, Action<bool, string>? actionResult) =>
+        Transfer(request, isSuccess => actionResult?.Invoke(isSuccess, isSuccess ? request.downloadHandler.text : request.error ?? ""));
+
+    private static IEnumerator PutTransfer(WebRequest request, Action<bool>? actionResult) =>
+        Transfer(request, isSuccess => actionResult?.Invoke(isSuccess));
+
+    // Sends, waits frame by frame, reports, and releases the request even when the report fails.
+    private static IEnumerator Transfer(WebRequest request, Action<bool> report)
     {
         using (request)
         {
@@ -117,21 +124,7 @@ public sealed class NetworkMgr : Singleton<NetworkMgr>
             var isSuccess = request.result == WebRequestResult.Success;
             if (!isSuccess)
                 Log.Warning(LogChannel.Network, $"{request.method} {request.url}: {request.error}");
-            actionResult?.Invoke(isSuccess, isSuccess ? request.downloadHandler.text : request.error ?? "");
-        }
-    }
-
-    private static IEnumerator PutTransfer(WebRequest request, Action<bool>? actionResult)
-    {
-        using (request)
-        {
-            _ = request.SendWebRequest();
-            while (!request.isDone)
-                yield return null;
-            var isSuccess = request.result == WebRequestResult.Success;
-            if (!isSuccess)
-                Log.Warning(LogChannel.Network, $"PUT {request.url}: {request.error}");
-            actionResult?.Invoke(isSuccess);
+            report(isSuccess);
         }
     }
 

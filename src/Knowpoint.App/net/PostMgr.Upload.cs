@@ -30,6 +30,15 @@ public sealed partial class PostMgr
         return chunks;
     }
 
+    // Frame by frame until the upload host has answered.
+    private static IEnumerator SendAndWait(WebRequest request)
+    {
+        request.timeout = JsonTimeoutSeconds;
+        _ = request.SendWebRequest();
+        while (!request.isDone)
+            yield return null;
+    }
+
     /// <summary>
     /// A per-frame routine: uploads the chunks in order to "Common/MaxUpload", then asks "Common/Merge" to join
     /// them, and calls back with the last chunk's reply. The first failing request ends it without a callback.
@@ -58,10 +67,7 @@ public sealed partial class PostMgr
             };
             using (var upload = WebRequest.PostMultipart(uploadAddress, sections))
             {
-                upload.timeout = JsonTimeoutSeconds;
-                upload.SendWebRequest();
-                while (!upload.isDone)
-                    yield return null;
+                yield return SendAndWait(upload);
                 if (upload.result != WebRequestResult.Success)
                 {
                     VLog.LogError($"COMMON_UPLOAD 请求失败:<color=cyan>{uploadAddress}</color> {upload.error}");
@@ -81,10 +87,7 @@ public sealed partial class PostMgr
             if (i < chunks.Count - 1)
                 continue;
             using var merge = WebRequest.PostMultipart(GetPostUrl(HttpCode.COMMON_MERGE), sections);
-            merge.timeout = JsonTimeoutSeconds;
-            merge.SendWebRequest();
-            while (!merge.isDone)
-                yield return null;
+            yield return SendAndWait(merge);
             if (merge.result != WebRequestResult.Success)
             {
                 // The message names the upload address, as the server's operators know it.
