@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace Knowpoint.Engine.Network;
@@ -31,62 +32,74 @@ public sealed class WebForm
     {
         if (_fields.Count == 0)
             return [];
-        var length = 0;
+        // All names and values as UTF-8 into one pooled buffer, then one pass to size the body and one to write it.
+        var rawLength = 0;
         foreach (var (name, value) in _fields)
-            length += EscapedLength(name) + EscapedLength(value) + 2;
-        var body = new byte[length - 1];
-        var at = 0;
-        for (var i = 0; i < _fields.Count; i++)
+            rawLength += Encoding.UTF8.GetByteCount(name) + Encoding.UTF8.GetByteCount(value);
+        var raw = ArrayPool<byte>.Shared.Rent(Math.Max(rawLength, 1));
+        try
         {
-            if (i > 0)
-                body[at++] = (byte)'&';
-            at = Write(_fields[i].Key, body, at);
-            body[at++] = (byte)'=';
-            at = Write(_fields[i].Value, body, at);
+            var ends = new int[_fields.Count * 2];
+            var at = 0;
+            for (var i = 0; i < _fields.Count; i++)
+            {
+                at += Encoding.UTF8.GetBytes(_fields[i].Key, raw.AsSpan(at));
+                ends[2 * i] = at;
+                at += Encoding.UTF8.GetBytes(_fields[i].Value, raw.AsSpan(at));
+                ends[2 * i + 1] = at;
+            }
+            var source = raw.AsSpan(0, rawLength);
+            var body = new byte[EscapedLength(source) + 2 * _fields.Count - 1];
+            var written = 0;
+            var start = 0;
+            for (var part = 0; part < ends.Length; part++)
+            {
+                if (part > 0)
+                    body[written++] = part % 2 == 1 ? (byte)'=' : (byte)'&';
+                written = Write(source[start..ends[part]], body, written);
+                start = ends[part];
+            }
+            return body;
         }
-        return body;
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(raw);
+        }
     }
 
     /// <summary>The escaped form of one name or value, as text.</summary>
     public static string Escape(string text)
     {
-        var bytes = new byte[EscapedLength(text)];
-        Write(text, bytes, 0);
+        var utf8 = Encoding.UTF8.GetBytes(text);
+        var bytes = new byte[EscapedLength(utf8)];
+        Write(utf8, bytes, 0);
         return Encoding.ASCII.GetString(bytes);
     }
 
-    private static int EscapedLength(string text)
+    private static int EscapedLength(ReadOnlySpan<byte> utf8)
     {
-        var length = 0;
-        Span<byte> utf8 = stackalloc byte[4];
-        foreach (var rune in text.EnumerateRunes())
+        var length = utf8.Length;
+        foreach (var b in utf8)
         {
-            var count = rune.EncodeToUtf8(utf8);
-            for (var i = 0; i < count; i++)
-                length += Escaped[utf8[i]] ? 3 : 1;
+            if (Escaped[b])
+                length += 2;
         }
         return length;
     }
 
-    private static int Write(string text, byte[] target, int at)
+    private static int Write(ReadOnlySpan<byte> utf8, byte[] target, int at)
     {
-        Span<byte> utf8 = stackalloc byte[4];
-        foreach (var rune in text.EnumerateRunes())
+        foreach (var b in utf8)
         {
-            var count = rune.EncodeToUtf8(utf8);
-            for (var i = 0; i < count; i++)
+            if (Escaped[b])
             {
-                var b = utf8[i];
-                if (Escaped[b])
-                {
-                    target[at++] = (byte)'%';
-                    target[at++] = HexDigits[b >> 4];
-                    target[at++] = HexDigits[b & 0xF];
-                }
-                else
-                {
-                    target[at++] = b;
-                }
+                target[at++] = (byte)'%';
+                target[at++] = HexDigits[b >> 4];
+                target[at++] = HexDigits[b & 0xF];
+            }
+            else
+            {
+                target[at++] = b;
             }
         }
         return at;
