@@ -1,4 +1,6 @@
 using Knowpoint.App.Foundation.Settings;
+using Knowpoint.Engine.Animation;
+using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Maths;
 
 namespace Knowpoint.App.Foundation.Utilities;
@@ -27,6 +29,20 @@ public static partial class Utils
 
     /// <summary>The platform word of resource paths, bundle folders and page data, from the settings ("android" by default).</summary>
     public static string ToPlatformStr() => AppSettings.Current.Platform;
+
+    /// <summary>The clip of that name on the clip player, or null with an error line when the name is empty or missing.</summary>
+    public static AnimationClip? GetAnimClip(Animation anim, string? clipName)
+    {
+        if (string.IsNullOrEmpty(clipName))
+        {
+            Log.Error(LogChannel.Runtime, anim.sceneObject.name + " ，动画片段为空");
+            return null;
+        }
+        var state = anim[clipName];
+        if (state == null)
+            Log.Error(LogChannel.Runtime, anim.sceneObject.name + " ，动画异常，没有动画片段：" + clipName);
+        return state?.clip;
+    }
 
     /// <summary>A deep copy, as <see cref="CopyObjHelper.DeepCopy{T}"/>.</summary>
     public static T DeepCopy<T>(T obj) => CopyObjHelper.DeepCopy(obj);
