@@ -1,5 +1,6 @@
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Settings;
+using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Net;
@@ -72,6 +73,12 @@ public static class LocalDBMgr
     public static string? HotfixConfPath_Editor(string platformWord, string kpoint) =>
         ContainedPath.IsSafeSegment(kpoint) ? string.Format("{0}/{1}/{2}/{3}_{4}.json", LocalDBPath, "Hotfix", platformWord, "vhotfix", kpoint) : null;
 
+    /// <summary>The running platform's word ("android" by default), as content paths use it.</summary>
+    public static string ToPlatformStr() => Utils.ToPlatformStr();
+
+    /// <summary>Where the Lua manager reads scripts from the persistent store: "LuaScripts"/platform word.</summary>
+    public static string LuaScriptsPath_Persistent => PersistentRoot + "/LuaScripts/" + ToPlatformStr();
+
     /// <summary>root + "/" + a relative path from a manifest or page, or null (logged) when it would leave the root.</summary>
     public static string? PathUnder(string root, string relativePath)
     {
@@ -135,6 +142,31 @@ public static class LocalDBMgr
         var target = toPath + "/" + fromPath[(staticFromPath.Length + 1)..].Replace('\\', '/');
         VLog.Log(target);
         ForceCopyFile_StreamAsync(File.ReadAllBytes(fromPath), target);
+    }
+
+    /// <summary>Copies the authoring Lua folder into the running platform's script folder on a background task, then logs "完成".</summary>
+    public static async Task CopyLuaScriptsToLocal_Editor()
+    {
+        var target = LuaScriptsPath_Persistent;
+        Directory.CreateDirectory(target);
+        await Task.Run(() => CopyFile_Editor(LuaScriptsPath_Editor, LuaScriptsPath_Editor, target, withoutMeta: false)).ConfigureAwait(true);
+        VLog.LogError("完成");
+    }
+
+    /// <summary>Copies the scrambled scripts into the running platform's script folder, ".meta" files left out.</summary>
+    public static void CopyEncryLuaScriptsToLocal_Editor()
+    {
+        VLog.LogError("root " + EncryLuaScriptsRoot);
+        var target = LuaScriptsPath_Persistent;
+        Directory.CreateDirectory(target);
+        CopyFile_Editor(EncryLuaScriptsRoot, EncryLuaScriptsRoot, target, withoutMeta: true);
+    }
+
+    /// <summary>Copies the authoring page descriptions into the persistent "KnowledgePointConfs", ".meta" files left out.</summary>
+    public static void CopyKnowledgePointConfsToLocal_Editor()
+    {
+        Directory.CreateDirectory(KnowledgePointConfsRootPath_Persistent);
+        CopyFile_Editor(KnowledgePointConfsRootPath_Editor, KnowledgePointConfsRootPath_Editor, KnowledgePointConfsRootPath_Persistent, withoutMeta: true);
     }
 
     /// <summary>Whether a relative path from downloaded or page data may be joined to a store folder; logs why not.</summary>
