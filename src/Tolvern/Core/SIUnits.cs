@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Tolvern;
 
-/// <summary>Values as text with an SI prefix ("12.3u", "1.5K"), numbers in the invariant culture.</summary>
+/// <summary>
+/// Values as text with an SI prefix ("12.3u", "1.5K"), numbers in the invariant culture to 15 significant
+/// digits, so that scaling leaves no binary residue ("2.2n", not "2.1999999999999997n").
+/// </summary>
 public static class SIUnits
 {
     // Multipliers that express a value in the unit.
@@ -61,5 +64,5 @@ public static class SIUnits
 
     public static string CurrentABS(double i) => Normalize(Math.Abs(i), "A");
 
-    private static string text(double v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string text(double v) => v.ToString("G15", CultureInfo.InvariantCulture);
 }
