@@ -72,30 +72,8 @@ public sealed class KnownResultsTests
             sim.doTick();
             return probe.getVoltageDelta();
         }, 0, 0),
-        ["probe in series carries no current"] = new(() =>
-        {
-            var sim = new Circuit();
-            DCVoltageSource source = Connected(sim.Create<DCVoltageSource>());
-            Probe probe = Connected(sim.Create<Probe>());
-            Resistor resistor = Connected(sim.Create<Resistor>(10.0));
-            sim.Connect(source.leadNeg, probe.leadIn);
-            sim.Connect(probe.leadOut, resistor.leadIn);
-            sim.Connect(resistor.leadOut, source.leadPos);
-            sim.doTick();
-            return resistor.getCurrent();
-        }, 0, 1e-12),
-        ["probe in series reads the full source voltage"] = new(() =>
-        {
-            var sim = new Circuit();
-            DCVoltageSource source = Connected(sim.Create<DCVoltageSource>());
-            Probe probe = Connected(sim.Create<Probe>());
-            Resistor resistor = Connected(sim.Create<Resistor>(10.0));
-            sim.Connect(source.leadNeg, probe.leadIn);
-            sim.Connect(probe.leadOut, resistor.leadIn);
-            sim.Connect(resistor.leadOut, source.leadPos);
-            sim.doTick();
-            return probe.getVoltageDelta();
-        }, 5, 1e-12),
+        ["probe in series carries no current"] = new(() => ProbeInSeries().Resistor.getCurrent(), 0, 1e-12),
+        ["probe in series reads the full source voltage"] = new(() => ProbeInSeries().Probe.getVoltageDelta(), 5, 1e-12),
         // 1 kohm and 10 uF from 5 V: one time constant is 0.01 s, 2000 ticks of 5e-6 s.
         ["RC charges as the trapezoidal rule says"] = new(() => ChargeRc(ticks: 2000), TrapezoidalRc(ticks: 2000), 1e-9),
         ["RC reaches 63 % after one time constant"] = new(() => ChargeRc(ticks: 2000) / 5, 1 - Math.Exp(-1), 1e-4),
@@ -189,6 +167,19 @@ public sealed class KnownResultsTests
         sim.doTick();
         Assert.True(sim.status.IsSolved, sim.status.ToString());
         return new LabCircuit(source, ammeter, resistor, probe);
+    }
+
+    private static (Probe Probe, Resistor Resistor) ProbeInSeries()
+    {
+        var sim = new Circuit();
+        DCVoltageSource source = Connected(sim.Create<DCVoltageSource>());
+        Probe probe = Connected(sim.Create<Probe>());
+        Resistor resistor = Connected(sim.Create<Resistor>(10.0));
+        sim.Connect(source.leadNeg, probe.leadIn);
+        sim.Connect(probe.leadOut, resistor.leadIn);
+        sim.Connect(resistor.leadOut, source.leadPos);
+        sim.doTick();
+        return (probe, resistor);
     }
 
     private static double ChargeRc(int ticks)

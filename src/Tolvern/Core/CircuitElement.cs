@@ -124,6 +124,20 @@ public abstract class CircuitElement : ICircuitElement
             lead_node[lead_ndx] = node_ndx;
     }
 
+    /// <summary>
+    /// Stamps a resistance between two leads. 0 ohm or NaN would put an infinite or undefined conductance into the
+    /// matrix; it is reported through <see cref="Circuit.panic"/> instead.
+    /// </summary>
+    protected void stampResistance(Circuit sim, int leadA, int leadB, double ohms)
+    {
+        if (ohms == 0 || double.IsNaN(ohms))
+        {
+            sim.panic("Resistance must be a nonzero number!", this);
+            return;
+        }
+        sim.stampResistor(getLeadNode(leadA), getLeadNode(leadB), ohms);
+    }
+
     /// <summary>The solved voltage of a lead, for subclasses; 0 (and a report) for a lead the element lacks.</summary>
     protected double volt(int lead) => hasLead(lead) ? lead_volt[lead] : 0;
 

@@ -23,16 +23,7 @@ public sealed class Resistor : CircuitElement
     protected override void calculateCurrent() =>
         current = isNormalConnection && resistance != 0 ? (lead_volt[0] - lead_volt[1]) / resistance : 0;
 
-    public override void stamp(Circuit sim)
-    {
-        // 0 ohm would put an infinite conductance into the matrix.
-        if (resistance == 0 || double.IsNaN(resistance))
-        {
-            sim.panic("Resistance must be a nonzero number!", this);
-            return;
-        }
-        sim.stampResistor(getLeadNode(0), getLeadNode(1), resistance);
-    }
+    public override void stamp(Circuit sim) => stampResistance(sim, 0, 1, resistance);
 
     public override double getCurrent() => isNormalConnection ? current : 0;
 
