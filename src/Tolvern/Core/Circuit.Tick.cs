@@ -139,8 +139,8 @@ public sealed partial class Circuit
         else if (solutionBroken)
         {
             // A singular system factored with tiny pivots; the readings left from before are not a solution.
-            status = CircuitStatus.Failed("NaN in solution!", null);
-            _log?.LogError("NaN in solution!");
+            status = CircuitStatus.Failed("NaN/Infinite solution!", null);
+            _log?.LogError("NaN/Infinite solution!");
         }
         else
         {

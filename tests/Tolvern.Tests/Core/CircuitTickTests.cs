@@ -121,6 +121,25 @@ public sealed class CircuitTickTests
     }
 
     [Fact]
+    public void ASolutionThatOverflowsIsReportedAndNotWrittenBack()
+    {
+        var log = new RecordingLog();
+        var sim = new Circuit(log);
+        var ground = sim.Create<Ground>();
+        var link = sim.Create<SilentLink>();
+        var block = sim.Create<SingularBlock>();
+        sim.Connect(ground.leadIn, link.lead0);
+        sim.Connect(link.lead1, block.lead0);
+
+        sim.doTick();
+
+        Assert.Equal("NaN/Infinite solution!", sim.status.Problem);
+        Assert.Equal(["NaN/Infinite solution!"], log.Errors);
+        Assert.Equal([0.0, 0.0], block.lead_volt);
+        Assert.Equal(5e-6, sim.time);
+    }
+
+    [Fact]
     public void AnInternalLeadReceivesTheVoltageOfItsOwnNode()
     {
         var (sim, source, _) = LabBench.SourceAcrossResistor(9, 10);
@@ -246,6 +265,22 @@ public sealed class CircuitTickTests
         {
             sim.stampResistor(getLeadNode(0), getLeadNode(2), 20);
             sim.stampResistor(getLeadNode(2), getLeadNode(1), 10);
+        }
+    }
+
+    private sealed class SilentLink : CircuitElement;
+
+    // Two equal rows: the factorisation meets an exactly-zero pivot, and 1e300 amperes over 1e-18 overflows.
+    private sealed class SingularBlock : CircuitElement
+    {
+        public override void stamp(Circuit sim)
+        {
+            int a = getLeadNode(0), b = getLeadNode(1);
+            sim.stampMatrix(a, a, 1);
+            sim.stampMatrix(a, b, 1);
+            sim.stampMatrix(b, a, 1);
+            sim.stampMatrix(b, b, 1);
+            sim.stampRightSide(a, 1e300);
         }
     }
 
