@@ -1,3 +1,4 @@
+using Knowpoint.App.Foundation.Settings;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Raylib.Host;
@@ -27,6 +28,21 @@ internal static class Program
             return 2;
         }
 
+        var server = EmbeddedServer.StartIfNeeded(settings);
+        AppSettings.Current = settings;
+        try
+        {
+            return RunWindow(settings, host);
+        }
+        finally
+        {
+            // The loop has stopped: nothing waits for the logic thread any more.
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static int RunWindow(KnowpointSettings settings, HostArguments host)
+    {
         var clock = new StopwatchClock();
         using var loop = new EngineLoop(new EngineLoopOptions
         {
