@@ -1,0 +1,79 @@
+namespace Tolvern;
+
+/// <summary>
+/// A capacitor as its companion model: a conductance stamped at analysis in parallel with a current source that
+/// carries the charge from one step to the next. Trapezoidal integration unless <see cref="isTrapezoidal"/> is off.
+/// </summary>
+public sealed class CapacitorElm : CircuitElement, ICapacitorElement
+{
+    private double _capacitance = 1e-5;
+    private double _compResistance;
+    private double _voltdiff;
+    private double _curSourceValue;
+
+    public CapacitorElm()
+    {
+    }
+
+    public CapacitorElm(double c)
+    {
+        capacitance = c;
+    }
+
+    /// <summary>Trapezoidal integration when true, backward Euler otherwise; read at analysis.</summary>
+    public bool isTrapezoidal { get; set; } = true;
+
+    /// <summary>Farads; a value not above 0 is ignored.</summary>
+    public double capacitance
+    {
+        get => _capacitance;
+        set
+        {
+            if (value > 0)
+                _capacitance = value;
+        }
+    }
+
+    /// <summary>Volts across the capacitor, lead 0 minus lead 1, after the last solution.</summary>
+    public double voltdiff => _voltdiff;
+
+    public Circuit.Lead leadIn => lead0;
+
+    public Circuit.Lead leadOut => lead1;
+
+    protected override void calculateCurrent()
+    {
+        if (_compResistance > 0)
+            current = (volt(0) - volt(1)) / _compResistance + _curSourceValue;
+    }
+
+    public override void beginStep(Circuit sim)
+    {
+        _curSourceValue = -_voltdiff / _compResistance;
+        if (isTrapezoidal)
+            _curSourceValue -= current;
+    }
+
+    public override void step(Circuit sim) => sim.stampCurrentSource(getLeadNode(0), getLeadNode(1), _curSourceValue);
+
+    public override void stamp(Circuit sim)
+    {
+        _compResistance = isTrapezoidal ? sim.timeStep / (2 * capacitance) : sim.timeStep / capacitance;
+        sim.stampResistor(getLeadNode(0), getLeadNode(1), _compResistance);
+        sim.stampRightSide(getLeadNode(0));
+        sim.stampRightSide(getLeadNode(1));
+    }
+
+    /// <summary>Discharged, but for 1 mV across it.</summary>
+    public override void reset()
+    {
+        current = 0;
+        _voltdiff = 0.001;
+    }
+
+    public override void setLeadVoltage(int leadX, double vValue)
+    {
+        base.setLeadVoltage(leadX, vValue);
+        _voltdiff = volt(0) - volt(1);
+    }
+}

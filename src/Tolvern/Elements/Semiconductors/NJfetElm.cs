@@ -1,0 +1,10 @@
+namespace Tolvern;
+
+/// <summary>An N-channel JFET.</summary>
+public sealed class NJfetElm : JfetElm
+{
+    public NJfetElm()
+        : base(false)
+    {
+    }
+}

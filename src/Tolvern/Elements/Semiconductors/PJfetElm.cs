@@ -1,0 +1,10 @@
+namespace Tolvern;
+
+/// <summary>A P-channel JFET.</summary>
+public sealed class PJfetElm : JfetElm
+{
+    public PJfetElm()
+        : base(true)
+    {
+    }
+}
