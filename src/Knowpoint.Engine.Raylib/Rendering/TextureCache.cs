@@ -1,0 +1,162 @@
+using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Objects;
+using FilterMode = Knowpoint.Engine.Rendering.FilterMode;
+using TextureWrapMode = Knowpoint.Engine.Rendering.TextureWrapMode;
+using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
+using RaylibApi = Raylib_cs.Raylib;
+using EngineTexture = Knowpoint.Engine.Rendering.Texture;
+using EngineTexture2D = Knowpoint.Engine.Rendering.Texture2D;
+using EngineRenderTexture = Knowpoint.Engine.Rendering.RenderTexture;
+
+namespace Knowpoint.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The GPU copies of engine textures, one per texture, shared by the world and UI drawing. A texture is uploaded on
+/// first use and again when its updateCount moves; a render texture gets a frame buffer of its size. GPU textures
+/// hold rows from the bottom up, as engine textures do: texture coordinate (0, 0) is the bottom-left pixel, so 2D
+/// draws through Raylib take a source rect with a negative height. Copies of destroyed textures are freed by
+/// <see cref="Sweep"/>. Needs the window's GL context.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _gone = new();
+
+    public int Count => _entries.Count;
+
+    /// <summary>The loop's one cache, made on first use and freed with the loop.</summary>
+    public static TextureCache Of(EngineLoop loop) => loop.Systems.GetOrAdd(() => new TextureCache());
+
+    /// <summary>The GPU texture showing the engine texture now; a destroyed one gives the white texture.</summary>
+    public Texture2D Get(EngineTexture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (!Obj.Alive(texture))
+            texture = EngineTexture2D.White;
+        if (texture is EngineRenderTexture target)
+            return GetTarget(target).Texture;
+        var pixels = (EngineTexture2D)texture;
+        if (_entries.TryGetValue(texture, out var entry) && entry.UpdateCount == texture.updateCount)
+            return entry.Texture;
+        if (entry != null && (entry.Width != pixels.width || entry.Height != pixels.height))
+        {
+            RaylibApi.UnloadTexture(entry.Texture);
+            entry = null;
+        }
+        if (entry == null)
+            entry = new Entry { Texture = Upload(pixels), Width = pixels.width, Height = pixels.height };
+        else
+            Update(entry.Texture, pixels);
+        entry.UpdateCount = texture.updateCount;
+        ApplySampling(entry.Texture, texture);
+        _entries[texture] = entry;
+        return entry.Texture;
+    }
+
+    /// <summary>The frame buffer a camera draws into for this render texture, made (or remade at a new size) as needed.</summary>
+    public RenderTexture2D GetTarget(EngineRenderTexture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (_entries.TryGetValue(texture, out var entry))
+        {
+            if (entry.Width == texture.width && entry.Height == texture.height)
+            {
+                if (entry.UpdateCount != texture.updateCount)
+                {
+                    ApplySampling(entry.Target.Texture, texture);
+                    entry.UpdateCount = texture.updateCount;
+                }
+                return entry.Target;
+            }
+            RaylibApi.UnloadRenderTexture(entry.Target);
+        }
+        var made = RaylibApi.LoadRenderTexture(texture.width, texture.height);
+        ApplySampling(made.Texture, texture);
+        _entries[texture] = new Entry { Target = made, IsTarget = true, Width = texture.width, Height = texture.height, UpdateCount = texture.updateCount };
+        return made;
+    }
+
+    /// <summary>Frees the GPU copies of textures that have been destroyed; the world renderer calls it once a frame.</summary>
+    public void Sweep()
+    {
+        _gone.Clear();
+        foreach (var texture in _entries.Keys)
+        {
+            if (!Obj.Alive(texture))
+                _gone.Add(texture);
+        }
+        foreach (var texture in _gone)
+        {
+            Free(_entries[texture]);
+            _entries.Remove(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        // After the window has closed there is no GL context left to free into; the driver has dropped it all.
+        if (RaylibApi.IsWindowReady())
+        {
+            foreach (var entry in _entries.Values)
+                Free(entry);
+        }
+        _entries.Clear();
+    }
+
+    private static unsafe Texture2D Upload(EngineTexture2D texture)
+    {
+        fixed (Engine.Maths.Color32* data = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = texture.width,
+                Height = texture.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return RaylibApi.LoadTextureFromImage(image);
+        }
+    }
+
+    private static unsafe void Update(Texture2D gpu, EngineTexture2D texture)
+    {
+        fixed (Engine.Maths.Color32* data = texture.Pixels)
+            RaylibApi.UpdateTexture(gpu, data);
+    }
+
+    private static void ApplySampling(Texture2D gpu, EngineTexture texture)
+    {
+        RaylibApi.SetTextureFilter(gpu, texture.filterMode switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            FilterMode.Trilinear => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
+        RaylibApi.SetTextureWrap(gpu, texture.wrapMode switch
+        {
+            TextureWrapMode.Clamp => TextureWrap.Clamp,
+            TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
+            _ => TextureWrap.Repeat,
+        });
+    }
+
+    private static void Free(Entry entry)
+    {
+        if (entry.IsTarget)
+            RaylibApi.UnloadRenderTexture(entry.Target);
+        else
+            RaylibApi.UnloadTexture(entry.Texture);
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public RenderTexture2D Target;
+        public bool IsTarget;
+        public int Width;
+        public int Height;
+        public uint UpdateCount;
+    }
+}

@@ -1,0 +1,252 @@
+using Knowpoint.Engine.Maths;
+using StbImageSharp;
+
+namespace Knowpoint.Engine.Rendering;
+
+/// <summary>
+/// A texture whose pixels live on the CPU: rows from the bottom up, so pixel (0, 0) is the bottom-left one and
+/// texture coordinate (0, 0) samples it. SetPixel and friends change the CPU copy only; <see cref="Apply"/> hands the
+/// change to the GPU.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    private Color32[] _pixels;
+    private int _width;
+    private int _height;
+
+    public Texture2D(int width, int height)
+        : this(width, height, TextureFormat.RGBA32, mipChain: false)
+    {
+    }
+
+    public Texture2D(int width, int height, TextureFormat format, bool mipChain)
+    {
+        CheckSize(width, height);
+        _width = width;
+        _height = height;
+        this.format = format;
+        this.mipChain = mipChain;
+        _pixels = new Color32[width * height];
+        // A fresh texture reads as opaque white until written, like an empty picture.
+        Array.Fill(_pixels, new Color32(255, 255, 255, 255));
+    }
+
+    public override int width
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _width;
+        }
+    }
+
+    public override int height
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _height;
+        }
+    }
+
+    public TextureFormat format { get; private set; }
+
+    public bool mipChain { get; }
+
+    /// <summary>The CPU copy is always kept, so code can read back what it loaded.</summary>
+    public bool isReadable => true;
+
+    /// <summary>A 4x4 opaque white texture made once per process; what untextured materials sample.</summary>
+    internal static Texture2D White { get; } = new(4, 4) { name = "White" };
+
+    internal ReadOnlySpan<Color32> Pixels => _pixels;
+
+    /// <summary>The pixel at (x, y) counted from the bottom-left; outside the picture the wrap mode decides which one is read.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        ThrowIfDestroyed();
+        return _pixels[Wrap(y, _height) * _width + Wrap(x, _width)];
+    }
+
+    /// <summary>Sets one pixel of the CPU copy; outside the picture nothing changes. Call <see cref="Apply"/> to show it.</summary>
+    public void SetPixel(int x, int y, Color color)
+    {
+        ThrowIfDestroyed();
+        if ((uint)x >= (uint)_width || (uint)y >= (uint)_height)
+            return;
+        _pixels[y * _width + x] = Store(color);
+    }
+
+    /// <summary>The colour at texture coordinates (u, v), blended between the four nearest pixels.</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        ThrowIfDestroyed();
+        if (!float.IsFinite(u) || !float.IsFinite(v))
+            return Color.clear;
+        var fx = u * _width - 0.5f;
+        var fy = v * _height - 0.5f;
+        var x0 = (int)MathF.Floor(fx);
+        var y0 = (int)MathF.Floor(fy);
+        var tx = fx - x0;
+        var ty = fy - y0;
+        var bottom = Color.Lerp(GetPixel(x0, y0), GetPixel(x0 + 1, y0), tx);
+        var top = Color.Lerp(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), tx);
+        return Color.Lerp(bottom, top, ty);
+    }
+
+    /// <summary>A copy of every pixel, rows from the bottom up.</summary>
+    public Color32[] GetPixels32()
+    {
+        ThrowIfDestroyed();
+        return (Color32[])_pixels.Clone();
+    }
+
+    public Color[] GetPixels()
+    {
+        ThrowIfDestroyed();
+        return Array.ConvertAll(_pixels, p => (Color)p);
+    }
+
+    /// <summary>Replaces every pixel; the array must hold width x height of them, rows from the bottom up.</summary>
+    public void SetPixels32(Color32[] pixels)
+    {
+        ThrowIfDestroyed();
+        CheckCount(pixels);
+        for (var i = 0; i < pixels.Length; i++)
+            _pixels[i] = Store(pixels[i]);
+    }
+
+    public void SetPixels(Color[] pixels)
+    {
+        ThrowIfDestroyed();
+        CheckCount(pixels);
+        for (var i = 0; i < pixels.Length; i++)
+            _pixels[i] = Store(pixels[i]);
+    }
+
+    /// <summary>Hands the CPU copy to the GPU (at the next draw).</summary>
+    public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
+    {
+        ThrowIfDestroyed();
+        MarkUpdated();
+    }
+
+    /// <summary>Changes the size; the pixels become opaque white.</summary>
+    public bool Reinitialize(int width, int height)
+    {
+        ThrowIfDestroyed();
+        CheckSize(width, height);
+        _width = width;
+        _height = height;
+        _pixels = new Color32[width * height];
+        Array.Fill(_pixels, new Color32(255, 255, 255, 255));
+        MarkUpdated();
+        return true;
+    }
+
+    /// <summary>
+    /// Replaces size and pixels with a decoded PNG or JPG picture and applies it. Bytes that are no such picture
+    /// leave the texture as it was and give false.
+    /// </summary>
+    public bool LoadImage(byte[] data)
+    {
+        ThrowIfDestroyed();
+        ArgumentNullException.ThrowIfNull(data);
+        if (!TryDecode(data, out var decodedWidth, out var decodedHeight, out var pixels))
+            return false;
+        _width = decodedWidth;
+        _height = decodedHeight;
+        _pixels = pixels;
+        format = TextureFormat.RGBA32;
+        MarkUpdated();
+        return true;
+    }
+
+    /// <summary>The CPU copy as PNG file bytes.</summary>
+    public byte[] EncodeToPNG()
+    {
+        ThrowIfDestroyed();
+        return PngEncoder.Encode(_pixels, _width, _height);
+    }
+
+    /// <summary>A new texture from PNG or JPG bytes, or null when they are no such picture.</summary>
+    public static Texture2D? Decode(byte[] data, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (!TryDecode(data, out var decodedWidth, out var decodedHeight, out var pixels))
+            return null;
+        var texture = new Texture2D(decodedWidth, decodedHeight) { name = name };
+        texture._pixels = pixels;
+        return texture;
+    }
+
+    internal override Objects.Obj CopyAsset()
+    {
+        var copy = new Texture2D(_width, _height, format, mipChain) { name = name, filterMode = filterMode, wrapMode = wrapMode };
+        copy._pixels = (Color32[])_pixels.Clone();
+        return copy;
+    }
+
+    private static bool TryDecode(byte[] data, out int width, out int height, out Color32[] pixels)
+    {
+        width = height = 0;
+        pixels = Array.Empty<Color32>();
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException)
+        {
+            return false;
+        }
+        if (image?.Data == null || image.Width <= 0 || image.Height <= 0)
+            return false;
+        width = image.Width;
+        height = image.Height;
+        pixels = new Color32[width * height];
+        // Decoders give rows from the top; the texture keeps them from the bottom.
+        var source = image.Data;
+        for (var row = 0; row < height; row++)
+        {
+            var from = (height - 1 - row) * width * 4;
+            var to = row * width;
+            for (var x = 0; x < width; x++)
+            {
+                var i = from + x * 4;
+                pixels[to + x] = new Color32(source[i], source[i + 1], source[i + 2], source[i + 3]);
+            }
+        }
+        return true;
+    }
+
+    private Color32 Store(Color32 color) => format is TextureFormat.RGB24 ? new Color32(color.r, color.g, color.b, 255) : color;
+
+    private int Wrap(int value, int size)
+    {
+        switch (wrapMode)
+        {
+            case TextureWrapMode.Clamp:
+                return Math.Clamp(value, 0, size - 1);
+            case TextureWrapMode.Mirror:
+                var period = size * 2;
+                var m = ((value % period) + period) % period;
+                return m < size ? m : period - 1 - m;
+            default:
+                return ((value % size) + size) % size;
+        }
+    }
+
+    private void CheckCount(Array pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != _pixels.Length)
+            throw new ArgumentException($"{pixels.Length} pixels given for a {_width}x{_height} texture", nameof(pixels));
+    }
+
+    private static void CheckSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (long)width * height > 16384L * 16384L)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", "a texture is 1 to 16384 pixels on each side");
+    }
+}
