@@ -258,12 +258,12 @@ public sealed partial class Circuit
                     return false;
                 }
             }
-            if (elm is ICapacitorElement)
+            if (elm is ICapacitorElement capacitor)
             {
                 var shorted = new FindPathInfo(this, FindPathInfo.PathType.SHORT, elm, elm.getLeadNode(1));
                 if (shorted.findPath(elm.getLeadNode(0)))
                 {
-                    elm.reset();
+                    capacitor.shorted();
                 }
                 else if (new FindPathInfo(this, FindPathInfo.PathType.CAP_V, elm, elm.getLeadNode(1)).findPath(elm.getLeadNode(0)))
                 {

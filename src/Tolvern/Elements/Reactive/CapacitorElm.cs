@@ -64,11 +64,22 @@ public sealed class CapacitorElm : CircuitElement, ICapacitorElement
         sim.stampRightSide(getLeadNode(1));
     }
 
-    /// <summary>Discharged, but for 1 mV across it.</summary>
+    /// <summary>Discharged but for 1 mV across it, a start charge that lets oscillators begin.</summary>
     public override void reset()
     {
         current = 0;
         _voltdiff = 0.001;
+    }
+
+    /// <summary>
+    /// Fully discharged: with the start charge of <see cref="reset"/> a shorted capacitor would ring a current
+    /// through its short forever, since the trapezoidal rule never damps it.
+    /// </summary>
+    public void shorted()
+    {
+        current = 0;
+        _voltdiff = 0;
+        _curSourceValue = 0;
     }
 
     public override void setLeadVoltage(int leadX, double vValue)
