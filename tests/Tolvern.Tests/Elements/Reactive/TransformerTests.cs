@@ -26,8 +26,8 @@ public sealed class TransformerTests
         }
 
         // An unloaded secondary shows coupling times ratio times the primary; 1e6 ohm draws almost nothing.
-        Assert.Equal(0.999 * ratio, secondary.Max() / primary.Max(), 3);
-        Assert.Equal(0.999 * ratio, secondary.Min() / primary.Min(), 3);
+        Assert.Equal(0.999 * ratio, secondary.Max() / primary.Max(), 1e-4);
+        Assert.Equal(0.999 * ratio, secondary.Min() / primary.Min(), 1e-4);
     }
 
     [Fact]
