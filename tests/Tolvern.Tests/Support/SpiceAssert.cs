@@ -9,9 +9,14 @@ internal static class SpiceAssert
     /// <summary>Below this many volts (or amperes) values count as equal; ngspice's own tolerances sit lower.</summary>
     public const double AbsoluteFloor = 1e-12;
 
-    public static void Close(double ours, double spice, string what, int seed, SpiceNetlist netlist)
+    public static void Close(double ours, double spice, string what, int seed, SpiceNetlist netlist) =>
+        Close(ours, spice, what, seed, netlist, RelativeTolerance, AbsoluteFloor);
+
+    /// <summary>The same with the agreement a comparison states for itself, where the two models differ in known ways.</summary>
+    public static void Close(double ours, double spice, string what, int seed, SpiceNetlist netlist,
+        double relativeTolerance, double absoluteFloor)
     {
-        double allowed = RelativeTolerance * Math.Abs(spice) + AbsoluteFloor;
+        double allowed = relativeTolerance * Math.Abs(spice) + absoluteFloor;
         if (!(Math.Abs(ours - spice) <= allowed))
         {
             Assert.Fail($"seed {seed}: {what} is {ours:R} here and {spice:R} in ngspice " +

@@ -11,6 +11,7 @@ internal sealed class SpiceNetlist
 {
     private readonly List<Item> _items = [];
     private readonly Dictionary<char, int> _counts = [];
+    private readonly List<string> _models = [];
 
     public SpiceNetlist(string title)
     {
@@ -30,6 +31,15 @@ internal sealed class SpiceNetlist
     {
         _counts[kind] = _counts.GetValueOrDefault(kind) + 1;
         _items.Add(new Item($"{kind}{_counts[kind]} {card}", create, leadNodes));
+        return this;
+    }
+
+    /// <summary>Adds a ".model" card for element cards to name (once per name); models follow the elements.</summary>
+    public SpiceNetlist Model(string name, string definition)
+    {
+        string card = $".model {name} {definition}";
+        if (!_models.Contains(card))
+            _models.Add(card);
         return this;
     }
 
@@ -65,6 +75,8 @@ internal sealed class SpiceNetlist
         text.Append(Title).Append('\n');
         foreach (Item item in _items)
             text.Append(item.Card).Append('\n');
+        foreach (string model in _models)
+            text.Append(model).Append('\n');
         text.Append(".control\nset numdgt=15\n");
         foreach (string line in controlLines)
             text.Append(line).Append('\n');
