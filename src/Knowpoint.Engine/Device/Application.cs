@@ -11,4 +11,26 @@ public static class Application
         get => EngineLoop.Require().PersistentDataPath;
         set => EngineLoop.Require().PersistentDataPath = value ?? "";
     }
+
+    public static RuntimePlatform platform => State.Platform;
+
+    /// <summary>When false the host stops stepping frames while the window is in the background.</summary>
+    public static bool runInBackground
+    {
+        get => State.RunInBackground;
+        set => State.RunInBackground = value;
+    }
+
+    /// <summary>The network as the device sees it; tests set <see cref="DeviceState.SimulatedReachability"/>.</summary>
+    public static NetworkReachability internetReachability => State.Reachability;
+
+    public static bool isFocused => State.IsFocused;
+
+    /// <summary>Asks the host to close the app; components implementing <see cref="IApplicationQuitHandler"/> hear of it first.</summary>
+    public static void Quit() => State.RequestQuit();
+
+    /// <summary>Opens an http or https address in the system's browser; any other address is refused and logged (false).</summary>
+    public static bool OpenURL(string url) => State.OpenUrl(url);
+
+    private static DeviceState State => DeviceState.Of(EngineLoop.Require());
 }

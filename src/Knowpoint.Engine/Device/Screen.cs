@@ -8,4 +8,14 @@ public static class Screen
     public static int width => EngineLoop.Require().ScreenWidth;
 
     public static int height => EngineLoop.Require().ScreenHeight;
+
+    /// <summary>Dots per inch of the screen (96 until the host knows); pinch distances in centimetres use it.</summary>
+    public static float dpi => DeviceState.Of(EngineLoop.Require()).Dpi;
+
+    /// <summary>Setting a portrait kind gives a tall window, a landscape kind a wide one; the size follows at once headless.</summary>
+    public static ScreenOrientation orientation
+    {
+        get => DeviceState.Of(EngineLoop.Require()).Orientation;
+        set => DeviceState.Of(EngineLoop.Require()).SetOrientation(value);
+    }
 }

@@ -1,0 +1,142 @@
+using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Objects;
+
+namespace Knowpoint.Engine.Device;
+
+/// <summary>
+/// The screen and application facts of one loop that the window host sets and the facades read: orientation,
+/// dots per inch, platform, background running, reachability (with a switch for tests), the quit request, and
+/// the pause and focus state whose changes it tells the components about.
+/// </summary>
+public sealed class DeviceState
+{
+    private readonly EngineLoop _loop;
+    private IDeviceBackend _backend;
+    private float _dpi = 96f;
+    private bool _isPaused;
+    private bool _isFocused = true;
+
+    private DeviceState(EngineLoop loop)
+    {
+        _loop = loop;
+        _backend = new HeadlessDevice(loop);
+    }
+
+    /// <summary>Raised once, inside <see cref="RequestQuit"/>, after the components heard of it; the host closes on it.</summary>
+    public event Action? QuitRequested;
+
+    public IDeviceBackend Backend
+    {
+        get => _backend;
+        set => _backend = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public ScreenOrientation Orientation { get; private set; } = ScreenOrientation.LandscapeLeft;
+
+    /// <summary>Dots per inch of the screen the window is on; 96 until the host knows better.</summary>
+    public float Dpi
+    {
+        get => _dpi;
+        set => _dpi = float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "dpi must be positive");
+    }
+
+    public RuntimePlatform Platform { get; set; } = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : OperatingSystem.IsAndroid() ? RuntimePlatform.Android
+        : RuntimePlatform.LinuxPlayer;
+
+    /// <summary>When false the host stops stepping the loop while the window is in the background.</summary>
+    public bool RunInBackground { get; set; }
+
+    /// <summary>For tests: the reachability to report instead of the backend's; null reports the backend's again.</summary>
+    public NetworkReachability? SimulatedReachability { get; set; }
+
+    public NetworkReachability Reachability => SimulatedReachability ?? _backend.Reachability;
+
+    public bool IsQuitRequested { get; private set; }
+
+    public bool IsPaused => _isPaused;
+
+    public bool IsFocused => _isFocused;
+
+    public static DeviceState Of(EngineLoop loop) => loop.Systems.GetOrAdd(() => new DeviceState(loop));
+
+    /// <summary>The window size for an orientation: portrait kinds tall, landscape kinds wide, auto unchanged.</summary>
+    public static (int Width, int Height) ShapeFor(ScreenOrientation orientation, int width, int height)
+    {
+        var longSide = Math.Max(width, height);
+        var shortSide = Math.Min(width, height);
+        return orientation switch
+        {
+            ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown => (shortSide, longSide),
+            ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight => (longSide, shortSide),
+            _ => (width, height),
+        };
+    }
+
+    public void SetOrientation(ScreenOrientation orientation)
+    {
+        Orientation = orientation;
+        _backend.ApplyOrientation(orientation);
+    }
+
+    /// <summary>Checks the address and hands it to the backend: only absolute http and https addresses; others are refused and logged.</summary>
+    public bool OpenUrl(string? url)
+    {
+        if (!Uri.TryCreate(url?.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
+        {
+            Log.Warning(LogChannel.Runtime, $"Refused to open \"{url}\": only http and https addresses are opened.");
+            return false;
+        }
+        if (_backend.OpenUrl(uri))
+            return true;
+        Log.Warning(LogChannel.Runtime, $"The system could not open \"{uri.AbsoluteUri}\".");
+        return false;
+    }
+
+    /// <summary>The host calls this when the app goes to the background or comes back; components hear of changes only.</summary>
+    public void NotifyPause(bool paused)
+    {
+        if (_isPaused == paused)
+            return;
+        _isPaused = paused;
+        foreach (var handler in Handlers<IApplicationPauseHandler>())
+            Call(handler, "OnApplicationPause", () => handler.OnApplicationPause(paused));
+    }
+
+    public void NotifyFocus(bool hasFocus)
+    {
+        if (_isFocused == hasFocus)
+            return;
+        _isFocused = hasFocus;
+        foreach (var handler in Handlers<IApplicationFocusHandler>())
+            Call(handler, "OnApplicationFocus", () => handler.OnApplicationFocus(hasFocus));
+    }
+
+    /// <summary>Marks the app as quitting, tells the components once, then raises <see cref="QuitRequested"/>.</summary>
+    public void RequestQuit()
+    {
+        if (IsQuitRequested)
+            return;
+        IsQuitRequested = true;
+        foreach (var handler in Handlers<IApplicationQuitHandler>())
+            Call(handler, "OnApplicationQuit", handler.OnApplicationQuit);
+        QuitRequested?.Invoke();
+    }
+
+    private static IEnumerable<T> Handlers<T>() where T : class =>
+        Obj.FindObjectsOfType<T>().Where(h => h is not Behaviour b || b.isActiveAndEnabled);
+
+    private void Call(object handler, string hook, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e) when (handler is Component component)
+        {
+            _loop.ReportHookException(component, hook, e);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Knowpoint.Engine.Device;
+
+/// <summary>Whether the network can be reached, and how.</summary>
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

@@ -1,0 +1,115 @@
+using Knowpoint.Engine.Device;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
+
+namespace Knowpoint.Engine.Tests.Device;
+
+public sealed class DeviceStateTests : IDisposable
+{
+    private readonly TestEngine _engine = TestEngine.Start();
+
+    public void Dispose() => _engine.Dispose();
+
+    private HeadlessDevice Headless => (HeadlessDevice)DeviceState.Of(_engine.Loop).Backend;
+
+    [Theory]
+    [InlineData(ScreenOrientation.Portrait, 1080, 1920)]
+    [InlineData(ScreenOrientation.PortraitUpsideDown, 1080, 1920)]
+    [InlineData(ScreenOrientation.LandscapeLeft, 1920, 1080)]
+    [InlineData(ScreenOrientation.LandscapeRight, 1920, 1080)]
+    [InlineData(ScreenOrientation.AutoRotation, 1920, 1080)]
+    public void OrientationGivesTheScreenItsShape(ScreenOrientation orientation, int width, int height)
+    {
+        Screen.orientation = orientation;
+
+        Assert.Equal(orientation, Screen.orientation);
+        Assert.Equal((width, height), (Screen.width, Screen.height));
+    }
+
+    [Fact]
+    public void PortraitAndBackRestoresTheLandscapeWindow()
+    {
+        Screen.orientation = ScreenOrientation.Portrait;
+        Screen.orientation = ScreenOrientation.LandscapeLeft;
+
+        Assert.Equal((1920, 1080), (Screen.width, Screen.height));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/a?b=c", true)]
+    [InlineData("http://127.0.0.1:8080/", true)]
+    [InlineData("  https://example.org/  ", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("ftp://example.org/", false)]
+    [InlineData("example.org", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void OnlyHttpAndHttpsAddressesAreOpened(string? url, bool opened)
+    {
+        Assert.Equal(opened, Application.OpenURL(url!));
+
+        Assert.Equal(opened ? 1 : 0, Headless.OpenedUrls.Count);
+        if (!opened)
+            Assert.Contains(_engine.Logs.Entries, e => e.Message.StartsWith("Refused to open", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ReachabilitySwitchOverridesTheMachine()
+    {
+        var state = DeviceState.Of(_engine.Loop);
+        state.SimulatedReachability = NetworkReachability.NotReachable;
+        Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
+
+        state.SimulatedReachability = NetworkReachability.ReachableViaCarrierDataNetwork;
+        Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Application.internetReachability);
+    }
+
+    [Fact]
+    public void PauseFocusAndQuitReachEnabledHandlersOncePerChange()
+    {
+        var heard = new SceneObject("Listener").AddComponent<DeviceProbe>();
+        var off = new SceneObject("Off").AddComponent<DeviceProbe>();
+        off.enabled = false;
+        var quits = 0;
+        var state = DeviceState.Of(_engine.Loop);
+        state.QuitRequested += () => quits++;
+
+        state.NotifyPause(true);
+        state.NotifyPause(true);
+        state.NotifyFocus(false);
+        state.NotifyPause(false);
+        Application.Quit();
+        Application.Quit();
+
+        Assert.Equal(new[] { "pause True", "focus False", "pause False", "quit" }, heard.Journal);
+        Assert.Empty(off.Journal);
+        Assert.Equal(1, quits);
+        Assert.True(state.IsQuitRequested);
+    }
+
+    [Fact]
+    public void ClipboardAndDpiGoThroughTheDevice()
+    {
+        Clipboard.text = "复制的文字";
+
+        Assert.Equal("复制的文字", Headless.ClipboardText);
+        Assert.Equal(96f, Screen.dpi);
+        DeviceState.Of(_engine.Loop).Dpi = 320f;
+        Assert.Equal(320f, Screen.dpi);
+        Assert.Throws<ArgumentOutOfRangeException>(() => DeviceState.Of(_engine.Loop).Dpi = 0f);
+        Assert.Equal(RuntimePlatform.LinuxPlayer, Application.platform);
+    }
+
+    private sealed class DeviceProbe : Behaviour, IApplicationPauseHandler, IApplicationFocusHandler, IApplicationQuitHandler
+    {
+        public List<string> Journal { get; } = new();
+
+        public void OnApplicationPause(bool paused) => Journal.Add($"pause {paused}");
+
+        public void OnApplicationFocus(bool hasFocus) => Journal.Add($"focus {hasFocus}");
+
+        public void OnApplicationQuit() => Journal.Add("quit");
+    }
+}
