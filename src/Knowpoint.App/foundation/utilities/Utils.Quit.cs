@@ -2,6 +2,7 @@ using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Shell;
+using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 
@@ -27,6 +28,7 @@ public static partial class Utils
         }
         MonoSingleton<UIMgr>.GetInst().PopAllPanel_interface();
         var webShell = MonoSingleton<OpenURL_H5>.GetInst();
+        Screen.orientation = webShell.StytemRotate == 1 ? ScreenOrientation.AutoRotation : webShell.OriginScreenOrientation;
         if (Obj.Alive(CGameManager.instance))
             CGameManager.instance!.isScreenOrientation = false;
         webShell.Show();

@@ -3,6 +3,7 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Shell;
+using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 
@@ -14,11 +15,17 @@ public sealed class UtilsQuitTests : IDisposable
     private readonly List<string> _steps = [];
     private readonly CGameManager _gameManager;
 
+    private readonly RecordingWebShell _webShell;
+
+    // The web shell was made in landscape; the open knowledge point turned the screen to portrait.
     public UtilsQuitTests()
     {
+        Screen.orientation = ScreenOrientation.LandscapeLeft;
         _gameManager = new SceneObject("GameManager").AddComponent<CGameManager>();
+        _webShell = new SceneObject("WebShell").AddComponent<RecordingWebShell>();
+        _webShell.Steps = _steps;
+        Screen.orientation = ScreenOrientation.Portrait;
         _gameManager.isScreenOrientation = true;
-        new SceneObject("WebShell").AddComponent<RecordingWebShell>().Steps = _steps;
     }
 
     public void Dispose() => _world.Dispose();
@@ -36,7 +43,13 @@ public sealed class UtilsQuitTests : IDisposable
         Utils.Quit();
 
         Assert.Equal(
-            ["page torn down", "quiz exit", "toolbar exit", "show (orientation flag False)", "status bar True"],
+            [
+                "page torn down",
+                "quiz exit in Portrait",
+                "toolbar exit in Portrait",
+                "show in LandscapeLeft, turned False",
+                "status bar True",
+            ],
             _steps);
         Assert.Empty(MonoSingleton<UIMgr>.GetInst().PanelStack);
         Assert.Contains(_world.Logs, e => e.Level == LogLevel.Error && e.Message.Contains("teardown broke", StringComparison.Ordinal));
@@ -49,7 +62,17 @@ public sealed class UtilsQuitTests : IDisposable
 
         Utils.Quit();
 
-        Assert.Equal(["exit", "show (orientation flag False)", "status bar True"], _steps);
+        Assert.Equal(["exit", "show in LandscapeLeft, turned False", "status bar True"], _steps);
+    }
+
+    [Fact]
+    public void AfterThePageAskedForAutoRotationLeavingRestoresAutoRotation()
+    {
+        _webShell.StytemRotate = 1;
+
+        Utils.Quit();
+
+        Assert.Equal(ScreenOrientation.AutoRotation, Screen.orientation);
     }
 
     private void Push(string name)
@@ -63,14 +86,14 @@ public sealed class UtilsQuitTests : IDisposable
     {
         public List<string> Steps = [];
 
-        public override void OnExit() => Steps.Add(sceneObject.name + " exit");
+        public override void OnExit() => Steps.Add($"{sceneObject.name} exit in {Screen.orientation}");
     }
 
     private sealed class RecordingWebShell : OpenURL_H5
     {
         public List<string> Steps = [];
 
-        public override void Show() => Steps.Add($"show (orientation flag {CGameManager.instance!.isScreenOrientation})");
+        public override void Show() => Steps.Add($"show in {Screen.orientation}, turned {CGameManager.instance!.isScreenOrientation}");
 
         public override void SetStatusBarVisible(bool visible) => Steps.Add($"status bar {visible}");
     }
