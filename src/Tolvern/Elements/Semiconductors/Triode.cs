@@ -53,29 +53,32 @@ public sealed class Triode : CircuitElement
             sim.stampResistor(grid, cath, gridCurrentR);
             currentg = vgk / gridCurrentR;
         }
+        // Linearised with the true partial derivatives: gm on the grid-cathode voltage and gm / mu on the
+        // plate-cathode voltage. Swapping them still has the same fixed point but converges so slowly that a
+        // pass which moves less than 10 mV can be far from it.
         double x = vgk + vpk / mu;
-        double ip, ga, gb;
+        double ip, gm, gp;
         if (x < 0)
         {
             ip = vpk * 1e-8;
-            ga = 1e-8;
-            gb = 0;
+            gp = 1e-8;
+            gm = 0;
         }
         else
         {
             ip = Math.Pow(x, 1.5) / kg1;
-            ga = 1.5 * Math.Sqrt(x) / kg1;
-            gb = ga / mu;
+            gm = 1.5 * Math.Sqrt(x) / kg1;
+            gp = gm / mu;
         }
         currentp = ip;
         currentc = ip + currentg;
-        sim.stampMatrix(plate, plate, ga);
-        sim.stampMatrix(plate, cath, -ga - gb);
-        sim.stampMatrix(plate, grid, gb);
-        sim.stampMatrix(cath, plate, -ga);
-        sim.stampMatrix(cath, cath, ga + gb);
-        sim.stampMatrix(cath, grid, -gb);
-        double rs = vgk * gb + vpk * ga - ip;
+        sim.stampMatrix(plate, plate, gp);
+        sim.stampMatrix(plate, cath, -gp - gm);
+        sim.stampMatrix(plate, grid, gm);
+        sim.stampMatrix(cath, plate, -gp);
+        sim.stampMatrix(cath, cath, gp + gm);
+        sim.stampMatrix(cath, grid, -gm);
+        double rs = vgk * gm + vpk * gp - ip;
         sim.stampRightSide(plate, rs);
         sim.stampRightSide(cath, -rs);
     }
