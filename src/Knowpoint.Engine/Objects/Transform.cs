@@ -188,6 +188,12 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
 
+    /// <summary>
+    /// Moves whenever any transform's world values may have changed; caches of world-space data (the physics
+    /// broad phase) compare it to know whether they are still valid. Logic-thread only.
+    /// </summary>
+    internal static long WorldChangeStamp { get; private set; }
+
     internal Transform? ParentRaw => _parent;
 
     internal IReadOnlyList<Transform> ChildrenRaw => _children;
@@ -536,6 +542,7 @@ public class Transform : Component, IEnumerable<Transform>
     private void MarkWorldDirty()
     {
         hasChanged = true;
+        WorldChangeStamp++;
         if (_worldDirty)
             return;
         _worldDirty = true;

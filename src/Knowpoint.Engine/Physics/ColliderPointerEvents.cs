@@ -1,0 +1,90 @@
+using System.Numerics;
+using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Rendering;
+
+namespace Knowpoint.Engine.Physics;
+
+/// <summary>
+/// Sends the <see cref="IColliderPointerHandler"/> reports once per frame, in the input phase after UI events: the
+/// nearest collider under the main camera's pointer ray is the one the pointer is over. The pointer comes from
+/// <see cref="Source"/>, which the input system sets; without one nothing is sent.
+/// </summary>
+internal sealed class ColliderPointerEvents
+{
+    /// <summary>After the UI's event handling in the same phase.</summary>
+    public const int PhaseOrder = 100;
+
+    private readonly EngineLoop _loop;
+    private SceneObject? _over;
+    private SceneObject? _pressed;
+
+    private ColliderPointerEvents(EngineLoop loop)
+    {
+        _loop = loop;
+    }
+
+    /// <summary>The pointer of this frame, or null when there is none (no mouse, no touch).</summary>
+    public Func<PointerSample?>? Source { get; set; }
+
+    public static ColliderPointerEvents Of(EngineLoop loop) => loop.Systems.GetOrAdd(() =>
+    {
+        var events = new ColliderPointerEvents(loop);
+        loop.Systems.OnPhase(FramePhase.Input, events.Run, PhaseOrder);
+        return events;
+    });
+
+    /// <summary>Handles one frame's pointer; the input phase calls it with the source's sample.</summary>
+    public void Process(PointerSample pointer)
+    {
+        var now = FindUnder(pointer.Position);
+        if (_over != null && (!Obj.Alive(_over) || _over != now))
+        {
+            Send(_over, "OnMouseExit", h => h.OnMouseExit());
+            _over = null;
+        }
+        if (now != null && _over == null)
+        {
+            _over = now;
+            Send(now, "OnMouseEnter", h => h.OnMouseEnter());
+        }
+        if (_over != null)
+            Send(_over, "OnMouseOver", h => h.OnMouseOver());
+        if (pointer.WentDown && _over != null)
+        {
+            _pressed = _over;
+            Send(_pressed, "OnMouseDown", h => h.OnMouseDown());
+        }
+        if (_pressed != null && !Obj.Alive(_pressed))
+            _pressed = null;
+        if (_pressed != null && pointer.IsHeld && !pointer.WentDown)
+            Send(_pressed, "OnMouseDrag", h => h.OnMouseDrag());
+        if (_pressed != null && (pointer.WentUp || !pointer.IsHeld))
+        {
+            var released = _pressed;
+            _pressed = null;
+            Send(released, "OnMouseUp", h => h.OnMouseUp());
+            if (released == _over)
+                Send(released, "OnMouseUpAsButton", h => h.OnMouseUpAsButton());
+        }
+    }
+
+    private void Run()
+    {
+        if (Source?.Invoke() is { } pointer)
+            Process(pointer);
+    }
+
+    private static SceneObject? FindUnder(Vector2 position)
+    {
+        var camera = Camera.main;
+        if (camera == null)
+            return null;
+        var ray = camera.ScreenPointToRay(new Vector3(position, 0f));
+        return Physics.Raycast(ray, out var hit) ? hit.collider.sceneObject : null;
+    }
+
+    private void Send(SceneObject target, string hook, Action<IColliderPointerHandler> call) =>
+        HandlerCalls.Call(_loop, target, hook, call);
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Timing;
+
+namespace Knowpoint.Engine.Physics;
+
+/// <summary>
+/// One loop's colliders and bodies. Queries see the world as it is at the moment they run: the shapes and their
+/// bounding-volume tree are rebuilt when any transform or collider changed since the last query. Each fixed step
+/// moves the bodies, then finds the overlapping pairs that have a body on at least one side and reports enter, stay
+/// and exit.
+/// </summary>
+internal sealed class PhysicsWorld
+{
+    private static long s_changeStamp;
+
+    private readonly EngineLoop _loop;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly BoundsTree _tree = new();
+    private readonly List<int> _candidates = new();
+    private Collider[] _snapshot = Array.Empty<Collider>();
+    private WorldShape[] _shapes = Array.Empty<WorldShape>();
+    private Bounds[] _bounds = Array.Empty<Bounds>();
+    private long _syncedTransforms = -1;
+    private long _syncedChanges = -1;
+    private readonly ContactBook<Collider> _contacts = new();
+
+    private PhysicsWorld(EngineLoop loop)
+    {
+        _loop = loop;
+    }
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public static PhysicsWorld Current => Of(EngineLoop.Require());
+
+    public static PhysicsWorld Of(EngineLoop loop) => loop.Systems.GetOrAdd(() =>
+    {
+        var world = new PhysicsWorld(loop);
+        loop.Systems.OnPhase(FramePhase.FixedStep, world.Step);
+        // Pointer reports need colliders to land on, so they start with the first one.
+        ColliderPointerEvents.Of(loop);
+        return world;
+    });
+
+    /// <summary>Something a query depends on changed: a collider's shape, switch or body.</summary>
+    public static void Changed() => s_changeStamp++;
+
+    public void Add(Collider collider)
+    {
+        _colliders.Add(collider);
+        Changed();
+    }
+
+    public void Remove(Collider collider)
+    {
+        _colliders.Remove(collider);
+        Changed();
+    }
+
+    public void Add(Rigidbody body) => _bodies.Add(body);
+
+    public void Remove(Rigidbody body) => _bodies.Remove(body);
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float reach, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        Sync();
+        var visitor = new RayVisitor(this, origin, direction, layerMask, HitsTriggers(triggers), radius: 0f, all: null);
+        _tree.Ray(origin, direction, reach, ref visitor);
+        hit = visitor.Nearest;
+        return visitor.HasHit;
+    }
+
+    /// <summary>Every hit within reach, nearest first.</summary>
+    public List<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float reach, int layerMask, QueryTriggerInteraction triggers)
+    {
+        Sync();
+        var hits = new List<RaycastHit>();
+        var visitor = new RayVisitor(this, origin, direction, layerMask, HitsTriggers(triggers), radius: 0f, all: hits);
+        _tree.Ray(origin, direction, reach, ref visitor);
+        hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        return hits;
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float reach, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        Sync();
+        // The tree is walked with the ray; boxes are widened by the radius by testing a fattened copy of each hit box.
+        var visitor = new RayVisitor(this, origin, direction, layerMask, HitsTriggers(triggers), radius, all: null);
+        var lo = origin - new Vector3(radius);
+        var hi = origin + new Vector3(radius);
+        var end = origin + direction * (float.IsFinite(reach) ? reach : 1e6f);
+        var swept = default(Bounds);
+        swept.SetMinMax(Vector3.Min(lo, end - new Vector3(radius)), Vector3.Max(hi, end + new Vector3(radius)));
+        _candidates.Clear();
+        _tree.Overlap(swept, _candidates);
+        var best = reach;
+        foreach (var index in _candidates)
+            best = visitor.Visit(index, best);
+        hit = visitor.Nearest;
+        return visitor.HasHit;
+    }
+
+    public List<Collider> Overlap(WorldShape probe, int layerMask, QueryTriggerInteraction triggers)
+    {
+        Sync();
+        var hitsTriggers = HitsTriggers(triggers);
+        _candidates.Clear();
+        _tree.Overlap(probe.Bounds, _candidates);
+        _candidates.Sort();
+        var found = new List<Collider>();
+        foreach (var index in _candidates)
+        {
+            var collider = _snapshot[index];
+            if (!Accepts(collider, layerMask, hitsTriggers))
+                continue;
+            if (Shapes.Overlap(probe, _shapes[index]))
+                found.Add(collider);
+        }
+        return found;
+    }
+
+    private bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
+    {
+        QueryTriggerInteraction.Ignore => false,
+        QueryTriggerInteraction.Collide => true,
+        _ => QueriesHitTriggers,
+    };
+
+    private static bool Accepts(Collider collider, int layerMask, bool hitsTriggers) =>
+        (layerMask & (1 << collider.sceneObject.layer)) != 0 && (hitsTriggers || !collider.isTrigger);
+
+    private void Sync()
+    {
+        var transforms = Transform.WorldChangeStamp;
+        if (transforms == _syncedTransforms && s_changeStamp == _syncedChanges)
+            return;
+        if (_snapshot.Length != _colliders.Count)
+        {
+            _snapshot = new Collider[_colliders.Count];
+            _shapes = new WorldShape[_colliders.Count];
+            _bounds = new Bounds[_colliders.Count];
+        }
+        _colliders.CopyTo(_snapshot);
+        for (var i = 0; i < _snapshot.Length; i++)
+        {
+            _shapes[i] = _snapshot[i].Shape();
+            _bounds[i] = _shapes[i].Bounds;
+        }
+        _tree.Build(_bounds);
+        // Reading world matrices above may not move the stamp, but take it after, in case a shape read changed one.
+        _syncedTransforms = Transform.WorldChangeStamp;
+        _syncedChanges = s_changeStamp;
+    }
+
+    private void Step()
+    {
+        var dt = Time.fixedDeltaTime;
+        foreach (var body in _bodies.ToArray())
+        {
+            if (Obj.Alive(body))
+                body.Integrate(dt, Gravity);
+        }
+        Sync();
+        _contacts.BeginStep();
+        for (var i = 0; i < _snapshot.Length; i++)
+        {
+            var collider = _snapshot[i];
+            var body = collider.attachedRigidbody;
+            if (body == null || !body.isActiveAndEnabled || !body.detectCollisions)
+                continue;
+            _candidates.Clear();
+            _tree.Overlap(_bounds[i], _candidates);
+            foreach (var j in _candidates)
+            {
+                if (j == i)
+                    continue;
+                var other = _snapshot[j];
+                var otherBody = other.attachedRigidbody;
+                if (otherBody == body || (otherBody != null && !otherBody.detectCollisions))
+                    continue;
+                if (!_contacts.Has(collider, other) && Shapes.Overlap(_shapes[i], _shapes[j]))
+                    _contacts.Add(collider, other, collider.isTrigger || other.isTrigger);
+            }
+        }
+        _contacts.EndStep(Report);
+    }
+
+    private void Report(Collider a, Collider b, bool isTrigger, ContactPhase phase)
+    {
+        Deliver(a, b, isTrigger, phase);
+        Deliver(b, a, isTrigger, phase);
+    }
+
+    private void Deliver(Collider self, Collider other, bool isTrigger, ContactPhase phase)
+    {
+        if (!Obj.Alive(self) || !Obj.Alive(other))
+            return;
+        var owner = self.sceneObject;
+        DeliverTo(owner, self, other, isTrigger, phase);
+        var body = self.attachedRigidbody;
+        if (body != null && body.sceneObject != owner)
+            DeliverTo(body.sceneObject, self, other, isTrigger, phase);
+    }
+
+    private void DeliverTo(SceneObject owner, Collider self, Collider other, bool isTrigger, ContactPhase phase)
+    {
+        if (isTrigger)
+        {
+            HandlerCalls.Call<ITriggerHandler>(_loop, owner, "OnTrigger" + phase, handler =>
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter:
+                        handler.OnTriggerEnter(other);
+                        break;
+                    case ContactPhase.Stay:
+                        handler.OnTriggerStay(other);
+                        break;
+                    default:
+                        handler.OnTriggerExit(other);
+                        break;
+                }
+            });
+            return;
+        }
+        var collision = new Collision(other, (self.attachedRigidbody?.velocity ?? Vector3.Zero) - (other.attachedRigidbody?.velocity ?? Vector3.Zero));
+        HandlerCalls.Call<ICollisionHandler>(_loop, owner, "OnCollision" + phase, handler =>
+        {
+            switch (phase)
+            {
+                case ContactPhase.Enter:
+                    handler.OnCollisionEnter(collision);
+                    break;
+                case ContactPhase.Stay:
+                    handler.OnCollisionStay(collision);
+                    break;
+                default:
+                    handler.OnCollisionExit(collision);
+                    break;
+            }
+        });
+    }
+
+    private struct RayVisitor(PhysicsWorld world, Vector3 origin, Vector3 direction, int layerMask, bool hitsTriggers, float radius, List<RaycastHit>? all)
+        : BoundsTree.IRayVisitor
+    {
+        public RaycastHit Nearest;
+        public bool HasHit;
+
+        public float Visit(int item, float reach)
+        {
+            var collider = world._snapshot[item];
+            if (!Accepts(collider, layerMask, hitsTriggers))
+                return reach;
+            ref var shape = ref world._shapes[item];
+            float distance;
+            Vector3 normal;
+            var triangle = -1;
+            var isHit = radius > 0f
+                ? Shapes.SphereCast(shape, origin, direction, radius, reach, out distance, out normal)
+                : Shapes.Raycast(shape, origin, direction, reach, out distance, out normal, out triangle);
+            if (!isHit)
+                return reach;
+            var hit = new RaycastHit
+            {
+                collider = collider,
+                distance = distance,
+                normal = normal,
+                point = origin + direction * distance - normal * radius,
+                triangleIndex = triangle,
+            };
+            if (all != null)
+            {
+                all.Add(hit);
+                return reach;
+            }
+            Nearest = hit;
+            HasHit = true;
+            return distance;
+        }
+    }
+}
