@@ -1,0 +1,20 @@
+namespace Knowpoint.Engine.Assets.Bundles;
+
+/// <summary>What an asset of a bundle decodes to when it is loaded.</summary>
+public enum BundleAssetKind
+{
+    /// <summary>A prefab file: a template <see cref="Objects.SceneObject"/>.</summary>
+    Prefab,
+
+    /// <summary>PNG or JPG bytes: a <see cref="Rendering.Texture2D"/>.</summary>
+    Texture,
+
+    /// <summary>PNG or JPG bytes: a <see cref="Rendering.Sprite"/> over the whole picture.</summary>
+    Sprite,
+
+    /// <summary>WAV, OGG Vorbis or MP3 bytes: an <see cref="Audio.AudioClip"/>.</summary>
+    Audio,
+
+    /// <summary>Text or opaque bytes (videos, data): a <see cref="TextAsset"/>.</summary>
+    Text,
+}
