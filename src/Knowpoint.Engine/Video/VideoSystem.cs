@@ -1,0 +1,72 @@
+using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Rendering;
+
+namespace Knowpoint.Engine.Video;
+
+/// <summary>
+/// The video side of a loop: the decoder the host installed (none headless unless a test gives one) and the
+/// enabled players, which it moves on once per frame after Update. The render backend asks it which frame a
+/// render texture should show.
+/// </summary>
+public sealed class VideoSystem : IDisposable
+{
+    private readonly List<VideoPlayer?> _players = new();
+    private readonly IDisposable _phase;
+    private int _holes;
+
+    private VideoSystem(EngineLoop loop)
+    {
+        _phase = loop.Systems.OnPhase(FramePhase.Update, Run, order: 50);
+    }
+
+    /// <summary>Null means videos cannot play; players then report an error naming what is missing.</summary>
+    public IVideoDecoder? Decoder { get; set; }
+
+    public static VideoSystem Of(EngineLoop loop) => loop.Systems.GetOrAdd(() => new VideoSystem(loop));
+
+    /// <summary>The frame picture of the player that targets this render texture, if one does and has a frame.</summary>
+    public Texture2D? FrameFor(RenderTexture target)
+    {
+        foreach (var player in _players)
+        {
+            if (player != null && ReferenceEquals(player.TargetTextureRaw, target) && player.FrameTexture != null)
+                return player.FrameTexture;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        _phase.Dispose();
+        foreach (var player in _players)
+            player?.CancelWork();
+    }
+
+    internal void Add(VideoPlayer player)
+    {
+        if (!_players.Contains(player))
+            _players.Add(player);
+    }
+
+    internal void Remove(VideoPlayer player)
+    {
+        var index = _players.IndexOf(player);
+        if (index < 0)
+            return;
+        _players[index] = null;
+        _holes++;
+    }
+
+    private void Run()
+    {
+        var seconds = Timing.Time.unscaledDeltaTime;
+        var end = _players.Count;
+        for (var i = 0; i < end; i++)
+            _players[i]?.Tick(seconds);
+        if (_holes > 0)
+        {
+            _players.RemoveAll(p => p == null);
+            _holes = 0;
+        }
+    }
+}
