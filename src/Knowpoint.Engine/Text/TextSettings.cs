@@ -1,0 +1,41 @@
+using Knowpoint.Engine.Maths;
+
+namespace Knowpoint.Engine.Text;
+
+/// <summary>How a text is laid out: font, size and style, rich text, alignment in the rect, wrapping, overflow and best fit.</summary>
+public sealed class TextSettings
+{
+    /// <summary>Null means <see cref="Font.Default"/>.</summary>
+    public Font? Font { get; set; }
+
+    /// <summary>The em size in local units.</summary>
+    public int FontSize { get; set; } = 14;
+
+    public FontStyle FontStyle { get; set; }
+
+    /// <summary>Multiplies the distance between baselines.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    public bool RichText { get; set; } = true;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    /// <summary>Picks the largest size between the minimum and the maximum at which the text fits the rect.</summary>
+    public bool ResizeTextForBestFit { get; set; }
+
+    public int ResizeTextMinSize { get; set; } = 10;
+
+    public int ResizeTextMaxSize { get; set; } = 40;
+
+    /// <summary>The colour of text outside colour tags.</summary>
+    public Color Color { get; set; } = Color.white;
+
+    /// <summary>The rect to lay out in (local space, y up).</summary>
+    public Rect Rect { get; set; }
+
+    public TextSettings Clone() => (TextSettings)MemberwiseClone();
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Knowpoint.Engine.Objects;
+
+namespace Knowpoint.Engine.UI.Events;
+
+/// <summary>
+/// Hits the graphics of the canvas on its object (and of canvases below it that have no raycaster of their own):
+/// those with <see cref="Graphic.raycastTarget"/> whose rect holds the point, accepted by the masks and filters
+/// above them, under canvas groups that block rays, topmost first.
+/// </summary>
+public sealed class GraphicRaycaster : BaseRaycaster
+{
+    [SerializeField] private bool _ignoreReversedGraphics = true;
+
+    [NonSerialized] private readonly List<CanvasBatch> _batches = new();
+
+    /// <summary>Graphics turned away from the viewer are not hit.</summary>
+    public bool ignoreReversedGraphics
+    {
+        get => _ignoreReversedGraphics;
+        set => _ignoreReversedGraphics = value;
+    }
+
+    public override int sortOrderPriority
+    {
+        get
+        {
+            var canvas = GetComponent<Canvas>();
+            return canvas != null && canvas.isActiveAndEnabled && canvas.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? OverlayPriority : 0;
+        }
+    }
+
+    public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        ArgumentNullException.ThrowIfNull(resultAppendList);
+        var point = eventData.position;
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y))
+            return;
+        for (var b = _batches.Count - 1; b >= 0; b--)
+        {
+            var items = _batches[b].Items;
+            for (var i = items.Count - 1; i >= 0; i--)
+            {
+                var item = items[i];
+                var graphic = item.Graphic;
+                if (!item.Group.BlocksRaycasts || !Obj.Alive(graphic) || !graphic.raycastTarget || graphic.DrawIndex < 0)
+                    continue;
+                if (_ignoreReversedGraphics && Vector3.TransformNormal(Vector3.UnitZ, item.Rect.localToWorldMatrix).Z <= 0f)
+                    continue;
+                if (!graphic.Raycast(point))
+                    continue;
+                RectTransformUtility.ScreenPointToWorldPointInRectangle(item.Rect, point, out var world);
+                resultAppendList.Add(new RaycastResult
+                {
+                    sceneObject = graphic.sceneObject,
+                    module = this,
+                    depth = graphic.DrawIndex,
+                    distance = 0f,
+                    sortingOrder = _batches[b].Canvas.sortingOrder,
+                    index = resultAppendList.Count,
+                    worldPosition = world,
+                    screenPosition = point,
+                });
+            }
+        }
+    }
+
+    internal override void OnBatchesRebuilt(IReadOnlyList<CanvasBatch> batches)
+    {
+        _batches.Clear();
+        foreach (var batch in batches)
+        {
+            if (CoveringRaycaster(batch.Canvas) == this)
+                _batches.Add(batch);
+        }
+    }
+
+    private static GraphicRaycaster? CoveringRaycaster(Canvas canvas)
+    {
+        for (Transform? t = canvas.transform; t != null; t = t.ParentRaw)
+        {
+            var components = t.Owner.Components;
+            var hasCanvas = false;
+            GraphicRaycaster? found = null;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Canvas { IsRunning: true })
+                    hasCanvas = true;
+                else if (components[i] is GraphicRaycaster { IsRunning: true } raycaster)
+                    found = raycaster;
+            }
+            if (hasCanvas && found != null)
+                return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Knowpoint.Engine.UI.Events;
+
+public interface ISubmitHandler : IEventSystemHandler
+{
+    /// <summary>The submit key went down while this object is selected.</summary>
+    void OnSubmit(BaseEventData eventData);
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Knowpoint.Engine.UI;
+
+/// <summary>
+/// A component that narrows where the graphics on its object and below it catch pointer rays (masks, custom hit
+/// shapes). Asked only for points already inside the graphic's rect.
+/// </summary>
+public interface ICanvasRaycastFilter
+{
+    bool IsRaycastLocationValid(Vector2 screenPoint);
+}

@@ -1,0 +1,198 @@
+using Knowpoint.Engine.Objects;
+
+namespace Knowpoint.Engine.UI.Layout;
+
+/// <summary>
+/// Children in a row or a column, <see cref="spacing"/> apart. With control on an axis the group sets the children's
+/// sizes from their minimum, preferred and flexible sizes (surplus space goes to flexible children, shortfall
+/// shrinks them towards their minimum); force-expand makes every child flexible on that axis.
+/// </summary>
+public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
+{
+    [SerializeField] private float _spacing;
+    [SerializeField] private bool _childForceExpandWidth = true;
+    [SerializeField] private bool _childForceExpandHeight = true;
+    [SerializeField] private bool _childControlWidth = true;
+    [SerializeField] private bool _childControlHeight = true;
+    [SerializeField] private bool _childScaleWidth;
+    [SerializeField] private bool _childScaleHeight;
+    [SerializeField] private bool _reverseArrangement;
+
+    public float spacing
+    {
+        get => Get(_spacing);
+        set => SetProperty(ref _spacing, value);
+    }
+
+    public bool childForceExpandWidth
+    {
+        get => Get(_childForceExpandWidth);
+        set => SetProperty(ref _childForceExpandWidth, value);
+    }
+
+    public bool childForceExpandHeight
+    {
+        get => Get(_childForceExpandHeight);
+        set => SetProperty(ref _childForceExpandHeight, value);
+    }
+
+    public bool childControlWidth
+    {
+        get => Get(_childControlWidth);
+        set => SetProperty(ref _childControlWidth, value);
+    }
+
+    public bool childControlHeight
+    {
+        get => Get(_childControlHeight);
+        set => SetProperty(ref _childControlHeight, value);
+    }
+
+    public bool childScaleWidth
+    {
+        get => Get(_childScaleWidth);
+        set => SetProperty(ref _childScaleWidth, value);
+    }
+
+    public bool childScaleHeight
+    {
+        get => Get(_childScaleHeight);
+        set => SetProperty(ref _childScaleHeight, value);
+    }
+
+    /// <summary>Places the last child first.</summary>
+    public bool reverseArrangement
+    {
+        get => Get(_reverseArrangement);
+        set => SetProperty(ref _reverseArrangement, value);
+    }
+
+    protected void CalcAlongAxis(int axis, bool isVertical)
+    {
+        var combinedPadding = axis == 0 ? padding.horizontal : padding.vertical;
+        var controlSize = axis == 0 ? _childControlWidth : _childControlHeight;
+        var useScale = axis == 0 ? _childScaleWidth : _childScaleHeight;
+        var forceExpand = axis == 0 ? _childForceExpandWidth : _childForceExpandHeight;
+        var totalMin = (float)combinedPadding;
+        var totalPreferred = (float)combinedPadding;
+        var totalFlexible = 0f;
+        var alongOtherAxis = isVertical ^ (axis == 1);
+        var children = rectChildren;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+            if (useScale)
+            {
+                var scale = axis == 0 ? child.localScale.X : child.localScale.Y;
+                min *= scale;
+                preferred *= scale;
+                flexible *= scale;
+            }
+            if (alongOtherAxis)
+            {
+                totalMin = MathF.Max(min + combinedPadding, totalMin);
+                totalPreferred = MathF.Max(preferred + combinedPadding, totalPreferred);
+                totalFlexible = MathF.Max(flexible, totalFlexible);
+            }
+            else
+            {
+                totalMin += min + _spacing;
+                totalPreferred += preferred + _spacing;
+                totalFlexible += flexible;
+            }
+        }
+        if (!alongOtherAxis && children.Count > 0)
+        {
+            totalMin -= _spacing;
+            totalPreferred -= _spacing;
+        }
+        totalPreferred = MathF.Max(totalMin, totalPreferred);
+        SetLayoutInputForAxis(totalMin, totalPreferred, totalFlexible, axis);
+    }
+
+    protected void SetChildrenAlongAxis(int axis, bool isVertical)
+    {
+        var rect = rectTransform!.rect;
+        var size = axis == 0 ? rect.width : rect.height;
+        var controlSize = axis == 0 ? _childControlWidth : _childControlHeight;
+        var useScale = axis == 0 ? _childScaleWidth : _childScaleHeight;
+        var forceExpand = axis == 0 ? _childForceExpandWidth : _childForceExpandHeight;
+        var alignmentOnAxis = GetAlignmentOnAxis(axis);
+        var alongOtherAxis = isVertical ^ (axis == 1);
+        var children = rectChildren;
+        var start = _reverseArrangement ? children.Count - 1 : 0;
+        var end = _reverseArrangement ? -1 : children.Count;
+        var step = _reverseArrangement ? -1 : 1;
+        if (alongOtherAxis)
+        {
+            var innerSize = size - (axis == 0 ? padding.horizontal : padding.vertical);
+            for (var i = start; i != end; i += step)
+            {
+                var child = children[i];
+                GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+                var scale = useScale ? (axis == 0 ? child.localScale.X : child.localScale.Y) : 1f;
+                var required = Math.Clamp(innerSize, min, flexible > 0f ? size : preferred);
+                var startOffset = GetStartOffset(axis, required * scale);
+                if (controlSize)
+                {
+                    SetChildAlongAxisWithScale(child, axis, startOffset, required, scale);
+                }
+                else
+                {
+                    var offsetInCell = (required - (axis == 0 ? child.sizeDelta.X : child.sizeDelta.Y)) * alignmentOnAxis;
+                    SetChildAlongAxisWithScale(child, axis, startOffset + offsetInCell, scale);
+                }
+            }
+            return;
+        }
+        var pos = (float)(axis == 0 ? padding.left : padding.top);
+        var itemFlexibleMultiplier = 0f;
+        var surplus = size - GetTotalPreferredSize(axis);
+        if (surplus > 0f)
+        {
+            if (GetTotalFlexibleSize(axis) == 0f)
+                pos = GetStartOffset(axis, GetTotalPreferredSize(axis) - (axis == 0 ? padding.horizontal : padding.vertical));
+            else if (GetTotalFlexibleSize(axis) > 0f)
+                itemFlexibleMultiplier = surplus / GetTotalFlexibleSize(axis);
+        }
+        var minMaxLerp = 0f;
+        if (GetTotalMinSize(axis) != GetTotalPreferredSize(axis))
+            minMaxLerp = Math.Clamp((size - GetTotalMinSize(axis)) / (GetTotalPreferredSize(axis) - GetTotalMinSize(axis)), 0f, 1f);
+        for (var i = start; i != end; i += step)
+        {
+            var child = children[i];
+            GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+            var scale = useScale ? (axis == 0 ? child.localScale.X : child.localScale.Y) : 1f;
+            var childSize = float.Lerp(min, preferred, minMaxLerp) + flexible * itemFlexibleMultiplier;
+            if (controlSize)
+            {
+                SetChildAlongAxisWithScale(child, axis, pos, childSize, scale);
+            }
+            else
+            {
+                var offsetInCell = (childSize - (axis == 0 ? child.sizeDelta.X : child.sizeDelta.Y)) * alignmentOnAxis;
+                SetChildAlongAxisWithScale(child, axis, pos + offsetInCell, scale);
+            }
+            pos += childSize * scale + _spacing;
+        }
+    }
+
+    private static void GetChildSizes(RectTransform child, int axis, bool controlSize, bool forceExpand, out float min, out float preferred, out float flexible)
+    {
+        if (!controlSize)
+        {
+            min = axis == 0 ? child.sizeDelta.X : child.sizeDelta.Y;
+            preferred = min;
+            flexible = 0f;
+        }
+        else
+        {
+            min = LayoutUtility.GetMinSize(child, axis);
+            preferred = LayoutUtility.GetPreferredSize(child, axis);
+            flexible = LayoutUtility.GetFlexibleSize(child, axis);
+        }
+        if (forceExpand)
+            flexible = MathF.Max(flexible, 1f);
+    }
+}

@@ -1,0 +1,133 @@
+using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Objects;
+
+namespace Knowpoint.Engine.UI.Layout;
+
+/// <summary>
+/// Runs the layout of a tree: sizes are gathered children first (horizontal, then vertical after the horizontal
+/// sizes are set), and controllers set rects parents first, self-sizing ones before groups on the same object.
+/// A mark finds the topmost enclosing layout group and rebuilds from there at the next canvas update.
+/// </summary>
+public static class LayoutRebuilder
+{
+    /// <summary>Queues the layout around a rect for the next canvas update (end of the frame).</summary>
+    public static void MarkLayoutForRebuild(RectTransform rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        if (rect.IsDestroyed || !rect.Owner.IsLifecycleActive)
+            return;
+        var root = rect;
+        while (root.ParentRaw is RectTransform parent && HasEnabled<ILayoutGroup>(parent))
+            root = parent;
+        if (root == rect && !HasEnabled<ILayoutController>(rect))
+            return;
+        UiSystem.Require().Layout.Add(root);
+    }
+
+    /// <summary>Lays out this rect and everything it controls now.</summary>
+    public static void ForceRebuildLayoutImmediate(RectTransform rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        Rebuild(rect);
+    }
+
+    internal static void Rebuild(RectTransform root)
+    {
+        Calculate(root, horizontal: true);
+        Control(root, horizontal: true);
+        Calculate(root, horizontal: false);
+        Control(root, horizontal: false);
+    }
+
+    private static void Calculate(RectTransform rect, bool horizontal)
+    {
+        if (!rect.Owner.ActiveInHierarchy)
+            return;
+        var components = rect.Owner.Components;
+        var hasElements = false;
+        for (var i = 0; i < components.Count && !hasElements; i++)
+            hasElements = components[i] is ILayoutElement && IsEnabled(components[i]);
+        // Without an element here nothing above reads this subtree's sizes; deeper controllers are roots of their own.
+        if (!hasElements)
+            return;
+        var children = rect.ChildrenRaw;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is RectTransform child)
+                Calculate(child, horizontal);
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutElement element && IsEnabled(components[i]))
+                Guard(components[i], () =>
+                {
+                    if (horizontal)
+                        element.CalculateLayoutInputHorizontal();
+                    else
+                        element.CalculateLayoutInputVertical();
+                });
+        }
+    }
+
+    private static void Control(RectTransform rect, bool horizontal)
+    {
+        if (!rect.Owner.ActiveInHierarchy)
+            return;
+        var components = rect.Owner.Components;
+        var hasControllers = false;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not ILayoutController controller || !IsEnabled(components[i]))
+                    continue;
+                hasControllers = true;
+                if (controller is ILayoutSelfController != (pass == 0))
+                    continue;
+                Guard(components[i], () =>
+                {
+                    if (horizontal)
+                        controller.SetLayoutHorizontal();
+                    else
+                        controller.SetLayoutVertical();
+                });
+            }
+        }
+        if (!hasControllers)
+            return;
+        var children = rect.ChildrenRaw;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is RectTransform child)
+                Control(child, horizontal);
+        }
+    }
+
+    private static bool HasEnabled<T>(RectTransform rect) where T : class
+    {
+        var components = rect.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T && IsEnabled(components[i]))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool IsEnabled(Component component) => component is not Behaviour behaviour || behaviour.IsRunning;
+
+    private static void Guard(Component component, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            var loop = EngineLoop.Current;
+            if (loop == null)
+                throw;
+            loop.ReportHookException(component, "layout", e);
+        }
+    }
+}

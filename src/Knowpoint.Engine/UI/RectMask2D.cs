@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Knowpoint.Engine.UI;
+
+/// <summary>Clips the drawing of everything below it to its rect, and lets pointer rays through only inside it.</summary>
+public sealed class RectMask2D : UIBehaviour, ICanvasRaycastFilter
+{
+    public bool IsRaycastLocationValid(Vector2 screenPoint) =>
+        !isActiveAndEnabled || rectTransform is not { } rect || RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint);
+
+    protected internal override void OnEnable() => UiSystem.Require().MarkOrderDirty();
+
+    protected internal override void OnDisable() => UiSystem.Find()?.MarkOrderDirty();
+}

@@ -1,0 +1,358 @@
+using System.Numerics;
+using Knowpoint.Engine.Device;
+using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Timing;
+using Knowpoint.Engine.UI.Events;
+using Knowpoint.Engine.UI.Layout;
+
+namespace Knowpoint.Engine.UI;
+
+/// <summary>
+/// The UI of one engine loop. In the input phase (after input is sampled) it brings the canvases up to date and lets
+/// the current event system dispatch; after LateUpdate it advances cross-fades, applies scalers, rebuilds queued
+/// layouts and meshes, and refreshes the draw list in place.
+/// </summary>
+internal sealed class UiSystem : IDisposable
+{
+    /// <summary>Order of the event dispatch within the input phase; input sampling runs before it.</summary>
+    public const int EventPhaseOrder = 100;
+
+    private const int CanvasPhaseOrder = 1000;
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<CanvasScaler> _scalers = new();
+    private readonly List<Graphic> _graphicQueue = new();
+    private readonly List<Graphic> _fading = new();
+    private readonly List<CanvasBatch> _batches = new();
+    private readonly IDisposable _eventPhase;
+    private readonly IDisposable _canvasPhase;
+    private bool _isOrderDirty = true;
+    private bool _isGroupsDirty = true;
+    private bool _isUpdating;
+
+    private UiSystem(EngineLoop loop)
+    {
+        Loop = loop;
+        _eventPhase = loop.Systems.OnPhase(FramePhase.Input, DispatchEvents, EventPhaseOrder);
+        _canvasPhase = loop.Systems.OnPhase(FramePhase.LateUpdate, AfterLateUpdate, CanvasPhaseOrder);
+    }
+
+    public EngineLoop Loop { get; }
+
+    public UiDrawList DrawList { get; } = new();
+
+    public LayoutQueue Layout { get; } = new();
+
+    public EventSystem? CurrentEventSystem { get; set; }
+
+    public List<EventSystem> EventSystems { get; } = new();
+
+    public List<BaseRaycaster> Raycasters { get; } = new();
+
+    /// <summary>The drawing roots in drawing order (back to front).</summary>
+    public IReadOnlyList<CanvasBatch> Batches => _batches;
+
+    public static UiSystem? Find() => EngineLoop.Current?.Systems.Get<UiSystem>();
+
+    public static UiSystem Require()
+    {
+        var loop = EngineLoop.Require();
+        return loop.Systems.GetOrAdd(() => new UiSystem(loop));
+    }
+
+    public void AddCanvas(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+            _canvases.Add(canvas);
+        MarkOrderDirty();
+    }
+
+    public void RemoveCanvas(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        MarkOrderDirty();
+    }
+
+    public void AddScaler(CanvasScaler scaler)
+    {
+        if (!_scalers.Contains(scaler))
+            _scalers.Add(scaler);
+    }
+
+    public void RemoveScaler(CanvasScaler scaler) => _scalers.Remove(scaler);
+
+    public void MarkOrderDirty()
+    {
+        _isOrderDirty = true;
+        _isGroupsDirty = true;
+    }
+
+    public void MarkGroupsDirty() => _isGroupsDirty = true;
+
+    public void QueueGraphic(Graphic graphic) => _graphicQueue.Add(graphic);
+
+    public void QueueFade(Graphic graphic)
+    {
+        if (!_fading.Contains(graphic))
+            _fading.Add(graphic);
+    }
+
+    /// <summary>Scalers, screen rects, layouts, meshes and the draw list, in that order. Re-entry does nothing.</summary>
+    public void UpdateCanvases()
+    {
+        if (_isUpdating)
+            return;
+        _isUpdating = true;
+        try
+        {
+            var width = Loop.ScreenWidth;
+            var height = Loop.ScreenHeight;
+            for (var i = 0; i < _scalers.Count; i++)
+                _scalers[i].Apply(width, height, screenDpi: 0f);
+            for (var i = 0; i < _canvases.Count; i++)
+                _canvases[i].DriveScreenRect(width, height);
+            Layout.Run();
+            // Rebuilding can queue more graphics (a text that resized its rect); they are handled in this pass.
+            for (var i = 0; i < _graphicQueue.Count; i++)
+                _graphicQueue[i].RebuildIfDirty();
+            _graphicQueue.Clear();
+            RefreshDrawList();
+        }
+        finally
+        {
+            _isUpdating = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        _eventPhase.Dispose();
+        _canvasPhase.Dispose();
+    }
+
+    private void DispatchEvents()
+    {
+        UpdateCanvases();
+        var eventSystem = CurrentEventSystem;
+        if (eventSystem != null && Obj.Alive(eventSystem) && eventSystem.isActiveAndEnabled)
+            eventSystem.Process();
+    }
+
+    private void AfterLateUpdate()
+    {
+        AdvanceFades();
+        UpdateCanvases();
+    }
+
+    private void AdvanceFades()
+    {
+        if (_fading.Count == 0)
+            return;
+        var scaled = Time.deltaTime;
+        var unscaled = Time.unscaledDeltaTime;
+        var kept = 0;
+        for (var i = 0; i < _fading.Count; i++)
+        {
+            if (_fading[i].AdvanceFade(scaled, unscaled))
+                _fading[kept++] = _fading[i];
+        }
+        _fading.RemoveRange(kept, _fading.Count - kept);
+    }
+
+    private void RefreshDrawList()
+    {
+        var rewriteAll = false;
+        if (_isOrderDirty)
+        {
+            RebuildOrder();
+            _isOrderDirty = false;
+            rewriteAll = true;
+        }
+        if (_isGroupsDirty)
+        {
+            foreach (var batch in _batches)
+            {
+                foreach (var item in batch.Items)
+                    item.Group = CanvasGroup.StateAt(item.Rect);
+            }
+            _isGroupsDirty = false;
+        }
+        var changed = rewriteAll;
+        var total = 0;
+        foreach (var batch in _batches)
+        {
+            foreach (var clip in batch.Clips)
+            {
+                var bounds = RectTransformUtility.ScreenBounds(clip.Rect);
+                var screenRect = clip.Parent < 0 ? bounds : Intersect(bounds, batch.Clips[clip.Parent].ScreenRect);
+                if (screenRect != clip.ScreenRect)
+                {
+                    clip.ScreenRect = screenRect;
+                    changed = true;
+                }
+            }
+            foreach (var item in batch.Items)
+            {
+                var count = item.IsDrawn ? item.Graphic.Mesh.vertexCount : 0;
+                if (count != item.VertexCount || item.FirstVertex != total)
+                    rewriteAll = true;
+                item.VertexCount = count;
+                item.FirstVertex = total;
+                total += count;
+            }
+        }
+        DrawList.Resize(total);
+        var vertices = DrawList.VerticesRaw;
+        foreach (var batch in _batches)
+        {
+            foreach (var item in batch.Items)
+            {
+                var graphic = item.Graphic;
+                var matrix = item.Rect.localToWorldMatrix;
+                var renderer = graphic.rendererColor;
+                var tint = new Color(renderer.r, renderer.g, renderer.b, renderer.a * item.Group.Alpha);
+                if (!rewriteAll && matrix == item.Matrix && graphic.MeshVersion == item.MeshVersion && tint == item.Tint)
+                    continue;
+                item.Matrix = matrix;
+                item.MeshVersion = graphic.MeshVersion;
+                item.Tint = tint;
+                WriteVertices(graphic.Mesh.Vertices, matrix, tint, vertices.AsSpan(item.FirstVertex, item.VertexCount));
+                changed = true;
+            }
+        }
+        if (!changed)
+            return;
+        RebuildCalls();
+        DrawList.Touch();
+    }
+
+    private void RebuildCalls()
+    {
+        var calls = DrawList.CallsRaw;
+        calls.Clear();
+        foreach (var batch in _batches)
+        {
+            foreach (var item in batch.Items)
+            {
+                if (item.VertexCount == 0)
+                    continue;
+                var isClipped = item.Clip >= 0;
+                var clip = isClipped ? batch.Clips[item.Clip].ScreenRect : default;
+                if (isClipped && (clip.width <= 0f || clip.height <= 0f))
+                    continue;
+                var atlas = item.Graphic.Atlas;
+                var texture = item.Graphic.mainTexture;
+                if (calls.Count > 0)
+                {
+                    var last = calls[^1];
+                    if (last.Atlas == atlas && ReferenceEquals(last.Texture, texture) && last.IsClipped == isClipped && last.Clip == clip
+                        && last.FirstVertex + last.VertexCount == item.FirstVertex)
+                    {
+                        calls[^1] = last with { VertexCount = last.VertexCount + item.VertexCount };
+                        continue;
+                    }
+                }
+                calls.Add(new UiDrawCall(atlas, texture, item.FirstVertex, item.VertexCount, isClipped, clip));
+            }
+        }
+    }
+
+    private static void WriteVertices(ReadOnlySpan<UIVertex> local, Matrix4x4 matrix, Color tint, Span<UIVertex> into)
+    {
+        for (var i = 0; i < local.Length; i++)
+        {
+            var v = local[i];
+            var position = Vector3.Transform(v.position, matrix);
+            Color c = v.color;
+            into[i] = new UIVertex(position, (Color32)(c * tint), v.uv0);
+        }
+    }
+
+    private void RebuildOrder()
+    {
+        foreach (var batch in _batches)
+        {
+            foreach (var item in batch.Items)
+                item.Graphic.DrawIndex = -1;
+        }
+        _batches.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.IsRunning && (canvas.isRootCanvas || canvas.overrideSorting))
+                _batches.Add(new CanvasBatch(canvas));
+        }
+        _batches.Sort(CompareBatches);
+        var index = 0;
+        foreach (var batch in _batches)
+        {
+            Collect(batch, batch.Canvas.transform, -1);
+            foreach (var item in batch.Items)
+                item.Graphic.DrawIndex = index++;
+        }
+        foreach (var raycaster in Raycasters)
+            raycaster.OnBatchesRebuilt(_batches);
+    }
+
+    private static void Collect(CanvasBatch batch, Transform node, int clip)
+    {
+        var owner = node.Owner;
+        if (!owner.ActiveInHierarchy)
+            return;
+        var components = owner.Components;
+        var childClip = clip;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas nested when nested != batch.Canvas && nested.IsRunning && nested.overrideSorting:
+                    return;
+                case Graphic { IsRunning: true } graphic when node is RectTransform rect:
+                    var mask = owner.GetComponent<Mask>();
+                    var drawn = mask == null || !mask.MaskEnabled() || mask.showMaskGraphic;
+                    batch.Items.Add(new CanvasBatch.Item { Graphic = graphic, Rect = rect, Clip = clip, IsDrawn = drawn });
+                    break;
+            }
+        }
+        if (node is RectTransform clipRect && IsClipping(owner))
+        {
+            batch.Clips.Add(new CanvasBatch.ClipNode { Rect = clipRect, Parent = clip });
+            childClip = batch.Clips.Count - 1;
+        }
+        var children = node.ChildrenRaw;
+        for (var i = 0; i < children.Count; i++)
+            Collect(batch, children[i], childClip);
+    }
+
+    private static bool IsClipping(SceneObject owner)
+    {
+        var components = owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectMask2D { IsRunning: true } || components[i] is Mask mask && mask.MaskEnabled())
+                return true;
+        }
+        return false;
+    }
+
+    // Cameras' canvases first, overlay canvases over them; then by sorting order, then by place in the hierarchy.
+    private static int CompareBatches(CanvasBatch a, CanvasBatch b)
+    {
+        var overlayA = a.Canvas.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay;
+        var overlayB = b.Canvas.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay;
+        if (overlayA != overlayB)
+            return overlayA ? 1 : -1;
+        var order = a.Canvas.sortingOrder.CompareTo(b.Canvas.sortingOrder);
+        return order != 0 ? order : HierarchyOrder.Compare(a.Canvas.transform, b.Canvas.transform);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var xMin = MathF.Max(a.xMin, b.xMin);
+        var yMin = MathF.Max(a.yMin, b.yMin);
+        var xMax = MathF.Min(a.xMax, b.xMax);
+        var yMax = MathF.Min(a.yMax, b.yMax);
+        return Rect.MinMaxRect(xMin, yMin, MathF.Max(xMin, xMax), MathF.Max(yMin, yMax));
+    }
+}
