@@ -1,10 +1,113 @@
+using Knowpoint.App.Net;
+using Knowpoint.Authoring.Bundles;
+using Knowpoint.Authoring.City;
+using Knowpoint.Authoring.Content;
+using Knowpoint.Authoring.Hotfix;
+using Knowpoint.Engine.Assets.Bundles;
+
 namespace Knowpoint.Authoring;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private const string Usage = """
+        usage: knowpoint-author <command>
+          build-content <content> <out>               build the served folder from the content sources
+          pack-bundle <folder> <out.zemfa3d>          pack a folder of assets into a bundle
+          scramble <from> <to>                        scramble a Lua file, or every .lua file of a folder
+          unscramble <from> <to>                      the reverse
+          manifest <authoring-root> <export> [--book B] [--platform P] [--encrypted-lua] <module>...
+                                                      build a hot-update manifest below <authoring-root>/LocalDB
+          city-md5 <bundle> <out-folder>              write the city MD5 file of a bundle
+        """;
+
+    private static async Task<int> Main(string[] args)
     {
-        Console.Error.WriteLine("usage: knowpoint-author <command>");
+        try
+        {
+            return args switch
+            {
+                ["build-content", var content, var output] => await BuildContent(content, output),
+                ["pack-bundle", var folder, var output] => PackBundle(folder, output),
+                ["scramble", var from, var to] => await Scramble(from, to, encry: true),
+                ["unscramble", var from, var to] => await Scramble(from, to, encry: false),
+                ["manifest", var root, var export, .. var rest] => Manifest(root, export, rest),
+                ["city-md5", var bundle, var folder] => CityMd5(bundle, folder),
+                _ => Fail(Usage),
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
+        {
+            return Fail(e.Message);
+        }
+    }
+
+    private static async Task<int> BuildContent(string content, string output)
+    {
+        await ContentPipeline.BuildAsync(content, output, Console.Out);
+        Console.WriteLine($"built {output}");
+        return 0;
+    }
+
+    private static int PackBundle(string folder, string output)
+    {
+        File.WriteAllBytes(output, BundlePacker.Pack(folder, Path.GetFileName(output)));
+        return 0;
+    }
+
+    private static async Task<int> Scramble(string from, string to, bool encry)
+    {
+        if (Directory.Exists(from))
+        {
+            await VEncry.HandleTree(from.Replace('\\', '/').TrimEnd('/'), to.Replace('\\', '/').TrimEnd('/'), encry);
+            return 0;
+        }
+        var data = File.ReadAllBytes(from);
+        var result = encry ? VEncry._Encry(data, VEncry.head_) : VEncry._Decry(data, VEncry.head_);
+        if (result == null)
+            return Fail(encry ? $"{from} is already scrambled" : $"{from} is not scrambled");
+        File.WriteAllBytes(to, result);
+        return 0;
+    }
+
+    private static int Manifest(string root, string export, string[] rest)
+    {
+        var builder = new GenHotfixConf { exportFileName_ = export };
+        for (var i = 0; i < rest.Length; i++)
+        {
+            switch (rest[i])
+            {
+                case "--book" when i + 1 < rest.Length:
+                    builder.book_ = rest[++i];
+                    break;
+                case "--platform" when i + 1 < rest.Length:
+                    builder.platform_ = rest[++i];
+                    break;
+                case "--encrypted-lua":
+                    builder.isEncryLuaScripts_ = true;
+                    break;
+                default:
+                    builder.hotfixDirs_.Add(rest[i]);
+                    break;
+            }
+        }
+        LocalDBMgr.AuthoringRoot = Path.GetFullPath(root).Replace('\\', '/');
+        Console.WriteLine(builder.GenHotfix());
+        return 0;
+    }
+
+    private static int CityMd5(string bundle, string folder)
+    {
+        var name = Path.GetFileName(bundle);
+        if (!name.EndsWith(AssetBundle.Extension, StringComparison.Ordinal))
+            return Fail($"{bundle} is not a {AssetBundle.Extension} bundle");
+        var md5 = new CreateMd5File { abName = name };
+        md5.CreateFile(folder.Replace('\\', '/').TrimEnd('/') + "/", name + ".json", md5.BuildFileMd5(bundle));
+        return 0;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
         return 2;
     }
 }

@@ -1,0 +1,7 @@
+local util = {}
+
+function util.greet(name)
+    return "你好，" .. name
+end
+
+return util

@@ -1,0 +1,240 @@
+using System.Text;
+using Knowpoint.App.Net;
+using Knowpoint.Authoring.Bundles;
+using Knowpoint.Authoring.City;
+using Knowpoint.Authoring.Hotfix;
+using Knowpoint.Engine.Assets.Bundles;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Knowpoint.Authoring.Content;
+
+/// <summary>
+/// Turns the content sources into the folder the content server serves:
+/// "api/" copied as it is (knowledge-point records added from "pages/");
+/// "LocalDB/" with every "name.bundle" source folder packed into "name.zemfa3d" (plus a version file
+/// "Hotfix/name.zemfa3d.json" beside the platform folder) and the hot-update manifests that "pipeline.json" lists;
+/// "Encry/LuaScripts/" the scrambled scripts of "LocalDB/LuaScripts", served as "LuaScripts/" + platform word;
+/// "city/" the city bundles with their MD5 files. The output is built beside its target and swapped in whole,
+/// so a failed build leaves the previous output as it was.
+/// </summary>
+public static class ContentPipeline
+{
+    public const string ConfigFile = "pipeline.json";
+    public const string StampFile = ".built";
+
+    private static readonly object AuthoringRootLock = new();
+
+    /// <summary>True when the output is missing or any source file is newer than the last build.</summary>
+    public static bool IsStale(string sources, string output)
+    {
+        var stamp = new FileInfo(Path.Combine(output, StampFile));
+        if (!stamp.Exists)
+            return true;
+        return Directory.EnumerateFiles(sources, "*", SearchOption.AllDirectories)
+            .Any(f => File.GetLastWriteTimeUtc(f) > stamp.LastWriteTimeUtc);
+    }
+
+    /// <summary>Builds when <see cref="IsStale"/>; true when it built.</summary>
+    public static async Task<bool> BuildIfStaleAsync(string sources, string output, TextWriter? log = null)
+    {
+        if (!IsStale(sources, output))
+            return false;
+        await BuildAsync(sources, output, log).ConfigureAwait(false);
+        return true;
+    }
+
+    /// <exception cref="DirectoryNotFoundException">The sources, or a folder a manifest names, are missing.</exception>
+    /// <exception cref="InvalidDataException">"pipeline.json" or a page file is not what it should be.</exception>
+    public static async Task BuildAsync(string sources, string output, TextWriter? log = null)
+    {
+        sources = Path.GetFullPath(sources);
+        output = Path.GetFullPath(output);
+        if (!Directory.Exists(sources))
+            throw new DirectoryNotFoundException($"content sources \"{sources}\" do not exist");
+        var config = ReadConfig(sources);
+        var building = output + ".building";
+        if (Directory.Exists(building))
+            Directory.Delete(building, recursive: true);
+        Directory.CreateDirectory(building);
+        try
+        {
+            CopyTree(Path.Combine(sources, "api"), Path.Combine(building, "api"));
+            var bundles = PackTree(Path.Combine(sources, "LocalDB"), Path.Combine(building, "LocalDB"), config.Platform);
+            log?.WriteLine($"packed {bundles} bundles");
+            var scripts = Path.Combine(sources, "LocalDB", "LuaScripts");
+            if (Directory.Exists(scripts))
+            {
+                var scrambled = Path.Combine(building, "Encry", "LuaScripts");
+                Directory.CreateDirectory(scrambled);
+                await VEncry.HandleTree(Slashes(scripts), Slashes(scrambled), encry: true).ConfigureAwait(false);
+                CopyTree(scrambled, Path.Combine(building, "LuaScripts", config.Platform));
+            }
+            BuildManifests(building, config, log);
+            BuildCity(Path.Combine(sources, "city"), Path.Combine(building, "city"));
+            WritePages(Path.Combine(sources, "pages"), Path.Combine(building, "api", "resources"));
+            File.WriteAllText(Path.Combine(building, StampFile), DateTime.UtcNow.ToString("O"));
+            if (Directory.Exists(output))
+                Directory.Delete(output, recursive: true);
+            Directory.Move(building, output);
+        }
+        catch
+        {
+            if (Directory.Exists(building))
+                Directory.Delete(building, recursive: true);
+            throw;
+        }
+    }
+
+    private static PipelineConfig ReadConfig(string sources)
+    {
+        var path = Path.Combine(sources, ConfigFile);
+        if (!File.Exists(path))
+            return new PipelineConfig("android", []);
+        try
+        {
+            var root = JObject.Parse(File.ReadAllText(path));
+            var platform = (string?)root["platform"] ?? "android";
+            if (!ContainedPath.IsSafeSegment(platform))
+                throw new InvalidDataException($"{path}: platform \"{platform}\" is not a plain folder name");
+            var manifests = (root["manifests"] as JArray ?? []).Select(m => new ManifestConfig(
+                ((string?)m["export"] ?? throw new InvalidDataException($"{path}: {m.Path} has no \"export\"")).Replace("{platform}", platform),
+                (m["modules"] as JArray ?? []).Select(d => (string)d!).ToList(),
+                (string?)m["book"] ?? "",
+                (bool?)m["encryptedLua"] ?? true)).ToList();
+            return new PipelineConfig(platform, manifests);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{path}: {e.Message}", e);
+        }
+    }
+
+    private static void BuildManifests(string building, PipelineConfig config, TextWriter? log)
+    {
+        // The manifest builder works below the authoring store's root, which is process-wide.
+        lock (AuthoringRootLock)
+        {
+            var previous = LocalDBMgr.AuthoringRoot;
+            LocalDBMgr.AuthoringRoot = Slashes(building);
+            try
+            {
+                foreach (var manifest in config.Manifests)
+                {
+                    foreach (var dir in manifest.Modules.Append(manifest.Export))
+                    {
+                        if (ContainedPath.Refusal(dir) is { } reason)
+                            throw new InvalidDataException($"{ConfigFile}: \"{dir}\" refused: {reason}");
+                    }
+                    new GenHotfixConf
+                    {
+                        exportFileName_ = manifest.Export,
+                        hotfixDirs_ = manifest.Modules,
+                        isEncryLuaScripts_ = manifest.EncryptedLua,
+                        platform_ = config.Platform,
+                        book_ = manifest.Book,
+                    }.GenHotfix();
+                    log?.WriteLine("manifest " + manifest.Export);
+                }
+            }
+            finally
+            {
+                LocalDBMgr.AuthoringRoot = previous;
+            }
+        }
+    }
+
+    // Copies the tree, packing every "*.bundle" folder; the authoring scripts stay out (only their scrambled copies ship).
+    private static int PackTree(string from, string to, string platform)
+    {
+        if (!Directory.Exists(from))
+            return 0;
+        var count = 0;
+        foreach (var folder in Directory.EnumerateDirectories(from).Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileName(folder);
+            if (name == "LuaScripts" && Path.GetFileName(from) == "LocalDB")
+                continue;
+            if (name.EndsWith(BundlePacker.SourceSuffix, StringComparison.Ordinal))
+            {
+                var bundleFile = name[..^BundlePacker.SourceSuffix.Length] + AssetBundle.Extension;
+                var bytes = BundlePacker.Pack(folder, bundleFile);
+                Directory.CreateDirectory(to);
+                File.WriteAllBytes(Path.Combine(to, bundleFile), bytes);
+                if (Path.GetFileName(to) == platform)
+                    WriteVersionFile(Path.Combine(Path.GetDirectoryName(to)!, "Hotfix"), bundleFile, GenHotfixConf.CalMD5HashString(bytes));
+                count++;
+                continue;
+            }
+            count += PackTree(folder, Path.Combine(to, name), platform);
+        }
+        foreach (var file in Directory.EnumerateFiles(from).Where(f => Path.GetExtension(f) != ".meta"))
+        {
+            Directory.CreateDirectory(to);
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+        return count;
+    }
+
+    private static void WriteVersionFile(string folder, string bundleFile, string version)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, bundleFile + ".json"), new JObject { ["version"] = version }.ToString(Formatting.None));
+    }
+
+    private static void BuildCity(string from, string to)
+    {
+        if (!Directory.Exists(from))
+            return;
+        Directory.CreateDirectory(to);
+        foreach (var folder in Directory.EnumerateDirectories(from, "*" + BundlePacker.SourceSuffix).Order(StringComparer.Ordinal))
+        {
+            var bundleFile = Path.GetFileName(folder)[..^BundlePacker.SourceSuffix.Length] + AssetBundle.Extension;
+            var path = Path.Combine(to, bundleFile);
+            File.WriteAllBytes(path, BundlePacker.Pack(folder, bundleFile));
+            var md5 = new CreateMd5File { abName = bundleFile };
+            md5.CreateFile(Slashes(to) + "/", bundleFile + ".json", md5.BuildFileMd5(path));
+        }
+    }
+
+    // A page source holds "DataObject" as a JSON object; the record the server answers holds it as text.
+    private static void WritePages(string from, string to)
+    {
+        if (!Directory.Exists(from))
+            return;
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*.json"))
+        {
+            JObject page;
+            try
+            {
+                page = JObject.Parse(File.ReadAllText(file));
+            }
+            catch (JsonException e)
+            {
+                throw new InvalidDataException($"{file}: {e.Message}", e);
+            }
+            if (page["DataObject"] is JObject data)
+                page["DataObject"] = data.ToString(Formatting.None);
+            File.WriteAllText(Path.Combine(to, Path.GetFileName(file)), page.ToString(Formatting.Indented), new UTF8Encoding(false));
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        if (!Directory.Exists(from))
+            return;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
+    private static string Slashes(string path) => path.Replace('\\', '/');
+
+    private sealed record PipelineConfig(string Platform, List<ManifestConfig> Manifests);
+
+    private sealed record ManifestConfig(string Export, List<string> Modules, string Book, bool EncryptedLua);
+}
