@@ -1,4 +1,3 @@
-using System.Net.NetworkInformation;
 using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.Engine.Device;
@@ -22,20 +21,7 @@ public sealed class HeadlessDevice : IDeviceBackend
     /// <summary>Every address handed over, oldest first.</summary>
     public IReadOnlyList<Uri> OpenedUrls => _openedUrls;
 
-    public NetworkReachability Reachability
-    {
-        get
-        {
-            try
-            {
-                return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-            }
-            catch (NetworkInformationException)
-            {
-                return NetworkReachability.NotReachable;
-            }
-        }
-    }
+    public NetworkReachability Reachability => MachineNetwork.Reachability();
 
     public void ApplyOrientation(ScreenOrientation orientation)
     {

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Knowpoint.Engine.Device;
+using Knowpoint.Engine.Raylib.Device;
+using Knowpoint.Engine.Testing;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Knowpoint.Engine.Raylib.Tests.Device;
+
+/// <summary>The device backend on a real window (under Xvfb when there is no display).</summary>
+public sealed class RaylibDeviceTests : IDisposable
+{
+    private readonly TestEngine _engine = TestEngine.Start();
+
+    public RaylibDeviceTests()
+    {
+        RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RaylibApi.InitWindow(1280, 720, "device test");
+        Assert.True(RaylibApi.IsWindowReady(), "no window could be opened; run window tests under xvfb-run");
+    }
+
+    public void Dispose()
+    {
+        RaylibApi.CloseWindow();
+        _engine.Dispose();
+    }
+
+    /// <summary>Runs window frames, as the host does, until the window has the size.</summary>
+    private static void FramesUntilSize(int width, int height)
+    {
+        var clock = Stopwatch.StartNew();
+        while (RaylibApi.GetScreenWidth() != width || RaylibApi.GetScreenHeight() != height)
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(10))
+                throw new TimeoutException($"the window stayed {RaylibApi.GetScreenWidth()}x{RaylibApi.GetScreenHeight()}, not {width}x{height}");
+            RaylibApi.BeginDrawing();
+            RaylibApi.EndDrawing();
+        }
+    }
+
+    [Fact]
+    public void PortraitMakesATallWindowAndLandscapeAWideOneAgain()
+    {
+        RaylibDevice.Install(_engine.Loop);
+
+        Screen.orientation = ScreenOrientation.Portrait;
+        FramesUntilSize(720, 1280);
+
+        Screen.orientation = ScreenOrientation.LandscapeRight;
+        FramesUntilSize(1280, 720);
+    }
+
+    [Fact]
+    public void ClipboardTextGoesThroughTheSystem()
+    {
+        RaylibDevice.Install(_engine.Loop);
+
+        Clipboard.text = "知识点 42";
+
+        Assert.Equal("知识点 42", Clipboard.text);
+    }
+
+    [Fact]
+    public void PollingReportsTheMonitorDpi()
+    {
+        RaylibDevice.Install(_engine.Loop);
+
+        _engine.Step();
+
+        Assert.InRange(Screen.dpi, 20f, 1000f);
+    }
+}
