@@ -1,0 +1,117 @@
+using Knowpoint.App.Net;
+using Knowpoint.Authoring.Content;
+using Knowpoint.Engine.Assets;
+using Knowpoint.Engine.Assets.Bundles;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
+using Newtonsoft.Json.Linq;
+
+namespace Knowpoint.Authoring.Tests.Content;
+
+public sealed class ContentPipelineTests
+{
+    private static string SampleContent => Path.Combine(AuthoringFolder.RepoRoot, "content");
+
+    [Fact]
+    public async Task TheSampleContentBuildsIntoServedManifestsBundlesAndScripts()
+    {
+        using var folder = new AuthoringFolder();
+        var output = Path.Combine(folder.Path, "out");
+
+        await ContentPipeline.BuildAsync(SampleContent, output);
+
+        var all = JObject.Parse(File.ReadAllText(Path.Combine(output, "LocalDB/Hotfix/android/vhotfix_all.json")));
+        Assert.Equal(["kpoint", "AssetBundles", "LuaScripts"], all.Properties().Select(p => p.Name));
+        foreach (var module in new[] { ("AssetBundles", "LocalDB/AssetBundles"), ("LuaScripts", "LuaScripts") })
+        {
+            foreach (var file in ((JObject)all[module.Item1]!).Properties())
+            {
+                var served = File.ReadAllBytes(Path.Combine(output, module.Item2, file.Name));
+                Assert.Equal((string)file.Value[0]!, Knowpoint.Authoring.Hotfix.GenHotfixConf.CalMD5HashString(served));
+                Assert.Equal((int)file.Value[1]!, served.Length);
+            }
+        }
+        var book = JObject.Parse(File.ReadAllText(Path.Combine(output, "LocalDB/b1/Hotfix/android/vhotfix_k8001.json")));
+        Assert.NotNull(book["b1/AssetBundles"]!["k8001/android/scene.zemfa3d"]);
+        Assert.True(File.Exists(Path.Combine(output, "api/resources/1001.json")));
+        Assert.Equal(JTokenType.String, JObject.Parse(File.ReadAllText(Path.Combine(output, "api/resources/k8001.json")))["DataObject"]!.Type);
+        Assert.NotNull(JObject.Parse(File.ReadAllText(Path.Combine(output, "LocalDB/AssetBundles/all/Hotfix/common.zemfa3d.json")))["version"]);
+        Assert.True(File.Exists(Path.Combine(output, "city/gate.zemfa3d.json")));
+    }
+
+    [Fact]
+    public async Task ServedScriptsAreScrambledAndUnscrambleToTheirSources()
+    {
+        using var folder = new AuthoringFolder();
+        var output = Path.Combine(folder.Path, "out");
+
+        await ContentPipeline.BuildAsync(SampleContent, output);
+
+        var served = File.ReadAllBytes(Path.Combine(output, "LuaScripts/android/lib/util.lua"));
+        Assert.True(VEncry.IsEncry(served, VEncry.head_));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(SampleContent, "LocalDB/LuaScripts/lib/util.lua")), VEncry._Decry(served, VEncry.head_));
+        Assert.False(Directory.Exists(Path.Combine(output, "LocalDB/LuaScripts")));
+    }
+
+    [Fact]
+    public async Task PackedBundlesLoadInTheEngine()
+    {
+        using var folder = new AuthoringFolder();
+        var output = Path.Combine(folder.Path, "out");
+        await ContentPipeline.BuildAsync(SampleContent, output);
+
+        using var engine = TestEngine.Start();
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(output, "LocalDB/AssetBundles/all/android/common.zemfa3d"))!;
+
+        Assert.Equal("Frame", bundle.LoadAsset<SceneObject>("Board")!.transform.GetChild(0).name);
+        Assert.Equal("公共资源包", bundle.LoadAsset<TextAsset>("Note")!.text.Trim());
+    }
+
+    [Fact]
+    public async Task OutputIsStaleWhenMissingOrOlderThanASource()
+    {
+        using var folder = new AuthoringFolder();
+        var sources = Path.Combine(folder.Path, "content");
+        folder.Write("content/LocalDB/AssetBundles/all/android/x.bundle/a.txt", "a");
+        var output = Path.Combine(folder.Path, "out");
+
+        Assert.True(await ContentPipeline.BuildIfStaleAsync(sources, output));
+        Assert.False(await ContentPipeline.BuildIfStaleAsync(sources, output));
+
+        var source = Path.Combine(sources, "LocalDB/AssetBundles/all/android/x.bundle/a.txt");
+        File.SetLastWriteTimeUtc(source, File.GetLastWriteTimeUtc(Path.Combine(output, ContentPipeline.StampFile)).AddSeconds(5));
+        Assert.True(ContentPipeline.IsStale(sources, output));
+    }
+
+    [Fact]
+    public async Task AFailedBuildKeepsThePreviousOutput()
+    {
+        using var folder = new AuthoringFolder();
+        var sources = Path.Combine(folder.Path, "content");
+        folder.Write("content/LocalDB/AssetBundles/all/android/x.bundle/a.txt", "a");
+        folder.Write("content/pipeline.json", """{"manifests": [{"export": "Hotfix/android/vhotfix_all.json", "modules": ["AssetBundles"]}]}""");
+        var output = Path.Combine(folder.Path, "out");
+        await ContentPipeline.BuildAsync(sources, output);
+        var manifest = File.ReadAllText(Path.Combine(output, "LocalDB/Hotfix/android/vhotfix_all.json"));
+
+        folder.Write("content/pipeline.json", """{"manifests": [{"export": "Hotfix/android/vhotfix_all.json", "modules": ["AssetBundles", "Missing"]}]}""");
+        await Assert.ThrowsAsync<DirectoryNotFoundException>(() => ContentPipeline.BuildAsync(sources, output));
+
+        Assert.Equal(manifest, File.ReadAllText(Path.Combine(output, "LocalDB/Hotfix/android/vhotfix_all.json")));
+        Assert.False(Directory.Exists(output + ".building"));
+    }
+
+    [Theory]
+    [InlineData("""{"manifests": [{"export": "../Hotfix/android/vhotfix_all.json", "modules": []}]}""")]
+    [InlineData("""{"manifests": [{"export": "Hotfix/android/vhotfix_all.json", "modules": ["/etc"]}]}""")]
+    [InlineData("""{"platform": "../x"}""")]
+    [InlineData("""{"manifests": [""")]
+    public async Task AConfigurationThatWouldLeaveTheOutputIsRefused(string config)
+    {
+        using var folder = new AuthoringFolder();
+        folder.Write("content/pipeline.json", config);
+
+        await Assert.ThrowsAsync<InvalidDataException>(() => ContentPipeline.BuildAsync(Path.Combine(folder.Path, "content"), Path.Combine(folder.Path, "out")));
+        Assert.False(Directory.Exists(Path.Combine(folder.Path, "out")));
+    }
+}
