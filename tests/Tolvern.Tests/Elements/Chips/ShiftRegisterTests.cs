@@ -7,13 +7,7 @@ public sealed class ShiftRegisterTests
     [Fact]
     public void AParallelInRegisterLoadedWithBitZeroShiftsItOutFirst()
     {
-        var board = new Board();
-        var load = board.Level("l", false);
-        var clock = board.Level("clk", false);
-        foreach (string bit in Bits)
-            board.Level(bit, bit == "b0");
-        board.Place(new PisoShiftElm(), ["l", "clk", .. Bits, "q"]);
-        Clocking.Settle(board);
+        var (board, load, clock) = LoadedWithBitZero();
         Clocking.Pulse(board, load);
         var seen = new List<bool>();
 
@@ -29,13 +23,7 @@ public sealed class ShiftRegisterTests
     [Fact]
     public void AClockEdgeInTheStepOfALoadEdgeIsTakenInTheNextStep()
     {
-        var board = new Board();
-        var load = board.Level("l", false);
-        var clock = board.Level("clk", false);
-        foreach (string bit in Bits)
-            board.Level(bit, bit == "b0");
-        board.Place(new PisoShiftElm(), ["l", "clk", .. Bits, "q"]);
-        Clocking.Settle(board);
+        var (board, load, clock) = LoadedWithBitZero();
 
         Board.Set(load, true);
         Board.Set(clock, true);
@@ -63,5 +51,17 @@ public sealed class ShiftRegisterTests
         Clocking.Pulse(board, clock);
         Assert.Equal(0x7F, Clocking.Word(board, Bits));
         Assert.False(board.High("b7"));
+    }
+
+    private static (Board, VarRailElm Load, VarRailElm Clock) LoadedWithBitZero()
+    {
+        var board = new Board();
+        var load = board.Level("l", false);
+        var clock = board.Level("clk", false);
+        foreach (string bit in Bits)
+            board.Level(bit, bit == "b0");
+        board.Place(new PisoShiftElm(), ["l", "clk", .. Bits, "q"]);
+        Clocking.Settle(board);
+        return (board, load, clock);
     }
 }

@@ -2,11 +2,13 @@ namespace Tolvern.Tests.Elements.Chips;
 
 public sealed class TFlipFlopElmTests
 {
-    [Fact]
-    public void WithTHighItTogglesOnEveryRisingEdge()
+    [Theory]
+    [InlineData(true, new[] { true, false, true, false })]
+    [InlineData(false, new[] { false, false, false, false })]
+    public void WithTHighItTogglesOnEveryRisingEdgeAndWithTLowItHolds(bool t, bool[] levels)
     {
         var board = new Board();
-        board.Level("t", true);
+        board.Level("t", t);
         var clock = board.Level("clk", false);
         board.Place(new TFlipFlopElm(), "t", "q", "qbar", "clk");
         Clocking.Settle(board);
@@ -18,22 +20,7 @@ public sealed class TFlipFlopElmTests
             seen.Add(board.High("q"));
         }
 
-        Assert.Equal([true, false, true, false], seen);
-    }
-
-    [Fact]
-    public void WithTLowItHolds()
-    {
-        var board = new Board();
-        board.Level("t", false);
-        var clock = board.Level("clk", false);
-        board.Place(new TFlipFlopElm(), "t", "q", "qbar", "clk");
-        Clocking.Settle(board);
-
-        Clocking.Pulse(board, clock);
-        Clocking.Pulse(board, clock);
-
-        Assert.False(board.High("q"));
+        Assert.Equal(levels, seen);
     }
 
     [Fact]

@@ -2,28 +2,16 @@ namespace Tolvern.Tests.Elements.Logic;
 
 public sealed class SchmittTriggerTests
 {
-    [Fact]
-    public void AnInvertingTriggerSwitchesOnlyOutsideItsHysteresisWindow()
+    [Theory]
+    [InlineData(true, new[] { 5.0, 5.0, 0.0, 0.0, 5.0 })]
+    [InlineData(false, new[] { 0.0, 0.0, 5.0, 5.0, 0.0 })]
+    public void ItSwitchesOnlyOutsideItsHysteresisWindow(bool inverting, double[] outputs)
     {
         var board = new Board();
         var input = board.Rail("in", 0);
-        board.Place(new InvertingSchmittTrigger(), "in", "q");
+        board.Place(inverting ? new InvertingSchmittTrigger() : new SchmittTrigger(), "in", "q");
 
-        Assert.Equal(
-            [5, 5, 0, 0, 5],
-            new[] { 0.0, 3.0, 3.4, 2.0, 1.6 }.Select(volts => Drive(board, input, volts)));
-    }
-
-    [Fact]
-    public void ATriggerSwitchesOnlyOutsideItsHysteresisWindow()
-    {
-        var board = new Board();
-        var input = board.Rail("in", 0);
-        board.Place(new SchmittTrigger(), "in", "q");
-
-        Assert.Equal(
-            [0, 0, 5, 5, 0],
-            new[] { 0.0, 3.0, 3.4, 2.0, 1.6 }.Select(volts => Drive(board, input, volts)));
+        Assert.Equal(outputs, new[] { 0.0, 3.0, 3.4, 2.0, 1.6 }.Select(volts => Drive(board, input, volts)));
     }
 
     [Fact]

@@ -2,33 +2,21 @@ namespace Tolvern.Tests.Elements.Resistive;
 
 public sealed class SwitchSPSTTests
 {
-    [Fact]
-    public void ToggleCyclesClosedOpenClosed()
+    [Theory]
+    [InlineData(false, new[] { 0, 1, 0 })]
+    [InlineData(true, new[] { 0, 1, 2, 0 })]
+    public void ToggleCyclesThroughThePositions(bool changeover, int[] positions)
     {
-        var sw = new SwitchSPST();
+        SwitchSPST sw = changeover ? new SwitchSPDT() : new SwitchSPST();
         var seen = new List<int> { sw.position };
-        for (int k = 0; k < 2; k++)
+        for (int k = 1; k < positions.Length; k++)
         {
             sw.toggle();
             seen.Add(sw.position);
         }
 
-        Assert.Equal([0, 1, 0], seen);
-    }
-
-    [Fact]
-    public void AChangeoverSwitchTogglesThroughItsThreePositions()
-    {
-        var sw = new SwitchSPDT();
-        var seen = new List<int> { sw.position };
-        for (int k = 0; k < 3; k++)
-        {
-            sw.toggle();
-            seen.Add(sw.position);
-        }
-
-        Assert.Equal([0, 1, 2, 0], seen);
-        Assert.Equal(3, sw.getLeadCount());
+        Assert.Equal(positions, seen);
+        Assert.Equal(changeover ? 3 : 2, sw.getLeadCount());
     }
 
     [Theory]
