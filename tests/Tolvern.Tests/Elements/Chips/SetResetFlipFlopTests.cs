@@ -1,6 +1,6 @@
 namespace Tolvern.Tests.Elements.Chips;
 
-public sealed class FlipFlopPinsTests
+public sealed class SetResetFlipFlopTests
 {
     public static TheoryData<string, int> Grown => new()
     {
