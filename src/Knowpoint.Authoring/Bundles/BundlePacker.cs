@@ -6,7 +6,7 @@ namespace Knowpoint.Authoring.Bundles;
 
 /// <summary>
 /// Packs a folder of asset files into a ".zemfa3d" bundle. Each file becomes one asset named after the file without
-/// its extension: ".prefab.json" a prefab, ".sprite.png"/".sprite.jpg" a sprite, ".png"/".jpg"/".jpeg" a texture,
+/// its extension: ".prefab.json" a prefab, ".sprite.png"/".sprite.jpg" a sprite, ".png"/".jpg"/".jpeg" a texture, ".glb" a model,
 /// ".wav"/".ogg"/".mp3" a sound, anything else a text. Files are packed in ordinal path order with a fixed time
 /// stamp, so the same sources always give the same bytes (and the same MD5 in the manifests).
 /// </summary>
@@ -25,6 +25,7 @@ public static class BundlePacker
         (".png", BundleAssetKind.Texture),
         (".jpg", BundleAssetKind.Texture),
         (".jpeg", BundleAssetKind.Texture),
+        (".glb", BundleAssetKind.Model),
         (".wav", BundleAssetKind.Audio),
         (".ogg", BundleAssetKind.Audio),
         (".mp3", BundleAssetKind.Audio),

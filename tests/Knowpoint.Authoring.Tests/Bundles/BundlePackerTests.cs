@@ -15,6 +15,7 @@ public sealed class BundlePackerTests
     [InlineData("Red.PNG", "Red", BundleAssetKind.Texture)]
     [InlineData("photo.jpeg", "photo", BundleAssetKind.Texture)]
     [InlineData("beep.ogg", "beep", BundleAssetKind.Audio)]
+    [InlineData("tree.glb", "tree", BundleAssetKind.Model)]
     [InlineData("intro.mp4", "intro", BundleAssetKind.Text)]
     [InlineData("data.json", "data", BundleAssetKind.Text)]
     [InlineData(".prefab.json", ".prefab", BundleAssetKind.Text)]

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Knowpoint.Engine.Assets.Gltf;
 using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
@@ -181,7 +182,7 @@ public sealed class AssetBundle : Obj
         {
             asset = DecodeNow(entry);
         }
-        catch (Exception e) when (e is PrefabFormatException or InvalidDataException or IOException)
+        catch (Exception e) when (e is PrefabFormatException or GltfImportException or InvalidDataException or IOException)
         {
             Log.Error(LogChannel.Content, $"Asset \"{entry.Name}\" of bundle \"{name}\" could not be loaded: {e.Message}");
             asset = null;
@@ -213,6 +214,10 @@ public sealed class AssetBundle : Obj
             case BundleAssetKind.Audio:
                 var sound = AudioDecoder.Decode(ReadBytes(archiveEntry), entry.Name);
                 return sound.Clip ?? throw new InvalidDataException(sound.Error ?? "no sound");
+            case BundleAssetKind.Model:
+                var model = GltfImporter.LoadGlb(ReadBytes(archiveEntry), entry.Name + ".glb").root;
+                model.name = entry.Name;
+                return model;
             default:
                 return new TextAsset(ReadBytes(archiveEntry)) { name = entry.Name };
         }

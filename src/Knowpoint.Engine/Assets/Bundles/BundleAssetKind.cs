@@ -15,6 +15,9 @@ public enum BundleAssetKind
     /// <summary>WAV, OGG Vorbis or MP3 bytes: an <see cref="Audio.AudioClip"/>.</summary>
     Audio,
 
+    /// <summary>A binary glTF (.glb) model: its template <see cref="Objects.SceneObject"/> tree with meshes and materials.</summary>
+    Model,
+
     /// <summary>Text or opaque bytes (videos, data): a <see cref="TextAsset"/>.</summary>
     Text,
 }

@@ -118,6 +118,20 @@ public sealed class AssetBundleTests : IDisposable
     }
 
     [Fact]
+    public void AModelDecodesToItsNodeTree()
+    {
+        var glb = Gltf.GltfSample.Robot().WriteGLB().ToArray();
+        var bundle = AssetBundle.LoadFromMemory(Bundle("models", ("Robot", BundleAssetKind.Model, glb), ("Broken", BundleAssetKind.Model, [1, 2, 3])))!;
+
+        var robot = bundle.LoadAsset<SceneObject>("Robot")!;
+
+        Assert.Equal("Robot", robot.name);
+        Assert.NotNull(robot.transform.Find("Robot/Body/Arm"));
+        Assert.Null(bundle.LoadAsset<SceneObject>("Broken"));
+        Assert.Contains(_engine.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Broken"));
+    }
+
+    [Fact]
     public void AnAssetOfAnotherTypeOrNameGivesNullAndALogLine()
     {
         var bundle = AssetBundle.LoadFromMemory(Sample())!;
