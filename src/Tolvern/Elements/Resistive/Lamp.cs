@@ -37,7 +37,8 @@ public sealed class Lamp : CircuitElement
 
     public Circuit.Lead leadOut => lead1;
 
-    protected override void calculateCurrent() => current = (volt(0) - volt(1)) / _resistance;
+    // No resistance is chosen before the first tick; until then the lamp carries nothing.
+    protected override void calculateCurrent() => current = _resistance > 0 ? (volt(0) - volt(1)) / _resistance : 0;
 
     public override void beginStep(Circuit sim)
     {
