@@ -8,9 +8,8 @@ namespace Knowpoint.Engine.Animation;
 /// </summary>
 internal sealed class AnimationSystem : IDisposable
 {
-    private readonly List<IAnimationPlayer?> _players = new();
+    private readonly TickList<IAnimationPlayer> _players = new();
     private readonly IDisposable _phase;
-    private int _holes;
 
     private AnimationSystem(EngineLoop loop)
     {
@@ -19,20 +18,9 @@ internal sealed class AnimationSystem : IDisposable
 
     public static AnimationSystem Of(EngineLoop loop) => loop.Systems.GetOrAdd(() => new AnimationSystem(loop));
 
-    public void Add(IAnimationPlayer player)
-    {
-        if (!_players.Contains(player))
-            _players.Add(player);
-    }
+    public void Add(IAnimationPlayer player) => _players.Add(player);
 
-    public void Remove(IAnimationPlayer player)
-    {
-        var index = _players.IndexOf(player);
-        if (index < 0)
-            return;
-        _players[index] = null;
-        _holes++;
-    }
+    public void Remove(IAnimationPlayer player) => _players.Remove(player);
 
     public void Dispose() => _phase.Dispose();
 
@@ -55,10 +43,6 @@ internal sealed class AnimationSystem : IDisposable
                 loop.ReportHookException(component, "animation", e);
             }
         }
-        if (_holes > 0)
-        {
-            _players.RemoveAll(p => p == null);
-            _holes = 0;
-        }
+        _players.CloseHoles();
     }
 }

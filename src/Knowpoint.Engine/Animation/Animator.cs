@@ -65,10 +65,7 @@ public sealed class Animator : Behaviour, IAnimationPlayer
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
-        ThrowIfDestroyed();
-        RequireLayer(layer);
-        EnsureStarted();
-        var state = FindState(stateName);
+        var state = Resolve(stateName, layer);
         if (state == null)
             return;
         var keepTime = float.IsNegativeInfinity(normalizedTime) && state == _current;
@@ -82,10 +79,7 @@ public sealed class Animator : Behaviour, IAnimationPlayer
     /// <summary>Blends from the current state into this one over fadeSeconds, as a transition would.</summary>
     public void CrossFade(string stateName, float fadeSeconds, int layer = -1)
     {
-        ThrowIfDestroyed();
-        RequireLayer(layer);
-        EnsureStarted();
-        var state = FindState(stateName);
+        var state = Resolve(stateName, layer);
         if (state == null)
             return;
         if (!(fadeSeconds > 0f) || _current == null)
@@ -269,6 +263,14 @@ public sealed class Animator : Behaviour, IAnimationPlayer
 
     private static AnimatorStateInfo Info(AnimatorState? state, float time) =>
         state == null ? default : new AnimatorStateInfo(state.name, NormalizedTime(state, time), state.length, state.speed, state.loop);
+
+    private AnimatorState? Resolve(string stateName, int layer)
+    {
+        ThrowIfDestroyed();
+        RequireLayer(layer);
+        EnsureStarted();
+        return FindState(stateName);
+    }
 
     private AnimatorState? FindState(string stateName)
     {

@@ -9,13 +9,12 @@ namespace Knowpoint.Engine.Audio;
 /// </summary>
 public sealed class AudioMixer : IDisposable
 {
-    private readonly List<AudioSource?> _sources = new();
+    private readonly TickList<AudioSource> _sources = new();
     private readonly IDisposable _phase;
     private IAudioSink? _sink;
     private float[] _mix = Array.Empty<float>();
     private double _sinkTime;
     private long _framesWritten;
-    private int _holes;
 
     private AudioMixer(EngineLoop loop)
     {
@@ -39,20 +38,9 @@ public sealed class AudioMixer : IDisposable
 
     public void Dispose() => _phase.Dispose();
 
-    internal void Add(AudioSource source)
-    {
-        if (!_sources.Contains(source))
-            _sources.Add(source);
-    }
+    internal void Add(AudioSource source) => _sources.Add(source);
 
-    internal void Remove(AudioSource source)
-    {
-        var index = _sources.IndexOf(source);
-        if (index < 0)
-            return;
-        _sources[index] = null;
-        _holes++;
-    }
+    internal void Remove(AudioSource source) => _sources.Remove(source);
 
     private void Run()
     {
@@ -77,11 +65,7 @@ public sealed class AudioMixer : IDisposable
             if (source != null)
                 source.Advance(seconds, sink == null ? Span<float>.Empty : _mix.AsSpan(0, frames * sink.Channels), sink?.Channels ?? 0, Volume);
         }
-        if (_holes > 0)
-        {
-            _sources.RemoveAll(s => s == null);
-            _holes = 0;
-        }
+        _sources.CloseHoles();
         if (sink != null && frames > 0)
             sink.Write(_mix.AsSpan(0, frames * sink.Channels));
     }

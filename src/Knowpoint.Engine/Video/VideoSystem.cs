@@ -10,9 +10,8 @@ namespace Knowpoint.Engine.Video;
 /// </summary>
 public sealed class VideoSystem : IDisposable
 {
-    private readonly List<VideoPlayer?> _players = new();
+    private readonly TickList<VideoPlayer> _players = new();
     private readonly IDisposable _phase;
-    private int _holes;
 
     private VideoSystem(EngineLoop loop)
     {
@@ -27,8 +26,9 @@ public sealed class VideoSystem : IDisposable
     /// <summary>The frame picture of the player that targets this render texture, if one does and has a frame.</summary>
     public Texture2D? FrameFor(RenderTexture target)
     {
-        foreach (var player in _players)
+        for (var i = 0; i < _players.Count; i++)
         {
+            var player = _players[i];
             if (player != null && ReferenceEquals(player.TargetTextureRaw, target) && player.FrameTexture != null)
                 return player.FrameTexture;
         }
@@ -38,24 +38,13 @@ public sealed class VideoSystem : IDisposable
     public void Dispose()
     {
         _phase.Dispose();
-        foreach (var player in _players)
-            player?.CancelWork();
+        for (var i = 0; i < _players.Count; i++)
+            _players[i]?.CancelWork();
     }
 
-    internal void Add(VideoPlayer player)
-    {
-        if (!_players.Contains(player))
-            _players.Add(player);
-    }
+    internal void Add(VideoPlayer player) => _players.Add(player);
 
-    internal void Remove(VideoPlayer player)
-    {
-        var index = _players.IndexOf(player);
-        if (index < 0)
-            return;
-        _players[index] = null;
-        _holes++;
-    }
+    internal void Remove(VideoPlayer player) => _players.Remove(player);
 
     private void Run()
     {
@@ -63,10 +52,6 @@ public sealed class VideoSystem : IDisposable
         var end = _players.Count;
         for (var i = 0; i < end; i++)
             _players[i]?.Tick(seconds);
-        if (_holes > 0)
-        {
-            _players.RemoveAll(p => p == null);
-            _holes = 0;
-        }
+        _players.CloseHoles();
     }
 }
