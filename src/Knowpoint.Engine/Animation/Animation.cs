@@ -40,8 +40,8 @@ public sealed class Animation : Behaviour, IAnimationPlayer
         {
             ThrowIfDestroyed();
             _clip = value;
-            if (value != null && Find(value.name) == null)
-                AddClip(value, value.name);
+            if (value != null && Find(StateNameOf(value)) == null)
+                AddClip(value, StateNameOf(value));
         }
     }
 
@@ -138,7 +138,7 @@ public sealed class Animation : Behaviour, IAnimationPlayer
     }
 
     /// <summary>Plays the default clip; false when there is none.</summary>
-    public bool Play() => _clip != null && Play(_clip.name);
+    public bool Play() => _clip != null && Play(StateNameOf(_clip));
 
     /// <summary>
     /// Stops every other state and plays this one at full weight: from its current time, or from the start when it
@@ -350,6 +350,9 @@ public sealed class Animation : Behaviour, IAnimationPlayer
         }
         return false;
     }
+
+    // A default clip without a name still needs a state name.
+    private static string StateNameOf(AnimationClip clip) => string.IsNullOrEmpty(clip.name) ? "Default" : clip.name;
 
     private AnimationState? Find(string name)
     {
