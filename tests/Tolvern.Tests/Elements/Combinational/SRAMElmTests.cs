@@ -86,7 +86,8 @@ public sealed class SRAMElmTests
         return new TestMemory(board, chip, address, bus, read, write);
     }
 
-    private sealed record TestMemory(Board Board, SRAMElm Chip, VarRailElm[] AddressRails, VarRailElm[] BusRails, VarRailElm ReadRail, VarRailElm WriteRail)
+    private sealed record TestMemory(
+        Board Board, SRAMElm Chip, VarRailElm[] AddressRails, VarRailElm[] BusRails, VarRailElm ReadRail, VarRailElm WriteRail)
     {
         public void SetAddress(int address) => SetWord(AddressRails, address);
 
