@@ -40,6 +40,43 @@ internal static class GltfSample
         return model;
     }
 
+    /// <summary>A unit cube of the given colour, faces wound counter-clockwise from outside as glTF has them.</summary>
+    public static ModelRoot Cube(string name, Vector4 colour)
+    {
+        var model = ModelRoot.CreateModel();
+        var material = model.CreateMaterial(name + " paint");
+        material.InitializePBRMetallicRoughness();
+        var channel = material.FindChannel("BaseColor")!.Value;
+        channel.Parameter = colour;
+        var faces = new (Vector3 N, Vector3 U, Vector3 V)[]
+        {
+            (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
+            (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
+            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
+        };
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<uint>();
+        foreach (var (n, u, v) in faces)
+        {
+            var first = (uint)positions.Count;
+            foreach (var (su, sv) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+            {
+                positions.Add((n + u * su + v * sv) * 0.5f);
+                normals.Add(n);
+            }
+            indices.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
+        }
+        var mesh = model.CreateMesh(name);
+        var primitive = mesh.CreatePrimitive();
+        primitive.SetVertexAccessor("POSITION", Vectors(model, positions.ToArray()));
+        primitive.SetVertexAccessor("NORMAL", Vectors(model, normals.ToArray()));
+        primitive.SetIndexAccessor(Indices(model, indices.ToArray()));
+        primitive.Material = material;
+        model.UseScene("Scene").CreateNode(name).Mesh = mesh;
+        return model;
+    }
+
     public static ModelRoot Lines()
     {
         var model = ModelRoot.CreateModel();

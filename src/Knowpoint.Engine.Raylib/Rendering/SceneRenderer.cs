@@ -1,0 +1,508 @@
+using System.Numerics;
+using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Raylib.Host;
+using Knowpoint.Engine.Rendering;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+using Color = Knowpoint.Engine.Maths.Color;
+using EngineMesh = Knowpoint.Engine.Rendering.Mesh;
+using EngineMaterial = Knowpoint.Engine.Rendering.Material;
+using EngineTexture2D = Knowpoint.Engine.Rendering.Texture2D;
+using Shader = Knowpoint.Engine.Rendering.Shader;
+using Camera = Knowpoint.Engine.Rendering.Camera;
+
+namespace Knowpoint.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the world in the window's world pass: every enabled camera in ascending depth, into its viewport of the
+/// screen or of its render texture, cleared as it says (sky, colour, depth only, nothing), showing the renderers on
+/// the layers of its culling mask with the built-in shaders, then lines, then highlighter outlines. Opaque materials
+/// draw first, transparent ones (render queue 2500 and up) after, farthest first. It only reads the scene.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int MaxLights = 4;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly int ColorId = Shader.PropertyToID("_Color");
+    private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+    private static readonly int MainTexStId = Shader.PropertyToID("_MainTex_ST");
+    private static readonly int EmissionId = Shader.PropertyToID("_EmissionColor");
+    private static readonly int CutoffId = Shader.PropertyToID("_Cutoff");
+    private static readonly int CullId = Shader.PropertyToID("_Cull");
+    private static readonly int BrightnessId = Shader.PropertyToID("_brightness");
+    private static readonly int RimPowerId = Shader.PropertyToID("_Float0");
+    private static readonly int RimColorId = Shader.PropertyToID("_RimColor");
+    private static readonly int TintId = Shader.PropertyToID("_Coloradd");
+    private static readonly int UseTintId = Shader.PropertyToID("_ColorAddBoolean");
+    private static readonly int TopColorId = Shader.PropertyToID("_TopColor");
+    private static readonly int BottomColorId = Shader.PropertyToID("_BottomColor");
+    private static readonly int OutlineColorId = Shader.PropertyToID("_OutlineColor");
+
+    private readonly EngineLoop _loop;
+    private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, GpuMesh> _hulls = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SkinnedMeshRenderer, (EngineMesh Source, GpuMesh Gpu)> _skins = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Renderer Renderer, float Distance)> _transparent = new();
+    private readonly Vector4[] _lightPosition = new Vector4[MaxLights];
+    private readonly Vector4[] _lightColor = new Vector4[MaxLights];
+    private readonly Vector4[] _lightDirection = new Vector4[MaxLights];
+    private readonly List<EngineMesh> _goneMeshes = new();
+    private Dictionary<ShaderKind, GpuProgram>? _programs;
+    private GpuProgram? _sky;
+    private bool _isBroken;
+
+    private SceneRenderer(EngineLoop loop)
+    {
+        _loop = loop;
+    }
+
+    /// <summary>Draw calls (mesh chunks, sky, line batches) of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws the loop's world in the host's world pass from now on; dispose to stop.</summary>
+    public static SceneRenderer Attach(WindowHost host, EngineLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(loop);
+        var renderer = new SceneRenderer(loop);
+        loop.Systems.Add(renderer);
+        host.Passes.Add("world", DrawPasses.WorldOrder, renderer.Draw);
+        return renderer;
+    }
+
+    /// <summary>Draws one frame of every camera; call between Raylib's begin and end of drawing.</summary>
+    public void Draw()
+    {
+        if (_isBroken)
+            return;
+        if (!EnsurePrograms())
+            return;
+        DrawCalls = 0;
+        var textures = TextureCache.Of(_loop);
+        textures.Sweep();
+        SweepMeshes();
+        var world = RenderWorld.Of(_loop);
+        foreach (var camera in world.CamerasByDepth())
+        {
+            if (Obj.Alive(camera) && camera.isActiveAndEnabled)
+                DrawCamera(camera, world, textures);
+        }
+        RestoreScreen();
+    }
+
+    public void Dispose()
+    {
+        if (!RaylibApi.IsWindowReady())
+            return;
+        foreach (var mesh in _meshes.Values.Concat(_hulls.Values))
+            mesh.Dispose();
+        foreach (var (_, gpu) in _skins.Values)
+            gpu.Dispose();
+        _meshes.Clear();
+        _hulls.Clear();
+        _skins.Clear();
+        if (_programs != null)
+        {
+            foreach (var program in _programs.Values.Distinct())
+                program.Dispose();
+        }
+        _sky?.Dispose();
+        _programs = null;
+    }
+
+    private bool EnsurePrograms()
+    {
+        if (_programs != null)
+            return true;
+        try
+        {
+            var unlit = new GpuProgram(ShaderSources.SurfaceVertex, ShaderSources.UnlitFragment);
+            var lit = new GpuProgram(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
+            var outline = new GpuProgram(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
+            _sky = new GpuProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+            _programs = new Dictionary<ShaderKind, GpuProgram>
+            {
+                [ShaderKind.Unlit] = unlit,
+                [ShaderKind.Lit] = lit,
+                [ShaderKind.Highlight] = lit,
+                [ShaderKind.Sky] = unlit,
+                [ShaderKind.Outline] = outline,
+            };
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            _isBroken = true;
+            Log.Error(LogChannel.Runtime, e, "the world cannot be drawn");
+            return false;
+        }
+    }
+
+    private void DrawCamera(Camera camera, RenderWorld world, TextureCache textures)
+    {
+        var target = camera.targetTexture is { } rt && Obj.Alive(rt) ? rt : null;
+        var (x, y, w, h) = RaylibSpace.Viewport(camera);
+        if (w <= 0 || h <= 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (target != null)
+            RaylibApi.BeginTextureMode(textures.GetTarget(target));
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        var view = RaylibSpace.View(camera);
+        var projection = RaylibSpace.Projection(camera);
+        Clear(camera, world, view, projection, textures);
+        Rlgl.SetMatrixProjection(RaylibSpace.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RaylibSpace.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        SetSceneUniforms(camera, world);
+        var eye = camera.transform.position;
+        _transparent.Clear();
+        foreach (var renderer in world.Renderers)
+        {
+            if (!Obj.Alive(renderer) || (camera.cullingMask & (1 << renderer.sceneObject.layer)) == 0)
+                continue;
+            if (renderer is LineRenderer)
+            {
+                _transparent.Add((renderer, Vector3.DistanceSquared(renderer.bounds.center, eye)));
+                continue;
+            }
+            if (IsTransparent(renderer))
+                _transparent.Add((renderer, Vector3.DistanceSquared(renderer.bounds.center, eye)));
+            else
+                DrawRenderer(renderer, textures);
+        }
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (renderer, _) in _transparent)
+        {
+            if (renderer is LineRenderer line)
+                DrawLine(line, eye);
+            else
+                DrawRenderer(renderer, textures);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        DrawOutlines(camera, world, textures, w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        if (target != null)
+            RaylibApi.EndTextureMode();
+    }
+
+    private void Clear(Camera camera, RenderWorld world, Matrix4x4 view, Matrix4x4 projection, TextureCache textures)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Nothing:
+                return;
+            case CameraClearFlags.Depth:
+                GlDepth.Clear();
+                return;
+        }
+        var background = camera.backgroundColor;
+        Color32 c = background;
+        Rlgl.ClearColor(c.r, c.g, c.b, 255);
+        Rlgl.ClearScreenBuffers();
+        if (camera.clearFlags == CameraClearFlags.Skybox && world.Skybox is { } sky && Obj.Alive(sky))
+            DrawSky(camera, sky, view, projection, textures);
+    }
+
+    private unsafe void DrawSky(Camera camera, EngineMaterial sky, Matrix4x4 view, Matrix4x4 projection, TextureCache textures)
+    {
+        var program = _sky!;
+        Matrix4x4.Invert(view * projection, out var inverse);
+        program.SetMatrix("inverseViewProjection", RaylibSpace.ToRaylib(inverse));
+        program.Set("viewPos", camera.transform.position);
+        program.Set("colDiffuse", AsVector(sky.Resolve(ColorId, null).Value));
+        program.Set("topColor", sky.Resolve(TopColorId, null).Value);
+        program.Set("bottomColor", sky.Resolve(BottomColorId, null).Value);
+        program.Set("tint", sky.Resolve(TintId, null).Value);
+        program.Set("useTint", sky.Resolve(UseTintId, null).Value.X);
+        var texture = sky.Resolve(MainTexId, null).Texture;
+        program.Set("hasTexture", texture != null && Obj.Alive(texture) ? 1f : 0f);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        RaylibApi.BeginShaderMode(program.Shader);
+        Rlgl.SetTexture(textures.Get(texture ?? EngineTexture2D.White).Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(3f, -1f, 0f);
+        Rlgl.Vertex3f(-1f, 3f, 0f);
+        Rlgl.End();
+        RaylibApi.EndShaderMode();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    private void SetSceneUniforms(Camera camera, RenderWorld world)
+    {
+        var lit = _programs![ShaderKind.Lit];
+        var count = 0;
+        // Directional lights first: they light everything; then the others in the order they were enabled.
+        foreach (var pass in new[] { true, false })
+        {
+            foreach (var light in world.Lights)
+            {
+                if (count == MaxLights || !Obj.Alive(light) || (light.type == LightType.Directional) != pass)
+                    continue;
+                var t = light.transform;
+                var colour = light.color * light.intensity;
+                _lightPosition[count] = new Vector4(t.position, (float)light.type);
+                _lightColor[count] = new Vector4(colour.r, colour.g, colour.b, light.range);
+                _lightDirection[count] = new Vector4(t.forward, MathF.Cos(light.spotAngle * 0.5f * Mathx.Deg2Rad));
+                count++;
+            }
+        }
+        lit.Set("lightCount", count);
+        lit.Set("lightPosition", _lightPosition);
+        lit.Set("lightColor", _lightColor);
+        lit.Set("lightDirection", _lightDirection);
+        var ambient = world.AmbientLight;
+        lit.Set("ambient", new Vector3(ambient.r, ambient.g, ambient.b));
+        lit.Set("viewPos", camera.transform.position);
+        var fog = world.FogColor;
+        lit.Set("fogColor", new Vector4(fog.r, fog.g, fog.b, 1f));
+        lit.Set("fogParams", new Vector4(world.Fog ? (float)world.FogMode : 0f, world.FogDensity, world.FogStartDistance, world.FogEndDistance));
+    }
+
+    private static bool IsTransparent(Renderer renderer)
+    {
+        var materials = renderer.SharedMaterialsRaw;
+        return materials.Count > 0 && materials[0] is { } first && Obj.Alive(first) && first.renderQueue >= 2500;
+    }
+
+    private void DrawRenderer(Renderer renderer, TextureCache textures)
+    {
+        switch (renderer)
+        {
+            case MeshRenderer meshRenderer when meshRenderer.Mesh is { } mesh:
+                DrawMesh(renderer, GpuFor(mesh), meshRenderer.transform.localToWorldMatrix, textures);
+                break;
+            case SkinnedMeshRenderer skinned when skinned.Mesh is { } skinnedMesh:
+                DrawMesh(renderer, SkinFor(skinned, skinnedMesh), Matrix4x4.Identity, textures);
+                break;
+        }
+    }
+
+    private void DrawMesh(Renderer renderer, GpuMesh gpu, Matrix4x4 model, TextureCache textures)
+    {
+        var transform = RaylibSpace.ToRaylib(model);
+        for (var s = 0; s < gpu.Submeshes.Length; s++)
+        {
+            var (material, block) = renderer.DrawState(Math.Min(s, Math.Max(0, renderer.SharedMaterialsRaw.Count - 1)));
+            material ??= DefaultMaterial;
+            var program = _programs![material.shader.Kind];
+            Apply(program, material, block, textures);
+            var isDoubleSided = material.Resolve(CullId, block).Value.X == 0f && material.HasProperty(CullId);
+            if (isDoubleSided)
+                Rlgl.DisableBackfaceCulling();
+            foreach (var chunk in gpu.Submeshes[s])
+            {
+                RaylibApi.DrawMesh(chunk.Mesh, program.Material, transform);
+                DrawCalls++;
+            }
+            if (isDoubleSided)
+                Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private static EngineMaterial DefaultMaterial { get; } = new(Shader.Require(Shader.LitName)) { name = "Default" };
+
+    private unsafe void Apply(GpuProgram program, EngineMaterial material, ShaderPropertyTable? block, TextureCache textures)
+    {
+        var colour = AsVector(material.Resolve(ColorId, block).Value);
+        var texture = material.Resolve(MainTexId, block).Texture;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(texture ?? EngineTexture2D.White);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(colour.X, colour.Y, colour.Z, colour.W).ToRaylib();
+        program.Set("mainTexST", material.Resolve(MainTexStId, block).Value);
+        program.Set("cutoff", material.HasProperty(CutoffId) ? material.Resolve(CutoffId, block).Value.X : -1f);
+        if (material.shader.Kind is ShaderKind.Lit or ShaderKind.Highlight)
+        {
+            program.Set("emission", material.Resolve(EmissionId, block).Value);
+            var isHighlight = material.shader.Kind == ShaderKind.Highlight;
+            program.Set("rimStrength", isHighlight ? material.Resolve(BrightnessId, block).Value.X : 0f);
+            program.Set("rimPower", isHighlight ? material.Resolve(RimPowerId, block).Value.X : 1f);
+            program.Set("rimColor", isHighlight ? material.Resolve(RimColorId, block).Value : Vector4.Zero);
+        }
+    }
+
+    private void DrawLine(LineRenderer line, Vector3 eye)
+    {
+        var count = line.positionCount;
+        if (count < 2)
+            return;
+        Span<Vector3> points = count <= 512 ? stackalloc Vector3[count] : new Vector3[count];
+        line.WorldPositions(points);
+        var material = line.sharedMaterial is { } m && Obj.Alive(m) ? m : null;
+        var tint = material != null ? material.color : Color.white;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        var segments = line.loop ? count : count - 1;
+        for (var i = 0; i < segments; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % count];
+            float ta = (float)i / segments, tb = (float)(i + 1) / segments;
+            var wa = Mathx.LerpUnclamped(line.startWidth, line.endWidth, ta) * line.widthMultiplier * 0.5f;
+            var wb = Mathx.LerpUnclamped(line.startWidth, line.endWidth, tb) * line.widthMultiplier * 0.5f;
+            // The strip's side is across the segment and across the view, so it faces the eye.
+            var side = Mathx.NormalizeSafe(Vector3.Cross(b - a, (a + b) * 0.5f - eye));
+            var ca = Color.Lerp(line.startColor, line.endColor, ta) * tint;
+            var cb = Color.Lerp(line.startColor, line.endColor, tb) * tint;
+            Vertex(a - side * wa, ca);
+            Vertex(b - side * wb, cb);
+            Vertex(b + side * wb, cb);
+            Vertex(a - side * wa, ca);
+            Vertex(b + side * wb, cb);
+            Vertex(a + side * wa, ca);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+
+        static void Vertex(Vector3 p, Color c)
+        {
+            Color32 b = c;
+            Rlgl.Color4ub(b.r, b.g, b.b, b.a);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    private void DrawOutlines(Camera camera, RenderWorld world, TextureCache textures, int width, int height)
+    {
+        if (world.Highlighters.Count == 0)
+            return;
+        var outline = _programs![ShaderKind.Outline];
+        outline.Set("viewportSize", new Vector2(width, height));
+        foreach (var highlighter in world.Highlighters)
+        {
+            if (!Obj.Alive(highlighter) || highlighter.intensity <= 0f || (camera.cullingMask & (1 << highlighter.sceneObject.layer)) == 0)
+                continue;
+            var targets = highlighter.Targets;
+            if (highlighter.overlay)
+            {
+                // Shown over everything: forget the depth of the scene, draw the model again, then its hull around it.
+                Rlgl.DrawRenderBatchActive();
+                GlDepth.Clear();
+                Rlgl.SetCullFace(CullFront);
+                foreach (var renderer in targets)
+                    DrawRenderer(renderer, textures);
+            }
+            var colour = highlighter.color;
+            colour.a *= highlighter.intensity;
+            outline.Set("outlineWidth", highlighter.width);
+            Rlgl.SetCullFace(CullBack);
+            foreach (var renderer in targets)
+            {
+                var (gpu, model) = renderer switch
+                {
+                    MeshRenderer { Mesh: { } mesh } => (HullFor(mesh), renderer.transform.localToWorldMatrix),
+                    SkinnedMeshRenderer { Mesh: { } skinnedMesh } skinned => (SkinFor(skinned, skinnedMesh), Matrix4x4.Identity),
+                    _ => (null, Matrix4x4.Identity),
+                };
+                if (gpu == null)
+                    continue;
+                unsafe
+                {
+                    outline.Material.Maps[(int)MaterialMapIndex.Albedo].Color = colour.ToRaylib();
+                }
+                foreach (var submesh in gpu.Submeshes)
+                {
+                    foreach (var chunk in submesh)
+                    {
+                        RaylibApi.DrawMesh(chunk.Mesh, outline.Material, RaylibSpace.ToRaylib(model));
+                        DrawCalls++;
+                    }
+                }
+            }
+            Rlgl.SetCullFace(CullFront);
+        }
+    }
+
+    private GpuMesh GpuFor(EngineMesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
+            return gpu;
+        gpu?.Dispose();
+        gpu = GpuMesh.Upload(mesh, dynamic: false);
+        _meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    private GpuMesh HullFor(EngineMesh mesh)
+    {
+        if (_hulls.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
+            return gpu;
+        gpu?.Dispose();
+        gpu = GpuMesh.Upload(mesh, dynamic: false, welded: true);
+        _hulls[mesh] = gpu;
+        return gpu;
+    }
+
+    private GpuMesh SkinFor(SkinnedMeshRenderer renderer, EngineMesh mesh)
+    {
+        if (!_skins.TryGetValue(renderer, out var entry) || entry.Source != mesh || entry.Gpu.Version != mesh.Version)
+        {
+            entry.Gpu?.Dispose();
+            entry = (mesh, GpuMesh.Upload(mesh, dynamic: true));
+            _skins[renderer] = entry;
+        }
+        var positions = new Vector3[mesh.vertexCount];
+        var normals = new Vector3[mesh.NormalsRaw.Length];
+        renderer.SkinToWorld(positions, normals);
+        entry.Gpu.Update(positions, normals);
+        return entry.Gpu;
+    }
+
+    private void SweepMeshes()
+    {
+        _goneMeshes.Clear();
+        foreach (var mesh in _meshes.Keys)
+        {
+            if (!Obj.Alive(mesh))
+                _goneMeshes.Add(mesh);
+        }
+        foreach (var mesh in _goneMeshes)
+        {
+            _meshes[mesh].Dispose();
+            _meshes.Remove(mesh);
+            if (_hulls.Remove(mesh, out var hull))
+                hull.Dispose();
+        }
+        foreach (var renderer in _skins.Keys.Where(r => !Obj.Alive(r)).ToArray())
+        {
+            _skins[renderer].Gpu.Dispose();
+            _skins.Remove(renderer);
+        }
+    }
+
+    private static void RestoreScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var width = RaylibApi.GetRenderWidth();
+        var height = RaylibApi.GetRenderHeight();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    private static Vector4 AsVector(Vector4 v) => v;
+}

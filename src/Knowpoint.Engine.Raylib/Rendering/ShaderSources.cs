@@ -1,0 +1,186 @@
+namespace Knowpoint.Engine.Raylib.Rendering;
+
+/// <summary>GLSL 330 of the built-in programs. Positions, normals and lights are in engine world space.</summary>
+internal static class ShaderSources
+{
+    public const string SurfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 mainTexST;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float cutoff;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (base.a < cutoff) discard;
+            finalColor = base;
+        }
+        """;
+
+    // Lit and highlight share this: the highlight adds a rim glow of strength rimStrength and falloff rimPower.
+    public const string LitFragment = """
+        #version 330
+        #define MAX_LIGHTS 4
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float cutoff;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform int lightCount;
+        uniform vec4 lightPosition[MAX_LIGHTS];
+        uniform vec4 lightColor[MAX_LIGHTS];
+        uniform vec4 lightDirection[MAX_LIGHTS];
+        uniform vec4 emission;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        uniform float rimStrength;
+        uniform float rimPower;
+        uniform vec4 rimColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (base.a < cutoff) discard;
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = normalize(viewPos - fragPosition);
+            if (dot(n, toEye) < 0.0) n = -n;
+            vec3 light = ambient;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 toLight;
+                float strength = 1.0;
+                if (lightPosition[i].w > 0.5 && lightPosition[i].w < 1.5)
+                {
+                    toLight = -lightDirection[i].xyz;
+                }
+                else
+                {
+                    vec3 d = lightPosition[i].xyz - fragPosition;
+                    float distance = length(d);
+                    toLight = d / max(distance, 1e-4);
+                    float fade = clamp(1.0 - distance / max(lightColor[i].a, 1e-4), 0.0, 1.0);
+                    strength = fade * fade;
+                    if (lightPosition[i].w < 0.5)
+                    {
+                        float c = dot(-toLight, lightDirection[i].xyz);
+                        strength *= smoothstep(lightDirection[i].w, lightDirection[i].w + 0.05, c);
+                    }
+                }
+                light += lightColor[i].rgb * max(dot(n, toLight), 0.0) * strength;
+            }
+            vec3 color = base.rgb * light + emission.rgb;
+            color += rimColor.rgb * rimStrength * pow(1.0 - max(dot(n, toEye), 0.0), max(rimPower, 0.01));
+            if (fogParams.x > 0.5)
+            {
+                float distance = length(viewPos - fragPosition);
+                float f = fogParams.x < 1.5 ? clamp((fogParams.w - distance) / max(fogParams.w - fogParams.z, 1e-4), 0.0, 1.0)
+                    : fogParams.x < 2.5 ? exp(-fogParams.y * distance) : exp(-pow(fogParams.y * distance, 2.0));
+                color = mix(fogColor.rgb, color, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    // A triangle that covers the viewport; each pixel looks up its view direction through the inverse view-projection.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 0.999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform mat4 inverseViewProjection;
+        uniform vec3 viewPos;
+        uniform vec4 colDiffuse;
+        uniform vec4 topColor;
+        uniform vec4 bottomColor;
+        uniform vec4 tint;
+        uniform float useTint;
+        uniform float hasTexture;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 far = inverseViewProjection * vec4(ndc, 1.0, 1.0);
+            vec3 direction = normalize(far.xyz / far.w - viewPos);
+            vec3 color;
+            if (hasTexture > 0.5)
+            {
+                vec2 uv = vec2(atan(direction.x, direction.z) / 6.2831853 + 0.5, asin(clamp(direction.y, -1.0, 1.0)) / 3.1415927 + 0.5);
+                color = texture(texture0, uv).rgb;
+            }
+            else
+            {
+                color = mix(bottomColor.rgb, topColor.rgb, smoothstep(-0.2, 0.6, direction.y));
+            }
+            color *= colDiffuse.rgb;
+            if (useTint > 0.5) color *= tint.rgb;
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    // The outline hull: each vertex pushed out along its normal by a fixed number of screen pixels.
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform float outlineWidth;
+        uniform vec2 viewportSize;
+        void main()
+        {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            vec4 nudged = mvp * vec4(vertexPosition + normalize(vertexNormal) * 0.01, 1.0);
+            vec2 along = nudged.xy / nudged.w - clip.xy / clip.w;
+            if (dot(along, along) > 1e-12) clip.xy += normalize(along) * outlineWidth * 2.0 / viewportSize * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse;
+        }
+        """;
+}

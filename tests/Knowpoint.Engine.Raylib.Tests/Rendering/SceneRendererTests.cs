@@ -1,0 +1,141 @@
+using System.Numerics;
+using Knowpoint.Engine.Assets.Gltf;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Raylib.Host;
+using Knowpoint.Engine.Raylib.Rendering;
+using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Testing;
+using Knowpoint.Engine.Tests.Gltf;
+using Knowpoint.Tests;
+
+namespace Knowpoint.Engine.Raylib.Tests.Rendering;
+
+/// <summary>
+/// Two cameras side by side over two lit glTF cubes and a sky; the left cube carries an outline and a green line
+/// crosses the view. The screenshot is read back and checked where the projection maths puts each thing.
+/// </summary>
+public sealed class SceneRendererTests : IDisposable
+{
+    private const int Width = 800;
+    private const int Height = 400;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kp-render-" + Guid.NewGuid().ToString("N"));
+
+    public SceneRendererTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void TwoCamerasShowTheLitModelsSkyOutlineAndLineWhereTheMathsSays()
+    {
+        using var engine = TestEngine.Start();
+        engine.Loop.SetScreenSize(Width, Height);
+        var scene = BuildScene();
+
+        var screenshot = Render(engine);
+
+        var (left, right, red, blue, line) = scene;
+        // Each cube shows lit in its colour at its projected centre, in the half of the window of its camera.
+        var redAt = left.WorldToScreenPoint(red.transform.position);
+        var blueAt = right.WorldToScreenPoint(blue.transform.position);
+        Assert.InRange(redAt.X, 0, Width / 2);
+        Assert.InRange(blueAt.X, Width / 2, Width);
+        AssertColour(screenshot, redAt, c => c.r > 120 && c.g < 60 && c.b < 60, "the red cube");
+        AssertColour(screenshot, blueAt, c => c.b > 120 && c.r < 60 && c.g < 60, "the blue cube");
+        // The sky fills the rest: bluish at the top of each view.
+        AssertColour(screenshot, new Vector3(20, Height - 10, 0), c => c.b > 150 && c.b > c.r, "the sky in the left view");
+        AssertColour(screenshot, new Vector3(Width - 20, Height - 10, 0), c => c.b > 150 && c.b > c.r, "the sky in the right view");
+        // The outline hugs the red cube: just outside its right silhouette edge it is yellow, not sky.
+        var edge = left.WorldToScreenPoint(red.transform.position + new Vector3(0.5f, 0, -0.5f));
+        AssertColour(screenshot, edge + new Vector3(3, 0, 0), c => c.r > 180 && c.g > 180 && c.b < 100, "the outline beside the red cube");
+        // The line runs across the view in front of the blue cube's camera.
+        var linePoint = right.WorldToScreenPoint(line.GetPosition(0) * 0.5f + line.GetPosition(1) * 0.5f);
+        AssertColour(screenshot, linePoint, c => c.g > 150 && c.r < 100 && c.b < 100, "the line");
+    }
+
+    [WindowFact]
+    public void ACameraDrawsIntoARenderTextureInsteadOfTheScreen()
+    {
+        using var engine = TestEngine.Start();
+        engine.Loop.SetScreenSize(Width, Height);
+        var scene = BuildScene();
+        scene.Right.targetTexture = new RenderTexture(64, 64, 24);
+        scene.Right.rect = new Rect(0, 0, 1, 1);
+
+        var screenshot = Render(engine);
+
+        // The right half now shows only the background clear of the window, since its camera draws elsewhere.
+        var blueAt = new Vector3(Width * 0.75f, Height * 0.5f, 0);
+        AssertColour(screenshot, blueAt, c => c.b < 120, "the right half without its camera");
+    }
+
+    private static (Camera Left, Camera Right, SceneObject Red, SceneObject Blue, LineRenderer Line) BuildScene()
+    {
+        var sky = new Material(Shader.Find(Shader.SkyName)!);
+        RenderSettings.skybox = sky;
+        RenderSettings.ambientLight = new Color(0.3f, 0.3f, 0.3f);
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.transform.rotation = Rotation.Euler(30, 20, 0);
+
+        var folder = Path.Combine(Path.GetTempPath(), "kp-cubes-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var redPath = Path.Combine(folder, "red.glb");
+            var bluePath = Path.Combine(folder, "blue.glb");
+            GltfSample.Cube("Red", new Vector4(1, 0, 0, 1)).SaveGLB(redPath);
+            GltfSample.Cube("Blue", new Vector4(0, 0, 1, 1)).SaveGLB(bluePath);
+            var red = GltfImporter.Load(redPath).Instantiate();
+            red.transform.position = new Vector3(-20, 0, 0);
+            var blue = GltfImporter.Load(bluePath).Instantiate();
+            blue.transform.position = new Vector3(20, 0, 0);
+            var outline = red.AddComponent<Highlighter>();
+            outline.transition = false;
+            outline.width = 6f;
+
+            var left = MakeCamera("left", new Vector3(-20, 0.5f, -4), new Rect(0, 0, 0.5f, 1), orthographic: false);
+            var right = MakeCamera("right", new Vector3(20, 0.5f, -4), new Rect(0.5f, 0, 0.5f, 1), orthographic: true);
+
+            var line = new SceneObject("line").AddComponent<LineRenderer>();
+            line.SetPositions(new[] { new Vector3(18, -1.2f, -1), new Vector3(22, -1.2f, -1) });
+            line.startWidth = line.endWidth = 0.15f;
+            line.startColor = line.endColor = Color.green;
+            line.sharedMaterial = new Material(Shader.Find(Shader.UnlitName)!);
+            return (left, right, red, blue, line);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static Camera MakeCamera(string name, Vector3 position, Rect rect, bool orthographic)
+    {
+        var camera = new SceneObject(name).AddComponent<Camera>();
+        camera.transform.position = position;
+        camera.transform.LookAt(position + new Vector3(0, -0.5f, 4));
+        camera.rect = rect;
+        camera.orthographic = orthographic;
+        camera.orthographicSize = 2f;
+        camera.fieldOfView = 45f;
+        return camera;
+    }
+
+    private Texture2D Render(TestEngine engine)
+    {
+        var path = Path.Combine(_folder, "shot.png");
+        var host = new WindowHost(new WindowHostOptions { Width = Width, Height = Height, ScreenshotPath = path, ScreenshotAfterFrames = 3, TargetFps = 60 }, engine.Clock);
+        using var renderer = SceneRenderer.Attach(host, engine.Loop);
+        Assert.Equal(0, host.Run(engine.Loop));
+        var picture = new Texture2D(1, 1);
+        Assert.True(picture.LoadImage(File.ReadAllBytes(path)), "the screenshot is a picture");
+        File.Copy(path, Path.Combine(Path.GetTempPath(), "kp-render-last.png"), overwrite: true);
+        return picture;
+    }
+
+    private static void AssertColour(Texture2D picture, Vector3 screen, Func<Color32, bool> isExpected, string what)
+    {
+        Color32 c = picture.GetPixel((int)MathF.Round(screen.X), (int)MathF.Round(screen.Y));
+        Assert.True(isExpected(c), $"{what} at ({screen.X:F0}, {screen.Y:F0}) is {c}");
+    }
+}
