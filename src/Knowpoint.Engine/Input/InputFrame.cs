@@ -23,9 +23,6 @@ public sealed class InputFrame
     /// <summary>Real fingers on the screen; the mouse is not one of them.</summary>
     public List<RawTouch> Touches { get; } = new();
 
-    /// <summary>The screen's dots per inch; 0 when unknown (96 is assumed).</summary>
-    public float Dpi { get; set; }
-
     public bool IsKeyHeld(KeyCode key) => (uint)key < KeySlots && _keys[(int)key];
 
     public void SetKey(KeyCode key, bool held)
@@ -47,7 +44,6 @@ public sealed class InputFrame
     {
         other.MousePosition = MousePosition;
         other.Scroll = Scroll;
-        other.Dpi = Dpi;
         other.Text.Clear().Append(Text);
         other.Touches.Clear();
         other.Touches.AddRange(Touches);

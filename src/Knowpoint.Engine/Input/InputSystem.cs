@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Maths;
 
@@ -29,8 +30,11 @@ public sealed class InputSystem
     private float _horizontal;
     private float _vertical;
 
+    private readonly EngineLoop _loop;
+
     private InputSystem(EngineLoop loop)
     {
+        _loop = loop;
         loop.Systems.OnPhase(FramePhase.Input, Sample, SampleOrder);
     }
 
@@ -48,7 +52,8 @@ public sealed class InputSystem
 
     public string TypedText { get; private set; } = "";
 
-    public float Dpi => _current.Dpi > 0f ? _current.Dpi : 96f;
+    /// <summary>The screen's dots per inch, as the device reports it (96 until the host knows better).</summary>
+    public float Dpi => DeviceState.Of(_loop).Dpi;
 
     /// <summary>The fingers of this frame; the mouse counts as finger 0 while its left button is held and no finger touches.</summary>
     public IReadOnlyList<Touch> Touches => _touches;

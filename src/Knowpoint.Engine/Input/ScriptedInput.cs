@@ -21,12 +21,6 @@ public sealed class ScriptedInput : IInputSource
 
     public Vector2 MousePosition => _state.MousePosition;
 
-    public float Dpi
-    {
-        get => _state.Dpi;
-        set => _state.Dpi = value;
-    }
-
     public ScriptedInput MoveMouse(Vector2 screenPosition)
     {
         _state.MousePosition = screenPosition;

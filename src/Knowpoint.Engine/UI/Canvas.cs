@@ -2,6 +2,7 @@ using System.Numerics;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Rendering;
 
 namespace Knowpoint.Engine.UI;
 
@@ -20,6 +21,7 @@ public sealed class Canvas : UIBehaviour
     [SerializeField] private int _sortingOrder;
     [SerializeField] private bool _overrideSorting;
     [SerializeField] private float _planeDistance = 100f;
+    [SerializeField] private Camera? _worldCamera;
 
     public RenderMode renderMode
     {
@@ -121,6 +123,25 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
+    /// <summary>
+    /// The camera a screen-space camera canvas stands in front of (without one it draws as an overlay), or the camera
+    /// a world canvas is seen through for pointer rays (without one the main camera).
+    /// </summary>
+    public Camera? worldCamera
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return Obj.Alive(_worldCamera) ? _worldCamera : null;
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            _worldCamera = value;
+            Changed();
+        }
+    }
+
     /// <summary>True when no enabled canvas lies above this one.</summary>
     public bool isRootCanvas => ParentCanvas() == null;
 
@@ -162,12 +183,33 @@ public sealed class Canvas : UIBehaviour
 
     protected internal override void OnTransformParentChanged() => Changed();
 
+    /// <summary>The camera this canvas tree is seen through: null for overlay canvases (and camera canvases without a camera).</summary>
+    internal Camera? EventCamera
+    {
+        get
+        {
+            var root = rootCanvas;
+            return root._renderMode switch
+            {
+                RenderMode.ScreenSpaceOverlay => null,
+                RenderMode.ScreenSpaceCamera => root.worldCamera,
+                _ => root.worldCamera ?? Camera.main,
+            };
+        }
+    }
+
     /// <summary>Sizes and places a root screen canvas for this screen; the UI system calls it before layout.</summary>
     internal void DriveScreenRect(int screenWidth, int screenHeight)
     {
         if (!isRootCanvas || _renderMode == RenderMode.WorldSpace)
             return;
         var rect = (RectTransform)transform;
+        var camera = _renderMode == RenderMode.ScreenSpaceCamera ? worldCamera : null;
+        if (camera != null)
+        {
+            DriveInFrontOf(camera, rect, screenWidth, screenHeight);
+            return;
+        }
         var size = new Vector2(screenWidth, screenHeight) / _scaleFactor;
         if (rect.anchorMin != Vector2.Zero)
             rect.anchorMin = Vector2.Zero;
@@ -185,6 +227,34 @@ public sealed class Canvas : UIBehaviour
         var center = new Vector3(screenWidth / 2f, screenHeight / 2f, 0f);
         if (rect.position != center)
             rect.position = center;
+    }
+
+    // The canvas fills the camera's view at the plane distance: one canvas unit is scaleFactor pixels there.
+    private void DriveInFrontOf(Camera camera, RectTransform rect, int screenWidth, int screenHeight)
+    {
+        var size = new Vector2(screenWidth, screenHeight) / _scaleFactor;
+        if (rect.anchorMin != Vector2.Zero)
+            rect.anchorMin = Vector2.Zero;
+        if (rect.anchorMax != Vector2.Zero)
+            rect.anchorMax = Vector2.Zero;
+        if (rect.pivot != new Vector2(0.5f, 0.5f))
+            rect.pivot = new Vector2(0.5f, 0.5f);
+        if (rect.sizeDelta != size)
+            rect.sizeDelta = size;
+        var distance = Math.Clamp(_planeDistance, camera.nearClipPlane, camera.farClipPlane);
+        var visibleHeight = camera.orthographic
+            ? 2f * camera.orthographicSize
+            : 2f * distance * MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
+        var unit = visibleHeight / screenHeight * _scaleFactor;
+        var scale = new Vector3(unit, unit, unit);
+        if (rect.localScale != scale)
+            rect.localScale = scale;
+        var eye = camera.transform;
+        if (rect.rotation != eye.rotation)
+            rect.rotation = eye.rotation;
+        var place = eye.position + eye.forward * distance;
+        if (rect.position != place)
+            rect.position = place;
     }
 
     internal Canvas? ParentCanvas()

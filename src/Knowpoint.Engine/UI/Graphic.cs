@@ -121,6 +121,9 @@ public abstract class Graphic : UIBehaviour
     /// <summary>The texture atlas of glyphs a text draws from; null for graphics that draw a picture or plain colour.</summary>
     internal virtual GlyphAtlas? Atlas => null;
 
+    /// <summary>True when the mesh refers to something that changed under it (a glyph atlas that started again).</summary>
+    internal virtual bool IsMeshStale => false;
+
     internal UiMesh Mesh => _mesh ??= new UiMesh();
 
     /// <summary>Rebuilds the mesh before the next draw or raycast.</summary>
@@ -172,10 +175,10 @@ public abstract class Graphic : UIBehaviour
     /// Whether a screen point falls on this graphic for pointer rays: inside its rect and accepted by every
     /// <see cref="ICanvasRaycastFilter"/> on it and above it up to its canvas.
     /// </summary>
-    public virtual bool Raycast(Vector2 screenPoint)
+    public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
     {
         ThrowIfDestroyed();
-        if (!isActiveAndEnabled || rectTransform is not { } rect || !RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint))
+        if (!isActiveAndEnabled || rectTransform is not { } rect || !RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint, eventCamera))
             return false;
         for (Transform? t = transform; t != null; t = t.ParentRaw)
         {
@@ -187,7 +190,7 @@ public abstract class Graphic : UIBehaviour
                 if (component is Canvas)
                     atCanvas = true;
                 if (component is ICanvasRaycastFilter filter && (component is not Behaviour b || b.isActiveAndEnabled)
-                    && !filter.IsRaycastLocationValid(screenPoint))
+                    && !filter.IsRaycastLocationValid(screenPoint, eventCamera))
                     return false;
             }
             if (atCanvas)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knowpoint.Engine.Rendering;
 
 namespace Knowpoint.Engine.UI;
 
@@ -8,5 +9,6 @@ namespace Knowpoint.Engine.UI;
 /// </summary>
 public interface ICanvasRaycastFilter
 {
-    bool IsRaycastLocationValid(Vector2 screenPoint);
+    /// <param name="eventCamera">The camera the canvas is seen through; null for screen-overlay canvases.</param>
+    bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera);
 }

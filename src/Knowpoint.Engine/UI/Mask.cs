@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.Engine.UI;
@@ -34,8 +35,8 @@ public sealed class Mask : UIBehaviour, ICanvasRaycastFilter
     /// <summary>True when enabled with a graphic to clip by.</summary>
     public bool MaskEnabled() => isActiveAndEnabled && graphic != null;
 
-    public bool IsRaycastLocationValid(Vector2 screenPoint) =>
-        !MaskEnabled() || rectTransform is not { } rect || RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint);
+    public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) =>
+        !MaskEnabled() || rectTransform is not { } rect || RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint, eventCamera);
 
     protected internal override void OnEnable() => UiSystem.Require().MarkOrderDirty();
 

@@ -3,6 +3,7 @@ using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Timing;
 using Knowpoint.Engine.UI.Events;
 using Knowpoint.Engine.UI.Layout;
@@ -50,6 +51,8 @@ internal sealed class UiSystem : IDisposable
     public List<EventSystem> EventSystems { get; } = new();
 
     public List<BaseRaycaster> Raycasters { get; } = new();
+
+    public List<Widgets.Selectable> Selectables { get; } = new();
 
     /// <summary>The drawing roots in drawing order (back to front).</summary>
     public IReadOnlyList<CanvasBatch> Batches => _batches;
@@ -110,10 +113,18 @@ internal sealed class UiSystem : IDisposable
             var width = Loop.ScreenWidth;
             var height = Loop.ScreenHeight;
             for (var i = 0; i < _scalers.Count; i++)
-                _scalers[i].Apply(width, height, screenDpi: 0f);
+                _scalers[i].Apply(width, height, DeviceState.Of(Loop).Dpi);
             for (var i = 0; i < _canvases.Count; i++)
                 _canvases[i].DriveScreenRect(width, height);
             Layout.Run();
+            foreach (var batch in _batches)
+            {
+                foreach (var item in batch.Items)
+                {
+                    if (item.Graphic.IsMeshStale && item.Graphic.IsRunning)
+                        item.Graphic.SetVerticesDirty();
+                }
+            }
             // Rebuilding can queue more graphics (a text that resized its rect); they are handled in this pass.
             for (var i = 0; i < _graphicQueue.Count; i++)
                 _graphicQueue[i].RebuildIfDirty();
@@ -183,9 +194,10 @@ internal sealed class UiSystem : IDisposable
         var total = 0;
         foreach (var batch in _batches)
         {
+            var camera = batch.Canvas.EventCamera;
             foreach (var clip in batch.Clips)
             {
-                var bounds = RectTransformUtility.ScreenBounds(clip.Rect);
+                var bounds = RectTransformUtility.ScreenBounds(clip.Rect, camera);
                 var screenRect = clip.Parent < 0 ? bounds : Intersect(bounds, batch.Clips[clip.Parent].ScreenRect);
                 if (screenRect != clip.ScreenRect)
                 {
@@ -207,18 +219,20 @@ internal sealed class UiSystem : IDisposable
         var vertices = DrawList.VerticesRaw;
         foreach (var batch in _batches)
         {
+            // Seen through a camera, the vertices follow the camera too, so they are projected every frame.
+            var camera = batch.Canvas.EventCamera;
             foreach (var item in batch.Items)
             {
                 var graphic = item.Graphic;
                 var matrix = item.Rect.localToWorldMatrix;
                 var renderer = graphic.rendererColor;
                 var tint = new Color(renderer.r, renderer.g, renderer.b, renderer.a * item.Group.Alpha);
-                if (!rewriteAll && matrix == item.Matrix && graphic.MeshVersion == item.MeshVersion && tint == item.Tint)
+                if (!rewriteAll && camera == null && matrix == item.Matrix && graphic.MeshVersion == item.MeshVersion && tint == item.Tint)
                     continue;
                 item.Matrix = matrix;
                 item.MeshVersion = graphic.MeshVersion;
                 item.Tint = tint;
-                WriteVertices(graphic.Mesh.Vertices, matrix, tint, vertices.AsSpan(item.FirstVertex, item.VertexCount));
+                WriteVertices(graphic.Mesh.Vertices, matrix, tint, camera, vertices.AsSpan(item.FirstVertex, item.VertexCount));
                 changed = true;
             }
         }
@@ -259,12 +273,14 @@ internal sealed class UiSystem : IDisposable
         }
     }
 
-    private static void WriteVertices(ReadOnlySpan<UIVertex> local, Matrix4x4 matrix, Color tint, Span<UIVertex> into)
+    private static void WriteVertices(ReadOnlySpan<UIVertex> local, Matrix4x4 matrix, Color tint, Camera? camera, Span<UIVertex> into)
     {
         for (var i = 0; i < local.Length; i++)
         {
             var v = local[i];
             var position = Vector3.Transform(v.position, matrix);
+            if (camera != null)
+                position = camera.WorldToScreenPoint(position);
             Color c = v.color;
             into[i] = new UIVertex(position, (Color32)(c * tint), v.uv0);
         }

@@ -1,3 +1,5 @@
+using Knowpoint.Engine.Rendering;
+
 namespace Knowpoint.Engine.UI.Events;
 
 /// <summary>
@@ -10,6 +12,9 @@ public abstract class BaseRaycaster : UIBehaviour
     public const int OverlayPriority = 1000;
 
     public virtual int sortOrderPriority => 0;
+
+    /// <summary>The camera this raycaster's hits are seen through; null for screen-overlay UI.</summary>
+    public virtual Camera? eventCamera => null;
 
     /// <summary>Appends the hits at the pointer's position, in any order.</summary>
     public abstract void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList);

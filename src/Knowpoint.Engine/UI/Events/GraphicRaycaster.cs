@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Rendering;
 
 namespace Knowpoint.Engine.UI.Events;
 
@@ -30,6 +31,15 @@ public sealed class GraphicRaycaster : BaseRaycaster
         }
     }
 
+    public override Camera? eventCamera
+    {
+        get
+        {
+            var canvas = GetComponent<Canvas>();
+            return canvas != null && canvas.isActiveAndEnabled ? canvas.EventCamera : null;
+        }
+    }
+
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
     {
         ArgumentNullException.ThrowIfNull(eventData);
@@ -39,6 +49,8 @@ public sealed class GraphicRaycaster : BaseRaycaster
             return;
         for (var b = _batches.Count - 1; b >= 0; b--)
         {
+            var camera = _batches[b].Canvas.EventCamera;
+            var viewDirection = camera != null ? camera.transform.forward : Vector3.UnitZ;
             var items = _batches[b].Items;
             for (var i = items.Count - 1; i >= 0; i--)
             {
@@ -46,17 +58,17 @@ public sealed class GraphicRaycaster : BaseRaycaster
                 var graphic = item.Graphic;
                 if (!item.Group.BlocksRaycasts || !Obj.Alive(graphic) || !graphic.raycastTarget || graphic.DrawIndex < 0)
                     continue;
-                if (_ignoreReversedGraphics && Vector3.TransformNormal(Vector3.UnitZ, item.Rect.localToWorldMatrix).Z <= 0f)
+                if (_ignoreReversedGraphics && Vector3.Dot(viewDirection, Vector3.TransformNormal(Vector3.UnitZ, item.Rect.localToWorldMatrix)) <= 0f)
                     continue;
-                if (!graphic.Raycast(point))
+                if (!graphic.Raycast(point, camera))
                     continue;
-                RectTransformUtility.ScreenPointToWorldPointInRectangle(item.Rect, point, out var world);
+                RectTransformUtility.ScreenPointToWorldPointInRectangle(item.Rect, point, camera, out var world);
                 resultAppendList.Add(new RaycastResult
                 {
                     sceneObject = graphic.sceneObject,
                     module = this,
                     depth = graphic.DrawIndex,
-                    distance = 0f,
+                    distance = camera == null ? 0f : Vector3.Distance(camera.transform.position, world),
                     sortingOrder = _batches[b].Canvas.sortingOrder,
                     index = resultAppendList.Count,
                     worldPosition = world,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Rendering;
 
 namespace Knowpoint.Engine.UI.Events;
 
@@ -58,6 +59,12 @@ public sealed class PointerEventData : BaseEventData
 
     /// <summary>The press object of the last press, for counting clicks.</summary>
     public SceneObject? lastPress { get; internal set; }
+
+    /// <summary>The camera the pressed object was seen through (null for screen-overlay UI).</summary>
+    public Camera? pressEventCamera => pointerPressRaycast.module?.eventCamera;
+
+    /// <summary>The camera the object under the pointer is seen through.</summary>
+    public Camera? enterEventCamera => pointerCurrentRaycast.module?.eventCamera;
 
     public RaycastResult pointerCurrentRaycast { get; set; }
 

@@ -1,0 +1,298 @@
+using System.Numerics;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Text;
+using Knowpoint.Engine.UI.Layout;
+
+namespace Knowpoint.Engine.UI;
+
+/// <summary>
+/// A label laid out in its rect by <see cref="TextLayout"/> (rich text tags, alignment, wrapping, overflow, line
+/// spacing, best fit) and drawn from its font's glyph atlas; the glyphs are rasterised at the size they appear on
+/// screen, the layout stays in local units. Its preferred width is one line per explicit break, its preferred height
+/// the wrapped height at the rect's width. A character the font lacks draws as a frame.
+/// </summary>
+public sealed class Text : Graphic, ILayoutElement
+{
+    [SerializeField] private string _text = "";
+    [SerializeField] private Font? _font;
+    [SerializeField] private int _fontSize = 14;
+    [SerializeField] private FontStyle _fontStyle = FontStyle.Normal;
+    [SerializeField] private float _lineSpacing = 1f;
+    [SerializeField] private bool _supportRichText = true;
+    [SerializeField] private TextAnchor _alignment = TextAnchor.UpperLeft;
+    [SerializeField] private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    [SerializeField] private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+    [SerializeField] private bool _resizeTextForBestFit;
+    [SerializeField] private int _resizeTextMinSize = 10;
+    [SerializeField] private int _resizeTextMaxSize = 40;
+
+    [NonSerialized] private readonly TextLayout _layout = new();
+    [NonSerialized] private readonly TextSettings _settings = new();
+    [NonSerialized] private bool _isLayoutCurrent;
+    [NonSerialized] private int _atlasGeneration = -1;
+
+    [ThreadStatic]
+    private static TextLayout? t_measure;
+
+    /// <summary>The text with its tags; null becomes "".</summary>
+    public string text
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _text;
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            value ??= "";
+            if (_text == value)
+                return;
+            _text = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Null means <see cref="Font.Default"/>, the machine's CJK font.</summary>
+    public Font font
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return Obj.Alive(_font) ? _font! : Font.Default;
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            if (ReferenceEquals(_font, value))
+                return;
+            _font = value;
+            Changed();
+        }
+    }
+
+    public int fontSize
+    {
+        get => Get(_fontSize);
+        set => Set(ref _fontSize, Math.Max(0, value));
+    }
+
+    public FontStyle fontStyle
+    {
+        get => Get(_fontStyle);
+        set => Set(ref _fontStyle, value);
+    }
+
+    public float lineSpacing
+    {
+        get => Get(_lineSpacing);
+        set => Set(ref _lineSpacing, float.IsFinite(value) ? value : 1f);
+    }
+
+    public bool supportRichText
+    {
+        get => Get(_supportRichText);
+        set => Set(ref _supportRichText, value);
+    }
+
+    public TextAnchor alignment
+    {
+        get => Get(_alignment);
+        set => Set(ref _alignment, value);
+    }
+
+    public HorizontalWrapMode horizontalOverflow
+    {
+        get => Get(_horizontalOverflow);
+        set => Set(ref _horizontalOverflow, value);
+    }
+
+    public VerticalWrapMode verticalOverflow
+    {
+        get => Get(_verticalOverflow);
+        set => Set(ref _verticalOverflow, value);
+    }
+
+    public bool resizeTextForBestFit
+    {
+        get => Get(_resizeTextForBestFit);
+        set => Set(ref _resizeTextForBestFit, value);
+    }
+
+    public int resizeTextMinSize
+    {
+        get => Get(_resizeTextMinSize);
+        set => Set(ref _resizeTextMinSize, value);
+    }
+
+    public int resizeTextMaxSize
+    {
+        get => Get(_resizeTextMaxSize);
+        set => Set(ref _resizeTextMaxSize, value);
+    }
+
+    /// <summary>The layout as it is drawn: laid out again first when a setting or the rect changed.</summary>
+    public TextLayout cachedLayout
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            if (!_isLayoutCurrent)
+            {
+                _layout.Populate(_text, Settings());
+                _isLayoutCurrent = true;
+            }
+            return _layout;
+        }
+    }
+
+    public float minWidth => 0f;
+
+    public float preferredWidth => Measure().GetPreferredWidth(_text, Settings());
+
+    public float flexibleWidth => -1f;
+
+    public float minHeight => 0f;
+
+    public float preferredHeight => Measure().GetPreferredHeight(_text, Settings());
+
+    public float flexibleHeight => -1f;
+
+    public int layoutPriority => 0;
+
+    internal override GlyphAtlas? Atlas => font.atlas;
+
+    internal override bool IsMeshStale => _atlasGeneration != font.atlas.Generation;
+
+    public void CalculateLayoutInputHorizontal()
+    {
+    }
+
+    public void CalculateLayoutInputVertical()
+    {
+    }
+
+    protected internal override void OnRectTransformDimensionsChange()
+    {
+        _isLayoutCurrent = false;
+        base.OnRectTransformDimensionsChange();
+    }
+
+    public override Color color
+    {
+        get => base.color;
+        set
+        {
+            if (base.color == value)
+                return;
+            _isLayoutCurrent = false;
+            base.color = value;
+        }
+    }
+
+    protected override void OnPopulateMesh(UiMesh mesh)
+    {
+        var layout = cachedLayout;
+        var atlas = font.atlas;
+        var generation = atlas.Generation;
+        var face = font.Face;
+        var screenScale = ScreenScale();
+        var characters = layout.Characters;
+        var corners = layout.Corners;
+        for (var i = 0; i < characters.Length; i++)
+        {
+            var ch = characters[i];
+            var at = i * 4;
+            if (ch.IsMissing)
+            {
+                AddFrame(mesh, corners[at], corners[at + 2], ch, atlas.WhiteUv);
+                continue;
+            }
+            if (!ch.HasInk)
+                continue;
+            var pixels = Math.Clamp((int)MathF.Round(ch.Size * screenScale), 4, 256);
+            var glyph = atlas.Get(face.Metrics(ch.Codepoint), pixels, ch.IsBold);
+            if (glyph.IsEmpty)
+                continue;
+            Color32 c = ch.Color;
+            mesh.AddQuad(
+                new UIVertex(new Vector3(corners[at], 0f), c, new Vector2(glyph.U0, glyph.V0)),
+                new UIVertex(new Vector3(corners[at + 1], 0f), c, new Vector2(glyph.U0, glyph.V1)),
+                new UIVertex(new Vector3(corners[at + 2], 0f), c, new Vector2(glyph.U1, glyph.V1)),
+                new UIVertex(new Vector3(corners[at + 3], 0f), c, new Vector2(glyph.U1, glyph.V0)));
+        }
+        // Filling the atlas midway started it again: the quads made before are void, so build once more next frame.
+        _atlasGeneration = atlas.Generation == generation ? generation : -1;
+        if (_atlasGeneration < 0)
+            SetVerticesDirty();
+    }
+
+    private static void AddFrame(UiMesh mesh, Vector2 bottomLeft, Vector2 topRight, TextCharacter ch, Vector2 white)
+    {
+        Color32 c = ch.Color;
+        var line = MathF.Max(1f, ch.Size * 0.06f);
+        var x0 = bottomLeft.X;
+        var y0 = bottomLeft.Y;
+        var x1 = topRight.X;
+        var y1 = topRight.Y;
+        var uv = new Rect(white.X, white.Y, 0f, 0f);
+        mesh.AddRect(Rect.MinMaxRect(x0, y0, x1, y0 + line), c, uv);
+        mesh.AddRect(Rect.MinMaxRect(x0, y1 - line, x1, y1), c, uv);
+        mesh.AddRect(Rect.MinMaxRect(x0, y0 + line, x0 + line, y1 - line), c, uv);
+        mesh.AddRect(Rect.MinMaxRect(x1 - line, y0 + line, x1, y1 - line), c, uv);
+    }
+
+    private float ScreenScale()
+    {
+        var scale = transform.lossyScale;
+        var canvas = this.canvas;
+        // A camera or world canvas has tiny world units; its glyphs are rasterised at the canvas's own pixel scale.
+        if (canvas != null && canvas.rootCanvas.renderMode != RenderMode.ScreenSpaceOverlay)
+            return canvas.scaleFactor;
+        var s = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        return s > 0f && float.IsFinite(s) ? s : 1f;
+    }
+
+    private TextSettings Settings()
+    {
+        var s = _settings;
+        s.Font = font;
+        s.FontSize = _fontSize;
+        s.FontStyle = _fontStyle;
+        s.LineSpacing = _lineSpacing;
+        s.RichText = _supportRichText;
+        s.Alignment = _alignment;
+        s.HorizontalOverflow = _horizontalOverflow;
+        s.VerticalOverflow = _verticalOverflow;
+        s.ResizeTextForBestFit = _resizeTextForBestFit;
+        s.ResizeTextMinSize = _resizeTextMinSize;
+        s.ResizeTextMaxSize = _resizeTextMaxSize;
+        s.Color = color;
+        s.Rect = rectTransform?.rect ?? default;
+        return s;
+    }
+
+    private static TextLayout Measure() => t_measure ??= new TextLayout();
+
+    private void Changed()
+    {
+        _isLayoutCurrent = false;
+        SetAllDirty();
+    }
+
+    private T Get<T>(T value)
+    {
+        ThrowIfDestroyed();
+        return value;
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        ThrowIfDestroyed();
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        Changed();
+    }
+}
