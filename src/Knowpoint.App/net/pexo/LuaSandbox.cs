@@ -1,3 +1,5 @@
+using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.App.Net;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Logging;
@@ -35,6 +37,9 @@ public static class LuaSandbox
         // Files are reached only through require, which stays under the script root.
         script.Globals["loadfile"] = DynValue.Nil;
         script.Globals["dofile"] = DynValue.Nil;
+        // The registry is reached as ABManager.GetInst(), a static of its singleton base.
+        script.Globals["ABManager"] = UserData.CreateStatic<Singleton<ABManager>>();
+        script.Globals["LoadAB"] = UserData.CreateStatic<LoadAB>();
         return script;
     }
 
@@ -56,6 +61,10 @@ public static class LuaSandbox
             Register<Transform>();
             Register<TextAsset>();
             Register<AssetBundle>();
+            Register<ABManager>();
+            Register<Singleton<ABManager>>();
+            Register<LoadAB>();
+            Register<LoadABInfo>();
             Register<PointerEventData>();
             Register<Collision>();
             Register<Collision2D>();

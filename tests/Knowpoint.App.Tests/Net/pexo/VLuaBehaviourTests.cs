@@ -194,6 +194,15 @@ public sealed class VLuaBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsReachTheBundleRegistryByItsName()
+    {
+        _world.Script("registry.lua", "held = ABManager.GetInst().ContainsAB('none')");
+
+        Assert.False(_world.AutoLoaded("registry.lua").bev!.Get("held").Boolean);
+        Assert.Equal(DataType.Boolean, _world.AutoLoaded("registry.lua").bev!.Get("held").Type);
+    }
+
+    [Fact]
     public void ScrambledScriptsAndModulesRun()
     {
         _world.Script("lib/m.lua", VEncry._Encry("return 5"u8.ToArray(), VEncry.head_)!);
