@@ -56,7 +56,7 @@ public sealed class SceneRenderer : IDisposable
     private GpuProgram? _sky;
     private bool _isBroken;
 
-    private SceneRenderer(EngineLoop loop)
+    internal SceneRenderer(EngineLoop loop)
     {
         _loop = loop;
     }

@@ -23,7 +23,15 @@ internal sealed class Physics2DWorld
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
-    public static Physics2DWorld Current => Of(EngineLoop.Require());
+    public static Physics2DWorld Current
+    {
+        get
+        {
+            // The lookup first: making the factory closure on every query would allocate.
+            var loop = EngineLoop.Require();
+            return loop.Systems.Get<Physics2DWorld>() ?? Of(loop);
+        }
+    }
 
     public static Physics2DWorld Of(EngineLoop loop) => loop.Systems.GetOrAdd(() =>
     {

@@ -37,7 +37,15 @@ internal sealed class PhysicsWorld
 
     public bool QueriesHitTriggers { get; set; } = true;
 
-    public static PhysicsWorld Current => Of(EngineLoop.Require());
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            // The lookup first: making the factory closure on every query would allocate.
+            var loop = EngineLoop.Require();
+            return loop.Systems.Get<PhysicsWorld>() ?? Of(loop);
+        }
+    }
 
     public static PhysicsWorld Of(EngineLoop loop) => loop.Systems.GetOrAdd(() =>
     {

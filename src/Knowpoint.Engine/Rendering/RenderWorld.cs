@@ -42,7 +42,15 @@ internal sealed class RenderWorld
 
     public Color AmbientLight { get; set; } = new(0.212f, 0.227f, 0.259f);
 
-    public static RenderWorld Current => Of(EngineLoop.Require());
+    public static RenderWorld Current
+    {
+        get
+        {
+            // The lookup first: making the factory closure on every query would allocate.
+            var loop = EngineLoop.Require();
+            return loop.Systems.Get<RenderWorld>() ?? Of(loop);
+        }
+    }
 
     public static RenderWorld Of(EngineLoop loop) => loop.Systems.GetOrAdd(() =>
     {

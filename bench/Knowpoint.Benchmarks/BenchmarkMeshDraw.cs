@@ -1,0 +1,145 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Raylib.Rendering;
+using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Testing;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+using EngineMesh = Knowpoint.Engine.Rendering.Mesh;
+using EngineMaterial = Knowpoint.Engine.Rendering.Material;
+using Shader = Knowpoint.Engine.Rendering.Shader;
+using Camera = Knowpoint.Engine.Rendering.Camera;
+
+namespace Knowpoint.Benchmarks;
+
+/// <summary>
+/// A frame of 200 meshes of 5,000 triangles each, drawn by the engine's world renderer (one unlit material, one
+/// camera) against the baseline of the same GPU meshes drawn straight through Raylib's DrawMesh with its default
+/// material and the same matrices. Goal: the engine's frame costs at most 1.3 times the raw one. Needs a display
+/// (run under Xvfb); the window is hidden.
+/// </summary>
+[MemoryDiagnoser]
+public class BenchmarkMeshDraw
+{
+    public const int MeshCount = 200;
+    public const int TrianglesPerMesh = 5_000;
+    private const int Width = 640;
+    private const int Height = 360;
+    private const int WarmUpFrames = 5;
+
+    private TestEngine? _engine;
+    private SceneRenderer? _renderer;
+    private GpuMesh? _gpu;
+    private Raylib_cs.Material _rawMaterial;
+    private Matrix4x4[] _rawTransforms = Array.Empty<Matrix4x4>();
+    private Matrix4x4 _rawView;
+    private Matrix4x4 _rawProjection;
+    private bool _ownsWindow;
+
+    /// <summary>Draw calls of the engine's last frame, so a smoke run can check the body drew everything.</summary>
+    public int EngineDrawCalls => _renderer?.DrawCalls ?? 0;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        if (!RaylibApi.IsWindowReady())
+        {
+            RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibApi.SetConfigFlags(ConfigFlags.HiddenWindow);
+            RaylibApi.InitWindow(Width, Height, "mesh draw benchmark");
+            _ownsWindow = true;
+        }
+        RaylibApi.SetTargetFPS(0);
+        _engine = TestEngine.Start();
+        _engine.Loop.SetScreenSize(Width, Height);
+        var mesh = Grid(TrianglesPerMesh);
+        var material = new EngineMaterial(Shader.Find(Shader.UnlitName)!) { color = new Knowpoint.Engine.Maths.Color(0.8f, 0.6f, 0.2f) };
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 0, -30);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        _rawTransforms = new Matrix4x4[MeshCount];
+        for (var i = 0; i < MeshCount; i++)
+        {
+            var item = new SceneObject("mesh " + i);
+            item.transform.position = new Vector3(i % 20 * 2f - 19f, i / 20 * 2f - 9f, 0f);
+            item.AddComponent<MeshFilter>().sharedMesh = mesh;
+            item.AddComponent<MeshRenderer>().sharedMaterial = material;
+            _rawTransforms[i] = RaylibSpace.ToRaylib(item.transform.localToWorldMatrix);
+        }
+        _renderer = new SceneRenderer(_engine.Loop);
+        _gpu = GpuMesh.Upload(mesh, dynamic: false);
+        _rawMaterial = RaylibApi.LoadMaterialDefault();
+        _rawView = RaylibSpace.ToRaylib(RaylibSpace.View(camera));
+        _rawProjection = RaylibSpace.ToRaylib(RaylibSpace.Projection(camera));
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            DrawThroughRaylib();
+            DrawThroughEngine();
+        }
+    }
+
+    [GlobalCleanup]
+    public void CleanUp()
+    {
+        _gpu?.Dispose();
+        _renderer?.Dispose();
+        _engine?.Dispose();
+        _engine = null;
+        if (_ownsWindow)
+            RaylibApi.CloseWindow();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void DrawThroughRaylib()
+    {
+        RaylibApi.BeginDrawing();
+        Rlgl.ClearColor(40, 40, 40, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(_rawProjection);
+        Rlgl.SetMatrixModelView(_rawView);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+        var chunk = _gpu!.Submeshes[0][0].Mesh;
+        foreach (var transform in _rawTransforms)
+            RaylibApi.DrawMesh(chunk, _rawMaterial, transform);
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        RaylibApi.EndDrawing();
+    }
+
+    [Benchmark]
+    public void DrawThroughEngine()
+    {
+        RaylibApi.BeginDrawing();
+        _renderer!.Draw();
+        RaylibApi.EndDrawing();
+    }
+
+    /// <summary>A square grid facing the camera with at least the given number of triangles, 1.5 m across.</summary>
+    private static EngineMesh Grid(int triangles)
+    {
+        var cells = (int)MathF.Ceiling(MathF.Sqrt(triangles / 2f));
+        var vertices = new List<Vector3>();
+        for (var y = 0; y <= cells; y++)
+        {
+            for (var x = 0; x <= cells; x++)
+                vertices.Add(new Vector3(x * 1.5f / cells - 0.75f, y * 1.5f / cells - 0.75f, 0f));
+        }
+        var indices = new List<int>();
+        for (var y = 0; y < cells && indices.Count < triangles * 3; y++)
+        {
+            for (var x = 0; x < cells && indices.Count < triangles * 3; x++)
+            {
+                var i = y * (cells + 1) + x;
+                indices.AddRange(new[] { i, i + cells + 1, i + cells + 2 });
+                if (indices.Count < triangles * 3)
+                    indices.AddRange(new[] { i, i + cells + 2, i + 1 });
+            }
+        }
+        var mesh = new EngineMesh { vertices = vertices.ToArray() };
+        mesh.triangles = indices.ToArray();
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+}
