@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
@@ -8,13 +9,13 @@ namespace Knowpoint.Engine.Physics;
 
 /// <summary>
 /// Sends the <see cref="IColliderPointerHandler"/> reports once per frame, in the input phase after UI events: the
-/// nearest collider under the main camera's pointer ray is the one the pointer is over. The pointer comes from
-/// <see cref="Source"/>, which the input system sets; without one nothing is sent.
+/// nearest collider under the main camera's pointer ray is the one the pointer is over. The pointer is the mouse of
+/// the loop's input (its primary button), unless <see cref="Source"/> gives another.
 /// </summary>
 internal sealed class ColliderPointerEvents
 {
     /// <summary>After the UI's event handling in the same phase.</summary>
-    public const int PhaseOrder = 100;
+    public const int PhaseOrder = 200;
 
     private readonly EngineLoop _loop;
     private SceneObject? _over;
@@ -25,7 +26,7 @@ internal sealed class ColliderPointerEvents
         _loop = loop;
     }
 
-    /// <summary>The pointer of this frame, or null when there is none (no mouse, no touch).</summary>
+    /// <summary>The pointer of this frame, or null for none; unset, the input system's mouse.</summary>
     public Func<PointerSample?>? Source { get; set; }
 
     public static ColliderPointerEvents Of(EngineLoop loop) => loop.Systems.GetOrAdd(() =>
@@ -72,8 +73,14 @@ internal sealed class ColliderPointerEvents
 
     private void Run()
     {
-        if (Source?.Invoke() is { } pointer)
+        if ((Source ?? FromInput)() is { } pointer)
             Process(pointer);
+    }
+
+    private PointerSample? FromInput()
+    {
+        var input = InputSystem.Of(_loop);
+        return new PointerSample(input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0));
     }
 
     private static SceneObject? FindUnder(Vector2 position)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Physics;
 using Knowpoint.Engine.Rendering;
@@ -62,6 +63,25 @@ public sealed class ColliderPointerEventsTests : IDisposable
         Frame(Centre, down: true, held: true, up: false);
 
         Assert.All(_log.Frames, f => Assert.Equal("", f));
+    }
+
+    [Fact]
+    public void WithoutASourceTheInputSystemsMouseIsThePointer()
+    {
+        _events.Source = null;
+        var input = ScriptedInput.Attach();
+
+        input.MoveMouse(Centre);
+        _engine.Step();
+        _log.EndFrame();
+        input.PressMouse();
+        _engine.Step();
+        _log.EndFrame();
+        input.ReleaseMouse();
+        _engine.Step();
+        _log.EndFrame();
+
+        Assert.Equal(new[] { "enter,over", "over,down", "over,up,upAsButton" }, _log.Frames);
     }
 
     private void Frame(Vector2 position, bool down, bool held, bool up)
