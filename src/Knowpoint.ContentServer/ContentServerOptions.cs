@@ -8,6 +8,12 @@ public sealed class ContentServerOptions
     /// <summary>Folder of static content (bundles, manifests, pages, pictures, sounds); its "api" folder holds the API's data files.</summary>
     public required string ContentRoot { get; init; }
 
+    /// <summary>
+    /// Content sources (a checkout's "content/"): when set, the server first builds them into
+    /// <see cref="ContentRoot"/> with the content pipeline if that folder is missing or older than its sources.
+    /// </summary>
+    public string? ContentSources { get; init; }
+
     /// <summary>Writable folder for what clients store: user configs, view records, game scores, uploads.</summary>
     public required string DataFolder { get; init; }
 

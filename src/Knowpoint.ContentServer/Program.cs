@@ -25,9 +25,12 @@ internal static class Program
         if (settings.AppKey.Length == 0)
             return Fail("no app key: set appKey in the settings file, KNOWPOINT_APP_KEY or --app-key");
         var contentRoot = settings.ServerContentFolder.Length > 0 ? settings.ServerContentFolder : Path.Combine(Directory.GetCurrentDirectory(), "content");
+        // A folder of content sources is built into its "-build" sibling, which is what gets served.
+        var isSources = File.Exists(Path.Combine(contentRoot, Knowpoint.Authoring.Content.ContentPipeline.ConfigFile));
         var options = new ContentServerOptions
         {
-            ContentRoot = contentRoot,
+            ContentRoot = isSources ? Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot)) + "-build" : contentRoot,
+            ContentSources = isSources ? contentRoot : null,
             DataFolder = settings.ServerDataFolder.Length > 0 ? settings.ServerDataFolder : Path.Combine(settings.ResolveDataFolder(), "server"),
             AppId = settings.AppId,
             AppKey = settings.AppKey,
@@ -50,7 +53,7 @@ internal static class Program
             await stop.Task;
             return 0;
         }
-        catch (Exception e) when (e is ArgumentException or IOException)
+        catch (Exception e) when (e is ArgumentException or IOException or InvalidDataException)
         {
             return Fail(e.Message);
         }
