@@ -155,10 +155,16 @@ public sealed class EventSystem : UIBehaviour
     internal void Process()
     {
         var input = InputSystem.Current;
+        var usedBySelected = false;
         if (currentSelectedObject != null)
-            ExecuteEvents.Execute(currentSelectedObject, BaseData(), ExecuteEvents.updateSelectedHandler);
+        {
+            var data = BaseData();
+            ExecuteEvents.Execute(currentSelectedObject, data, ExecuteEvents.updateSelectedHandler);
+            usedBySelected = data.used;
+        }
         _pointers.Process(input);
-        if (_sendNavigationEvents)
+        // A selected object that used this frame's keys (a focused input field) keeps them from navigation.
+        if (_sendNavigationEvents && !usedBySelected)
             SendNavigation(input);
     }
 

@@ -188,7 +188,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
             }
         }
         UpdateBounds();
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.position, eventData.pressEventCamera, out _pointerStartLocalCursor))
+        // From the press, not from where the drag threshold was passed, so the content keeps up with the pointer.
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.pressPosition, eventData.pressEventCamera, out _pointerStartLocalCursor))
             return;
         _contentStartPosition = content.anchoredPosition;
         _isDragging = true;
