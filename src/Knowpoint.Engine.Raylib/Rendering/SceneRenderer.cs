@@ -13,6 +13,7 @@ using EngineMaterial = Knowpoint.Engine.Rendering.Material;
 using EngineTexture2D = Knowpoint.Engine.Rendering.Texture2D;
 using Shader = Knowpoint.Engine.Rendering.Shader;
 using Camera = Knowpoint.Engine.Rendering.Camera;
+using Transform = Knowpoint.Engine.Objects.Transform;
 
 namespace Knowpoint.Engine.Raylib.Rendering;
 
@@ -171,7 +172,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!Obj.Alive(renderer) || (camera.cullingMask & (1 << renderer.sceneObject.layer)) == 0)
                 continue;
-            if (renderer is LineRenderer)
+            if (renderer is LineRenderer or ParticleSystemRenderer)
             {
                 _transparent.Add((renderer, Vector3.DistanceSquared(renderer.bounds.center, eye)));
                 continue;
@@ -187,6 +188,8 @@ public sealed class SceneRenderer : IDisposable
         {
             if (renderer is LineRenderer line)
                 DrawLine(line, eye);
+            else if (renderer is ParticleSystemRenderer particles)
+                DrawParticles(particles, camera.transform, textures);
             else
                 DrawRenderer(renderer, textures);
         }
@@ -383,6 +386,41 @@ public sealed class SceneRenderer : IDisposable
             Color32 b = c;
             Rlgl.Color4ub(b.r, b.g, b.b, b.a);
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    private void DrawParticles(ParticleSystemRenderer renderer, Transform eye, TextureCache textures)
+    {
+        var system = renderer.System;
+        if (system == null || system.particleCount == 0)
+            return;
+        var material = renderer.sharedMaterial is { } m && Obj.Alive(m) ? m : null;
+        var tint = material?.color ?? Color.white;
+        var texture = material?.mainTexture is { } t && Obj.Alive(t) ? t : EngineTexture2D.White;
+        Vector3 right = eye.right, up = eye.up;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textures.Get(texture).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var p in system.Particles)
+        {
+            Color32 c = p.Color * tint;
+            Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+            var h = p.Size * 0.5f;
+            Corner(p.Position - right * h - up * h, 0f, 0f);
+            Corner(p.Position - right * h + up * h, 0f, 1f);
+            Corner(p.Position + right * h + up * h, 1f, 1f);
+            Corner(p.Position + right * h - up * h, 1f, 0f);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+
+        static void Corner(Vector3 at, float u, float v)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(at.X, at.Y, at.Z);
         }
     }
 

@@ -51,6 +51,9 @@ public sealed class SceneRendererTests : IDisposable
         // The line runs across the view in front of the blue cube's camera.
         var linePoint = right.WorldToScreenPoint(line.GetPosition(0) * 0.5f + line.GetPosition(1) * 0.5f);
         AssertColour(screenshot, linePoint, c => c.g > 150 && c.r < 100 && c.b < 100, "the line");
+        // A particle hangs at the emitter, left of the red cube, as a magenta square.
+        var sparkAt = left.WorldToScreenPoint(new Vector3(-21.3f, 0.6f, 0f));
+        AssertColour(screenshot, sparkAt, c => c.r > 200 && c.b > 200 && c.g < 80, "the particle");
     }
 
     [WindowFact]
@@ -95,6 +98,12 @@ public sealed class SceneRendererTests : IDisposable
 
             var left = MakeCamera("left", new Vector3(-20, 0.5f, -4), new Rect(0, 0, 0.5f, 1), orthographic: false);
             var right = MakeCamera("right", new Vector3(20, 0.5f, -4), new Rect(0.5f, 0, 0.5f, 1), orthographic: true);
+
+            var sparks = new SceneObject("sparks").AddComponent<ParticleSystem>();
+            sparks.transform.position = new Vector3(-21.3f, 0.6f, 0f);
+            sparks.startSize = 0.3f;
+            sparks.startColor = Color.magenta;
+            sparks.Emit(1);
 
             var line = new SceneObject("line").AddComponent<LineRenderer>();
             line.SetPositions(new[] { new Vector3(18, -1.2f, -1), new Vector3(22, -1.2f, -1) });
