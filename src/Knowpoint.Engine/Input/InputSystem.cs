@@ -53,7 +53,7 @@ public sealed class InputSystem
     public string TypedText { get; private set; } = "";
 
     /// <summary>The screen's dots per inch, as the device reports it (96 until the host knows better).</summary>
-    public float Dpi => DeviceState.Of(_loop).Dpi;
+    public float Dpi => _loop.Systems.Get<DeviceState>()?.Dpi ?? 96f;
 
     /// <summary>The fingers of this frame; the mouse counts as finger 0 while its left button is held and no finger touches.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
@@ -70,10 +70,13 @@ public sealed class InputSystem
     public static InputSystem Of(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
-        return loop.Systems.GetOrAdd(() => new InputSystem(loop));
+        return loop.Systems.Get<InputSystem>() ?? Create(loop);
     }
 
     internal static InputSystem Current => Of(EngineLoop.Require());
+
+    // Apart from Of, so the factory's closure is only made when the system is: a lookup allocates nothing.
+    private static InputSystem Create(EngineLoop loop) => loop.Systems.GetOrAdd(() => new InputSystem(loop));
 
     public bool GetKey(KeyCode key) => _current.IsKeyHeld(key) || IsMouseKey(key, _current);
 

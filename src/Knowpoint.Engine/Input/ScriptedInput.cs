@@ -83,8 +83,10 @@ public sealed class ScriptedInput : IInputSource
     public void Sample(InputFrame frame)
     {
         _state.CopyTo(frame);
-        foreach (var (id, position) in _touches.OrderBy(t => t.Key))
+        foreach (var (id, position) in _touches)
             frame.Touches.Add(new RawTouch(id, position));
+        if (frame.Touches.Count > 1)
+            frame.Touches.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         _state.Text.Clear();
         _state.Scroll = Vector2.Zero;
     }

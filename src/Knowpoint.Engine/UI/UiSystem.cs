@@ -1,9 +1,11 @@
 using System.Numerics;
 using Knowpoint.Engine.Device;
+using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Text;
 using Knowpoint.Engine.Timing;
 using Knowpoint.Engine.UI.Events;
 using Knowpoint.Engine.UI.Layout;
@@ -36,6 +38,7 @@ internal sealed class UiSystem : IDisposable
     private UiSystem(EngineLoop loop)
     {
         Loop = loop;
+        RegisterFonts();
         _eventPhase = loop.Systems.OnPhase(FramePhase.Input, DispatchEvents, EventPhaseOrder);
         _canvasPhase = loop.Systems.OnPhase(FramePhase.LateUpdate, AfterLateUpdate, CanvasPhaseOrder);
     }
@@ -62,8 +65,11 @@ internal sealed class UiSystem : IDisposable
     public static UiSystem Require()
     {
         var loop = EngineLoop.Require();
-        return loop.Systems.GetOrAdd(() => new UiSystem(loop));
+        return loop.Systems.Get<UiSystem>() ?? Create(loop);
     }
+
+    // Apart from Require, so the factory's closure is only made when the system is: a lookup allocates nothing.
+    private static UiSystem Create(EngineLoop loop) => loop.Systems.GetOrAdd(() => new UiSystem(loop));
 
     public void AddCanvas(Canvas canvas)
     {
@@ -112,8 +118,10 @@ internal sealed class UiSystem : IDisposable
         {
             var width = Loop.ScreenWidth;
             var height = Loop.ScreenHeight;
+            // Get, not Of: the device state's factory closure would allocate every frame.
+            var dpi = Loop.Systems.Get<DeviceState>()?.Dpi ?? 0f;
             for (var i = 0; i < _scalers.Count; i++)
-                _scalers[i].Apply(width, height, DeviceState.Of(Loop).Dpi);
+                _scalers[i].Apply(width, height, dpi);
             for (var i = 0; i < _canvases.Count; i++)
                 _canvases[i].DriveScreenRect(width, height);
             Layout.Run();
@@ -141,6 +149,19 @@ internal sealed class UiSystem : IDisposable
     {
         _eventPhase.Dispose();
         _canvasPhase.Dispose();
+    }
+
+    // Texts fall back to the default font by themselves; without any font only the names stay unregistered.
+    private static void RegisterFonts()
+    {
+        try
+        {
+            Font.RegisterWithResources();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(LogChannel.Runtime, e.Message);
+        }
     }
 
     private void DispatchEvents()
@@ -232,7 +253,8 @@ internal sealed class UiSystem : IDisposable
                 item.Matrix = matrix;
                 item.MeshVersion = graphic.MeshVersion;
                 item.Tint = tint;
-                WriteVertices(graphic.Mesh.Vertices, matrix, tint, camera, vertices.AsSpan(item.FirstVertex, item.VertexCount));
+                if (item.VertexCount > 0)
+                    WriteVertices(graphic.Mesh.Vertices, matrix, tint, camera, vertices.AsSpan(item.FirstVertex, item.VertexCount));
                 changed = true;
             }
         }

@@ -98,7 +98,18 @@ public sealed class EventSystem : UIBehaviour
             if (raycasters[i].IsActive())
                 raycasters[i].Raycast(eventData, raycastResults);
         }
-        raycastResults.Sort(Comparer);
+        // An insertion sort: the hits are few, and the library's sort makes a delegate of the comparer every call.
+        for (var i = 1; i < raycastResults.Count; i++)
+        {
+            var hit = raycastResults[i];
+            var j = i - 1;
+            while (j >= 0 && Comparer.Compare(raycastResults[j], hit) > 0)
+            {
+                raycastResults[j + 1] = raycastResults[j];
+                j--;
+            }
+            raycastResults[j + 1] = hit;
+        }
     }
 
     /// <summary>
