@@ -5,6 +5,7 @@ using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Host;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Text;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 using Color = Knowpoint.Engine.Maths.Color;
@@ -14,6 +15,7 @@ using EngineTexture2D = Knowpoint.Engine.Rendering.Texture2D;
 using Shader = Knowpoint.Engine.Rendering.Shader;
 using Camera = Knowpoint.Engine.Rendering.Camera;
 using Transform = Knowpoint.Engine.Objects.Transform;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Knowpoint.Engine.Raylib.Rendering;
 
@@ -55,6 +57,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<EngineMesh> _goneMeshes = new();
     private Dictionary<ShaderKind, GpuProgram>? _programs;
     private GpuProgram? _sky;
+    private GpuProgram? _text;
+    private readonly Dictionary<GlyphAtlas, (Texture2D Texture, int Version)> _atlases = new(ReferenceEqualityComparer.Instance);
     private bool _isBroken;
 
     internal SceneRenderer(EngineLoop loop)
@@ -113,6 +117,10 @@ public sealed class SceneRenderer : IDisposable
                 program.Dispose();
         }
         _sky?.Dispose();
+        _text?.Dispose();
+        foreach (var (texture, _) in _atlases.Values)
+            RaylibApi.UnloadTexture(texture);
+        _atlases.Clear();
         _programs = null;
     }
 
@@ -126,6 +134,7 @@ public sealed class SceneRenderer : IDisposable
             var lit = new GpuProgram(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
             var outline = new GpuProgram(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
             _sky = new GpuProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+            _text = new GpuProgram(ShaderSources.TextVertex, ShaderSources.TextFragment);
             _programs = new Dictionary<ShaderKind, GpuProgram>
             {
                 [ShaderKind.Unlit] = unlit,
@@ -172,7 +181,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!Obj.Alive(renderer) || (camera.cullingMask & (1 << renderer.sceneObject.layer)) == 0)
                 continue;
-            if (renderer is LineRenderer or ParticleSystemRenderer)
+            if (renderer is LineRenderer or ParticleSystemRenderer or TextMesh)
             {
                 _transparent.Add((renderer, Vector3.DistanceSquared(renderer.bounds.center, eye)));
                 continue;
@@ -190,6 +199,8 @@ public sealed class SceneRenderer : IDisposable
                 DrawLine(line, eye);
             else if (renderer is ParticleSystemRenderer particles)
                 DrawParticles(particles, camera.transform, textures);
+            else if (renderer is TextMesh label)
+                DrawText(label);
             else
                 DrawRenderer(renderer, textures);
         }
@@ -422,6 +433,80 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(u, v);
             Rlgl.Vertex3f(at.X, at.Y, at.Z);
         }
+    }
+
+    private void DrawText(TextMesh label)
+    {
+        var layout = label.layout;
+        if (layout.characterCount == 0)
+            return;
+        var font = label.Font;
+        var atlas = font.atlas;
+        var face = font.Face;
+        var m = label.LayoutToWorld;
+        var characters = layout.Characters;
+        var corners = layout.Corners;
+        var material = label.sharedMaterial is { } tintMaterial && Obj.Alive(tintMaterial) ? tintMaterial.color : Color.white;
+        // Glyphs are placed first, so the atlas holds every one of them before it goes to the GPU.
+        Span<(int Index, AtlasGlyph Glyph)> glyphs = characters.Length <= 256 ? stackalloc (int, AtlasGlyph)[characters.Length] : new (int, AtlasGlyph)[characters.Length];
+        var count = 0;
+        for (var i = 0; i < characters.Length; i++)
+        {
+            var ch = characters[i];
+            if (!ch.HasInk || ch.IsMissing)
+                continue;
+            var glyph = atlas.Get(face.Metrics(ch.Codepoint), Math.Clamp((int)MathF.Round(ch.Size), 4, 256), ch.IsBold);
+            if (!glyph.IsEmpty)
+                glyphs[count++] = (i, glyph);
+        }
+        RaylibApi.BeginShaderMode(_text!.Shader);
+        Rlgl.SetTexture(AtlasTexture(atlas).Id);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var (index, glyph) in glyphs[..count])
+        {
+            Color32 c = characters[index].Color * material;
+            Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+            var at = index * 4;
+            // The atlas rows run from the top on the GPU, so v is turned over.
+            Corner(corners[at], glyph.U0, 1f - glyph.V0);
+            Corner(corners[at + 1], glyph.U0, 1f - glyph.V1);
+            Corner(corners[at + 2], glyph.U1, 1f - glyph.V1);
+            Corner(corners[at + 3], glyph.U1, 1f - glyph.V0);
+        }
+        Rlgl.End();
+        RaylibApi.EndShaderMode();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+
+        void Corner(Vector2 local, float u, float v)
+        {
+            var p = Vector3.Transform(new Vector3(local, 0f), m);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    private unsafe Texture2D AtlasTexture(GlyphAtlas atlas)
+    {
+        if (_atlases.TryGetValue(atlas, out var known) && known.Version == atlas.Version)
+            return known.Texture;
+        fixed (byte* pixels = atlas.Pixels)
+        {
+            if (known.Texture.Id != 0)
+            {
+                RaylibApi.UpdateTexture(known.Texture, pixels);
+            }
+            else
+            {
+                var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+                known.Texture = RaylibApi.LoadTextureFromImage(image);
+                RaylibApi.SetTextureFilter(known.Texture, TextureFilter.Bilinear);
+            }
+        }
+        _atlases[atlas] = (known.Texture, atlas.Version);
+        return known.Texture;
     }
 
     private void DrawOutlines(Camera camera, RenderWorld world, TextureCache textures, int width, int height)

@@ -183,4 +183,35 @@ internal static class ShaderSources
             finalColor = colDiffuse;
         }
         """;
+
+    // Glyph quads from the batch: the atlas holds coverage in its red channel, which becomes the alpha.
+    public const string TextVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            float coverage = texture(texture0, fragTexCoord).r;
+            if (coverage <= 0.0) discard;
+            finalColor = vec4(fragColor.rgb, fragColor.a * coverage);
+        }
+        """;
 }

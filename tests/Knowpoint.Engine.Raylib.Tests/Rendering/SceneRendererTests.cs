@@ -54,6 +54,9 @@ public sealed class SceneRendererTests : IDisposable
         // A particle hangs at the emitter, left of the red cube, as a magenta square.
         var sparkAt = left.WorldToScreenPoint(new Vector3(-21.3f, 0.6f, 0f));
         AssertColour(screenshot, sparkAt, c => c.r > 200 && c.b > 200 && c.g < 80, "the particle");
+        // The 3D label above the red cube leaves white glyph pixels around where it stands.
+        var labelAt = left.WorldToScreenPoint(new Vector3(-20f, 1.2f, 0f));
+        Assert.True(CountAround(screenshot, labelAt, 40, c => c.r > 240 && c.g > 240 && c.b > 240) > 30, "the label's glyphs");
     }
 
     [WindowFact]
@@ -105,6 +108,10 @@ public sealed class SceneRendererTests : IDisposable
             sparks.startColor = Color.magenta;
             sparks.Emit(1);
 
+            var label = new SceneObject("label").AddComponent<TextMesh>();
+            label.text = "电压";
+            label.transform.position = new Vector3(-20f, 1.2f, 0f);
+
             var line = new SceneObject("line").AddComponent<LineRenderer>();
             line.SetPositions(new[] { new Vector3(18, -1.2f, -1), new Vector3(22, -1.2f, -1) });
             line.startWidth = line.endWidth = 0.15f;
@@ -140,6 +147,20 @@ public sealed class SceneRendererTests : IDisposable
         Assert.True(picture.LoadImage(File.ReadAllBytes(path)), "the screenshot is a picture");
         File.Copy(path, Path.Combine(Path.GetTempPath(), "kp-render-last.png"), overwrite: true);
         return picture;
+    }
+
+    private static int CountAround(Texture2D picture, Vector3 centre, int radius, Func<Color32, bool> isWanted)
+    {
+        var count = 0;
+        for (var y = (int)centre.Y - radius; y <= (int)centre.Y + radius; y++)
+        {
+            for (var x = (int)centre.X - radius; x <= (int)centre.X + radius; x++)
+            {
+                if (x >= 0 && y >= 0 && x < picture.width && y < picture.height && isWanted(picture.GetPixel(x, y)))
+                    count++;
+            }
+        }
+        return count;
     }
 
     private static void AssertColour(Texture2D picture, Vector3 screen, Func<Color32, bool> isExpected, string what)
