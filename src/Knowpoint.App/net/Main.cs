@@ -173,25 +173,45 @@ public sealed class Main : Behaviour
             done(isNeedDownload);
             return;
         }
-        DownloadHotfix(pass, changes, received =>
+        DownloadHotfix(pass, changes, received => _ = WriteStep(pass, received, done));
+    }
+
+    // The step's files are written side by side on workers; the pass goes on on the logic thread once all are on disk.
+    private static async Task WriteStep(Pass pass, OrderedDictionary<string, List<(string Path, byte[] Bytes)>> received, Action<bool> done)
+    {
+        VLog.LogError(string.Format("got:{0}", true));
+        var writes = new List<(string Target, byte[] Bytes)>();
+        foreach (var (module, files) in received)
         {
-            VLog.LogError(string.Format("got:{0}", true));
-            foreach (var (module, files) in received)
+            if (module == "kpoint")
+                continue;
+            foreach (var (path, bytes) in files)
             {
-                if (module == "kpoint")
-                    continue;
-                foreach (var (path, bytes) in files)
+                if (LocalDBMgr.PathUnder(pass.LocalRoots[module], path) is not { } target)
                 {
-                    var target = LocalDBMgr.PathUnder(pass.LocalRoots[module], path);
-                    if (target == null || !Write(pass.Run, bytes, target))
-                    {
-                        pass.Run.Fail();
-                        return;
-                    }
+                    pass.Run.Fail();
+                    return;
                 }
+                writes.Add((target, bytes));
             }
-            done(true);
-        });
+        }
+        try
+        {
+            await Task.Run(() => Parallel.ForEach(writes, write =>
+            {
+                if (!pass.Run.IsCancelled)
+                    LocalDBMgr.ForceCopyFile_Stream(write.Bytes, write.Target);
+            })).ConfigureAwait(true);
+        }
+        catch (AggregateException e) when (e.InnerExceptions.All(i => i is IOException or UnauthorizedAccessException))
+        {
+            VLog.LogError("hot update stopped: writing failed: " + e.InnerExceptions[0].Message);
+            pass.Run.Fail();
+            return;
+        }
+        if (pass.Run.IsCancelled)
+            return;
+        done(true);
     }
 
     private void DownloadHotfix(Pass pass, OrderedDictionary<string, List<string>> mods, Action<OrderedDictionary<string, List<(string Path, byte[] Bytes)>>> onDone)
@@ -222,25 +242,37 @@ public sealed class Main : Behaviour
                 {
                     if (pass.Run.IsCancelled || pass.Run.IsFailed)
                         return;
-                    if (!ok || bytes == null || !Matches(bytes, digest, size, module, path))
+                    if (!ok || bytes == null)
                     {
                         CommonTips.GetInst().ShowTips("下载失败", true);
                         return;
                     }
-                    doneCnt++;
-                    if (!modDatass.TryGetValue(module, out var files))
-                        modDatass[module] = files = [];
-                    files.Add((path, bytes));
-                    OnEachFileDone?.Invoke(true, module, path, bytes);
-                    if (doneCnt == allCnt)
-                        onDone(modDatass);
-                    else
-                        StartNext();
+                    // The module's next file starts while this one is checked on a worker.
+                    StartNext();
+                    _ = Accept(path, bytes, digest, size);
                 }, received =>
                 {
                     if (!pass.Run.IsCancelled)
                         OnEachFileDownloading?.Invoke(module, path, received);
                 }, null);
+            }
+            async Task Accept(string path, byte[] bytes, string? digest, int size)
+            {
+                var matches = await Task.Run(() => Matches(bytes, digest, size, module, path)).ConfigureAwait(true);
+                if (pass.Run.IsCancelled || pass.Run.IsFailed)
+                    return;
+                if (!matches)
+                {
+                    CommonTips.GetInst().ShowTips("下载失败", true);
+                    return;
+                }
+                doneCnt++;
+                if (!modDatass.TryGetValue(module, out var files))
+                    modDatass[module] = files = [];
+                files.Add((path, bytes));
+                OnEachFileDone?.Invoke(true, module, path, bytes);
+                if (doneCnt == allCnt)
+                    onDone(modDatass);
             }
             for (var i = Math.Min(maxTaskNum, pending.Count); i > 0; i--)
                 StartNext();
