@@ -46,7 +46,7 @@ public sealed class InputSystem
 
     public Vector2 MousePosition => _current.MousePosition;
 
-    public Vector2 MouseDelta => _hasSampled ? _current.MousePosition - _previous.MousePosition : Vector2.Zero;
+    public Vector2 MouseDelta => _current.MousePosition - _previous.MousePosition;
 
     public Vector2 Scroll => _current.Scroll;
 
@@ -145,10 +145,11 @@ public sealed class InputSystem
         var seconds = EngineLoop.Current?.FrameTime.UnscaledDeltaTime ?? 0f;
         _horizontal = Smooth(_horizontal, GetAxisRaw("Horizontal"), seconds);
         _vertical = Smooth(_vertical, GetAxisRaw("Vertical"), seconds);
-        BuildTouches();
+        // The first frame has nothing to move from.
         if (!_hasSampled)
-            _current.CopyTo(_previous);
+            _previous.MousePosition = _current.MousePosition;
         _hasSampled = true;
+        BuildTouches();
         Pinch.Update(this);
     }
 
