@@ -181,12 +181,18 @@ internal sealed class RichTextParser
         color = default;
         if (value.Length is 7 or 9 && value[0] == '#')
         {
-            foreach (var c in value[1..])
+            var hex = value[1..];
+            foreach (var c in hex)
             {
                 if (!char.IsAsciiHexDigit(c))
                     return false;
             }
-            return Color.TryParseHex(value.ToString(), out color);
+            // Read from the span: a layout with colour tags allocates nothing.
+            var bits = uint.Parse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+            if (hex.Length == 6)
+                bits = (bits << 8) | 0xFF;
+            color = new Color32((byte)(bits >> 24), (byte)(bits >> 16), (byte)(bits >> 8), (byte)bits);
+            return true;
         }
         return NamedColors.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(value, out color);
     }
