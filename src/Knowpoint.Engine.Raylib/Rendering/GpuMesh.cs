@@ -73,34 +73,16 @@ internal sealed class GpuMesh : IDisposable
     }
 
     /// <summary>Writes new world positions and normals (indexed like the engine mesh) into a dynamic copy.</summary>
-    public unsafe void Update(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals)
+    public void Update(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals)
     {
         foreach (var submesh in Submeshes)
         {
             foreach (var chunk in submesh)
             {
-                var count = chunk.SourceIndex.Length;
-                var buffer = new float[count * 3];
-                for (var i = 0; i < count; i++)
-                {
-                    var p = positions[chunk.SourceIndex[i]];
-                    buffer[3 * i] = p.X;
-                    buffer[3 * i + 1] = p.Y;
-                    buffer[3 * i + 2] = p.Z;
-                }
-                fixed (float* data = buffer)
-                    RaylibApi.UpdateMeshBuffer(chunk.Mesh, 0, data, buffer.Length * sizeof(float), 0);
-                if (normals.Length < positions.Length)
-                    continue;
-                for (var i = 0; i < count; i++)
-                {
-                    var n = normals[chunk.SourceIndex[i]];
-                    buffer[3 * i] = n.X;
-                    buffer[3 * i + 1] = n.Y;
-                    buffer[3 * i + 2] = n.Z;
-                }
-                fixed (float* data = buffer)
-                    RaylibApi.UpdateMeshBuffer(chunk.Mesh, 2, data, buffer.Length * sizeof(float), 0);
+                var buffer = new float[chunk.SourceIndex.Length * 3];
+                Write(chunk, positions, buffer, bufferIndex: 0);
+                if (normals.Length >= positions.Length)
+                    Write(chunk, normals, buffer, bufferIndex: 2);
             }
         }
     }
@@ -112,6 +94,20 @@ internal sealed class GpuMesh : IDisposable
             foreach (var chunk in submesh)
                 RaylibApi.UnloadMesh(chunk.Mesh);
         }
+    }
+
+    // Buffer 0 holds positions, buffer 2 normals, three floats a vertex.
+    private static unsafe void Write(Chunk chunk, ReadOnlySpan<Vector3> values, float[] buffer, int bufferIndex)
+    {
+        for (var i = 0; i < chunk.SourceIndex.Length; i++)
+        {
+            var v = values[chunk.SourceIndex[i]];
+            buffer[3 * i] = v.X;
+            buffer[3 * i + 1] = v.Y;
+            buffer[3 * i + 2] = v.Z;
+        }
+        fixed (float* data = buffer)
+            RaylibApi.UpdateMeshBuffer(chunk.Mesh, bufferIndex, data, buffer.Length * sizeof(float), 0);
     }
 
     private static unsafe Chunk Build(int[] order, List<ushort> indices, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, Color[] colors, bool dynamic)

@@ -98,13 +98,8 @@ internal sealed class Physics2DWorld
 
     private void Deliver(Collider2D self, Collider2D other, bool isTrigger, ContactPhase phase)
     {
-        if (!Obj.Alive(self) || !Obj.Alive(other))
-            return;
-        var owner = self.sceneObject;
-        DeliverTo(owner, self, other, isTrigger, phase);
-        var body = self.attachedRigidbody;
-        if (body != null && body.sceneObject != owner)
-            DeliverTo(body.sceneObject, self, other, isTrigger, phase);
+        if (Obj.Alive(self) && Obj.Alive(other))
+            HandlerCalls.CallOnColliderAndBody(self, self.attachedRigidbody, owner => DeliverTo(owner, self, other, isTrigger, phase));
     }
 
     private void DeliverTo(SceneObject owner, Collider2D self, Collider2D other, bool isTrigger, ContactPhase phase)

@@ -207,13 +207,8 @@ internal sealed class PhysicsWorld
 
     private void Deliver(Collider self, Collider other, bool isTrigger, ContactPhase phase)
     {
-        if (!Obj.Alive(self) || !Obj.Alive(other))
-            return;
-        var owner = self.sceneObject;
-        DeliverTo(owner, self, other, isTrigger, phase);
-        var body = self.attachedRigidbody;
-        if (body != null && body.sceneObject != owner)
-            DeliverTo(body.sceneObject, self, other, isTrigger, phase);
+        if (Obj.Alive(self) && Obj.Alive(other))
+            HandlerCalls.CallOnColliderAndBody(self, self.attachedRigidbody, owner => DeliverTo(owner, self, other, isTrigger, phase));
     }
 
     private void DeliverTo(SceneObject owner, Collider self, Collider other, bool isTrigger, ContactPhase phase)

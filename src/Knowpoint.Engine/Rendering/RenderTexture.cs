@@ -6,40 +6,16 @@ namespace Knowpoint.Engine.Rendering;
 /// </summary>
 public sealed class RenderTexture : Texture
 {
-    private int _width;
-    private int _height;
     private bool _isCreated;
 
     /// <param name="depth">Bits of the depth buffer: 0, 16, 24 or 32.</param>
     public RenderTexture(int width, int height, int depth, RenderTextureFormat format = RenderTextureFormat.ARGB32)
+        : base(CheckSize(width, height).Width, height)
     {
-        if (width <= 0 || height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", "a render texture needs a positive size");
         if (depth is not (0 or 16 or 24 or 32))
             throw new ArgumentOutOfRangeException(nameof(depth), depth, "depth is 0, 16, 24 or 32 bits");
-        _width = width;
-        _height = height;
         this.depth = depth;
         this.format = format;
-    }
-
-    /// <summary>Settable while the texture is not created.</summary>
-    public override int width
-    {
-        get
-        {
-            ThrowIfDestroyed();
-            return _width;
-        }
-    }
-
-    public override int height
-    {
-        get
-        {
-            ThrowIfDestroyed();
-            return _height;
-        }
     }
 
     public int depth { get; }
@@ -79,15 +55,16 @@ public sealed class RenderTexture : Texture
     public void Resize(int width, int height)
     {
         ThrowIfDestroyed();
-        if (width <= 0 || height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", "a render texture needs a positive size");
-        if (width == _width && height == _height)
+        CheckSize(width, height);
+        if (width == this.width && height == this.height)
             return;
         Release();
-        _width = width;
-        _height = height;
+        SetSize(width, height);
         MarkUpdated();
     }
 
-    internal override Objects.Obj CopyAsset() => new RenderTexture(_width, _height, depth, format) { name = name, filterMode = filterMode, wrapMode = wrapMode };
+    internal override Objects.Obj CopyAsset() => new RenderTexture(width, height, depth, format) { name = name, filterMode = filterMode, wrapMode = wrapMode };
+
+    private static (int Width, int Height) CheckSize(int width, int height) =>
+        width > 0 && height > 0 ? (width, height) : throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", "a render texture needs a positive size");
 }

@@ -12,9 +12,32 @@ public abstract class Texture : Obj
     private FilterMode _filterMode = FilterMode.Bilinear;
     private TextureWrapMode _wrapMode = TextureWrapMode.Repeat;
 
-    public abstract int width { get; }
+    private int _width;
+    private int _height;
 
-    public abstract int height { get; }
+    private protected Texture(int width, int height)
+    {
+        _width = width;
+        _height = height;
+    }
+
+    public int width
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _width;
+        }
+    }
+
+    public int height
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _height;
+        }
+    }
 
     public FilterMode filterMode
     {
@@ -51,4 +74,10 @@ public abstract class Texture : Obj
     public uint updateCount { get; private set; }
 
     private protected void MarkUpdated() => updateCount++;
+
+    private protected void SetSize(int width, int height)
+    {
+        _width = width;
+        _height = height;
+    }
 }

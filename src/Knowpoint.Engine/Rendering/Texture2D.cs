@@ -11,8 +11,6 @@ namespace Knowpoint.Engine.Rendering;
 public sealed class Texture2D : Texture
 {
     private Color32[] _pixels;
-    private int _width;
-    private int _height;
 
     public Texture2D(int width, int height)
         : this(width, height, TextureFormat.RGBA32, mipChain: false)
@@ -20,33 +18,13 @@ public sealed class Texture2D : Texture
     }
 
     public Texture2D(int width, int height, TextureFormat format, bool mipChain)
+        : base(CheckSize(width, height).Width, height)
     {
-        CheckSize(width, height);
-        _width = width;
-        _height = height;
         this.format = format;
         this.mipChain = mipChain;
         _pixels = new Color32[width * height];
         // A fresh texture reads as opaque white until written, like an empty picture.
         Array.Fill(_pixels, new Color32(255, 255, 255, 255));
-    }
-
-    public override int width
-    {
-        get
-        {
-            ThrowIfDestroyed();
-            return _width;
-        }
-    }
-
-    public override int height
-    {
-        get
-        {
-            ThrowIfDestroyed();
-            return _height;
-        }
     }
 
     public TextureFormat format { get; private set; }
@@ -65,16 +43,16 @@ public sealed class Texture2D : Texture
     public Color GetPixel(int x, int y)
     {
         ThrowIfDestroyed();
-        return _pixels[Wrap(y, _height) * _width + Wrap(x, _width)];
+        return _pixels[Wrap(y, height) * width + Wrap(x, width)];
     }
 
     /// <summary>Sets one pixel of the CPU copy; outside the picture nothing changes. Call <see cref="Apply"/> to show it.</summary>
     public void SetPixel(int x, int y, Color color)
     {
         ThrowIfDestroyed();
-        if ((uint)x >= (uint)_width || (uint)y >= (uint)_height)
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height)
             return;
-        _pixels[y * _width + x] = Store(color);
+        _pixels[y * width + x] = Store(color);
     }
 
     /// <summary>The colour at texture coordinates (u, v), blended between the four nearest pixels.</summary>
@@ -83,8 +61,8 @@ public sealed class Texture2D : Texture
         ThrowIfDestroyed();
         if (!float.IsFinite(u) || !float.IsFinite(v))
             return Color.clear;
-        var fx = u * _width - 0.5f;
-        var fy = v * _height - 0.5f;
+        var fx = u * width - 0.5f;
+        var fy = v * height - 0.5f;
         var x0 = (int)MathF.Floor(fx);
         var y0 = (int)MathF.Floor(fy);
         var tx = fx - x0;
@@ -136,8 +114,7 @@ public sealed class Texture2D : Texture
     {
         ThrowIfDestroyed();
         CheckSize(width, height);
-        _width = width;
-        _height = height;
+        SetSize(width, height);
         _pixels = new Color32[width * height];
         Array.Fill(_pixels, new Color32(255, 255, 255, 255));
         MarkUpdated();
@@ -154,8 +131,7 @@ public sealed class Texture2D : Texture
         ArgumentNullException.ThrowIfNull(data);
         if (!TryDecode(data, out var decodedWidth, out var decodedHeight, out var pixels))
             return false;
-        _width = decodedWidth;
-        _height = decodedHeight;
+        SetSize(decodedWidth, decodedHeight);
         _pixels = pixels;
         format = TextureFormat.RGBA32;
         MarkUpdated();
@@ -166,7 +142,7 @@ public sealed class Texture2D : Texture
     public byte[] EncodeToPNG()
     {
         ThrowIfDestroyed();
-        return PngEncoder.Encode(_pixels, _width, _height);
+        return PngEncoder.Encode(_pixels, width, height);
     }
 
     /// <summary>A new texture from PNG or JPG bytes, or null when they are no such picture.</summary>
@@ -182,7 +158,7 @@ public sealed class Texture2D : Texture
 
     internal override Objects.Obj CopyAsset()
     {
-        var copy = new Texture2D(_width, _height, format, mipChain) { name = name, filterMode = filterMode, wrapMode = wrapMode };
+        var copy = new Texture2D(width, height, format, mipChain) { name = name, filterMode = filterMode, wrapMode = wrapMode };
         copy._pixels = (Color32[])_pixels.Clone();
         return copy;
     }
@@ -241,12 +217,13 @@ public sealed class Texture2D : Texture
     {
         ArgumentNullException.ThrowIfNull(pixels);
         if (pixels.Length != _pixels.Length)
-            throw new ArgumentException($"{pixels.Length} pixels given for a {_width}x{_height} texture", nameof(pixels));
+            throw new ArgumentException($"{pixels.Length} pixels given for a {width}x{height} texture", nameof(pixels));
     }
 
-    private static void CheckSize(int width, int height)
+    private static (int Width, int Height) CheckSize(int width, int height)
     {
-        if (width <= 0 || height <= 0 || (long)width * height > 16384L * 16384L)
+        if (width <= 0 || height <= 0 || width > 16384 || height > 16384)
             throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", "a texture is 1 to 16384 pixels on each side");
+        return (width, height);
     }
 }
