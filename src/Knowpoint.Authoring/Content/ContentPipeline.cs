@@ -25,14 +25,11 @@ public static class ContentPipeline
 
     private static readonly object AuthoringRootLock = new();
 
-    /// <summary>True when the output is missing or any source file is newer than the last build.</summary>
+    /// <summary>True when the output is missing or a source file was added, removed or changed since the last build.</summary>
     public static bool IsStale(string sources, string output)
     {
-        var stamp = new FileInfo(Path.Combine(output, StampFile));
-        if (!stamp.Exists)
-            return true;
-        return Directory.EnumerateFiles(sources, "*", SearchOption.AllDirectories)
-            .Any(f => File.GetLastWriteTimeUtc(f) > stamp.LastWriteTimeUtc);
+        var stamp = Path.Combine(output, StampFile);
+        return !File.Exists(stamp) || File.ReadAllText(stamp) != Fingerprint(sources);
     }
 
     /// <summary>Builds when <see cref="IsStale"/>; true when it built.</summary>
@@ -73,7 +70,7 @@ public static class ContentPipeline
             BuildManifests(building, config, log);
             BuildCity(Path.Combine(sources, "city"), Path.Combine(building, "city"));
             WritePages(Path.Combine(sources, "pages"), Path.Combine(building, "api", "resources"));
-            File.WriteAllText(Path.Combine(building, StampFile), DateTime.UtcNow.ToString("O"));
+            File.WriteAllText(Path.Combine(building, StampFile), Fingerprint(sources));
             if (Directory.Exists(output))
                 Directory.Delete(output, recursive: true);
             Directory.Move(building, output);
@@ -233,6 +230,15 @@ public static class ContentPipeline
     }
 
     private static string Slashes(string path) => path.Replace('\\', '/');
+
+    // Every source file's place, size and time: any change to the sources changes it.
+    private static string Fingerprint(string sources)
+    {
+        var lines = Directory.EnumerateFiles(sources, "*", SearchOption.AllDirectories)
+            .Select(f => $"{Path.GetRelativePath(sources, f)}|{new FileInfo(f).Length}|{File.GetLastWriteTimeUtc(f).Ticks}")
+            .Order(StringComparer.Ordinal);
+        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(string.Join("\n", lines))));
+    }
 
     private sealed record PipelineConfig(string Platform, List<ManifestConfig> Manifests);
 

@@ -68,18 +68,21 @@ public sealed class ContentPipelineTests
     }
 
     [Fact]
-    public async Task OutputIsStaleWhenMissingOrOlderThanASource()
+    public async Task OutputIsStaleWhenMissingOrASourceWasAddedChangedOrRemoved()
     {
         using var folder = new AuthoringFolder();
         var sources = Path.Combine(folder.Path, "content");
-        folder.Write("content/LocalDB/AssetBundles/all/android/x.bundle/a.txt", "a");
+        var source = folder.Write("content/LocalDB/AssetBundles/all/android/x.bundle/a.txt", "a");
         var output = Path.Combine(folder.Path, "out");
 
         Assert.True(await ContentPipeline.BuildIfStaleAsync(sources, output));
         Assert.False(await ContentPipeline.BuildIfStaleAsync(sources, output));
 
-        var source = Path.Combine(sources, "LocalDB/AssetBundles/all/android/x.bundle/a.txt");
-        File.SetLastWriteTimeUtc(source, File.GetLastWriteTimeUtc(Path.Combine(output, ContentPipeline.StampFile)).AddSeconds(5));
+        File.SetLastWriteTimeUtc(source, File.GetLastWriteTimeUtc(source).AddSeconds(5));
+        Assert.True(await ContentPipeline.BuildIfStaleAsync(sources, output));
+        var extra = folder.Write("content/LocalDB/AssetBundles/all/android/x.bundle/b.txt", "b");
+        Assert.True(await ContentPipeline.BuildIfStaleAsync(sources, output));
+        File.Delete(extra);
         Assert.True(ContentPipeline.IsStale(sources, output));
     }
 
