@@ -12,11 +12,11 @@ namespace Knowpoint.App.Tests.Foundation;
 /// </summary>
 internal sealed class AppTestWorld : IDisposable
 {
-    private AppTestWorld()
+    private AppTestWorld(string? resourceRoot)
     {
         SingletonResets.ResetAll();
         AppSettings.Reset();
-        Engine = TestEngine.Start();
+        Engine = TestEngine.Start(resourceRoot);
         DataFolder = Directory.CreateTempSubdirectory("kp-foundation-").FullName;
         Application.persistentDataPath = DataFolder;
     }
@@ -27,7 +27,8 @@ internal sealed class AppTestWorld : IDisposable
 
     public IReadOnlyList<LogEntry> Logs => Engine.Logs.Entries;
 
-    public static AppTestWorld Start() => new();
+    /// <param name="resourceRoot">The folder Resources reads from, if any.</param>
+    public static AppTestWorld Start(string? resourceRoot = null) => new(resourceRoot);
 
     public void Dispose()
     {
