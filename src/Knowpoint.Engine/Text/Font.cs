@@ -32,7 +32,9 @@ public sealed class Font : Obj
     internal FontFace Face { get; }
 
     /// <summary>Reads a TrueType or OpenType font; throws <see cref="InvalidDataException"/> for other bytes.</summary>
-    public static Font FromBytes(string name, byte[] data) => new(name, new FontFace(name, data));
+    public static Font FromBytes(string name, byte[] data) => new(name, new FontFace(name, data, FontLibrary.DefaultFaceOrNull()));
+
+    internal static Font FromFace(FontFace face) => new(face.Name, face);
 
     /// <summary>True when the face has a glyph for the character (a missing one draws as a box).</summary>
     public bool HasCharacter(int codepoint)

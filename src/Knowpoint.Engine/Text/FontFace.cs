@@ -6,8 +6,9 @@ namespace Knowpoint.Engine.Text;
 
 /// <summary>
 /// One TrueType face read with stb_truetype: vertical metrics, per-glyph metrics (cached on first use) and
-/// rasterised glyph bitmaps. Metrics are in font units (y up); a size in pixels is the em size. The same numbers
-/// serve the headless layout and the window, which only uploads the glyph atlas. Logic thread only.
+/// rasterised glyph bitmaps. Metrics are in font units (y up); a size in pixels is the em size. Characters the face
+/// lacks come from its fallback face, when it has one (the CJK font has no Latin letters or digits). The same
+/// numbers serve the headless layout and the window, which only uploads the glyph atlas. Logic thread only.
 /// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
@@ -15,8 +16,9 @@ internal sealed unsafe class FontFace : IDisposable
     private readonly stbtt_fontinfo _info = new();
     private GCHandle _pinned;
 
-    public FontFace(string name, byte[] data)
+    public FontFace(string name, byte[] data, FontFace? fallback = null)
     {
+        Fallback = fallback;
         ArgumentNullException.ThrowIfNull(data);
         Name = name;
         _pinned = GCHandle.Alloc(data, GCHandleType.Pinned);
@@ -50,6 +52,9 @@ internal sealed unsafe class FontFace : IDisposable
 
     public GlyphAtlas Atlas { get; }
 
+    /// <summary>Where characters this face lacks are looked up.</summary>
+    public FontFace? Fallback { get; }
+
     /// <summary>Font units to local units for a font size (the em size).</summary>
     public float ScaleFor(float size) => size / UnitsPerEm;
 
@@ -57,13 +62,24 @@ internal sealed unsafe class FontFace : IDisposable
     {
         if (_glyphs.TryGetValue(codepoint, out var metrics))
             return metrics;
+        metrics = Own(codepoint);
+        if (metrics.IsMissing && Fallback != null)
+        {
+            var borrowed = Fallback.Metrics(codepoint);
+            if (!borrowed.IsMissing)
+                metrics = borrowed;
+        }
+        _glyphs[codepoint] = metrics;
+        return metrics;
+    }
+
+    private GlyphMetrics Own(int codepoint)
+    {
         var glyph = stbtt_FindGlyphIndex(_info, codepoint);
         int advance, lsb, x0 = 0, y0 = 0, x1 = 0, y1 = 0;
         stbtt_GetGlyphHMetrics(_info, glyph, &advance, &lsb);
         var hasInk = glyph != 0 && stbtt_IsGlyphEmpty(_info, glyph) == 0 && stbtt_GetGlyphBox(_info, glyph, &x0, &y0, &x1, &y1) != 0;
-        metrics = new GlyphMetrics(glyph, advance, hasInk, x0, y0, x1, y1);
-        _glyphs[codepoint] = metrics;
-        return metrics;
+        return new GlyphMetrics(this, glyph, advance, hasInk, x0, y0, x1, y1);
     }
 
     /// <summary>The pixel box of a glyph's bitmap at a scale (y down from the baseline, as stb reports it).</summary>

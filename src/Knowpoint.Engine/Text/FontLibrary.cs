@@ -20,9 +20,30 @@ internal static class FontLibrary
         "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
     };
 
+    // The CJK font lacks Latin letters and digits; these faces supply them.
+    private static readonly string[] LatinCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+    };
+
     private static readonly Lazy<Font> Loaded = new(Load);
 
     public static Font Default => Loaded.Value;
+
+    /// <summary>The default face as a fallback for other fonts, when one is installed.</summary>
+    public static FontFace? DefaultFaceOrNull()
+    {
+        try
+        {
+            return Loaded.Value.Face;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 
     private static Font Load()
     {
@@ -32,6 +53,8 @@ internal static class FontLibrary
         if (chosen == null)
             throw new InvalidOperationException(
                 $"No CJK font found (looked for {string.Join(", ", Candidates)}); install Debian's fonts-droid-fallback or set {FontVariable} to a font file.");
-        return Font.FromBytes(Path.GetFileNameWithoutExtension(chosen), File.ReadAllBytes(chosen));
+        var latin = LatinCandidates.FirstOrDefault(File.Exists);
+        var fallback = latin == null ? null : new FontFace(Path.GetFileNameWithoutExtension(latin), File.ReadAllBytes(latin));
+        return Font.FromFace(new FontFace(Path.GetFileNameWithoutExtension(chosen), File.ReadAllBytes(chosen), fallback));
     }
 }

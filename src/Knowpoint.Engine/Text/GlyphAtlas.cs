@@ -7,7 +7,7 @@ namespace Knowpoint.Engine.Text;
 /// One texture of rasterised glyphs (one byte of coverage per pixel, rows from the top) that texts draw from.
 /// Glyphs are added on demand by (glyph, pixel size, bold); a corner holds a white block for boxes and lines. When
 /// full it starts again empty (<see cref="Generation"/> changes and every text rebuilds its mesh). A window backend
-/// uploads <see cref="Pixels"/> and re-uploads the rows <see cref="TakeDirtyRows"/> reports.
+/// uploads <see cref="Pixels"/> and re-uploads the rows <see cref="GetRowsChangedSince"/> reports.
 /// </summary>
 public sealed class GlyphAtlas
 {
@@ -21,13 +21,12 @@ public sealed class GlyphAtlas
 
     private readonly FontFace _face;
     private readonly byte[] _pixels = new byte[Size * Size];
-    private readonly Dictionary<(int Glyph, int Pixels, bool Bold), AtlasGlyph> _entries = new();
+    private readonly Dictionary<(FontFace? Face, int Glyph, int Pixels, bool Bold), AtlasGlyph> _entries = new();
     private byte[] _scratch = new byte[64 * 64];
     private int _shelfX;
     private int _shelfY;
     private int _shelfHeight;
-    private int _dirtyFirst = 0;
-    private int _dirtyLast = Size - 1;
+    private readonly int[] _rowVersions = new int[Size];
 
     internal GlyphAtlas(FontFace face)
     {
@@ -50,20 +49,34 @@ public sealed class GlyphAtlas
     /// <summary>The texture coordinate (v up) of a fully covered pixel.</summary>
     public Vector2 WhiteUv => new((WhiteBlock / 2f) / Size, 1f - (WhiteBlock / 2f) / Size);
 
-    /// <summary>The rows changed since the last call; false when none.</summary>
-    public bool TakeDirtyRows(out int firstRow, out int rowCount)
+    /// <summary>The rows whose pixels changed after the given <see cref="Version"/>; false when none did.</summary>
+    public bool GetRowsChangedSince(int version, out int firstRow, out int rowCount)
     {
-        firstRow = _dirtyFirst;
-        rowCount = _dirtyLast - _dirtyFirst + 1;
-        _dirtyFirst = Size;
-        _dirtyLast = -1;
-        return rowCount > 0;
+        firstRow = 0;
+        rowCount = 0;
+        if (version >= Version)
+            return false;
+        var first = -1;
+        var last = -1;
+        for (var row = 0; row < Size; row++)
+        {
+            if (_rowVersions[row] <= version)
+                continue;
+            if (first < 0)
+                first = row;
+            last = row;
+        }
+        if (first < 0)
+            return false;
+        firstRow = first;
+        rowCount = last - first + 1;
+        return true;
     }
 
     /// <summary>The atlas place of a glyph's ink box at a raster size, rasterising it on first use.</summary>
     internal AtlasGlyph Get(GlyphMetrics metrics, int pixelSize, bool bold)
     {
-        var key = (metrics.Glyph, pixelSize, bold);
+        var key = (metrics.Source, metrics.Glyph, pixelSize, bold);
         if (_entries.TryGetValue(key, out var entry))
             return entry;
         entry = Rasterise(metrics, pixelSize, bold);
@@ -73,8 +86,10 @@ public sealed class GlyphAtlas
 
     private AtlasGlyph Rasterise(GlyphMetrics metrics, int pixelSize, bool bold)
     {
-        var scale = _face.ScaleFor(pixelSize);
-        var (bx0, by0, bx1, by1) = _face.BitmapBox(metrics.Glyph, scale);
+        // A glyph borrowed from the fallback face is drawn from that face.
+        var face = metrics.Source ?? _face;
+        var scale = face.ScaleFor(pixelSize);
+        var (bx0, by0, bx1, by1) = face.BitmapBox(metrics.Glyph, scale);
         var inkWidth = bx1 - bx0;
         var inkHeight = by1 - by0;
         var boldPixels = bold ? BoldEm * pixelSize : 0f;
@@ -94,7 +109,7 @@ public sealed class GlyphAtlas
         if (_scratch.Length < inkWidth * inkHeight)
             _scratch = new byte[inkWidth * inkHeight];
         Array.Clear(_scratch, 0, inkWidth * inkHeight);
-        _face.Render(metrics.Glyph, scale, _scratch, 0, inkWidth, inkHeight, inkWidth);
+        face.Render(metrics.Glyph, scale, _scratch, 0, inkWidth, inkHeight, inkWidth);
         for (var row = 0; row < inkHeight; row++)
         {
             var target = (y + row) * Size + x;
@@ -161,8 +176,7 @@ public sealed class GlyphAtlas
 
     private void MarkDirty(int firstRow, int rows)
     {
-        _dirtyFirst = Math.Min(_dirtyFirst, firstRow);
-        _dirtyLast = Math.Max(_dirtyLast, firstRow + rows - 1);
         Version++;
+        _rowVersions.AsSpan(firstRow, Math.Min(rows, Size - firstRow)).Fill(Version);
     }
 }

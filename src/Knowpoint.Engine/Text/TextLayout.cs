@@ -214,13 +214,14 @@ public sealed class TextLayout
         bool hasInk, bool isMissing)
     {
         var scale = face.ScaleFor(size);
+        var glyphScale = metrics.ScaleFor(size);
         float x0, y0, x1, y1;
         if (hasInk)
         {
-            x0 = pen + metrics.X0 * scale;
-            x1 = pen + metrics.X1 * scale + (source.IsBold ? GlyphAtlas.BoldEm * size : 0f);
-            y0 = baseline + metrics.Y0 * scale;
-            y1 = baseline + metrics.Y1 * scale;
+            x0 = pen + metrics.X0 * glyphScale;
+            x1 = pen + metrics.X1 * glyphScale + (source.IsBold ? GlyphAtlas.BoldEm * size : 0f);
+            y0 = baseline + metrics.Y0 * glyphScale;
+            y1 = baseline + metrics.Y1 * glyphScale;
         }
         else if (isMissing)
         {
@@ -342,11 +343,13 @@ public sealed class TextLayout
     {
         if (IsLineBreak(codepoint))
             return 0f;
-        var scale = face.ScaleFor(size);
         if (codepoint == '\t')
-            return face.Metrics(' ').Advance * scale * 4f;
+        {
+            var space = face.Metrics(' ');
+            return space.Advance * space.ScaleFor(size) * 4f;
+        }
         var metrics = face.Metrics(codepoint);
-        var advance = metrics.IsMissing && !IsBlank(codepoint) ? MissingBoxEm * size : metrics.Advance * scale;
+        var advance = metrics.IsMissing && !IsBlank(codepoint) ? MissingBoxEm * size : metrics.Advance * metrics.ScaleFor(size);
         return advance + (bold ? GlyphAtlas.BoldEm * size : 0f);
     }
 

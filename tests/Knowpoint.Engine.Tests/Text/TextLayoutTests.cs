@@ -165,6 +165,19 @@ public sealed class TextLayoutTests
         Assert.True(c[2].X > c[0].X && c[1].Y > c[0].Y);
     }
 
+    [Theory]
+    [InlineData('A')]
+    [InlineData('7')]
+    [InlineData('中')]
+    [InlineData('，')]
+    public void LettersDigitsAndCjkAllHaveGlyphsThroughTheFallbackFace(char c)
+    {
+        _layout.Populate(c.ToString(), Settings(new Rect(0, 0, 500, 100)));
+
+        Assert.False(_layout.Characters[0].IsMissing);
+        Assert.True(_layout.Characters[0].HasInk);
+    }
+
     [Fact]
     public void ItalicShearsTheTopCornersToTheRight()
     {
