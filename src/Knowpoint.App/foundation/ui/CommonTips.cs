@@ -35,13 +35,17 @@ public sealed class CommonTips : MonoSingleton<CommonTips>
     /// <summary>The knowledge tip box.</summary>
     public SceneObject? TipGo2;
 
-    /// <summary>Where the tip box sits in the scene, read at creation.</summary>
+    /// <summary>Where the tip box sits in the scene, read once the canvas is laid out.</summary>
     public Vector3 defaultPosition;
 
     /// <summary>Seconds left before the tips hide; visible while above 0.</summary>
     public float showTime;
 
-    public void ShowTips(string tips, bool isModalWindow) => ShowTips(tips, defaultPosition, isModalWindow);
+    public void ShowTips(string tips, bool isModalWindow)
+    {
+        ReadDefaultPosition();
+        ShowTips(tips, defaultPosition, isModalWindow);
+    }
 
     /// <summary>Shows <paramref name="tips"/> in the ordinary box at world position <paramref name="pos"/> for 2 s.</summary>
     public void ShowTips(string tips, Vector3 pos, bool isModalWindow)
@@ -68,13 +72,15 @@ public sealed class CommonTips : MonoSingleton<CommonTips>
         showTime = ShowSeconds;
     }
 
+    [NonSerialized] private bool _hasDefaultPosition;
+
     protected override void Awake()
     {
         instance = this;
-        if (Obj.Alive(goTips))
-            defaultPosition = goTips!.transform.position;
         HideAll();
     }
+
+    protected override void Start() => ReadDefaultPosition();
 
     protected override void Update()
     {
@@ -83,6 +89,16 @@ public sealed class CommonTips : MonoSingleton<CommonTips>
         showTime -= Time.deltaTime;
         if (showTime <= 0f)
             HideAll();
+    }
+
+    // The box's world position depends on the canvas's screen rect, which is laid out only once the canvas runs.
+    private void ReadDefaultPosition()
+    {
+        if (_hasDefaultPosition || !Obj.Alive(goTips))
+            return;
+        _hasDefaultPosition = true;
+        Canvas.ForceUpdateCanvases();
+        defaultPosition = goTips!.transform.position;
     }
 
     private void HideAll()
