@@ -1,9 +1,12 @@
 using System.Collections;
+using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Routines;
 using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Network;
+using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Routines;
 
 namespace Knowpoint.App.Net;
@@ -18,6 +21,8 @@ namespace Knowpoint.App.Net;
 public sealed class NetworkMgr : Singleton<NetworkMgr>
 {
     public const string ResourceFailure = "请求资源失败";
+    public const string PictureFailure = "请求图片精灵资源失败";
+    public const string AudioFailure = "请求音频资源失败:";
 
     /// <summary>A GET as a per-frame routine: (true, body text) or (false, error description).</summary>
     public void Get(string url, Action<bool, string>? actionResult) =>
@@ -36,6 +41,62 @@ public sealed class NetworkMgr : Singleton<NetworkMgr>
     }
 
     public Task<byte[]> GetByte(string url) => GetTyped(url, new DownloadHandler(), handler => handler.data, ResourceFailure);
+
+    /// <summary>A readable texture of the PNG or JPG at the address, called back with (true, "", texture) only on success.</summary>
+    public void GetTexture(string url, Action<bool, string, Texture2D>? actionResult)
+    {
+        if (actionResult == null)
+            return;
+        _ = Deliver(GetTexture(url), texture => actionResult(true, "", texture), url);
+    }
+
+    internal Task<Texture2D> GetTexture(string url)
+    {
+        var handler = new DownloadHandlerTexture();
+        return GetTyped(url, handler, _ => handler.texture!, PictureFailure);
+    }
+
+    /// <summary>
+    /// A sprite over the whole downloaded picture (pivot at its centre, 100 pixels per unit), called back with
+    /// (true, the address, sprite) only on success.
+    /// </summary>
+    public void GetSprite(string url, Action<bool, string, Sprite>? actionResult)
+    {
+        if (actionResult == null)
+            return;
+        _ = Deliver(GetSpr(url), sprite => actionResult(true, url, sprite), url);
+    }
+
+    internal Task<Sprite> GetSpr(string url)
+    {
+        var handler = new DownloadHandlerTexture();
+        return GetTyped(url, handler, _ => Sprite.Create(handler.texture!), PictureFailure + ":" + url);
+    }
+
+    /// <summary>
+    /// A clip of the sound at the address, decoded as <paramref name="audioType"/>, called back with (true, "", clip)
+    /// only on success. A failure raises <see cref="ListenConstCode.KW_AUDIO_ERROR"/> with "请求音频资源失败:" and the address.
+    /// </summary>
+    public void GetAudioClip(string url, Action<bool, string, AudioClip>? actionResult, AudioFormat audioType)
+    {
+        if (actionResult == null)
+            return;
+        _ = Deliver(GetAudio(url, audioType), clip => actionResult(true, "", clip), url);
+    }
+
+    internal async Task<AudioClip> GetAudio(string url, AudioFormat type)
+    {
+        var handler = new DownloadHandlerAudioClip(url, type);
+        try
+        {
+            return await GetTyped(url, handler, _ => handler.audioClip!, AudioFailure + url).ConfigureAwait(true);
+        }
+        catch (RequestFailedException e)
+        {
+            EventMgr.GetInst().EventTrigger(ListenConstCode.KW_AUDIO_ERROR, e.Message);
+            throw;
+        }
+    }
 
     /// <summary>
     /// The awaitable core of every typed download: GET with the handler, checked every 100 ms; the payload taken
@@ -62,7 +123,9 @@ public sealed class NetworkMgr : Singleton<NetworkMgr>
         }
         catch (RequestFailedException e)
         {
-            Log.Error(LogChannel.Network, $"{e.Message} {url}: {e.Reason}");
+            // Some operation messages already end in the address.
+            var what = e.Message.EndsWith(url, StringComparison.Ordinal) ? e.Message : e.Message + " " + url;
+            Log.Error(LogChannel.Network, $"{what}: {e.Reason}");
             return;
         }
         onSuccess(payload);

@@ -7,8 +7,17 @@ internal static class FfmpegMedia
 {
     public static byte[] Png(string folder) => Make(folder, "picture.png", "-f", "lavfi", "-i", "testsrc=size=64x48:rate=1", "-frames:v", "1");
 
+    public static byte[] Jpg(string folder) => Make(folder, "picture.jpg", "-f", "lavfi", "-i", "testsrc=size=64x48:rate=1", "-frames:v", "1");
+
     public static byte[] Ogg(string folder, int seconds) =>
         Make(folder, "sound.ogg", "-f", "lavfi", "-i", $"sine=frequency=440:duration={seconds}", "-c:a", "libvorbis");
+
+    public static byte[] Mp3(string folder, int seconds) =>
+        Make(folder, "sound.mp3", "-f", "lavfi", "-i", $"sine=frequency=440:duration={seconds}", "-c:a", "libmp3lame");
+
+    /// <summary>16-bit PCM.</summary>
+    public static byte[] Wav(string folder, int seconds) =>
+        Make(folder, "sound.wav", "-f", "lavfi", "-i", $"sine=frequency=440:duration={seconds}", "-c:a", "pcm_s16le");
 
     private static byte[] Make(string folder, string name, params string[] input)
     {

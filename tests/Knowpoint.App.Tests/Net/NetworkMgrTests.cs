@@ -1,5 +1,9 @@
+using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Net;
 using Knowpoint.App.Tests.Foundation;
+using Knowpoint.Engine.Audio;
+using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Rendering;
 
 namespace Knowpoint.App.Tests.Net;
 
@@ -82,11 +86,24 @@ public sealed class NetworkMgrTests : IAsyncLifetime
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], received![..4]);
     }
 
-    [Fact]
-    public void ATypedDownloadWithoutCallbackMakesNoRequest()
+    [Theory]
+    [InlineData("bytes")]
+    [InlineData("texture")]
+    [InlineData("sprite")]
+    [InlineData("audio clip")]
+    public void ATypedDownloadWithoutCallbackMakesNoRequest(string kind)
     {
         var url = _world.WriteContent("pics/none.png", [1]);
-        _world.InFrame(() => Net.GetBytes(url, null));
+        _world.InFrame(() =>
+        {
+            switch (kind)
+            {
+                case "bytes": Net.GetBytes(url, null); break;
+                case "texture": Net.GetTexture(url, null); break;
+                case "sprite": Net.GetSprite(url, null); break;
+                default: Net.GetAudioClip(url, null, AudioFormat.OggVorbis); break;
+            }
+        });
         _world.RunFor(TimeSpan.FromMilliseconds(200));
         Assert.Empty(_world.Requests);
     }
@@ -162,5 +179,173 @@ public sealed class NetworkMgrTests : IAsyncLifetime
         _world.RunUntil(() => result != null, "the upload");
         Assert.False(result);
         Assert.Equal("PUT", _world.Requests.Single().Method);
+    }
+
+    private byte[] Picture(string kind) => kind == "jpg" ? FfmpegMedia.Jpg(_media) : FfmpegMedia.Png(_media);
+
+    [Theory]
+    [InlineData("png")]
+    [InlineData("jpg")]
+    public void APictureArrivesAsAReadableTexture(string kind)
+    {
+        var url = _world.WriteContent("pics/p." + kind, Picture(kind));
+        (string Message, Texture2D Texture)? result = null;
+        _world.InFrame(() => Net.GetTexture(url, (ok, msg, texture) =>
+        {
+            Assert.True(ok);
+            result = (msg, texture);
+        }));
+        _world.RunUntil(() => result != null, "the texture");
+
+        var (message, texture) = result!.Value;
+        Assert.Equal("", message);
+        Assert.Equal((64, 48), (texture.width, texture.height));
+        Assert.True(texture.isReadable);
+        // The test pattern has many colours; a picture that did not decode would be one.
+        Assert.True(texture.GetPixels32().Distinct().Count() > 8);
+    }
+
+    [Fact]
+    public void ASpriteCoversTheWholePictureAroundItsCentreAndIsCalledBackWithTheAddress()
+    {
+        var url = _world.WriteContent("pics/s.jpg", FfmpegMedia.Jpg(_media));
+        (string Message, Sprite Sprite)? result = null;
+        _world.InFrame(() => Net.GetSprite(url, (ok, msg, sprite) =>
+        {
+            Assert.True(ok);
+            result = (msg, sprite);
+        }));
+        _world.RunUntil(() => result != null, "the sprite");
+
+        var (message, sprite) = result!.Value;
+        Assert.Equal(url, message);
+        Assert.Equal((0f, 0f, 64f, 48f), (sprite.rect.x, sprite.rect.y, sprite.rect.width, sprite.rect.height));
+        Assert.Equal(new System.Numerics.Vector2(32, 24), sprite.pivot);
+        Assert.Equal(100f, sprite.pixelsPerUnit);
+        Assert.Equal((64, 48), (sprite.texture.width, sprite.texture.height));
+    }
+
+    public static TheoryData<string, string> FailedPictures() => new()
+    {
+        { "texture", "missing" },
+        { "texture", "cut-off jpg" },
+        { "sprite", "text" },
+        { "sprite", "unreachable" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedPictures))]
+    public void AFailedPictureLogsTheAddressAndTheReasonAndNeverCallsBack(string kind, string failure)
+    {
+        var (url, reason) = Failing(failure, ".jpg", FfmpegMedia.Jpg);
+        var called = false;
+        _world.InFrame(() =>
+        {
+            if (kind == "texture")
+                Net.GetTexture(url, (_, _, _) => called = true);
+            else
+                Net.GetSprite(url, (_, _, _) => called = true);
+        });
+        var prefix = (kind == "texture" ? NetworkMgr.PictureFailure + " " : NetworkMgr.PictureFailure + ":") + url + ": ";
+        var line = WaitForError(prefix, "the failure line");
+
+        Assert.StartsWith(reason, line[prefix.Length..]);
+        Assert.False(called);
+    }
+
+    [Theory]
+    [InlineData("ogg", AudioFormat.OggVorbis)]
+    [InlineData("mp3", AudioFormat.Mp3)]
+    [InlineData("wav", AudioFormat.Wav)]
+    public void ASoundArrivesAsAClip(string kind, AudioFormat format)
+    {
+        var sound = kind switch
+        {
+            "ogg" => FfmpegMedia.Ogg(_media, 2),
+            "mp3" => FfmpegMedia.Mp3(_media, 2),
+            _ => FfmpegMedia.Wav(_media, 2),
+        };
+        var url = _world.WriteContent("sounds/bell." + kind, sound);
+        var errors = ListenForAudioErrors();
+        (string Message, AudioClip Clip)? result = null;
+        _world.InFrame(() => Net.GetAudioClip(url, (ok, msg, clip) =>
+        {
+            Assert.True(ok);
+            result = (msg, clip);
+        }, format));
+        _world.RunUntil(() => result != null, "the clip");
+
+        var (message, clip) = result!.Value;
+        Assert.Equal("", message);
+        Assert.Equal(("bell", 1, 44100), (clip.name, clip.channels, clip.frequency));
+        // MP3 frames pad the end a little.
+        Assert.InRange(clip.length, 1.99f, 2.1f);
+        Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData("missing", AudioFormat.OggVorbis)]
+    [InlineData("text", AudioFormat.OggVorbis)]
+    [InlineData("cut-off ogg", AudioFormat.OggVorbis)]
+    [InlineData("mp3 asked for as ogg", AudioFormat.OggVorbis)]
+    [InlineData("unreachable", AudioFormat.Wav)]
+    public void AFailedSoundRaisesTheAudioErrorLogsTheReasonAndNeverCallsBack(string failure, AudioFormat format)
+    {
+        var (url, reason) = Failing(failure, ".ogg", failure == "mp3 asked for as ogg" ? m => FfmpegMedia.Mp3(m, 1) : m => FfmpegMedia.Ogg(m, 1));
+        var prefix = NetworkMgr.AudioFailure + url + ": ";
+        var loggedBeforeEvent = new List<bool>();
+        EventMgr.GetInst().AddEventListener<string>(ListenConstCode.KW_AUDIO_ERROR,
+            _ => loggedBeforeEvent.Add(_world.Logs.Any(e => e.Message.StartsWith(prefix, StringComparison.Ordinal))));
+        var errors = ListenForAudioErrors();
+        var called = false;
+        _world.InFrame(() => Net.GetAudioClip(url, (_, _, _) => called = true, format));
+        var line = WaitForError(prefix, "the failure line");
+
+        Assert.StartsWith(reason, line[prefix.Length..]);
+        Assert.Equal([NetworkMgr.AudioFailure + url], errors);
+        Assert.Equal([false], loggedBeforeEvent);
+        Assert.False(called);
+    }
+
+    private List<string> ListenForAudioErrors()
+    {
+        var raised = new List<string>();
+        EventMgr.GetInst().AddEventListener<string>(ListenConstCode.KW_AUDIO_ERROR, raised.Add);
+        return raised;
+    }
+
+    // An address that fails the named way, and how the reason it gives begins.
+    private (string Url, string Reason) Failing(string failure, string extension, Func<string, byte[]> media)
+    {
+        switch (failure)
+        {
+            case "missing":
+                return (_world.Server.BaseAddress + "gone" + extension, "HTTP/1.1 404 Not Found");
+            case "text":
+                var text = "<html>not here</html>"u8.ToArray();
+                return (_world.WriteContent("broken/text" + extension, text), extension == ".ogg" ? "The sound \"text\" could not be read" : $"the body ({text.Length} bytes) is no PNG or JPG picture");
+            case "unreachable":
+                using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+                {
+                    probe.Start();
+                    var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+                    probe.Stop();
+                    return ($"http://127.0.0.1:{port}/nobody{extension}", "Connection refused");
+                }
+            case "mp3 asked for as ogg":
+                return (_world.WriteContent("broken/mp3.ogg", media(_media)), "the body is Mp3, not the OggVorbis asked for");
+            default:
+                var whole = media(_media);
+                // Cut inside the first segment or page, so the header itself is incomplete.
+                var cut = whole[..(extension == ".jpg" ? 10 : 40)];
+                return (_world.WriteContent("broken/cut" + extension, cut),
+                    extension == ".jpg" ? $"the body ({cut.Length} bytes) is a JPG with a cut-off or broken header" : "The sound \"cut\" could not be read");
+        }
+    }
+
+    private string WaitForError(string prefix, string what)
+    {
+        _world.RunUntil(() => _world.Logs.Any(e => e.Level == LogLevel.Error && e.Message.StartsWith(prefix, StringComparison.Ordinal)), what);
+        return _world.Logs.Single(e => e.Message.StartsWith(prefix, StringComparison.Ordinal)).Message;
     }
 }
