@@ -20,6 +20,7 @@ public sealed class TextLayout
     private const float FitTolerance = 0.01f;
 
     private readonly RichTextParser _parser = new();
+    private readonly TextSettings _measure = new();
     private readonly List<StyledChar> _source = new();
     private readonly List<(int Start, int End)> _breaks = new();
     private float[] _advances = new float[64];
@@ -67,7 +68,7 @@ public sealed class TextLayout
     /// <summary>The width the text takes on one line per explicit line break.</summary>
     public float GetPreferredWidth(string? text, TextSettings settings)
     {
-        var unbounded = settings.Clone();
+        var unbounded = _measure.CopyFrom(settings);
         unbounded.HorizontalOverflow = HorizontalWrapMode.Overflow;
         unbounded.VerticalOverflow = VerticalWrapMode.Overflow;
         unbounded.ResizeTextForBestFit = false;
@@ -79,7 +80,7 @@ public sealed class TextLayout
     /// <summary>The height the text takes when wrapped at the settings' rect width.</summary>
     public float GetPreferredHeight(string? text, TextSettings settings)
     {
-        var unbounded = settings.Clone();
+        var unbounded = _measure.CopyFrom(settings);
         unbounded.VerticalOverflow = VerticalWrapMode.Overflow;
         unbounded.ResizeTextForBestFit = false;
         Populate(text, unbounded);

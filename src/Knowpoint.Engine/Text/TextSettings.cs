@@ -37,5 +37,23 @@ public sealed class TextSettings
     /// <summary>The rect to lay out in (local space, y up).</summary>
     public Rect Rect { get; set; }
 
-    public TextSettings Clone() => (TextSettings)MemberwiseClone();
+    /// <summary>Takes every value of other; returns this.</summary>
+    public TextSettings CopyFrom(TextSettings other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Font = other.Font;
+        FontSize = other.FontSize;
+        FontStyle = other.FontStyle;
+        LineSpacing = other.LineSpacing;
+        RichText = other.RichText;
+        Alignment = other.Alignment;
+        HorizontalOverflow = other.HorizontalOverflow;
+        VerticalOverflow = other.VerticalOverflow;
+        ResizeTextForBestFit = other.ResizeTextForBestFit;
+        ResizeTextMinSize = other.ResizeTextMinSize;
+        ResizeTextMaxSize = other.ResizeTextMaxSize;
+        Color = other.Color;
+        Rect = other.Rect;
+        return this;
+    }
 }

@@ -31,6 +31,9 @@ public sealed class Text : Graphic, ILayoutElement
     [NonSerialized] private readonly TextSettings _settings = new();
     [NonSerialized] private bool _isLayoutCurrent;
     [NonSerialized] private int _atlasGeneration = -1;
+    [NonSerialized] private float _preferredWidth = float.NaN;
+    [NonSerialized] private float _preferredHeight = float.NaN;
+    [NonSerialized] private float _preferredHeightAtWidth = float.NaN;
 
     [ThreadStatic]
     private static TextLayout? t_measure;
@@ -149,13 +152,35 @@ public sealed class Text : Graphic, ILayoutElement
 
     public float minWidth => 0f;
 
-    public float preferredWidth => Measure().GetPreferredWidth(_text, Settings());
+    /// <summary>Kept until the text or a setting changes: a layout pass asks for it several times.</summary>
+    public float preferredWidth
+    {
+        get
+        {
+            if (float.IsNaN(_preferredWidth))
+                _preferredWidth = Measure().GetPreferredWidth(_text, Settings());
+            return _preferredWidth;
+        }
+    }
 
     public float flexibleWidth => -1f;
 
     public float minHeight => 0f;
 
-    public float preferredHeight => Measure().GetPreferredHeight(_text, Settings());
+    /// <summary>Kept until the text, a setting or the rect's width changes.</summary>
+    public float preferredHeight
+    {
+        get
+        {
+            var width = rectTransform?.rect.width ?? 0f;
+            if (float.IsNaN(_preferredHeight) || width != _preferredHeightAtWidth)
+            {
+                _preferredHeight = Measure().GetPreferredHeight(_text, Settings());
+                _preferredHeightAtWidth = width;
+            }
+            return _preferredHeight;
+        }
+    }
 
     public float flexibleHeight => -1f;
 
@@ -278,6 +303,8 @@ public sealed class Text : Graphic, ILayoutElement
     private void Changed()
     {
         _isLayoutCurrent = false;
+        _preferredWidth = float.NaN;
+        _preferredHeight = float.NaN;
         SetAllDirty();
     }
 

@@ -58,14 +58,19 @@ public static class LayoutRebuilder
         }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is ILayoutElement element && IsEnabled(components[i]))
-                Guard(components[i], () =>
-                {
-                    if (horizontal)
-                        element.CalculateLayoutInputHorizontal();
-                    else
-                        element.CalculateLayoutInputVertical();
-                });
+            if (components[i] is not ILayoutElement element || !IsEnabled(components[i]))
+                continue;
+            try
+            {
+                if (horizontal)
+                    element.CalculateLayoutInputHorizontal();
+                else
+                    element.CalculateLayoutInputVertical();
+            }
+            catch (Exception e)
+            {
+                Report(components[i], e);
+            }
         }
     }
 
@@ -84,13 +89,17 @@ public static class LayoutRebuilder
                 hasControllers = true;
                 if (controller is ILayoutSelfController != (pass == 0))
                     continue;
-                Guard(components[i], () =>
+                try
                 {
                     if (horizontal)
                         controller.SetLayoutHorizontal();
                     else
                         controller.SetLayoutVertical();
-                });
+                }
+                catch (Exception e)
+                {
+                    Report(components[i], e);
+                }
             }
         }
         if (!hasControllers)
@@ -116,18 +125,11 @@ public static class LayoutRebuilder
 
     private static bool IsEnabled(Component component) => component is not Behaviour behaviour || behaviour.IsRunning;
 
-    private static void Guard(Component component, Action action)
+    private static void Report(Component component, Exception e)
     {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            var loop = EngineLoop.Current;
-            if (loop == null)
-                throw;
-            loop.ReportHookException(component, "layout", e);
-        }
+        var loop = EngineLoop.Current;
+        if (loop == null)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        loop.ReportHookException(component, "layout", e);
     }
 }
