@@ -210,15 +210,7 @@ public sealed class Canvas : UIBehaviour
             DriveInFrontOf(camera, rect, screenWidth, screenHeight);
             return;
         }
-        var size = new Vector2(screenWidth, screenHeight) / _scaleFactor;
-        if (rect.anchorMin != Vector2.Zero)
-            rect.anchorMin = Vector2.Zero;
-        if (rect.anchorMax != Vector2.Zero)
-            rect.anchorMax = Vector2.Zero;
-        if (rect.pivot != new Vector2(0.5f, 0.5f))
-            rect.pivot = new Vector2(0.5f, 0.5f);
-        if (rect.sizeDelta != size)
-            rect.sizeDelta = size;
+        SizeToScreen(rect, screenWidth, screenHeight);
         var scale = new Vector3(_scaleFactor, _scaleFactor, 1f);
         if (rect.localScale != scale)
             rect.localScale = scale;
@@ -232,15 +224,7 @@ public sealed class Canvas : UIBehaviour
     // The canvas fills the camera's view at the plane distance: one canvas unit is scaleFactor pixels there.
     private void DriveInFrontOf(Camera camera, RectTransform rect, int screenWidth, int screenHeight)
     {
-        var size = new Vector2(screenWidth, screenHeight) / _scaleFactor;
-        if (rect.anchorMin != Vector2.Zero)
-            rect.anchorMin = Vector2.Zero;
-        if (rect.anchorMax != Vector2.Zero)
-            rect.anchorMax = Vector2.Zero;
-        if (rect.pivot != new Vector2(0.5f, 0.5f))
-            rect.pivot = new Vector2(0.5f, 0.5f);
-        if (rect.sizeDelta != size)
-            rect.sizeDelta = size;
+        SizeToScreen(rect, screenWidth, screenHeight);
         var distance = Math.Clamp(_planeDistance, camera.nearClipPlane, camera.farClipPlane);
         var visibleHeight = camera.orthographic
             ? 2f * camera.orthographicSize
@@ -255,6 +239,20 @@ public sealed class Canvas : UIBehaviour
         var place = eye.position + eye.forward * distance;
         if (rect.position != place)
             rect.position = place;
+    }
+
+    // Only what differs is written, so an unchanged screen changes no rect.
+    private void SizeToScreen(RectTransform rect, int screenWidth, int screenHeight)
+    {
+        var size = new Vector2(screenWidth, screenHeight) / _scaleFactor;
+        if (rect.anchorMin != Vector2.Zero)
+            rect.anchorMin = Vector2.Zero;
+        if (rect.anchorMax != Vector2.Zero)
+            rect.anchorMax = Vector2.Zero;
+        if (rect.pivot != new Vector2(0.5f, 0.5f))
+            rect.pivot = new Vector2(0.5f, 0.5f);
+        if (rect.sizeDelta != size)
+            rect.sizeDelta = size;
     }
 
     internal Canvas? ParentCanvas()
