@@ -1,4 +1,5 @@
 using Knowpoint.App.Foundation.UI;
+using Knowpoint.App.Foundation.Widgets;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Events;
@@ -23,10 +24,32 @@ public static class FoundationComponents
         registry.Register<Text>();
         registry.Register<Button>();
         registry.Register<InputField>();
+        registry.Register<Toggle>();
 
         registry.Register<UIMgr>();
         registry.Register<CommonTips>();
         registry.Register<BasePanel>();
         registry.Register<Blocker>();
+
+        registry.Register<CUIDoScale>();
+        registry.Register<CButtonClickScale>();
+        registry.Register<CButtonText>();
+        registry.Register<CButtonTypeEvent>();
+        registry.Register<CToggleText>();
+        registry.Register<MyToggle>();
+        registry.Register<CUIHoverMoveTarget>();
+        registry.Register<UIMove>();
+        registry.Register<SetTextFont>();
+        registry.Register<MaskTextFont>();
+        registry.Register<StopwatchTextTimer>();
+        registry.Register<TextScrollRect>();
+        registry.Register<CUIDrag>();
+        registry.Register<UIDragTool01>();
+        registry.Register<UIDragTool02>();
+        registry.Register<UIDragObjectOut>();
+        registry.Register<UI_FollowObj>();
+        registry.Register<UI_FollowWorldObj>();
+        registry.Register<VColliderImage>();
+        registry.Register<ShaderFollowObj>();
     }
 }

@@ -56,6 +56,17 @@ internal sealed class UiTestWorld : IDisposable
 
     public void Step(int frames = 1, float seconds = TestEngine.DefaultFrameSeconds) => Engine.StepFrames(frames, seconds);
 
+    /// <summary>A rect of that size, centred at an offset from the middle of a layer, carrying the components.</summary>
+    public RectTransform AddRect(string name, string layer, Vector2 size, Vector2 offset, params Type[] components)
+    {
+        var go = new SceneObject(name, [typeof(RectTransform), .. components]);
+        var rect = (RectTransform)go.transform;
+        rect.SetParent(Layer(layer), worldPositionStays: false);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = offset;
+        return rect;
+    }
+
     /// <summary>Moves the mouse there, presses, releases: a frame each.</summary>
     public void Click(Vector2 at)
     {
