@@ -29,6 +29,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     [NonSerialized] private readonly TextLayout _layout = new();
     [NonSerialized] private readonly TextSettings _settings = new();
+    [NonSerialized] private readonly TextSettings _lineSettings = new();
     [NonSerialized] private bool _isLayoutCurrent;
     [NonSerialized] private int _atlasGeneration = -1;
     [NonSerialized] private float _preferredWidth = float.NaN;
@@ -299,6 +300,33 @@ public sealed class Text : Graphic, ILayoutElement
     }
 
     private static TextLayout Measure() => t_measure ??= new TextLayout();
+
+    /// <summary>
+    /// The pen position before each UTF-16 index of a text laid out on one line in this label's font and size
+    /// (length + 1 entries; an index inside a surrogate pair repeats the pair's start), for fields that scroll.
+    /// </summary>
+    internal void MeasureLine(string value, List<float> boundaries)
+    {
+        boundaries.Clear();
+        var settings = _lineSettings.CopyFrom(Settings());
+        settings.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        settings.VerticalOverflow = VerticalWrapMode.Overflow;
+        settings.RichText = false;
+        settings.ResizeTextForBestFit = false;
+        settings.Alignment = TextAnchor.UpperLeft;
+        settings.Rect = default;
+        var layout = Measure();
+        layout.Populate(value, settings);
+        var characters = layout.Characters;
+        var end = characters.Length > 0 ? characters[^1].CursorX + characters[^1].Advance : 0f;
+        var c = 0;
+        for (var i = 0; i <= value.Length; i++)
+        {
+            while (c < characters.Length && characters[c].SourceIndex < i)
+                c++;
+            boundaries.Add(c < characters.Length && characters[c].SourceIndex == i ? characters[c].CursorX : i == value.Length ? end : boundaries[^1]);
+        }
+    }
 
     private void Changed()
     {

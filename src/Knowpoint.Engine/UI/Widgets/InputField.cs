@@ -13,8 +13,9 @@ namespace Knowpoint.Engine.UI.Widgets;
 /// An editable text shown through a <see cref="Text"/> label. A press focuses it and puts the caret at the
 /// character under the pointer; a drag selects. While focused it takes typed characters (CJK too, as the window
 /// delivers them), Backspace, Delete, the arrows (with Shift to select), Home, End, Ctrl+A, C, X and V; Enter ends a
-/// single-line edit, Escape ends it and restores the text it started with. The content type filters what may be
-/// typed, the character limit caps the length (UTF-16 units; 0 means none). <see cref="onValueChanged"/> runs on
+/// single-line edit, Escape ends it and restores the text it started with. A single line longer than the field
+/// scrolls to keep the caret in view. The content type filters what may be typed, the character limit caps the
+/// length (UTF-16 units; 0 means none). <see cref="onValueChanged"/> runs on
 /// every change of the text, <see cref="onEndEdit"/> when editing ends.
 /// </summary>
 public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler, ISubmitHandler
@@ -43,6 +44,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     [NonSerialized] private bool _shouldActivateNextUpdate;
     [NonSerialized] private InputFieldCaret? _caret;
     [NonSerialized] private bool _wasBlinkVisible;
+    [NonSerialized] private int _drawStart;
+    [NonSerialized] private int _drawEnd;
+    [NonSerialized] private readonly List<float> _boundaries = new();
 
     public enum ContentType
     {
@@ -210,8 +214,11 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         }
     }
 
-    /// <summary>The index of the first shown character (texts longer than the field are not scrolled, so 0).</summary>
-    public int drawStart => 0;
+    /// <summary>The index of the first shown character: a single-line text longer than the field shows the part around the caret.</summary>
+    public int drawStart => _drawStart;
+
+    /// <summary>The index after the last shown character.</summary>
+    public int drawEnd => _drawEnd;
 
     internal bool IsCaretVisible => _isFocused && ((Time.unscaledTime - _blinkStart) % CaretBlinkSeconds) < CaretBlinkSeconds / 2f;
 
@@ -583,6 +590,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     private void CaretChanged()
     {
         _blinkStart = Time.unscaledTime;
+        if (_lineType == LineType.SingleLine)
+            UpdateLabel();
         _caret?.SetVerticesDirty();
     }
 
@@ -619,8 +628,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         return DisplayToText(last.SourceIndex + (last.Codepoint > 0xFFFF ? 2 : 1));
     }
 
-    // Shown text and text have the same length (a password shows one asterisk per UTF-16 unit).
-    private int DisplayToText(int index) => Math.Clamp(index, 0, _text.Length);
+    // The label shows the text from drawStart; shown text and text have the same length (a password shows one
+    // asterisk per UTF-16 unit).
+    private int DisplayToText(int index) => Math.Clamp(index + _drawStart, 0, _text.Length);
 
     private void UpdateLabel()
     {
@@ -628,11 +638,58 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
             return;
         var label = textComponent;
         if (label != null)
-            label.text = _contentType is ContentType.Password or ContentType.Pin ? new string(_asteriskChar, _text.Length) : _text;
+        {
+            var display = _contentType is ContentType.Password or ContentType.Pin ? new string(_asteriskChar, _text.Length) : _text;
+            var width = label.rectTransform?.rect.width ?? 0f;
+            if (_lineType == LineType.SingleLine && width > 0f)
+            {
+                ScrollToCaret(display, label, width);
+                display = display.Substring(_drawStart, _drawEnd - _drawStart);
+            }
+            else
+            {
+                _drawStart = 0;
+                _drawEnd = display.Length;
+            }
+            label.text = display;
+        }
         var hint = placeholder;
         if (hint != null)
             hint.enabled = _text.Length == 0;
         _caret?.SetVerticesDirty();
+    }
+
+    // Keeps the shown part where it is unless the caret left it; then shows as much as fits up to the caret.
+    private void ScrollToCaret(string display, UI.Text label, float width)
+    {
+        var length = display.Length;
+        label.MeasureLine(display, _boundaries);
+        if (_boundaries[length] <= width)
+        {
+            _drawStart = 0;
+            _drawEnd = length;
+            return;
+        }
+        var caret = Math.Clamp(_focus, 0, length);
+        _drawStart = Math.Clamp(_drawStart, 0, length);
+        if (caret < _drawStart)
+            _drawStart = caret;
+        var end = _drawStart;
+        while (end < length && _boundaries[end + 1] - _boundaries[_drawStart] <= width)
+            end++;
+        if (caret > end)
+        {
+            end = caret;
+            var start = end;
+            while (start > 0 && _boundaries[end] - _boundaries[start - 1] <= width)
+                start--;
+            _drawStart = start;
+        }
+        if (_drawStart > 0 && _drawStart < length && char.IsLowSurrogate(display[_drawStart]))
+            _drawStart--;
+        if (end < length && char.IsLowSurrogate(display[end]))
+            end++;
+        _drawEnd = end;
     }
 
     private void EnsureCaret(UI.Text label)

@@ -16,8 +16,10 @@ internal sealed class InputFieldCaret : Graphic
             return;
         var layout = label.cachedLayout;
         var white = new Rect(0f, 0f, 1f, 1f);
-        var anchor = field.selectionAnchorPosition;
-        var focus = field.selectionFocusPosition;
+        // The label shows the text from drawStart on.
+        var shown = field.drawEnd - field.drawStart;
+        var anchor = Math.Clamp(field.selectionAnchorPosition - field.drawStart, 0, shown);
+        var focus = Math.Clamp(field.selectionFocusPosition - field.drawStart, 0, shown);
         if (anchor != focus)
         {
             var from = Math.Min(anchor, focus);

@@ -159,6 +159,25 @@ public sealed class InputFieldTests : IDisposable
         Assert.Equal(3, _field.caretPosition);
     }
 
+    [Fact]
+    public void ALongSingleLineScrollsToKeepTheCaretInView()
+    {
+        Focus();
+        var text = string.Concat(Enumerable.Range(0, 40).Select(i => (char)('一' + i)));
+
+        Type(text);
+        var atEnd = (_field.drawStart, _field.drawEnd, _field.textComponent!.text);
+        Press(KeyCode.Home);
+
+        Assert.Equal(40, atEnd.drawEnd);
+        Assert.True(atEnd.drawStart > 0);
+        Assert.Equal(text[atEnd.drawStart..], atEnd.text);
+        Assert.True(_field.textComponent.preferredWidth <= 600f);
+        Assert.Equal(0, _field.drawStart);
+        Assert.StartsWith(_field.textComponent.text, text);
+        Assert.Equal(1, _field.textComponent.cachedLayout.lineCount);
+    }
+
     private void Focus()
     {
         _scene.Click(UiScene.CentreOf(_field.rectTransform!));
