@@ -10,6 +10,8 @@ namespace Knowpoint.Engine.Rendering;
 /// </summary>
 public sealed class Texture2D : Texture
 {
+    private const int MaxSide = 16384;
+
     private Color32[] _pixels;
 
     public Texture2D(int width, int height)
@@ -129,7 +131,7 @@ public sealed class Texture2D : Texture
     {
         ThrowIfDestroyed();
         ArgumentNullException.ThrowIfNull(data);
-        if (!TryDecode(data, out var decodedWidth, out var decodedHeight, out var pixels))
+        if (TryDecode(data, out var decodedWidth, out var decodedHeight, out var pixels) != null)
             return false;
         SetSize(decodedWidth, decodedHeight);
         _pixels = pixels;
@@ -146,10 +148,14 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>A new texture from PNG or JPG bytes, or null when they are no such picture.</summary>
-    public static Texture2D? Decode(byte[] data, string name = "")
+    public static Texture2D? Decode(byte[] data, string name = "") => Decode(data, name, out _);
+
+    /// <summary>As <see cref="Decode(byte[], string)"/>, also saying what is wrong with bytes that give no texture.</summary>
+    public static Texture2D? Decode(byte[] data, string name, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (!TryDecode(data, out var decodedWidth, out var decodedHeight, out var pixels))
+        problem = TryDecode(data, out var decodedWidth, out var decodedHeight, out var pixels);
+        if (problem != null)
             return null;
         var texture = new Texture2D(decodedWidth, decodedHeight) { name = name };
         texture._pixels = pixels;
@@ -163,21 +169,28 @@ public sealed class Texture2D : Texture
         return copy;
     }
 
-    private static bool TryDecode(byte[] data, out int width, out int height, out Color32[] pixels)
+    // Null on success, else what is wrong with the bytes.
+    private static string? TryDecode(byte[] data, out int width, out int height, out Color32[] pixels)
     {
+        const string NoPicture = "is no PNG or JPG picture";
         width = height = 0;
         pixels = Array.Empty<Color32>();
+        if (JpegHeader.IsJpg(data) && !JpegHeader.IsWhole(data))
+            return "is a JPG with a cut-off or broken header";
         ImageResult image;
         try
         {
             image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException)
+        // Broken PNGs can make the decoder seek outside the bytes (IOException).
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or OverflowException or IOException)
         {
-            return false;
+            return NoPicture;
         }
         if (image?.Data == null || image.Width <= 0 || image.Height <= 0)
-            return false;
+            return NoPicture;
+        if (image.Width > MaxSide || image.Height > MaxSide)
+            return $"holds a {image.Width}x{image.Height} picture, larger than a texture's {MaxSide} pixels a side";
         width = image.Width;
         height = image.Height;
         pixels = new Color32[width * height];
@@ -193,7 +206,7 @@ public sealed class Texture2D : Texture
                 pixels[to + x] = new Color32(source[i], source[i + 1], source[i + 2], source[i + 3]);
             }
         }
-        return true;
+        return null;
     }
 
     private Color32 Store(Color32 color) => format is TextureFormat.RGB24 ? new Color32(color.r, color.g, color.b, 255) : color;
@@ -222,8 +235,8 @@ public sealed class Texture2D : Texture
 
     private static (int Width, int Height) CheckSize(int width, int height)
     {
-        if (width <= 0 || height <= 0 || width > 16384 || height > 16384)
-            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", "a texture is 1 to 16384 pixels on each side");
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", $"a texture is 1 to {MaxSide} pixels on each side");
         return (width, height);
     }
 }

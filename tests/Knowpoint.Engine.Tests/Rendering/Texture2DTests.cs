@@ -65,6 +65,8 @@ public sealed class Texture2DTests
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5 })]
     [InlineData(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0 })]
+    // A JPG cut inside its first segment once made the decoder loop for ever.
+    [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, (byte)'J', (byte)'F', (byte)'I', (byte)'F' })]
     public void BytesThatAreNoPictureLeaveTheTextureAsItWas(byte[] data)
     {
         var texture = new Texture2D(2, 3);
