@@ -128,7 +128,15 @@ public sealed class NetworkMgr : Singleton<NetworkMgr>
             Log.Error(LogChannel.Network, $"{what}: {e.Reason}");
             return;
         }
-        onSuccess(payload);
+        // Nobody awaits the callback forms, so an exception of the callback would vanish with the task.
+        try
+        {
+            onSuccess(payload);
+        }
+        catch (Exception e)
+        {
+            Log.Error(LogChannel.Network, e, $"the callback of the download of {url} failed");
+        }
     }
 
     /// <summary>Starts <see cref="rDownload"/> on the shared runner.</summary>

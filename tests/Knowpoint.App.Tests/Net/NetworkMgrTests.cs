@@ -118,6 +118,14 @@ public sealed class NetworkMgrTests : IAsyncLifetime
     }
 
     [Fact]
+    public void ACallbackThatThrowsIsLoggedWithTheAddress()
+    {
+        var url = _world.WriteContent("pics/throws.png", FfmpegMedia.Png(_media));
+        _world.InFrame(() => Net.GetTexture(url, (_, _, _) => throw new InvalidOperationException("callback broke")));
+        _world.RunUntil(() => _world.Logs.Any(e => e.Message.Contains(url) && e.Message.Contains("callback")), "the callback's failure line");
+    }
+
+    [Fact]
     public void AnOggDownloadReportsProgressThenTheTotalThenTheBytes()
     {
         var ogg = FfmpegMedia.Ogg(_media, 20);
