@@ -1,5 +1,4 @@
 using Knowpoint.App.Foundation.Logging;
-using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Net;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Objects;
@@ -36,7 +35,7 @@ public sealed class VLuaMgr : VZemfaInstance<VLuaMgr>
     public static string ScriptRootPath_Persistent => LocalDBMgr.PersistentRoot + "/LuaScripts";
 
     /// <summary>"LuaScripts"/platform word: where a hot update puts the manifest's "LuaScripts" keys (platform word + "/" + path).</summary>
-    public static string ScriptRootPath => ScriptRootPath_Persistent + "/" + Utils.ToPlatformStr();
+    public static string ScriptRootPath => LocalDBMgr.LuaScriptsPath_Persistent;
 
     /// <summary>The root that module names and behaviour scripts are relative to under the current <see cref="LoadPath"/>.</summary>
     public static string ScriptRoot => LoadPath == LoadPathEnum.LocalDBPath ? ScriptRootPath_Editor : ScriptRootPath;
