@@ -30,9 +30,10 @@ public abstract class VZemfaInstance<T> : Behaviour where T : VZemfaInstance<T>
         if (instance__ is not { } current || !Obj.Alive(current))
             return;
         current._OnDestroy();
+        // Cleared first, so the destroy step of the object does not run the hook a second time.
+        instance__ = null;
         Obj.DestroyImmediate(current.sceneObject);
         GCMgr.SetFieldsNull_WithoutStatic(current);
-        instance__ = null;
     }
 
     public void DontDestroyOnLoad() => Obj.DontDestroyOnLoad(sceneObject);
