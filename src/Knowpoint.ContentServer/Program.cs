@@ -26,11 +26,11 @@ internal static class Program
             return Fail("no app key: set appKey in the settings file, KNOWPOINT_APP_KEY or --app-key");
         var contentRoot = settings.ServerContentFolder.Length > 0 ? settings.ServerContentFolder : Path.Combine(Directory.GetCurrentDirectory(), "content");
         // A folder of content sources is built into its "-build" sibling, which is what gets served.
-        var isSources = File.Exists(Path.Combine(contentRoot, Knowpoint.Authoring.Content.ContentPipeline.ConfigFile));
+        var (servedRoot, sources) = ServedContent.For(contentRoot, Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot)) + "-build");
         var options = new ContentServerOptions
         {
-            ContentRoot = isSources ? Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot)) + "-build" : contentRoot,
-            ContentSources = isSources ? contentRoot : null,
+            ContentRoot = servedRoot,
+            ContentSources = sources,
             DataFolder = settings.ServerDataFolder.Length > 0 ? settings.ServerDataFolder : Path.Combine(settings.ResolveDataFolder(), "server"),
             AppId = settings.AppId,
             AppKey = settings.AppKey,

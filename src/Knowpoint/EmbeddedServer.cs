@@ -24,14 +24,18 @@ internal static class EmbeddedServer
         if (settings.AppId.Length == 0)
             settings.AppId = RandomNumberGenerator.GetString("0123456789", 19);
         Log.RegisterSecret(settings.AppKey);
+        var serverData = settings.ServerDataFolder.Length > 0
+            ? settings.ServerDataFolder
+            : Path.Combine(settings.ResolveDataFolder(), "server");
+        // The sample content ships as sources beside the binaries; it is built once into the server's data folder.
+        var (servedRoot, sources) = ServedContent.For(
+            settings.ServerContentFolder.Length > 0 ? settings.ServerContentFolder : Path.Combine(AppContext.BaseDirectory, "content"),
+            Path.Combine(serverData, "content"));
         var options = new ContentServerOptions
         {
-            ContentRoot = settings.ServerContentFolder.Length > 0
-                ? settings.ServerContentFolder
-                : Path.Combine(AppContext.BaseDirectory, "content"),
-            DataFolder = settings.ServerDataFolder.Length > 0
-                ? settings.ServerDataFolder
-                : Path.Combine(settings.ResolveDataFolder(), "server"),
+            ContentRoot = servedRoot,
+            ContentSources = sources,
+            DataFolder = serverData,
             AppId = settings.AppId,
             AppKey = settings.AppKey,
             OcrClientId = settings.OcrApiKey,
