@@ -112,7 +112,8 @@ internal sealed class ResourceLibrary
         return null;
     }
 
-    private static Obj? Match(Obj asset, Type type)
+    /// <summary>The asset itself when it is a <paramref name="type"/>, or such a component of a template; else null.</summary>
+    internal static Obj? Match(Obj asset, Type type)
     {
         if (type.IsInstanceOfType(asset))
             return asset;

@@ -86,7 +86,7 @@ public sealed class AssetBundle : Obj
         var asset = Decode(entry);
         if (asset == null)
             return null;
-        var match = Match(asset, type);
+        var match = ResourceLibrary.Match(asset, type);
         if (match == null)
             Log.Warning(LogChannel.Content, $"Asset \"{name}\" of bundle \"{this.name}\" is a {asset.GetType().Name}, not a {type.Name}.");
         return match;
@@ -102,7 +102,7 @@ public sealed class AssetBundle : Obj
         var found = new List<Obj>();
         foreach (var entry in _index.Assets)
         {
-            if (Decode(entry) is { } asset && Match(asset, type) is { } match)
+            if (Decode(entry) is { } asset && ResourceLibrary.Match(asset, type) is { } match)
                 found.Add(match);
         }
         return found.ToArray();
@@ -227,15 +227,6 @@ public sealed class AssetBundle : Obj
     {
         _table.Remove(this);
         _archive.Dispose();
-    }
-
-    private static Obj? Match(Obj asset, Type type)
-    {
-        if (type.IsInstanceOfType(asset))
-            return asset;
-        if (asset is SceneObject template && typeof(Component).IsAssignableFrom(type))
-            return template.GetComponent(type);
-        return null;
     }
 
     private static byte[] ReadBytes(ZipArchiveEntry entry)
