@@ -48,6 +48,28 @@ public abstract class Collider2D : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> with the other enabled colliders whose shapes overlap this one and pass the
+    /// filter, in the world's order, up to the array's length; returns how many were written.
+    /// </summary>
+    public int OverlapCollider(ContactFilter2D contactFilter, Collider2D[] results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        ThrowIfDestroyed();
+        var count = 0;
+        var mine = Shapes().ToArray();
+        foreach (var other in Physics2DWorld.Current.Colliders)
+        {
+            if (count == results.Length)
+                break;
+            if (other == this || !contactFilter.Keeps(other))
+                continue;
+            if (other.Shapes().Any(theirs => mine.Any(s => s.Overlaps(theirs))))
+                results[count++] = other;
+        }
+        return count;
+    }
+
     internal abstract Shape2D Shape();
 
     /// <summary>Every part of the collider; one for all but multi-path polygons.</summary>
