@@ -1,6 +1,7 @@
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Rendering;
 
 namespace Knowpoint.App.Shell;
 
@@ -12,6 +13,21 @@ public sealed class CGameManager : Behaviour
 
     /// <summary>Whether the open knowledge point has turned the screen; cleared when it is left.</summary>
     public bool isScreenOrientation;
+
+    /// <summary>The page's ordinary cameras.</summary>
+    public List<Camera>? normalCameras;
+
+    /// <summary>Activates or deactivates the object of every ordinary camera, in list order; nothing without a list.</summary>
+    public void ToggleAllNormalCameras(bool toggle)
+    {
+        if (normalCameras == null)
+            return;
+        foreach (var camera in normalCameras)
+        {
+            if (Obj.Alive(camera))
+                camera.sceneObject.SetActive(toggle);
+        }
+    }
 
     protected override void Awake()
     {

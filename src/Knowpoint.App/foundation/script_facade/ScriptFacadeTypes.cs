@@ -1,0 +1,54 @@
+using System.Numerics;
+using Knowpoint.App.Foundation.UI;
+using Knowpoint.App.Foundation.Widgets;
+using Knowpoint.Engine.Physics;
+using MoonSharp.Interpreter;
+using MoonSharp.Interpreter.Interop;
+
+namespace Knowpoint.App.Foundation.ScriptFacade;
+
+/// <summary>
+/// Makes the foundation's script-facing classes reachable from a lesson script under their own names: the statics
+/// of <see cref="VExtend"/> and <see cref="UIHelper"/>, their extension members as methods of the extended objects,
+/// and the widgets scripts drive (<see cref="UIMove"/>, <see cref="SetTextFont"/>, <see cref="MaskTextFont"/>).
+/// </summary>
+public static class ScriptFacadeTypes
+{
+    private static readonly object Gate = new();
+    private static bool s_registered;
+
+    /// <summary>Sets the globals "VExtend" and "UIHelper" of <paramref name="script"/>.</summary>
+    public static void Expose(Script script)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        Register();
+        script.Globals["VExtend"] = UserData.CreateStatic(typeof(VExtend));
+        script.Globals["UIHelper"] = UserData.CreateStatic(typeof(UIHelper));
+    }
+
+    private static void Register()
+    {
+        lock (Gate)
+        {
+            if (s_registered)
+                return;
+            s_registered = true;
+            var facade = (StandardUserDataDescriptor)UserData.RegisterType(typeof(VExtend));
+            // The interpreter would hand a script (nil, ok, hit) for a method without a result and two out
+            // parameters; scripts are written for exactly two results.
+            facade.RemoveMember(nameof(VExtend.Raycast));
+            facade.AddMember(nameof(VExtend.Raycast), new ObjectCallbackMemberDescriptor(nameof(VExtend.Raycast), (_, _, args) =>
+            {
+                VExtend.Raycast(args[0].ToObject<Vector3>(), args[1].ToObject<Vector3>(), (float)args[2].Number, (int)args[3].Number, out var ok, out var hit);
+                return DynValue.NewTuple(DynValue.NewBoolean(ok), UserData.Create(hit));
+            }));
+            UserData.RegisterExtensionType(typeof(VExtend));
+            UserData.RegisterType(typeof(UIHelper));
+            UserData.RegisterExtensionType(typeof(UIHelper));
+            UserData.RegisterType<RaycastHit>();
+            UserData.RegisterType<UIMove>();
+            UserData.RegisterType<SetTextFont>();
+            UserData.RegisterType<MaskTextFont>();
+        }
+    }
+}
