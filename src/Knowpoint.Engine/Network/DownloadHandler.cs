@@ -28,12 +28,23 @@ public class DownloadHandler
     /// <summary>Turns the finished body into the handler's result; returns an error text, or null on success.</summary>
     protected virtual string? Decode(byte[] body) => null;
 
+    // Bodies above this are received in a growing buffer rather than trusting a server's length for one allocation.
+    private const long LargestPresizedBody = 256L * 1024 * 1024;
+
+    // Called on the transfer's thread once the headers are in: a body of known length is received into one buffer of
+    // its size, neither regrown while it arrives nor copied at the end.
+    internal void Expect(long length)
+    {
+        if (length > 0 && length <= LargestPresizedBody && _buffer.Length == 0)
+            _buffer = new MemoryStream((int)length);
+    }
+
     // Called on the transfer's thread while the body arrives.
     internal void Receive(ReadOnlySpan<byte> chunk) => _buffer.Write(chunk);
 
     internal string? Finish()
     {
-        _data = _buffer.ToArray();
+        _data = _buffer.Length == _buffer.Capacity ? _buffer.GetBuffer() : _buffer.ToArray();
         _buffer = new MemoryStream();
         return Decode(_data);
     }

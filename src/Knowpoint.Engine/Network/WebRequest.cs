@@ -245,6 +245,7 @@ public sealed class WebRequest : IDisposable
                     _responseHeaders[name] = string.Join(", ", values);
             }
             Interlocked.Exchange(ref _expected, response.Content.Headers.ContentLength ?? -1);
+            downloadHandler.Expect(response.Content.Headers.ContentLength ?? -1);
             await using (var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false))
             {
                 var buffer = new byte[16 * 1024];
