@@ -3,6 +3,7 @@ using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Routines;
 using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Network;
@@ -96,6 +97,22 @@ public sealed class NetworkMgr : Singleton<NetworkMgr>
             EventMgr.GetInst().EventTrigger(ListenConstCode.KW_AUDIO_ERROR, e.Message);
             throw;
         }
+    }
+
+    /// <summary>The bundle at the address, called back with (true, "", bundle) only on success.</summary>
+    public void GetAssetBundle(string url, Action<bool, string, AssetBundle>? actionResult)
+    {
+        if (actionResult == null)
+            return;
+        _ = Deliver(GetAssetBundle(url), bundle => actionResult(true, "", bundle), url);
+    }
+
+    internal async Task<AssetBundle> GetAssetBundle(string url)
+    {
+        var bytes = await GetTyped(url, new DownloadHandler(), handler => handler.data, ResourceFailure).ConfigureAwait(true);
+        // Opened here, on the logic thread: a bundle joins the loop's table of loaded bundles.
+        return AssetBundle.LoadFromMemory(bytes)
+            ?? throw new RequestFailedException(ResourceFailure, url, $"the body ({bytes.Length} bytes) is no bundle, or one already loaded");
     }
 
     /// <summary>

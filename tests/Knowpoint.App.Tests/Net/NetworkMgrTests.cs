@@ -1,6 +1,7 @@
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Net;
 using Knowpoint.App.Tests.Foundation;
+using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Rendering;
@@ -114,6 +115,37 @@ public sealed class NetworkMgrTests : IAsyncLifetime
         var called = false;
         _world.InFrame(() => Net.GetBytes(_world.Server.BaseAddress + "gone.png", (_, _, _) => called = true));
         _world.RunUntil(() => _world.Logs.Any(e => e.Message.Contains(NetworkMgr.ResourceFailure)), "the failure line");
+        Assert.False(called);
+    }
+
+    [Fact]
+    public void ABundleArrivesLoadedAndReadable()
+    {
+        var url = _world.WriteContent("bundles/note.zemfa3d", CABManagerTests.Bundle("note", "你好"));
+        AssetBundle? bundle = null;
+        _world.InFrame(() => Net.GetAssetBundle(url, (ok, message, loaded) =>
+        {
+            Assert.True(ok);
+            Assert.Equal("", message);
+            bundle = loaded;
+        }));
+        _world.RunUntil(() => bundle != null, "the bundle");
+
+        Assert.True(bundle!.Contains("Note"));
+        bundle.Unload(true);
+    }
+
+    [Theory]
+    [InlineData("a missing file", null)]
+    [InlineData("bytes that are no bundle", "not a zip")]
+    public void AFailedBundleOnlyLogsTheAddressAndTheReason(string why, string? body)
+    {
+        var url = body == null
+            ? _world.Server.BaseAddress + "bundles/gone.zemfa3d"
+            : _world.WriteContent("bundles/text.zemfa3d", System.Text.Encoding.UTF8.GetBytes(body));
+        var called = false;
+        _world.InFrame(() => Net.GetAssetBundle(url, (_, _, _) => called = true));
+        _world.RunUntil(() => _world.Logs.Any(e => e.Message.StartsWith(NetworkMgr.ResourceFailure + " " + url, StringComparison.Ordinal)), why);
         Assert.False(called);
     }
 
