@@ -1,0 +1,45 @@
+using Knowpoint.App.Shell;
+using Knowpoint.App.Tests.Net;
+using Knowpoint.Engine.Logging;
+
+namespace Knowpoint.App.Tests.Shell;
+
+/// <summary>The session's user config against the content server on loopback.</summary>
+public sealed class CUserInfoManagerTests : IAsyncLifetime
+{
+    private NetWorld _world = null!;
+
+    public async Task InitializeAsync() => _world = await NetWorld.StartAsync();
+
+    public async Task DisposeAsync() => await _world.DisposeAsync();
+
+    [Fact]
+    public void ASavedValueIsReadBackByTheNextFetch()
+    {
+        bool? saved = null;
+        _world.InFrame(() => _world.Session.SetUserConfig(UserConfigEnum.Hex, "ABCDEF", ok => saved = ok));
+        _world.RunUntil(() => saved != null, "the save's answer");
+
+        var fetched = 0;
+        _world.Session.OnGetConfigComplete += () => fetched++;
+        _world.InFrame(() => _world.Session.GetUserConfig());
+        _world.RunUntil(() => fetched == 1, "the fetch's answer");
+
+        var read = ("", false);
+        _world.Session.GetUserConfigByKey(UserConfigEnum.Hex, (found, value) => read = (value, found));
+        Assert.True(saved);
+        Assert.Equal(("ABCDEF", true), read);
+        Assert.Contains(_world.Logs, e => e.Message == """保存的用户信息：{"Hex":"ABCDEF"}""");
+    }
+
+    [Fact]
+    public void AMissingKeyIsNotFoundAndWarnsAboutTheKey()
+    {
+        var read = ("x", true);
+
+        _world.Session.GetUserConfigByKey(UserConfigEnum.IsGuide, (found, value) => read = (value, found));
+
+        Assert.Equal(("", false), read);
+        Assert.Contains(_world.Logs, e => e.Level == LogLevel.Warning && e.Message.Contains("IsGuide"));
+    }
+}
