@@ -4,16 +4,23 @@ namespace Knowpoint.Engine.Assets;
 
 /// <summary>
 /// The component types that prefab and scene files may name, each under one registered name. A file can only ever
-/// make the types listed here; a type name that is not registered is refused.
+/// make the types listed here; a type name that is not registered is refused. The engine's own public component
+/// types are there from the start under their short names; every other type is registered by the code that owns it.
 /// </summary>
 public sealed class ComponentRegistry
 {
+    private static readonly Type[] EngineTypes = typeof(Component).Assembly.GetExportedTypes()
+        .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters)
+        .OrderBy(t => t.FullName, StringComparer.Ordinal)
+        .ToArray();
+
     private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, string> _byType = new();
 
     public ComponentRegistry()
     {
-        Register<Transform>();
+        foreach (var type in EngineTypes)
+            Register(type);
     }
 
     public IReadOnlyCollection<string> Names => _byName.Keys;

@@ -9,7 +9,7 @@ namespace Knowpoint.Engine.Tests.UI;
 // The tests' own Text namespace would hide the label type.
 using Text = Knowpoint.Engine.UI.Text;
 
-public sealed class UiComponentTypesTests : IDisposable
+public sealed class UiPrefabTests : IDisposable
 {
     private readonly UiScene _scene = UiScene.Start();
 
@@ -18,7 +18,6 @@ public sealed class UiComponentTypesTests : IDisposable
     [Fact]
     public void APrefabFileBuildsAUiTreeWithItsRectsAndGraphics()
     {
-        UiComponentTypes.RegisterAll(_scene.Engine.Loop.Components);
         const string json = """
             {
               "name": "Panel",
