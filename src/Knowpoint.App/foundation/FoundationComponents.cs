@@ -1,3 +1,4 @@
+using Knowpoint.App.Foundation.TextInput;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Widgets;
 using Knowpoint.Engine.Assets;
@@ -51,5 +52,14 @@ public static class FoundationComponents
         registry.Register<UI_FollowWorldObj>();
         registry.Register<VColliderImage>();
         registry.Register<ShaderFollowObj>();
+
+        registry.Register<CustomInput>();
+        registry.Register<CustomInputText>();
+        registry.Register<NewInputField>();
+        registry.Register<InputFieldCode>();
+        registry.Register<SelectInputField>();
+        registry.Register<InputPasteTool>();
+        registry.Register<CPasteButton>();
+        registry.Register<LongPressForCopy>();
     }
 }
