@@ -1,9 +1,13 @@
+using Knowpoint.App.Foundation;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Raylib.Host;
 using Knowpoint.Engine.Timing;
+using Knowpoint.Engine.Video;
 using Knowpoint.Platform.Settings;
+using Knowpoint.Platform.Video;
+using pexo;
 
 namespace Knowpoint;
 
@@ -59,6 +63,10 @@ internal static class Program
             ScreenshotPath = host.ScreenshotPath,
             ScreenshotAfterFrames = host.ScreenshotFrames,
         }, clock);
+        FoundationComponents.RegisterComponents(loop.Components);
+        VLuaMgr.RegisterComponents(loop.Components);
+        VideoSystem.Of(loop).Decoder = new FfmpegVideoDecoder(settings.FfmpegPath);
+        RaylibBackend.AttachAll(window, loop);
         using var startScreen = StartScreen.Show(window.Passes);
         return window.Run(loop);
     }

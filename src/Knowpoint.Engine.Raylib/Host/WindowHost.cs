@@ -1,3 +1,4 @@
+using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Timing;
@@ -9,8 +10,8 @@ namespace Knowpoint.Engine.Raylib.Host;
 /// <summary>
 /// Opens a Raylib window and runs an <see cref="EngineLoop"/> in it at the display rate, on the real clock the loop
 /// was made with. Each frame draws the registered <see cref="Passes"/> inside the loop's draw phase. Closing the
-/// window or pressing Escape ends <see cref="Run"/>. The host keeps no game state; it registers itself as a system
-/// of the loop, so backend parts can find it.
+/// window, pressing Escape or a quit asked through the device (DeviceState.RequestQuit) ends <see cref="Run"/>.
+/// The host keeps no game state; it registers itself as a system of the loop, so backend parts can find it.
 /// </summary>
 public sealed class WindowHost
 {
@@ -50,12 +51,20 @@ public sealed class WindowHost
         {
             var fps = _options.TargetFps > 0 ? _options.TargetFps : RaylibApi.GetMonitorRefreshRate(RaylibApi.GetCurrentMonitor());
             RaylibApi.SetTargetFPS(fps > 0 ? fps : 60);
+            var device = DeviceState.Of(loop);
             var last = _clock.CurrentTime;
-            while (!RaylibApi.WindowShouldClose() && !_isScreenshotTaken)
+            while (!_isScreenshotTaken && !device.IsQuitRequested)
             {
+                if (RaylibApi.WindowShouldClose())
+                {
+                    device.RequestQuit();
+                    break;
+                }
                 var now = _clock.CurrentTime;
+                // In the background without leave to run, frames go on (the window is still polled) but time stands.
+                var elapsed = device.IsPaused && !device.RunInBackground ? 0f : (float)(now - last);
                 loop.SetScreenSize(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight());
-                loop.Step((float)(now - last));
+                loop.Step(elapsed);
                 last = now;
             }
         }
