@@ -26,7 +26,7 @@ public sealed class TextureCache : IDisposable
     public int Count => _entries.Count;
 
     /// <summary>The loop's one cache, made on first use and freed with the loop.</summary>
-    public static TextureCache Of(EngineLoop loop) => loop.Systems.GetOrAdd(() => new TextureCache());
+    public static TextureCache Of(EngineLoop loop) => loop.Systems.GetOrAdd(static _ => new TextureCache());
 
     /// <summary>The GPU texture showing the engine texture now; a destroyed one gives the white texture.</summary>
     public Texture2D Get(EngineTexture texture)

@@ -16,7 +16,7 @@ internal sealed class AnimationSystem : IDisposable
         _phase = loop.Systems.OnPhase(FramePhase.Update, Run, order: -100);
     }
 
-    public static AnimationSystem Of(EngineLoop loop) => loop.Systems.GetOrAdd(() => new AnimationSystem(loop));
+    public static AnimationSystem Of(EngineLoop loop) => loop.Systems.GetOrAdd(static l => new AnimationSystem(l));
 
     public void Add(IAnimationPlayer player) => _players.Add(player);
 

@@ -24,7 +24,7 @@ public sealed class AudioMixer : IDisposable
     /// <summary>Master volume, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
 
-    public static AudioMixer Of(EngineLoop loop) => loop.Systems.GetOrAdd(() => new AudioMixer(loop));
+    public static AudioMixer Of(EngineLoop loop) => loop.Systems.GetOrAdd(static l => new AudioMixer(l));
 
     /// <summary>Starts sending each frame's mix to the sink (null stops). Time on the sink starts at zero.</summary>
     public void AttachSink(IAudioSink? sink)

@@ -60,7 +60,7 @@ public sealed class DeviceState
 
     public bool IsFocused => _isFocused;
 
-    public static DeviceState Of(EngineLoop loop) => loop.Systems.GetOrAdd(() => new DeviceState(loop));
+    public static DeviceState Of(EngineLoop loop) => loop.Systems.GetOrAdd(static l => new DeviceState(l));
 
     /// <summary>The window size for an orientation: portrait kinds tall, landscape kinds wide, auto unchanged.</summary>
     public static (int Width, int Height) ShapeFor(ScreenOrientation orientation, int width, int height)

@@ -76,7 +76,7 @@ public sealed class InputSystem
     internal static InputSystem Current => Of(EngineLoop.Require());
 
     // Apart from Of, so the factory's closure is only made when the system is: a lookup allocates nothing.
-    private static InputSystem Create(EngineLoop loop) => loop.Systems.GetOrAdd(() => new InputSystem(loop));
+    private static InputSystem Create(EngineLoop loop) => loop.Systems.GetOrAdd(static l => new InputSystem(l));
 
     public bool GetKey(KeyCode key) => _current.IsKeyHeld(key) || IsMouseKey(key, _current);
 

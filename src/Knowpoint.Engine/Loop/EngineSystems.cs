@@ -50,12 +50,14 @@ public sealed class EngineSystems
 
     public T? Get<T>() where T : class => _systems.TryGetValue(typeof(T), out var system) ? (T)system : null;
 
-    public T GetOrAdd<T>(Func<T> create) where T : class
+    /// <summary>The system of type T, made by <paramref name="create"/> (given this loop) on first use.</summary>
+    /// <remarks>Taking the loop lets callers pass a static lambda, so a lookup made every frame allocates nothing.</remarks>
+    public T GetOrAdd<T>(Func<EngineLoop, T> create) where T : class
     {
         var existing = Get<T>();
         if (existing != null)
             return existing;
-        var made = create();
+        var made = create(_loop);
         Add(made);
         return made;
     }

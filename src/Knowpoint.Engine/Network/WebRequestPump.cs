@@ -20,7 +20,7 @@ internal sealed class WebRequestPump : IDisposable
     {
         if (EngineLoop.Current is not { } loop)
             return;
-        var pump = loop.Systems.GetOrAdd(() => new WebRequestPump(loop));
+        var pump = loop.Systems.GetOrAdd(static l => new WebRequestPump(l));
         lock (pump._inFlight)
             pump._inFlight.Add(request);
     }

@@ -29,10 +29,10 @@ internal sealed class ColliderPointerEvents
     /// <summary>The pointer of this frame, or null for none; unset, the input system's mouse.</summary>
     public Func<PointerSample?>? Source { get; set; }
 
-    public static ColliderPointerEvents Of(EngineLoop loop) => loop.Systems.GetOrAdd(() =>
+    public static ColliderPointerEvents Of(EngineLoop loop) => loop.Systems.GetOrAdd(static l =>
     {
-        var events = new ColliderPointerEvents(loop);
-        loop.Systems.OnPhase(FramePhase.Input, events.Run, PhaseOrder);
+        var events = new ColliderPointerEvents(l);
+        l.Systems.OnPhase(FramePhase.Input, events.Run, PhaseOrder);
         return events;
     });
 

@@ -33,10 +33,10 @@ internal sealed class Physics2DWorld
         }
     }
 
-    public static Physics2DWorld Of(EngineLoop loop) => loop.Systems.GetOrAdd(() =>
+    public static Physics2DWorld Of(EngineLoop loop) => loop.Systems.GetOrAdd(static l =>
     {
-        var world = new Physics2DWorld(loop);
-        loop.Systems.OnPhase(FramePhase.FixedStep, world.Step);
+        var world = new Physics2DWorld(l);
+        l.Systems.OnPhase(FramePhase.FixedStep, world.Step);
         return world;
     });
 

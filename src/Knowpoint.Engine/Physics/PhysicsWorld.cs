@@ -47,12 +47,12 @@ internal sealed class PhysicsWorld
         }
     }
 
-    public static PhysicsWorld Of(EngineLoop loop) => loop.Systems.GetOrAdd(() =>
+    public static PhysicsWorld Of(EngineLoop loop) => loop.Systems.GetOrAdd(static l =>
     {
-        var world = new PhysicsWorld(loop);
-        loop.Systems.OnPhase(FramePhase.FixedStep, world.Step);
+        var world = new PhysicsWorld(l);
+        l.Systems.OnPhase(FramePhase.FixedStep, world.Step);
         // Pointer reports need colliders to land on, so they start with the first one.
-        ColliderPointerEvents.Of(loop);
+        ColliderPointerEvents.Of(l);
         return world;
     });
 

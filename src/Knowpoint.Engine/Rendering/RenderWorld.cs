@@ -52,11 +52,11 @@ internal sealed class RenderWorld
         }
     }
 
-    public static RenderWorld Of(EngineLoop loop) => loop.Systems.GetOrAdd(() =>
+    public static RenderWorld Of(EngineLoop loop) => loop.Systems.GetOrAdd(static l =>
     {
         var world = new RenderWorld();
         // Outlines fade after LateUpdate, so a switch made anywhere in the frame shows in the same frame's drawing.
-        loop.Systems.OnPhase(FramePhase.LateUpdate, world.AdvanceHighlighters, order: 1000);
+        l.Systems.OnPhase(FramePhase.LateUpdate, world.AdvanceHighlighters, order: 1000);
         return world;
     });
 

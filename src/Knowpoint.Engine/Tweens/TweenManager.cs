@@ -28,7 +28,7 @@ internal sealed class TweenManager : IDisposable
 
     public int ActiveCount => _count - _holes;
 
-    public static TweenManager Of(EngineLoop loop) => loop.Systems.GetOrAdd(() => new TweenManager(loop));
+    public static TweenManager Of(EngineLoop loop) => loop.Systems.GetOrAdd(static l => new TweenManager(l));
 
     public void SeedRandom(int seed) => Random = new Random(seed);
 

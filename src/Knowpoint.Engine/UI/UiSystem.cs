@@ -69,7 +69,7 @@ internal sealed class UiSystem : IDisposable
     }
 
     // Apart from Require, so the factory's closure is only made when the system is: a lookup allocates nothing.
-    private static UiSystem Create(EngineLoop loop) => loop.Systems.GetOrAdd(() => new UiSystem(loop));
+    private static UiSystem Create(EngineLoop loop) => loop.Systems.GetOrAdd(static l => new UiSystem(l));
 
     public void AddCanvas(Canvas canvas)
     {

@@ -21,7 +21,7 @@ public sealed class VideoSystem : IDisposable
     /// <summary>Null means videos cannot play; players then report an error naming what is missing.</summary>
     public IVideoDecoder? Decoder { get; set; }
 
-    public static VideoSystem Of(EngineLoop loop) => loop.Systems.GetOrAdd(() => new VideoSystem(loop));
+    public static VideoSystem Of(EngineLoop loop) => loop.Systems.GetOrAdd(static l => new VideoSystem(l));
 
     /// <summary>The frame picture of the player that targets this render texture, if one does and has a frame.</summary>
     public Texture2D? FrameFor(RenderTexture target)

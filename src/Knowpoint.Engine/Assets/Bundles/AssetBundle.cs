@@ -156,7 +156,7 @@ public sealed class AssetBundle : Obj
             Log.Error(LogChannel.Content, $"{source} is not a bundle: {e.Message}");
             return null;
         }
-        var table = loop.Systems.GetOrAdd(() => new LoadedBundles());
+        var table = loop.Systems.GetOrAdd(static _ => new LoadedBundles());
         if (table.IsLoaded(index.Name))
         {
             archive.Dispose();
