@@ -1,3 +1,5 @@
+using System.Numerics;
+using Knowpoint.App.Foundation.ScriptFacade;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Net;
 using Knowpoint.Engine.Assets;
@@ -12,8 +14,9 @@ namespace pexo;
 
 /// <summary>
 /// The Lua interpreter scripts run in: a core module set without files, processes, the debug library or dynamic
-/// code from files, and only the CLR types registered here (or by <see cref="Register{T}"/>) reachable. A value of
-/// any other type (System.Type among them) cannot cross into a script, so reflection is out of reach.
+/// code from files, and only the CLR types registered here, by the script facade (<see cref="ScriptFacadeTypes"/>)
+/// or by <see cref="Register{T}"/> reachable. A value of any other type (System.Type among them) cannot cross into a
+/// script, so reflection is out of reach.
 /// </summary>
 public static class LuaSandbox
 {
@@ -40,6 +43,7 @@ public static class LuaSandbox
         // The registry is reached as ABManager.GetInst(), a static of its singleton base.
         script.Globals["ABManager"] = UserData.CreateStatic<Singleton<ABManager>>();
         script.Globals["LoadAB"] = UserData.CreateStatic<LoadAB>();
+        ScriptFacadeTypes.Expose(script);
         return script;
     }
 
@@ -70,6 +74,10 @@ public static class LuaSandbox
             Register<Collision2D>();
             Register<Collider>();
             Register<Collider2D>();
+            // Plain values that transforms, hits and the script facade hand to scripts and take from them.
+            Register<Vector2>();
+            Register<Vector3>();
+            Register<Quaternion>();
         }
     }
 }
