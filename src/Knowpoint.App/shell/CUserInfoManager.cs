@@ -16,8 +16,11 @@ public sealed class CUserInfoManager : Behaviour
 
     private JObject _userConfig = new();
 
-    /// <summary>Whether a user is logged in; this edition never logs one in, so it stays false.</summary>
-    public bool m_LoginStatus { get; private set; }
+    /// <summary>
+    /// Whether a user is logged in. This edition has no login flow, so the app never sets it and it stays false; the
+    /// setter is internal so that tests can drive the logged-in paths of the readers.
+    /// </summary>
+    public bool m_LoginStatus { get; internal set; }
 
     /// <summary>Raised each time the user config was fetched with reply code 0; the config is parsed by then.</summary>
     public event Action? OnGetConfigComplete;
