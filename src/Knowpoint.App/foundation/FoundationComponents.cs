@@ -1,3 +1,4 @@
+using Knowpoint.App.Foundation.TabShell;
 using Knowpoint.App.Foundation.TextInput;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Widgets;
@@ -45,5 +46,10 @@ public static class FoundationComponents
         registry.Register<InputPasteTool>();
         registry.Register<CPasteButton>();
         registry.Register<LongPressForCopy>();
+
+        registry.Register<TabPanel>();
+        registry.Register<TabUIManager>();
+        registry.Register<CUIManager>();
+        registry.Register<PanelManage>();
     }
 }

@@ -245,7 +245,7 @@ public sealed class UIMgrTests : IDisposable
 
     private BasePanel Panel(string name) => _ui.Manager.GetPanel(name)!;
 
-    private static void RegisterPanel(string path, string name)
+    internal static void RegisterPanel(string path, string name)
     {
         var template = SceneObject.CreateTemplate(name, typeof(RectTransform), typeof(JournalPanel));
         var rect = (RectTransform)template.transform;
@@ -269,7 +269,7 @@ public sealed class UIMgrTests : IDisposable
     }
 
     /// <summary>Writes each callback as "&lt;template name&gt; &lt;callback&gt;".</summary>
-    private sealed class JournalPanel : BasePanel
+    internal sealed class JournalPanel : BasePanel
     {
         public static readonly List<string> Journal = [];
 
