@@ -48,47 +48,16 @@ public sealed class PanelManage : Behaviour
     }
 
     /// <summary>Pauses the current panel, then enters the panel of that name (made and pooled on first use) above it.</summary>
-    public void OpenPanel(string panelName)
-    {
-        if (PanelStack.TryPeek(out var top) && Obj.Alive(top))
-            top.OnPause();
-        var panel = GetPanel(panelName);
-        if (panel == null)
-            return;
-        panel.OnEnter();
-        panel.transform.SetAsLastSibling();
-        PanelStack.Push(panel);
-    }
+    public void OpenPanel(string panelName) => PanelStack.PushPanel(() => m_PanelPool.GetOrMakePanel(panelName, _ => MakePanelCopy(panelName)));
 
     /// <summary>Pops the current panel; the panel below stays paused.</summary>
-    public void PopCurrentPanel()
-    {
-        if (PanelStack.TryPop(out var panel) && Obj.Alive(panel))
-            panel.OnExit();
-    }
+    public void PopCurrentPanel() => PanelStack.PopCurrentPanel();
 
     /// <summary>Pops every panel, top first.</summary>
-    public void HideAllPanel()
-    {
-        while (PanelStack.TryPop(out var panel))
-        {
-            if (Obj.Alive(panel))
-                panel.OnExit();
-        }
-    }
+    public void HideAllPanel() => PanelStack.PopAllPanels();
 
     /// <summary>Pops the current panel and resumes the one below; nothing with fewer than two panels.</summary>
-    public void BackLastPanel()
-    {
-        if (PanelStack.Count < 2)
-            return;
-        var top = PanelStack.Pop();
-        if (Obj.Alive(top))
-            top.OnExit();
-        var below = PanelStack.Peek();
-        if (Obj.Alive(below))
-            below.OnResume();
-    }
+    public void BackLastPanel() => PanelStack.BackToLastPanel();
 
     /// <summary>Forgets the stack without telling any panel.</summary>
     public void RefreshData() => PanelStack.Clear();
@@ -132,25 +101,11 @@ public sealed class PanelManage : Behaviour
             Instance = null;
     }
 
-    private BasePanel? GetPanel(string panelName)
+    private SceneObject? MakePanelCopy(string panelName)
     {
-        var key = panelName.ToUpperInvariant();
-        if (m_PanelPool.TryGetValue(key, out var pooled) && Obj.Alive(pooled))
-            return pooled;
-        m_PanelPool.Remove(key);
         var template = Resources.Load<SceneObject>(m_Path + panelName);
         if (template == null)
             return null;
-        var copy = Obj.Alive(m_Bot) ? Obj.Instantiate(template, m_Bot, worldPositionStays: false) : Obj.Instantiate(template);
-        var panel = copy.GetComponent<BasePanel>();
-        if (panel == null)
-        {
-            // A content error: a stray copy would sit on the layer forever, so it goes.
-            Log.Error(LogChannel.Content, $"The panel template \"{m_Path + panelName}\" has no BasePanel component; nothing was opened.");
-            Obj.Destroy(copy);
-            return null;
-        }
-        m_PanelPool[key] = panel;
-        return panel;
+        return Obj.Alive(m_Bot) ? Obj.Instantiate(template, m_Bot, worldPositionStays: false) : Obj.Instantiate(template);
     }
 }

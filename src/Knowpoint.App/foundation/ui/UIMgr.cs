@@ -40,17 +40,7 @@ public sealed class UIMgr : MonoSingleton<UIMgr>
     private Dictionary<string, BasePanel> DontDestroyPanelPool => mDontDestoryPanelPool ??= new Dictionary<string, BasePanel>(StringComparer.Ordinal);
 
     /// <summary>Pauses the current panel, then enters the panel of that name (made and pooled on first use) above it.</summary>
-    public void PushPanel(string panelName)
-    {
-        if (PanelStack.TryPeek(out var top) && Obj.Alive(top))
-            top.OnPause();
-        var panel = GetPanel(panelName);
-        if (panel == null)
-            return;
-        panel.OnEnter();
-        panel.transform.SetAsLastSibling();
-        PanelStack.Push(panel);
-    }
+    public void PushPanel(string panelName) => PanelStack.PushPanel(() => GetPanel(panelName));
 
     /// <summary>Pops the current panel (true) or every panel (false), then pushes <paramref name="panelName"/>.</summary>
     public void PushPanel(string panelName, bool isPopCurrentPanel)
@@ -63,39 +53,16 @@ public sealed class UIMgr : MonoSingleton<UIMgr>
     }
 
     /// <summary>Pops the current panel; the panel below stays paused.</summary>
-    public void PopCurrentPanel()
-    {
-        if (PanelStack.TryPop(out var panel) && Obj.Alive(panel))
-            panel.OnExit();
-    }
+    public void PopCurrentPanel() => PanelStack.PopCurrentPanel();
 
     /// <summary>Pops every panel, top first, each told <see cref="BasePanel.OnExit"/>.</summary>
-    public void PopAllPanel()
-    {
-        while (PanelStack.TryPop(out var panel))
-        {
-            // A panel destroyed from elsewhere has nothing left to hide.
-            if (Obj.Alive(panel))
-                panel.OnExit();
-        }
-    }
+    public void PopAllPanel() => PanelStack.PopAllPanels();
 
     /// <summary>The entry used when a knowledge point is left or opened.</summary>
     public void PopAllPanel_interface() => PopAllPanel();
 
     /// <summary>Pops the current panel and resumes the one below; false, changing nothing, with fewer than two panels.</summary>
-    public bool BackToLastPanel()
-    {
-        if (PanelStack.Count < 2)
-            return false;
-        var top = PanelStack.Pop();
-        if (Obj.Alive(top))
-            top.OnExit();
-        var below = PanelStack.Peek();
-        if (Obj.Alive(below))
-            below.OnResume();
-        return true;
-    }
+    public bool BackToLastPanel() => PanelStack.BackToLastPanel();
 
     /// <summary>Forgets the stack without telling any panel.</summary>
     public void RefreshData() => PanelStack.Clear();
@@ -182,24 +149,9 @@ public sealed class UIMgr : MonoSingleton<UIMgr>
     /// <summary>The pooled stacked panel of that name, made on the Base or Bot layer when missing; null when it cannot be made.</summary>
     public BasePanel? GetPanel(string panelName)
     {
-        var key = panelName.ToUpperInvariant();
-        if (PanelPool.TryGetValue(key, out var pooled) && Obj.Alive(pooled))
-            return pooled;
-        PanelPool.Remove(key);
-        var template = LoadGo(key);
-        if (template == null)
-            return null;
-        var copy = MakeUnder(template, IsBasePanel(key) ? mBase : mBot);
-        var panel = copy.GetComponent<BasePanel>();
-        if (panel == null)
-        {
-            // A content error: a stray copy would sit on the layer forever, so it goes.
-            Log.Error(LogChannel.Content, $"The panel template \"{GetLoadPath(key)}\" has no BasePanel component; nothing was pushed.");
-            Obj.Destroy(copy);
-            return null;
-        }
-        PanelPool[key] = panel;
-        Remember(panel);
+        var panel = PanelPool.GetOrMakePanel(panelName, key => LoadGo(key) is { } template ? MakeUnder(template, IsBasePanel(key) ? mBase : mBot) : null);
+        if (panel != null)
+            Remember(panel);
         return panel;
     }
 

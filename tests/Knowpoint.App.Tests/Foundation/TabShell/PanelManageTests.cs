@@ -104,7 +104,7 @@ public sealed class PanelManageTests : IDisposable
         Assert.Single(_manager.Panels);
         Assert.Equal(0f, _manager.Panels.Single().canvasGroup!.alpha);
         Assert.Equal(1, _manager.m_Bot!.childCount);
-        Assert.Contains(_world.Logs, e => e.Level == LogLevel.Error && e.Message.Contains("\"UI/Bare\" has no BasePanel", StringComparison.Ordinal));
+        Assert.Contains(_world.Logs, e => e.Level == LogLevel.Error && e.Message.Contains("\"Bare\" has no BasePanel", StringComparison.Ordinal));
     }
 
     [Fact]
