@@ -129,8 +129,10 @@ internal sealed class UiSystem : IDisposable
             {
                 foreach (var item in batch.Items)
                 {
-                    if (item.Graphic.IsMeshStale && item.Graphic.IsRunning)
-                        item.Graphic.SetVerticesDirty();
+                    // Last frame's batches may still hold a graphic destroyed since; the draw list drops it below.
+                    var graphic = item.Graphic;
+                    if (!graphic.IsDestroyed && graphic.IsRunning && graphic.IsMeshStale)
+                        graphic.SetVerticesDirty();
                 }
             }
             // Rebuilding can queue more graphics (a text that resized its rect); they are handled in this pass.

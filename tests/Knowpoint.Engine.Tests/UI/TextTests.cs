@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knowpoint.Engine.Assets;
+using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Layout;
 
@@ -21,6 +22,23 @@ public sealed class TextTests : IDisposable
     }
 
     public void Dispose() => _scene.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADrawnTextThatIsDestroyedLeavesTheNextFramesAlone(bool immediately)
+    {
+        _text.text = "再见";
+        _scene.Step();
+
+        if (immediately)
+            Obj.DestroyImmediate(_text.sceneObject);
+        else
+            Obj.Destroy(_text.sceneObject);
+        _scene.Step(2);
+
+        Assert.DoesNotContain(UiDrawList.Current!.Calls, call => call.Atlas != null);
+    }
 
     [Fact]
     public void EveryGlyphWithInkIsAQuadFromTheFontsAtlasWhereTheLayoutPutIt()
