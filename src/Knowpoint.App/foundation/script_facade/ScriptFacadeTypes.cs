@@ -34,6 +34,8 @@ public static class ScriptFacadeTypes
                 return;
             s_registered = true;
             var facade = (StandardUserDataDescriptor)UserData.RegisterType(typeof(VExtend));
+            // Post-processing profiles stay out of lesson scripts' reach.
+            facade.RemoveMember(nameof(VExtend.GetPostProcessingVolumeSetting));
             // The interpreter would hand a script (nil, ok, hit) for a method without a result and two out
             // parameters; scripts are written for exactly two results.
             facade.RemoveMember(nameof(VExtend.Raycast));

@@ -40,12 +40,15 @@ public sealed class LuaSandboxTests : IDisposable
         _world.Script("globals.lua", """
             hasFacade = VExtend ~= nil and UIHelper ~= nil
             seconds = VExtend.ToTimeFloat("01:30")
+            postProcessing = VExtend.GetPostProcessingVolumeSetting
             """);
 
         var env = _world.AutoLoaded("globals.lua").bev!;
 
         Assert.True(env.Get("hasFacade").Boolean);
         Assert.Equal(90, env.Get("seconds").Number);
+        // The binding leaves post-processing profiles out of scripts' reach.
+        Assert.True(env.Get("postProcessing").IsNil());
     }
 
     [Theory]
