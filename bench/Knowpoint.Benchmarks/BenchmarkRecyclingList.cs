@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Cyclane;
+using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
+using Knowpoint.Engine.UI;
+using Knowpoint.Engine.UI.Events;
+using Knowpoint.Engine.UI.Widgets;
+
+namespace Knowpoint.Benchmarks;
+
+/// <summary>
+/// A vertical recycling list of 10,000 items (a coloured row with a label each) scrolled through back and forth,
+/// half a row a frame or a whole view (ten rows) a frame: one engine frame, scroll notification, cell moves and
+/// their refills included, against the same frame with the list standing still. The log switch is off, as in a
+/// release run.
+/// Goal: scrolling costs under 0.5 ms per frame and allocates nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class BenchmarkRecyclingList
+{
+    public const int ItemCount = 10_000;
+    private const float FrameSeconds = 1f / 60f;
+
+    private TestEngine? _engine;
+    private RectTransform? _content;
+    private bool _wasLogging;
+    private float _direction = 1f;
+
+    /// <summary>Canvas units the content moves each frame.</summary>
+    [Params(45f, 900f)]
+    public float Step { get; set; } = 45f;
+
+    /// <summary>Live cells, so a smoke run can check the set-up.</summary>
+    public int CellCount => _content?.childCount ?? 0;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _engine = TestEngine.Start();
+        _wasLogging = Log.Enabled;
+        Log.Enabled = false;
+        _engine.Loop.SetScreenSize(1920, 1080);
+        var canvas = new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler), typeof(GraphicRaycaster));
+        var cell = SceneObject.CreateTemplate("Row", typeof(RectTransform), typeof(Image), typeof(BenchmarkRow));
+        var label = SceneObject.CreateTemplate("Label", typeof(RectTransform), typeof(Text));
+        label.transform.SetParent(cell.transform, worldPositionStays: false);
+        var row = cell.GetComponent<BenchmarkRow>()!;
+        row.background = cell.GetComponent<Image>();
+        row.label = label.GetComponent<Text>();
+        row.label!.fontSize = 20;
+        var view = SceneObject.CreateTemplate("List", typeof(RectTransform), typeof(Image), typeof(RectMask2D), typeof(ScrollRect), typeof(BenchmarkList));
+        ((RectTransform)view.transform).sizeDelta = new Vector2(600f, 900f);
+        var content = SceneObject.CreateTemplate("Content", typeof(RectTransform));
+        ((RectTransform)content.transform).pivot = new Vector2(0f, 1f);
+        content.transform.SetParent(view.transform, worldPositionStays: false);
+        var scroll = view.GetComponent<ScrollRect>()!;
+        scroll.content = (RectTransform)content.transform;
+        scroll.inertia = false;
+        var list = view.GetComponent<BenchmarkList>()!;
+        list.cellObject = cell;
+        list.defaultCellSize = 80f;
+        list.spacing = 10f;
+        var live = (BenchmarkList)Obj.Instantiate(list, canvas.transform);
+        Obj.DestroyImmediate(view);
+        live.Fill(ItemCount);
+        _content = live.sceneObject.GetComponent<ScrollRect>()!.content;
+        // Warm-up: one pass down and back over a stretch, so every cell has been moved and refilled.
+        for (var i = 0; i < 400; i++)
+            ScrollOneFrame();
+    }
+
+    [GlobalCleanup]
+    public void CleanUp()
+    {
+        _engine?.Dispose();
+        _engine = null;
+        Log.Enabled = _wasLogging;
+    }
+
+    [Benchmark]
+    public void ScrollOneFrame()
+    {
+        var p = _content!.anchoredPosition;
+        var end = _content.rect.height - 900f;
+        if (p.Y + Step * _direction > end || p.Y + Step * _direction < 0f)
+            _direction = -_direction;
+        _content.anchoredPosition = new Vector2(p.X, p.Y + Step * _direction);
+        _engine!.Step(FrameSeconds);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void StandStillOneFrame() => _engine!.Step(FrameSeconds);
+
+    /// <summary>The benchmark's list: items are plain numbers, labels made once up front.</summary>
+    public sealed class BenchmarkList : BaseController<int>
+    {
+        public void Fill(int count) => CellData = Enumerable.Range(0, count).ToList();
+    }
+
+    public sealed class BenchmarkRow : BaseCell<int>
+    {
+        private static readonly string[] Labels = Enumerable.Range(0, ItemCount).Select(i => "第 " + i.ToString(CultureInfo.InvariantCulture) + " 条").ToArray();
+
+        public Image? background;
+        public Text? label;
+
+        public override void UpdateContent(int item)
+        {
+            background!.color = item % 2 == 0 ? Color.white : Color.gray;
+            label!.text = Labels[item];
+        }
+    }
+}
