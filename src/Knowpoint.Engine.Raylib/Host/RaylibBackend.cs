@@ -15,6 +15,7 @@ public static class RaylibBackend
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(loop);
+        RenderTextureRunner.Attach(host, loop);
         SceneRenderer.Attach(host, loop);
         UiRenderer.Attach(host, loop);
         RaylibInputSource.Attach(loop);

@@ -134,13 +134,14 @@ public sealed class SceneRenderer : IDisposable
             var lit = new GpuProgram(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
             var outline = new GpuProgram(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
             _sky = new GpuProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+            var skyMesh = new GpuProgram(ShaderSources.SurfaceVertex, ShaderSources.SkyMeshFragment);
             _text = new GpuProgram(ShaderSources.TextVertex, ShaderSources.TextFragment);
             _programs = new Dictionary<ShaderKind, GpuProgram>
             {
                 [ShaderKind.Unlit] = unlit,
                 [ShaderKind.Lit] = lit,
                 [ShaderKind.Highlight] = lit,
-                [ShaderKind.Sky] = unlit,
+                [ShaderKind.Sky] = skyMesh,
                 [ShaderKind.Outline] = outline,
             };
             return true;
@@ -291,6 +292,7 @@ public sealed class SceneRenderer : IDisposable
         var ambient = world.AmbientLight;
         lit.Set("ambient", new Vector3(ambient.r, ambient.g, ambient.b));
         lit.Set("viewPos", camera.transform.position);
+        _programs[ShaderKind.Sky].Set("viewPos", camera.transform.position);
         var fog = world.FogColor;
         lit.Set("fogColor", new Vector4(fog.r, fog.g, fog.b, 1f));
         lit.Set("fogParams", new Vector4(world.Fog ? (float)world.FogMode : 0f, world.FogDensity, world.FogStartDistance, world.FogEndDistance));
@@ -324,7 +326,8 @@ public sealed class SceneRenderer : IDisposable
             material ??= DefaultMaterial;
             var program = _programs![material.shader.Kind];
             Apply(program, material, block, textures);
-            var isDoubleSided = material.Resolve(CullId, block).Value.X == 0f && material.HasProperty(CullId);
+            // A sky mesh is seen from inside, so both of its sides draw.
+            var isDoubleSided = material.shader.Kind == ShaderKind.Sky || (material.Resolve(CullId, block).Value.X == 0f && material.HasProperty(CullId));
             if (isDoubleSided)
                 Rlgl.DisableBackfaceCulling();
             foreach (var chunk in gpu.Submeshes[s])
@@ -347,6 +350,14 @@ public sealed class SceneRenderer : IDisposable
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(colour.X, colour.Y, colour.Z, colour.W).ToRaylib();
         program.Set("mainTexST", material.Resolve(MainTexStId, block).Value);
         program.Set("cutoff", material.HasProperty(CutoffId) ? material.Resolve(CutoffId, block).Value.X : -1f);
+        if (material.shader.Kind == ShaderKind.Sky)
+        {
+            program.Set("topColor", material.Resolve(TopColorId, block).Value);
+            program.Set("bottomColor", material.Resolve(BottomColorId, block).Value);
+            program.Set("tint", material.Resolve(TintId, block).Value);
+            program.Set("useTint", material.Resolve(UseTintId, block).Value.X);
+            program.Set("hasTexture", texture != null && Obj.Alive(texture) ? 1f : 0f);
+        }
         if (material.shader.Kind is ShaderKind.Lit or ShaderKind.Highlight)
         {
             program.Set("emission", material.Resolve(EmissionId, block).Value);

@@ -156,6 +156,32 @@ internal static class ShaderSources
         }
         """;
 
+    // A mesh with the sky's material (a sky sphere round the camera): the sky's colours along the direction from the
+    // eye to the fragment, the mesh's own texture when it has one, times the colour and, while switched on, the tint.
+    public const string SkyMeshFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec4 topColor;
+        uniform vec4 bottomColor;
+        uniform vec4 tint;
+        uniform float useTint;
+        uniform float hasTexture;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 direction = normalize(fragPosition - viewPos);
+            vec3 color = hasTexture > 0.5 ? texture(texture0, fragTexCoord).rgb
+                : mix(bottomColor.rgb, topColor.rgb, smoothstep(-0.2, 0.6, direction.y));
+            color *= colDiffuse.rgb;
+            if (useTint > 0.5) color *= tint.rgb;
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
     // The outline hull: each vertex pushed out along its normal by a fixed number of screen pixels.
     public const string OutlineVertex = """
         #version 330
