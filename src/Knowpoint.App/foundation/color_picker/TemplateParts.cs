@@ -70,6 +70,8 @@ internal static class TemplateParts
         text.color = Ink;
         text.alignment = TextAnchor.MiddleLeft;
         text.supportRichText = false;
+        // The glyphs' line is taller than the box's inner height; cut, it would show nothing.
+        text.verticalOverflow = VerticalWrapMode.Overflow;
         field.textComponent = text;
         field.targetGraphic = rect.sceneObject.GetComponent<Image>();
         return field;
