@@ -123,63 +123,50 @@ internal static class ShaderSources
         }
         """;
 
-    public const string SkyFragment = """
-        #version 330
+    public const string SkyFragment = "#version 330\n" + SkyCommon + """
         in vec2 ndc;
         uniform mat4 inverseViewProjection;
-        uniform vec3 viewPos;
-        uniform vec4 colDiffuse;
-        uniform vec4 topColor;
-        uniform vec4 bottomColor;
-        uniform vec4 tint;
-        uniform float useTint;
-        uniform float hasTexture;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
         void main()
         {
             vec4 far = inverseViewProjection * vec4(ndc, 1.0, 1.0);
             vec3 direction = normalize(far.xyz / far.w - viewPos);
-            vec3 color;
-            if (hasTexture > 0.5)
-            {
-                vec2 uv = vec2(atan(direction.x, direction.z) / 6.2831853 + 0.5, asin(clamp(direction.y, -1.0, 1.0)) / 3.1415927 + 0.5);
-                color = texture(texture0, uv).rgb;
-            }
-            else
-            {
-                color = mix(bottomColor.rgb, topColor.rgb, smoothstep(-0.2, 0.6, direction.y));
-            }
-            color *= colDiffuse.rgb;
-            if (useTint > 0.5) color *= tint.rgb;
-            finalColor = vec4(color, 1.0);
+            vec2 uv = vec2(atan(direction.x, direction.z) / 6.2831853 + 0.5, asin(clamp(direction.y, -1.0, 1.0)) / 3.1415927 + 0.5);
+            finalColor = skyColor(direction, uv);
         }
         """;
 
     // A mesh with the sky's material (a sky sphere round the camera): the sky's colours along the direction from the
     // eye to the fragment, the mesh's own texture when it has one, times the colour and, while switched on, the tint.
-    public const string SkyMeshFragment = """
-        #version 330
+    public const string SkyMeshFragment = "#version 330\n" + SkyCommon + """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+        void main()
+        {
+            finalColor = skyColor(normalize(fragPosition - viewPos), fragTexCoord);
+        }
+        """;
+
+    // The sky's colour along a view direction: its texture at uv, or its vertical gradient, times the colour and,
+    // while switched on, the tint. Shared by the sky behind the cameras and sky meshes.
+    private const string SkyCommon = """
         uniform vec3 viewPos;
+        uniform vec4 colDiffuse;
         uniform vec4 topColor;
         uniform vec4 bottomColor;
         uniform vec4 tint;
         uniform float useTint;
         uniform float hasTexture;
+        uniform sampler2D texture0;
         out vec4 finalColor;
-        void main()
+        vec4 skyColor(vec3 direction, vec2 uv)
         {
-            vec3 direction = normalize(fragPosition - viewPos);
-            vec3 color = hasTexture > 0.5 ? texture(texture0, fragTexCoord).rgb
+            vec3 color = hasTexture > 0.5 ? texture(texture0, uv).rgb
                 : mix(bottomColor.rgb, topColor.rgb, smoothstep(-0.2, 0.6, direction.y));
             color *= colDiffuse.rgb;
             if (useTint > 0.5) color *= tint.rgb;
-            finalColor = vec4(color, 1.0);
+            return vec4(color, 1.0);
         }
+
         """;
 
     // The outline hull: each vertex pushed out along its normal by a fixed number of screen pixels.

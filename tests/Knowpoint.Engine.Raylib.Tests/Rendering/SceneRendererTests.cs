@@ -75,6 +75,56 @@ public sealed class SceneRendererTests : IDisposable
         AssertColour(screenshot, blueAt, c => c.b < 120, "the right half without its camera");
     }
 
+    [WindowFact]
+    public void ASkyMeshSeenFromInsideShowsTheSkyGradientTimesItsTint()
+    {
+        using var engine = TestEngine.Start();
+        engine.Loop.SetScreenSize(Width, Height);
+        var tinted = new Material(Shader.Find(Shader.SkyName)!);
+        tinted.SetColor("_Coloradd", new Color(1f, 0.5f, 0f));
+        tinted.SetFloat("_ColorAddBoolean", 1f);
+        var plain = new Material(Shader.Find(Shader.SkyName)!);
+        plain.SetColor("_Coloradd", new Color(1f, 0.5f, 0f));
+        // Each camera sits inside its own box, as inside a sky sphere; only the left box's tint is switched on.
+        SkyBox(new Vector3(-100f, 0f, 0f), tinted);
+        SkyBox(new Vector3(100f, 0f, 0f), plain);
+        foreach (var (x, rect) in new[] { (-100f, new Rect(0f, 0f, 0.5f, 1f)), (100f, new Rect(0.5f, 0f, 0.5f, 1f)) })
+        {
+            var eye = MakeCamera("eye", new Vector3(x, 0f, 0f), rect, orthographic: false);
+            eye.transform.rotation = Quaternion.Identity;
+            eye.clearFlags = CameraClearFlags.SolidColor;
+            eye.backgroundColor = Color.black;
+        }
+
+        var screenshot = Render(engine);
+
+        Color32 sky = screenshot.GetPixel(Width * 3 / 4, Height / 2);
+        Color32 tint = screenshot.GetPixel(Width / 4, Height / 2);
+        Assert.True(sky.b > 150 && sky.b > sky.r, $"the untinted box shows the sky's blue, is {sky}");
+        Assert.InRange(tint.r, sky.r - 6, sky.r + 6);
+        Assert.InRange(tint.g, sky.g / 2 - 6, sky.g / 2 + 6);
+        Assert.True(tint.b < 6, $"the tint takes out blue, is {tint}");
+    }
+
+    // A box with outward faces, as a model's would be; the sky draws both sides.
+    private static void SkyBox(Vector3 centre, Material material)
+    {
+        var box = new SceneObject("Sky", typeof(MeshFilter), typeof(MeshRenderer));
+        box.transform.position = centre;
+        box.transform.localScale = new Vector3(20f, 20f, 20f);
+        var corners = new Vector3[8];
+        for (var i = 0; i < 8; i++)
+            corners[i] = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+        var mesh = new Mesh
+        {
+            vertices = corners,
+            triangles = new[] { 0, 2, 3, 0, 3, 1, 4, 5, 7, 4, 7, 6, 0, 4, 6, 0, 6, 2, 1, 3, 7, 1, 7, 5, 2, 6, 7, 2, 7, 3, 0, 1, 5, 0, 5, 4 },
+        };
+        mesh.RecalculateNormals();
+        box.GetComponent<MeshFilter>()!.sharedMesh = mesh;
+        box.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+    }
+
     private static (Camera Left, Camera Right, SceneObject Red, SceneObject Blue, LineRenderer Line) BuildScene()
     {
         var sky = new Material(Shader.Find(Shader.SkyName)!);
