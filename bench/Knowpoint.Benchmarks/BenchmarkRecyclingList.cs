@@ -1,7 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Cyclane;
+using Knowpoint.App.Tests.Foundation.RecyclingList;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
@@ -45,29 +44,13 @@ public class BenchmarkRecyclingList
         Log.Enabled = false;
         _engine.Loop.SetScreenSize(1920, 1080);
         var canvas = new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler), typeof(GraphicRaycaster));
-        var cell = SceneObject.CreateTemplate("Row", typeof(RectTransform), typeof(Image), typeof(BenchmarkRow));
-        var label = SceneObject.CreateTemplate("Label", typeof(RectTransform), typeof(Text));
-        label.transform.SetParent(cell.transform, worldPositionStays: false);
-        var row = cell.GetComponent<BenchmarkRow>()!;
-        row.background = cell.GetComponent<Image>();
-        row.label = label.GetComponent<Text>();
-        row.label!.fontSize = 20;
-        var view = SceneObject.CreateTemplate("List", typeof(RectTransform), typeof(Image), typeof(RectMask2D), typeof(ScrollRect), typeof(BenchmarkList));
-        ((RectTransform)view.transform).sizeDelta = new Vector2(600f, 900f);
-        var content = SceneObject.CreateTemplate("Content", typeof(RectTransform));
-        ((RectTransform)content.transform).pivot = new Vector2(0f, 1f);
-        content.transform.SetParent(view.transform, worldPositionStays: false);
-        var scroll = view.GetComponent<ScrollRect>()!;
-        scroll.content = (RectTransform)content.transform;
-        scroll.inertia = false;
-        var list = view.GetComponent<BenchmarkList>()!;
-        list.cellObject = cell;
-        list.defaultCellSize = 80f;
-        list.spacing = 10f;
-        var live = (BenchmarkList)Obj.Instantiate(list, canvas.transform);
-        Obj.DestroyImmediate(view);
-        live.Fill(ItemCount);
-        _content = live.sceneObject.GetComponent<ScrollRect>()!.content;
+        var list = ListBuilder.Build<ListBuilder.NumberList, int>(canvas.transform, ListBuilder.NumberedRow(fontSize: 20), new Vector2(600f, 900f), settings =>
+        {
+            settings.defaultCellSize = 80f;
+            settings.spacing = 10f;
+        });
+        list.Fill(ItemCount);
+        _content = list.sceneObject.GetComponent<ScrollRect>()!.content;
         // Warm-up: one pass down and back over a stretch, so every cell has been moved and refilled.
         for (var i = 0; i < 400; i++)
             ScrollOneFrame();
@@ -94,24 +77,4 @@ public class BenchmarkRecyclingList
 
     [Benchmark(Baseline = true)]
     public void StandStillOneFrame() => _engine!.Step(FrameSeconds);
-
-    /// <summary>The benchmark's list: items are plain numbers, labels made once up front.</summary>
-    public sealed class BenchmarkList : BaseController<int>
-    {
-        public void Fill(int count) => CellData = Enumerable.Range(0, count).ToList();
-    }
-
-    public sealed class BenchmarkRow : BaseCell<int>
-    {
-        private static readonly string[] Labels = Enumerable.Range(0, ItemCount).Select(i => "第 " + i.ToString(CultureInfo.InvariantCulture) + " 条").ToArray();
-
-        public Image? background;
-        public Text? label;
-
-        public override void UpdateContent(int item)
-        {
-            background!.color = item % 2 == 0 ? Color.white : Color.gray;
-            label!.text = Labels[item];
-        }
-    }
 }

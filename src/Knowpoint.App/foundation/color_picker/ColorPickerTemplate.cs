@@ -27,21 +27,8 @@ internal static class ColorPickerTemplate
     };
 
     /// <summary>A live copy under <paramref name="parent"/>, its lower-left corner at <paramref name="position"/>.</summary>
-    public static ColorPickerSystem Instantiate(Transform parent, Vector2 position, bool usesAlpha)
-    {
-        var template = Create(usesAlpha);
-        try
-        {
-            var copy = (SceneObject)Obj.Instantiate(template, parent);
-            copy.name = template.name;
-            ((RectTransform)copy.transform).anchoredPosition = position;
-            return copy.GetComponent<ColorPickerSystem>()!;
-        }
-        finally
-        {
-            Obj.DestroyImmediate(template);
-        }
-    }
+    public static ColorPickerSystem Instantiate(Transform parent, Vector2 position, bool usesAlpha) =>
+        TemplateParts.Instantiate(Create(usesAlpha), parent, position).GetComponent<ColorPickerSystem>()!;
 
     /// <summary>The template: a tree in no scene, wired and ready to be copied.</summary>
     public static SceneObject Create(bool usesAlpha)

@@ -18,6 +18,22 @@ internal static class TemplateParts
     public static readonly Color Panel = new(0.16f, 0.17f, 0.2f, 0.95f);
     public static readonly Color Ink = new(0.1f, 0.1f, 0.1f);
 
+    /// <summary>A live copy of a template under <paramref name="parent"/>, its lower-left corner at <paramref name="position"/>; the template is let go.</summary>
+    public static SceneObject Instantiate(SceneObject template, Transform parent, Vector2 position)
+    {
+        try
+        {
+            var copy = (SceneObject)Obj.Instantiate(template, parent);
+            copy.name = template.name;
+            ((RectTransform)copy.transform).anchoredPosition = position;
+            return copy;
+        }
+        finally
+        {
+            Obj.DestroyImmediate(template);
+        }
+    }
+
     /// <summary>A part under <paramref name="parent"/>, or a template root when it is null.</summary>
     public static RectTransform Rect(string name, Transform? parent, Vector2 position, Vector2 size, params Type[] components)
     {

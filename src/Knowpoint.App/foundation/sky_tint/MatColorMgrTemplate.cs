@@ -15,21 +15,8 @@ internal static class MatColorMgrTemplate
     public static readonly Vector2 Size = new(600f, 360f);
 
     /// <summary>A live copy under <paramref name="parent"/>, its lower-left corner at <paramref name="position"/>.</summary>
-    public static MatColorMgr Instantiate(Transform parent, Vector2 position)
-    {
-        var template = Create();
-        try
-        {
-            var copy = (SceneObject)Obj.Instantiate(template, parent);
-            copy.name = template.name;
-            ((RectTransform)copy.transform).anchoredPosition = position;
-            return copy.GetComponent<MatColorMgr>()!;
-        }
-        finally
-        {
-            Obj.DestroyImmediate(template);
-        }
-    }
+    public static MatColorMgr Instantiate(Transform parent, Vector2 position) =>
+        TemplateParts.Instantiate(Create(), parent, position).GetComponent<MatColorMgr>()!;
 
     public static SceneObject Create()
     {

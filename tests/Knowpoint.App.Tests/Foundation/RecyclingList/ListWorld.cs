@@ -31,9 +31,8 @@ internal sealed class ItemList : BaseController<Item>
 }
 
 /// <summary>
-/// The app's UI world with one recycling list on the middle layer: a view of 400 x 500 units, its content pivoted
-/// at the top-left corner, and a cell template 80 x 60 (what hidden cells keep). The list is built from a
-/// template, so its settings are in place before it wakes.
+/// The app's UI world with one recycling list on the middle layer: a view of 400 x 500 units that scrolls without
+/// limits, cells of 100 with 20 between them, from a cell template 80 x 60.
 /// </summary>
 internal sealed class ListWorld : IDisposable
 {
@@ -48,24 +47,13 @@ internal sealed class ListWorld : IDisposable
         Ui = UiTestWorld.Start();
         _cellTemplate = SceneObject.CreateTemplate("Cell", typeof(RectTransform), typeof(Image), typeof(ItemCell));
         ((RectTransform)_cellTemplate.transform).sizeDelta = TemplateSize;
-        var view = SceneObject.CreateTemplate("List", typeof(RectTransform), typeof(Image), typeof(RectMask2D), typeof(ScrollRect), typeof(ItemList));
-        var viewRect = (RectTransform)view.transform;
-        viewRect.sizeDelta = new Vector2(ViewWidth, ViewHeight);
-        var content = SceneObject.CreateTemplate("Content", typeof(RectTransform));
-        var contentRect = (RectTransform)content.transform;
-        contentRect.SetParent(viewRect, worldPositionStays: false);
-        contentRect.pivot = new Vector2(0f, 1f);
-        var scroll = view.GetComponent<ScrollRect>()!;
-        scroll.content = contentRect;
-        scroll.movementType = ScrollRect.MovementType.Unrestricted;
-        scroll.inertia = false;
-        var list = view.GetComponent<ItemList>()!;
-        list.cellObject = _cellTemplate;
-        list.defaultCellSize = 100f;
-        list.spacing = 20f;
-        configure(list);
-        List = (ItemList)Obj.Instantiate(list, Ui.Layer("Mid"));
-        Obj.DestroyImmediate(view);
+        List = ListBuilder.Build<ItemList, Item>(Ui.Layer("Mid"), _cellTemplate, new Vector2(ViewWidth, ViewHeight), list =>
+        {
+            list.sceneObject.GetComponent<ScrollRect>()!.movementType = ScrollRect.MovementType.Unrestricted;
+            list.defaultCellSize = 100f;
+            list.spacing = 20f;
+            configure(list);
+        });
         Scroll = List.sceneObject.GetComponent<ScrollRect>()!;
         Ui.Step();
     }
