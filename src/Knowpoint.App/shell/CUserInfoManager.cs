@@ -15,6 +15,7 @@ public sealed class CUserInfoManager : Behaviour
     public CUserInfo m_UserInfo = new();
 
     private JObject _userConfig = new();
+    private bool _isConfigFetched;
 
     /// <summary>
     /// Whether a user is logged in. This edition has no login flow, so the app never sets it and it stays false; the
@@ -45,6 +46,7 @@ public sealed class CUserInfoManager : Behaviour
             return;
         }
         _userConfig = envelope["data"] is JObject direct ? direct : ParseConfig(JsonExt.TextForm(envelope["data"]));
+        _isConfigFetched = true;
         OnGetConfigComplete?.Invoke();
     });
 
@@ -68,6 +70,13 @@ public sealed class CUserInfoManager : Behaviour
             Log.Info(LogChannel.Network, "保存的用户信息：" + json);
             callback?.Invoke(reply is JObject envelope && JsonExt.TryParse(envelope, "code") == "0");
         });
+    }
+
+    /// <summary>Posts the whole user config once it has been fetched; before that there is nothing of the user's to save.</summary>
+    public void SaveAllUserConfig()
+    {
+        if (_isConfigFetched)
+            ConfigServer.Set(UserConfigJson, _ => { });
     }
 
     protected override void Awake()

@@ -1,4 +1,5 @@
 using Knowpoint.App.Shell;
+using Knowpoint.App.Tests.Foundation.SkyTint;
 using Knowpoint.App.Tests.Net;
 using Knowpoint.Engine.Logging;
 
@@ -30,6 +31,22 @@ public sealed class CUserInfoManagerTests : IAsyncLifetime
         Assert.True(saved);
         Assert.Equal(("ABCDEF", true), read);
         Assert.Contains(_world.Logs, e => e.Message == """保存的用户信息：{"Hex":"ABCDEF"}""");
+    }
+
+    [Fact]
+    public void SavingEverythingWaitsUntilTheConfigWasFetched()
+    {
+        var server = new FakeUserConfigServer { Stored = """{"IsTips":"0"}""" };
+        _world.Session.ConfigServer = server;
+
+        _world.Session.SaveAllUserConfig();
+        Assert.Empty(server.Saves);
+
+        _world.Session.GetUserConfig();
+        server.AnswerAll();
+        _world.Session.SaveAllUserConfig();
+
+        Assert.Equal(["""{"IsTips":"0"}"""], server.Saves);
     }
 
     [Fact]
