@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knowpoint.App.Foundation.SkyTint;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Widgets;
 using Knowpoint.Engine.Physics;
@@ -10,7 +11,8 @@ namespace Knowpoint.App.Foundation.ScriptFacade;
 /// <summary>
 /// Makes the foundation's script-facing classes reachable from a lesson script under their own names: the statics
 /// of <see cref="VExtend"/> and <see cref="UIHelper"/>, their extension members as methods of the extended objects,
-/// and the widgets scripts drive (<see cref="UIMove"/>, <see cref="SetTextFont"/>, <see cref="MaskTextFont"/>).
+/// the widgets scripts drive (<see cref="UIMove"/>, <see cref="SetTextFont"/>, <see cref="MaskTextFont"/>) and the
+/// sky tint (<see cref="MatColorMgr"/>).
 /// </summary>
 public static class ScriptFacadeTypes
 {
@@ -49,6 +51,7 @@ public static class ScriptFacadeTypes
             UserData.RegisterExtensionType(typeof(UIHelper));
             UserData.RegisterType<RaycastHit>();
             UserData.RegisterType<UIMove>();
+            UserData.RegisterType<MatColorMgr>();
             UserData.RegisterType<SetTextFont>();
             UserData.RegisterType<MaskTextFont>();
         }
