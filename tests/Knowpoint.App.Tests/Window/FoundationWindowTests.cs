@@ -5,7 +5,7 @@ using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
-using Knowpoint.Engine.Raylib.Host;
+using Knowpoint.Engine.Raylib.Testing;
 using Knowpoint.Engine.Raylib.UI;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Layout;
@@ -19,19 +19,13 @@ namespace Knowpoint.App.Tests.Window;
 /// The app's UI canvas in a real window at 1280x720: a pushed panel, a row of widgets on it and a modal tip in
 /// Chinese over both. The screenshot is read back where the headless layout put each thing.
 /// </summary>
-public sealed class FoundationWindowTests : IDisposable
+public sealed class FoundationWindowTests
 {
     private const int Width = 1280;
     private const int Height = 720;
     private static readonly Color PanelColour = new(0.10f, 0.35f, 0.60f, 1f);
     private static readonly Color ToggleColour = new(0.95f, 0.55f, 0.10f, 1f);
     private static readonly Color ButtonColour = new(0.11f, 0.79f, 0.59f, 1f);
-
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kp-foundation-window-" + Guid.NewGuid().ToString("N"));
-
-    public FoundationWindowTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
     public void APushedPanelAWidgetRowAndAModalChineseTipShowWhereTheLayoutPutThem()
@@ -67,17 +61,8 @@ public sealed class FoundationWindowTests : IDisposable
         Assert.Equal(new Vector3(1.1f, 1.1f, 1.1f), button.transform.localScale);
     }
 
-    private Texture2D Render(UiTestWorld ui)
-    {
-        var path = Path.Combine(_folder, "foundation.png");
-        var host = new WindowHost(new WindowHostOptions { Width = Width, Height = Height, ScreenshotPath = path, ScreenshotAfterFrames = 3, TargetFps = 60 }, ui.Engine.Clock);
-        UiRenderer.Attach(host, ui.Engine.Loop);
-        Assert.Equal(0, host.Run(ui.Engine.Loop));
-        File.Copy(path, Path.Combine(Path.GetTempPath(), "kp-foundation-window-last.png"), overwrite: true);
-        var picture = new Texture2D(1, 1);
-        Assert.True(picture.LoadImage(File.ReadAllBytes(path)), "the screenshot is a picture");
-        return picture;
-    }
+    private static Texture2D Render(UiTestWorld ui) => WindowShots.Take(
+        ui.Engine.Loop, ui.Engine.Clock, Width, Height, host => UiRenderer.Attach(host, ui.Engine.Loop), keepAs: "kp-foundation-window-last.png");
 
     private static SceneObject PanelTemplate()
     {

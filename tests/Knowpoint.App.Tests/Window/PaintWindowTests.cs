@@ -14,12 +14,10 @@ namespace Knowpoint.App.Tests.Window;
 /// The drawing canvas in a real window at 1280 x 720, drawn on with scripted input while the window runs: a
 /// horizontal stroke, a vertical one, then Z. The horizontal stroke stays, the undone one is gone.
 /// </summary>
-public sealed class PaintWindowTests : IDisposable
+public sealed class PaintWindowTests
 {
     private static readonly Color Ink = new(0.1f, 0.2f, 0.9f);
     private readonly WindowShot _window = new(1280, 720);
-
-    public void Dispose() => _window.Dispose();
 
     [WindowFact]
     public void AStrokeStaysOnTheCanvasAndAnUndoneOneIsGone()

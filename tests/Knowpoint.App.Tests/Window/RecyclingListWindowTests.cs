@@ -14,13 +14,11 @@ namespace Knowpoint.App.Tests.Window;
 /// row 41 is at the top of the view: the screenshot shows rows 41 to 45 in their colours and places, with their
 /// labels, and nothing of the list outside its view.
 /// </summary>
-public sealed class RecyclingListWindowTests : IDisposable
+public sealed class RecyclingListWindowTests
 {
     private static readonly Color32[] Colours = ListBuilder.RowColours;
 
     private readonly WindowShot _window = new(1280, 720);
-
-    public void Dispose() => _window.Dispose();
 
     [WindowFact]
     public void AScrolledListShowsTheRowsOfItsPositionWhereTheyLie()

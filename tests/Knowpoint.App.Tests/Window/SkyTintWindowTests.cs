@@ -16,11 +16,9 @@ namespace Knowpoint.App.Tests.Window;
 /// The sky tint's picker over a page's sky sphere in a real window at 1280 x 720: a click on the picking plane
 /// picks a dark red, which the swatch shows and the sphere's sky colours are multiplied by.
 /// </summary>
-public sealed class SkyTintWindowTests : IDisposable
+public sealed class SkyTintWindowTests
 {
     private readonly WindowShot _window = new(1280, 720);
-
-    public void Dispose() => _window.Dispose();
 
     [WindowFact]
     public void APickedColourShowsInThePickerAndTintsTheSkySphere()

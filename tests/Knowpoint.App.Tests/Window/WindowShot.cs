@@ -1,8 +1,8 @@
 using System.Numerics;
 using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Maths;
-using Knowpoint.Engine.Raylib.Host;
 using Knowpoint.Engine.Raylib.Rendering;
+using Knowpoint.Engine.Raylib.Testing;
 using Knowpoint.Engine.Raylib.UI;
 using Knowpoint.Engine.UI;
 using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
@@ -13,34 +13,24 @@ namespace Knowpoint.App.Tests.Window;
 /// Runs an app UI world in a real window for a number of frames with the backend's drawing parts (render-texture
 /// steps, the world, the UI) and reads the screenshot back, in screen pixels from the bottom-left.
 /// </summary>
-internal sealed class WindowShot : IDisposable
+internal sealed class WindowShot
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kp-window-shot-" + Guid.NewGuid().ToString("N"));
-
     public WindowShot(int width, int height)
     {
         Width = width;
         Height = height;
-        Directory.CreateDirectory(_folder);
     }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    public Texture2D Take(UiTestWorld ui, string name, int frames = 3)
+    public Texture2D Take(UiTestWorld ui, string name, int frames = 3) => WindowShots.Take(ui.Engine.Loop, ui.Engine.Clock, Width, Height, host =>
     {
-        var path = Path.Combine(_folder, name + ".png");
-        var host = new WindowHost(new WindowHostOptions { Width = Width, Height = Height, ScreenshotPath = path, ScreenshotAfterFrames = frames, TargetFps = 60 }, ui.Engine.Clock);
         RenderTextureRunner.Attach(host, ui.Engine.Loop);
         SceneRenderer.Attach(host, ui.Engine.Loop);
         UiRenderer.Attach(host, ui.Engine.Loop);
-        Assert.Equal(0, host.Run(ui.Engine.Loop));
-        File.Copy(path, Path.Combine(Path.GetTempPath(), "kp-" + name + "-last.png"), overwrite: true);
-        var picture = new Texture2D(1, 1);
-        Assert.True(picture.LoadImage(File.ReadAllBytes(path)), "the screenshot is a picture");
-        return picture;
-    }
+    }, frames, "kp-" + name + "-last.png");
 
     public static Rect ScreenRect(RectTransform rect) => RectTransformUtility.ScreenBounds(rect);
 
@@ -66,6 +56,4 @@ internal sealed class WindowShot : IDisposable
         }
         return count;
     }
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
-using Knowpoint.Engine.Raylib.Host;
 using Knowpoint.Engine.Raylib.Rendering;
+using Knowpoint.Engine.Raylib.Testing;
 using Knowpoint.Engine.Raylib.UI;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Testing;
@@ -18,15 +18,10 @@ namespace Knowpoint.Engine.Raylib.Tests.Rendering;
 /// quarter and a half-transparent blue one in its upper-right, is copied, and is then cleared green. Both textures
 /// are shown side by side through raw images and read back from the screenshot.
 /// </summary>
-public sealed class RenderTextureRunnerTests : IDisposable
+public sealed class RenderTextureRunnerTests
 {
     private const int Width = 800;
     private const int Height = 400;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kp-rt-steps-" + Guid.NewGuid().ToString("N"));
-
-    public RenderTextureRunnerTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
     public void ClearsQuadsAndCopiesLandInOrderTheRightWayUp()
@@ -68,17 +63,11 @@ public sealed class RenderTextureRunnerTests : IDisposable
         return centre;
     }
 
-    private Texture2D Render(TestEngine engine)
+    private static Texture2D Render(TestEngine engine) => WindowShots.Take(engine.Loop, engine.Clock, Width, Height, host =>
     {
-        var path = Path.Combine(_folder, "steps.png");
-        var host = new WindowHost(new WindowHostOptions { Width = Width, Height = Height, ScreenshotPath = path, ScreenshotAfterFrames = 3, TargetFps = 60 }, engine.Clock);
         RenderTextureRunner.Attach(host, engine.Loop);
         UiRenderer.Attach(host, engine.Loop);
-        Assert.Equal(0, host.Run(engine.Loop));
-        var picture = new Texture2D(1, 1);
-        Assert.True(picture.LoadImage(File.ReadAllBytes(path)), "the screenshot is a picture");
-        return picture;
-    }
+    });
 
     private static void AssertColour(Texture2D picture, Vector2 screen, Func<Color32, bool> isExpected, string what)
     {

@@ -2,8 +2,8 @@ using System.Numerics;
 using Knowpoint.Engine.Assets.Gltf;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
-using Knowpoint.Engine.Raylib.Host;
 using Knowpoint.Engine.Raylib.Rendering;
+using Knowpoint.Engine.Raylib.Testing;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.Tests.Gltf;
@@ -15,15 +15,10 @@ namespace Knowpoint.Engine.Raylib.Tests.Rendering;
 /// Two cameras side by side over two lit glTF cubes and a sky; the left cube carries an outline and a green line
 /// crosses the view. The screenshot is read back and checked where the projection maths puts each thing.
 /// </summary>
-public sealed class SceneRendererTests : IDisposable
+public sealed class SceneRendererTests
 {
     private const int Width = 800;
     private const int Height = 400;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kp-render-" + Guid.NewGuid().ToString("N"));
-
-    public SceneRendererTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
     public void TwoCamerasShowTheLitModelsSkyOutlineAndLineWhereTheMathsSays()
@@ -187,17 +182,8 @@ public sealed class SceneRendererTests : IDisposable
         return camera;
     }
 
-    private Texture2D Render(TestEngine engine)
-    {
-        var path = Path.Combine(_folder, "shot.png");
-        var host = new WindowHost(new WindowHostOptions { Width = Width, Height = Height, ScreenshotPath = path, ScreenshotAfterFrames = 3, TargetFps = 60 }, engine.Clock);
-        using var renderer = SceneRenderer.Attach(host, engine.Loop);
-        Assert.Equal(0, host.Run(engine.Loop));
-        var picture = new Texture2D(1, 1);
-        Assert.True(picture.LoadImage(File.ReadAllBytes(path)), "the screenshot is a picture");
-        File.Copy(path, Path.Combine(Path.GetTempPath(), "kp-render-last.png"), overwrite: true);
-        return picture;
-    }
+    private static Texture2D Render(TestEngine engine) =>
+        WindowShots.Take(engine.Loop, engine.Clock, Width, Height, host => SceneRenderer.Attach(host, engine.Loop), keepAs: "kp-render-last.png");
 
     private static int CountAround(Texture2D picture, Vector3 centre, int radius, Func<Color32, bool> isWanted)
     {

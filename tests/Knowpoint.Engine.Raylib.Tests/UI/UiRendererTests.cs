@@ -1,8 +1,8 @@
 using System.Numerics;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
-using Knowpoint.Engine.Raylib.Host;
 using Knowpoint.Engine.Raylib.Input;
+using Knowpoint.Engine.Raylib.Testing;
 using Knowpoint.Engine.Raylib.UI;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Testing;
@@ -22,7 +22,7 @@ using Text = Knowpoint.Engine.UI.Text;
 /// 1280x720 (the canvas scaled from 1920x1080). The screenshot is read back and each text's ink is found where the
 /// headless layout put its glyphs, each graphic where its rect lies, and the scroll view's content only inside it.
 /// </summary>
-public sealed class UiRendererTests : IDisposable
+public sealed class UiRendererTests
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -30,12 +30,6 @@ public sealed class UiRendererTests : IDisposable
 
     private static readonly Color32 Yellow = new(255, 230, 0, 255);
     private static readonly Color32 Cyan = new(0, 255, 255, 255);
-
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "kp-ui-window-" + Guid.NewGuid().ToString("N"));
-
-    public UiRendererTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
     public void TheWindowDrawsEveryElementWhereTheHeadlessLayoutPutIt()
@@ -128,18 +122,11 @@ public sealed class UiRendererTests : IDisposable
         return new Screen(title, rich, picture, handleArea, button, viewport);
     }
 
-    private Texture2D Render(TestEngine engine)
+    private static Texture2D Render(TestEngine engine) => WindowShots.Take(engine.Loop, engine.Clock, Width, Height, host =>
     {
-        var path = Path.Combine(_folder, "ui.png");
-        var host = new WindowHost(new WindowHostOptions { Width = Width, Height = Height, ScreenshotPath = path, ScreenshotAfterFrames = 3, TargetFps = 60 }, engine.Clock);
         UiRenderer.Attach(host, engine.Loop);
         RaylibInputSource.Attach(engine.Loop);
-        Assert.Equal(0, host.Run(engine.Loop));
-        File.Copy(path, Path.Combine(Path.GetTempPath(), "kp-ui-window-last.png"), overwrite: true);
-        var picture = new Texture2D(1, 1);
-        Assert.True(picture.LoadImage(File.ReadAllBytes(path)), "the screenshot is a picture");
-        return picture;
-    }
+    }, keepAs: "kp-ui-window-last.png");
 
     // The union of the glyph quads of the first characters (all by default) in screen space, as the layout placed them.
     private static Rect LayoutInkBox(Text text, int characters)
