@@ -20,6 +20,15 @@ public sealed class TempFolder : IDisposable
         return full;
     }
 
+    /// <summary>Writes a binary file at a '/'-separated path below the folder, making its folders.</summary>
+    public string Write(string relativePath, byte[] content)
+    {
+        var full = System.IO.Path.Combine(Path, relativePath);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, content);
+        return full;
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(Path))

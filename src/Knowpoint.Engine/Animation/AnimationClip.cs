@@ -9,6 +9,7 @@ namespace Knowpoint.Engine.Animation;
 public sealed class AnimationClip : Obj
 {
     private readonly List<ClipTrack> _tracks = new();
+    private readonly List<AnimationEvent> _events = new();
     private float? _length;
 
     public AnimationClip()
@@ -51,6 +52,38 @@ public sealed class AnimationClip : Obj
     public bool empty => _tracks.Count == 0;
 
     internal IReadOnlyList<ClipTrack> Tracks => _tracks;
+
+    /// <summary>The clip's events by time (copies; setting replaces them all).</summary>
+    public AnimationEvent[] events
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return _events.Select(e => e.Copy()).ToArray();
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            _events.Clear();
+            foreach (var item in value ?? Array.Empty<AnimationEvent>())
+                AddEvent(item);
+        }
+    }
+
+    /// <summary>The events in time order, for the players.</summary>
+    internal IReadOnlyList<AnimationEvent> EventsRaw => _events;
+
+    /// <summary>Adds a copy of the event, kept in time order (events at one time in the order added).</summary>
+    public void AddEvent(AnimationEvent animationEvent)
+    {
+        ThrowIfDestroyed();
+        ArgumentNullException.ThrowIfNull(animationEvent);
+        if (!float.IsFinite(animationEvent.time) || animationEvent.time < 0f)
+            throw new ArgumentOutOfRangeException(nameof(animationEvent), animationEvent.time, "an event's time is zero or more seconds");
+        ArgumentException.ThrowIfNullOrEmpty(animationEvent.functionName, nameof(animationEvent));
+        var index = _events.FindLastIndex(e => e.time <= animationEvent.time) + 1;
+        _events.Insert(index, animationEvent.Copy());
+    }
 
     /// <summary>Sets (or with null removes) the curve that drives property of the object at relativePath.</summary>
     public void SetCurve(string relativePath, string property, AnimationCurve? curve)
@@ -115,6 +148,8 @@ public sealed class AnimationClip : Obj
         var copy = new AnimationClip(RawName) { wrapMode = wrapMode, frameRate = frameRate, _length = _length };
         foreach (var track in _tracks)
             copy._tracks.Add(track.Copy());
+        foreach (var item in _events)
+            copy._events.Add(item.Copy());
         return copy;
     }
 }

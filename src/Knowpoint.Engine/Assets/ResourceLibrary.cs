@@ -28,6 +28,7 @@ internal sealed class ResourceLibrary
             PrefabFile.Read(file.ReadAllText(), _components, Load, file.FullPath));
         foreach (var suffix in TextSuffixes)
             RegisterLoader(suffix, typeof(TextAsset), file => new TextAsset(file.ReadAllBytes()));
+        AssetFiles.Register(this);
     }
 
     public string? Root => _root;
@@ -79,6 +80,22 @@ internal sealed class ResourceLibrary
         return null;
     }
 
+    /// <summary>
+    /// The asset of <paramref name="type"/> that a file gives through the loaders of its own suffix (cached like any
+    /// load), so that one loader can build on another's result: a sprite on the texture of the same picture.
+    /// </summary>
+    public Obj? LoadSameFile(ResourceFile file, Type type)
+    {
+        var name = Path.GetFileName(file.FullPath);
+        var suffix = LongestSuffix(name);
+        foreach (var loader in _loaders)
+        {
+            if (loader.Suffix.Equals(suffix, StringComparison.OrdinalIgnoreCase) && loader.CanProduce(type) && LoadFile(file.ResourcePath, file.FullPath, loader) is { } asset)
+                return Match(asset, type);
+        }
+        return null;
+    }
+
     /// <summary>The resource path an asset was loaded or registered under, for writing references to it.</summary>
     public string? PathOf(Obj asset) => _pathOf.GetValueOrDefault(asset);
 
@@ -124,7 +141,7 @@ internal sealed class ResourceLibrary
 
     private Obj? LoadFile(string path, string file, Loader loader)
     {
-        var key = file + "|" + loader.Suffix;
+        var key = file + "|" + loader.Order.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (_cache.TryGetValue(key, out var cached))
             return cached;
         if (!_loading.Add(key))
@@ -154,7 +171,8 @@ internal sealed class ResourceLibrary
         }
     }
 
-    // Files whose name is the last segment plus a loader's suffix, in loader order.
+    // Files whose name is the last segment plus a loader's suffix, with every loader of their longest matching
+    // suffix (a picture loads as a texture and as a sprite), in loader order.
     private List<(string File, Loader Loader)> FindFiles(string normalized)
     {
         var found = new List<(string, Loader)>();
@@ -164,17 +182,28 @@ internal sealed class ResourceLibrary
         foreach (var file in Directory.EnumerateFiles(folder))
         {
             var name = Path.GetFileName(file);
-            Loader? best = null;
+            var suffix = LongestSuffix(name);
+            if (suffix == null || !string.Equals(name[..^suffix.Length], stem, StringComparison.OrdinalIgnoreCase) || !IsInsideRoot(file))
+                continue;
             foreach (var loader in _loaders)
             {
-                if (name.EndsWith(loader.Suffix, StringComparison.OrdinalIgnoreCase) && (best == null || loader.Suffix.Length > best.Suffix.Length))
-                    best = loader;
+                if (loader.Suffix.Equals(suffix, StringComparison.OrdinalIgnoreCase))
+                    found.Add((file, loader));
             }
-            if (best != null && string.Equals(name[..^best.Suffix.Length], stem, StringComparison.OrdinalIgnoreCase) && IsInsideRoot(file))
-                found.Add((file, best));
         }
         found.Sort(static (a, b) => a.Item2.Order.CompareTo(b.Item2.Order));
         return found;
+    }
+
+    private string? LongestSuffix(string fileName)
+    {
+        string? best = null;
+        foreach (var loader in _loaders)
+        {
+            if (fileName.EndsWith(loader.Suffix, StringComparison.OrdinalIgnoreCase) && (best == null || loader.Suffix.Length > best.Length))
+                best = loader.Suffix;
+        }
+        return best;
     }
 
     // Walks the folders of the path case-insensitively (an exact match wins); null when one is missing.

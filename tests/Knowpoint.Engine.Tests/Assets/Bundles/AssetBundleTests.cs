@@ -31,35 +31,6 @@ public sealed class AssetBundleTests : IDisposable
          "children": [{"name": "Child"}]}
         """;
 
-    private static byte[] RedPng()
-    {
-        var texture = new Texture2D(2, 2);
-        texture.SetPixels32(Enumerable.Repeat(new Color32(255, 0, 0, 255), 4).ToArray());
-        return texture.EncodeToPNG();
-    }
-
-    // A 16-bit mono WAV of eight silent samples.
-    private static byte[] SilentWav()
-    {
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream);
-        writer.Write("RIFF"u8);
-        writer.Write(36 + 16);
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(8000);
-        writer.Write(16000);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(16);
-        writer.Write(new byte[16]);
-        writer.Flush();
-        return stream.ToArray();
-    }
-
     internal static byte[] Bundle(string name, params (string Name, BundleAssetKind Kind, byte[] Bytes)[] assets)
     {
         var index = new BundleIndex(name);
@@ -81,9 +52,9 @@ public sealed class AssetBundleTests : IDisposable
 
     private static byte[] Sample(string name = "sample") => Bundle(name,
         ("Cube", BundleAssetKind.Prefab, Encoding.UTF8.GetBytes(CubePrefab)),
-        ("Red", BundleAssetKind.Texture, RedPng()),
-        ("Icon", BundleAssetKind.Sprite, RedPng()),
-        ("Beep", BundleAssetKind.Audio, SilentWav()),
+        ("Red", BundleAssetKind.Texture, MediaSamples.RedPng()),
+        ("Icon", BundleAssetKind.Sprite, MediaSamples.RedPng()),
+        ("Beep", BundleAssetKind.Audio, MediaSamples.SilentWav()),
         ("Note", BundleAssetKind.Text, "你好"u8.ToArray()));
 
     [Fact]
