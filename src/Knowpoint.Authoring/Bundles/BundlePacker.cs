@@ -6,7 +6,8 @@ namespace Knowpoint.Authoring.Bundles;
 
 /// <summary>
 /// Packs a folder of asset files into a ".zemfa3d" bundle. Each file becomes one asset named after the file without
-/// its extension: ".prefab.json" a prefab, ".sprite.png"/".sprite.jpg" a sprite, ".png"/".jpg"/".jpeg" a texture, ".glb" a model,
+/// its extension: ".prefab.json" a prefab, ".mat.json", ".mesh.json", ".anim.json", ".controller.json" a material, mesh,
+/// clip or animator controller, ".sprite.png"/".sprite.jpg" a sprite, ".png"/".jpg"/".jpeg" a texture, ".glb" a model,
 /// ".wav"/".ogg"/".mp3" a sound, anything else a text. Files are packed in ordinal path order with a fixed time
 /// stamp, so the same sources always give the same bytes (and the same MD5 in the manifests).
 /// </summary>
@@ -20,6 +21,10 @@ public static class BundlePacker
     private static readonly (string Suffix, BundleAssetKind Kind)[] Kinds =
     [
         (".prefab.json", BundleAssetKind.Prefab),
+        (".mat.json", BundleAssetKind.Material),
+        (".mesh.json", BundleAssetKind.Mesh),
+        (".anim.json", BundleAssetKind.Clip),
+        (".controller.json", BundleAssetKind.Controller),
         (".sprite.png", BundleAssetKind.Sprite),
         (".sprite.jpg", BundleAssetKind.Sprite),
         (".png", BundleAssetKind.Texture),

@@ -41,54 +41,52 @@ internal sealed class PrefabReader
 
     private List<SceneObject> BuildSiblings(IReadOnlyList<JObject> nodes, Transform? parent, string? parentPath)
     {
-        var names = nodes.Select(n => Text(n["name"], SceneObject.DefaultName)).ToArray();
+        var templates = nodes.Select(n => n["instance"] is { } instance ? InstanceTemplate(instance) : null).ToArray();
+        var names = nodes.Select((n, i) => Text(n["name"], templates[i]?.RawName ?? SceneObject.DefaultName)).ToArray();
         var segments = PrefabFile.SiblingSegments(names);
         var built = new List<SceneObject>();
         for (var i = 0; i < nodes.Count; i++)
         {
             var path = parentPath == null ? segments[i] : parentPath + "/" + segments[i];
-            var node = Build(nodes[i], names[i], path);
+            var node = Build(nodes[i], names[i], path, templates[i]);
             parent?.AttachChildQuietly(node.transform);
             built.Add(node);
         }
         return built;
     }
 
-    private SceneObject Build(JObject node, string name, string path)
+    private SceneObject Build(JObject node, string name, string path, SceneObject? template)
     {
         var transformNode = node["transform"] as JObject;
-        var transformType = typeof(Transform);
-        if (transformNode?["type"] is { } typeToken)
+        SceneObject sceneObject;
+        if (template != null)
         {
-            transformType = ResolveType(typeToken);
-            if (!typeof(Transform).IsAssignableFrom(transformType))
-                throw Error(typeToken, $"\"{transformType.Name}\" is not a transform type");
+            if (transformNode?["type"] is { } instanceType)
+                throw Error(instanceType, "an instance keeps the transform of its template");
+            sceneObject = ObjectCopier.CopyTemplate(template, new Dictionary<Obj, Obj>(ReferenceEqualityComparer.Instance));
+            sceneObject.name = name;
+            AddPathsBelow(sceneObject, path);
         }
-        var sceneObject = SceneObject.CreateTemplate(name, transformType);
-        _byPath[path] = sceneObject;
-        sceneObject.SetActiveSelfQuietly(Bool(node["active"], true));
-        sceneObject.tag = Text(node["tag"], Tags.Untagged);
-        sceneObject.layer = Layer(node["layer"]);
-        if (transformNode != null)
-            ReadTransform(sceneObject.transform, transformNode);
-
-        if (node["components"] is { } componentsToken)
+        else
         {
-            if (componentsToken is not JArray components)
-                throw Error(componentsToken, "\"components\" must be an array");
-            foreach (var entry in components)
+            var transformType = typeof(Transform);
+            if (transformNode?["type"] is { } typeToken)
             {
-                if (entry is not JObject componentNode)
-                    throw Error(entry, "a component entry must be an object");
-                var type = ResolveType(componentNode["type"] ?? throw Error(componentNode, "a component needs a \"type\""));
-                if (typeof(Transform).IsAssignableFrom(type))
-                    throw Error(componentNode, $"\"{type.Name}\" is a transform; it goes under \"transform\"");
-                var component = sceneObject.AddComponentQuietly(type);
-                if (component is Behaviour behaviour)
-                    behaviour.SetEnabledQuietly(Bool(componentNode["enabled"], true));
-                if (componentNode["fields"] is JObject fields)
-                    _pendingFields.Add((component, fields));
+                transformType = ResolveType(typeToken);
+                if (!typeof(Transform).IsAssignableFrom(transformType))
+                    throw Error(typeToken, $"\"{transformType.Name}\" is not a transform type");
             }
+            sceneObject = SceneObject.CreateTemplate(name, transformType);
+        }
+        _byPath[path] = sceneObject;
+        ReadHeader(sceneObject, node);
+        AddComponents(sceneObject, node["components"]);
+        if (node["nodes"] is { } nodesToken)
+        {
+            if (nodesToken is not JArray changes)
+                throw Error(nodesToken, "\"nodes\" must be an array");
+            foreach (var change in changes)
+                ChangeNode(sceneObject, change as JObject ?? throw Error(change, "a node change must be an object"));
         }
 
         if (node["children"] is { } childrenToken)
@@ -101,15 +99,78 @@ internal sealed class PrefabReader
         return sceneObject;
     }
 
+    // Header values left out keep what the object has: defaults for a new object, the template's for an instance.
+    private void ReadHeader(SceneObject sceneObject, JObject node)
+    {
+        sceneObject.SetActiveSelfQuietly(Bool(node["active"], sceneObject.ActiveSelfRaw));
+        sceneObject.tag = Text(node["tag"], sceneObject.tag);
+        if (node["layer"] != null)
+            sceneObject.layer = Layer(node["layer"]);
+        if (node["transform"] is JObject transformNode)
+            ReadTransform(sceneObject.transform, transformNode);
+    }
+
+    private void AddComponents(SceneObject sceneObject, JToken? componentsToken)
+    {
+        if (componentsToken == null)
+            return;
+        if (componentsToken is not JArray components)
+            throw Error(componentsToken, "\"components\" must be an array");
+        foreach (var entry in components)
+        {
+            if (entry is not JObject componentNode)
+                throw Error(entry, "a component entry must be an object");
+            var type = ResolveType(componentNode["type"] ?? throw Error(componentNode, "a component needs a \"type\""));
+            if (typeof(Transform).IsAssignableFrom(type))
+                throw Error(componentNode, $"\"{type.Name}\" is a transform; it goes under \"transform\"");
+            var component = sceneObject.AddComponentQuietly(type);
+            if (component is Behaviour behaviour)
+                behaviour.SetEnabledQuietly(Bool(componentNode["enabled"], true));
+            if (componentNode["fields"] is JObject fields)
+                _pendingFields.Add((component, fields));
+        }
+    }
+
+    // {"path": "Body/Lid", "components": [...], "active", "tag", "layer", "transform"}: a change to a node below.
+    private void ChangeNode(SceneObject owner, JObject change)
+    {
+        var relative = Text(change["path"], "");
+        var target = owner.transform.Find(relative)?.Owner
+            ?? throw Error(change, $"\"{owner.RawName}\" has no node at \"{relative}\"");
+        ReadHeader(target, change);
+        AddComponents(target, change["components"]);
+    }
+
+    private SceneObject InstanceTemplate(JToken token)
+    {
+        if (token is not JObject reference || reference["$asset"] == null)
+            throw Error(token, "\"instance\" is an {\"$asset\": ...} reference to a template");
+        if (ReadReference(reference, typeof(SceneObject)) is not SceneObject template)
+            throw Error(token, $"the template \"{reference["$asset"]}\" could not be loaded");
+        return template;
+    }
+
+    private void AddPathsBelow(SceneObject sceneObject, string path)
+    {
+        var children = sceneObject.transform.ChildrenRaw;
+        var segments = PrefabFile.SiblingSegments(children.Select(c => c.Owner.RawName).ToArray());
+        for (var i = 0; i < children.Count; i++)
+        {
+            var childPath = path + "/" + segments[i];
+            _byPath[childPath] = children[i].Owner;
+            AddPathsBelow(children[i].Owner, childPath);
+        }
+    }
+
     private void ReadTransform(Transform transform, JObject node)
     {
-        var position = node["localPosition"] is { } p ? (Vector3)ReadValue(p, typeof(Vector3))! : Vector3.Zero;
-        var rotation = Quaternion.Identity;
+        var position = node["localPosition"] is { } p ? (Vector3)ReadValue(p, typeof(Vector3))! : transform.localPosition;
+        var rotation = transform.localRotation;
         if (node["localRotation"] is { } r)
             rotation = Quaternion.Normalize((Quaternion)ReadValue(r, typeof(Quaternion))!);
         else if (node["localEulerAngles"] is { } e)
             rotation = Rotation.Euler((Vector3)ReadValue(e, typeof(Vector3))!);
-        var scale = node["localScale"] is { } s ? (Vector3)ReadValue(s, typeof(Vector3))! : Vector3.One;
+        var scale = node["localScale"] is { } s ? (Vector3)ReadValue(s, typeof(Vector3))! : transform.localScale;
         if (float.IsNaN(rotation.W))
             throw Error(node, "\"localRotation\" is not a rotation");
         transform.SetLocalValuesQuietly(position, rotation, scale);

@@ -48,6 +48,20 @@ internal static class ObjectCopier
         return original is Component ? (T)map[original] : (T)(Obj)copy;
     }
 
+    /// <summary>
+    /// A copy of a template that is a template itself: in no scene, never woken, named as the original. The map
+    /// receives every copied object and component, keyed by its original.
+    /// </summary>
+    public static SceneObject CopyTemplate(SceneObject original, Dictionary<Obj, Obj> map)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed)
+            throw new ArgumentException($"cannot copy \"{original.RawName}\": it has been destroyed", nameof(original));
+        var copy = CopyTree(original, map);
+        CopyData(map);
+        return copy;
+    }
+
     /// <summary>Copies one value as the copy rules say; used by copies and by tests of the rules.</summary>
     internal static object? CopyValue(object? value, IReadOnlyDictionary<Obj, Obj> map, int depth)
     {

@@ -99,6 +99,49 @@ public sealed class PrefabFileTests : IDisposable
     }
 
     [Fact]
+    public void AnInstanceCopiesItsTemplateAndAddsComponentsToNodesFoundByPath()
+    {
+        var desk = SceneObject.CreateTemplate("Desk");
+        var lid = SceneObject.CreateTemplate("Lid");
+        lid.transform.SetParent(desk.transform);
+        SceneObject.CreateTemplate("Knob").transform.SetParent(lid.transform);
+        desk.transform.localScale = new Vector3(2, 2, 2);
+        Resources.Register("Models/Desk", desk);
+        const string json = """
+            { "name": "Room", "children": [
+                { "instance": { "$asset": "Models/Desk" }, "transform": { "localPosition": [1, 0, 0] },
+                  "components": [ { "type": "Sample", "fields": { "itemObject": { "$ref": "Room/Desk/Lid/Knob" } } } ],
+                  "nodes": [ { "path": "Lid/Knob", "tag": "Player", "components": [ { "type": "Probe", "fields": { "number": 7 } } ] } ] },
+                { "name": "Second", "instance": { "$asset": "Models/Desk" } } ] }
+            """;
+
+        var room = PrefabFile.Read(json, _registry, Resources.Load);
+
+        var copy = room.transform.GetChild(0).sceneObject;
+        var knob = copy.transform.Find("Lid/Knob")!.sceneObject;
+        Assert.Equal("Desk", copy.name);
+        Assert.Equal((new Vector3(1, 0, 0), new Vector3(2, 2, 2)), (copy.transform.localPosition, copy.transform.localScale));
+        Assert.Same(knob, copy.GetComponent<Sample>()!.itemObject);
+        Assert.Equal(("Player", 7), (knob.tag, knob.GetComponent<Probe>()!.number));
+        Assert.Equal("Second", room.transform.GetChild(1).sceneObject.name);
+        Assert.Null(room.transform.GetChild(1).Find("Lid/Knob")!.GetComponent<Probe>());
+        Assert.Null(lid.transform.GetChild(0).GetComponent<Probe>());
+    }
+
+    [Theory]
+    [InlineData("""{ "instance": { "$asset": "Models/Nowhere" } }""", "could not be loaded")]
+    [InlineData("""{ "instance": "Models/Desk" }""", "is an {\"$asset\": ...} reference")]
+    [InlineData("""{ "instance": { "$asset": "Models/Desk" }, "nodes": [ { "path": "Drawer" } ] }""", "has no node at \"Drawer\"")]
+    public void ABadInstanceIsRefusedWithTheReason(string json, string reason)
+    {
+        Resources.Register("Models/Desk", SceneObject.CreateTemplate("Desk"));
+
+        var error = Assert.Throws<PrefabFormatException>(() => PrefabFile.Read(json, _registry, Resources.Load));
+
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
     public void AnUnregisteredComponentTypeIsRefusedOnRead()
     {
         const string json = """{ "name": "X", "components": [ { "type": "System.Diagnostics.Process" } ] }""";

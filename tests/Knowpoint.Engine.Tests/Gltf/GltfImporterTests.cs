@@ -105,6 +105,20 @@ public sealed class GltfImporterTests : IDisposable
     }
 
     [Fact]
+    public void AnAnimatedModelCarriesAClipPlayerWithItsAnimationsAsNamedStates()
+    {
+        var copy = Import().Instantiate();
+
+        var player = copy.GetComponent<Engine.Animation.Animation>()!;
+        _engine.StepFrames(5, 0.1f);
+
+        Assert.Equal("Wave", player.clip?.name);
+        Assert.Equal(1f, player["Wave"]!.length, 3);
+        Assert.True(player.IsPlaying("Wave"));
+        Assert.Equal(-1f, copy.transform.Find("Robot/Body/Arm")!.localPosition.X, 3);
+    }
+
+    [Fact]
     public void GlbBytesImportLikeAFile()
     {
         var bytes = GltfSample.Robot().WriteGLB().ToArray();

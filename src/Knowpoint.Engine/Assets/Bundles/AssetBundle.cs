@@ -218,6 +218,14 @@ public sealed class AssetBundle : Obj
                 var model = GltfImporter.LoadGlb(ReadBytes(archiveEntry), entry.Name + ".glb").root;
                 model.name = entry.Name;
                 return model;
+            case BundleAssetKind.Material:
+                return MaterialFile.Read(ReadText(archiveEntry), LoadAsset, $"{name}/{entry.Entry}");
+            case BundleAssetKind.Mesh:
+                return MeshFile.Read(ReadText(archiveEntry), $"{name}/{entry.Entry}");
+            case BundleAssetKind.Clip:
+                return AnimationClipFile.Read(ReadText(archiveEntry), LoadAsset, $"{name}/{entry.Entry}");
+            case BundleAssetKind.Controller:
+                return AnimatorControllerFile.Read(ReadText(archiveEntry), LoadAsset, $"{name}/{entry.Entry}");
             default:
                 return new TextAsset(ReadBytes(archiveEntry)) { name = entry.Name };
         }

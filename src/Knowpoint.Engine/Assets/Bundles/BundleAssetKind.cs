@@ -20,4 +20,16 @@ public enum BundleAssetKind
 
     /// <summary>Text or opaque bytes (videos, data): a <see cref="TextAsset"/>.</summary>
     Text,
+
+    /// <summary>A material file (<see cref="MaterialFile"/>); its textures are other assets of the bundle.</summary>
+    Material,
+
+    /// <summary>A mesh file (<see cref="MeshFile"/>).</summary>
+    Mesh,
+
+    /// <summary>An animation clip file (<see cref="AnimationClipFile"/>).</summary>
+    Clip,
+
+    /// <summary>An animator controller file (<see cref="AnimatorControllerFile"/>); its clips are other assets of the bundle.</summary>
+    Controller,
 }

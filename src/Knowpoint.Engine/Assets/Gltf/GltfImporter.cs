@@ -128,8 +128,28 @@ public static class GltfImporter
             foreach (var (node, renderer) in _skinned)
                 BindSkin(node.Skin, renderer);
             var animations = model.LogicalAnimations.Select(ReadAnimation).ToArray();
+            AddClipPlayer(root, animations);
             return new GltfModel(name, root, _meshes.Values.ToArray(), _materials.Values.Concat(_defaultMaterial == null ? [] : [_defaultMaterial]).ToArray(),
                 _textures.Values.ToArray(), animations);
+        }
+
+        // A model with animations carries a clip player with one state per animation, the first as its default clip.
+        private void AddClipPlayer(SceneObject root, ImportedAnimation[] animations)
+        {
+            if (animations.Length == 0)
+                return;
+            var player = root.AddComponent<Animation.Animation>();
+            foreach (var animation in animations)
+            {
+                var clip = AnimationImport.ToClip(animation);
+                if (player[clip.name] != null)
+                {
+                    Logging.Log.Warning(Logging.LogChannel.Content, $"{file}: a second animation is named \"{clip.name}\"; the first is kept.");
+                    continue;
+                }
+                player.AddClip(clip, clip.name);
+                player.clip ??= clip;
+            }
         }
 
         private void AddNode(Schema.Node node, Transform parent, string parentPath)
