@@ -36,6 +36,12 @@ public sealed class ContentServerOptions
     /// <summary>Largest request body accepted; larger ones get status 413.</summary>
     public long MaxRequestBodyBytes { get; init; } = 4 * 1024 * 1024;
 
+    /// <summary>Most chunks one upload may have; the client sends chunks of a million bytes.</summary>
+    public int MaxUploadChunks { get; init; } = 256;
+
+    /// <summary>Most bytes one upload may have in all its chunks; an upload past either cap is dropped.</summary>
+    public long MaxUploadBytes { get; init; } = 128 * 1024 * 1024;
+
     /// <summary>How far a signed request's timestamp may lie from the server's clock.</summary>
     public TimeSpan MaxClockSkew { get; init; } = TimeSpan.FromMinutes(15);
 

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Net;
+using System.Runtime.InteropServices;
 using Knowpoint.Platform.Settings;
 
 namespace Knowpoint.ContentServer;
 
 internal static class Program
 {
-    // knowpoint content server: serves the settings' content folder on loopback until Ctrl+C.
+    // knowpoint content server: serves the settings' content folder on loopback until Ctrl+C or SIGTERM.
     //   --port N (0 or absent: a free port), --address IP (loopback by default), plus every settings flag.
     private static async Task<int> Main(string[] args)
     {
@@ -44,14 +45,19 @@ internal static class Program
         {
             await using var server = await ContentServerHost.StartAsync(options);
             Console.WriteLine($"serving {contentRoot} at {server.BaseAddress}");
+            // Ctrl+C and a service manager's SIGTERM both stop the server the same way: requests end, then the process.
             var stop = new TaskCompletionSource();
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                stop.TrySetResult();
-            };
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             await stop.Task;
+            Console.WriteLine("stopped");
             return 0;
+
+            void Stop(PosixSignalContext signal)
+            {
+                signal.Cancel = true;
+                stop.TrySetResult();
+            }
         }
         catch (Exception e) when (e is ArgumentException or IOException or InvalidDataException)
         {

@@ -3,7 +3,9 @@ using System.Text.RegularExpressions;
 using Knowpoint.ContentServer.Api;
 using Knowpoint.ContentServer.Ocr;
 using Knowpoint.ContentServer.Static;
+using Knowpoint.Engine.Network;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Net.Http.Headers;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -31,9 +33,9 @@ internal sealed partial class RequestDispatcher
         _signatures = new SignatureCheck(options);
         _data = new ApiData(options.ContentRoot);
         _services = new ApiServices(_data, new ClientStore(options.DataFolder, options.Clock));
-        _uploads = new UploadStore(options.DataFolder);
+        _uploads = new UploadStore(options.DataFolder, options.MaxUploadChunks, options.MaxUploadBytes);
         _ocr = new OcrService(options, _data);
-        _static = new StaticContent(options.ContentRoot);
+        _static = new StaticContent(options.ContentRoot, _data.Root);
     }
 
     [GeneratedRegex("^[A-Za-z0-9_]+/[A-Za-z0-9_]+$")]
@@ -88,28 +90,45 @@ internal sealed partial class RequestDispatcher
             return;
         }
         var body = await ReadBodyAsync(context).ConfigureAwait(false);
-        var isJson = ApiServices.JsonPaths.Contains(path);
-        var pairs = isJson ? null : ParseFormPairs(body);
-        Observe(context, pairs, isJson ? Encoding.UTF8.GetString(body) : null);
         ApiCall call;
-        if (isJson)
+        if (ApiServices.JsonPaths.Contains(path))
         {
-            if (!(request.ContentType ?? "").StartsWith("application/json", StringComparison.OrdinalIgnoreCase))
+            var isText = FormBody.TryDecode(body, out var json);
+            Observe(context, null, json);
+            if (!IsMediaType(request, "application/json"))
             {
                 await Refuse(context, ApiReply.Error(StatusCodes.Status415UnsupportedMediaType, "需要JSON请求"), "not a JSON request").ConfigureAwait(false);
                 return;
             }
-            call = NewCall(request, path, new Dictionary<string, string>(), JToken.Parse(Encoding.UTF8.GetString(body)));
+            if (!isText)
+            {
+                await Refuse(context, ApiReply.Error(StatusCodes.Status400BadRequest, "请求格式错误"), "the body is not UTF-8").ConfigureAwait(false);
+                return;
+            }
+            call = NewCall(request, path, new Dictionary<string, string>(), JToken.Parse(json));
         }
         else
         {
+            var form = FormBody.Parse(body);
+            Observe(context, form.Pairs, null);
             var refusal = _signatures.Verify(request.Headers, body);
             if (refusal != null)
             {
                 await Refuse(context, ApiReply.Refuse(ApiReply.Unauthorized, "签名验证失败"), refusal).ConfigureAwait(false);
                 return;
             }
-            call = NewCall(request, path, ToFields(pairs!), null);
+            // A path without fields is posted without a body, and so without a content type.
+            if (body.Length > 0 && !IsMediaType(request, WebForm.ContentType))
+            {
+                await Refuse(context, ApiReply.Error(StatusCodes.Status415UnsupportedMediaType, "需要表单请求"), "not a form request").ConfigureAwait(false);
+                return;
+            }
+            if (form.Refusal != null)
+            {
+                await Refuse(context, ApiReply.Error(StatusCodes.Status400BadRequest, "请求格式错误"), form.Refusal).ConfigureAwait(false);
+                return;
+            }
+            call = NewCall(request, path, form.Fields, null);
         }
         if (_sessions.IsTakenOver(call.Token, call.Client, takesOver: path == "UserConfig/Get"))
         {
@@ -156,7 +175,12 @@ internal sealed partial class RequestDispatcher
         {
             using var chunk = new MemoryStream();
             await file.CopyToAsync(chunk, context.RequestAborted).ConfigureAwait(false);
-            var index = _uploads.AddChunk(uploadId, chunk.ToArray());
+            var index = _uploads.AddChunk(uploadId, chunk.ToArray(), out var reason);
+            if (index == null)
+            {
+                await Refuse(context, ApiReply.Refuse(ApiReply.TooLarge, "上传内容过大"), "upload refused: " + reason).ConfigureAwait(false);
+                return;
+            }
             await ApiReply.Ok(new JObject { ["guid"] = uploadId, ["chunk"] = index, ["size"] = chunk.Length }).WriteAsync(context.Response).ConfigureAwait(false);
         }
         else if (path == "Common/Merge")
@@ -185,9 +209,14 @@ internal sealed partial class RequestDispatcher
             return;
         }
         var body = await ReadBodyAsync(context).ConfigureAwait(false);
-        var pairs = ParseFormPairs(body);
-        Observe(context, pairs, null);
-        var (status, reply) = _ocr.Answer(path, ToFields(pairs), context.Request.Query["access_token"].ToString());
+        var form = FormBody.Parse(body);
+        Observe(context, form.Pairs, null);
+        if (form.Refusal != null)
+        {
+            await Refuse(context, ApiReply.Error(StatusCodes.Status400BadRequest, "请求格式错误"), form.Refusal).ConfigureAwait(false);
+            return;
+        }
+        var (status, reply) = _ocr.Answer(path, form.Fields, context.Request.Query["access_token"].ToString());
         if (status != StatusCodes.Status200OK || reply.ContainsKey("error_code"))
             Log(context, "ocr refused: " + (reply["error"] ?? reply["error_msg"]));
         context.Response.StatusCode = status;
@@ -231,33 +260,9 @@ internal sealed partial class RequestDispatcher
         Platform = request.Headers["Platform"].ToString(),
     };
 
-    /// <summary>The pairs of a form body in their order; "+" is a space, "%xx" a byte of UTF-8.</summary>
-    private static List<KeyValuePair<string, string>> ParseFormPairs(byte[] body)
-    {
-        var pairs = new List<KeyValuePair<string, string>>();
-        if (body.Length == 0)
-            return pairs;
-        foreach (var pair in Encoding.UTF8.GetString(body).Split('&'))
-        {
-            if (pair.Length == 0)
-                continue;
-            var equals = pair.IndexOf('=');
-            var name = equals < 0 ? pair : pair[..equals];
-            var value = equals < 0 ? "" : pair[(equals + 1)..];
-            pairs.Add(new KeyValuePair<string, string>(Decode(name), Decode(value)));
-        }
-        return pairs;
-    }
-
-    private static string Decode(string text) => Uri.UnescapeDataString(text.Replace('+', ' '));
-
-    private static Dictionary<string, string> ToFields(List<KeyValuePair<string, string>> pairs)
-    {
-        var fields = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (name, value) in pairs)
-            fields.TryAdd(name, value);
-        return fields;
-    }
+    private static bool IsMediaType(HttpRequest request, string mediaType) =>
+        MediaTypeHeaderValue.TryParse(request.ContentType, out var parsed) &&
+        string.Equals(parsed.MediaType.Value, mediaType, StringComparison.OrdinalIgnoreCase);
 
     private void Observe(HttpContext context, List<KeyValuePair<string, string>>? fields, string? json) =>
         _options.Observe?.Invoke(new ObservedRequest

@@ -105,26 +105,72 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
         Assert.Equal(401, (int)JObject.Parse(await response.Content.ReadAsStringAsync())["code"]!);
     }
 
-    [Fact]
-    public async Task ANonceIsAcceptedOnce()
+    [Theory]
+    [InlineData("3f2b8c1e-0d4a-4b6e-9c1f-2a7d5e8b9c0d", "3f2b8c1e-0d4a-4b6e-9c1f-2a7d5e8b9c0d")]
+    [InlineData("3f2b8c1e-0d4a-4b6e-9c1f-2a7d5e8b9c0d", "3F2B8C1E-0D4A-4B6E-9C1F-2A7D5E8B9C0D")]
+    [InlineData("3F2B8C1E-0D4A-4B6E-9C1F-2A7D5E8B9C0D", "3f2b8c1e-0d4a-4B6E-9c1f-2a7d5e8b9c0d")]
+    public async Task ANonceIsAcceptedOnceWhateverItsCase(string first, string replayed)
     {
-        var nonce = Guid.NewGuid().ToString();
-        var timestamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString();
         var body = Encoding.ASCII.GetBytes("id=1001");
-        var sign = Knowpoint.App.Net.ApiSignature.Compute(body, ServerFixture.AppId, ServerFixture.AppKey, nonce, timestamp);
-        async Task<int> Send()
+        async Task<int> Send(string nonce)
         {
-            var request = new HttpRequestMessage(HttpMethod.Post, "api/Resource/Get") { Content = new ByteArrayContent(body) };
-            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
-            request.Headers.Add("appId", ServerFixture.AppId);
-            request.Headers.Add("nonce", nonce);
-            request.Headers.Add("timestamp", timestamp);
-            request.Headers.Add("sign", sign);
-            using var response = await _server.Http.SendAsync(request);
+            using var response = await _server.PostSignedBodyAsync("api/Resource/Get", body, "application/x-www-form-urlencoded", nonce);
             return (int)JObject.Parse(await response.Content.ReadAsStringAsync())["code"]!;
         }
-        Assert.Equal(0, await Send());
-        Assert.Equal(401, await Send());
+        Assert.Equal(0, await Send(first));
+        Assert.Equal(401, await Send(replayed));
+        Assert.Contains(_server.Log, l => l.Contains("nonce used before"));
+    }
+
+    // Each row: a body (one byte per character) the signature covers, the content type it is sent with, and why the server refuses it.
+    [Theory]
+    [InlineData("id=1001", "application/json", 415, "not a form request")]
+    [InlineData("id=1001", "text/plain", 415, "not a form request")]
+    [InlineData("id=1001", null, 415, "not a form request")]
+    [InlineData("id=1001", "multipart/form-data; boundary=x", 415, "not a form request")]
+    [InlineData("id=1001&id=1002", "application/x-www-form-urlencoded", 400, "the field \"id\" comes more than once")]
+    [InlineData("id=1001&x=1&id=", "application/x-www-form-urlencoded", 400, "the field \"id\" comes more than once")]
+    [InlineData("id=1001&name=%FF", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
+    [InlineData("id=1001&name=%C0%AF", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
+    [InlineData("id=1001&name=%E6%9D", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
+    [InlineData("id=1001&name=\xFF", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
+    public async Task ASignedRequestThatIsNotAPlainUtf8FormIsRefused(string text, string? contentType, int status, string reason)
+    {
+        // Latin-1 keeps "\xFF" a single byte 0xFF, as a client that does not send UTF-8 would.
+        var body = Encoding.Latin1.GetBytes(text);
+
+        using var response = await _server.PostSignedBodyAsync("api/Resource/Get", body, contentType);
+
+        Assert.Equal(status, (int)response.StatusCode);
+        Assert.Equal(status, (int)JObject.Parse(await response.Content.ReadAsStringAsync())["code"]!);
+        Assert.Contains(_server.Log, l => l.EndsWith(reason, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("application/x-www-form-urlencoded", "id=1001")]
+    [InlineData("application/x-www-form-urlencoded; charset=utf-8", "id=1001&name=%E6%9D%A0")]
+    [InlineData("Application/X-WWW-Form-Urlencoded", "id=1001&name=+a+b%20")]
+    public async Task AWellFormedSignedFormIsAnswered(string contentType, string text)
+    {
+        using var response = await _server.PostSignedBodyAsync("api/Resource/Get", Encoding.ASCII.GetBytes(text), contentType);
+        Assert.Equal(0, (int)JObject.Parse(await response.Content.ReadAsStringAsync())["code"]!);
+    }
+
+    [Fact]
+    public async Task APathWithoutFieldsNeedsNoContentType()
+    {
+        using var response = await _server.PostSignedBodyAsync("api/UserConfig/Get", [], contentType: null);
+        Assert.Equal(0, (int)JObject.Parse(await response.Content.ReadAsStringAsync())["code"]!);
+    }
+
+    [Fact]
+    public async Task AJsonBodyThatIsNotUtf8IsRefused()
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, "api/Book/GetARGuid") { Content = new ByteArrayContent([.. "{\"words\":[\""u8, 0xFF, .. "\"]}"u8]) };
+        request.Content.Headers.TryAddWithoutValidation("Content-Type", "application/json");
+        using var response = await _server.Http.SendAsync(request);
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal(400, (int)JObject.Parse(await response.Content.ReadAsStringAsync())["code"]!);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class ServerFixture : IAsyncDisposable
     public static string RepoRoot => typeof(ServerFixture).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .First(a => a.Key == "RepoRoot").Value!;
 
-    public static async Task<ServerFixture> StartAsync(long maxBodyBytes = 4 * 1024 * 1024)
+    public static async Task<ServerFixture> StartAsync(long maxBodyBytes = 4 * 1024 * 1024, int maxUploadChunks = 256, long maxUploadBytes = 128 * 1024 * 1024)
     {
         var folder = Directory.CreateTempSubdirectory("kp-server-").FullName;
         var content = Path.Combine(folder, "content");
@@ -53,6 +53,8 @@ public sealed class ServerFixture : IAsyncDisposable
             OcrClientId = OcrClientId,
             OcrClientSecret = OcrSecret,
             MaxRequestBodyBytes = maxBodyBytes,
+            MaxUploadChunks = maxUploadChunks,
+            MaxUploadBytes = maxUploadBytes,
             Log = line => { lock (log) log.Add(line); },
         });
         return new ServerFixture(folder, server, log);
@@ -66,17 +68,24 @@ public sealed class ServerFixture : IAsyncDisposable
     }
 
     /// <summary>Posts a form signed as the app signs it; <paramref name="tamper"/> may change a header afterwards.</summary>
-    public async Task<HttpResponseMessage> PostSignedAsync(string path, IEnumerable<(string Name, string Value)> fields,
+    public Task<HttpResponseMessage> PostSignedAsync(string path, IEnumerable<(string Name, string Value)> fields,
         string token = "tok", string client = "dev-1", Action<HttpRequestHeaders>? tamper = null)
     {
         var form = new WebForm();
         foreach (var (name, value) in fields)
             form.AddField(name, value);
-        var body = form.Encode();
-        var nonce = Guid.NewGuid().ToString("D");
+        return PostSignedBodyAsync(path, form.Encode(), WebForm.ContentType, token: token, client: client, tamper: tamper);
+    }
+
+    /// <summary>Posts the bytes as they are, correctly signed, with the content type given (null: none).</summary>
+    public async Task<HttpResponseMessage> PostSignedBodyAsync(string path, byte[] body, string? contentType, string? nonce = null,
+        string token = "tok", string client = "dev-1", Action<HttpRequestHeaders>? tamper = null)
+    {
+        nonce ??= Guid.NewGuid().ToString("D");
         var timestamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString();
         var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(body) };
-        request.Content.Headers.ContentType = new MediaTypeHeaderValue(WebForm.ContentType);
+        if (contentType != null)
+            request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType);
         request.Headers.Add("appId", AppId);
         request.Headers.Add("nonce", nonce);
         request.Headers.Add("timestamp", timestamp);

@@ -14,6 +14,9 @@ internal sealed class ApiData
         _root = Path.Combine(contentRoot, "api");
     }
 
+    /// <summary>The folder of the data files; never served as static content.</summary>
+    public string Root => _root;
+
     /// <summary>The parsed file at the relative path (with ".json" added), or null when there is none.</summary>
     /// <exception cref="JsonException">The file exists but is not JSON.</exception>
     public JToken? Read(string relativePath)

@@ -41,7 +41,8 @@ internal sealed class SignatureCheck
         if (!ApiSignature.Matches(expected, sign))
             return "bad signature";
         PruneNonces(nowMs, skewMs);
-        if (!_seenNonces.TryAdd(nonce, nowMs))
+        // The signature covers the nonce lower-cased, so nonces differing only in case are one nonce.
+        if (!_seenNonces.TryAdd(nonce.ToLowerInvariant(), nowMs))
             return "nonce used before";
         return null;
     }

@@ -53,13 +53,58 @@ public sealed class StaticContentTests : IAsyncLifetime
         Assert.Matches("^HTTP/1.1 (400|404)", reply);
     }
 
-    [Fact]
-    public async Task ALinkLeadingOutOfTheFolderIsNotFollowed()
+    // Each row: a link made inside the served folder (name, target), then the path asked for through it.
+    [Theory]
+    [InlineData("leak.txt", "{outside}/secret.txt", "leak.txt")]
+    [InlineData("system", "/etc", "system/passwd")]
+    [InlineData("sibling", "{outside}/sibling", "sibling/private.txt")]
+    [InlineData("web/up", "../../sibling", "web/up/private.txt")]
+    [InlineData("web/back", "../..", "web/back/secret.txt")]
+    [InlineData("data", "api", "data/resources/1001.json")]
+    [InlineData("web/data", "{content}/api/resources", "web/data/1001.json")]
+    public async Task ALinkLeadingOutOfTheFolderIsNotFollowed(string link, string target, string requested)
     {
-        File.CreateSymbolicLink(Path.Combine(_server.ContentRoot, "leak.txt"), Path.Combine(_server.ContentRoot, "..", "secret.txt"));
-        using var response = await _server.Http.GetAsync("leak.txt");
+        var outside = Path.GetDirectoryName(_server.ContentRoot)!;
+        Directory.CreateDirectory(Path.Combine(outside, "sibling"));
+        File.WriteAllText(Path.Combine(outside, "sibling", "private.txt"), "do not serve");
+        var linkPath = Path.Combine(_server.ContentRoot, link);
+        Directory.CreateDirectory(Path.GetDirectoryName(linkPath)!);
+        File.CreateSymbolicLink(linkPath, target.Replace("{outside}", outside).Replace("{content}", _server.ContentRoot));
+
+        using var response = await _server.Http.GetAsync(requested);
+
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
-        Assert.Contains(_server.Log, l => l.Contains("link leads outside"));
+        var body = await response.Content.ReadAsStringAsync();
+        Assert.DoesNotContain("do not serve", body);
+        Assert.DoesNotContain("root:", body);
+        Assert.DoesNotContain("DataObject", body);
+    }
+
+    [Theory]
+    [InlineData("//api/resources/1001.json")]
+    [InlineData("///api/resources/1001.json")]
+    [InlineData("/./api/resources/1001.json")]
+    [InlineData("/web/../api/resources/1001.json")]
+    public async Task TheApiDataFolderIsNeverStaticContent(string rawPath)
+    {
+        var reply = await RawGetAsync(rawPath);
+        Assert.DoesNotContain("DataObject", reply);
+        Assert.Matches("^HTTP/1.1 (400|404|405)", reply);
+    }
+
+    [Theory]
+    [InlineData("web/current.html", "index.html", "web/current.html")]
+    [InlineData("shell", "web", "shell/index.html")]
+    [InlineData("web/again", "{content}/web", "web/again/index.html")]
+    public async Task ALinkThatStaysInsideIsServedWithItsTargetsLength(string link, string target, string requested)
+    {
+        File.CreateSymbolicLink(Path.Combine(_server.ContentRoot, link), target.Replace("{content}", _server.ContentRoot));
+
+        using var response = await _server.Http.GetAsync(requested);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(18, response.Content.Headers.ContentLength);
+        Assert.Equal("<html>shell</html>", await response.Content.ReadAsStringAsync());
     }
 
     [Fact]
