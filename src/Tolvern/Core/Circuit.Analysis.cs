@@ -18,7 +18,6 @@ public sealed partial class Circuit
 
     private readonly Dictionary<long, int> _nodeIndex = [];
     private readonly List<bool> _internalNode = [];
-    private readonly List<(ICircuitElement Element, int Lead, int Node)> _internalLeads = [];
 
     /// <summary>Turns the node ids into a numbered, stamped and simplified system; does nothing without elements.</summary>
     public void analyze()
@@ -66,8 +65,8 @@ public sealed partial class Circuit
         nodeList.Clear();
         _nodeIndex.Clear();
         _internalNode.Clear();
-        _internalLeads.Clear();
-        addNode(groundId(), isInternal: false);
+        var (groundNodeId, groundLead) = ground();
+        addNode(groundNodeId, isInternal: false);
         for (int i = 0; i < elements.Count; i++)
         {
             ICircuitElement elm = elements[i];
@@ -83,7 +82,19 @@ public sealed partial class Circuit
             for (int j = 0; j < leads; j++)
             {
                 long id = ids[j];
-                if (_nodeIndex.TryGetValue(id, out int known))
+                if (id == -1)
+                {
+                    // A lead no Connect joined is wired to nothing: alone on its node, unless it is the ground lead.
+                    if (groundLead == (elm, j))
+                    {
+                        elm.setLeadNode(j, 0);
+                        elm.setLeadVoltage(j, 0);
+                        continue;
+                    }
+                    elm.setLeadNode(j, nodeList.Count);
+                    addNode(_ids.NextId(), isInternal: false);
+                }
+                else if (_nodeIndex.TryGetValue(id, out int known))
                 {
                     elm.setLeadNode(j, known);
                     if (id == 0)
@@ -98,7 +109,6 @@ public sealed partial class Circuit
             int internalLeads = elm.getInternalLeadCount();
             for (int j = 0; j < internalLeads; j++)
             {
-                _internalLeads.Add((elm, leads + j, nodeList.Count));
                 elm.setLeadNode(leads + j, nodeList.Count);
                 addNode(_ids.NextId(), isInternal: true);
             }
@@ -108,8 +118,8 @@ public sealed partial class Circuit
     }
 
     // The first Ground asks for a fresh ground node, and so does a circuit with no Voltage or with a rail;
-    // otherwise lead 0 of the first Voltage is ground.
-    private long groundId()
+    // otherwise lead 0 of the first Voltage is ground, named by its id, or by the lead itself when never joined.
+    private (long Id, (ICircuitElement, int)? UnjoinedLead) ground()
     {
         int firstVoltage = -1;
         bool hasRail = false;
@@ -117,14 +127,15 @@ public sealed partial class Circuit
         {
             ICircuitElement elm = elements[i];
             if (elm is Ground)
-                return _ids.NextId();
+                return (_ids.NextId(), null);
             if (elm is Voltage && firstVoltage < 0)
                 firstVoltage = i;
             hasRail |= elm is IGroundReferencedSource;
         }
         if (firstVoltage < 0 || hasRail || nodeMesh[firstVoltage].Length == 0)
-            return _ids.NextId();
-        return nodeMesh[firstVoltage][0];
+            return (_ids.NextId(), null);
+        long id = nodeMesh[firstVoltage][0];
+        return id == -1 ? (_ids.NextId(), (elements[firstVoltage], 0)) : (id, null);
     }
 
     private void addNode(long id, bool isInternal)

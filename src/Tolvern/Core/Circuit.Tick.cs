@@ -178,26 +178,17 @@ public sealed partial class Circuit
         return true;
     }
 
-    // Bench leads belong to the node that carries their id; internal leads to the node made for them.
+    // Every lead, bench or internal, belongs to the node the analysis numbered for it.
     private (ICircuitElement, int)[][] mapLeadsOnNodes()
     {
         var lists = new List<(ICircuitElement, int)>[nodeCount];
         for (int k = 0; k < lists.Length; k++)
             lists[k] = [];
-        for (int i = 0; i < elements.Count; i++)
+        foreach (ICircuitElement elm in elements)
         {
-            ICircuitElement elm = elements[i];
-            long[] ids = nodeMesh[i];
-            for (int lead = 0; lead < ids.Length; lead++)
-            {
-                if (_nodeIndex.TryGetValue(ids[lead], out int node))
-                    lists[node].Add((elm, lead));
-            }
-            foreach (var (owner, lead, node) in _internalLeads)
-            {
-                if (owner == elm)
-                    lists[node].Add((elm, lead));
-            }
+            int leads = elm.getLeadCount() + elm.getInternalLeadCount();
+            for (int lead = 0; lead < leads; lead++)
+                lists[elm.getLeadNode(lead)].Add((elm, lead));
         }
         var map = new (ICircuitElement, int)[lists.Length][];
         for (int k = 0; k < lists.Length; k++)

@@ -66,7 +66,7 @@ public sealed class CircuitAnalysisTests
     }
 
     [Fact]
-    public void LeadsNeverConnectedShareOneNode()
+    public void EachLeadNeverConnectedHasANodeOfItsOwn()
     {
         var (sim, _, _) = LabBench.SourceAcrossResistor(5, 10);
         var first = sim.Create<Probe>();
@@ -74,9 +74,64 @@ public sealed class CircuitAnalysisTests
 
         sim.doTick();
 
-        Assert.Equal(first.getLeadNode(0), first.getLeadNode(1));
-        Assert.Equal(first.getLeadNode(0), second.getLeadNode(0));
-        Assert.Equal(3, sim.nodeCount);
+        Assert.True(sim.status.IsSolved, sim.status.ToString());
+        Assert.NotEqual(first.getLeadNode(0), first.getLeadNode(1));
+        Assert.NotEqual(first.getLeadNode(0), second.getLeadNode(0));
+        Assert.NotEqual(first.getLeadNode(1), second.getLeadNode(0));
+        Assert.Equal(5, sim.nodeCount);
+    }
+
+    public static TheoryData<string> HalfWiredBenches => ["a resistor dangling from each side", "two rheostats wired end to wiper", "a loose source added last", "a loose source added first"];
+
+    // 10 V across 1 kOhm in every row; what is left half wired must carry no current and change nothing.
+    [Theory]
+    [MemberData(nameof(HalfWiredBenches))]
+    public void APartWiredAtOneEndOnlyCarriesNoCurrent(string bench)
+    {
+        var sim = new Circuit();
+        var loose = bench == "a loose source added first" ? LabBench.Connected(sim.Create<DCVoltageSource>()) : null;
+        var source = LabBench.Connected(sim.Create<DCVoltageSource>());
+        source.maxVoltage = 10;
+        var dangling = new List<Resistor>();
+        if (bench == "two rheostats wired end to wiper")
+        {
+            var first = LabBench.Connected(sim.Create<Potentiometer>());
+            var second = LabBench.Connected(sim.Create<Potentiometer>());
+            sim.Connect(source.leadNeg, first.leadOut);
+            sim.Connect(first.leadVoltage, second.leadOut);
+            sim.Connect(second.leadVoltage, source.leadPos);
+        }
+        else
+        {
+            var resistor = LabBench.Connected(sim.Create<Resistor>(1000.0));
+            sim.Connect(source.leadNeg, resistor.leadIn);
+            sim.Connect(resistor.leadOut, source.leadPos);
+            if (bench == "a resistor dangling from each side")
+            {
+                dangling.Add(LabBench.Connected(sim.Create<Resistor>(470.0)));
+                dangling.Add(LabBench.Connected(sim.Create<Resistor>(220.0)));
+                sim.Connect(dangling[0].leadIn, source.leadNeg);
+                sim.Connect(dangling[1].leadIn, source.leadPos);
+            }
+        }
+        if (bench == "a loose source added last")
+            loose = LabBench.Connected(sim.Create<DCVoltageSource>());
+
+        sim.doTick();
+
+        Assert.True(sim.status.IsSolved, sim.status.ToString());
+        Assert.Equal(0.010, source.getCurrent(), 12);
+        Assert.All(dangling, r => Assert.Equal(0, r.getCurrent(), 12));
+        if (dangling.Count > 0)
+        {
+            Assert.Equal(source.getLeadVoltage(1), dangling[0].getLeadVoltage(1), 9);
+            Assert.Equal(source.getLeadVoltage(0), dangling[1].getLeadVoltage(1), 9);
+        }
+        if (loose != null)
+        {
+            Assert.Equal(0, loose.getCurrent(), 12);
+            Assert.Equal(5, loose.getLeadVoltage(1) - loose.getLeadVoltage(0), 9);
+        }
     }
 
     [Fact]

@@ -2,7 +2,10 @@ using Tolvern.Tests.Support;
 
 namespace Tolvern.Tests.Spice;
 
-/// <summary>Random connected resistor networks with one or two DC sources, operating point against ngspice.</summary>
+/// <summary>
+/// Random connected resistor networks with one or two DC sources and resistors left dangling (one end, or a chain,
+/// joined to nothing), operating point against ngspice.
+/// </summary>
 public sealed class SpiceResistorNetworkTests
 {
     public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 40)];
@@ -50,6 +53,15 @@ public sealed class SpiceResistorNetworkTests
             int a = rng.Next(0, nodeCount + 1);
             int b = (a + rng.Next(1, nodeCount + 1)) % (nodeCount + 1);
             netlist.Resistor(Name(a), Name(b), Ohms());
+        }
+
+        // Dangling ends: a resistor from a node to an end of its own, sometimes a second one on from that end.
+        int danglingCount = rng.Next(1, 4);
+        for (int d = 1; d <= danglingCount; d++)
+        {
+            netlist.Resistor(Name(rng.Next(0, nodeCount + 1)), $"d{d}", Ohms());
+            if (rng.Next(2) == 0)
+                netlist.Resistor($"d{d}", $"d{d}x", Ohms());
         }
 
         var created = new List<DCVoltageSource>();

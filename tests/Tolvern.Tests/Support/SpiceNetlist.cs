@@ -85,9 +85,9 @@ internal sealed class SpiceNetlist
     }
 
     /// <summary>
-    /// Builds the circuit with a <see cref="Ground"/> on node "0" and joins the leads of every node. A node with
-    /// a single lead gets an <see cref="Output"/> terminal: a lead joined to nothing would share the one node of
-    /// all never-connected leads.
+    /// Builds the circuit as a user of the library would: a <see cref="Ground"/> on node "0" and plain
+    /// <see cref="Circuit.Connect(Circuit.Lead, Circuit.Lead)"/> calls joining the leads of every node; a node with
+    /// a single lead is left joined to nothing.
     /// </summary>
     public BuiltNetlist Build(ICircuitLog? log = null)
     {
@@ -105,8 +105,6 @@ internal sealed class SpiceNetlist
         }
         foreach (List<Circuit.Lead> leads in leadsOnNode.Values)
         {
-            if (leads.Count == 1)
-                leads.Add(sim.Create<Output>().leadIn);
             for (int k = 1; k < leads.Count; k++)
                 sim.Connect(leads[0], leads[k]);
         }

@@ -23,15 +23,11 @@ public sealed class CapacitorElm : CircuitElement, ICapacitorElement
     /// <summary>Trapezoidal integration when true, backward Euler otherwise; read at analysis.</summary>
     public bool isTrapezoidal { get; set; } = true;
 
-    /// <summary>Farads; a value not above 0 is ignored.</summary>
+    /// <summary>Farads; a value that is not a positive number is kept and reported by the analysis.</summary>
     public double capacitance
     {
         get => _capacitance;
-        set
-        {
-            if (value > 0)
-                _capacitance = value;
-        }
+        set => _capacitance = value;
     }
 
     /// <summary>Volts across the capacitor, lead 0 minus lead 1, after the last solution.</summary>
@@ -58,6 +54,12 @@ public sealed class CapacitorElm : CircuitElement, ICapacitorElement
 
     public override void stamp(Circuit sim)
     {
+        // 0 farads would stamp an infinite conductance, NaN an undefined one: the circuit refuses to solve.
+        if (!(capacitance > 0) || double.IsInfinity(capacitance))
+        {
+            sim.panic("Capacitance must be a positive number!", this);
+            return;
+        }
         _compResistance = isTrapezoidal ? sim.timeStep / (2 * capacitance) : sim.timeStep / capacitance;
         sim.stampResistor(getLeadNode(0), getLeadNode(1), _compResistance);
         sim.stampRightSide(getLeadNode(0));

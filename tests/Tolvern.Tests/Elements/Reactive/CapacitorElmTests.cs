@@ -65,14 +65,26 @@ public sealed class CapacitorElmTests
     }
 
     [Theory]
-    [InlineData(0.0)]
-    [InlineData(-1e-6)]
-    [InlineData(double.NaN)]
-    public void ACapacitanceNotAboveZeroIsIgnored(double farads)
+    [InlineData(0.0, false)]
+    [InlineData(-1e-6, false)]
+    [InlineData(double.NaN, false)]
+    [InlineData(double.PositiveInfinity, false)]
+    [InlineData(0.0, true)]
+    [InlineData(double.NaN, true)]
+    public void ACapacitanceThatIsNotAPositiveNumberIsReportedInsteadOfSolved(double farads, bool setLater)
     {
-        Assert.Equal(1e-5, new CapacitorElm(farads).capacitance);
-        var capacitor = new CapacitorElm(2e-6) { capacitance = farads };
-        Assert.Equal(2e-6, capacitor.capacitance);
+        var board = new Board();
+        board.Place(new DCVoltageSource(), "0", "a");
+        board.Place(new Resistor(1000), "a", "c");
+        var capacitor = board.Place(setLater ? new CapacitorElm(2e-6) { capacitance = farads } : new CapacitorElm(farads), "c", "0");
+
+        board.Circuit.doTick();
+
+        Assert.Equal(farads, capacitor.capacitance);
+        Assert.False(board.Circuit.status.IsSolved);
+        Assert.Equal("Capacitance must be a positive number!", board.Circuit.status.Problem);
+        Assert.Same(capacitor, board.Circuit.status.Element);
+        Assert.Contains(board.Log.Errors, e => e.EndsWith("Capacitance must be a positive number!", StringComparison.Ordinal));
     }
 
     [Fact]
