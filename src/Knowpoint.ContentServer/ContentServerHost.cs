@@ -37,6 +37,8 @@ public static class ContentServerHost
             ContentRootPath = options.ContentRoot,
         });
         builder.Logging.ClearProviders();
+        if (options.Log != null)
+            builder.Logging.AddProvider(new ServerLogForwarder(options.Log));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(options.Address, options.Port);

@@ -24,6 +24,8 @@ public sealed class RunningContentServer : IAsyncDisposable
 
     public Uri OcrAddress => new(BaseAddress, ContentServerHost.OcrPrefix);
 
+    internal IServiceProvider Services => _app.Services;
+
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync();

@@ -1,5 +1,6 @@
 using Knowpoint.App.Foundation;
 using Knowpoint.App.Foundation.Settings;
+using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Raylib.Host;
@@ -55,6 +56,11 @@ internal static class Program
             ScreenWidth = settings.WindowWidth,
             ScreenHeight = settings.WindowHeight,
             PersistentDataPath = settings.ResolveDataFolder(),
+            BundleLimits = new BundleLimits
+            {
+                MaxEntryBytes = settings.BundleAssetMaxMegabytes * BundleLimits.Megabyte,
+                MaxBundleBytes = settings.BundleMaxMegabytes * BundleLimits.Megabyte,
+            },
         });
         var window = new WindowHost(new WindowHostOptions
         {

@@ -1,4 +1,6 @@
 using Knowpoint.Authoring.Content;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Knowpoint.ContentServer.Tests;
 
@@ -8,7 +10,7 @@ public sealed class ContentServerHostTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private Task<RunningContentServer> Start(string sources, List<string> log) => ContentServerHost.StartAsync(new ContentServerOptions
+    private Task<RunningContentServer> Start(string? sources, List<string> log) => ContentServerHost.StartAsync(new ContentServerOptions
     {
         ContentRoot = Path.Combine(_folder, "served"),
         ContentSources = sources,
@@ -17,6 +19,22 @@ public sealed class ContentServerHostTests : IDisposable
         AppKey = ServerFixture.AppKey,
         Log = log.Add,
     });
+
+    [Fact]
+    public async Task TheWebServersOwnErrorsReachTheLogAndItsChatterDoesNot()
+    {
+        var log = new List<string>();
+        Directory.CreateDirectory(Path.Combine(_folder, "served"));
+        await using var server = await Start(null, log);
+        var kestrel = server.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Microsoft.AspNetCore.Server.Kestrel");
+
+        kestrel.LogInformation("Now listening");
+        kestrel.LogWarning("Heartbeat took longer");
+        kestrel.LogError(new IOException("too many open files"), "Unexpected exception accepting a connection");
+
+        var line = Assert.Single(log);
+        Assert.StartsWith("server error in Microsoft.AspNetCore.Server.Kestrel: Unexpected exception accepting a connection: System.IO.IOException: too many open files", line);
+    }
 
     [Fact]
     public async Task TheServerBuildsMissingOrStaleContentBeforeServingIt()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.Engine.Raylib.Device;
 
@@ -34,7 +35,7 @@ public sealed class UrlLauncher
             if (process == null)
                 return false;
             // Read and reap in the background so the opener neither blocks on a full pipe nor stays a zombie.
-            _ = Task.Run(async () =>
+            EngineLoop.ReportFailures(Task.Run(async () =>
             {
                 using (process)
                 {
@@ -42,7 +43,7 @@ public sealed class UrlLauncher
                     await process.StandardError.ReadToEndAsync().ConfigureAwait(false);
                     await process.WaitForExitAsync().ConfigureAwait(false);
                 }
-            });
+            }), $"waiting for \"{_opener}\" to open \"{text}\"");
             return true;
         }
         catch (System.ComponentModel.Win32Exception e)

@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Knowpoint.Engine.Assets;
+using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Routines;
@@ -21,6 +22,7 @@ public sealed class EngineLoop : IDisposable
     private readonly List<(Obj Target, double Due)> _destroyQueue = new();
     private bool _isStepping;
     private bool _isDisposed;
+    private BundleLimits _bundleLimits = new();
 
     public EngineLoop(EngineLoopOptions options)
     {
@@ -38,6 +40,7 @@ public sealed class EngineLoop : IDisposable
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         PersistentDataPath = options.PersistentDataPath;
+        BundleLimits = options.BundleLimits;
         s_current = this;
     }
 
@@ -57,6 +60,13 @@ public sealed class EngineLoop : IDisposable
     public int ScreenHeight { get; private set; }
 
     public string PersistentDataPath { get; set; }
+
+    /// <summary>How far bundles loaded from now on may unpack; a bundle keeps the limits it was loaded with.</summary>
+    public BundleLimits BundleLimits
+    {
+        get => _bundleLimits;
+        set => _bundleLimits = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     internal FrameTime FrameTime { get; }
 
@@ -132,6 +142,37 @@ public sealed class EngineLoop : IDisposable
             ExceptionDispatchInfo.Throw(exception);
         var path = component.IsDestroyed ? component.RawName : SafePath(component);
         Log.Error(LogChannel.Scripts, exception, $"{hook} of {component.GetType().Name} on \"{path}\" failed");
+    }
+
+    /// <summary>
+    /// Sees to it that a task nobody awaits cannot fail unseen. When it faults, its exception is reported on the
+    /// logic thread in a following frame of the loop running now: as a hook of <paramref name="owner"/> while that is
+    /// alive (<see cref="ReportHookException"/>), else as engine work, named "<paramref name="what"/> failed". With no
+    /// loop running, or once it is gone, the error is logged where the task failed. Cancellation is no failure.
+    /// </summary>
+    public static void ReportFailures(Task task, string what, Component? owner = null)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        ArgumentException.ThrowIfNullOrEmpty(what);
+        var loop = s_current;
+        task.ContinueWith(failed =>
+        {
+            var error = failed.Exception!.InnerExceptions.Count == 1 ? failed.Exception.InnerExceptions[0] : failed.Exception;
+            if (loop == null || loop._isDisposed)
+            {
+                Log.Error(LogChannel.Runtime, error, $"{what} failed");
+                return;
+            }
+            loop._context.Post(_ =>
+            {
+                if (owner != null && Obj.Alive(owner))
+                    loop.ReportHookException(owner, what, error);
+                else if (loop.RethrowHookExceptions)
+                    ExceptionDispatchInfo.Throw(error);
+                else
+                    Log.Error(LogChannel.Runtime, error, $"{what} failed");
+            }, null);
+        }, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Timing;
 
 namespace Knowpoint.Engine.Loop;
@@ -18,6 +19,9 @@ public sealed record EngineLoopOptions
     public int ScreenHeight { get; init; } = 720;
 
     public string PersistentDataPath { get; init; } = "";
+
+    /// <summary>How far a loaded bundle may unpack (<see cref="BundleLimits"/>).</summary>
+    public BundleLimits BundleLimits { get; init; } = new();
 
     /// <summary>Tests set this so the first exception in a hook fails them instead of being logged.</summary>
     public bool RethrowHookExceptions { get; init; }

@@ -61,9 +61,7 @@ public abstract class Component : Obj
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInParent<T>(includeInactive);
 
-    public override string ToString() => IsDestroyed || _owner == null
-        ? base.ToString()
-        : $"{_owner.RawName} ({GetType().Name})";
+    internal override string RawName => _owner?.RawName ?? "";
 
     internal static Component Create(SceneObject owner, Type type)
     {

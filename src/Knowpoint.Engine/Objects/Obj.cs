@@ -79,7 +79,7 @@ public abstract class Obj
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         EngineLoop.Require().FindObjectsOfType<T>(includeInactive, firstOnly: false).ToArray();
 
-    public override string ToString() => IsDestroyed ? $"{_name} (destroyed {GetType().Name})" : $"{_name} ({GetType().Name})";
+    public override string ToString() => IsDestroyed ? $"{RawName} (destroyed {GetType().Name})" : $"{RawName} ({GetType().Name})";
 
     /// <summary>Assets that can be copied override this; scene objects and components are copied by the engine.</summary>
     internal virtual Obj? CopyAsset() => null;
@@ -89,7 +89,8 @@ public abstract class Obj
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
-    internal string RawName => _name;
+    /// <summary>The name without the destroyed check; a component gives its object's, which it is known by.</summary>
+    internal virtual string RawName => _name;
 
     private static void RefuseTransform(Obj obj)
     {
@@ -100,6 +101,6 @@ public abstract class Obj
     protected void ThrowIfDestroyed()
     {
         if (IsDestroyed)
-            throw new ObjectDisposedException(GetType().Name, $"The {GetType().Name} \"{_name}\" has been destroyed; test references with Obj.Alive before use.");
+            throw new ObjectDisposedException(GetType().Name, $"The {GetType().Name} \"{RawName}\" has been destroyed; test references with Obj.Alive before use.");
     }
 }

@@ -73,6 +73,12 @@ public sealed class KnowpointSettings
     /// <summary>The custom OCR model to ask ("modelId").</summary>
     public string OcrModelId { get; set; } = "";
 
+    /// <summary>The most one asset of a bundle may unpack to, in megabytes; a larger one is refused.</summary>
+    public int BundleAssetMaxMegabytes { get; set; } = 128;
+
+    /// <summary>The most all assets of one bundle may unpack to together, in megabytes.</summary>
+    public int BundleMaxMegabytes { get; set; } = 512;
+
     /// <summary>The data folder actually used: <see cref="DataFolder"/> or the XDG default.</summary>
     public string ResolveDataFolder(IReadOnlyDictionary<string, string?>? environment = null)
     {

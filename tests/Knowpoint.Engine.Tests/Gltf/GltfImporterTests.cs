@@ -163,18 +163,61 @@ public sealed class GltfImporterTests : IDisposable
         Assert.Contains("LINES", error.Message);
     }
 
+    // Each row: the model's format, the section that names the file, and the URI; "link" leads to the folder above
+    // and "leak.bin" to a file there, both links made inside the model's folder.
     [Theory]
-    [InlineData("../secret.bin")]
-    [InlineData("/etc/passwd")]
-    [InlineData("%2e%2e/secret.bin")]
-    [InlineData("file:///etc/passwd")]
-    public void AGltfThatPointsOutsideItsFolderIsRefused(string uri)
+    [InlineData(".gltf", "buffers", "../secret.bin")]
+    [InlineData(".gltf", "buffers", "/etc/passwd")]
+    [InlineData(".gltf", "buffers", "%2e%2e/secret.bin")]
+    [InlineData(".gltf", "buffers", "file:///etc/passwd")]
+    [InlineData(".gltf", "buffers", "link/secret.bin")]
+    [InlineData(".gltf", "images", "leak.bin")]
+    [InlineData(".glb", "buffers", "../secret.bin")]
+    [InlineData(".glb", "buffers", "/etc/passwd")]
+    [InlineData(".glb", "buffers", "%2e%2e/secret.bin")]
+    [InlineData(".glb", "buffers", "sub/%2E%2E/%2E%2E/secret.bin")]
+    [InlineData(".glb", "images", "file:///etc/passwd")]
+    [InlineData(".glb", "buffers", "link/secret.bin")]
+    [InlineData(".glb", "images", "leak.bin")]
+    public void AModelThatPointsOutsideItsFolderIsRefused(string extension, string section, string uri)
     {
-        var path = _folder.Write("model/outside.gltf", "{ \"asset\": { \"version\": \"2.0\" }, \"buffers\": [ { \"uri\": \"" + uri + "\", \"byteLength\": 4 } ] }");
+        _folder.Write("secret.bin", "1234");
+        Directory.CreateDirectory(Path.Combine(_folder.Path, "model", "sub"));
+        File.CreateSymbolicLink(Path.Combine(_folder.Path, "model", "link"), "..");
+        File.CreateSymbolicLink(Path.Combine(_folder.Path, "model", "leak.bin"), Path.Combine(_folder.Path, "secret.bin"));
+        var json = "{ \"asset\": { \"version\": \"2.0\" }, \"" + section + "\": [ { \"uri\": \"" + uri + "\"" +
+            (section == "buffers" ? ", \"byteLength\": 4" : "") + " } ] }";
+        var path = Path.Combine(_folder.Path, "model", "outside" + extension);
+        File.WriteAllBytes(path, extension == ".glb" ? GlbOf(json) : System.Text.Encoding.UTF8.GetBytes(json));
 
         var error = Assert.Throws<GltfImportException>(() => GltfImporter.Load(path));
 
         Assert.Contains("not a file beside the model", error.Message);
+        Assert.Equal(path, error.File);
+    }
+
+    [Fact]
+    public void ABufferReachedThroughALinkThatStaysInsideTheFolderIsRead()
+    {
+        var path = Path.Combine(_folder.Path, "model", "robot.gltf");
+        Directory.CreateDirectory(Path.Combine(_folder.Path, "model", "data"));
+        GltfSample.Robot().Save(path);
+        File.Move(Path.Combine(_folder.Path, "model", "robot.bin"), Path.Combine(_folder.Path, "model", "data", "robot.bin"));
+        File.CreateSymbolicLink(Path.Combine(_folder.Path, "model", "robot.bin"), "data/robot.bin");
+
+        var model = GltfImporter.Load(path);
+
+        Assert.NotEmpty(model.meshes);
+    }
+
+    [Fact]
+    public void GlbBytesThatNameAFileAreRefused()
+    {
+        var bytes = GlbOf("{ \"asset\": { \"version\": \"2.0\" }, \"buffers\": [ { \"uri\": \"robot.bin\", \"byteLength\": 4 } ] }");
+
+        var error = Assert.Throws<GltfImportException>(() => GltfImporter.LoadGlb(bytes, "robot.glb"));
+
+        Assert.Contains("a model read from memory has no files beside it", error.Message);
     }
 
     [Fact]
@@ -192,6 +235,23 @@ public sealed class GltfImporterTests : IDisposable
         var path = Path.Combine(_folder.Path, "robot.glb");
         GltfSample.Robot().SaveGLB(path);
         return GltfImporter.Load(path);
+    }
+
+    // A binary glTF of one JSON chunk (padded with spaces to four bytes) and no binary chunk.
+    private static byte[] GlbOf(string json)
+    {
+        var text = System.Text.Encoding.UTF8.GetBytes(json);
+        var chunk = text.Concat(Enumerable.Repeat((byte)' ', (4 - text.Length % 4) % 4)).ToArray();
+        using var bytes = new MemoryStream();
+        using var writer = new BinaryWriter(bytes);
+        writer.Write(0x46546C67u);
+        writer.Write(2u);
+        writer.Write((uint)(12 + 8 + chunk.Length));
+        writer.Write((uint)chunk.Length);
+        writer.Write(0x4E4F534Au);
+        writer.Write(chunk);
+        writer.Flush();
+        return bytes.ToArray();
     }
 
     private static void AssertClose(Quaternion expected, Quaternion actual) =>

@@ -43,6 +43,67 @@ public sealed class EngineLoopTests : IDisposable
         Assert.Equal("broken on purpose", error.Message);
     }
 
+    // Each row: whether the failed task belongs to a component, and whether that component is gone by then.
+    [Theory]
+    [InlineData(true, false, "writing a.lua of Probe on \"/Host\" failed")]
+    [InlineData(true, true, "writing a.lua failed")]
+    [InlineData(false, false, "writing a.lua failed")]
+    public void AFailedTaskNobodyAwaitsIsReportedInTheNextFrame(bool owned, bool ownerGone, string expected)
+    {
+        _engine.Loop.RethrowHookExceptions = false;
+        var host = new SceneObject("Host", typeof(Probe));
+        var work = new TaskCompletionSource();
+        EngineLoop.ReportFailures(work.Task, "writing a.lua", owned ? host.GetComponent<Probe>() : null);
+        if (ownerGone)
+            Obj.DestroyImmediate(host);
+
+        work.SetException(new IOException("disk full"));
+        Assert.DoesNotContain(_engine.Logs.Entries, e => e.Level == LogLevel.Error);
+        _engine.Step();
+
+        var error = Assert.Single(_engine.Logs.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(expected, error.Message);
+        Assert.Contains("disk full", error.Message);
+    }
+
+    [Fact]
+    public void TestsGetAFailedBackgroundTaskRethrownFromTheNextFrame()
+    {
+        var work = new TaskCompletionSource();
+        EngineLoop.ReportFailures(work.Task, "writing a.lua");
+
+        work.SetException(new IOException("disk full"));
+
+        Assert.Equal("disk full", Assert.Throws<IOException>(() => _engine.Step()).Message);
+    }
+
+    [Fact]
+    public void ACancelledOrFinishedTaskIsNoFailure()
+    {
+        var cancelled = new TaskCompletionSource();
+        EngineLoop.ReportFailures(cancelled.Task, "cancelled work");
+        EngineLoop.ReportFailures(Task.CompletedTask, "finished work");
+
+        cancelled.SetCanceled();
+        _engine.Step();
+
+        Assert.DoesNotContain(_engine.Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void AFailedTaskAfterItsLoopEndedIsLoggedAtOnce()
+    {
+        var work = new TaskCompletionSource();
+        EngineLoop.ReportFailures(work.Task, "writing a.lua");
+        _engine.Loop.Dispose();
+        var logs = new LogCapture();
+        Log.ResetForTests(logs);
+
+        work.SetException(new IOException("disk full"));
+
+        Assert.Contains(logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("writing a.lua failed"));
+    }
+
     [Fact]
     public void TimeAdvancesPerFrameAndScales()
     {

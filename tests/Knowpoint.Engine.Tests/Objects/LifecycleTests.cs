@@ -184,6 +184,21 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(Obj.Alive(null));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADestroyedComponentIsNamedByItsObject(bool destroyTheObject)
+    {
+        var host = new SceneObject("Host");
+        var probe = host.AddComponent<Probe>();
+
+        Obj.DestroyImmediate(destroyTheObject ? host : probe);
+
+        var error = Assert.Throws<ObjectDisposedException>(() => probe.enabled);
+        Assert.StartsWith("The Probe \"Host\" has been destroyed", error.Message);
+        Assert.Equal("Host (destroyed Probe)", probe.ToString());
+    }
+
     [Fact]
     public void TheTransformCannotBeDestroyedOnItsOwn()
     {

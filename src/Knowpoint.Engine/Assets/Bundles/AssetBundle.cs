@@ -25,12 +25,14 @@ public sealed class AssetBundle : Obj
     private readonly Dictionary<string, Obj?> _loaded = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _decoding = new(StringComparer.OrdinalIgnoreCase);
     private readonly LoadedBundles _table;
+    private readonly Inflation _inflation;
 
-    private AssetBundle(ZipArchive archive, BundleIndex index, LoadedBundles table)
+    private AssetBundle(ZipArchive archive, BundleIndex index, LoadedBundles table, Inflation inflation)
     {
         _archive = archive;
         _index = index;
         _table = table;
+        _inflation = inflation;
         name = index.Name;
     }
 
@@ -131,6 +133,7 @@ public sealed class AssetBundle : Obj
     private static AssetBundle? Load(byte[] bytes, string source)
     {
         var loop = EngineLoop.Require();
+        var inflation = new Inflation(loop.BundleLimits);
         ZipArchive archive;
         BundleIndex index;
         try
@@ -145,7 +148,7 @@ public sealed class AssetBundle : Obj
         try
         {
             var indexEntry = archive.GetEntry(BundleIndex.EntryName) ?? throw new InvalidDataException($"no {BundleIndex.EntryName}");
-            index = BundleIndex.Read(ReadText(indexEntry));
+            index = BundleIndex.Read(Encoding.UTF8.GetString(inflation.Read(indexEntry)));
             var missing = index.Assets.FirstOrDefault(a => archive.GetEntry(a.Entry) == null);
             if (missing != null)
                 throw new InvalidDataException($"asset \"{missing.Name}\" names the missing entry \"{missing.Entry}\"");
@@ -163,7 +166,7 @@ public sealed class AssetBundle : Obj
             Log.Error(LogChannel.Content, $"{source}: the bundle \"{index.Name}\" is already loaded; unload it first.");
             return null;
         }
-        var bundle = new AssetBundle(archive, index, table);
+        var bundle = new AssetBundle(archive, index, table, inflation);
         table.Add(bundle);
         return bundle;
     }
@@ -237,15 +240,40 @@ public sealed class AssetBundle : Obj
         _archive.Dispose();
     }
 
-    private static byte[] ReadBytes(ZipArchiveEntry entry)
-    {
-        using var stream = entry.Open();
-        using var copy = new MemoryStream();
-        stream.CopyTo(copy);
-        return copy.ToArray();
-    }
+    private byte[] ReadBytes(ZipArchiveEntry entry) => _inflation.Read(entry);
 
-    private static string ReadText(ZipArchiveEntry entry) => Encoding.UTF8.GetString(ReadBytes(entry));
+    private string ReadText(ZipArchiveEntry entry) => Encoding.UTF8.GetString(ReadBytes(entry));
+
+    // Counts what one bundle has unpacked so far and stops an entry as soon as it passes either limit.
+    private sealed class Inflation(BundleLimits limits)
+    {
+        private long _total;
+
+        /// <exception cref="InvalidDataException">The entry unpacks to more than the limits leave.</exception>
+        public byte[] Read(ZipArchiveEntry entry)
+        {
+            var allowed = Math.Min(limits.MaxEntryBytes, limits.MaxBundleBytes - _total);
+            // The size the archive states is only a claim; the count below is what holds.
+            if (entry.Length > allowed)
+                throw TooBig(entry, entry.Length);
+            using var stream = entry.Open();
+            using var copy = new MemoryStream((int)Math.Min(entry.Length, allowed));
+            var buffer = new byte[81920];
+            int read;
+            while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                if (copy.Length + read > allowed)
+                    throw TooBig(entry, copy.Length + read);
+                copy.Write(buffer, 0, read);
+            }
+            _total += copy.Length;
+            return copy.ToArray();
+        }
+
+        private InvalidDataException TooBig(ZipArchiveEntry entry, long bytes) => limits.MaxBundleBytes - _total < limits.MaxEntryBytes
+            ? new InvalidDataException($"the entry \"{entry.FullName}\" unpacks to at least {bytes} bytes, past what is left of the bundle's {limits.MaxBundleBytes} bytes ({limits.MaxBundleBytes - _total})")
+            : new InvalidDataException($"the entry \"{entry.FullName}\" unpacks to at least {bytes} bytes, past the {limits.MaxEntryBytes} bytes one entry may take");
+    }
 
     // The bundles of one loop that are loaded now, by name; dropped with the loop.
     private sealed class LoadedBundles

@@ -3,7 +3,6 @@ using Knowpoint.Engine.Animation;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
-using Newtonsoft.Json.Linq;
 using Schema = SharpGLTF.Schema2;
 using EngineMaterial = Knowpoint.Engine.Rendering.Material;
 using EngineMesh = Knowpoint.Engine.Rendering.Mesh;
@@ -20,7 +19,10 @@ namespace Knowpoint.Engine.Assets.Gltf;
 /// </summary>
 public static class GltfImporter
 {
-    /// <summary>Imports a .gltf or .glb file; a .gltf may only refer to files in its own folder or below.</summary>
+    /// <summary>
+    /// Imports a .gltf or .glb file. Either may only refer to files in its own folder or below, and a link on the
+    /// way may not lead out of that folder.
+    /// </summary>
     public static GltfModel Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -30,13 +32,14 @@ public static class GltfImporter
         {
             if (!File.Exists(path))
                 throw new GltfImportException(path, "the file does not exist");
-            if (!Path.GetExtension(path).Equals(".glb", StringComparison.OrdinalIgnoreCase))
-                CheckReferencesStayBeside(path);
-            model = Schema.ModelRoot.Load(path);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            var context = Schema.ReadContext.Create(uri => ReadBeside(path, folder, uri));
+            using var stream = File.OpenRead(path);
+            model = context.ReadSchema2(stream);
         }
         catch (Exception e) when (e is not GltfImportException && IsReadFailure(e))
         {
-            throw new GltfImportException(path, e.Message, e);
+            throw Unwrapped(e) ?? new GltfImportException(path, e.Message, e);
         }
         return Build(model, name, path);
     }
@@ -49,11 +52,14 @@ public static class GltfImporter
         Schema.ModelRoot model;
         try
         {
-            model = Schema.ModelRoot.ParseGLB(new ArraySegment<byte>(data));
+            // Bytes have no folder: everything the model needs must be inside them.
+            var context = Schema.ReadContext.Create(uri => throw new GltfImportException(name, $"it refers to \"{uri}\", but a model read from memory has no files beside it"));
+            using var stream = new MemoryStream(data, writable: false);
+            model = context.ReadBinarySchema2(stream);
         }
-        catch (Exception e) when (IsReadFailure(e))
+        catch (Exception e) when (e is not GltfImportException && IsReadFailure(e))
         {
-            throw new GltfImportException(name, e.Message, e);
+            throw Unwrapped(e) ?? new GltfImportException(name, e.Message, e);
         }
         return Build(model, Path.GetFileNameWithoutExtension(name), name);
     }
@@ -76,34 +82,30 @@ public static class GltfImporter
         }
     }
 
-    // A .gltf names its buffers and pictures by URI; only data URIs and plain relative paths below its folder are read.
-    private static void CheckReferencesStayBeside(string path)
+    // Buffers and pictures named by a relative URI (data URIs never come here) are read only from the model's folder
+    // or below.
+    private static ArraySegment<byte> ReadBeside(string path, string folder, string uri)
     {
-        JObject json;
-        try
+        var name = Uri.UnescapeDataString(uri ?? "");
+        var isOutside = name.Length == 0 || Path.IsPathRooted(name) || name[0] is '/' or '\\' || name.Contains(':', StringComparison.Ordinal)
+            || name.Contains('\0', StringComparison.Ordinal) || name.Split('/', '\\').Contains("..");
+        var real = isOutside ? null : RealPath.Inside(folder, name, out _);
+        if (real == null)
+            throw new GltfImportException(path, $"it refers to \"{uri}\", which is not a file beside the model");
+        if (!File.Exists(real))
+            throw new GltfImportException(path, $"it refers to \"{uri}\", which does not exist");
+        return new ArraySegment<byte>(File.ReadAllBytes(real));
+    }
+
+    // The reader may wrap what the file callback threw; the import error is what callers should see.
+    private static GltfImportException? Unwrapped(Exception e)
+    {
+        for (var inner = e.InnerException; inner != null; inner = inner.InnerException)
         {
-            json = JObject.Parse(File.ReadAllText(path));
+            if (inner is GltfImportException import)
+                return import;
         }
-        catch (Newtonsoft.Json.JsonException e)
-        {
-            throw new GltfImportException(path, "it is not glTF JSON: " + e.Message, e);
-        }
-        foreach (var section in new[] { "buffers", "images" })
-        {
-            if (json[section] is not JArray items)
-                continue;
-            foreach (var item in items)
-            {
-                var uri = (item as JObject)?["uri"]?.ToString();
-                if (string.IsNullOrEmpty(uri) || uri.StartsWith("data:", StringComparison.OrdinalIgnoreCase))
-                    continue;
-                var decoded = Uri.UnescapeDataString(uri);
-                var isOutside = decoded.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(decoded) || decoded.Contains(':', StringComparison.Ordinal)
-                    || decoded.StartsWith('/') || decoded.StartsWith('\\');
-                if (isOutside)
-                    throw new GltfImportException(path, $"it refers to \"{uri}\", which is not a file beside the model");
-            }
-        }
+        return null;
     }
 
     private sealed class Builder(Schema.ModelRoot model, string name, string file)

@@ -182,6 +182,36 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Null(AssetBundle.LoadFromFile(Path.Combine(folder.Path, "none.zemfa3d")));
     }
 
+    // Each row: the unpacked sizes of a bundle's text assets under a 1 MB entry cap and a 1.5 MB bundle cap, and
+    // how many of them load; zeros pack to almost nothing, as a zip bomb does.
+    [Theory]
+    [InlineData(new[] { 1_000_000 }, 1, "")]
+    [InlineData(new[] { 4 * 1024 * 1024 }, 0, "past the 1048576 bytes one entry may take")]
+    [InlineData(new[] { 1_000_000, 1_000_000 }, 1, "past what is left of the bundle's 1572864 bytes")]
+    [InlineData(new[] { 500_000, 500_000, 500_000, 500_000 }, 3, "past what is left of the bundle's 1572864 bytes")]
+    public void AssetsThatUnpackPastTheCapsAreRefusedWithAClearError(int[] sizes, int loaded, string error)
+    {
+        _engine.Loop.BundleLimits = new BundleLimits { MaxEntryBytes = BundleLimits.Megabyte, MaxBundleBytes = 3 * BundleLimits.Megabyte / 2 };
+        var bundle = AssetBundle.LoadFromMemory(Bundle("bomb", sizes.Select((size, i) => ("Text" + i, BundleAssetKind.Text, new byte[size])).ToArray()))!;
+
+        var assets = Enumerable.Range(0, sizes.Length).Select(i => bundle.LoadAsset<TextAsset>("Text" + i)).ToArray();
+
+        Assert.Equal(loaded, assets.Count(a => a != null));
+        Assert.All(assets.Take(loaded), (a, i) => Assert.Equal(sizes[i], a!.bytes.Length));
+        if (error.Length > 0)
+            Assert.Contains(_engine.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains($"Asset \"Text{loaded}\" of bundle \"bomb\" could not be loaded") && e.Message.Contains(error));
+    }
+
+    [Fact]
+    public void AnIndexThatUnpacksPastTheEntryCapIsNoBundle()
+    {
+        _engine.Loop.BundleLimits = new BundleLimits { MaxEntryBytes = 1000 };
+        var index = Encoding.UTF8.GetBytes("""{"format":1,"name":"b","assets":[]}""" + new string(' ', 2000));
+
+        Assert.Null(AssetBundle.LoadFromMemory(Zip((BundleIndex.EntryName, index))));
+        Assert.Contains(_engine.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("not a bundle") && e.Message.Contains("\"bundle.json\" unpacks"));
+    }
+
     private static byte[] Zip(params (string Entry, byte[] Bytes)[] entries)
     {
         using var stream = new MemoryStream();
