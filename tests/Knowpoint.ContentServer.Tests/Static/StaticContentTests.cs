@@ -38,19 +38,25 @@ public sealed class StaticContentTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
     }
 
-    // Raw request lines: an HTTP client would tidy these paths before sending them.
+    // Raw request lines: an HTTP client would tidy these paths before sending them. The API's data files lie inside
+    // the folder but are never static content.
     [Theory]
     [InlineData("/../secret.txt")]
     [InlineData("/%2e%2e/secret.txt")]
     [InlineData("/web/..%2f..%2fsecret.txt")]
     [InlineData("/web/%2e%2e%5c%2e%2e%5csecret.txt")]
     [InlineData("//etc/passwd")]
-    public async Task NoPathLeadsOutOfTheContentFolder(string rawPath)
+    [InlineData("//api/resources/1001.json")]
+    [InlineData("///api/resources/1001.json")]
+    [InlineData("/./api/resources/1001.json")]
+    [InlineData("/web/../api/resources/1001.json")]
+    public async Task NoPathLeadsOutOfTheContentFolderOrIntoTheApiData(string rawPath)
     {
         var reply = await RawGetAsync(rawPath);
         Assert.DoesNotContain("do not serve", reply);
         Assert.DoesNotContain("root:", reply);
-        Assert.Matches("^HTTP/1.1 (400|404)", reply);
+        Assert.DoesNotContain("DataObject", reply);
+        Assert.Matches("^HTTP/1.1 (400|404|405)", reply);
     }
 
     // Each row: a link made inside the served folder (name, target), then the path asked for through it.
@@ -78,18 +84,6 @@ public sealed class StaticContentTests : IAsyncLifetime
         Assert.DoesNotContain("do not serve", body);
         Assert.DoesNotContain("root:", body);
         Assert.DoesNotContain("DataObject", body);
-    }
-
-    [Theory]
-    [InlineData("//api/resources/1001.json")]
-    [InlineData("///api/resources/1001.json")]
-    [InlineData("/./api/resources/1001.json")]
-    [InlineData("/web/../api/resources/1001.json")]
-    public async Task TheApiDataFolderIsNeverStaticContent(string rawPath)
-    {
-        var reply = await RawGetAsync(rawPath);
-        Assert.DoesNotContain("DataObject", reply);
-        Assert.Matches("^HTTP/1.1 (400|404|405)", reply);
     }
 
     [Theory]
