@@ -1,6 +1,6 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 using Knowpoint.Engine.Network;
 
 namespace Knowpoint.Benchmarks;

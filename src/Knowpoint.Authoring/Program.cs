@@ -1,4 +1,6 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.HotUpdate;
+using Knowpoint.App.Net.Scrambler;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Authoring.Bundles;
 using Knowpoint.Authoring.City;
 using Knowpoint.Authoring.Content;

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Stores;
 
 namespace Knowpoint.Authoring.Tests;
 

@@ -100,7 +100,7 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
         request.Headers.Add("appId", ServerFixture.AppId);
         request.Headers.Add("nonce", nonce);
         request.Headers.Add("timestamp", timestamp);
-        request.Headers.Add("sign", Knowpoint.App.Net.ApiSignature.Compute(form.Encode(), ServerFixture.AppId, ServerFixture.AppKey, nonce, timestamp));
+        request.Headers.Add("sign", Knowpoint.App.Net.Api.ApiSignature.Compute(form.Encode(), ServerFixture.AppId, ServerFixture.AppKey, nonce, timestamp));
         using var response = await _server.Http.SendAsync(request);
         Assert.Equal(401, (int)JObject.Parse(await response.Content.ReadAsStringAsync())["code"]!);
     }

@@ -1,7 +1,7 @@
 using System.Net.Http.Headers;
 using System.Reflection;
 using System.Text;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 using Knowpoint.Engine.Network;
 using Newtonsoft.Json.Linq;
 

@@ -1,4 +1,4 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Shell;

@@ -1,5 +1,6 @@
 using System.Text;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Scrambler;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Authoring.Bundles;
 using Knowpoint.Authoring.City;
 using Knowpoint.Authoring.Hotfix;

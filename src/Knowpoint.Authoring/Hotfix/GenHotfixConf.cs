@@ -1,7 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
 using Knowpoint.App.Foundation.Logging;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Scrambler;
+using Knowpoint.App.Net.Stores;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

@@ -1,4 +1,4 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Stores;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 using Microsoft.AspNetCore.Http;
 
 namespace Knowpoint.ContentServer.Api;

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 using Knowpoint.ContentServer.Api;
 using Newtonsoft.Json.Linq;
 

@@ -1,4 +1,4 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Assets;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;

@@ -1,4 +1,4 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Scrambler;
 using Knowpoint.Authoring.Content;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Assets.Bundles;

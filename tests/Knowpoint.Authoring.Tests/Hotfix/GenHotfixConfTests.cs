@@ -1,4 +1,4 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Authoring.Hotfix;
 using Newtonsoft.Json.Linq;
 

@@ -1,6 +1,6 @@
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Knowledge.Records;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Transfers;
 using Knowpoint.Engine.Rendering;
 
 namespace Knowpoint.App.Elements.UI;

@@ -1,7 +1,7 @@
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 
 namespace Knowpoint.App.Foundation.TabShell;
 

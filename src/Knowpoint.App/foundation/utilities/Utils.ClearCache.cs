@@ -1,4 +1,4 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Bundles;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 

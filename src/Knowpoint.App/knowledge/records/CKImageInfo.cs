@@ -1,5 +1,5 @@
 using System.Numerics;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Transfers;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Rendering;
 

@@ -1,7 +1,7 @@
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Api;
 
 /// <summary>The body of the word lookup "Book/GetARGuid": the recognised words, then the platform number (always 0).</summary>
-public sealed class ARGuidMsg
+internal sealed class ARGuidMsg
 {
     public List<string> words = [];
 

@@ -4,10 +4,10 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Shell;
 using Newtonsoft.Json.Linq;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Api;
 
 /// <summary>Page-view records on the server, sent only while a user is logged in.</summary>
-public sealed class DataRecordPoint : Singleton<DataRecordPoint>
+internal sealed class DataRecordPoint : Singleton<DataRecordPoint>
 {
     /// <summary>The id of the last record whose start the server acknowledged; -1 until then, never reset.</summary>
     public int StartRecordId = -1;

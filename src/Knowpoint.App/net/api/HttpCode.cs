@@ -1,13 +1,14 @@
 using Knowpoint.App.Foundation.Settings;
+using Knowpoint.App.Net.Stores;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Api;
 
 /// <summary>
 /// The addresses of the server API: three hosts (the main API, the older API, the upload host), one member per
 /// path, and the app's data folders. The hosts come from the settings (server address, older-API and upload
 /// addresses); the embedded content server serves all three under its own address.
 /// </summary>
-public static class HttpCode
+internal static class HttpCode
 {
     /// <summary>When non-empty, replaces the main API base address in every request to the main host.</summary>
     public static string HttpBaseUrl { get; set; } = "";

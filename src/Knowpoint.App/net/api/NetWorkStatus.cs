@@ -1,10 +1,10 @@
 using System.Net.NetworkInformation;
 using Knowpoint.App.Foundation.Singletons;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Api;
 
 /// <summary>Whether the device reports any network path (carrier data or a local network); not whether a server answers.</summary>
-public sealed class NetWorkStatus : Singleton<NetWorkStatus>
+internal sealed class NetWorkStatus : Singleton<NetWorkStatus>
 {
     /// <summary>What the device reports; on the desktop, whether any network interface other than loopback is up. Tests switch it.</summary>
     internal static Func<bool> DeviceReportsNetwork { get; set; } = NetworkInterface.GetIsNetworkAvailable;

@@ -1,14 +1,15 @@
 using System.Globalization;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
+using Knowpoint.App.Net.Ocr;
 using Knowpoint.App.Shell;
 using Newtonsoft.Json.Linq;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Api;
 
 // One method per server path: each clears keyfroms, adds its fields in order (names exactly as the server
 // reads them: "id" for a knowledge point, "Id" elsewhere, "ID" for AR resources) and sends the request.
-public sealed partial class PostMgr
+internal sealed partial class PostMgr
 {
     public void GetJsonData(string guid, Action<JToken?>? callback) => Send(HttpCode.GET_BOOKNODE_JSONDATA, callback, ("id", guid));
 

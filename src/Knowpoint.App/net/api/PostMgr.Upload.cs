@@ -7,10 +7,10 @@ using Knowpoint.Engine.Network;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Api;
 
 // The chunked upload to the upload host: plain multipart forms, no signature.
-public sealed partial class PostMgr
+internal sealed partial class PostMgr
 {
     public const int UploadChunkBytes = 1_000_000;
 

@@ -7,13 +7,14 @@ using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
+using Knowpoint.App.Net.Transfers;
 using Knowpoint.App.Shell;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Network;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Api;
 
 /// <summary>
 /// The client of the server API. Signed form requests carry the app id, a nonce, a timestamp, the session's
@@ -23,7 +24,7 @@ namespace Knowpoint.App.Net;
 /// every failure leaves one log line with the address and the reason. The app key is the HMAC key only: it is
 /// never sent, the server holds the same setting.
 /// </summary>
-public sealed partial class PostMgr : Singleton<PostMgr>
+internal sealed partial class PostMgr : Singleton<PostMgr>
 {
     public const int FormTimeoutSeconds = 200;
     public const int JsonTimeoutSeconds = 20;

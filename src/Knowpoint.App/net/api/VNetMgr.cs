@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using pexo;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Api;
 
 /// <summary>
 /// Game scores for lesson scripts, which call these three members by name. Script callbacks get (ok, data):

@@ -1,7 +1,7 @@
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Api;
 
 /// <summary>The pages of a page-view record; the member name travels as "PageName", the number as "Type".</summary>
-public enum eDataRecordPageType
+internal enum eDataRecordPageType
 {
     登录界面 = 0,
     首页界面 = 1,

@@ -1,9 +1,10 @@
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Assets.Bundles;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Bundles;
 
 /// <summary>
 /// The one registry of loaded bundles by name (URLs for the bundle cache, file paths below a package root for the

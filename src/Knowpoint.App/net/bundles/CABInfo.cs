@@ -1,7 +1,7 @@
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Bundles;
 
 /// <summary>The bundle cache's record of one downloaded file, stored as one "abinfo" element of ABXml.</summary>
-public sealed class CABInfo
+internal sealed class CABInfo
 {
     /// <summary>The version the file was downloaded for; "-1" in a new record.</summary>
     public string m_ABVersion = "-1";

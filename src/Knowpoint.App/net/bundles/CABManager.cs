@@ -2,12 +2,14 @@ using System.Collections;
 using System.Globalization;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
+using Knowpoint.App.Net.Api;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Network;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Routines;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Bundles;
 
 /// <summary>
 /// The cache of remote bundles and files keyed by URL and version. One download per URL runs at a time; later
@@ -16,7 +18,7 @@ namespace Knowpoint.App.Net;
 /// reused from disk. Only a URL ending in ".zemfa3d" is a bundle, handed to the registry; other files are stored
 /// and completed with null. A stored copy is replaced only once its new version has arrived whole.
 /// </summary>
-public sealed class CABManager : Behaviour
+internal sealed class CABManager : Behaviour
 {
     public const string BundleExtension = AssetBundle.Extension;
     private const int DownloadTimeoutSeconds = 60;

@@ -1,10 +1,11 @@
 using Knowpoint.App.Foundation.Logging;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Bundles;
 
 /// <summary>
 /// Loads a knowledge package's bundles from the local store into the registry and copies the listed objects under a

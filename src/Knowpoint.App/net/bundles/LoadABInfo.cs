@@ -1,4 +1,4 @@
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Bundles;
 
 /// <summary>One entry of a bundle load list: the bundle file below its package root, the objects to copy from it, and its book ("" for none).</summary>
 public sealed class LoadABInfo

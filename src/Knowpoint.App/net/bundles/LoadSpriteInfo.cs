@@ -1,10 +1,10 @@
 using Knowpoint.Engine.Rendering;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Bundles;
 
 /// <summary>A named picture of the loading window's picture list.</summary>
 [Serializable]
-public sealed class LoadSpriteInfo
+internal sealed class LoadSpriteInfo
 {
     public string name = "";
     public Sprite? sprite;

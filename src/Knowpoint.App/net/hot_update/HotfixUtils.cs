@@ -1,8 +1,9 @@
 using System.Text;
 using Knowpoint.App.Foundation.Logging;
+using Knowpoint.App.Net.Stores;
 using Newtonsoft.Json.Linq;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.HotUpdate;
 
 /// <summary>
 /// Comparison of hot-update manifests: per module folder, which relative paths were added, removed or changed
@@ -10,7 +11,7 @@ namespace Knowpoint.App.Net;
 /// path that is rooted or holds ".." never appears in a result: it is refused with a log line, so nothing is
 /// ever fetched to or deleted from outside the package's folders.
 /// </summary>
-public static class HotfixUtils
+internal static class HotfixUtils
 {
     private const string KPointKey = "kpoint";
 

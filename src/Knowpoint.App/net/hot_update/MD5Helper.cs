@@ -1,10 +1,10 @@
 using System.Security.Cryptography;
 using Knowpoint.App.Foundation.Logging;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.HotUpdate;
 
 /// <summary>MD5 digests of files as 32 lower-case hexadecimal digits, the form the manifests use.</summary>
-public static class MD5Helper
+internal static class MD5Helper
 {
     /// <summary>The digest of the whole file, or null (with an error line in the log) when it cannot be read.</summary>
     public static string? BuildFileMd5(string filename)

@@ -4,12 +4,14 @@ using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.UI;
+using Knowpoint.App.Net.Stores;
+using Knowpoint.App.Net.Transfers;
 using Knowpoint.Engine.Objects;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using pexo;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.HotUpdate;
 
 /// <summary>
 /// Brings a Lua-scripted knowledge point's package up to date before its page opens: first the common package
@@ -21,7 +23,7 @@ namespace Knowpoint.App.Net;
 /// again. <see cref="Clear"/> (leaving the knowledge point) or a new <see cref="Init"/> cancels the run: it writes
 /// and deletes nothing more and never calls back.
 /// </summary>
-public sealed class Main : Behaviour
+internal sealed class Main : Behaviour
 {
     public const int maxTaskNum = 20;
 

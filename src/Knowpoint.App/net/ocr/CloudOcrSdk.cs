@@ -1,19 +1,21 @@
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Settings;
+using Knowpoint.App.Net.Api;
+using Knowpoint.App.Net.Transfers;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Network;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Ocr;
 
 /// <summary>
 /// Client of the cloud OCR service: general text recognition and recognition by a custom model, authorised by
 /// an access token from the client-credentials grant (fetched once per run). The credentials are settings;
 /// they are registered as secrets so that no log line ever shows them.
 /// </summary>
-public static class CloudOcrSdk
+internal static class CloudOcrSdk
 {
     public const string TokenPath = "oauth/2.0/token";
     public const string CustomModelPath = "rest/2.0/ai_custom/v1/ocr";

@@ -1,7 +1,7 @@
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Ocr;
 
 /// <summary>The reply of a custom-model recognition; <see cref="result"/> is null when the service answered an error.</summary>
-public sealed class CustomModelResult
+internal sealed class CustomModelResult
 {
     public string? log_id;
     public Result? result;

@@ -1,9 +1,9 @@
 using Knowpoint.App.Foundation.Records;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Ocr;
 
 /// <summary>The reply of general text recognition, mapped by key name (letter case ignored).</summary>
-public sealed class GeneralOcr
+internal sealed class GeneralOcr
 {
     public int direction;
     public long log_id;

@@ -1,7 +1,7 @@
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Ocr;
 
 /// <summary>A recognised entry's box in the image, in pixels.</summary>
-public sealed class Location
+internal sealed class Location
 {
     public int top;
     public int left;

@@ -1,9 +1,9 @@
 using Knowpoint.App.Foundation.Records;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Ocr;
 
 /// <summary>One entry of a custom-model recognition list: the recognised text, its box and its confidence.</summary>
-public abstract class RecognizedWord
+internal abstract class RecognizedWord
 {
     public Probability? probability;
     public Location? location;

@@ -1,7 +1,7 @@
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Ocr;
 
 /// <summary>One recognised line of text.</summary>
-public sealed class WordsItem
+internal sealed class WordsItem
 {
     public string words = "";
 }

@@ -1,6 +1,6 @@
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Ocr;
 
 /// <summary>An entry of the list "扫码编号".</summary>
-public sealed class 扫码编号Item : RecognizedWord
+internal sealed class 扫码编号Item : RecognizedWord
 {
 }

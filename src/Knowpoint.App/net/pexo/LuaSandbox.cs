@@ -1,7 +1,7 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.ScriptFacade;
 using Knowpoint.App.Foundation.Singletons;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Bundles;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Logging;

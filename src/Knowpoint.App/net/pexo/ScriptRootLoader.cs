@@ -1,5 +1,6 @@
 using System.Text;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Scrambler;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Logging;
 using MoonSharp.Interpreter;
 using MoonSharp.Interpreter.Loaders;

@@ -1,5 +1,6 @@
 using Knowpoint.App.Foundation.Logging;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Scrambler;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using MoonSharp.Interpreter;

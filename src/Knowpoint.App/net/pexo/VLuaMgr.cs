@@ -1,5 +1,5 @@
 using Knowpoint.App.Foundation.Logging;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Timing;

@@ -1,6 +1,7 @@
 using Knowpoint.App.Foundation.Logging;
+using Knowpoint.App.Net.Stores;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Scrambler;
 
 /// <summary>
 /// The authoring-time file walks over bundle and script folders: depth first, in each folder's listing order,

@@ -1,7 +1,8 @@
 using Knowpoint.App.Foundation.Logging;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Objects;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Scrambler;
 
 /// <summary>
 /// The scrambled form of Lua script files: a 4-byte little-endian header marker, then every plain byte raised by

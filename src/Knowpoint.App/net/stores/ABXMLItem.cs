@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Xml;
 using Knowpoint.App.Foundation.Logging;
+using Knowpoint.App.Net.Bundles;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Stores;
 
 /// <summary>The bundle cache's item of the ABXml store: one "abinfo" element (version, url, path, time) per downloaded URL.</summary>
-public sealed class ABXMLItem : IXMLInterface
+internal sealed class ABXMLItem : IXMLInterface
 {
     private readonly CABManager _cache;
 

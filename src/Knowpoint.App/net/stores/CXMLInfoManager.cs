@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Xml;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.App.Net.Api;
+using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Shell;
 using Knowpoint.Engine.Logging;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Stores;
 
 /// <summary>
 /// The small XML stores of the persistent data folder (store name + ".xml"): ABXml for the bundle cache,
@@ -13,7 +15,7 @@ namespace Knowpoint.App.Net;
 /// update reads the file anew; every save writes a temporary file that then replaces the store, so a crash
 /// never leaves a cut store behind.
 /// </summary>
-public sealed class CXMLInfoManager : Singleton<CXMLInfoManager>
+internal sealed class CXMLInfoManager : Singleton<CXMLInfoManager>
 {
     public const string ABXml = "ABXml";
     public const string WBXml = "WBXml";

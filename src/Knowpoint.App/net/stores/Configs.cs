@@ -1,7 +1,7 @@
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Stores;
 
 /// <summary>The developer settings file "sysData.ini" (section "system") in the user's configuration folder.</summary>
-public static class Configs
+internal static class Configs
 {
     public const string Section = "system";
 

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Stores;
 
 /// <summary>
 /// One INI settings file ("[section]" lines, each followed by "key=value" lines), read and written the way the
@@ -8,7 +8,7 @@ namespace Knowpoint.App.Net;
 /// section or key reads as the empty text, a value reads back cut to 254 characters, and a write never creates
 /// a missing folder. Each call reads the file anew; each write replaces the whole file.
 /// </summary>
-public sealed class INIFile
+internal sealed class INIFile
 {
     private const int BufferSize = 255;
 

@@ -1,9 +1,9 @@
 using System.Xml;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Stores;
 
 /// <summary>A store item for one XML store file.</summary>
-public interface IXMLInterface
+internal interface IXMLInterface
 {
     string FileName { get; }
 

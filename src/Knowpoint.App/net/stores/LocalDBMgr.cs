@@ -3,7 +3,7 @@ using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.Engine.Loop;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Stores;
 
 /// <summary>
 /// The folders and files of the local content store, and its whole-file reads and writes. Run-time paths lie

@@ -1,10 +1,10 @@
 using System.Xml;
 using Knowpoint.App.Foundation.Logging;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Stores;
 
 /// <summary>The store item of PermissionXml (the privacy answer "FirstEnter").</summary>
-public sealed class PermissionXMLItem : IXMLInterface
+internal sealed class PermissionXMLItem : IXMLInterface
 {
     public Action? m_Callback;
 

@@ -1,6 +1,6 @@
 using System.Xml;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Stores;
 
 /// <summary>An XML store's document, which knows the file it belongs to even before that file exists.</summary>
 internal sealed class StoreXmlDocument : XmlDocument

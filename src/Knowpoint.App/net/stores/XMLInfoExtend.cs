@@ -1,10 +1,10 @@
 using System.Xml;
 using Knowpoint.App.Foundation.Logging;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Stores;
 
 /// <summary>Element helpers of the XML stores.</summary>
-public static class XMLInfoExtend
+internal static class XMLInfoExtend
 {
     public const string m_HeadName = "XmlInfo";
 

@@ -10,7 +10,7 @@ using Knowpoint.Engine.Network;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Routines;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Transfers;
 
 /// <summary>
 /// HTTP transfers of content that is not a signed API call: text, bytes, multipart forms, raw uploads and whole
@@ -19,7 +19,7 @@ namespace Knowpoint.App.Net;
 /// their request every 100 ms. No transfer sets a time-out, a header or a retry of its own. Typed results
 /// (pictures, sounds, bundles) plug in as download handlers through <see cref="GetTyped{T}"/>.
 /// </summary>
-public sealed class NetworkMgr : Singleton<NetworkMgr>
+internal sealed class NetworkMgr : Singleton<NetworkMgr>
 {
     public const string ResourceFailure = "请求资源失败";
     public const string PictureFailure = "请求图片精灵资源失败";

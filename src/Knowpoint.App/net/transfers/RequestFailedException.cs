@@ -1,10 +1,10 @@
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Transfers;
 
 /// <summary>
 /// A request that ended without its payload: HTTP status 400 or above, or a network error (time-out included).
 /// <see cref="Exception.Message"/> is the operation's own message.
 /// </summary>
-public sealed class RequestFailedException : Exception
+internal sealed class RequestFailedException : Exception
 {
     public RequestFailedException(string message, string url, string reason)
         : base(message)

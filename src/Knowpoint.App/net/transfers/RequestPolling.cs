@@ -3,7 +3,7 @@ using Knowpoint.App.Foundation.Routines;
 using Knowpoint.Engine.Network;
 using Knowpoint.Engine.Routines;
 
-namespace Knowpoint.App.Net;
+namespace Knowpoint.App.Net.Transfers;
 
 /// <summary>Awaits a sent request by checking it at once and then every 100 ms of real time, on the shared routine runner.</summary>
 internal static class RequestPolling

@@ -1,7 +1,7 @@
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.TabShell;
 using Knowpoint.App.Foundation.UI;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.App.Tests.Net;
 using Knowpoint.Engine.Objects;

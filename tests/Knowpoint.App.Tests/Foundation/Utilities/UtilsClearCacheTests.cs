@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Knowpoint.App.Foundation.Utilities;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Bundles;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 

@@ -1,8 +1,8 @@
 using System.Text;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 using Knowpoint.Engine.Network;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.Api;
 
 public sealed class ApiSignatureTests
 {

@@ -1,11 +1,12 @@
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.UI;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
+using Knowpoint.App.Net.Transfers;
 using Knowpoint.App.Tests.Foundation;
 using Knowpoint.ContentServer;
 using Newtonsoft.Json.Linq;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.Api;
 
 [Collection(FoundationCollection.Name)]
 public sealed class PostMgrTests : IAsyncLifetime

@@ -1,9 +1,9 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Assets.Bundles;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.Bundles;
 
 public sealed class ABManagerTests : IDisposable
 {

@@ -1,9 +1,11 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
+using Knowpoint.App.Net.Bundles;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Authoring.Bundles;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.Bundles;
 
 public sealed class CABManagerTests : IAsyncLifetime
 {

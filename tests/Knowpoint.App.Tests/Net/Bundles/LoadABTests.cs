@@ -1,8 +1,9 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Bundles;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Objects;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.Bundles;
 
 public sealed class LoadABTests : IDisposable
 {

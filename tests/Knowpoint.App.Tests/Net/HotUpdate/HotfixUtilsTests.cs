@@ -1,8 +1,8 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.HotUpdate;
 using Knowpoint.App.Tests.Foundation;
 using Newtonsoft.Json.Linq;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.HotUpdate;
 
 [Collection(FoundationCollection.Name)]
 public sealed class HotfixUtilsTests : IDisposable

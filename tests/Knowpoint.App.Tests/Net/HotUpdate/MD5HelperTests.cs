@@ -1,7 +1,7 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.HotUpdate;
 using Knowpoint.App.Tests.Foundation;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.HotUpdate;
 
 [Collection(FoundationCollection.Name)]
 public sealed class MD5HelperTests : IDisposable

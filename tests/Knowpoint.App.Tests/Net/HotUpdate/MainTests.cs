@@ -1,10 +1,12 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Bundles;
+using Knowpoint.App.Net.HotUpdate;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Authoring.Content;
 using Knowpoint.Engine.Objects;
 using Newtonsoft.Json.Linq;
 using pexo;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.HotUpdate;
 
 /// <summary>Hot updates of the sample knowledge package, built by the content pipeline and served on loopback.</summary>
 public sealed class MainTests : IAsyncLifetime

@@ -1,8 +1,8 @@
 using Knowpoint.App.Foundation.Settings;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Ocr;
 using Knowpoint.App.Tests.Foundation;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.Ocr;
 
 [Collection(FoundationCollection.Name)]
 public sealed class CloudOcrSdkTests : IAsyncLifetime

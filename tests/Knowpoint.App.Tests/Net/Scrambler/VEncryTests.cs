@@ -1,8 +1,8 @@
 using System.Text;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Scrambler;
 using Knowpoint.App.Tests.Foundation;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.Scrambler;
 
 public sealed class VEncryTests
 {

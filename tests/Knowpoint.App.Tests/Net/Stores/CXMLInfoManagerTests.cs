@@ -1,10 +1,11 @@
 using System.Xml;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Bundles;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Objects;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.Stores;
 
 [Collection(FoundationCollection.Name)]
 public sealed class CXMLInfoManagerTests : IDisposable

@@ -1,6 +1,6 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Stores;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.Stores;
 
 public sealed class INIFileTests : IDisposable
 {

@@ -1,7 +1,7 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.App.Tests.Foundation;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.Stores;
 
 [Collection(FoundationCollection.Name)]
 public sealed class LocalDBMgrTests : IDisposable

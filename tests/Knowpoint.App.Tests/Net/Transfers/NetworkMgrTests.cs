@@ -1,12 +1,12 @@
 using Knowpoint.App.Foundation.Events;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Transfers;
 using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Rendering;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests.Net.Transfers;
 
 [Collection(FoundationCollection.Name)]
 public sealed class NetworkMgrTests : IAsyncLifetime
@@ -121,7 +121,7 @@ public sealed class NetworkMgrTests : IAsyncLifetime
     [Fact]
     public void ABundleArrivesLoadedAndReadable()
     {
-        var url = _world.WriteContent("bundles/note.zemfa3d", CABManagerTests.Bundle("note", "你好"));
+        var url = _world.WriteContent("bundles/note.zemfa3d", Bundles.CABManagerTests.Bundle("note", "你好"));
         AssetBundle? bundle = null;
         _world.InFrame(() => Net.GetAssetBundle(url, (ok, message, loaded) =>
         {

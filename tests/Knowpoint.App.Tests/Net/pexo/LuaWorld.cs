@@ -1,4 +1,4 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
