@@ -1,4 +1,4 @@
-using Knowpoint.App.Foundation;
+using Knowpoint.App;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Logging;
@@ -8,7 +8,6 @@ using Knowpoint.Engine.Timing;
 using Knowpoint.Engine.Video;
 using Knowpoint.Platform.Settings;
 using Knowpoint.Platform.Video;
-using pexo;
 
 namespace Knowpoint;
 
@@ -69,8 +68,7 @@ internal static class Program
             ScreenshotPath = host.ScreenshotPath,
             ScreenshotAfterFrames = host.ScreenshotFrames,
         }, clock);
-        FoundationComponents.RegisterComponents(loop.Components);
-        VLuaMgr.RegisterComponents(loop.Components);
+        AppModules.Install(loop);
         VideoSystem.Of(loop).Decoder = new FfmpegVideoDecoder(settings.FfmpegPath);
         RaylibBackend.AttachAll(window, loop);
         using var startScreen = StartScreen.Show(window.Passes);

@@ -13,6 +13,8 @@ public sealed class CKnowledgeABManager
 
     public static bool HasInstance => _instance != null;
 
+    internal static void ResetStatics() => _instance = null;
+
     public void OnEnterStart()
     {
     }

@@ -1,5 +1,3 @@
-using Knowpoint.App.Foundation.Settings;
-using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Testing;
@@ -14,9 +12,9 @@ internal sealed class AppTestWorld : IDisposable
 {
     private AppTestWorld(string? resourceRoot)
     {
-        SingletonResets.ResetAll();
-        AppSettings.Reset();
+        AppModules.ResetStatics();
         Engine = TestEngine.Start(resourceRoot);
+        AppModules.Install(Engine.Loop);
         DataFolder = Directory.CreateTempSubdirectory("kp-foundation-").FullName;
         Application.persistentDataPath = DataFolder;
     }
@@ -38,8 +36,7 @@ internal sealed class AppTestWorld : IDisposable
         }
         finally
         {
-            SingletonResets.ResetAll();
-            AppSettings.Reset();
+            AppModules.ResetStatics();
             Directory.Delete(DataFolder, true);
         }
     }

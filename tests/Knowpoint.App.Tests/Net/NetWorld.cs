@@ -2,9 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Reflection;
 using Knowpoint.App.Foundation.Settings;
-using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Net.Api;
-using Knowpoint.App.Net.Ocr;
 using Knowpoint.App.Shell;
 using Knowpoint.ContentServer;
 using Knowpoint.Engine.Device;
@@ -39,6 +37,7 @@ internal sealed class NetWorld : IAsyncDisposable
         Server = server;
         Requests = requests;
         Engine = TestEngine.Start();
+        AppModules.Install(Engine.Loop);
         Application.persistentDataPath = Path.Combine(folder, "app");
         AppSettings.Current = new KnowpointSettings
         {
@@ -78,8 +77,7 @@ internal sealed class NetWorld : IAsyncDisposable
 
     public static async Task<NetWorld> StartAsync()
     {
-        SingletonResets.ResetAll();
-        AppSettings.Reset();
+        AppModules.ResetStatics();
         var folder = Directory.CreateTempSubdirectory("kp-net-").FullName;
         var content = Path.Combine(folder, "content");
         foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoRoot, "content", "api"), "*", SearchOption.AllDirectories))
@@ -187,11 +185,7 @@ internal sealed class NetWorld : IAsyncDisposable
         }
         finally
         {
-            NetWorkStatus.DeviceReportsNetwork = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
-            HttpCode.HttpBaseUrl = "";
-            CloudOcrSdk.token = "";
-            SingletonResets.ResetAll();
-            AppSettings.Reset();
+            AppModules.ResetStatics();
             await Server.DisposeAsync();
             Directory.Delete(_folder, recursive: true);
         }

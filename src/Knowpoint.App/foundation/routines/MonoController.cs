@@ -1,3 +1,4 @@
+using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.Foundation.Routines;
@@ -6,6 +7,7 @@ namespace Knowpoint.App.Foundation.Routines;
 /// Calls its listeners every frame and every physics step, and keeps its object across scene loads. Listeners
 /// may be added and removed from any thread; they are called on the main thread.
 /// </summary>
+[BuiltFromCode("made by MonoMgr on first use")]
 public sealed class MonoController : Behaviour
 {
     private Action? updateEvent;

@@ -128,6 +128,15 @@ public sealed class CustomInput : Behaviour, ICustomInputReceiver
         return _input?.IsOverBox(touch.position) != true;
     }
 
+    /// <summary>Forgets the receiver, its callback and the field that asked last; the app module's reset calls it.</summary>
+    internal static void ResetStatics()
+    {
+        CustomInputCallBack = null;
+        _instance = null;
+        clickDownOverUITimes = 0;
+        s_askingInstanceId = 0;
+    }
+
     private static CustomInput Instance()
     {
         if (Obj.Alive(_instance))

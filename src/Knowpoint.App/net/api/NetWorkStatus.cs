@@ -9,5 +9,7 @@ internal sealed class NetWorkStatus : Singleton<NetWorkStatus>
     /// <summary>What the device reports; on the desktop, whether any network interface other than loopback is up. Tests switch it.</summary>
     internal static Func<bool> DeviceReportsNetwork { get; set; } = NetworkInterface.GetIsNetworkAvailable;
 
+    internal static void ResetStatics() => DeviceReportsNetwork = NetworkInterface.GetIsNetworkAvailable;
+
     public bool GetNetStatus() => DeviceReportsNetwork();
 }

@@ -1,5 +1,6 @@
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
+using Knowpoint.Engine.Assets;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using pexo;
@@ -10,6 +11,7 @@ namespace Knowpoint.App.Net.Api;
 /// Game scores for lesson scripts, which call these three members by name. Script callbacks get (ok, data):
 /// (true, the JSON text of "data") on code 0, else (false, "").
 /// </summary>
+[BuiltFromCode("a script-facing singleton made on first use of Instance")]
 public sealed class VNetMgr : VZemfaInstance<VNetMgr>
 {
     public void SaveGameStatus(string game, int score, Action<bool, string>? callback) =>

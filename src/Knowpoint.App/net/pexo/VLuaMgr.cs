@@ -13,6 +13,7 @@ namespace pexo;
 /// scenes; its housekeeping tick runs at most once a second of game time. When it ends while behaviours are still
 /// registered, the interpreter stays reachable until the last of them is cleared.
 /// </summary>
+[BuiltFromCode("the one interpreter, made on first use of Instance")]
 public sealed class VLuaMgr : VZemfaInstance<VLuaMgr>
 {
     public const int MaxIDNum = 100000;
@@ -44,14 +45,6 @@ public sealed class VLuaMgr : VZemfaInstance<VLuaMgr>
 
     /// <summary>Housekeeping ticks so far.</summary>
     public int GCTickCount { get; private set; }
-
-    /// <summary>Lets prefab and scene files (bundles among them) carry script behaviours.</summary>
-    public static void RegisterComponents(ComponentRegistry registry)
-    {
-        registry.Register<VLuaBehaviour>();
-        registry.Register<VLuaUIHandler>();
-        registry.Register<VLuaPhysicsHandler>();
-    }
 
     /// <summary>The module file a <c>require(filename)</c> reads, or null when there is none under the script root.</summary>
     public string? CustomLoader(string filename) => loader_?.CustomLoader(filename);
@@ -118,6 +111,14 @@ public sealed class VLuaMgr : VZemfaInstance<VLuaMgr>
 
     /// <summary>The interpreter a behaviour cleared after the manager ended still runs on, if any.</summary>
     internal static Script? DelayedEnv => luaEnv__;
+
+    /// <summary>Scripts read from the persistent store again, no interpreter kept for late behaviours.</summary>
+    internal static void ResetStatics()
+    {
+        LoadPath = LoadPathEnum.PersistentPath;
+        luaEnv__ = null;
+        less__ = 0;
+    }
 
     protected override void _OnCreate()
     {

@@ -1,3 +1,4 @@
+using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.Engine.Objects;
 
 namespace pexo;
@@ -10,6 +11,8 @@ namespace pexo;
 public abstract class VZemfaInstance<T> : Behaviour where T : VZemfaInstance<T>
 {
     protected static T? instance__;
+
+    static VZemfaInstance() => SingletonResets.Register(() => instance__ = null);
 
     public static T Instance
     {

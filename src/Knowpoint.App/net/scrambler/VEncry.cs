@@ -26,6 +26,8 @@ public sealed class VEncry : Behaviour
     /// <summary>Target path of the single-file commands and of the last batch.</summary>
     public static string? to_;
 
+    internal static void ResetStatics() => (head_, from_, to_) = (HeadMarker, null, null);
+
     public static byte[] intToBytes(int value) => [(byte)value, (byte)(value >> 8), (byte)(value >> 16), (byte)(value >> 24)];
 
     public static int bytesToInt(byte[] src, int offset) =>

@@ -8,12 +8,12 @@ public sealed class SingletonTests
     [Fact]
     public void TheFirstGetInstMakesTheInstanceAndLaterOnesReturnIt()
     {
-        SingletonResets.ResetAll();
+        AppModules.ResetStatics();
 
         var first = Singleton<EventMgr>.GetInst();
 
         Assert.Same(first, Singleton<EventMgr>.GetInst());
-        SingletonResets.ResetAll();
+        AppModules.ResetStatics();
         Assert.NotSame(first, Singleton<EventMgr>.GetInst());
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Knowpoint.App.Foundation;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Input;
@@ -23,7 +22,6 @@ internal sealed class UiTestWorld : IDisposable
     private UiTestWorld()
     {
         _world = AppTestWorld.Start(ResourceRoot);
-        FoundationComponents.RegisterComponents(_world.Engine.Loop.Components);
         Input = ScriptedInput.Attach();
         Events = new SceneObject("EventSystem", typeof(EventSystem)).GetComponent<EventSystem>()!;
         Canvas = Obj.Instantiate(Resources.Load<SceneObject>("UI/UICanvas")!);

@@ -11,12 +11,12 @@ public sealed class UtilsTests
     [Fact]
     public void ThePlatformWordComesFromTheSettings()
     {
-        AppSettings.Reset();
+        AppModules.ResetStatics();
         Assert.Equal("android", Utils.ToPlatformStr());
 
         AppSettings.Current = new() { Platform = "win" };
         Assert.Equal("win", Utils.ToPlatformStr());
-        AppSettings.Reset();
+        AppModules.ResetStatics();
     }
 
     [Fact]

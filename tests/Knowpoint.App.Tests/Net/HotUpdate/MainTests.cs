@@ -28,7 +28,6 @@ public sealed class MainTests : IAsyncLifetime
         }
         await Build();
         _main = new SceneObject("Main").AddComponent<Main>();
-        VLuaMgr.RegisterComponents(_world.Engine.Loop.Components);
     }
 
     public async Task DisposeAsync()

@@ -11,8 +11,6 @@ internal sealed class LuaWorld : IDisposable
 {
     private readonly AppTestWorld _world = AppTestWorld.Start();
 
-    public LuaWorld() => VLuaMgr.RegisterComponents(_world.Engine.Loop.Components);
-
     public Knowpoint.Engine.Testing.TestEngine Engine => _world.Engine;
 
     public IReadOnlyList<LogEntry> Logs => _world.Logs;

@@ -1,17 +1,22 @@
+using Knowpoint.App.Foundation.Drawing;
+using Knowpoint.App.Foundation.Settings;
+using Knowpoint.App.Foundation.SkyTint;
 using Knowpoint.App.Foundation.TabShell;
 using Knowpoint.App.Foundation.TextInput;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Widgets;
-using Knowpoint.Engine.Assets;
+using Knowpoint.Engine.Loop;
+using Tintara;
 
 namespace Knowpoint.App.Foundation;
 
-/// <summary>The foundation's component types, for prefab and scene files (the engine registers its own).</summary>
-public static class FoundationComponents
+/// <summary>The foundation's install point: its component types for prefab and scene files, and its statics.</summary>
+public static class FoundationModule
 {
-    public static void RegisterComponents(ComponentRegistry registry)
+    public static void Install(EngineLoop loop)
     {
-        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(loop);
+        var registry = loop.Components;
         registry.Register<UIMgr>();
         registry.Register<CommonTips>();
         registry.Register<BasePanel>();
@@ -51,5 +56,26 @@ public static class FoundationComponents
         registry.Register<TabUIManager>();
         registry.Register<CUIManager>();
         registry.Register<PanelManage>();
+
+        registry.Register<ColorPickerSystem>();
+        registry.Register<ColorPickerSlider>();
+        registry.Register<ColorPickerTexturizer>();
+        registry.Register<ColorPropertyUI>();
+        registry.Register<HexSanitizer>();
+        registry.Register<ValueSanitizer>();
+        registry.Register<MatColorMgr>();
+
+        registry.Register<VPaintCtrl>();
+        registry.Register<Painter>();
+        registry.Register<DrawRect>();
+    }
+
+    /// <summary>Settings, text input, panel managers back to their start values (the generic singletons reset themselves).</summary>
+    public static void ResetStatics()
+    {
+        AppSettings.Reset();
+        CustomInput.ResetStatics();
+        CUIManager.instance = null;
+        PanelManage.Instance = null;
     }
 }

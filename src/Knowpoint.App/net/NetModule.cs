@@ -1,0 +1,31 @@
+using Knowpoint.App.Net.Api;
+using Knowpoint.App.Net.Bundles;
+using Knowpoint.App.Net.HotUpdate;
+using Knowpoint.App.Net.Ocr;
+using Knowpoint.App.Net.Scrambler;
+using Knowpoint.Engine.Loop;
+
+namespace Knowpoint.App.Net;
+
+/// <summary>The networking install point: the bundle cache, loaders, hot update and scrambler components, and its statics.</summary>
+public static class NetModule
+{
+    public static void Install(EngineLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        loop.Components.Register<CABManager>();
+        loop.Components.Register<LoadAB>();
+        loop.Components.Register<Main>();
+        loop.Components.Register<VEncry>();
+    }
+
+    /// <summary>API address, reachability, OCR token, bundle cache and scrambler paths back to their start values.</summary>
+    public static void ResetStatics()
+    {
+        HttpCode.HttpBaseUrl = "";
+        NetWorkStatus.ResetStatics();
+        CloudOcrSdk.token = "";
+        CABManager.instance = null;
+        VEncry.ResetStatics();
+    }
+}
