@@ -31,9 +31,12 @@ internal sealed class NetWorld : IAsyncDisposable
     private readonly Stopwatch _real = Stopwatch.StartNew();
     private double _stepped;
 
-    private NetWorld(string folder, RunningContentServer server, ConcurrentQueue<ObservedRequest> requests)
+    private readonly RequestHold _hold;
+
+    private NetWorld(string folder, RunningContentServer server, ConcurrentQueue<ObservedRequest> requests, RequestHold hold)
     {
         _folder = folder;
+        _hold = hold;
         Server = server;
         Requests = requests;
         Engine = TestEngine.Start();
@@ -87,6 +90,7 @@ internal sealed class NetWorld : IAsyncDisposable
             File.Copy(file, target);
         }
         var requests = new ConcurrentQueue<ObservedRequest>();
+        var hold = new RequestHold();
         var server = await ContentServerHost.StartAsync(new ContentServerOptions
         {
             ContentRoot = content,
@@ -95,9 +99,13 @@ internal sealed class NetWorld : IAsyncDisposable
             AppKey = AppKey,
             OcrClientId = OcrClientId,
             OcrClientSecret = OcrSecret,
-            Observe = requests.Enqueue,
+            Observe = request =>
+            {
+                requests.Enqueue(request);
+                hold.WaitIfHeld(request);
+            },
         }).ConfigureAwait(false);
-        return new NetWorld(folder, server, requests);
+        return new NetWorld(folder, server, requests, hold);
     }
 
     public string WriteContent(string relativePath, byte[] bytes)
@@ -110,6 +118,12 @@ internal sealed class NetWorld : IAsyncDisposable
 
     public void WriteCanned(string apiPath, string reply) =>
         WriteContent("api/canned/data/" + apiPath + ".txt", System.Text.Encoding.UTF8.GetBytes(reply));
+
+    /// <summary>
+    /// Keeps the server from answering requests to <paramref name="path"/> until the returned handle is disposed, so a
+    /// test can step frames while a transfer is surely still running.
+    /// </summary>
+    public IDisposable HoldRequests(string path) => _hold.Hold(path);
 
     /// <summary>Steps frames until <paramref name="done"/> holds; fails naming <paramref name="what"/> after 15 s.</summary>
     public void RunUntil(Func<bool> done, string what)
@@ -186,6 +200,7 @@ internal sealed class NetWorld : IAsyncDisposable
         finally
         {
             AppModules.ResetStatics();
+            _hold.Dispose();
             await Server.DisposeAsync();
             Directory.Delete(_folder, recursive: true);
         }

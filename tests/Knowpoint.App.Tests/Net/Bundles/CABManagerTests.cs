@@ -85,10 +85,14 @@ public sealed class CABManagerTests : IAsyncLifetime
         var order = new List<int>();
         var progressed = new HashSet<int>();
 
-        for (var i = 1; i <= 3; i++)
+        using (_world.HoldRequests("/b/shared.zemfa3d"))
         {
-            var n = i;
-            _cache.LoadAssetBundle(url, "1", (_, b) => order.Add(b != null ? n : -n), (_, _, _) => progressed.Add(n));
+            for (var i = 1; i <= 3; i++)
+            {
+                var n = i;
+                _cache.LoadAssetBundle(url, "1", (_, b) => order.Add(b != null ? n : -n), (_, _, _) => progressed.Add(n));
+            }
+            _world.RunUntil(() => progressed.Count == 3, "progress for every waiter while the download runs");
         }
         _world.RunUntil(() => order.Count == 3, "three completions");
 
