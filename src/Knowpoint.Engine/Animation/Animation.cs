@@ -15,6 +15,7 @@ public sealed class Animation : Behaviour, IAnimationPlayer
 
     private readonly List<AnimationState> _states = new();
     private readonly PoseBlender _blender = new();
+    private readonly ClipEvents _events = new();
 
     // The data a copy or a prefab file carries; the states are rebuilt from it.
     [SerializeField]
@@ -252,6 +253,7 @@ public sealed class Animation : Behaviour, IAnimationPlayer
             if (!state.enabled)
                 continue;
             any = true;
+            state.StepStart = state.TimeRaw;
             state.TimeRaw += deltaTime * state.speed;
             if (state.FadeRate > 0f)
                 StepFade(state, deltaTime);
@@ -260,8 +262,12 @@ public sealed class Animation : Behaviour, IAnimationPlayer
             return;
         foreach (var state in States)
         {
-            if (state.enabled && state.HasReachedEnd)
+            if (!state.enabled)
+                continue;
+            if (state.HasReachedEnd)
                 state.TimeRaw = state.speed >= 0f ? state.length : 0f;
+            if (state.weight > 0f)
+                _events.Collect(state.clip, state.EffectiveWrapMode, state.StepStart, state.TimeRaw, state);
         }
         ApplyPose();
         // Ended states stop after their last pose is shown.
@@ -273,6 +279,8 @@ public sealed class Animation : Behaviour, IAnimationPlayer
                 state.CancelFade();
             }
         }
+        // Last, so that receivers see this frame's pose and may start or stop clips freely.
+        _events.Dispatch(Owner);
     }
 
     internal void ShowSeek(AnimationState seeked)

@@ -76,6 +76,9 @@ public sealed class AnimationState
     /// <summary>Set when the fade goes to zero: the state stops once it gets there.</summary>
     internal bool StopsAfterFade { get; set; }
 
+    /// <summary>The time at the start of the player's current step, for finding the events the step passed.</summary>
+    internal float StepStart { get; set; }
+
     internal float TimeRaw
     {
         get => _time;

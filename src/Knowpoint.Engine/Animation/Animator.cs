@@ -15,6 +15,7 @@ public sealed class Animator : Behaviour, IAnimationPlayer
     public const string BaseLayerName = "Base Layer";
 
     private readonly PoseBlender _blender = new();
+    private readonly ClipEvents _events = new();
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
 
     [SerializeField]
@@ -130,10 +131,16 @@ public sealed class Animator : Behaviour, IAnimationPlayer
         if (_current == null)
             return;
         var step = deltaTime * _speed;
+        var currentFrom = _currentTime;
         _currentTime += step * _current.speed;
+        if (_current.motion != null)
+            _events.Collect(_current.motion, _current.motion.wrapMode, currentFrom, _currentTime, null);
         if (_next != null)
         {
+            var nextFrom = _nextTime;
             _nextTime += step * _next.speed;
+            if (_next.motion != null)
+                _events.Collect(_next.motion, _next.motion.wrapMode, nextFrom, _nextTime, null);
             _fadeElapsed += Math.Abs(step);
             if (_fadeElapsed >= _fadeDuration)
             {
@@ -145,6 +152,7 @@ public sealed class Animator : Behaviour, IAnimationPlayer
         if (_next == null)
             CheckTransitions();
         ApplyPose();
+        _events.Dispatch(Owner);
     }
 
     protected internal override void OnEnable()

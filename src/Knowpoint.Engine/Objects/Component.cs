@@ -61,6 +61,18 @@ public abstract class Component : Obj
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInParent<T>(includeInactive);
 
+    /// <summary>The message to the Behaviours of this component's object; see <see cref="SceneObject.SendMessage(string, object?, SendMessageOptions)"/>.</summary>
+    public void SendMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        sceneObject.SendMessage(methodName, value, options);
+
+    public void SendMessage(string methodName, SendMessageOptions options) => sceneObject.SendMessage(methodName, options);
+
+    public void BroadcastMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        sceneObject.BroadcastMessage(methodName, value, options);
+
+    public void SendMessageUpwards(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        sceneObject.SendMessageUpwards(methodName, value, options);
+
     internal override string RawName => _owner?.RawName ?? "";
 
     internal static Component Create(SceneObject owner, Type type)

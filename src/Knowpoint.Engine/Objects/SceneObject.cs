@@ -249,6 +249,52 @@ public sealed class SceneObject : Obj
 
     public static SceneObject[] FindObjectsWithTag(string tag) => EngineLoop.Require().FindWithTag(tag, firstOnly: false).ToArray();
 
+    /// <summary>
+    /// Calls the method of that name on every Behaviour of this object that has one (see <c>MessageDispatch</c>):
+    /// with <paramref name="value"/> when its one parameter takes it, else a parameterless one. A name nobody
+    /// receives is logged unless the options say not to; a receiver's exception is reported, never thrown here.
+    /// </summary>
+    public void SendMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        SendMessage(methodName, value, hasValue: value != null, options);
+
+    public void SendMessage(string methodName, SendMessageOptions options) => SendMessage(methodName, null, hasValue: false, options);
+
+    /// <summary>The message to this object and every object below it, depth first (inactive ones too).</summary>
+    public void BroadcastMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    {
+        ThrowIfDestroyed();
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        var subtree = new List<SceneObject>();
+        CollectSubtree(this, subtree);
+        var received = false;
+        foreach (var target in subtree)
+            received |= !target.IsDestroyed && MessageDispatch.Send(target, methodName, MessageDispatch.Value(value, value != null));
+        if (!received && options == SendMessageOptions.RequireReceiver)
+            MessageDispatch.LogNoReceiver(this, methodName, "BroadcastMessage");
+    }
+
+    /// <summary>The message to this object and each of its ancestors in turn.</summary>
+    public void SendMessageUpwards(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    {
+        ThrowIfDestroyed();
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        var received = false;
+        for (var current = _transform; current != null; current = current.ParentRaw)
+            received |= !current.Owner.IsDestroyed && MessageDispatch.Send(current.Owner, methodName, MessageDispatch.Value(value, value != null));
+        if (!received && options == SendMessageOptions.RequireReceiver)
+            MessageDispatch.LogNoReceiver(this, methodName, "SendMessageUpwards");
+    }
+
+    internal bool SendMessage(string methodName, object? value, bool hasValue, SendMessageOptions options)
+    {
+        ThrowIfDestroyed();
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        var received = MessageDispatch.Send(this, methodName, MessageDispatch.Value(value, hasValue));
+        if (!received && options == SendMessageOptions.RequireReceiver)
+            MessageDispatch.LogNoReceiver(this, methodName, "SendMessage");
+        return received;
+    }
+
     internal Component AddComponentQuietly(Type type)
     {
         var component = Component.Create(this, type);
