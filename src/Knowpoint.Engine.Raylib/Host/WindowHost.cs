@@ -9,8 +9,9 @@ namespace Knowpoint.Engine.Raylib.Host;
 
 /// <summary>
 /// Opens a Raylib window and runs an <see cref="EngineLoop"/> in it at the display rate, on the real clock the loop
-/// was made with. Each frame draws the registered <see cref="Passes"/> inside the loop's draw phase. Closing the
-/// window, pressing Escape or a quit asked through the device (DeviceState.RequestQuit) ends <see cref="Run"/>.
+/// was made with. Each frame draws the registered <see cref="Passes"/> inside the loop's draw phase. Escape is the
+/// app's back key and never ends the run; closing the window asks the device to quit (DeviceState.RequestQuit), which
+/// the app may put off (Application.wantsToQuit) to leave in its own way; a quit granted ends <see cref="Run"/>.
 /// The host keeps no game state; it registers itself as a system of the loop, so backend parts can find it.
 /// </summary>
 public sealed class WindowHost
@@ -45,6 +46,8 @@ public sealed class WindowHost
             Log.Error(LogChannel.Runtime, "The window could not be opened (is a display available?).");
             return 1;
         }
+        // Raylib closes on Escape by default; here it is the back key, read by the app.
+        RaylibApi.SetExitKey(KeyboardKey.Null);
         loop.Systems.Add(this);
         using var drawing = loop.Systems.OnPhase(FramePhase.Draw, DrawFrame);
         try
@@ -55,11 +58,9 @@ public sealed class WindowHost
             var last = _clock.CurrentTime;
             while (!_isScreenshotTaken && !device.IsQuitRequested)
             {
-                if (RaylibApi.WindowShouldClose())
-                {
-                    device.RequestQuit();
+                // Raylib raises this once per close click; a quit put off by the app leaves the window running.
+                if (RaylibApi.WindowShouldClose() && device.RequestQuit())
                     break;
-                }
                 var now = _clock.CurrentTime;
                 // In the background without leave to run, frames go on (the window is still polled) but time stands.
                 var elapsed = device.IsPaused && !device.RunInBackground ? 0f : (float)(now - last);

@@ -26,8 +26,25 @@ public static class Application
 
     public static bool isFocused => State.IsFocused;
 
-    /// <summary>Asks the host to close the app; components implementing <see cref="IApplicationQuitHandler"/> hear of it first.</summary>
+    /// <summary>
+    /// Asks the host to close the app: unless a <see cref="wantsToQuit"/> handler says no, components implementing
+    /// <see cref="IApplicationQuitHandler"/> hear of it and the host closes. Closing the window goes the same way.
+    /// </summary>
     public static void Quit() => State.RequestQuit();
+
+    /// <summary>Asked before the app quits (also when the window is closed); answering false keeps it running.</summary>
+    public static event Func<bool>? wantsToQuit
+    {
+        add => State.WantsToQuit += value;
+        remove => State.WantsToQuit -= value;
+    }
+
+    /// <summary>The back key (Escape on the desktop) went down; heard once per press, in the input phase.</summary>
+    public static event Action? backKeyPressed
+    {
+        add => State.BackKeyPressed += value;
+        remove => State.BackKeyPressed -= value;
+    }
 
     /// <summary>Opens an http or https address in the system's browser; any other address is refused and logged (false).</summary>
     public static bool OpenURL(string url) => State.OpenUrl(url);

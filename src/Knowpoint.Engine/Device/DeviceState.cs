@@ -26,13 +26,33 @@ public sealed class DeviceState
     /// <summary>Raised once, inside <see cref="RequestQuit"/>, after the components heard of it; the host closes on it.</summary>
     public event Action? QuitRequested;
 
+    /// <summary>
+    /// Asked before the app quits (<see cref="RequestQuit"/>: closing the window, Application.Quit); a handler that
+    /// answers false keeps the app running, so the app can take its own way out first.
+    /// </summary>
+    public event Func<bool>? WantsToQuit;
+
+    /// <summary>The back key (Escape on the desktop) went down this frame; raised in the input phase, after sampling.</summary>
+    public event Action? BackKeyPressed;
+
     public IDeviceBackend Backend
     {
         get => _backend;
         set => _backend = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public ScreenOrientation Orientation { get; private set; } = ScreenOrientation.LandscapeLeft;
+    private ScreenOrientation _orientation = ScreenOrientation.LandscapeLeft;
+
+    /// <summary>
+    /// The orientation in force. While auto-rotation is asked for it reads as the screen's real shape (landscape-left
+    /// when wide, portrait when tall), so setting what it reads fixes the screen as it is.
+    /// </summary>
+    public ScreenOrientation Orientation => _orientation != ScreenOrientation.AutoRotation ? _orientation
+        : _loop.ScreenWidth >= _loop.ScreenHeight ? ScreenOrientation.LandscapeLeft
+        : ScreenOrientation.Portrait;
+
+    /// <summary>True while auto-rotation is asked for.</summary>
+    public bool IsAutoRotating => _orientation == ScreenOrientation.AutoRotation;
 
     /// <summary>Dots per inch of the screen the window is on; 96 until the host knows better.</summary>
     public float Dpi
@@ -77,7 +97,7 @@ public sealed class DeviceState
 
     public void SetOrientation(ScreenOrientation orientation)
     {
-        Orientation = orientation;
+        _orientation = orientation;
         _backend.ApplyOrientation(orientation);
     }
 
@@ -114,15 +134,60 @@ public sealed class DeviceState
             Call(handler, "OnApplicationFocus", () => handler.OnApplicationFocus(hasFocus));
     }
 
-    /// <summary>Marks the app as quitting, tells the components once, then raises <see cref="QuitRequested"/>.</summary>
-    public void RequestQuit()
+    /// <summary>
+    /// Asks the <see cref="WantsToQuit"/> handlers; unless one says no, marks the app as quitting, tells the components
+    /// once, then raises <see cref="QuitRequested"/>. False when the app stays.
+    /// </summary>
+    public bool RequestQuit()
     {
         if (IsQuitRequested)
-            return;
+            return true;
+        foreach (var ask in WantsToQuit?.GetInvocationList().Cast<Func<bool>>() ?? [])
+        {
+            if (!AsksToStay(ask))
+                continue;
+            Log.Info(LogChannel.Runtime, "Quitting was put off by the app.");
+            return false;
+        }
         IsQuitRequested = true;
         foreach (var handler in Handlers<IApplicationQuitHandler>())
             Call(handler, "OnApplicationQuit", handler.OnApplicationQuit);
         QuitRequested?.Invoke();
+        return true;
+    }
+
+    /// <summary>Tells the <see cref="BackKeyPressed"/> listeners; the input system calls this when Escape goes down.</summary>
+    public void NotifyBackKey()
+    {
+        foreach (var listener in BackKeyPressed?.GetInvocationList().Cast<Action>() ?? [])
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                if (_loop.RethrowHookExceptions)
+                    throw;
+                Log.Error(LogChannel.Scripts, e, "A back-key listener failed");
+            }
+        }
+    }
+
+    // A handler that throws does not keep the app from quitting.
+    private bool AsksToStay(Func<bool> ask)
+    {
+        try
+        {
+            return !ask();
+        }
+        catch (Exception e)
+        {
+            if (_loop.RethrowHookExceptions)
+                throw;
+            Log.Error(LogChannel.Scripts, e, "A quit check failed; quitting goes on");
+            return false;
+        }
     }
 
     private static IEnumerable<T> Handlers<T>() where T : class =>

@@ -12,7 +12,10 @@ public static class Screen
     /// <summary>Dots per inch of the screen (96 until the host knows); pinch distances in centimetres use it.</summary>
     public static float dpi => DeviceState.Of(EngineLoop.Require()).Dpi;
 
-    /// <summary>Setting a portrait kind gives a tall window, a landscape kind a wide one; the size follows at once headless.</summary>
+    /// <summary>
+    /// Setting a portrait kind gives a tall window, a landscape kind a wide one (the size follows at once headless);
+    /// auto-rotation keeps the shape, and reading then gives the shape the screen really has.
+    /// </summary>
     public static ScreenOrientation orientation
     {
         get => DeviceState.Of(EngineLoop.Require()).Orientation;

@@ -151,6 +151,8 @@ public sealed class InputSystem
         _hasSampled = true;
         BuildTouches();
         Pinch.Update(this);
+        if (GetKeyDown(KeyCode.Escape))
+            DeviceState.Of(_loop).NotifyBackKey();
     }
 
     private void BuildTouches()

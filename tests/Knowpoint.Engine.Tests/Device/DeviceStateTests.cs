@@ -1,4 +1,5 @@
 using Knowpoint.Engine.Device;
+using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Testing;
 
@@ -17,13 +18,63 @@ public sealed class DeviceStateTests : IDisposable
     [InlineData(ScreenOrientation.PortraitUpsideDown, 1080, 1920)]
     [InlineData(ScreenOrientation.LandscapeLeft, 1920, 1080)]
     [InlineData(ScreenOrientation.LandscapeRight, 1920, 1080)]
-    [InlineData(ScreenOrientation.AutoRotation, 1920, 1080)]
     public void OrientationGivesTheScreenItsShape(ScreenOrientation orientation, int width, int height)
     {
         Screen.orientation = orientation;
 
         Assert.Equal(orientation, Screen.orientation);
         Assert.Equal((width, height), (Screen.width, Screen.height));
+    }
+
+    [Theory]
+    [InlineData(ScreenOrientation.Portrait, ScreenOrientation.Portrait)]
+    [InlineData(ScreenOrientation.LandscapeRight, ScreenOrientation.LandscapeLeft)]
+    public void AutoRotationKeepsTheShapeAndReadsAsItSoWhatItReadsFixesTheScreen(ScreenOrientation before, ScreenOrientation reads)
+    {
+        Screen.orientation = before;
+        var shape = (Screen.width, Screen.height);
+
+        Screen.orientation = ScreenOrientation.AutoRotation;
+        Assert.Equal(reads, Screen.orientation);
+        Assert.True(DeviceState.Of(_engine.Loop).IsAutoRotating);
+        Screen.orientation = Screen.orientation;
+
+        Assert.False(DeviceState.Of(_engine.Loop).IsAutoRotating);
+        Assert.Equal(shape, (Screen.width, Screen.height));
+    }
+
+    [Fact]
+    public void QuittingAsksTheAppFirstAndAnAppThatStaysKeepsRunning()
+    {
+        var quitHeard = 0;
+        DeviceState.Of(_engine.Loop).QuitRequested += () => quitHeard++;
+        var stay = true;
+        Application.wantsToQuit += () => !stay;
+
+        Application.Quit();
+        Assert.Equal(0, quitHeard);
+        Assert.False(DeviceState.Of(_engine.Loop).IsQuitRequested);
+        stay = false;
+        Application.Quit();
+
+        Assert.Equal(1, quitHeard);
+    }
+
+    [Fact]
+    public void TheBackKeyIsHeardOncePerPressOfEscape()
+    {
+        var input = ScriptedInput.Attach();
+        var backs = 0;
+        Application.backKeyPressed += () => backs++;
+
+        input.PressKey(KeyCode.Escape);
+        _engine.StepFrames(3);
+        input.ReleaseKey(KeyCode.Escape);
+        _engine.Step();
+        input.PressKey(KeyCode.Escape);
+        _engine.Step();
+
+        Assert.Equal(2, backs);
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public sealed class UtilsQuitTests : IDisposable
 
         Utils.Quit();
 
-        Assert.Equal(ScreenOrientation.AutoRotation, Screen.orientation);
+        Assert.True(DeviceState.Of(_world.Engine.Loop).IsAutoRotating);
     }
 
     private void Push(string name)
