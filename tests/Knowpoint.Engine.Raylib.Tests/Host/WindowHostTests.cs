@@ -13,8 +13,9 @@ public sealed class WindowHostTests : IDisposable
     // Enough frames for the X server to deliver an event and the window to see it; a run that never ends fails here.
     private const int GiveUpFrame = 600;
 
-    private readonly TestEngine _engine = TestEngine.Start();
+    // The display first: without one no engine is left running for the next test.
     private readonly XInput _x = new();
+    private readonly TestEngine _engine = TestEngine.Start();
 
     public void Dispose()
     {

@@ -14,6 +14,7 @@ internal sealed class XInput : IDisposable
     private const string X11 = "libX11.so.6";
     private const string XTest = "libXtst.so.6";
     private const int ClientMessage = 33;
+    private static readonly IntPtr PointerRoot = 1;
 
     private readonly IntPtr _display;
 
@@ -30,6 +31,8 @@ internal sealed class XInput : IDisposable
         var window = FindWindow(windowTitle);
         XGetGeometry(_display, window, out _, out _, out _, out var width, out var height, out _, out _);
         XTranslateCoordinates(_display, window, XDefaultRootWindow(_display), (int)width / 2, (int)height / 2, out var x, out var y, out _);
+        // Keys then go where the pointer is, whichever window held the focus before (a closed one leaves it on the root).
+        XSetInputFocus(_display, PointerRoot, (int)PointerRoot, IntPtr.Zero);
         XTestFakeMotionEvent(_display, -1, x, y, 0);
         XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, new IntPtr((long)keysym)), isDown, 0);
         XFlush(_display);
@@ -138,6 +141,9 @@ internal sealed class XInput : IDisposable
 
     [DllImport(X11)]
     private static extern int XFlush(IntPtr display);
+
+    [DllImport(X11)]
+    private static extern int XSetInputFocus(IntPtr display, IntPtr focus, int revertTo, IntPtr time);
 
     [DllImport(XTest)]
     private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, ulong delay);

@@ -94,16 +94,16 @@ public sealed class MessageDispatchTests : IDisposable
     }
 
     [Fact]
-    public void HostCallsFromAnotherThreadArriveOnTheLogicThreadAtTheNextFrameInOrder()
+    public async Task HostCallsFromAnotherThreadArriveOnTheLogicThreadAtTheNextFrameInOrder()
     {
         var receiver = _host.AddComponent<Receiver>();
 
-        Task.Run(() =>
+        await Task.Run(() =>
         {
             HostMessages.Send(_engine.Loop, "Main_H5", "SetToken", "t1");
             HostMessages.Send(_engine.Loop, "Main_H5", "IsEnterKnowPoint");
             HostMessages.Send(_engine.Loop, "Nowhere", "SetToken", "t2");
-        }).GetAwaiter().GetResult();
+        });
         Assert.Empty(receiver.Heard);
         _engine.Step(0.02f);
 
