@@ -3,38 +3,54 @@ using System.Runtime.InteropServices;
 namespace Knowpoint.Engine.Raylib.Tests.Host;
 
 /// <summary>
-/// Real X11 input for window tests, as a person's keyboard and window manager would give it: keys through the XTest
-/// extension (with the pointer moved over the window, where the X server sends keys when no window manager runs)
-/// and the close button's message to a window found by its title.
+/// Real X11 input for window tests, as a person's keyboard and window manager would give it: key events and the
+/// close button's message, sent through the X server to a window found by its title.
 /// </summary>
 internal sealed class XInput : IDisposable
 {
     public const ulong EscapeKeysym = 0xff1b;
 
     private const string X11 = "libX11.so.6";
-    private const string XTest = "libXtst.so.6";
+    private const int KeyPress = 2;
+    private const int KeyRelease = 3;
     private const int ClientMessage = 33;
-    private static readonly IntPtr PointerRoot = 1;
+    private const long KeyPressMask = 1;
+    private const long KeyReleaseMask = 2;
 
     private readonly IntPtr _display;
 
     public XInput()
     {
-        _display = XOpenDisplay(null);
+        // A virtual screen shared with other test runs may refuse a connection for a moment.
+        for (var attempt = 0; attempt < 50 && _display == IntPtr.Zero; attempt++)
+        {
+            _display = XOpenDisplay(null);
+            if (_display == IntPtr.Zero)
+                Thread.Sleep(100);
+        }
         if (_display == IntPtr.Zero)
-            throw new InvalidOperationException("no X display to send input to; run window tests under xvfb-run");
+            throw new InvalidOperationException("no X display to send input to in 5 s; run window tests under xvfb-run");
     }
 
-    /// <summary>Moves the pointer over the middle of the window with this title and presses or releases the key.</summary>
+    /// <summary>
+    /// Presses or releases the key in the window with this title. The event goes to that window itself, as the X
+    /// server would deliver it to the focused window, so other windows on the same screen cannot take it.
+    /// </summary>
     public void Key(string windowTitle, ulong keysym, bool isDown)
     {
         var window = FindWindow(windowTitle);
-        XGetGeometry(_display, window, out _, out _, out _, out var width, out var height, out _, out _);
-        XTranslateCoordinates(_display, window, XDefaultRootWindow(_display), (int)width / 2, (int)height / 2, out var x, out var y, out _);
-        // Keys then go where the pointer is, whichever window held the focus before (a closed one leaves it on the root).
-        XSetInputFocus(_display, PointerRoot, (int)PointerRoot, IntPtr.Zero);
-        XTestFakeMotionEvent(_display, -1, x, y, 0);
-        XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, new IntPtr((long)keysym)), isDown, 0);
+        var key = new XKeyEvent
+        {
+            type = isDown ? KeyPress : KeyRelease,
+            display = _display,
+            window = window,
+            root = XDefaultRootWindow(_display),
+            x = 10,
+            y = 10,
+            keycode = XKeysymToKeycode(_display, new IntPtr((long)keysym)),
+            same_screen = 1,
+        };
+        XSendEvent(_display, window, true, isDown ? KeyPressMask : KeyReleaseMask, ref key);
         XFlush(_display);
     }
 
@@ -90,6 +106,26 @@ internal sealed class XInput : IDisposable
     }
 
     [StructLayout(LayoutKind.Sequential)]
+    private struct XKeyEvent
+    {
+        public int type;
+        public IntPtr serial;
+        public int send_event;
+        public IntPtr display;
+        public IntPtr window;
+        public IntPtr root;
+        public IntPtr subwindow;
+        public IntPtr time;
+        public int x;
+        public int y;
+        public int x_root;
+        public int y_root;
+        public uint state;
+        public uint keycode;
+        public int same_screen;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
     private struct XClientMessageEvent
     {
         public int type;
@@ -124,11 +160,7 @@ internal sealed class XInput : IDisposable
     [DllImport(X11)]
     private static extern int XFree(IntPtr data);
 
-    [DllImport(X11)]
-    private static extern int XGetGeometry(IntPtr display, IntPtr drawable, out IntPtr root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
 
-    [DllImport(X11)]
-    private static extern bool XTranslateCoordinates(IntPtr display, IntPtr from, IntPtr to, int x, int y, out int toX, out int toY, out IntPtr child);
 
     [DllImport(X11)]
     private static extern byte XKeysymToKeycode(IntPtr display, IntPtr keysym);
@@ -140,14 +172,11 @@ internal sealed class XInput : IDisposable
     private static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, long mask, ref XClientMessageEvent message);
 
     [DllImport(X11)]
-    private static extern int XFlush(IntPtr display);
+    private static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, long mask, ref XKeyEvent key);
 
     [DllImport(X11)]
-    private static extern int XSetInputFocus(IntPtr display, IntPtr focus, int revertTo, IntPtr time);
+    private static extern int XFlush(IntPtr display);
 
-    [DllImport(XTest)]
-    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, ulong delay);
 
-    [DllImport(XTest)]
-    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
 }
