@@ -1,4 +1,5 @@
 using Knowpoint.Engine.Objects;
+using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Quiz;
 
@@ -6,6 +7,16 @@ namespace Knowpoint.App.Quiz;
 public sealed class CKnowledgeQAMgr : Behaviour
 {
     public static CKnowledgeQAMgr? instance;
+
+    /// <summary>Takes the page's "panel_list" and, when the page has question lists, the whole "Base" as their source.</summary>
+    public void SetQAPanelList(JToken json, JToken? subjectListJson)
+    {
+    }
+
+    /// <summary>Takes one named panel list ("panell_ist_a", "panel_list_b" or "panel_list_cartoon").</summary>
+    public void SetQAPanelInfo(string panelType, JToken json)
+    {
+    }
 
     /// <summary>Called when a page has finished loading: builds the first quiz step.</summary>
     public void OnEnterKnoledge()

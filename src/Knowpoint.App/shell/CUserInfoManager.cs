@@ -14,6 +14,15 @@ public sealed class CUserInfoManager : Behaviour
 
     public CUserInfo m_UserInfo = new();
 
+    /// <summary>The page kind ("ComplexLevel") of the knowledge point in use; set by the game manager.</summary>
+    public string m_nCurrKnowledgeType = "";
+
+    /// <summary>The version the page's model and video bundles ask for; nothing sets it, so it stays empty.</summary>
+    public string m_CurrKnowledgeVersion = "";
+
+    /// <summary>Whether voice and page audio are on.</summary>
+    public bool IsOpenVoice { get; set; }
+
     private JObject _userConfig = new();
     private bool _isConfigFetched;
 

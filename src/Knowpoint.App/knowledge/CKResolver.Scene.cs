@@ -1,0 +1,134 @@
+using Knowpoint.App.Foundation.Events;
+using Knowpoint.App.Foundation.Extensions;
+using Knowpoint.App.Foundation.Logging;
+using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.App.Knowledge.Page;
+using Knowpoint.App.Knowledge.Records;
+using Knowpoint.Engine.Objects;
+using Newtonsoft.Json.Linq;
+
+namespace Knowpoint.App.Knowledge;
+
+public sealed partial class CKResolver
+{
+    /// <summary>
+    /// "camerainfo": page cameras through the camera factory; each is named after its id and registered, the first
+    /// of an id winning. <paramref name="detection"/>, when given, switches each camera's obstacle detection.
+    /// </summary>
+    public void ResolverCamera(JArray section, Action? callback = null, Func<bool>? detection = null)
+    {
+        foreach (var entry in section)
+        {
+            var info = new CKCameraInfo
+            {
+                m_DefaultPosition = PageRead.Vector3(entry, "pos"),
+                m_DefaultRotation = PageRead.Vector3(entry, "rot"),
+                m_DefaultScale = PageRead.Vector3(entry, "scale"),
+                m_CenterPos = PageRead.Vector3(entry, "centerpos"),
+                m_id = PageRead.Int(entry, "id"),
+                m_CamerPostURL = PageRead.Text(entry, "url"),
+                m_CamerPostName = PageRead.Text(entry, "name"),
+                path = PageRead.Text(entry, "path"),
+            };
+            var rect = PageRead.Object(entry, "rect");
+            info.m_CameraRectX = PageRead.Number(rect, "x");
+            info.m_CameraRectY = PageRead.Number(rect, "y");
+            info.m_CameraRectW = PageRead.Number(rect, "w");
+            info.m_CameraRectH = PageRead.Number(rect, "h");
+            info.m_CameraFov = PageRead.Optional(entry, "cameraFov");
+            if (detection != null)
+                info.isOpenCameraDetcion = detection();
+            if (PageRead.Has(entry, "otherInfo") && PageRead.StringOnly(entry, "otherInfo") is { Length: > 0 } other)
+                info.otherConf = CStringExt.ToJsonData(other);
+            _CKnowledgeManager.m_CKCameraManager?.InitCKCamera(info, camera =>
+            {
+                if (Elements.ContainsKey(info.m_id))
+                    return;
+                camera.name = IdText(info.m_id);
+                Elements.Add(info.m_id, camera);
+            }, sports: false);
+        }
+        callback?.Invoke();
+    }
+
+    /// <summary>
+    /// "audioinfo": audio elements through the audio factory, the first of an id registered. Every common audio
+    /// element plays on its own when its state opens, whatever its "auto" says.
+    /// </summary>
+    public void ResolverAudio(JArray section, Action? callback = null)
+    {
+        foreach (var entry in section)
+        {
+            var info = new CKAudioInfo { path = PageRead.Text(entry, "path"), m_id = PageRead.Int(entry, "id") };
+            var auto = PageRead.NullableText(entry, "auto");
+            if (auto != null)
+                info.m_isAuto = auto.Length > 0 && PageRead.Int(entry, "auto") == 0;
+            VLog.Log("ResolverAudio ai.m_isAuto " + info.path + " - " + (info.m_isAuto ? "True" : "False"));
+            info.m_isAuto = true;
+            foreach (var clip in PageRead.Array(entry, "clips"))
+                info.m_AudioClips.TryAdd(PageRead.Int(clip, "key"), PageRead.Text(clip, "val"));
+            _CKnowledgeManager.m_CKAudioManager?.CreateAudioSoure(info, audio => RegisterFirst(info.m_id, audio));
+        }
+        callback?.Invoke();
+    }
+
+    /// <summary>
+    /// "modelinfo": announces the page's model bundles (3006 with their number, or 1 and at once its arrival when
+    /// there are none), then has the model factory make each model's holder, registered at once, the first of an id
+    /// winning. A second pose or clip for one state is a format error.
+    /// </summary>
+    public void ResolverModel(JArray section, Action? callback = null)
+    {
+        var events = EventMgr.GetInst();
+        if (section.Count == 0)
+        {
+            events.EventTrigger(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW, 1);
+            events.EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB);
+        }
+        else
+        {
+            events.EventTrigger(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW, section.Count);
+        }
+        foreach (var entry in section)
+        {
+            var info = new CKModelInfo
+            {
+                m_DefaultPosition = PageRead.Vector3(entry, "pos"),
+                m_DefaultRotation = PageRead.Vector3(entry, "rot"),
+                m_DefaultScale = PageRead.Vector3(entry, "scale"),
+                m_id = PageRead.Int(entry, "id"),
+            };
+            if (PageRead.Has(entry, "type"))
+                ReadPoses(info, PageRead.Array(entry, "type"));
+            foreach (var clip in PageRead.Array(entry, "clips"))
+            {
+                if (PageRead.Text(clip, "key").Length == 0 || PageRead.Text(clip, "val") is not { Length: > 0 } name)
+                    continue;
+                AddOnce(info.m_ModelAnimationClips, PageRead.Int(clip, "key"), name, clip, "model clip");
+            }
+            info.path = PageRead.Text(entry, "path");
+            info.m_ModelUrl = PageRead.Text(entry, KnowledgePageConf.PlatformKey("url"));
+            info.m_ABName = PageRead.Text(entry, "name");
+            info.m_strVersion = KnowledgeVersion;
+            _CKnowledgeManager.m_KnowledgeModelManager?.CreateModel(info, holder => RegisterFirst(info.m_id, holder));
+        }
+        callback?.Invoke();
+    }
+
+    private static void ReadPoses(CKModelInfo info, JArray poses)
+    {
+        foreach (var pose in poses)
+        {
+            if (PageRead.Text(pose, "key").Length == 0 || JsonExt.TextForm(PageRead.Value(pose, "pos")).Length == 0)
+                continue;
+            var key = PageRead.Int(pose, "key");
+            var posed = new CK3DBASE
+            {
+                m_DefaultPosition = PageRead.Vector3(pose, "pos"),
+                m_DefaultRotation = PageRead.Vector3(pose, "rot"),
+                m_DefaultScale = PageRead.Vector3(pose, "scale"),
+            };
+            AddOnce(info.m_Dic3DBASEMap, key, posed, pose, "model pose");
+        }
+    }
+}

@@ -1,0 +1,177 @@
+using Knowpoint.App.Elements.Media;
+using Knowpoint.App.Elements.UI;
+using Knowpoint.App.Foundation.Logging;
+using Knowpoint.App.Foundation.UI;
+using Knowpoint.App.Knowledge.Records;
+using Knowpoint.App.Quiz;
+using Knowpoint.Engine.Assets;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Text;
+using Knowpoint.Engine.UI;
+using Knowpoint.Engine.UI.Layout;
+using Newtonsoft.Json.Linq;
+using System.Numerics;
+
+namespace Knowpoint.App.Knowledge;
+
+/// <summary>
+/// Makes the UI elements of a page from templates under the resources (a path from page data never leaves them),
+/// under <see cref="m_UIParent"/>, closed where the element kind asks for it (scale zero, quiz panels inactive), and
+/// remembers them so that <see cref="ClearUI"/> destroys the page's UI at once. A missing template or parent makes
+/// nothing and gives null. The component sits on the page canvas.
+/// </summary>
+public sealed class CKUIManager : Behaviour
+{
+    private const string PanelGapTemplate = "K/Experiment/FillAnPanel";
+    private const string PhysicsColumnName = "UIForPhysics";
+    private const string SportsParentName = "RightUIForSports";
+
+    /// <summary>The object under which page UI elements are created; set with the scene.</summary>
+    public SceneObject? m_UIParent;
+
+    /// <summary>Every object made for the page that <see cref="ClearUI"/> will destroy, in creation order.</summary>
+    public List<SceneObject> m_UITargets = [];
+
+    /// <summary>The current physics button column.</summary>
+    public SceneObject? physicsUIParent;
+
+    public SceneObject? CreateText(string path, CKTextInfo info) => Create(path, m_UIParent, copy =>
+    {
+        copy.GetComponent<CKText>()!.InitText(info);
+        Close(copy);
+    });
+
+    public SceneObject? CreateImage(string path, CKImageInfo info) => Create(path, m_UIParent, copy =>
+    {
+        Close(copy);
+        copy.GetComponent<CKImage>()!.InitImage(info);
+    });
+
+    public SceneObject? CreateVideo(string path, CKVideoInfo info) => Create(path, m_UIParent, copy =>
+    {
+        Close(copy);
+        var video = copy.GetComponent<CKVideo>()!;
+        video.m_KVideoInfo = info;
+        video.ChangeVideo(0);
+        if (video.m_audioSource != null)
+            video.m_audioSource.enabled = true;
+        VLog.Log("CreateVideo enabled true " + path);
+    });
+
+    public SceneObject? CreateButton(string path, CKButtonInfo info) => Create(path, m_UIParent, copy =>
+    {
+        Close(copy);
+        copy.GetComponent<CKButton>()!.InitButton(info);
+    });
+
+    /// <summary>A fill-in quiz panel from its "panel_list_gap" entry; created inactive.</summary>
+    public SceneObject? CreatePanelGap(JToken entry) => CreatePanelGap(PanelGapTemplate, entry);
+
+    public SceneObject? CreatePanelGap(string path, JToken entry) => Create(path, m_UIParent, copy =>
+    {
+        copy.GetComponent<CKnowledgeQAPanelGap>()!.SetPanelInfo(entry);
+        copy.SetActive(false);
+    });
+
+    /// <summary>A description quiz panel from its "panel_list_explain" entry; created inactive.</summary>
+    public SceneObject? CreatePanelExplain(string path, JToken entry) => Create(path, m_UIParent, copy =>
+    {
+        copy.GetComponent<CKnowledgeQAPanelDescBase>()!.SetPanelInfo(entry);
+        copy.SetActive(false);
+    });
+
+    /// <summary>A sports text, under the scene's "RightUIForSports".</summary>
+    public SceneObject? CreateTextForSports(string path, CKTextInfo info)
+    {
+        VLog.Log("****生成体育知识点文本");
+        var parent = SceneObject.Find(SportsParentName);
+        if (parent == null)
+            return null;
+        return Create(path, parent, copy =>
+        {
+            copy.GetComponent<CKText>()!.InitTextForSports(info);
+            Close(copy);
+        });
+    }
+
+    /// <summary>A button of the physics column; <paramref name="index"/> is not used.</summary>
+    public SceneObject? CreateButtonForPhysics(int index, string path, CKButtonInfo info) => Create(path, physicsUIParent, copy =>
+    {
+        Close(copy);
+        copy.GetComponent<CKButton>()?.InitButtonForPhysics(info);
+    });
+
+    /// <summary>The physics column's back button; it stays with the column, not with the page.</summary>
+    public SceneObject? CreateBackBtnForPhysics(string path) => Create(path, physicsUIParent, Close, remember: false);
+
+    public SceneObject? CreateImageForPhysics(int key, string path, CKImageInfo info) => Create(path, m_UIParent, copy =>
+    {
+        Close(copy);
+        copy.GetComponent<CKImage>()!.InitImageForPhysics(key, info);
+    });
+
+    public SceneObject? CreateVideoForPhysics(int key, string path, CKVideoInfo info) => Create(path, m_UIParent, copy =>
+    {
+        Close(copy);
+        var video = copy.GetComponent<CKVideo>()!;
+        video.m_KVideoInfo = info;
+        video.ChangePhysicsVideo(key);
+    });
+
+    /// <summary>Destroys every object made for the page, the last made first, and forgets them.</summary>
+    public void ClearUI()
+    {
+        for (var i = m_UITargets.Count - 1; i >= 0; i--)
+            Obj.Destroy(m_UITargets[i]);
+        m_UITargets.Clear();
+    }
+
+    /// <summary>
+    /// Builds the physics button column: a copy of the UI parent (with what it holds now) under the canvas, its
+    /// children inactive, laying out its buttons from the lower right with 80 units free on the right.
+    /// </summary>
+    public void InitPhysicsButtonsParent()
+    {
+        if (Obj.Alive(physicsUIParent))
+            Obj.Destroy(physicsUIParent);
+        if (!Obj.Alive(m_UIParent))
+            return;
+        var column = Obj.Instantiate(m_UIParent!, transform);
+        column.name = PhysicsColumnName;
+        foreach (var child in column.transform)
+            child.sceneObject.SetActive(false);
+        var layout = column.GetComponent<VerticalLayoutGroup>() ?? column.AddComponent<VerticalLayoutGroup>();
+        layout.childAlignment = TextAnchor.LowerRight;
+        layout.childControlWidth = false;
+        layout.childControlHeight = false;
+        layout.childForceExpandWidth = false;
+        layout.childForceExpandHeight = false;
+        layout.padding = new RectOffset(0, 80, 0, 0);
+        var fitter = column.GetComponent<ContentSizeFitter>() ?? column.AddComponent<ContentSizeFitter>();
+        fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        physicsUIParent = column;
+    }
+
+    /// <summary>The template at a page path; null with a log line when there is none or the path leaves the resources.</summary>
+    internal static SceneObject? LoadTemplate(string path)
+    {
+        var template = Resources.Load<SceneObject>(path);
+        if (template == null)
+            VLog.LogError("no page template at \"" + path + "\"");
+        return template;
+    }
+
+    private SceneObject? Create(string path, SceneObject? parent, Action<SceneObject> setUp, bool remember = true)
+    {
+        var template = LoadTemplate(path);
+        var copy = UIHelper.AddUIChild(template, parent);
+        if (copy == null)
+            return null;
+        setUp(copy);
+        if (remember)
+            m_UITargets.Add(copy);
+        return copy;
+    }
+
+    private static void Close(SceneObject element) => element.transform.localScale = Vector3.Zero;
+}
