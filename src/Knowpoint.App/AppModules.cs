@@ -1,3 +1,4 @@
+using Knowpoint.App.Elements;
 using Knowpoint.App.Foundation;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Knowledge;
@@ -17,7 +18,7 @@ namespace Knowpoint.App;
 /// </summary>
 public static class AppModules
 {
-    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, quiz), in the order they build on each other.
+    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz), in the order they build on each other.
     private static readonly (Action<EngineLoop> Install, Action ResetStatics)[] All =
     [
         (FoundationModule.Install, FoundationModule.ResetStatics),
@@ -25,6 +26,7 @@ public static class AppModules
         (LuaModule.Install, LuaModule.ResetStatics),
         (ShellModule.Install, ShellModule.ResetStatics),
         (KnowledgeModule.Install, KnowledgeModule.ResetStatics),
+        (ElementsModule.Install, ElementsModule.ResetStatics),
         (QuizModule.Install, QuizModule.ResetStatics),
     ];
 

@@ -28,7 +28,11 @@ public sealed partial class CKResolver
         var panelList = PageRead.Value(pageBase, KnowledgePageConf.PanelList) ?? JValue.CreateNull();
         quiz?.SetQAPanelList(panelList, hasQuestions ? pageBase : null);
         foreach (var name in (ReadOnlySpan<string>)[KnowledgePageConf.PanelListA, KnowledgePageConf.PanelListB, KnowledgePageConf.PanelListCartoon])
-            quiz?.SetQAPanelInfo(name, PageRead.Value(pageBase, name) ?? JValue.CreateNull());
+        {
+            // Read whether or not a quiz engine listens: the keys are required either way.
+            var panels = PageRead.Value(pageBase, name) ?? JValue.CreateNull();
+            quiz?.SetQAPanelInfo(name, panels);
+        }
         ResolverPanelListGap(PageRead.Array(pageBase, KnowledgePageConf.PanelListGap));
         ResolverPanelListExplain(PageRead.Array(pageBase, KnowledgePageConf.PanelListExplain));
     }

@@ -1,16 +1,24 @@
+using Knowpoint.App.Knowledge.EventLists;
 using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Knowledge;
 
-/// <summary>The page runtime's install point: its managers for scene files, and its statics.</summary>
+/// <summary>The page runtime's install point: its managers, factories and list widgets for scene files, and its statics.</summary>
 public static class KnowledgeModule
 {
     public static void Install(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
         loop.Components.Register<CKnowledgeManager>();
+        loop.Components.Register<CKUIManager>();
+        loop.Components.Register<CKnowledgeModelManager>();
+        loop.Components.Register<CKAudioManager>();
+        loop.Components.Register<CKCameraManager>();
         loop.Components.Register<CKSkyManager>();
         loop.Components.Register<VideoPlayerMgr>();
+        loop.Components.Register<CUIEventList>();
+        loop.Components.Register<CButtonList>();
+        loop.Components.Register<ToggleList>();
     }
 
     public static void ResetStatics()

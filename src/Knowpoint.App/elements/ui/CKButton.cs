@@ -85,6 +85,7 @@ public sealed class CKButton : Behaviour
             if (!Obj.Alive(this) || !Obj.Alive(m_ButtonImage))
                 return;
             m_ButtonImage!.sprite = sprite;
+            m_ButtonImage.enabled = true;
             if (withStates)
                 SetSpriteSwap();
         });
