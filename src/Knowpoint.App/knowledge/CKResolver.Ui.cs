@@ -4,7 +4,7 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.Widgets;
 using Knowpoint.App.Knowledge.Page;
 using Knowpoint.App.Knowledge.Records;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Quiz;
 using Knowpoint.Engine.Objects;
 using Newtonsoft.Json.Linq;

@@ -1,7 +1,8 @@
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Utilities;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Bundles;
+using Knowpoint.App.Net.Transfers;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
 using Newtonsoft.Json;

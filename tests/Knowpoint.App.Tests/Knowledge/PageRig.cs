@@ -1,8 +1,5 @@
-using Knowpoint.App.Elements;
-using Knowpoint.App.Foundation;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Quiz;
 using Knowpoint.App.Shell;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Loop;
@@ -14,7 +11,7 @@ using Knowpoint.Engine.UI.Events;
 namespace Knowpoint.App.Tests.Knowledge;
 
 /// <summary>
-/// The page runtime in a test world: the app's UI canvas (for tips), the knowledge manager from its prefab with its
+/// The page runtime in a test world whose loop has the app's modules installed: the app's UI canvas (for tips), the knowledge manager from its prefab with its
 /// factories, a session on the given page kind, and the game manager's part of loading: the lifecycle events
 /// forwarded to the bundle tracking, which is ticked every frame, and the page opened when it reports loaded.
 /// Every event of a page's loading is recorded with its frame and time.
@@ -26,12 +23,6 @@ internal sealed class PageRig : IDisposable
     private PageRig(TestEngine engine, string kind)
     {
         Engine = engine;
-        var loop = engine.Loop;
-        FoundationComponents.RegisterComponents(loop.Components);
-        KnowledgeModule.Install(loop);
-        ElementsModule.Install(loop);
-        loop.Components.Register<CKnowledgeQAPanelGap>();
-        loop.Components.Register<CKnowledgeQAPanelDescBase>();
         _ = new SceneObject("EventSystem", typeof(EventSystem));
         Obj.Instantiate(Resources.Load<SceneObject>("UI/UICanvas")!).name = "UICanvas";
         Manager = Obj.Instantiate(Resources.Load<SceneObject>("Knowledge/CKnowledgeManager")!).GetComponent<CKnowledgeManager>()!;

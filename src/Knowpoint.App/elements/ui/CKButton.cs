@@ -2,7 +2,7 @@ using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Knowledge.Records;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Transfers;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
