@@ -10,6 +10,7 @@ public static class QuizModule
         ArgumentNullException.ThrowIfNull(loop);
         loop.Components.Register<CKnowledgeQAMgr>();
         loop.Components.Register<CKnowledgeQASubjectSelect>();
+        loop.Components.Register<CKnowledgeQAPanelBase>();
         loop.Components.Register<CKnowledgeQAPanelGap>();
         loop.Components.Register<CKnowledgeQAPanelDescBase>();
     }
