@@ -1,4 +1,3 @@
-using System.Reflection;
 using Knowpoint.App.Net.Stores;
 
 namespace Knowpoint.Authoring.Tests;
@@ -15,8 +14,6 @@ internal sealed class AuthoringFolder : IDisposable
     }
 
     public string Path { get; }
-
-    public static string RepoRoot => typeof(AuthoringFolder).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "RepoRoot").Value!;
 
     public string Write(string relativePath, string text) => Write(relativePath, System.Text.Encoding.UTF8.GetBytes(text));
 

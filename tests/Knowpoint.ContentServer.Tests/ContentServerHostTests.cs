@@ -1,4 +1,5 @@
 using Knowpoint.Authoring.Content;
+using Knowpoint.Engine.Testing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -40,7 +41,7 @@ public sealed class ContentServerHostTests : IDisposable
     public async Task TheServerBuildsMissingOrStaleContentBeforeServingIt()
     {
         var log = new List<string>();
-        var sources = Path.Combine(ServerFixture.RepoRoot, "content");
+        var sources = Path.Combine(Checkout.Root, "content");
 
         await using (var server = await Start(sources, log))
         {

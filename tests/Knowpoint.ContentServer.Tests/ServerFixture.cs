@@ -1,8 +1,8 @@
 using System.Net.Http.Headers;
-using System.Reflection;
 using System.Text;
 using Knowpoint.App.Net.Api;
 using Knowpoint.Engine.Network;
+using Knowpoint.Engine.Testing;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.ContentServer.Tests;
@@ -35,14 +35,11 @@ public sealed class ServerFixture : IAsyncDisposable
 
     public string DataFolder => Path.Combine(_folder, "data");
 
-    public static string RepoRoot => typeof(ServerFixture).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .First(a => a.Key == "RepoRoot").Value!;
-
     public static async Task<ServerFixture> StartAsync(long maxBodyBytes = 4 * 1024 * 1024, int maxUploadChunks = 256, long maxUploadBytes = 128 * 1024 * 1024)
     {
         var folder = Directory.CreateTempSubdirectory("kp-server-").FullName;
         var content = Path.Combine(folder, "content");
-        CopyTree(Path.Combine(RepoRoot, "content", "api"), Path.Combine(content, "api"));
+        CopyTree(Checkout.Path("content", "api"), Path.Combine(content, "api"));
         var log = new List<string>();
         var server = await ContentServerHost.StartAsync(new ContentServerOptions
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Timing;
@@ -13,11 +14,21 @@ public sealed class TestEngine : IDisposable
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    private TestEngine(EngineLoop loop, FakeClock clock, LogCapture logs)
+    /// <summary>How long <see cref="RunUntil"/> waits in real time before it fails.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+
+    // The longest frame a world that follows real time makes, so a slow moment does not skip game time.
+    private const double MaxRealFrameSeconds = 0.1;
+
+    private readonly Stopwatch _real = Stopwatch.StartNew();
+    private double _realStepped;
+
+    private TestEngine(EngineLoop loop, FakeClock clock, LogCapture logs, bool followsRealTime)
     {
         Loop = loop;
         Clock = clock;
         Logs = logs;
+        FollowsRealTime = followsRealTime;
     }
 
     public EngineLoop Loop { get; }
@@ -27,9 +38,17 @@ public sealed class TestEngine : IDisposable
     /// <summary>Everything logged while the engine ran.</summary>
     public LogCapture Logs { get; }
 
+    /// <summary>
+    /// Whether the frames that <see cref="RunUntil"/>, <see cref="RunFor"/> and <see cref="InFrame"/> run move the
+    /// fake clock by the real time since the last one (at most 0.1 s), as worlds that wait on real peers (a server,
+    /// a decoder process) need; otherwise each such frame is <see cref="DefaultFrameSeconds"/>.
+    /// </summary>
+    public bool FollowsRealTime { get; }
+
     /// <param name="resourceRoot">The folder Resources and scene files read from, if any.</param>
     /// <param name="startSceneName">The name of the scene the world starts in.</param>
-    public static TestEngine Start(string? resourceRoot = null, string startSceneName = "Test")
+    /// <param name="followRealTime">See <see cref="FollowsRealTime"/>.</param>
+    public static TestEngine Start(string? resourceRoot = null, string startSceneName = "Test", bool followRealTime = false)
     {
         var logs = new LogCapture();
         Log.ResetForTests(logs);
@@ -43,7 +62,7 @@ public sealed class TestEngine : IDisposable
             ScreenWidth = 1920,
             ScreenHeight = 1080,
         });
-        return new TestEngine(loop, clock, logs);
+        return new TestEngine(loop, clock, logs, followRealTime);
     }
 
     /// <summary>One frame: the clock moves by deltaTime, then the loop steps by it.</summary>
@@ -59,6 +78,87 @@ public sealed class TestEngine : IDisposable
             Step(deltaTime);
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds; throws a <see cref="TimeoutException"/> naming
+    /// <paramref name="what"/> when it still does not after <paramref name="patience"/> of real time
+    /// (<see cref="Patience"/> by default).
+    /// </summary>
+    public void RunUntil(Func<bool> done, string what, TimeSpan? patience = null)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var limit = patience ?? Patience;
+        var deadline = _real.Elapsed + limit;
+        while (!done())
+        {
+            if (_real.Elapsed > deadline)
+                throw new TimeoutException($"{what} did not happen within {limit.TotalSeconds} s");
+            NextFrame();
+            // Lets a peer's threads (a server, a decoder) run on a busy machine.
+            Thread.Yield();
+        }
+    }
+
+    /// <summary>Runs frames for a span of this world's time (real time when it follows it), for checks that something does not happen.</summary>
+    public void RunFor(TimeSpan span)
+    {
+        if (FollowsRealTime)
+        {
+            var end = _real.Elapsed + span;
+            while (_real.Elapsed < end)
+            {
+                NextFrame();
+                Thread.Yield();
+            }
+            return;
+        }
+        var frames = (int)Math.Ceiling(span.TotalSeconds / DefaultFrameSeconds);
+        StepFrames(frames);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> inside one frame, where the engine's synchronization context is current, as
+    /// every app call runs; awaits in it then resume on the logic thread.
+    /// </summary>
+    public void InFrame(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var ran = false;
+        using (Loop.Systems.OnPhase(FramePhase.Update, () =>
+               {
+                   if (ran)
+                       return;
+                   ran = true;
+                   action();
+               }))
+            NextFrame();
+    }
+
+    /// <summary>Starts an awaitable inside a frame, runs frames until it ends and returns its result (or throws its error).</summary>
+    public T Run<T>(Func<Task<T>> work, string what)
+    {
+        var task = StartInFrame(work, what);
+#pragma warning disable RS0030 // The task has ended: this reads its result or rethrows its error, it never blocks.
+        return task.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+    }
+
+    public void Run(Func<Task> work, string what) => Run(async () =>
+    {
+        await work();
+        return true;
+    }, what);
+
+    /// <summary>Runs an awaitable that is expected to fail; returns its error, or null when it succeeded.</summary>
+    public Exception? RunFailing(Func<Task> work, string what)
+    {
+        var task = StartInFrame(async () =>
+        {
+            await work();
+            return true;
+        }, what);
+        return task.Exception?.InnerException;
+    }
+
     public void Dispose()
     {
         try
@@ -69,5 +169,28 @@ public sealed class TestEngine : IDisposable
         {
             Log.ResetForTests(null);
         }
+    }
+
+    private Task<T> StartInFrame<T>(Func<Task<T>> work, string what)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        Task<T>? task = null;
+        using (Loop.Systems.OnPhase(FramePhase.Update, () => task ??= work()))
+            NextFrame();
+        RunUntil(() => task!.IsCompleted, what);
+        return task!;
+    }
+
+    private void NextFrame()
+    {
+        if (!FollowsRealTime)
+        {
+            Step();
+            return;
+        }
+        var now = _real.Elapsed.TotalSeconds;
+        var delta = Math.Min(MaxRealFrameSeconds, now - _realStepped);
+        _realStepped += delta;
+        Step((float)delta);
     }
 }

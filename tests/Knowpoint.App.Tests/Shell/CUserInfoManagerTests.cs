@@ -6,13 +6,11 @@ using Knowpoint.Engine.Logging;
 namespace Knowpoint.App.Tests.Shell;
 
 /// <summary>The session's user config against the content server on loopback.</summary>
-public sealed class CUserInfoManagerTests : IAsyncLifetime
+public sealed class CUserInfoManagerTests : IDisposable
 {
-    private NetWorld _world = null!;
+    private readonly AppTestWorld _world = AppTestWorld.Start(new() { ContentServer = true });
 
-    public async Task InitializeAsync() => _world = await NetWorld.StartAsync();
-
-    public async Task DisposeAsync() => await _world.DisposeAsync();
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void ASavedValueIsReadBackByTheNextFetch()

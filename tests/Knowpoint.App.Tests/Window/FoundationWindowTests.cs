@@ -1,12 +1,12 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Widgets;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Testing;
 using Knowpoint.Engine.Raylib.UI;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Layout;
 using Knowpoint.Engine.UI.Widgets;
@@ -30,7 +30,7 @@ public sealed class FoundationWindowTests
     [WindowFact]
     public void APushedPanelAWidgetRowAndAModalChineseTipShowWhereTheLayoutPutThem()
     {
-        using var ui = UiTestWorld.Start();
+        using var ui = AppTestWorld.Start(new() { UiCanvas = true });
         ui.Engine.Loop.SetScreenSize(Width, Height);
         Resources.Register("UI/LessonPanel", PanelTemplate());
         ui.Manager.PushPanel("LessonPanel");
@@ -55,13 +55,13 @@ public sealed class FoundationWindowTests
         Assert.Equal(0, Count(shot, Knowpoint.Engine.Maths.Rect.MinMaxRect(tipBox.xMax + 4, tipBox.yMin, Width, tipBox.yMax), c => c.r > 200 && c.g > 200 && c.b > 200));
         Assert.True(ui.Tips.masker!.raycastTarget, "the tip is modal");
         // The widget row: the toggle's face, its mark faded in, and the chosen button's look.
-        AssertColour(shot, Centre(toggle.rectTransform!) + new Vector2(-40, 0), Near(ToggleColour), "the toggle");
-        AssertColour(shot, Centre(mark.rectTransform!), c => c.r > 230 && c.g > 230 && c.b > 230, "the toggle's mark");
-        AssertColour(shot, Centre((RectTransform)button.transform) + new Vector2(-70, 0), Near(ButtonColour), "the chosen button");
+        AssertColour(shot, PointerScript.CentreOf(toggle.rectTransform!) + new Vector2(-40, 0), Near(ToggleColour), "the toggle");
+        AssertColour(shot, PointerScript.CentreOf(mark.rectTransform!), c => c.r > 230 && c.g > 230 && c.b > 230, "the toggle's mark");
+        AssertColour(shot, PointerScript.CentreOf((RectTransform)button.transform) + new Vector2(-70, 0), Near(ButtonColour), "the chosen button");
         Assert.Equal(new Vector3(1.1f, 1.1f, 1.1f), button.transform.localScale);
     }
 
-    private static Texture2D Render(UiTestWorld ui) => WindowShots.Take(
+    private static Texture2D Render(AppTestWorld ui) => WindowShots.Take(
         ui.Engine.Loop, ui.Engine.Clock, Width, Height, host => UiRenderer.Attach(host, ui.Engine.Loop), keepAs: "kp-foundation-window-last.png");
 
     private static SceneObject PanelTemplate()
@@ -111,8 +111,6 @@ public sealed class FoundationWindowTests
         rect.sizeDelta = size;
         return rect;
     }
-
-    private static Vector2 Centre(RectTransform rect) => RectTransformUtility.ScreenBounds(rect).center;
 
     private static Func<Color32, bool> Near(Color colour)
     {

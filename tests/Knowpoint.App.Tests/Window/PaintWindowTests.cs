@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Drawing;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
@@ -22,7 +21,7 @@ public sealed class PaintWindowTests
     [WindowFact]
     public void AStrokeStaysOnTheCanvasAndAnUndoneOneIsGone()
     {
-        using var ui = UiTestWorld.Start();
+        using var ui = AppTestWorld.Start(new() { UiCanvas = true });
         ui.Engine.Loop.SetScreenSize(_window.Width, _window.Height);
         var paint = ui.AddRect("Paint", "Mid", new Vector2(900f, 600f), Vector2.Zero, typeof(RawImage), typeof(VPaintCtrl)).sceneObject.GetComponent<VPaintCtrl>()!;
         paint.brushTexture = RoundStamp(64);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Tests.Foundation.RecyclingList;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
@@ -23,7 +22,7 @@ public sealed class RecyclingListWindowTests
     [WindowFact]
     public void AScrolledListShowsTheRowsOfItsPositionWhereTheyLie()
     {
-        using var ui = UiTestWorld.Start();
+        using var ui = AppTestWorld.Start(new() { UiCanvas = true });
         ui.Engine.Loop.SetScreenSize(_window.Width, _window.Height);
         var list = ListBuilder.Build<ListBuilder.NumberList, int>(ui.Layer("Mid"), ListBuilder.NumberedRow(fontSize: 48), new Vector2(600f, 540f), settings =>
         {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Knowpoint.App.Foundation.SkyTint;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Foundation.SkyTint;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
@@ -23,7 +22,7 @@ public sealed class SkyTintWindowTests
     [WindowFact]
     public void APickedColourShowsInThePickerAndTintsTheSkySphere()
     {
-        using var ui = UiTestWorld.Start();
+        using var ui = AppTestWorld.Start(new() { UiCanvas = true });
         ui.Engine.Loop.SetScreenSize(_window.Width, _window.Height);
         var session = new SceneObject("Session").AddComponent<CUserInfoManager>();
         session.ConfigServer = new FakeUserConfigServer();
@@ -41,7 +40,7 @@ public sealed class SkyTintWindowTests
         var plane = WindowShot.ScreenRect(picker.colorPickerTwoD!.rectTransform!);
 
         // The plane of hue 0: saturation across, lightness up; (255, 200) is a dark red.
-        ui.Click(PixelOnScreen(plane, 255, 200));
+        ui.Pointer.Click(PixelOnScreen(plane, 255, 200));
         var shot = _window.Take(ui, "sky-tint");
 
         Assert.Equal("C80000", picker.StrHex);

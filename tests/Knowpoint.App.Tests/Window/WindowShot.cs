@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Raylib.Rendering;
 using Knowpoint.Engine.Raylib.Testing;
@@ -25,7 +24,7 @@ internal sealed class WindowShot
 
     public int Height { get; }
 
-    public Texture2D Take(UiTestWorld ui, string name, int frames = 3) => WindowShots.Take(ui.Engine.Loop, ui.Engine.Clock, Width, Height, host =>
+    public Texture2D Take(AppTestWorld ui, string name, int frames = 3) => WindowShots.Take(ui.Engine.Loop, ui.Engine.Clock, Width, Height, host =>
     {
         RenderTextureRunner.Attach(host, ui.Engine.Loop);
         SceneRenderer.Attach(host, ui.Engine.Loop);

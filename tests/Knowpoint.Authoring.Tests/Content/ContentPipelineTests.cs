@@ -10,7 +10,7 @@ namespace Knowpoint.Authoring.Tests.Content;
 
 public sealed class ContentPipelineTests
 {
-    private static string SampleContent => Path.Combine(AuthoringFolder.RepoRoot, "content");
+    private static string SampleContent => Path.Combine(Checkout.Root, "content");
 
     [Fact]
     public async Task TheSampleContentBuildsIntoServedManifestsBundlesAndScripts()

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Knowpoint.Engine.Audio;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.Tests.Video;
 
 namespace Knowpoint.Engine.Tests.Audio;

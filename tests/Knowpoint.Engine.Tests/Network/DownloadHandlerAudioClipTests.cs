@@ -1,5 +1,6 @@
 using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Network;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.Tests.Video;
 
 namespace Knowpoint.Engine.Tests.Network;

@@ -29,7 +29,7 @@ public sealed class CanvasTests : IDisposable
         var corners = new Vector3[4];
         box.GetWorldCorners(corners);
         var centre = camera.WorldToScreenPoint((corners[0] + corners[2]) / 2f);
-        _scene.Click(new Vector2(centre.X, centre.Y));
+        _scene.Pointer.Click(new Vector2(centre.X, centre.Y));
 
         Assert.Equal(960f, centre.X, 1);
         Assert.Equal(180f, centre.Y, 1);

@@ -8,8 +8,8 @@ using Knowpoint.Engine.UI.Events;
 namespace Knowpoint.Engine.Tests.UI;
 
 /// <summary>
-/// A test world with an event system, scripted input and one screen-overlay canvas (scaler at 1920x1080), plus
-/// helpers that build rects and script pointer gestures frame by frame.
+/// A test world with an event system, scripted input with its pointer script and one screen-overlay canvas (scaler
+/// at 1920x1080), plus helpers that build rects.
 /// </summary>
 public sealed class UiScene : IDisposable
 {
@@ -17,6 +17,7 @@ public sealed class UiScene : IDisposable
     {
         Engine = engine;
         Input = input;
+        Pointer = new PointerScript(input, () => Step());
         Canvas = canvas;
         Events = events;
     }
@@ -24,6 +25,9 @@ public sealed class UiScene : IDisposable
     public TestEngine Engine { get; }
 
     public ScriptedInput Input { get; }
+
+    /// <summary>Clicks, drags and taps on <see cref="Input"/>, a frame per step.</summary>
+    public PointerScript Pointer { get; }
 
     public Canvas Canvas { get; }
 
@@ -71,41 +75,6 @@ public sealed class UiScene : IDisposable
     }
 
     public void Step(int frames = 1) => Engine.StepFrames(frames);
-
-    /// <summary>Moves there, presses, releases: one frame each.</summary>
-    public void Click(Vector2 at, int button = 0)
-    {
-        Input.MoveMouse(at);
-        Step();
-        Input.PressMouse(button);
-        Step();
-        Input.ReleaseMouse(button);
-        Step();
-    }
-
-    /// <summary>Presses at from, moves to to in equal steps (a frame each), releases there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 4)
-    {
-        Input.MoveMouse(from);
-        Step();
-        Input.PressMouse();
-        Step();
-        for (var i = 1; i <= steps; i++)
-        {
-            Input.MoveMouse(Vector2.Lerp(from, to, i / (float)steps));
-            Step();
-        }
-        Input.ReleaseMouse();
-        Step();
-    }
-
-    /// <summary>Screen point of a rect's centre.</summary>
-    public static Vector2 CentreOf(RectTransform rect)
-    {
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        return new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
-    }
 
     public void Dispose() => Engine.Dispose();
 }

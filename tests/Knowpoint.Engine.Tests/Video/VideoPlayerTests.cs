@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
@@ -31,19 +30,6 @@ public sealed class VideoPlayerTests : IDisposable
 
     private void UseDecoder(IVideoDecoder decoder) => VideoSystem.Of(_engine.Loop).Decoder = decoder;
 
-    /// <summary>Steps frames until the condition holds; background decoding gets ten real seconds.</summary>
-    private void StepUntil(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10))
-                throw new TimeoutException($"waited 10 s for {what}; events so far: {string.Join(", ", _events)}");
-            _engine.Step();
-            Thread.Yield();
-        }
-    }
-
     private static int RedOf(Texture? texture) => ((Texture2D)texture!).GetPixels32()[0].r;
 
     [Fact]
@@ -65,7 +51,7 @@ public sealed class VideoPlayerTests : IDisposable
         UseDecoder(new CountingDecoder());
 
         _player.Prepare();
-        StepUntil(() => _player.frameTime >= 0, "the first frame");
+        _engine.RunUntil(() => _player.frameTime >= 0, "the first frame");
 
         Assert.Equal(new[] { "prepared" }, _events);
         Assert.Equal((1.0, 4, 2, 10.0, 10UL), (_player.length, _player.width, _player.height, _player.frameRate, _player.frameCount));
@@ -80,7 +66,7 @@ public sealed class VideoPlayerTests : IDisposable
         UseDecoder(new CountingDecoder());
 
         _player.Play();
-        StepUntil(() => _events.Contains("end"), "the end");
+        _engine.RunUntil(() => _events.Contains("end"), "the end");
 
         Assert.Equal(new[] { "prepared", "started", "end" }, _events);
         Assert.False(_player.isPlaying);
@@ -96,7 +82,7 @@ public sealed class VideoPlayerTests : IDisposable
         _player.isLooping = true;
 
         _player.Play();
-        StepUntil(() => _events.Count(e => e == "end") == 2, "two passes");
+        _engine.RunUntil(() => _events.Count(e => e == "end") == 2, "two passes");
 
         Assert.True(_player.isPlaying);
         Assert.True(_player.time < 0.5);
@@ -109,10 +95,10 @@ public sealed class VideoPlayerTests : IDisposable
     {
         UseDecoder(new CountingDecoder());
         _player.Prepare();
-        StepUntil(() => _player.isPrepared, "preparing");
+        _engine.RunUntil(() => _player.isPrepared, "preparing");
 
         _player.time = seconds;
-        StepUntil(() => _player.frameTime >= seconds - 0.1, "the seeked frame");
+        _engine.RunUntil(() => _player.frameTime >= seconds - 0.1, "the seeked frame");
 
         Assert.Equal(frame, RedOf(_player.texture));
         Assert.Equal(seconds, _player.time, 6);
@@ -124,7 +110,7 @@ public sealed class VideoPlayerTests : IDisposable
     {
         UseDecoder(new CountingDecoder());
         _player.Play();
-        StepUntil(() => _player.time > 0.2, "playing");
+        _engine.RunUntil(() => _player.time > 0.2, "playing");
 
         _player.Pause();
         var held = _player.time;
@@ -142,7 +128,7 @@ public sealed class VideoPlayerTests : IDisposable
         UseDecoder(new CountingDecoder { FailAt = 3 });
 
         _player.Play();
-        StepUntil(() => _events.Any(e => e.StartsWith("error")), "the error");
+        _engine.RunUntil(() => _events.Any(e => e.StartsWith("error")), "the error");
 
         Assert.Contains("the pipe broke", _events.Last());
         Assert.False(_player.isPlaying);
@@ -156,7 +142,7 @@ public sealed class VideoPlayerTests : IDisposable
         _player.targetTexture = target;
 
         _player.Prepare();
-        StepUntil(() => _player.frameTime >= 0, "the first frame");
+        _engine.RunUntil(() => _player.frameTime >= 0, "the first frame");
 
         Assert.Same(_player.texture, VideoSystem.Of(_engine.Loop).FrameFor(target));
         Assert.Null(VideoSystem.Of(_engine.Loop).FrameFor(new RenderTexture(4, 2, 0)));

@@ -1,10 +1,7 @@
-using System.Diagnostics;
 using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Testing;
-using Knowpoint.Engine.Tests;
-using Knowpoint.Engine.Tests.Video;
 using Knowpoint.Engine.Video;
 using Knowpoint.Platform.Video;
 
@@ -105,12 +102,12 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         host.SetActive(true);
 
         player.Prepare();
-        StepUntil(engine, () => player.isPrepared && speaker.clip != null, "preparing");
+        engine.RunUntil(() => player.isPrepared && speaker.clip != null, "preparing", Limit);
         Assert.InRange(player.length, 1.95, 2.1);
         Assert.Equal((96, 64), (player.width, player.height));
 
         player.time = 0.4;
-        StepUntil(engine, () => player.frameTime >= 0.39, "the frame at 0.4 s");
+        engine.RunUntil(() => player.frameTime >= 0.39, "the frame at 0.4 s", Limit);
         var early = (Texture2D)player.texture!;
         Assert.True(IsNear(Colour(early, 10, 32), (255, 0, 0)), $"left third at 0.4 s: {Colour(early, 10, 32)}");
         Assert.True(IsNear(Colour(early, 85, 32), (0, 0, 255)), $"right third at 0.4 s: {Colour(early, 85, 32)}");
@@ -118,29 +115,16 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         Assert.True(IsNear(Colour(early, 85, 1), (0, 0, 255)), $"bottom right at 0.4 s: {Colour(early, 85, 1)}");
 
         player.time = 1.5;
-        StepUntil(engine, () => player.frameTime >= 1.49, "the frame at 1.5 s");
+        engine.RunUntil(() => player.frameTime >= 1.49, "the frame at 1.5 s", Limit);
         var late = (Texture2D)player.texture!;
         Assert.True(IsNear(Colour(late, 48, 32), (0, 255, 0)), $"middle third at 1.5 s: {Colour(late, 48, 32)}");
         Assert.True(IsNear(Colour(late, 85, 1), (255, 255, 255)), $"bottom bar at 1.5 s: {Colour(late, 85, 1)}");
 
         player.Play();
-        StepUntil(engine, () => speaker.isPlaying, "the sound");
+        engine.RunUntil(() => speaker.isPlaying, "the sound", Limit);
         Assert.InRange(speaker.time, 1.4f, 1.7f);
-        StepUntil(engine, () => ended == 1, "the end");
+        engine.RunUntil(() => ended == 1, "the end", Limit);
         Assert.False(player.isPlaying);
-    }
-
-    /// <summary>Steps frames until the condition holds; the real decoder gets a minute.</summary>
-    private static void StepUntil(TestEngine engine, Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Limit)
-                throw new TimeoutException($"waited {Limit.TotalSeconds} s for {what}");
-            engine.Step();
-            Thread.Yield();
-        }
     }
 
     private static (int R, int G, int B) Colour(Texture2D texture, int x, int y)

@@ -1,4 +1,4 @@
-using Knowpoint.Engine.Tests;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.Video;
 using Knowpoint.Platform.Video;
 

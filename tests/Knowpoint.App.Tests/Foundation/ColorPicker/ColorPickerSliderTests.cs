@@ -8,7 +8,7 @@ namespace Knowpoint.App.Tests.Foundation.ColorPicker;
 public sealed class ColorPickerSliderTests : IDisposable
 {
     private static readonly RGBHSL Selected = new(0x33, 0x66, 0x99, 255);
-    private readonly PickerWorld _world = PickerWorld.Start();
+    private readonly PickerFixture _world = PickerFixture.Start();
 
     public void Dispose() => _world.Dispose();
 

@@ -8,7 +8,7 @@ namespace Knowpoint.App.Tests.Foundation.ColorPicker;
 
 public sealed class ColorPickerSystemTests : IDisposable
 {
-    private readonly PickerWorld _world = PickerWorld.Start();
+    private readonly PickerFixture _world = PickerFixture.Start();
 
     public void Dispose() => _world.Dispose();
 
@@ -29,9 +29,9 @@ public sealed class ColorPickerSystemTests : IDisposable
     [Fact]
     public void TypedRedGreenAndBlueBecomeCurrentAndEverythingElseFollows()
     {
-        PickerWorld.Type(_world.Row(Mode.Red).inputField!, "255");
-        PickerWorld.Type(_world.Row(Mode.Green).inputField!, "0");
-        PickerWorld.Type(_world.Row(Mode.Blue).inputField!, "128");
+        PickerFixture.Type(_world.Row(Mode.Red).inputField!, "255");
+        PickerFixture.Type(_world.Row(Mode.Green).inputField!, "0");
+        PickerFixture.Type(_world.Row(Mode.Blue).inputField!, "128");
 
         Assert.Equal("FF0080FF", Picker.StrHex);
         Assert.Equal("FF0080FF", Picker.hexInput!.input!.text);
@@ -48,9 +48,9 @@ public sealed class ColorPickerSystemTests : IDisposable
     [Fact]
     public void TypedHueSaturationAndLightnessBecomeCurrentWithTheBytesShownInTheRgbRows()
     {
-        PickerWorld.Type(_world.Row(Mode.Saturation).inputField!, "50");
-        PickerWorld.Type(_world.Row(Mode.Lightness).inputField!, "100");
-        PickerWorld.Type(_world.Row(Mode.Hue).inputField!, "60");
+        PickerFixture.Type(_world.Row(Mode.Saturation).inputField!, "50");
+        PickerFixture.Type(_world.Row(Mode.Lightness).inputField!, "100");
+        PickerFixture.Type(_world.Row(Mode.Hue).inputField!, "60");
 
         Assert.Equal(("255", "255", "128"), (_world.Text(Mode.Red), _world.Text(Mode.Green), _world.Text(Mode.Blue)));
         Assert.Equal("FFFF80FF", Picker.StrHex);
@@ -90,7 +90,7 @@ public sealed class ColorPickerSystemTests : IDisposable
         Picker.hexInput!.ChangeInput("336699FF");
         Picker.hexInput.EndEdit();
 
-        _world.Ui.Click(PickerWorld.Centre(_world.Row(Mode.Red).radioButton!));
+        _world.Ui.Pointer.Click(_world.Row(Mode.Red).radioButton!.rectTransform!);
 
         Assert.Equal(Mode.Red, Picker.CurrentMode);
         Assert.Equal(new[] { true, false, false, false, false, false }, Picker.colorPropertiesList.Select(r => r.radioButton!.isOn));
@@ -109,7 +109,7 @@ public sealed class ColorPickerSystemTests : IDisposable
     {
         var hue = _world.Row(Mode.Hue).radioButton!;
 
-        _world.Ui.Click(PickerWorld.Centre(hue));
+        _world.Ui.Pointer.Click(hue.rectTransform!);
 
         Assert.True(hue.isOn);
         Assert.Equal(Mode.Hue, Picker.CurrentMode);
@@ -140,7 +140,7 @@ public sealed class ColorPickerSystemTests : IDisposable
         Assert.Equal("64", Picker.inputAlpha!.text);
         Assert.Equal(64 / 255f, _world.Announced[^1].a, 5);
 
-        PickerWorld.Type(Picker.inputAlpha, "200");
+        PickerFixture.Type(Picker.inputAlpha, "200");
         Assert.Equal(("123456C8", 200f), (Picker.StrHex, Picker.sliderAlpha.value));
     }
 

@@ -8,7 +8,7 @@ namespace Knowpoint.App.Tests.Foundation.ColorPicker;
 
 public sealed class ColorPickerTexturizerTests : IDisposable
 {
-    private readonly PickerWorld _world = PickerWorld.Start();
+    private readonly PickerFixture _world = PickerFixture.Start();
 
     public void Dispose() => _world.Dispose();
 
@@ -56,7 +56,7 @@ public sealed class ColorPickerTexturizerTests : IDisposable
     public void AClickOnThePlanePutsTheCursorThereAndPicksItsPixel()
     {
         // The starting plane is hue 0: (x, y) is saturation x / 255 and lightness y / 255 of red.
-        _world.Ui.Click(_world.ScreenOfPixel(255, 200));
+        _world.Ui.Pointer.Click(_world.ScreenOfPixel(255, 200));
 
         Assert.Equal(new Vector2(255f, 200f), Floor(_world.Cursor.anchoredPosition));
         var current = _world.Picker.currentRGBHSL;
@@ -69,17 +69,12 @@ public sealed class ColorPickerTexturizerTests : IDisposable
     public void ADragPastThePlaneKeepsTheCursorOnItsEdge()
     {
         var from = _world.ScreenOfPixel(100, 100);
-        _world.Ui.Input.MoveMouse(from);
-        _world.Ui.Step();
-        _world.Ui.Input.PressMouse();
-        _world.Ui.Step();
+        _world.Ui.Pointer.Press(from);
         foreach (var to in new[] { from + new Vector2(50, 0), from + new Vector2(400, 400) })
         {
-            _world.Ui.Input.MoveMouse(to);
-            _world.Ui.Step();
+            _world.Ui.Pointer.MoveTo(to);
         }
-        _world.Ui.Input.ReleaseMouse();
-        _world.Ui.Step();
+        _world.Ui.Pointer.Release();
 
         Assert.Equal(new Vector2(255f, 255f), _world.Cursor.anchoredPosition);
         var current = _world.Picker.currentRGBHSL;
@@ -89,8 +84,7 @@ public sealed class ColorPickerTexturizerTests : IDisposable
     [Fact]
     public void SelectColorPicksAtTheMouseRelativeToThePlane()
     {
-        _world.Ui.Input.MoveMouse(_world.ScreenOfPixel(0, 128));
-        _world.Ui.Step();
+        _world.Ui.Pointer.MoveTo(_world.ScreenOfPixel(0, 128));
 
         _world.Plane.SelectColor();
 

@@ -5,7 +5,7 @@ namespace Knowpoint.App.Tests.Foundation.ColorPicker;
 
 public sealed class ColorPropertyUITests : IDisposable
 {
-    private readonly PickerWorld _world = PickerWorld.Start();
+    private readonly PickerFixture _world = PickerFixture.Start();
 
     public void Dispose() => _world.Dispose();
 
@@ -50,7 +50,7 @@ public sealed class ColorPropertyUITests : IDisposable
     [Fact]
     public void AClampedRedIsWhatTheColourTakes()
     {
-        PickerWorld.Type(_world.Row(Mode.Red).inputField!, "300");
+        PickerFixture.Type(_world.Row(Mode.Red).inputField!, "300");
 
         Assert.Equal(("255", (byte)255), (_world.Text(Mode.Red), _world.Picker.currentRGBHSL.R));
     }

@@ -4,7 +4,7 @@ namespace Knowpoint.App.Tests.Foundation.ColorPicker;
 
 public sealed class HexSanitizerTests : IDisposable
 {
-    private readonly PickerWorld _withAlpha = PickerWorld.Start(usesAlpha: true);
+    private readonly PickerFixture _withAlpha = PickerFixture.Start(usesAlpha: true);
 
     public void Dispose() => _withAlpha.Dispose();
 

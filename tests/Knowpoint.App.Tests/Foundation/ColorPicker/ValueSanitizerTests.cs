@@ -6,7 +6,7 @@ namespace Knowpoint.App.Tests.Foundation.ColorPicker;
 
 public sealed class ValueSanitizerTests : IDisposable
 {
-    private readonly PickerWorld _world = PickerWorld.Start();
+    private readonly PickerFixture _world = PickerFixture.Start();
 
     public void Dispose() => _world.Dispose();
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Drawing;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
@@ -9,7 +8,7 @@ namespace Knowpoint.App.Tests.Foundation.Drawing;
 
 public sealed class PainterTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly Camera _eye;
 
     public PainterTests()
@@ -26,8 +25,8 @@ public sealed class PainterTests : IDisposable
     [Fact]
     public void EachPressDrawsANewLineOneMetreInFrontOfTheMainCamera()
     {
-        Drag(new Vector2(900f, 500f), new Vector2(960f, 540f), new Vector2(960f, 540f), new Vector2(1000f, 600f));
-        Drag(new Vector2(300f, 300f), new Vector2(320f, 300f));
+        _ui.Pointer.DragAlong(new Vector2(900f, 500f), new Vector2(960f, 540f), new Vector2(960f, 540f), new Vector2(1000f, 600f));
+        _ui.Pointer.DragAlong(new Vector2(300f, 300f), new Vector2(320f, 300f));
 
         var lines = Obj.FindObjectsOfType<LineRenderer>();
         Assert.Equal(2, lines.Length);
@@ -42,7 +41,7 @@ public sealed class PainterTests : IDisposable
     [Fact]
     public void ALineIsOnTheUILayerThinAndGlowsInThePaintersColour()
     {
-        Drag(new Vector2(900f, 500f), new Vector2(960f, 540f));
+        _ui.Pointer.DragAlong(new Vector2(900f, 500f), new Vector2(960f, 540f));
 
         var line = Obj.FindObjectOfType<LineRenderer>()!;
         Assert.Equal(("Line", "UI"), (line.sceneObject.name, Layers.LayerToName(line.sceneObject.layer)));
@@ -51,20 +50,5 @@ public sealed class PainterTests : IDisposable
         Assert.Equal(Shader.LitName, material.shader.name);
         Assert.Equal((Color.red, Color.red), (material.GetColor("_Color"), material.GetColor("_EmissionColor")));
         Assert.True(material.IsKeywordEnabled("_EMISSION"));
-    }
-
-    private void Drag(Vector2 from, params Vector2[] path)
-    {
-        _ui.Input.MoveMouse(from);
-        _ui.Step();
-        _ui.Input.PressMouse();
-        _ui.Step();
-        foreach (var to in path)
-        {
-            _ui.Input.MoveMouse(to);
-            _ui.Step();
-        }
-        _ui.Input.ReleaseMouse();
-        _ui.Step();
     }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Drawing;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Tests.Foundation.Drawing;
@@ -17,12 +17,14 @@ namespace Knowpoint.App.Tests.Foundation.Drawing;
 public sealed class VPaintCtrlTests : IDisposable
 {
     private static readonly Vector2 Corner = new(760f, 390f);
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly VPaintCtrl _paint;
     private readonly List<RenderTextureCommand> _steps = new();
+    private readonly PointerScript _pointer;
 
     public VPaintCtrlTests()
     {
+        _pointer = new PointerScript(_ui.Input, Step);
         _paint = _ui.AddRect("Paint", "Mid", new Vector2(400f, 300f), Vector2.Zero, typeof(RawImage), typeof(VPaintCtrl)).sceneObject.GetComponent<VPaintCtrl>()!;
         _paint.brushTexture = new Texture2D(40, 40);
         _paint.fxPaint_ = Shader.Find("Unlit/Transparent");
@@ -48,27 +50,27 @@ public sealed class VPaintCtrlTests : IDisposable
     [Fact]
     public void AStrokeSnapshotsAtItsStartThenStampsEveryWholePixelStepBetweenItsPoints()
     {
-        Press(Corner + new Vector2(100f, 100f));
+        _pointer.Press(Corner + new Vector2(100f, 100f));
         // 3 pixels away: the press becomes a stroke, its first point only sets the start.
-        Move(Corner + new Vector2(103f, 100f));
+        _pointer.MoveTo(Corner + new Vector2(103f, 100f));
         var snapshot = _paint.rtCache_.Single();
         Assert.Equal(new RenderTextureCommand(RenderTextureCommandKind.Blit, snapshot, Canvas, new Rect(0, 0, 1, 1), Color.white), _steps.Single());
         _steps.Clear();
-        Move(Corner + new Vector2(103f, 110f));
+        _pointer.MoveTo(Corner + new Vector2(103f, 110f));
 
         // Ten steps of a pixel from (103, 100); the end point waits for the next segment.
         Assert.Equal(Enumerable.Range(0, 10).Select(i => Stamp(103, 100 + i, 4f)), Quads.Select(q => q.Rect));
         Assert.All(Quads, q => Assert.Equal((Color.black, (Texture?)_paint.brushTexture), (q.Color, q.Source)));
-        Release();
+        _pointer.Release();
         Assert.Equal(Vector3.Zero, _paint.startPosition);
     }
 
     [Fact]
     public void StampsOnADiagonalAreTruncatedToWholePixels()
     {
-        Press(Corner + new Vector2(50f, 50f));
-        Move(Corner + new Vector2(53f, 53f));
-        Move(Corner + new Vector2(56f, 57f));
+        _pointer.Press(Corner + new Vector2(50f, 50f));
+        _pointer.MoveTo(Corner + new Vector2(53f, 53f));
+        _pointer.MoveTo(Corner + new Vector2(56f, 57f));
 
         // From (53, 53) to (56, 57): 5 long, so 5 stamps at fifths of the way.
         Assert.Equal(new[] { Stamp(53, 53, 4f), Stamp(53, 53, 4f), Stamp(54, 54, 4f), Stamp(54, 55, 4f), Stamp(55, 56, 4f) }, Quads.Select(q => q.Rect));
@@ -77,10 +79,10 @@ public sealed class VPaintCtrlTests : IDisposable
     [Fact]
     public void ATapOrAPressThatMovesTwoPixelsAtMostDrawsNothingAndTakesNoSnapshot()
     {
-        Press(Corner + new Vector2(100f, 100f));
-        Move(Corner + new Vector2(102f, 100f));
-        Move(Corner + new Vector2(100f, 102f));
-        Release();
+        _pointer.Press(Corner + new Vector2(100f, 100f));
+        _pointer.MoveTo(Corner + new Vector2(102f, 100f));
+        _pointer.MoveTo(Corner + new Vector2(100f, 102f));
+        _pointer.Release();
 
         Assert.Empty(_paint.rtCache_);
         Assert.Empty(_steps);
@@ -89,10 +91,10 @@ public sealed class VPaintCtrlTests : IDisposable
     [Fact]
     public void ASlowDragOfAPixelAFrameLeavesNoMark()
     {
-        Press(Corner + new Vector2(10f, 10f));
+        _pointer.Press(Corner + new Vector2(10f, 10f));
         for (var x = 13; x < 40; x++)
-            Move(Corner + new Vector2(x, 10f));
-        Release();
+            _pointer.MoveTo(Corner + new Vector2(x, 10f));
+        _pointer.Release();
 
         Assert.Single(_paint.rtCache_);
         Assert.Empty(Quads);
@@ -187,30 +189,10 @@ public sealed class VPaintCtrlTests : IDisposable
 
     private void Stroke(params Vector2[] points)
     {
-        Press(Corner + points[0]);
+        _pointer.Press(Corner + points[0]);
         foreach (var point in points.Skip(1))
-            Move(Corner + point);
-        Release();
-    }
-
-    private void Press(Vector2 at)
-    {
-        _ui.Input.MoveMouse(at);
-        Step();
-        _ui.Input.PressMouse();
-        Step();
-    }
-
-    private void Move(Vector2 to)
-    {
-        _ui.Input.MoveMouse(to);
-        Step();
-    }
-
-    private void Release()
-    {
-        _ui.Input.ReleaseMouse();
-        Step();
+            _pointer.MoveTo(Corner + point);
+        _pointer.Release();
     }
 
     // Keeps every step the frames issued since the test last cleared the list.

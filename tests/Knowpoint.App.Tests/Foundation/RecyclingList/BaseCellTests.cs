@@ -1,12 +1,11 @@
 using System.Numerics;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Tests.Foundation.RecyclingList;
 
 public sealed class BaseCellTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly ItemCell _cell;
 
     public BaseCellTests()

@@ -7,31 +7,31 @@ namespace Knowpoint.App.Tests.Foundation.RecyclingList;
 
 public sealed class BaseControllerTests : IDisposable
 {
-    private ListWorld? _world;
+    private ListFixture? _world;
 
     public void Dispose() => _world?.Dispose();
 
-    private ListWorld Start(Action<ItemList>? configure = null) => _world = ListWorld.Start(configure);
+    private ListFixture Start(Action<ItemList>? configure = null) => _world = ListFixture.Start(configure);
 
     [Fact]
     public void SixItemsInAFiveHundredView()
     {
         var world = Start();
 
-        world.List.Items = ListWorld.Items(6);
+        world.List.Items = ListFixture.Items(6);
 
         Assert.Equal(700f, world.Content.rect.height);
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, world.Indexes);
         Assert.Equal(new[] { 0f, -120f, -240f, -360f, -480f }, world.List.Chain.Select(c => c.Top));
         Assert.All(world.List.Chain, c => Assert.Equal(100f, c.Height));
-        Assert.All(world.List.Chain, c => Assert.Equal(ListWorld.ViewWidth, c.rectTransform!.rect.width));
+        Assert.All(world.List.Chain, c => Assert.Equal(ListFixture.ViewWidth, c.rectTransform!.rect.width));
     }
 
     [Fact]
     public void ScrolledDownBy130TheFirstCellMovesBehindAsItemFiveAndComesBackAtTheTop()
     {
         var world = Start();
-        world.List.Items = ListWorld.Items(6);
+        world.List.Items = ListFixture.Items(6);
         var first = world.CellOf(0);
 
         world.MoveContentTo(new Vector2(0f, 130f));
@@ -56,7 +56,7 @@ public sealed class BaseControllerTests : IDisposable
             list.scrollReverse = true;
             list.contentPadding = new RectOffset(0, 0, 0, 30);
         });
-        world.List.Items = ListWorld.Items(10);
+        world.List.Items = ListFixture.Items(10);
         var item0 = world.CellOf(0);
         var item1 = world.CellOf(1);
 
@@ -82,11 +82,11 @@ public sealed class BaseControllerTests : IDisposable
             list.scrollDirection = Direction.Horizontal;
             list.contentPadding = new RectOffset(10, 0, 5, 7);
         });
-        world.List.Items = ListWorld.Items(8);
+        world.List.Items = ListFixture.Items(8);
 
         Assert.Equal(10f + 8 * 100f + 7 * 20f, world.Content.rect.width);
         Assert.Equal(new[] { 10f, 130f, 250f, 370f }, world.List.Chain.Select(c => c.Left));
-        Assert.All(world.List.Chain, c => Assert.Equal(ListWorld.ViewHeight - 12f, c.rectTransform!.rect.height));
+        Assert.All(world.List.Chain, c => Assert.Equal(ListFixture.ViewHeight - 12f, c.rectTransform!.rect.height));
 
         world.MoveContentTo(new Vector2(-250f, 0f));
 
@@ -103,7 +103,7 @@ public sealed class BaseControllerTests : IDisposable
             list.scrollReverse = true;
             list.contentPadding = new RectOffset(0, 15, 0, 0);
         });
-        world.List.Items = ListWorld.Items(8);
+        world.List.Items = ListFixture.Items(8);
 
         Assert.Equal(new[] { -15f, -135f, -255f, -375f }, world.List.Chain.Select(c => c.Right));
 
@@ -117,7 +117,7 @@ public sealed class BaseControllerTests : IDisposable
     public void PulledPastTheHeadTailCellsMoveAheadWithNegativeIndexesAndReturnBehind()
     {
         var world = Start();
-        world.List.Items = ListWorld.Items(20);
+        world.List.Items = ListFixture.Items(20);
 
         world.MoveContentTo(new Vector2(0f, -300f));
 
@@ -135,7 +135,7 @@ public sealed class BaseControllerTests : IDisposable
     public void AfterAnyMovesTheChainHoldsConsecutiveIndexesSpacedAlongTheAxis()
     {
         var world = Start(list => list.activePadding = 35f);
-        world.List.Items = ListWorld.Items(50);
+        world.List.Items = ListFixture.Items(50);
         var random = new Random(7);
 
         for (var step = 0; step < 40; step++)
@@ -150,7 +150,7 @@ public sealed class BaseControllerTests : IDisposable
             }
             // Filling keeps the tail of the band covered: view plus margin.
             var p = world.Content.anchoredPosition.Y;
-            Assert.True(-chain[^1].Bottom + 20f > p + ListWorld.ViewHeight + 35f);
+            Assert.True(-chain[^1].Bottom + 20f > p + ListFixture.ViewHeight + 35f);
         }
     }
 
@@ -161,7 +161,7 @@ public sealed class BaseControllerTests : IDisposable
 
         world.List.Items = new List<Item>();
 
-        Assert.Equal(ListWorld.ViewHeight, world.Content.rect.height);
+        Assert.Equal(ListFixture.ViewHeight, world.Content.rect.height);
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, world.Indexes);
         Assert.Empty(world.Shown);
         Assert.All(world.List.Chain, c => Assert.Equal(100f, c.Height));
@@ -177,8 +177,8 @@ public sealed class BaseControllerTests : IDisposable
             list.defaultCellSize = 40f;
             list.activePadding = 50f;
         });
-        world.List.Items = ListWorld.Items(20);
-        var end = world.Content.rect.height - ListWorld.ViewHeight;
+        world.List.Items = ListFixture.Items(20);
+        var end = world.Content.rect.height - ListFixture.ViewHeight;
         world.MoveContentTo(new Vector2(0f, end));
         var count = world.List.Chain.Count;
 
@@ -197,7 +197,7 @@ public sealed class BaseControllerTests : IDisposable
     public void ABandEndingExactlyOnACellsEdgeNeitherDropsNorRemakesIt()
     {
         var world = Start();
-        world.List.Items = ListWorld.Items(40);
+        world.List.Items = ListFixture.Items(40);
         // The view's end (500 below its start) then lies 600 + 120 n down the content: on a cell's top.
         const float start = 120f * 30 + 100f;
         world.MoveContentTo(new Vector2(0f, start));
@@ -226,9 +226,9 @@ public sealed class BaseControllerTests : IDisposable
     {
         var world = Start();
 
-        world.List.Items = ListWorld.Items(2);
+        world.List.Items = ListFixture.Items(2);
 
-        Assert.Equal(ListWorld.ViewHeight, world.Content.rect.height);
+        Assert.Equal(ListFixture.ViewHeight, world.Content.rect.height);
         Assert.Equal(new[] { 0, 1 }, world.Shown);
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, world.Indexes);
     }
@@ -237,7 +237,7 @@ public sealed class BaseControllerTests : IDisposable
     public void AssigningTheSameListAgainRebuildsFromItsHead()
     {
         var world = Start();
-        var items = ListWorld.Items(30);
+        var items = ListFixture.Items(30);
         world.List.Items = items;
         world.MoveContentTo(new Vector2(0f, 1000f));
         var oldCells = world.List.Chain.ToArray();
@@ -257,7 +257,7 @@ public sealed class BaseControllerTests : IDisposable
     public void ChangingTheItemsInPlaceShowsOnlyInCellsThatMoveLater()
     {
         var world = Start();
-        var items = ListWorld.Items(30);
+        var items = ListFixture.Items(30);
         world.List.Items = items;
 
         items.RemoveRange(6, 24);
@@ -274,7 +274,7 @@ public sealed class BaseControllerTests : IDisposable
     public void ARefreshInPlaceReshowsTheLiveCellsAndHidesThosePastTheEnd()
     {
         var world = Start();
-        var items = ListWorld.Items(30);
+        var items = ListFixture.Items(30);
         world.List.Items = items;
         world.MoveContentTo(new Vector2(0f, 500f));
 
@@ -290,7 +290,7 @@ public sealed class BaseControllerTests : IDisposable
     public void AJumpFromCodeMovesOneCellPerItemPassed()
     {
         var world = Start();
-        world.List.Items = ListWorld.Items(100);
+        world.List.Items = ListFixture.Items(100);
         var shownBefore = world.List.Chain.Sum(c => ((ItemCell)c).Shown.Count);
 
         world.MoveContentTo(new Vector2(0f, 120f * 50));
@@ -303,7 +303,7 @@ public sealed class BaseControllerTests : IDisposable
     public void AVerticalNotificationWritesThreeLinesAndMovesNothingWhenThePositionStayed()
     {
         var world = Start();
-        world.List.Items = ListWorld.Items(10);
+        world.List.Items = ListFixture.Items(10);
         var before = world.Ui.Logs.Count;
         var cells = world.List.Chain.ToArray();
 
@@ -318,7 +318,7 @@ public sealed class BaseControllerTests : IDisposable
     public void AHorizontalNotificationAlongItsAxisWritesFourLines()
     {
         var world = Start(list => list.scrollDirection = Direction.Horizontal);
-        world.List.Items = ListWorld.Items(10);
+        world.List.Items = ListFixture.Items(10);
         var before = world.Ui.Logs.Count;
 
         world.MoveContentTo(new Vector2(-130f, 0f));
@@ -343,7 +343,7 @@ public sealed class BaseControllerTests : IDisposable
             list.spacing = spacing;
         });
 
-        var error = Assert.Throws<InvalidOperationException>(() => world.List.Items = ListWorld.Items(5));
+        var error = Assert.Throws<InvalidOperationException>(() => world.List.Items = ListFixture.Items(5));
 
         Assert.Contains("size plus spacing above 0", error.Message);
     }

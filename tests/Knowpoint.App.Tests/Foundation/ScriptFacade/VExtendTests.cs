@@ -1,11 +1,11 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.ScriptFacade;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Animation;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Physics;
 using Knowpoint.Engine.Rendering.PostProcessing;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.Tweens;
 using Knowpoint.Engine.UI;
 using MoonSharp.Interpreter;
@@ -15,7 +15,7 @@ namespace Knowpoint.App.Tests.Foundation.ScriptFacade;
 public sealed class VExtendTests : IDisposable
 {
     private const float Frame = 0.1f;
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
 
     public void Dispose() => _ui.Dispose();
 
@@ -189,12 +189,10 @@ public sealed class VExtendTests : IDisposable
     public void ThePointerIsOverUiOnlyAboveAnElement()
     {
         var panel = _ui.AddRect("Panel", "Mid", new Vector2(200, 200), Vector2.Zero, typeof(Image));
-        _ui.Input.MoveMouse(UiTestWorld.CentreOf(panel));
-        _ui.Step();
+        _ui.Pointer.MoveTo(PointerScript.CentreOf(panel));
         Assert.True(VExtend.IsPointerOverGameObject());
 
-        _ui.Input.MoveMouse(50, 50);
-        _ui.Step();
+        _ui.Pointer.MoveTo(new Vector2(50, 50));
         Assert.False(VExtend.IsPointerOverGameObject());
     }
 

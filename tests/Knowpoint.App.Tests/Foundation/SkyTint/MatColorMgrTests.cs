@@ -1,7 +1,6 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.SkyTint;
 using Knowpoint.App.Shell;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
@@ -12,7 +11,7 @@ namespace Knowpoint.App.Tests.Foundation.SkyTint;
 
 public sealed class MatColorMgrTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly FakeUserConfigServer _server = new();
     private readonly CUserInfoManager _session;
     private readonly MatColorMgr _tint;
@@ -93,7 +92,7 @@ public sealed class MatColorMgrTests : IDisposable
         OpenPageWithSky();
         Pick("3366CC");
 
-        _ui.Click(UiTestWorld.CentreOf(_tint.Btn_Define!.rectTransform!));
+        _ui.Pointer.Click(_tint.Btn_Define!.rectTransform!);
 
         Assert.Equal("3366CC", _tint.OriginHex);
         Assert.Equal("", _tint.UserConfigHex);
@@ -111,7 +110,7 @@ public sealed class MatColorMgrTests : IDisposable
     {
         OpenPageWithSky();
 
-        _ui.Click(UiTestWorld.CentreOf(_tint.Btn_Define!.rectTransform!));
+        _ui.Pointer.Click(_tint.Btn_Define!.rectTransform!);
 
         Assert.Empty(_server.Saves);
         Assert.Equal(1, _defines);
@@ -167,7 +166,7 @@ public sealed class MatColorMgrTests : IDisposable
         _switch.isOn = true;
         _ui.Step();
 
-        _ui.Click(UiTestWorld.CentreOf(_tint.Btn_ResetDefaultHex!.rectTransform!));
+        _ui.Pointer.Click(_tint.Btn_ResetDefaultHex!.rectTransform!);
         AssertSky(0xFF, 0x80, 0x00);
         Assert.Empty(_server.Saves);
 

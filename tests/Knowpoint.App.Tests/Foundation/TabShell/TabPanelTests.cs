@@ -5,6 +5,7 @@ using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.Tweens;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
@@ -15,7 +16,7 @@ namespace Knowpoint.App.Tests.Foundation.TabShell;
 /// <summary>The app's tab bar template ("UI/TabPanel": Home, Bag and My, a register and a reminder button) on the panel stack.</summary>
 public sealed class TabPanelTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly CUserInfoManager _session;
     private readonly List<int> _chosen = [];
 
@@ -40,7 +41,7 @@ public sealed class TabPanelTests : IDisposable
         Assert.Equal([true, loggedIn, loggedIn], panel.Tabs.Select(t => t.interactable));
         Assert.Equal((!loggedIn, !loggedIn), (panel.btnRegister!.sceneObject.activeSelf, panel.btnRemind!.sceneObject.activeSelf));
 
-        _ui.Click(CentreOf(Tab(panel, "Bag")));
+        _ui.Pointer.Click(CentreOf(Tab(panel, "Bag")));
 
         Assert.Equal(loggedIn, Tab(panel, "Bag").isOn);
         Assert.Equal(loggedIn ? new[] { 1 } : [], _chosen);
@@ -51,8 +52,8 @@ public sealed class TabPanelTests : IDisposable
     {
         var panel = Open(loggedIn: true);
 
-        _ui.Click(CentreOf(Tab(panel, "My")));
-        _ui.Click(CentreOf(Tab(panel, "My")));
+        _ui.Pointer.Click(CentreOf(Tab(panel, "My")));
+        _ui.Pointer.Click(CentreOf(Tab(panel, "My")));
 
         Assert.Equal([2], _chosen);
         Assert.Equal([false, false, true], panel.Tabs.Select(t => t.isOn));
@@ -117,7 +118,7 @@ public sealed class TabPanelTests : IDisposable
         var asked = new List<int>();
         EventMgr.GetInst().AddEventListener<int>(ListenConstCode.APP_GOTO_LOGIN, asked.Add);
 
-        _ui.Click(UiTestWorld.CentreOf((RectTransform)panel.btnRegister!.transform));
+        _ui.Pointer.Click((RectTransform)panel.btnRegister!.transform);
 
         Assert.Equal([1], asked);
     }
@@ -151,7 +152,7 @@ public sealed class TabPanelTests : IDisposable
     {
         var panel = Open(loggedIn: false);
 
-        _ui.Click(UiTestWorld.CentreOf((RectTransform)panel.btnRemind!.transform));
+        _ui.Pointer.Click((RectTransform)panel.btnRemind!.transform);
 
         Assert.True(Tweening.IsTweening(panel.ImgRegister!.transform));
     }
@@ -162,8 +163,8 @@ public sealed class TabPanelTests : IDisposable
         var panel = Open(loggedIn: true);
         TabUIManager.GetInst();
         _ui.Step();
-        _ui.Click(CentreOf(Tab(panel, "Bag")));
-        _ui.Click(CentreOf(Tab(panel, "Home")));
+        _ui.Pointer.Click(CentreOf(Tab(panel, "Bag")));
+        _ui.Pointer.Click(CentreOf(Tab(panel, "Home")));
 
         _ui.Manager.ReleaseAllPanel();
 
@@ -205,5 +206,5 @@ public sealed class TabPanelTests : IDisposable
 
     private static Toggle Tab(TabPanel panel, string name) => panel.Tabs[panel.GetTabIndex(name)];
 
-    private static Vector2 CentreOf(Toggle tab) => UiTestWorld.CentreOf((RectTransform)tab.transform);
+    private static Vector2 CentreOf(Toggle tab) => PointerScript.CentreOf((RectTransform)tab.transform);
 }

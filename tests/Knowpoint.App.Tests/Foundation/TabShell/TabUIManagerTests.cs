@@ -78,7 +78,7 @@ public sealed class TabUIManagerTests
     [Fact]
     public async Task EveryTabChangeOpensAPageViewRecordWhileAUserIsLoggedIn()
     {
-        await using var world = await NetWorld.StartAsync();
+        using var world = AppTestWorld.Start(new() { ContentServer = true });
         world.Session.m_LoginStatus = true;
         world.InFrame(() => TabUIManager.GetInst());
         const string path = "/api/ViewRecord/StartRecord";
@@ -97,16 +97,16 @@ public sealed class TabUIManagerTests
         Assert.Equal(-1, DataRecordPoint.GetInst().StartRecordId);
     }
 
-    private static UiTestWorld StartWithPanels()
+    private static AppTestWorld StartWithPanels()
     {
-        var ui = UiTestWorld.Start();
+        var ui = AppTestWorld.Start(new() { UiCanvas = true });
         JournalPanel.Journal.Clear();
         foreach (var name in new[] { "Below", "Shown", "HomePanel", "BookBagPanel", "UserPanel" })
             UIMgrTests.RegisterPanel("UI/" + name, name);
         return ui;
     }
 
-    private static TabUIManager Listening(UiTestWorld ui)
+    private static TabUIManager Listening(AppTestWorld ui)
     {
         var tabs = TabUIManager.GetInst();
         ui.Step();

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.TextInput;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Tests.Foundation.TextInput;
 
 public sealed class CustomInputTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly List<(string Data, int Id)> _answers = [];
 
     public void Dispose()
@@ -107,19 +107,19 @@ public sealed class CustomInputTests : IDisposable
         CustomInput.Show("", false, CustomInput.InputTpye.defaut, 7, Record, 20);
         _ui.Step(2);
 
-        _ui.Input.Touch(1, UiTestWorld.CentreOf(HostBox.Field.rectTransform!));
+        _ui.Input.Touch(1, PointerScript.CentreOf(HostBox.Field.rectTransform!));
         _ui.Step(3);
         _ui.Input.LiftTouch(1);
         _ui.Step();
         Assert.True(CustomInput.IsShowing());
 
-        _ui.Input.Touch(1, UiTestWorld.CentreOf(button)).Touch(2, new Vector2(50, 900));
+        _ui.Input.Touch(1, PointerScript.CentreOf(button)).Touch(2, new Vector2(50, 900));
         _ui.Step(3);
         _ui.Input.LiftTouch(1).LiftTouch(2);
         _ui.Step();
         Assert.True(CustomInput.IsShowing());
 
-        _ui.Input.Touch(1, UiTestWorld.CentreOf(button));
+        _ui.Input.Touch(1, PointerScript.CentreOf(button));
         _ui.Step();
         Assert.True(CustomInput.IsShowing());
         _ui.Step();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.TextInput;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
@@ -10,7 +9,7 @@ namespace Knowpoint.App.Tests.Foundation.TextInput;
 
 public sealed class CustomInputTextTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
 
     public void Dispose()
     {
@@ -26,7 +25,7 @@ public sealed class CustomInputTextTests : IDisposable
         var (field, front) = Field("Name", new Vector2(0, 200));
         field.characterLimit = limit;
 
-        _ui.Click(UiTestWorld.CentreOf(field.textComponent!.rectTransform!));
+        _ui.Pointer.Click(field.textComponent!.rectTransform!);
 
         Assert.True(HostBox.IsOpen);
         Assert.Equal(asked, HostBox.Field.characterLimit);
@@ -40,7 +39,7 @@ public sealed class CustomInputTextTests : IDisposable
         var (field, front) = Field("Name", new Vector2(0, 200));
         var changes = new List<string>();
         front.onValueChanged.AddListener(changes.Add);
-        _ui.Click(UiTestWorld.CentreOf(field.textComponent!.rectTransform!));
+        _ui.Pointer.Click(field.textComponent!.rectTransform!);
         _ui.Step();
 
         _ui.Input.Type("李雷");
@@ -66,7 +65,7 @@ public sealed class CustomInputTextTests : IDisposable
         Assert.Equal("***", field.textComponent!.text);
         Assert.Equal(["abc"], changes);
 
-        _ui.Click(UiTestWorld.CentreOf(field.textComponent.rectTransform!));
+        _ui.Pointer.Click(field.textComponent.rectTransform!);
         _ui.Step();
         Assert.Equal(InputField.ContentType.Password, HostBox.Field.contentType);
         Assert.Equal("***", HostBox.Field.textComponent!.text);
@@ -77,7 +76,7 @@ public sealed class CustomInputTextTests : IDisposable
     {
         var (first, firstFront) = Field("First", new Vector2(0, 300));
         var (_, secondFront) = Field("Second", new Vector2(0, 100));
-        _ui.Click(UiTestWorld.CentreOf(first.textComponent!.rectTransform!));
+        _ui.Pointer.Click(first.textComponent!.rectTransform!);
         _ui.Step();
         var receiver = SceneObject.Find("CustomInput")!.GetComponent<CustomInput>()!;
 

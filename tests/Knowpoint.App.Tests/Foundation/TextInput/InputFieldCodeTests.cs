@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.TextInput;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
@@ -11,7 +10,7 @@ namespace Knowpoint.App.Tests.Foundation.TextInput;
 public sealed class InputFieldCodeTests : IDisposable
 {
     private static readonly Color Grey = new(0.9339623f, 0.9339623f, 0.9339623f, 1f);
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly InputFieldCode _code;
     private readonly InputField _field;
     private readonly Text _phone;

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.TextInput;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Tests.Foundation.TextInput;
 
 public sealed class NewInputFieldTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly NewInputField _field;
     private readonly Vector2 _on;
 
@@ -22,7 +22,7 @@ public sealed class NewInputFieldTests : IDisposable
         _field = rect.sceneObject.AddComponent<NewInputField>();
         _field.textComponent = label.GetComponent<Text>();
         _field.text = "13800001111";
-        _on = UiTestWorld.CentreOf(rect);
+        _on = PointerScript.CentreOf(rect);
         Clipboard.text = "pasted";
         _ui.Step();
     }
@@ -50,7 +50,7 @@ public sealed class NewInputFieldTests : IDisposable
     [Fact]
     public void AShortClickKeepsTheTextAndMarksTheClick()
     {
-        _ui.Click(_on);
+        _ui.Pointer.Click(_on);
         _ui.Step(90);
 
         Assert.Equal("13800001111", _field.text);
@@ -59,13 +59,10 @@ public sealed class NewInputFieldTests : IDisposable
 
     private void Hold(Vector2 at, Vector2 releaseAt, float seconds)
     {
-        _ui.Input.MoveMouse(at);
-        _ui.Step();
+        _ui.Pointer.MoveTo(at);
         _ui.Input.PressMouse();
         _ui.Step((int)(seconds / 0.1f), 0.1f);
-        _ui.Input.MoveMouse(releaseAt);
-        _ui.Step();
-        _ui.Input.ReleaseMouse();
-        _ui.Step();
+        _ui.Pointer.MoveTo(releaseAt);
+        _ui.Pointer.Release();
     }
 }

@@ -7,7 +7,7 @@ namespace Knowpoint.App.Tests.Foundation.UI;
 
 public sealed class BlockerTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
 
     public void Dispose() => _ui.Dispose();
 
@@ -19,13 +19,13 @@ public sealed class BlockerTests : IDisposable
         popup.RegisterEvent(() => outside++);
         _ui.Step();
 
-        _ui.Click(UiTestWorld.CentreOf((RectTransform)popup.transform));
+        _ui.Pointer.Click((RectTransform)popup.transform);
         Assert.Equal(0, outside);
         // Over a child of the popup is inside too.
-        _ui.Click(UiTestWorld.CentreOf((RectTransform)popup.transform.GetChild(0)));
+        _ui.Pointer.Click((RectTransform)popup.transform.GetChild(0));
         Assert.Equal(0, outside);
 
-        _ui.Click(new Vector2(1700, 900));
+        _ui.Pointer.Click(new Vector2(1700, 900));
         Assert.Equal(1, outside);
     }
 
@@ -41,18 +41,18 @@ public sealed class BlockerTests : IDisposable
         outer.blockers = [nested];
         _ui.Step();
 
-        _ui.Click(new Vector2(1700, 900));
+        _ui.Pointer.Click(new Vector2(1700, 900));
         Assert.Equal(["outer"], calls);
 
         nested.sceneObject.SetActive(true);
         _ui.Step();
         calls.Clear();
-        _ui.Click(new Vector2(1700, 900));
+        _ui.Pointer.Click(new Vector2(1700, 900));
         // The outer check runs the menu's (which clears the menu's own pending press), then its own callback.
         Assert.Equal(["menu", "outer"], calls);
 
         calls.Clear();
-        _ui.Click(UiTestWorld.CentreOf((RectTransform)nested.transform));
+        _ui.Pointer.Click((RectTransform)nested.transform);
         Assert.Empty(calls);
     }
 
@@ -65,8 +65,7 @@ public sealed class BlockerTests : IDisposable
         _ui.Step();
 
         Assert.False(popup.state);
-        _ui.Input.MoveMouse(1700, 900);
-        _ui.Step();
+        _ui.Pointer.MoveTo(new Vector2(1700, 900));
         Assert.Equal(0, outside);
     }
 

@@ -8,7 +8,7 @@ namespace Knowpoint.App.Tests.Foundation.UI;
 public sealed class CommonTipsTests : IDisposable
 {
     private const float Frame = 0.25f;
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
 
     public void Dispose() => _ui.Dispose();
 
@@ -27,7 +27,7 @@ public sealed class CommonTipsTests : IDisposable
         var button = ButtonOnTheBotLayer(() => clicks++);
 
         _ui.Tips.ShowTips("网络连接失败", true);
-        _ui.Click(UiTestWorld.CentreOf(button.rectTransform!));
+        _ui.Pointer.Click(button.rectTransform!);
         _ui.Step(4, Frame);
 
         Assert.Equal(0, clicks);
@@ -40,7 +40,7 @@ public sealed class CommonTipsTests : IDisposable
         Assert.False(_ui.Tips.goTips.activeSelf);
         Assert.False(_ui.Tips.masker!.raycastTarget);
 
-        _ui.Click(UiTestWorld.CentreOf(button.rectTransform!));
+        _ui.Pointer.Click(button.rectTransform!);
         Assert.Equal(1, clicks);
     }
 
@@ -51,7 +51,7 @@ public sealed class CommonTipsTests : IDisposable
         var button = ButtonOnTheBotLayer(() => clicks++);
 
         _ui.Tips.ShowTips("请检查网络", false);
-        _ui.Click(UiTestWorld.CentreOf(button.rectTransform!));
+        _ui.Pointer.Click(button.rectTransform!);
 
         Assert.Equal(1, clicks);
         Assert.True(_ui.Tips.goTips!.activeSelf);

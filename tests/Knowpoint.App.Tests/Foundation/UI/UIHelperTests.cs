@@ -10,7 +10,7 @@ namespace Knowpoint.App.Tests.Foundation.UI;
 
 public sealed class UIHelperTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly SceneObject _template;
     private readonly SceneObject _parent;
 

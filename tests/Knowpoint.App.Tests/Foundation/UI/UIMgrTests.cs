@@ -10,7 +10,7 @@ namespace Knowpoint.App.Tests.Foundation.UI;
 
 public sealed class UIMgrTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
 
     public UIMgrTests()
     {
@@ -103,7 +103,7 @@ public sealed class UIMgrTests : IDisposable
         _ui.Manager.PushPanel("B");
         _ui.Step();
 
-        _ui.Click(new Vector2(960, 540));
+        _ui.Pointer.Click(new Vector2(960, 540));
 
         Assert.Equal((0f, false, false, true), (a.canvasGroup!.alpha, a.canvasGroup.interactable, a.canvasGroup.blocksRaycasts, a.sceneObject.activeSelf));
         Assert.Equal(0, clicks);
@@ -112,7 +112,7 @@ public sealed class UIMgrTests : IDisposable
 
         Assert.True(_ui.Manager.BackToLastPanel());
         _ui.Step();
-        _ui.Click(UiTestWorld.CentreOf(button.rectTransform!));
+        _ui.Pointer.Click(button.rectTransform!);
 
         Assert.Equal(1, clicks);
         Assert.Equal((0f, false), (b.canvasGroup.alpha, b.canvasGroup.blocksRaycasts));

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Widgets;
 using Knowpoint.App.Quiz;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Tests.Foundation.Widgets;
 
 public sealed class CButtonClickScaleTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly RectTransform _rect;
     private readonly CButtonClickScale _pop;
 
@@ -30,7 +29,7 @@ public sealed class CButtonClickScaleTests : IDisposable
     {
         CKnowledgeQASubjectSelect.IsOptionHandle = false;
 
-        _ui.Click(UiTestWorld.CentreOf(_rect));
+        _ui.Pointer.Click(_rect);
         _ui.Step(20);
 
         Assert.False(_pop.isClickLock_);
@@ -42,10 +41,10 @@ public sealed class CButtonClickScaleTests : IDisposable
     {
         CKnowledgeQASubjectSelect.IsOptionHandle = true;
 
-        _ui.Click(UiTestWorld.CentreOf(_rect));
+        _ui.Pointer.Click(_rect);
         _ui.Step(20);
         _rect.localScale = new Vector3(2, 2, 2);
-        _ui.Click(UiTestWorld.CentreOf(_rect));
+        _ui.Pointer.Click(_rect);
         _ui.Step(20);
 
         Assert.True(_pop.isClickLock_);

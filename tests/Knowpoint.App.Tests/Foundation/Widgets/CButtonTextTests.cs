@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Widgets;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
@@ -11,7 +10,7 @@ namespace Knowpoint.App.Tests.Foundation.Widgets;
 
 public sealed class CButtonTextTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly Sprite _normal = Sprite.Create(new Texture2D(4, 4));
     private readonly Sprite _chosen = Sprite.Create(new Texture2D(4, 4));
 
@@ -22,7 +21,7 @@ public sealed class CButtonTextTests : IDisposable
     {
         var (rect, look) = Build(normalScale: 1f, chooseScale: 1.2f);
 
-        _ui.Click(UiTestWorld.CentreOf(rect));
+        _ui.Pointer.Click(rect);
 
         Assert.Same(_chosen, rect.sceneObject.GetComponent<Image>()!.sprite);
         Assert.Equal(Color.white, look.m_ChooseText!.color);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Widgets;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
@@ -10,7 +9,7 @@ namespace Knowpoint.App.Tests.Foundation.Widgets;
 
 public sealed class CToggleTextTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly RectTransform _rect;
     private readonly Toggle _toggle;
     private readonly Text _label;
@@ -46,7 +45,7 @@ public sealed class CToggleTextTests : IDisposable
     [Fact]
     public void ClickingItOnShowsTheChosenLook()
     {
-        _ui.Click(UiTestWorld.CentreOf(_rect));
+        _ui.Pointer.Click(_rect);
 
         Assert.True(_toggle.isOn);
         Assert.Equal(Color.white, _label.color);

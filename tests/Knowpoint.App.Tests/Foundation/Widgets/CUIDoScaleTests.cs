@@ -1,6 +1,6 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Widgets;
-using Knowpoint.App.Tests.Foundation.UI;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Tests.Foundation.Widgets;
@@ -8,16 +8,15 @@ namespace Knowpoint.App.Tests.Foundation.Widgets;
 public sealed class CUIDoScaleTests : IDisposable
 {
     private static readonly Vector2 Outside = new(100, 100);
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly RectTransform _rect;
     private readonly Vector2 _on;
 
     public CUIDoScaleTests()
     {
         _rect = _ui.AddRect("Option", "Bot", new Vector2(300, 120), Vector2.Zero, typeof(Image), typeof(CUIDoScale));
-        _ui.Input.MoveMouse(Outside);
-        _ui.Step();
-        _on = UiTestWorld.CentreOf(_rect);
+        _ui.Pointer.MoveTo(Outside);
+        _on = PointerScript.CentreOf(_rect);
     }
 
     public void Dispose() => _ui.Dispose();
@@ -25,8 +24,7 @@ public sealed class CUIDoScaleTests : IDisposable
     [Fact]
     public void HoverGrowsTheTargetInTwoTenthsOfASecondWithAnOvershoot()
     {
-        _ui.Input.MoveMouse(_on);
-        _ui.Step();
+        _ui.Pointer.MoveTo(_on);
         var peak = 0f;
         for (var i = 0; i < 12; i++)
         {
@@ -41,8 +39,7 @@ public sealed class CUIDoScaleTests : IDisposable
     [Fact]
     public void PressShrinksAndReleaseOverTheElementGrowsAgain()
     {
-        _ui.Input.MoveMouse(_on);
-        _ui.Step();
+        _ui.Pointer.MoveTo(_on);
         _ui.Input.PressMouse();
         Settle();
         AssertScale(0.8f, 0.8f, 1f);
@@ -55,12 +52,8 @@ public sealed class CUIDoScaleTests : IDisposable
     [Fact]
     public void ReleaseAfterLeavingSettlesAtTheDefault()
     {
-        _ui.Input.MoveMouse(_on);
-        _ui.Step();
-        _ui.Input.PressMouse();
-        _ui.Step();
-        _ui.Input.MoveMouse(Outside);
-        _ui.Step();
+        _ui.Pointer.Press(_on);
+        _ui.Pointer.MoveTo(Outside);
         _ui.Input.ReleaseMouse();
         Settle();
 

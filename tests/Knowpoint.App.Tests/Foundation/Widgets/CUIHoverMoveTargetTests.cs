@@ -1,6 +1,6 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Widgets;
-using Knowpoint.App.Tests.Foundation.UI;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Tests.Foundation.Widgets;
@@ -10,7 +10,7 @@ public sealed class CUIHoverMoveTargetTests : IDisposable
     private static readonly Vector2 Outside = new(100, 100);
     private static readonly Vector3 Start = new(0, -300, 0);
     private static readonly Vector3 End = new(0, -100, 0);
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly RectTransform _area;
     private readonly RectTransform _target;
     private readonly CUIHoverMoveTarget _hover;
@@ -23,8 +23,7 @@ public sealed class CUIHoverMoveTargetTests : IDisposable
         _hover.m_MoveTarget = _target;
         _hover.initPos = Start;
         _hover.endPos = End;
-        _ui.Input.MoveMouse(Outside);
-        _ui.Step();
+        _ui.Pointer.MoveTo(Outside);
     }
 
     public void Dispose() => _ui.Dispose();
@@ -34,8 +33,7 @@ public sealed class CUIHoverMoveTargetTests : IDisposable
     {
         _hover.m_isEnter = true;
 
-        _ui.Input.MoveMouse(UiTestWorld.CentreOf(_area));
-        _ui.Step();
+        _ui.Pointer.MoveTo(PointerScript.CentreOf(_area));
         // The slide starts from the start position in the frame of the entry: one frame of 0.2 s in.
         Assert.Equal(Start.Y + 200f / 12f, _target.localPosition.Y, 0.01f);
         _ui.Step(5);
@@ -49,8 +47,7 @@ public sealed class CUIHoverMoveTargetTests : IDisposable
     public void LeavingSlidesHalfASecondLaterUnlessThePointerCameBack()
     {
         Hover();
-        _ui.Input.MoveMouse(Outside);
-        _ui.Step();
+        _ui.Pointer.MoveTo(Outside);
         _ui.Step(20);
         Assert.NotEqual(Start, _target.localPosition);
 
@@ -62,8 +59,7 @@ public sealed class CUIHoverMoveTargetTests : IDisposable
 
         _target.localPosition = Vector3.Zero;
         Hover();
-        _ui.Input.MoveMouse(Outside);
-        _ui.Step();
+        _ui.Pointer.MoveTo(Outside);
         _ui.Step(10);
         Hover();
         _ui.Step(40);
@@ -82,9 +78,5 @@ public sealed class CUIHoverMoveTargetTests : IDisposable
         Assert.Equal(Vector3.Zero, _target.localPosition);
     }
 
-    private void Hover()
-    {
-        _ui.Input.MoveMouse(UiTestWorld.CentreOf(_area));
-        _ui.Step();
-    }
+    private void Hover() => _ui.Pointer.MoveTo(PointerScript.CentreOf(_area));
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Widgets;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
 
@@ -8,7 +7,7 @@ namespace Knowpoint.App.Tests.Foundation.Widgets;
 
 public sealed class MyToggleTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly RectTransform _rect;
     private readonly MyToggle _toggle;
     private readonly Image _mark;
@@ -34,7 +33,7 @@ public sealed class MyToggleTests : IDisposable
     {
         Assert.Equal(0f, _mark.rendererAlpha);
 
-        _ui.Click(UiTestWorld.CentreOf(_rect));
+        _ui.Pointer.Click(_rect);
         var justAfter = _mark.rendererAlpha;
         _ui.Step(6);
 
@@ -97,7 +96,7 @@ public sealed class MyToggleTests : IDisposable
     {
         _toggle.interactable = false;
 
-        _ui.Click(UiTestWorld.CentreOf(_rect));
+        _ui.Pointer.Click(_rect);
 
         Assert.False(_toggle.isOn);
         Assert.Empty(_raised);

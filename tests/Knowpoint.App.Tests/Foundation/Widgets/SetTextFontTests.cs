@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Widgets;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Text;
@@ -10,7 +9,7 @@ namespace Knowpoint.App.Tests.Foundation.Widgets;
 
 public sealed class SetTextFontTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly Font _other = Font.FromBytes("other", File.ReadAllBytes(FontFile()));
     private readonly RectTransform _panel;
     private readonly List<Text> _texts = [];

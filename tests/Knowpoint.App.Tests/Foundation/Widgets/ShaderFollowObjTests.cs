@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Widgets;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 
@@ -8,7 +7,7 @@ namespace Knowpoint.App.Tests.Foundation.Widgets;
 
 public sealed class ShaderFollowObjTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
 
     public void Dispose() => _ui.Dispose();
 

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Widgets;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Tests.Foundation.Widgets;
 
 public sealed class StopwatchTextTimerTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly Text _text;
     private readonly StopwatchTextTimer _watch;
 

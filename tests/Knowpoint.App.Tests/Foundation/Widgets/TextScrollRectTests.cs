@@ -1,15 +1,15 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Widgets;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Tests.Foundation.Widgets;
 
 public sealed class TextScrollRectTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly CKnowledgeManager _page;
     private readonly RectTransform _view;
 
@@ -26,21 +26,16 @@ public sealed class TextScrollRectTests : IDisposable
     [Fact]
     public void PressingAndDraggingTheTextStopsCameraGesturesUntilReleased()
     {
-        var from = UiTestWorld.CentreOf(_view);
+        var from = PointerScript.CentreOf(_view);
         var modes = new List<int>();
-        _ui.Input.MoveMouse(from);
-        _ui.Step();
-        _ui.Input.PressMouse();
-        _ui.Step();
+        _ui.Pointer.Press(from);
         modes.Add(_page.ckCameraActionType);
         for (var i = 1; i <= 4; i++)
         {
-            _ui.Input.MoveMouse(from + new Vector2(0, 30 * i));
-            _ui.Step();
+            _ui.Pointer.MoveTo(from + new Vector2(0, 30 * i));
             modes.Add(_page.ckCameraActionType);
         }
-        _ui.Input.ReleaseMouse();
-        _ui.Step();
+        _ui.Pointer.Release();
 
         Assert.Equal([0, 0, 0, 0, 0], modes);
         Assert.Equal(2, _page.ckCameraActionType);
@@ -49,7 +44,7 @@ public sealed class TextScrollRectTests : IDisposable
     [Fact]
     public void APlainClickPutsTheModeBack()
     {
-        _ui.Click(UiTestWorld.CentreOf(_view));
+        _ui.Pointer.Click(_view);
 
         Assert.Equal(2, _page.ckCameraActionType);
     }

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Widgets;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Tests.Foundation.Widgets;
 
 public sealed class UI_FollowObjTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
     private readonly Camera _camera;
     private readonly SceneObject _model;
 
@@ -34,12 +34,12 @@ public sealed class UI_FollowObjTests : IDisposable
         follow.ui_Canvas = _ui.Canvas.GetComponent<Canvas>();
 
         _ui.Step();
-        var first = UiTestWorld.CentreOf(label);
+        var first = PointerScript.CentreOf(label);
         _model.transform.position = new Vector3(-2, 0, 0);
         _ui.Step();
 
         Assert.True(Vector2.Distance(Screen(new Vector3(1, 1, 0)), first) < 0.5f, $"{first}");
-        Assert.True(Vector2.Distance(Screen(new Vector3(-2, 0, 0)), UiTestWorld.CentreOf(label)) < 0.5f);
+        Assert.True(Vector2.Distance(Screen(new Vector3(-2, 0, 0)), PointerScript.CentreOf(label)) < 0.5f);
     }
 
     [Fact]
@@ -65,12 +65,11 @@ public sealed class UI_FollowObjTests : IDisposable
         _ui.Step();
 
         Assert.False(handle.sceneObject.activeSelf);
-        Assert.True(Vector2.Distance(Screen(new Vector3(1, 1, 0)), UiTestWorld.CentreOf(handle)) < 0.5f);
+        Assert.True(Vector2.Distance(Screen(new Vector3(1, 1, 0)), PointerScript.CentreOf(handle)) < 0.5f);
 
         handle.sceneObject.SetActive(true);
-        var at = UiTestWorld.CentreOf(handle) + new Vector2(20, -10);
-        _ui.Input.MoveMouse(at);
-        _ui.Step();
+        var at = PointerScript.CentreOf(handle) + new Vector2(20, -10);
+        _ui.Pointer.MoveTo(at);
         Assert.True(_model.activeSelf);
         _ui.Input.PressMouse();
         _ui.Step();

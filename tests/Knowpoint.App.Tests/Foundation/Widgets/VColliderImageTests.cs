@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Widgets;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Physics;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
@@ -9,7 +8,7 @@ namespace Knowpoint.App.Tests.Foundation.Widgets;
 
 public sealed class VColliderImageTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new() { UiCanvas = true });
 
     public void Dispose() => _ui.Dispose();
 
@@ -24,9 +23,9 @@ public sealed class VColliderImageTests : IDisposable
         collider.offset = new Vector2(-100, 0);
         _ui.Step();
 
-        _ui.Click(new Vector2(960 + 100, 540));
+        _ui.Pointer.Click(new Vector2(960 + 100, 540));
         Assert.Equal(0, clicks);
-        _ui.Click(new Vector2(960 - 100, 540));
+        _ui.Pointer.Click(new Vector2(960 - 100, 540));
         Assert.Equal(1, clicks);
     }
 
@@ -38,7 +37,7 @@ public sealed class VColliderImageTests : IDisposable
         rect.sceneObject.GetComponent<Button>()!.onClick.AddListener(() => clicks++);
         _ui.Step();
 
-        _ui.Click(UiTestWorld.CentreOf(rect));
+        _ui.Pointer.Click(rect);
 
         Assert.Equal(0, clicks);
     }

@@ -5,13 +5,11 @@ using Newtonsoft.Json.Linq;
 namespace Knowpoint.App.Tests.Net.Api;
 
 [Collection(FoundationCollection.Name)]
-public sealed class DataRecordPointTests : IAsyncLifetime
+public sealed class DataRecordPointTests : IDisposable
 {
-    private NetWorld _world = null!;
+    private readonly AppTestWorld _world = AppTestWorld.Start(new() { ContentServer = true });
 
-    public async Task InitializeAsync() => _world = await NetWorld.StartAsync();
-
-    public async Task DisposeAsync() => await _world.DisposeAsync();
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void WithoutALoggedInUserNothingIsSent()

@@ -6,13 +6,11 @@ using Newtonsoft.Json.Linq;
 namespace Knowpoint.App.Tests.Net.Api;
 
 [Collection(FoundationCollection.Name)]
-public sealed class PostMgrServicesTests : IAsyncLifetime
+public sealed class PostMgrServicesTests : IDisposable
 {
-    private NetWorld _world = null!;
+    private readonly AppTestWorld _world = AppTestWorld.Start(new() { ContentServer = true });
 
-    public async Task InitializeAsync() => _world = await NetWorld.StartAsync();
-
-    public async Task DisposeAsync() => await _world.DisposeAsync();
+    public void Dispose() => _world.Dispose();
 
     private static PostMgr Api => PostMgr.GetInst();
 

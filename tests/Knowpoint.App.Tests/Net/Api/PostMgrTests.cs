@@ -9,15 +9,13 @@ using Newtonsoft.Json.Linq;
 namespace Knowpoint.App.Tests.Net.Api;
 
 [Collection(FoundationCollection.Name)]
-public sealed class PostMgrTests : IAsyncLifetime
+public sealed class PostMgrTests : IDisposable
 {
-    private NetWorld _world = null!;
+    private readonly AppTestWorld _world = AppTestWorld.Start(new() { ContentServer = true });
     private readonly List<JToken?> _replies = [];
     private int _calls;
 
-    public async Task InitializeAsync() => _world = await NetWorld.StartAsync();
-
-    public async Task DisposeAsync() => await _world.DisposeAsync();
+    public void Dispose() => _world.Dispose();
 
     private void Callback(JToken? reply)
     {
@@ -53,7 +51,7 @@ public sealed class PostMgrTests : IAsyncLifetime
         var headers = Sent("Resource/Get").HeaderNames;
         Assert.All(new[] { "appId", "nonce", "timestamp", "Token", "Client", "Platform", "sign" }, h => Assert.Contains(h, headers));
         Assert.DoesNotContain(headers, h => h.Equals("appKey", StringComparison.OrdinalIgnoreCase));
-        Assert.DoesNotContain(_world.Logs, e => e.Message.Contains(NetWorld.AppKey));
+        Assert.DoesNotContain(_world.Logs, e => e.Message.Contains(AppTestWorld.AppKey));
     }
 
     [Fact]

@@ -5,13 +5,11 @@ using Newtonsoft.Json.Linq;
 namespace Knowpoint.App.Tests.Net.Api;
 
 [Collection(FoundationCollection.Name)]
-public sealed class VNetMgrTests : IAsyncLifetime
+public sealed class VNetMgrTests : IDisposable
 {
-    private NetWorld _world = null!;
+    private readonly AppTestWorld _world = AppTestWorld.Start(new() { ContentServer = true });
 
-    public async Task InitializeAsync() => _world = await NetWorld.StartAsync();
-
-    public async Task DisposeAsync() => await _world.DisposeAsync();
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData("""{"code":0,"data":[{"Rank":1}]}""", true, """[{"Rank":1}]""")]

@@ -7,19 +7,15 @@ using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.Tests.Net.Bundles;
 
-public sealed class CABManagerTests : IAsyncLifetime
+public sealed class CABManagerTests : IDisposable
 {
-    private NetWorld _world = null!;
-    private CABManager _cache = null!;
+    private readonly AppTestWorld _world = AppTestWorld.Start(new() { ContentServer = true });
     private readonly ManualTime _clock = new(new DateTimeOffset(2024, 3, 5, 14, 7, 9, TimeSpan.Zero));
+    private readonly CABManager _cache;
 
-    public async Task InitializeAsync()
-    {
-        _world = await NetWorld.StartAsync();
-        _cache = NewCache();
-    }
+    public CABManagerTests() => _cache = NewCache();
 
-    public async Task DisposeAsync() => await _world.DisposeAsync();
+    public void Dispose() => _world.Dispose();
 
     /// <summary>The bytes of a one-text bundle named <paramref name="name"/>.</summary>
     internal static byte[] Bundle(string name, string text = "hello")

@@ -7,9 +7,9 @@ namespace Knowpoint.App.Tests.Net.HotUpdate;
 [Collection(FoundationCollection.Name)]
 public sealed class HotfixUtilsTests : IDisposable
 {
-    private readonly TempDataFolder _data = new();
+    private readonly AppTestWorld _world = AppTestWorld.Start();
 
-    public void Dispose() => _data.Dispose();
+    public void Dispose() => _world.Dispose();
 
     private static JObject M(string json) => JObject.Parse(json);
 
@@ -120,7 +120,7 @@ public sealed class HotfixUtilsTests : IDisposable
     [Fact]
     public void NeedDownloadBytesAgainstTheStoredCopyCountsAddedAndChangedFiles()
     {
-        _data.Write("Hotfix/vhotfix_k7-changed.json", Old);
+        _world.WriteData("Hotfix/vhotfix_k7-changed.json", Old);
         // d.ab (40) and y.lua (6) added, c.ab (30) new in its module, b.ab (20) changed; a.ab's size alone does not count.
         Assert.Equal(40 + 6 + 30 + 20, HotfixUtils._NeedDownloadBytes(M(New), null));
     }
@@ -128,14 +128,14 @@ public sealed class HotfixUtilsTests : IDisposable
     [Fact]
     public void NeedDownloadBytesOfAnUnchangedPackageIsZero()
     {
-        _data.Write("Books/b1/Hotfix/vhotfix_k7.json", Old);
+        _world.WriteData("Books/b1/Hotfix/vhotfix_k7.json", Old);
         Assert.Equal(0, HotfixUtils._NeedDownloadBytes(M(Old), "b1"));
     }
 
     [Fact]
     public void AStoredCopyThatIsNotJsonCountsAsNone()
     {
-        _data.Write("Hotfix/vhotfix_k7.json", "{ broken");
+        _world.WriteData("Hotfix/vhotfix_k7.json", "{ broken");
         Assert.Equal(10 + 20 + 30 + 5 + 1, HotfixUtils._NeedDownloadBytes(M(Old), ""));
     }
 

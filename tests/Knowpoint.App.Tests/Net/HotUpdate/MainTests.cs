@@ -3,6 +3,7 @@ using Knowpoint.App.Net.HotUpdate;
 using Knowpoint.App.Net.Stores;
 using Knowpoint.Authoring.Content;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
 using Newtonsoft.Json.Linq;
 using pexo;
 
@@ -12,31 +13,27 @@ namespace Knowpoint.App.Tests.Net.HotUpdate;
 public sealed class MainTests : IAsyncLifetime
 {
     private const string Book = "b1";
-    private NetWorld _world = null!;
-    private string _sources = null!;
+    private readonly AppTestWorld _world = AppTestWorld.Start(new() { ContentServer = true });
+    private readonly TempFolder _sources = new("kp-sources-");
     private Main _main = null!;
 
     public async Task InitializeAsync()
     {
-        _world = await NetWorld.StartAsync();
-        _sources = Path.Combine(Path.GetTempPath(), "kp-sources-" + Guid.NewGuid().ToString("N"));
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(NetWorld.RepoRoot, "content"), "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_sources, Path.GetRelativePath(Path.Combine(NetWorld.RepoRoot, "content"), file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var content = Checkout.Path("content");
+        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
+            _sources.Write(Path.GetRelativePath(content, file), File.ReadAllBytes(file));
         await Build();
         _main = new SceneObject("Main").AddComponent<Main>();
     }
 
-    public async Task DisposeAsync()
+    public Task DisposeAsync()
     {
-        await _world.DisposeAsync();
-        Directory.Delete(_sources, recursive: true);
+        _world.Dispose();
+        _sources.Dispose();
+        return Task.CompletedTask;
     }
 
-    private Task Build() => ContentPipeline.BuildAsync(_sources, _world.ContentRoot);
+    private Task Build() => ContentPipeline.BuildAsync(_sources.Path, _world.ContentRoot);
 
     private string Served(string relative) => Path.Combine(_world.ContentRoot, relative);
 
@@ -129,11 +126,11 @@ public sealed class MainTests : IAsyncLifetime
         UpdateToTheEnd("version 1");
         var lesson = Local("LuaScripts/android/lesson.lua");
         var lessonTime = File.GetLastWriteTimeUtc(lesson);
-        File.AppendAllText(Path.Combine(_sources, "LocalDB/LuaScripts/lib/util.lua"), "-- changed\n");
-        File.WriteAllText(Path.Combine(_sources, "LocalDB/LuaScripts/extra.lua"), "x = 1\n");
-        Directory.Delete(Path.Combine(_sources, "LocalDB/AssetBundles/all/android/common.bundle"), recursive: true);
-        Directory.CreateDirectory(Path.Combine(_sources, "LocalDB/AssetBundles/all/android/extra.bundle"));
-        File.WriteAllText(Path.Combine(_sources, "LocalDB/AssetBundles/all/android/extra.bundle/Note.txt"), "new");
+        File.AppendAllText(Path.Combine(_sources.Path, "LocalDB/LuaScripts/lib/util.lua"), "-- changed\n");
+        File.WriteAllText(Path.Combine(_sources.Path, "LocalDB/LuaScripts/extra.lua"), "x = 1\n");
+        Directory.Delete(Path.Combine(_sources.Path, "LocalDB/AssetBundles/all/android/common.bundle"), recursive: true);
+        Directory.CreateDirectory(Path.Combine(_sources.Path, "LocalDB/AssetBundles/all/android/extra.bundle"));
+        File.WriteAllText(Path.Combine(_sources.Path, "LocalDB/AssetBundles/all/android/extra.bundle/Note.txt"), "new");
         await Build();
         var before = _world.Requests.Count;
 
@@ -153,8 +150,8 @@ public sealed class MainTests : IAsyncLifetime
         UpdateToTheEnd("version 1");
         var storedManifest = File.ReadAllText(Local("Hotfix/vhotfix_all.json"));
         var util = File.ReadAllBytes(Local("LuaScripts/android/lib/util.lua"));
-        File.AppendAllText(Path.Combine(_sources, "LocalDB/LuaScripts/lib/util.lua"), "-- changed\n");
-        File.AppendAllText(Path.Combine(_sources, "LocalDB/LuaScripts/lesson.lua"), "-- changed\n");
+        File.AppendAllText(Path.Combine(_sources.Path, "LocalDB/LuaScripts/lib/util.lua"), "-- changed\n");
+        File.AppendAllText(Path.Combine(_sources.Path, "LocalDB/LuaScripts/lesson.lua"), "-- changed\n");
         await Build();
         File.WriteAllText(Served("LuaScripts/android/lib/util.lua"), "os.execute('rm -rf /')");
         var before = _world.Requests.Count;

@@ -5,14 +5,12 @@ using Knowpoint.App.Tests.Foundation;
 namespace Knowpoint.App.Tests.Net.Ocr;
 
 [Collection(FoundationCollection.Name)]
-public sealed class CloudOcrSdkTests : IAsyncLifetime
+public sealed class CloudOcrSdkTests : IDisposable
 {
     private static readonly byte[] Image = [0xFB, 0xFF, 0xFE, 0x01, 0x02];
-    private NetWorld _world = null!;
+    private readonly AppTestWorld _world = AppTestWorld.Start(new() { ContentServer = true });
 
-    public async Task InitializeAsync() => _world = await NetWorld.StartAsync();
-
-    public async Task DisposeAsync() => await _world.DisposeAsync();
+    public void Dispose() => _world.Dispose();
 
     private string[] OcrPaths() => _world.Requests.Where(r => r.Path.StartsWith("/ocr/", StringComparison.Ordinal)).Select(r => r.Path).ToArray();
 
@@ -69,7 +67,7 @@ public sealed class CloudOcrSdkTests : IAsyncLifetime
 
         Assert.IsType<InvalidDataException>(error);
         Assert.Equal("", CloudOcrSdk.token);
-        Assert.DoesNotContain(_world.Logs, e => e.Message.Contains("wrong-secret") || e.Message.Contains(NetWorld.OcrClientId));
+        Assert.DoesNotContain(_world.Logs, e => e.Message.Contains("wrong-secret") || e.Message.Contains(AppTestWorld.OcrClientId));
     }
 
     [Fact]

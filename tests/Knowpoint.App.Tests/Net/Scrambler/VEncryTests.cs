@@ -1,6 +1,7 @@
 using System.Text;
 using Knowpoint.App.Net.Scrambler;
 using Knowpoint.App.Tests.Foundation;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.App.Tests.Net.Scrambler;
 
@@ -75,7 +76,7 @@ public sealed class VEncryTests
     [Fact]
     public async Task TheBatchScramblesOnlyLuaFilesIntoTheSameSubFoldersAndUnscramblesInPlace()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         var from = data.Path + "/src";
         var to = data.Path + "/Encry/LuaScripts";
         data.Write("src/main.lua", "print(1)");
@@ -96,7 +97,7 @@ public sealed class VEncryTests
     [Fact]
     public async Task TheBatchEndsAtOnceWithoutItsSourceOrOverAFileTarget()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         var target = data.Write("target", "a file");
 
         await VEncry.HandleTree(data.Path + "/none", data.Path + "/out", encry: true);

@@ -6,9 +6,9 @@ namespace Knowpoint.App.Tests.Net.Stores;
 [Collection(FoundationCollection.Name)]
 public sealed class LocalDBMgrTests : IDisposable
 {
-    private readonly TempDataFolder _data = new();
+    private readonly AppTestWorld _world = AppTestWorld.Start();
 
-    public void Dispose() => _data.Dispose();
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData(null, "/AssetBundles")]
@@ -16,7 +16,7 @@ public sealed class LocalDBMgrTests : IDisposable
     [InlineData("b1", "/Books/b1/AssetBundles")]
     public void BundleRootsFollowTheBook(string? book, string suffix)
     {
-        Assert.Equal(_data.Path + suffix, LocalDBMgr.ABRootPath_Persistent(book));
+        Assert.Equal(_world.DataFolder + suffix, LocalDBMgr.ABRootPath_Persistent(book));
     }
 
     [Theory]
@@ -24,7 +24,7 @@ public sealed class LocalDBMgrTests : IDisposable
     [InlineData("b1", "k7", "/Books/b1/Hotfix/vhotfix_k7.json")]
     public void StoredManifestsFollowBookAndKnowledgePoint(string book, string kpoint, string suffix)
     {
-        Assert.Equal(_data.Path + suffix, LocalDBMgr.HotfixConfPath_Persistent(book, kpoint));
+        Assert.Equal(_world.DataFolder + suffix, LocalDBMgr.HotfixConfPath_Persistent(book, kpoint));
     }
 
     [Theory]
@@ -47,36 +47,36 @@ public sealed class LocalDBMgrTests : IDisposable
     [InlineData("/abs", false)]
     public void PathUnderKeepsRelativePathsInsideTheirRoot(string relative, bool allowed)
     {
-        var joined = LocalDBMgr.PathUnder(_data.Path, relative);
+        var joined = LocalDBMgr.PathUnder(_world.DataFolder, relative);
         Assert.Equal(allowed, joined != null);
     }
 
     [Fact]
     public void AWriteReplacesTheWholeFileAndMakesItsFolders()
     {
-        var target = _data.Path + "/deep/er/file.bin";
+        var target = _world.DataFolder + "/deep/er/file.bin";
         LocalDBMgr.ForceCopyFile_Stream(new byte[10], target);
         LocalDBMgr.ForceCopyFile_Stream([1, 2, 3], target);
 
         Assert.Equal([1, 2, 3], File.ReadAllBytes(target));
-        Assert.Single(Directory.GetFiles(_data.Path + "/deep/er"));
+        Assert.Single(Directory.GetFiles(_world.DataFolder + "/deep/er"));
     }
 
     [Fact]
     public void ReadingGivesNullForAMissingFileAndEmptyForAnEmptyOne()
     {
-        var empty = _data.Write("empty.bin", "");
-        Assert.Null(LocalDBMgr.ReadBytes_Stream(_data.Path + "/none.bin"));
+        var empty = _world.WriteData("empty.bin", "");
+        Assert.Null(LocalDBMgr.ReadBytes_Stream(_world.DataFolder + "/none.bin"));
         Assert.Empty(LocalDBMgr.ReadBytes_Stream(empty)!);
     }
 
     [Fact]
     public void CopyWithoutMetaSkipsOnlyDotMetaFiles()
     {
-        var from = _data.Path + "/src";
+        var from = _world.DataFolder + "/src";
         foreach (var name in new[] { "a.meta", "a.META", "a.meta.txt", "sub/b.lua" })
-            _data.Write("src/" + name, name);
-        var to = _data.Path + "/dst";
+            _world.WriteData("src/" + name, name);
+        var to = _world.DataFolder + "/dst";
 
         LocalDBMgr.CopyFile_Editor(from, from, to, withoutMeta: true);
 

@@ -5,25 +5,20 @@ using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.App.Tests.Net.Transfers;
 
 [Collection(FoundationCollection.Name)]
-public sealed class NetworkMgrTests : IAsyncLifetime
+public sealed class NetworkMgrTests : IDisposable
 {
-    private NetWorld _world = null!;
-    private string _media = null!;
+    private readonly AppTestWorld _world = AppTestWorld.Start(new() { ContentServer = true });
+    private readonly TempFolder _media = new("kp-media-");
 
-    public async Task InitializeAsync()
+    public void Dispose()
     {
-        _world = await NetWorld.StartAsync();
-        _media = Directory.CreateTempSubdirectory("kp-media-").FullName;
-    }
-
-    public async Task DisposeAsync()
-    {
-        Directory.Delete(_media, true);
-        await _world.DisposeAsync();
+        _media.Dispose();
+        _world.Dispose();
     }
 
     private static NetworkMgr Net => NetworkMgr.GetInst();
@@ -71,7 +66,7 @@ public sealed class NetworkMgrTests : IAsyncLifetime
     [Fact]
     public void APictureArrivesByteForByte()
     {
-        var png = FfmpegMedia.Png(_media);
+        var png = Png(_media.Path);
         var url = _world.WriteContent("pics/p.png", png);
         byte[]? received = null;
         string? message = null;
@@ -152,7 +147,7 @@ public sealed class NetworkMgrTests : IAsyncLifetime
     [Fact]
     public void ACallbackThatThrowsIsLoggedWithTheAddress()
     {
-        var url = _world.WriteContent("pics/throws.png", FfmpegMedia.Png(_media));
+        var url = _world.WriteContent("pics/throws.png", Png(_media.Path));
         _world.InFrame(() => Net.GetTexture(url, (_, _, _) => throw new InvalidOperationException("callback broke")));
         _world.RunUntil(() => _world.Logs.Any(e => e.Message.Contains(url) && e.Message.Contains("callback")), "the callback's failure line");
     }
@@ -160,7 +155,7 @@ public sealed class NetworkMgrTests : IAsyncLifetime
     [Fact]
     public void AnOggDownloadReportsProgressThenTheTotalThenTheBytes()
     {
-        var ogg = FfmpegMedia.Ogg(_media, 20);
+        var ogg = Ogg(_media.Path, 20);
         var url = _world.WriteContent("sounds/s.ogg", ogg);
         var progress = new List<int>();
         byte[]? received = null;
@@ -221,7 +216,7 @@ public sealed class NetworkMgrTests : IAsyncLifetime
         Assert.Equal("PUT", _world.Requests.Single().Method);
     }
 
-    private byte[] Picture(string kind) => kind == "jpg" ? FfmpegMedia.Jpg(_media) : FfmpegMedia.Png(_media);
+    private byte[] Picture(string kind) => kind == "jpg" ? Jpg(_media.Path) : Png(_media.Path);
 
     [Theory]
     [InlineData("png")]
@@ -248,7 +243,7 @@ public sealed class NetworkMgrTests : IAsyncLifetime
     [Fact]
     public void ASpriteCoversTheWholePictureAroundItsCentreAndIsCalledBackWithTheAddress()
     {
-        var url = _world.WriteContent("pics/s.jpg", FfmpegMedia.Jpg(_media));
+        var url = _world.WriteContent("pics/s.jpg", Jpg(_media.Path));
         (string Message, Sprite Sprite)? result = null;
         _world.InFrame(() => Net.GetSprite(url, (ok, msg, sprite) =>
         {
@@ -277,7 +272,7 @@ public sealed class NetworkMgrTests : IAsyncLifetime
     [MemberData(nameof(FailedPictures))]
     public void AFailedPictureLogsTheAddressAndTheReasonAndNeverCallsBack(string kind, string failure)
     {
-        var (url, reason) = Failing(failure, ".jpg", FfmpegMedia.Jpg);
+        var (url, reason) = Failing(failure, ".jpg", Jpg);
         var called = false;
         _world.InFrame(() =>
         {
@@ -301,9 +296,9 @@ public sealed class NetworkMgrTests : IAsyncLifetime
     {
         var sound = kind switch
         {
-            "ogg" => FfmpegMedia.Ogg(_media, 2),
-            "mp3" => FfmpegMedia.Mp3(_media, 2),
-            _ => FfmpegMedia.Wav(_media, 2),
+            "ogg" => Ogg(_media.Path, 2),
+            "mp3" => Mp3(_media.Path, 2),
+            _ => Wav(_media.Path, 2),
         };
         var url = _world.WriteContent("sounds/bell." + kind, sound);
         var errors = ListenForAudioErrors();
@@ -331,7 +326,7 @@ public sealed class NetworkMgrTests : IAsyncLifetime
     [InlineData("unreachable", AudioFormat.Wav)]
     public void AFailedSoundRaisesTheAudioErrorLogsTheReasonAndNeverCallsBack(string failure, AudioFormat format)
     {
-        var (url, reason) = Failing(failure, ".ogg", failure == "mp3 asked for as ogg" ? m => FfmpegMedia.Mp3(m, 1) : m => FfmpegMedia.Ogg(m, 1));
+        var (url, reason) = Failing(failure, ".ogg", failure == "mp3 asked for as ogg" ? m => Mp3(m, 1) : m => Ogg(m, 1));
         var prefix = NetworkMgr.AudioFailure + url + ": ";
         var loggedBeforeEvent = new List<bool>();
         EventMgr.GetInst().AddEventListener<string>(ListenConstCode.KW_AUDIO_ERROR,
@@ -373,9 +368,9 @@ public sealed class NetworkMgrTests : IAsyncLifetime
                     return ($"http://127.0.0.1:{port}/nobody{extension}", "Connection refused");
                 }
             case "mp3 asked for as ogg":
-                return (_world.WriteContent("broken/mp3.ogg", media(_media)), "the body is Mp3, not the OggVorbis asked for");
+                return (_world.WriteContent("broken/mp3.ogg", media(_media.Path)), "the body is Mp3, not the OggVorbis asked for");
             default:
-                var whole = media(_media);
+                var whole = media(_media.Path);
                 // Cut inside the first segment or page, so the header itself is incomplete.
                 var cut = whole[..(extension == ".jpg" ? 10 : 40)];
                 return (_world.WriteContent("broken/cut" + extension, cut),
@@ -388,4 +383,14 @@ public sealed class NetworkMgrTests : IAsyncLifetime
         _world.RunUntil(() => _world.Logs.Any(e => e.Level == LogLevel.Error && e.Message.StartsWith(prefix, StringComparison.Ordinal)), what);
         return _world.Logs.Single(e => e.Message.StartsWith(prefix, StringComparison.Ordinal)).Message;
     }
+
+    private static byte[] Png(string folder) => File.ReadAllBytes(TestMedia.MakePicture(folder, "picture.png"));
+
+    private static byte[] Jpg(string folder) => File.ReadAllBytes(TestMedia.MakePicture(folder, "picture.jpg"));
+
+    private static byte[] Ogg(string folder, int seconds) => File.ReadAllBytes(TestMedia.MakeTone(folder, "sound.ogg", seconds));
+
+    private static byte[] Mp3(string folder, int seconds) => File.ReadAllBytes(TestMedia.MakeTone(folder, "sound.mp3", seconds));
+
+    private static byte[] Wav(string folder, int seconds) => File.ReadAllBytes(TestMedia.MakeTone(folder, "sound.wav", seconds));
 }

@@ -6,7 +6,7 @@ namespace Knowpoint.App.Tests.Net.Pexo;
 
 public sealed class LuaSandboxTests : IDisposable
 {
-    private readonly LuaWorld _world = new();
+    private readonly AppTestWorld _world = AppTestWorld.Start();
 
     public void Dispose() => _world.Dispose();
 

@@ -17,7 +17,7 @@ public sealed class VLuaBehaviourTests : IDisposable
 
         """;
 
-    private readonly LuaWorld _world = new();
+    private readonly AppTestWorld _world = AppTestWorld.Start();
 
     public void Dispose() => _world.Dispose();
 

@@ -7,7 +7,7 @@ namespace Knowpoint.App.Tests.Net.Pexo;
 
 public sealed class VLuaMgrTests : IDisposable
 {
-    private readonly LuaWorld _world = new();
+    private readonly AppTestWorld _world = AppTestWorld.Start();
 
     public VLuaMgrTests() => _world.Script("empty.lua", "");
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Events;
 
@@ -20,7 +21,7 @@ public sealed class EventSystemTests : IDisposable
     {
         var button = _scene.Add("Button", null, Middle, new Vector2(200, 100), typeof(Image), typeof(EventRecorder));
 
-        _scene.Click(UiScene.CentreOf(button));
+        _scene.Pointer.Click(button);
 
         Assert.Equal(new[] { "Button.Enter", "Button.Down", "Button.Up", "Button.Click" }, EventRecorder.Take());
     }
@@ -31,7 +32,7 @@ public sealed class EventSystemTests : IDisposable
         var source = _scene.Add("Source", null, new Vector2(0.25f, 0.5f), new Vector2(200, 200), typeof(Image), typeof(EventRecorder));
         var target = _scene.Add("Target", null, new Vector2(0.75f, 0.5f), new Vector2(200, 200), typeof(Image), typeof(EventRecorder));
 
-        _scene.Drag(UiScene.CentreOf(source), UiScene.CentreOf(target));
+        _scene.Pointer.Drag(PointerScript.CentreOf(source), PointerScript.CentreOf(target));
 
         var journal = EventRecorder.Take();
         // Hover moves first in a frame, then the drag: the first step already leaves the source.
@@ -44,9 +45,9 @@ public sealed class EventSystemTests : IDisposable
     public void AMoveBelowTheDragThresholdStaysAClick()
     {
         var button = _scene.Add("Button", null, Middle, new Vector2(200, 100), typeof(Image), typeof(EventRecorder));
-        var centre = UiScene.CentreOf(button);
+        var centre = PointerScript.CentreOf(button);
 
-        _scene.Drag(centre, centre + new Vector2(_scene.Events.pixelDragThreshold - 1, 0), steps: 2);
+        _scene.Pointer.Drag(centre, centre + new Vector2(_scene.Events.pixelDragThreshold - 1, 0), steps: 2);
 
         var journal = EventRecorder.Take();
         Assert.DoesNotContain("Button.BeginDrag", journal);
@@ -59,7 +60,7 @@ public sealed class EventSystemTests : IDisposable
         var panel = _scene.Add("Panel", null, Middle, new Vector2(400, 400), typeof(ClickCounter));
         var icon = _scene.Add("Icon", panel, Middle, new Vector2(100, 100), typeof(Image));
 
-        _scene.Click(UiScene.CentreOf(icon));
+        _scene.Pointer.Click(icon);
 
         Assert.Equal(1, panel.sceneObject.GetComponent<ClickCounter>()!.Clicks);
     }
@@ -72,7 +73,7 @@ public sealed class EventSystemTests : IDisposable
         var glass = _scene.Add("Glass", null, Middle, new Vector2(300, 300), typeof(Image));
         glass.sceneObject.GetComponent<Image>()!.raycastTarget = false;
 
-        _scene.Click(UiScene.CentreOf(above));
+        _scene.Pointer.Click(above);
 
         Assert.Equal(1, above.sceneObject.GetComponent<ClickCounter>()!.Clicks);
         Assert.Equal(0, below.sceneObject.GetComponent<ClickCounter>()!.Clicks);
@@ -91,7 +92,7 @@ public sealed class EventSystemTests : IDisposable
         group.blocksRaycasts = blocksRaycasts;
         group.enabled = groupEnabled;
 
-        _scene.Click(UiScene.CentreOf(top));
+        _scene.Pointer.Click(top);
 
         Assert.Equal(topClicks, top.sceneObject.GetComponent<ClickCounter>()!.Clicks);
         Assert.Equal(bottomClicks, bottom.sceneObject.GetComponent<ClickCounter>()!.Clicks);
@@ -106,7 +107,7 @@ public sealed class EventSystemTests : IDisposable
         outer.sceneObject.GetComponent<CanvasGroup>()!.blocksRaycasts = false;
         inner.sceneObject.GetComponent<CanvasGroup>()!.ignoreParentGroups = true;
 
-        _scene.Click(UiScene.CentreOf(top));
+        _scene.Pointer.Click(top);
 
         Assert.Equal(1, top.sceneObject.GetComponent<ClickCounter>()!.Clicks);
     }
@@ -115,13 +116,13 @@ public sealed class EventSystemTests : IDisposable
     public void TwoQuickClicksCountTwoAndASlowOneStartsAgain()
     {
         var button = _scene.Add("Button", null, Middle, new Vector2(200, 100), typeof(Image), typeof(EventRecorder));
-        var centre = UiScene.CentreOf(button);
+        var centre = PointerScript.CentreOf(button);
 
-        _scene.Click(centre);
-        _scene.Click(centre);
+        _scene.Pointer.Click(centre);
+        _scene.Pointer.Click(centre);
         var quick = EventRecorder.LastClickCount;
         _scene.Step(30);
-        _scene.Click(centre);
+        _scene.Pointer.Click(centre);
 
         Assert.Equal(2, quick);
         Assert.Equal(1, EventRecorder.LastClickCount);
@@ -132,25 +133,22 @@ public sealed class EventSystemTests : IDisposable
     {
         var panel = _scene.Add("Panel", null, new Vector2(0.25f, 0.25f), new Vector2(100, 100), typeof(Image));
 
-        _scene.Input.MoveMouse(UiScene.CentreOf(panel));
-        _scene.Step();
+        _scene.Pointer.MoveTo(PointerScript.CentreOf(panel));
         var over = _scene.Events.IsPointerOverUI();
         var overAsTouchZero = _scene.Events.IsPointerOverUI(0);
-        _scene.Input.MoveMouse(new Vector2(1500, 900));
-        _scene.Step();
+        _scene.Pointer.MoveTo(new Vector2(1500, 900));
 
         Assert.True(over);
         Assert.True(overAsTouchZero);
         Assert.False(_scene.Events.IsPointerOverUI());
-        Assert.True(_scene.Events.IsUIAt(UiScene.CentreOf(panel)));
+        Assert.True(_scene.Events.IsUIAt(PointerScript.CentreOf(panel)));
     }
 
     [Fact]
     public void TheWheelScrollsTheObjectUnderThePointer()
     {
         var list = _scene.Add("List", null, Middle, new Vector2(300, 300), typeof(Image), typeof(EventRecorder));
-        _scene.Input.MoveMouse(UiScene.CentreOf(list));
-        _scene.Step();
+        _scene.Pointer.MoveTo(PointerScript.CentreOf(list));
 
         _scene.Input.Scroll(1f);
         _scene.Step();
@@ -167,7 +165,7 @@ public sealed class EventSystemTests : IDisposable
         trigger.AddListener(EventTriggerType.PointerDown, _ => seen.Add("down"));
         trigger.AddListener(EventTriggerType.PointerClick, e => seen.Add("click " + ((PointerEventData)e).button));
 
-        _scene.Click(UiScene.CentreOf(rect));
+        _scene.Pointer.Click(rect);
 
         Assert.Equal(new[] { "down", "click Left" }, seen);
     }
@@ -179,7 +177,7 @@ public sealed class EventSystemTests : IDisposable
         var rect = _scene.Add("Item", null, Middle, new Vector2(200, 100), typeof(Image), typeof(EventTrigger), typeof(ClickCounter));
         rect.sceneObject.GetComponent<EventTrigger>()!.AddListener(EventTriggerType.PointerClick, _ => throw new InvalidOperationException("broken"));
 
-        _scene.Click(UiScene.CentreOf(rect));
+        _scene.Pointer.Click(rect);
 
         Assert.Equal(1, rect.sceneObject.GetComponent<ClickCounter>()!.Clicks);
         Assert.Contains(_scene.Engine.Logs.Entries, e => e.Message.Contains("IPointerClickHandler"));
@@ -190,10 +188,10 @@ public sealed class EventSystemTests : IDisposable
     {
         var viewport = _scene.Add("Viewport", null, Middle, new Vector2(100, 100), typeof(RectMask2D));
         var content = _scene.Add("Content", viewport, Middle, new Vector2(400, 100), typeof(Image), typeof(ClickCounter));
-        var outside = UiScene.CentreOf(viewport) + new Vector2(120, 0);
+        var outside = PointerScript.CentreOf(viewport) + new Vector2(120, 0);
 
-        _scene.Click(outside);
-        _scene.Click(UiScene.CentreOf(viewport));
+        _scene.Pointer.Click(outside);
+        _scene.Pointer.Click(viewport);
 
         Assert.Equal(1, content.sceneObject.GetComponent<ClickCounter>()!.Clicks);
     }
@@ -204,7 +202,7 @@ public sealed class EventSystemTests : IDisposable
         var left = _scene.Add("Left", null, new Vector2(0.25f, 0.5f), new Vector2(200, 200), typeof(Image), typeof(ClickCounter));
         var right = _scene.Add("Right", null, new Vector2(0.75f, 0.5f), new Vector2(200, 200), typeof(Image), typeof(ClickCounter));
 
-        _scene.Input.Touch(3, UiScene.CentreOf(left)).Touch(7, UiScene.CentreOf(right));
+        _scene.Input.Touch(3, PointerScript.CentreOf(left)).Touch(7, PointerScript.CentreOf(right));
         _scene.Step();
         var overWhileDown = _scene.Events.IsPointerOverUI(7);
         _scene.Input.LiftTouch(3).LiftTouch(7);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
 
@@ -29,8 +30,8 @@ public sealed class ButtonTests : IDisposable
         _button.onClick.AddListener(() => calls.Add(1));
         _button.onClick.AddListener(() => calls.Add(2));
 
-        _scene.Click(UiScene.CentreOf(_button.rectTransform!));
-        _scene.Click(UiScene.CentreOf(_button.rectTransform!), button: 1);
+        _scene.Pointer.Click(_button.rectTransform!);
+        _scene.Pointer.Click(_button.rectTransform!, button: 1);
 
         Assert.Equal(new[] { 1, 2 }, calls);
     }
@@ -41,12 +42,12 @@ public sealed class ButtonTests : IDisposable
         var clicks = 0;
         _button.onClick.AddListener(() => clicks++);
         _button.interactable = false;
-        _scene.Click(UiScene.CentreOf(_button.rectTransform!));
+        _scene.Pointer.Click(_button.rectTransform!);
         _button.interactable = true;
         var group = _scene.Canvas.sceneObject.AddComponent<CanvasGroup>();
         group.interactable = false;
 
-        _scene.Click(UiScene.CentreOf(_button.rectTransform!));
+        _scene.Pointer.Click(_button.rectTransform!);
 
         Assert.Equal(0, clicks);
         Assert.False(_button.IsInteractable());
@@ -56,7 +57,7 @@ public sealed class ButtonTests : IDisposable
     public void TheColourTintFollowsHoverPressAndDisable()
     {
         var colors = _button.colors;
-        var centre = UiScene.CentreOf(_button.rectTransform!);
+        var centre = PointerScript.CentreOf(_button.rectTransform!);
 
         _scene.Input.MoveMouse(centre);
         _scene.Step(10);

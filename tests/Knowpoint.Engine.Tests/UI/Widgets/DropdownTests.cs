@@ -51,12 +51,12 @@ public sealed class DropdownTests : IDisposable
         var seen = new List<int>();
         _dropdown.onValueChanged.AddListener(seen.Add);
 
-        _scene.Click(UiScene.CentreOf(_dropdown.rectTransform!));
+        _scene.Pointer.Click(_dropdown.rectTransform!);
         Assert.True(_dropdown.IsExpanded);
         var items = SceneObject.Find("Dropdown List")!.GetComponentsInChildren<Toggle>();
         Assert.Equal(3, items.Length);
         Assert.Equal(new[] { "语文", "数学", "英语" }, items.Select(t => t.GetComponentInChildren<Text>()!.text));
-        _scene.Click(UiScene.CentreOf(items[1].rectTransform!));
+        _scene.Pointer.Click(items[1].rectTransform!);
 
         Assert.Equal(new[] { 1 }, seen);
         Assert.Equal("数学", _dropdown.captionText!.text);
@@ -68,9 +68,9 @@ public sealed class DropdownTests : IDisposable
     {
         var seen = new List<int>();
         _dropdown.onValueChanged.AddListener(seen.Add);
-        _scene.Click(UiScene.CentreOf(_dropdown.rectTransform!));
+        _scene.Pointer.Click(_dropdown.rectTransform!);
 
-        _scene.Click(new Vector2(50f, 50f));
+        _scene.Pointer.Click(new Vector2(50f, 50f));
 
         Assert.False(_dropdown.IsExpanded);
         Assert.Empty(seen);

@@ -153,7 +153,7 @@ public sealed class InputFieldTests : IDisposable
         var local = new Vector2(third.CursorX + third.Advance * 0.1f, third.Baseline + 5f);
         var screen = new Vector2(label.rectTransform.TransformPoint(new Vector3(local, 0f)).X, label.rectTransform.TransformPoint(new Vector3(local, 0f)).Y);
 
-        _scene.Click(screen);
+        _scene.Pointer.Click(screen);
 
         Assert.True(_field.isFocused);
         Assert.Equal(3, _field.caretPosition);
@@ -180,7 +180,7 @@ public sealed class InputFieldTests : IDisposable
 
     private void Focus()
     {
-        _scene.Click(UiScene.CentreOf(_field.rectTransform!));
+        _scene.Pointer.Click(_field.rectTransform!);
         Assert.True(_field.isFocused);
     }
 

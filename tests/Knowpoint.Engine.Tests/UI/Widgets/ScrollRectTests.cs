@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
 
@@ -34,9 +35,9 @@ public sealed class ScrollRectTests : IDisposable
         var seen = new List<Vector2>();
         scroll.onValueChanged.AddListener(seen.Add);
         scroll.inertia = false;
-        var centre = UiScene.CentreOf(scroll.rectTransform!);
+        var centre = PointerScript.CentreOf(scroll.rectTransform!);
 
-        _scene.Drag(centre, centre + new Vector2(0f, 200f));
+        _scene.Pointer.Drag(centre, centre + new Vector2(0f, 200f));
 
         Assert.Equal(200f, content.anchoredPosition.Y, 0);
         Assert.NotEmpty(seen);
@@ -47,9 +48,9 @@ public sealed class ScrollRectTests : IDisposable
     public void AfterAPullPastTheEndTheElasticContentSpringsBack()
     {
         var (scroll, content) = VerticalList(contentHeight: 1000f);
-        var centre = UiScene.CentreOf(scroll.rectTransform!);
+        var centre = PointerScript.CentreOf(scroll.rectTransform!);
 
-        _scene.Drag(centre, centre - new Vector2(0f, 300f));
+        _scene.Pointer.Drag(centre, centre - new Vector2(0f, 300f));
         var pulled = content.anchoredPosition.Y;
         _scene.Step(120);
 
@@ -62,9 +63,9 @@ public sealed class ScrollRectTests : IDisposable
     public void ReleasedWhileMovingTheContentGlidesOnAndSlowsDown()
     {
         var (scroll, content) = VerticalList(contentHeight: 5000f);
-        var centre = UiScene.CentreOf(scroll.rectTransform!);
+        var centre = PointerScript.CentreOf(scroll.rectTransform!);
 
-        _scene.Drag(centre, centre + new Vector2(0f, 200f));
+        _scene.Pointer.Drag(centre, centre + new Vector2(0f, 200f));
         var released = content.anchoredPosition.Y;
         _scene.Step(10);
         var later = content.anchoredPosition.Y;
@@ -82,8 +83,7 @@ public sealed class ScrollRectTests : IDisposable
         var (scroll, content) = VerticalList(contentHeight: 1000f);
         scroll.movementType = ScrollRect.MovementType.Clamped;
         scroll.verticalNormalizedPosition = 0f;
-        _scene.Input.MoveMouse(UiScene.CentreOf(scroll.rectTransform!));
-        _scene.Step();
+        _scene.Pointer.MoveTo(PointerScript.CentreOf(scroll.rectTransform!));
 
         _scene.Input.Scroll(2f);
         _scene.Step();
@@ -105,11 +105,11 @@ public sealed class ScrollRectTests : IDisposable
         inner.vertical = false;
         inner.inertia = false;
         _scene.Step();
-        var start = UiScene.CentreOf(row);
+        var start = PointerScript.CentreOf(row);
 
-        _scene.Drag(start, start + new Vector2(0f, 150f));
+        _scene.Pointer.Drag(start, start + new Vector2(0f, 150f));
         var outerMoved = outerContent.anchoredPosition.Y;
-        _scene.Drag(start + new Vector2(0f, 150f), start + new Vector2(-200f, 150f));
+        _scene.Pointer.Drag(start + new Vector2(0f, 150f), start + new Vector2(-200f, 150f));
 
         Assert.Equal(150f, outerMoved, 0);
         Assert.Equal(0f, rowContent.anchoredPosition.Y, 3);

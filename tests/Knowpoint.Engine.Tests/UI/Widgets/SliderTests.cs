@@ -84,15 +84,10 @@ public sealed class SliderTests : IDisposable
         var left = new Vector2(corners[0].X, (corners[0].Y + corners[1].Y) / 2f);
         var width = corners[2].X - corners[0].X;
 
-        _scene.Input.MoveMouse(left + new Vector2(width * 0.25f, 0f));
-        _scene.Step();
-        _scene.Input.PressMouse();
-        _scene.Step();
+        _scene.Pointer.Press(left + new Vector2(width * 0.25f, 0f));
         var pressed = _slider.value;
-        _scene.Input.MoveMouse(left + new Vector2(width * 0.75f, 0f));
-        _scene.Step();
-        _scene.Input.ReleaseMouse();
-        _scene.Step();
+        _scene.Pointer.MoveTo(left + new Vector2(width * 0.75f, 0f));
+        _scene.Pointer.Release();
 
         Assert.Equal(0.25f, pressed, 2);
         Assert.Equal(0.75f, _slider.value, 2);

@@ -43,7 +43,7 @@ public sealed class ToggleGroupTests : IDisposable
     [Fact]
     public void AClickSwitchesTheGroupToTheClickedToggle()
     {
-        _scene.Click(UiScene.CentreOf(_toggles[1].rectTransform!));
+        _scene.Pointer.Click(_toggles[1].rectTransform!);
 
         Assert.Equal(new[] { "T0 off", "T1 on" }, _journal);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cyclane;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Layout;
@@ -31,10 +30,10 @@ internal sealed class ItemList : BaseController<Item>
 }
 
 /// <summary>
-/// The app's UI world with one recycling list on the middle layer: a view of 400 x 500 units that scrolls without
+/// One recycling list on the middle layer of an app world with the UI canvas: a view of 400 x 500 units that scrolls without
 /// limits, cells of 100 with 20 between them, from a cell template 80 x 60.
 /// </summary>
-internal sealed class ListWorld : IDisposable
+internal sealed class ListFixture : IDisposable
 {
     public const float ViewWidth = 400f;
     public const float ViewHeight = 500f;
@@ -42,9 +41,9 @@ internal sealed class ListWorld : IDisposable
 
     private readonly SceneObject _cellTemplate;
 
-    private ListWorld(Action<ItemList> configure)
+    private ListFixture(Action<ItemList> configure)
     {
-        Ui = UiTestWorld.Start();
+        Ui = AppTestWorld.Start(new() { UiCanvas = true });
         _cellTemplate = SceneObject.CreateTemplate("Cell", typeof(RectTransform), typeof(Image), typeof(ItemCell));
         ((RectTransform)_cellTemplate.transform).sizeDelta = TemplateSize;
         List = ListBuilder.Build<ItemList, Item>(Ui.Layer("Mid"), _cellTemplate, new Vector2(ViewWidth, ViewHeight), list =>
@@ -58,7 +57,7 @@ internal sealed class ListWorld : IDisposable
         Ui.Step();
     }
 
-    public UiTestWorld Ui { get; }
+    public AppTestWorld Ui { get; }
 
     public ItemList List { get; }
 
@@ -72,7 +71,7 @@ internal sealed class ListWorld : IDisposable
     /// <summary>Indexes of the cells that show an item, head to tail.</summary>
     public int[] Shown => List.Chain.Where(c => c.sceneObject.activeSelf).Select(c => c.dataIndex).ToArray();
 
-    public static ListWorld Start(Action<ItemList>? configure = null) => new(configure ?? (_ => { }));
+    public static ListFixture Start(Action<ItemList>? configure = null) => new(configure ?? (_ => { }));
 
     public static List<Item> Items(int count) => Enumerable.Range(0, count).Select(i => new Item(i)).ToList();
 

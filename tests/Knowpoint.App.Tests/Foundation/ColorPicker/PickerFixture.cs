@@ -1,25 +1,24 @@
 using System.Numerics;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
 using Tintara;
 
 namespace Knowpoint.App.Tests.Foundation.ColorPicker;
 
-/// <summary>The app's UI world with a picker from its template on the middle layer, started (one frame run).</summary>
-internal sealed class PickerWorld : IDisposable
+/// <summary>A picker from its template on the middle layer of an app world with the UI canvas, started (one frame run).</summary>
+internal sealed class PickerFixture : IDisposable
 {
     public static readonly Vector2 Position = new(200f, 300f);
 
-    private PickerWorld(bool usesAlpha)
+    private PickerFixture(bool usesAlpha)
     {
-        Ui = UiTestWorld.Start();
+        Ui = AppTestWorld.Start(new() { UiCanvas = true });
         Picker = ColorPickerTemplate.Instantiate(Ui.Layer("Mid"), Position, usesAlpha);
         Picker.UpdateCurrentColorAction += Announced.Add;
         Ui.Step();
     }
 
-    public UiTestWorld Ui { get; }
+    public AppTestWorld Ui { get; }
 
     public ColorPickerSystem Picker { get; }
 
@@ -32,7 +31,7 @@ internal sealed class PickerWorld : IDisposable
 
     public RectTransform Cursor => Plane.colorpickerCursorRectTransform!;
 
-    public static PickerWorld Start(bool usesAlpha = true) => new(usesAlpha);
+    public static PickerFixture Start(bool usesAlpha = true) => new(usesAlpha);
 
     public ColorPropertyUI Row(ColorPickerSystem.ColorViewMode mode) => Picker.colorPropertiesList.Single(r => r.colorViewType == mode);
 
@@ -52,8 +51,6 @@ internal sealed class PickerWorld : IDisposable
         Plane.rectTransform!.GetWorldCorners(corners);
         return new Vector2(corners[0].X + x + 0.5f, corners[0].Y + y + 0.5f);
     }
-
-    public static Vector2 Centre(Knowpoint.Engine.UI.UIBehaviour widget) => UiTestWorld.CentreOf(widget.rectTransform!);
 
     public void Dispose() => Ui.Dispose();
 }

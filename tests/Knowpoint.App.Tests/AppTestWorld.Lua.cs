@@ -1,22 +1,15 @@
 using Knowpoint.App.Net.Stores;
-using Knowpoint.App.Tests.Foundation;
-using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using pexo;
 
-namespace Knowpoint.App.Tests.Net.Pexo;
+namespace Knowpoint.App.Tests;
 
-/// <summary>An app world whose persistent script root ("LuaScripts/android") receives the scripts a test writes.</summary>
-internal sealed class LuaWorld : IDisposable
+// Lesson scripts: every world runs them, from the persistent script root ("LuaScripts/android").
+internal sealed partial class AppTestWorld
 {
-    private readonly AppTestWorld _world = AppTestWorld.Start();
-
-    public Knowpoint.Engine.Testing.TestEngine Engine => _world.Engine;
-
-    public IReadOnlyList<LogEntry> Logs => _world.Logs;
-
     public string ScriptRoot => VLuaMgr.ScriptRoot;
 
+    /// <summary>Writes a script (or module) below the script root.</summary>
     public void Script(string relativePath, string text) => Script(relativePath, System.Text.Encoding.UTF8.GetBytes(text));
 
     public void Script(string relativePath, byte[] bytes) => LocalDBMgr.ForceCopyFile_Stream(bytes, ScriptRoot + "/" + relativePath);
@@ -33,6 +26,4 @@ internal sealed class LuaWorld : IDisposable
         copy.name = "Lesson";
         return copy.GetComponent<VLuaBehaviour>()!;
     }
-
-    public void Dispose() => _world.Dispose();
 }

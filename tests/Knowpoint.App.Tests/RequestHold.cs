@@ -1,6 +1,6 @@
 using Knowpoint.ContentServer;
 
-namespace Knowpoint.App.Tests.Net;
+namespace Knowpoint.App.Tests;
 
 /// <summary>Holds the server's answer to requests for one path until released; server threads wait, the test steps on.</summary>
 internal sealed class RequestHold : IDisposable
