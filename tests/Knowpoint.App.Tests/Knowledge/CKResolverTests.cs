@@ -16,7 +16,7 @@ public sealed class CKResolverTests : IDisposable
 {
     private static readonly int[] Everything = [1, 40, 41, 10, 11, 20, 30, 31, 50, 51, 60, 61, 70, 71];
 
-    private readonly AppTestWorld _world = AppTestWorld.Start(PageFixture.ResourceRoot);
+    private readonly AppTestWorld _world = AppTestWorld.Start();
     private readonly PageRig _page;
 
     public CKResolverTests() => _page = PageRig.Start(_world.Engine);

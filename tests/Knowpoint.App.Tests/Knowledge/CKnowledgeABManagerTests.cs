@@ -8,7 +8,7 @@ namespace Knowpoint.App.Tests.Knowledge;
 
 public sealed class CKnowledgeABManagerTests : IDisposable
 {
-    private readonly AppTestWorld _world = AppTestWorld.Start(PageFixture.ResourceRoot);
+    private readonly AppTestWorld _world = AppTestWorld.Start();
     private readonly PageRig _page;
     private readonly CKnowledgeABManager _tracker;
 

@@ -15,7 +15,7 @@ namespace Knowpoint.App.Tests.Knowledge;
 
 public sealed class CKnowledgeManagerTests : IDisposable
 {
-    private readonly AppTestWorld _world = AppTestWorld.Start(PageFixture.ResourceRoot);
+    private readonly AppTestWorld _world = AppTestWorld.Start();
     private readonly PageRig _page;
 
     public CKnowledgeManagerTests() => _page = PageRig.Start(_world.Engine);

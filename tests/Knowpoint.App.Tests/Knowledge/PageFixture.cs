@@ -1,5 +1,5 @@
-using System.Reflection;
 using Knowpoint.App.Knowledge.Page;
+using Knowpoint.Engine.Testing;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Tests.Knowledge;
@@ -10,12 +10,7 @@ internal static class PageFixture
     /// <summary>An address where nothing answers: the page's downloads fail at once.</summary>
     public const string NoServer = "http://127.0.0.1:9/";
 
-    public static string RepoRoot =>
-        typeof(PageFixture).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "RepoRoot").Value!;
-
-    public static string ResourceRoot => Path.Combine(RepoRoot, "src", "Knowpoint.App", "resources");
-
-    public static string Text => File.ReadAllText(Path.Combine(RepoRoot, "tests", "Knowpoint.App.Tests", "Knowledge", "Fixtures", "general-page.json"));
+    public static string Text => File.ReadAllText(Checkout.Path("tests", "Knowpoint.App.Tests", "Knowledge", "Fixtures", "general-page.json"));
 
     /// <summary>The page as the knowledge point's record delivers it, changed by <paramref name="change"/> before it is read.</summary>
     public static JToken Page(Action<JObject>? change = null, string server = NoServer)
