@@ -290,7 +290,7 @@ public sealed class SceneRenderer : IDisposable
         lit.Set("lightColor", _lightColor);
         lit.Set("lightDirection", _lightDirection);
         var ambient = world.AmbientLight;
-        lit.Set("ambient", new Vector3(ambient.r, ambient.g, ambient.b));
+        lit.Set("ambient", new Vector3(ambient.r, ambient.g, ambient.b) * world.AmbientIntensity);
         lit.Set("viewPos", camera.transform.position);
         _programs[ShaderKind.Sky].Set("viewPos", camera.transform.position);
         var fog = world.FogColor;

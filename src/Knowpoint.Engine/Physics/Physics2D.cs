@@ -4,7 +4,8 @@ namespace Knowpoint.Engine.Physics;
 
 /// <summary>
 /// Queries against the enabled 2D colliders of the running loop, in the world's x-y plane. NaN points and
-/// directions, zero directions and NaN or negative distances find nothing. Triggers count, as in 3D.
+/// directions and NaN or negative distances find nothing; a ray with a zero direction is a point query. Triggers
+/// count, as in 3D.
 /// </summary>
 public static class Physics2D
 {
@@ -44,12 +45,17 @@ public static class Physics2D
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         RaycastAll(origin, direction, distance, layerMask).FirstOrDefault();
 
-    /// <summary>Every collider along the ray within distance, nearest first.</summary>
+    /// <summary>
+    /// Every collider along the ray within distance, nearest first. A zero direction asks what holds the origin: each
+    /// such collider is hit there at distance 0, in enable order.
+    /// </summary>
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         var length = direction.Length();
-        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(length) || length < 1e-6f || float.IsNaN(distance) || distance < 0f)
+        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(length) || float.IsNaN(distance) || distance < 0f)
             return Array.Empty<RaycastHit2D>();
+        if (length < 1e-6f)
+            return OverlapPointAll(origin, layerMask).Select(c => new RaycastHit2D { collider = c, point = origin }).ToArray();
         var unit = direction / length;
         var hits = new List<RaycastHit2D>();
         foreach (var collider in Physics2DWorld.Current.Colliders)

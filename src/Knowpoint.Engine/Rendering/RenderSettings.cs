@@ -55,4 +55,11 @@ public static class RenderSettings
         get => RenderWorld.Current.AmbientLight;
         set => RenderWorld.Current.AmbientLight = value;
     }
+
+    /// <summary>Multiplies <see cref="ambientLight"/> where surfaces are lit (1 by default; negative or NaN is refused).</summary>
+    public static float ambientIntensity
+    {
+        get => RenderWorld.Current.AmbientIntensity;
+        set => RenderWorld.Current.AmbientIntensity = value;
+    }
 }

@@ -10,6 +10,9 @@ namespace Knowpoint.Engine.Rendering;
 /// </summary>
 internal sealed class RenderWorld
 {
+    private float _ambientIntensity = 1f;
+    private int _pixelLightCount = 4;
+
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
     private readonly List<Light> _lights = new();
@@ -41,6 +44,20 @@ internal sealed class RenderWorld
     public float FogEndDistance { get; set; } = 300f;
 
     public Color AmbientLight { get; set; } = new(0.212f, 0.227f, 0.259f);
+
+    /// <summary>Multiplies the ambient light; 1 leaves it as it is.</summary>
+    public float AmbientIntensity
+    {
+        get => _ambientIntensity;
+        set => _ambientIntensity = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "an intensity is zero or more");
+    }
+
+    /// <summary>How many lights content asks to light each surface per pixel; held for content to read.</summary>
+    public int PixelLightCount
+    {
+        get => _pixelLightCount;
+        set => _pixelLightCount = Math.Max(0, value);
+    }
 
     public static RenderWorld Current
     {

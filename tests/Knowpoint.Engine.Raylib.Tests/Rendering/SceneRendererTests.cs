@@ -170,6 +170,27 @@ public sealed class SceneRendererTests
         }
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.25f)]
+    public void AmbientIntensityScalesTheAmbientLightOfLitSurfaces(float intensity)
+    {
+        using var engine = TestEngine.Start();
+        RenderSettings.ambientLight = new Color(0.8f, 0.8f, 0.8f);
+        RenderSettings.ambientIntensity = intensity;
+        var wall = new SceneObject("wall", typeof(MeshFilter), typeof(MeshRenderer));
+        wall.GetComponent<MeshFilter>()!.sharedMesh = PrimitiveMesh.Box(new Vector3(4, 4, 0.1f));
+        wall.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find("Standard")!) { color = Color.white };
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.black;
+        camera.transform.position = new Vector3(0, 0, -3);
+
+        var middle = (Color32)Render(engine).GetPixel(Width / 2, Height / 2);
+
+        Assert.InRange(middle.g, (int)(0.8f * intensity * 255) - 12, (int)(0.8f * intensity * 255) + 12);
+    }
+
     private static Camera MakeCamera(string name, Vector3 position, Rect rect, bool orthographic)
     {
         var camera = new SceneObject(name).AddComponent<Camera>();

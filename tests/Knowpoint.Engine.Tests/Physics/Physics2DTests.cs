@@ -62,7 +62,19 @@ public sealed class Physics2DTests : IDisposable
         Assert.Equal(new[] { "box", "circle", "l-shape" }, all.Select(h => h.collider!.name));
         Assert.Equal(0f, inside.distance);
         Assert.False(miss);
-        Assert.Empty(Physics2D.RaycastAll(Vector2.Zero, Vector2.Zero));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.2f, "box")]
+    [InlineData(10.5f, 1.5f, "l-shape")]
+    [InlineData(3f, 3f, "")]
+    public void ARayWithoutADirectionHitsWhatHoldsItsOriginThere(float x, float y, string expected)
+    {
+        var hit = Physics2D.Raycast(new Vector2(x, y), Vector2.Zero);
+
+        Assert.Equal(expected, hit.collider?.name ?? "");
+        if (hit)
+            Assert.Equal((new Vector2(x, y), 0f), (hit.point, hit.distance));
     }
 
     [Fact]
