@@ -152,11 +152,14 @@ public sealed class AudioSource : Behaviour
         _oneShots.Clear();
     }
 
+    /// <summary>The gain of whatever feeds this source (a video player's volume and mute), on top of its own.</summary>
+    internal float FeedGain { get; set; } = 1f;
+
     internal void Advance(float seconds, Span<float> mix, int outputChannels, float masterVolume)
     {
         if (IsDestroyed)
             return;
-        var gain = _mute ? 0f : _volume * masterVolume;
+        var gain = _mute ? 0f : _volume * masterVolume * FeedGain;
         var outputFrames = outputChannels == 0 ? 0 : mix.Length / outputChannels;
         if (_isPlaying && _clip != null)
         {

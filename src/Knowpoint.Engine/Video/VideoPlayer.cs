@@ -31,6 +31,10 @@ public sealed class VideoPlayer : Behaviour
     private AudioSource? _audioSource;
     [SerializeField]
     private VideoAudioOutputMode _audioOutputMode = VideoAudioOutputMode.AudioSource;
+    [SerializeField]
+    private float _volume = 1f;
+    [SerializeField]
+    private bool _mute;
 
     private CancellationTokenSource? _work;
     private Task<VideoInfo>? _probe;
@@ -57,6 +61,9 @@ public sealed class VideoPlayer : Behaviour
     public event Action<VideoPlayer>? loopPointReached;
 
     public event Action<VideoPlayer, string>? errorReceived;
+
+    /// <summary>Every happening of the player in one callback: what it is, and for an error why (else None).</summary>
+    public event Action<VideoPlayer, VideoEventType, VideoErrorCode>? eventReceived;
 
     /// <summary>A local file path or an http(s) address; setting another stops the current video.</summary>
     public string url
@@ -94,6 +101,20 @@ public sealed class VideoPlayer : Behaviour
     {
         get => _audioOutputMode;
         set => _audioOutputMode = value;
+    }
+
+    /// <summary>The video's sound level, 0 to 1, on top of its audio source's own volume.</summary>
+    public float volume
+    {
+        get => _volume;
+        set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Silences the video's sound without touching its audio source's own mute.</summary>
+    public bool mute
+    {
+        get => _mute;
+        set => _mute = value;
     }
 
     public bool isPrepared => _info != null && !_hasFailed;
@@ -136,6 +157,18 @@ public sealed class VideoPlayer : Behaviour
             var span = _info.Duration - _session.Start;
             return span <= 0 ? 1f : Mathx.Clamp01((float)((_session.DecodedUntil - _session.Start) / span));
         }
+    }
+
+    /// <summary>
+    /// The spans decoded ahead of playback: one from the last start or seek to as far as the decoder has got (to the
+    /// end once it is done); none before that.
+    /// </summary>
+    public VideoTimeRange[] GetBufferedTimeRanges()
+    {
+        if (_session == null || _info == null)
+            return Array.Empty<VideoTimeRange>();
+        var end = _session.IsFinished ? _info.Duration : Math.Max(_session.DecodedUntil, _time);
+        return end > _session.Start ? [new VideoTimeRange(_session.Start, Math.Min(end, _info.Duration))] : Array.Empty<VideoTimeRange>();
     }
 
     /// <summary>The current frame as a picture; null until the first frame.</summary>
@@ -199,15 +232,22 @@ public sealed class VideoPlayer : Behaviour
         BeginPlayback();
     }
 
+    /// <summary>Pauses; an unprepared player is prepared, so that it stands ready at its first frame.</summary>
     public void Pause()
     {
         ThrowIfDestroyed();
         _wantsPlay = false;
+        if (_info == null)
+        {
+            Prepare();
+            return;
+        }
         if (!_isPlaying)
             return;
         _isPlaying = false;
-        isBuffering = false;
+        SetBuffering(false);
         _audioSource?.Pause();
+        Notify(VideoEventType.Paused);
     }
 
     /// <summary>Stops decoding, forgets the video's facts and goes back to the start; Play or Prepare again to go on.</summary>
@@ -215,6 +255,8 @@ public sealed class VideoPlayer : Behaviour
     {
         if (IsDestroyed)
             return;
+        if (_info != null)
+            Notify(VideoEventType.Closing);
         CancelWork();
         _info = null;
         _probe = null;
@@ -250,7 +292,7 @@ public sealed class VideoPlayer : Behaviour
             return;
         if (_session?.Failure is { } failure)
         {
-            Fail(failure is VideoDecodeException ? failure.Message : $"decoding failed ({failure.Message})");
+            Fail(failure is VideoDecodeException ? failure.Message : $"decoding failed ({failure.Message})", VideoErrorCode.DecodeFailed);
             return;
         }
         if (_audio is { IsCompleted: true } audio)
@@ -262,10 +304,14 @@ public sealed class VideoPlayer : Behaviour
         {
             _startedPending = false;
             started?.Invoke(this);
+            Notify(VideoEventType.Started);
         }
         if (_isPlaying)
             Advance(seconds);
+        var hadFrame = _shownFrameTime >= 0;
         ShowDueFrame();
+        if (!hadFrame && _shownFrameTime >= 0)
+            Notify(VideoEventType.FirstFrameReady);
         if (_isPlaying && _time >= _info.Duration && (_session == null || _session.IsFinished))
             ReachEnd();
         SyncAudio();
@@ -329,6 +375,7 @@ public sealed class VideoPlayer : Behaviour
             _audio = Task.Run(() => decoder.ReadAudioAsync(location, AudioRate, AudioChannels, token), token);
         }
         prepareCompleted?.Invoke(this);
+        Notify(VideoEventType.ReadyToPlay);
         if (_wantsPlay && _info != null)
             BeginPlayback();
     }
@@ -363,12 +410,12 @@ public sealed class VideoPlayer : Behaviour
         var session = _session;
         if (session == null || session.IsFinished || session.DecodedUntil + 1.0 / _info.FrameRate >= target)
         {
-            isBuffering = false;
+            SetBuffering(false);
             _time = target;
             return;
         }
         // Only as far as the decoder has got.
-        isBuffering = true;
+        SetBuffering(true);
         _time = Math.Max(_time, Math.Min(target, session.DecodedUntil));
     }
 
@@ -417,6 +464,7 @@ public sealed class VideoPlayer : Behaviour
     private void ReachEnd()
     {
         loopPointReached?.Invoke(this);
+        Notify(VideoEventType.FinishedPlaying);
         if (_info == null)
             return;
         if (_isLooping)
@@ -460,7 +508,10 @@ public sealed class VideoPlayer : Behaviour
     private void SyncAudio()
     {
         var source = _audioSource;
-        if (source == null || !Obj.Alive(source) || source.clip == null || !source.isActiveAndEnabled)
+        if (source == null || !Obj.Alive(source))
+            return;
+        source.FeedGain = _mute ? 0f : _volume;
+        if (source.clip == null || !source.isActiveAndEnabled)
             return;
         var shouldSound = _isPlaying && !isBuffering && _time < source.clip.length - 0.05;
         if (shouldSound && !source.isPlaying)
@@ -478,7 +529,17 @@ public sealed class VideoPlayer : Behaviour
             source.time = (float)_time;
     }
 
-    private void Fail(string reason)
+    private void SetBuffering(bool buffering)
+    {
+        if (isBuffering == buffering)
+            return;
+        isBuffering = buffering;
+        Notify(buffering ? VideoEventType.StartedBuffering : VideoEventType.FinishedBuffering);
+    }
+
+    private void Notify(VideoEventType type, VideoErrorCode code = VideoErrorCode.None) => eventReceived?.Invoke(this, type, code);
+
+    private void Fail(string reason, VideoErrorCode code = VideoErrorCode.LoadFailed)
     {
         var message = $"Video \"{_url}\" cannot play: {reason}";
         _hasFailed = true;
@@ -490,5 +551,6 @@ public sealed class VideoPlayer : Behaviour
         isBuffering = false;
         Log.Error(LogChannel.Runtime, message);
         errorReceived?.Invoke(this, message);
+        Notify(VideoEventType.Error, code);
     }
 }

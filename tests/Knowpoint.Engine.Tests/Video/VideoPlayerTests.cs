@@ -148,6 +148,81 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Null(VideoSystem.Of(_engine.Loop).FrameFor(new RenderTexture(4, 2, 0)));
     }
 
+    [Fact]
+    public void OneEventCallbackCarriesEveryHappeningAndAnErrorItsCode()
+    {
+        var heard = new List<(VideoEventType, VideoErrorCode)>();
+        _player.eventReceived += (_, type, code) => heard.Add((type, code));
+        _player.Play();
+        _engine.Step();
+        Assert.Equal([(VideoEventType.Error, VideoErrorCode.LoadFailed)], heard);
+
+        heard.Clear();
+        UseDecoder(new CountingDecoder());
+        _player.Play();
+        StepUntil(() => heard.Contains((VideoEventType.FinishedPlaying, VideoErrorCode.None)), "the end");
+        _player.Stop();
+        var kinds = heard.Select(h => h.Item1).Where(k => k is not (VideoEventType.StartedBuffering or VideoEventType.FinishedBuffering)).ToList();
+        Assert.Equal([VideoEventType.ReadyToPlay, VideoEventType.Started, VideoEventType.FinishedPlaying, VideoEventType.Closing], kinds.Where(k => k != VideoEventType.FirstFrameReady));
+        Assert.Single(kinds, VideoEventType.FirstFrameReady);
+
+        heard.Clear();
+        UseDecoder(new CountingDecoder { FailAt = 3 });
+        _player.Play();
+        StepUntil(() => heard.Any(h => h.Item1 == VideoEventType.Error), "the error");
+        Assert.Equal((VideoEventType.Error, VideoErrorCode.DecodeFailed), heard.Last());
+    }
+
+    [Fact]
+    public void PauseOnAnUnpreparedPlayerPreparesItAndHoldsItAtItsFirstFrame()
+    {
+        UseDecoder(new CountingDecoder());
+
+        _player.Pause();
+        StepUntil(() => _player.frameTime >= 0, "the first frame");
+        _engine.StepFrames(10);
+
+        Assert.True(_player.isPrepared);
+        Assert.False(_player.isPlaying);
+        Assert.Equal(0, _player.time);
+        Assert.Equal(["prepared"], _events);
+    }
+
+    [Fact]
+    public void TheBufferedRangeRunsFromTheLastStartOrSeekToWhatIsDecoded()
+    {
+        UseDecoder(new CountingDecoder());
+        Assert.Empty(_player.GetBufferedTimeRanges());
+
+        // Paused, the decoder runs ahead as far as its queue allows.
+        _player.Prepare();
+        StepUntil(() => _player.GetBufferedTimeRanges() is [{ end: >= 0.5 }], "half the video decoded");
+        Assert.Equal(0, _player.GetBufferedTimeRanges()[0].start);
+
+        _player.time = 0.5;
+        StepUntil(() => _player.GetBufferedTimeRanges() is [{ end: 1 }], "the rest decoded");
+        Assert.Equal([new VideoTimeRange(0.5, 1)], _player.GetBufferedTimeRanges());
+    }
+
+    [Fact]
+    public void VolumeAndMuteOfThePlayerScaleItsSoundWithoutChangingTheSourcesOwn()
+    {
+        UseDecoder(new CountingDecoder());
+        var source = _player.sceneObject.AddComponent<Engine.Audio.AudioSource>();
+        source.volume = 0.8f;
+        _player.SetTargetAudioSource(0, source);
+        _player.volume = 0.5f;
+        _player.Prepare();
+        StepUntil(() => _player.isPrepared, "prepared");
+        _engine.Step();
+        Assert.Equal(0.5f, source.FeedGain);
+
+        _player.mute = true;
+        _engine.Step();
+
+        Assert.Equal((0f, 0.8f, false), (source.FeedGain, source.volume, source.mute));
+    }
+
     /// <summary>One second at 10 frames a second, 4x2 pixels; frame n is red n everywhere.</summary>
     private sealed class CountingDecoder : IVideoDecoder
     {
