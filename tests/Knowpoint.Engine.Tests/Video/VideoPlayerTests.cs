@@ -160,7 +160,7 @@ public sealed class VideoPlayerTests : IDisposable
         heard.Clear();
         UseDecoder(new CountingDecoder());
         _player.Play();
-        StepUntil(() => heard.Contains((VideoEventType.FinishedPlaying, VideoErrorCode.None)), "the end");
+        _engine.RunUntil(() => heard.Contains((VideoEventType.FinishedPlaying, VideoErrorCode.None)), "the end");
         _player.Stop();
         var kinds = heard.Select(h => h.Item1).Where(k => k is not (VideoEventType.StartedBuffering or VideoEventType.FinishedBuffering)).ToList();
         Assert.Equal([VideoEventType.ReadyToPlay, VideoEventType.Started, VideoEventType.FinishedPlaying, VideoEventType.Closing], kinds.Where(k => k != VideoEventType.FirstFrameReady));
@@ -169,7 +169,7 @@ public sealed class VideoPlayerTests : IDisposable
         heard.Clear();
         UseDecoder(new CountingDecoder { FailAt = 3 });
         _player.Play();
-        StepUntil(() => heard.Any(h => h.Item1 == VideoEventType.Error), "the error");
+        _engine.RunUntil(() => heard.Any(h => h.Item1 == VideoEventType.Error), "the error");
         Assert.Equal((VideoEventType.Error, VideoErrorCode.DecodeFailed), heard.Last());
     }
 
@@ -179,7 +179,7 @@ public sealed class VideoPlayerTests : IDisposable
         UseDecoder(new CountingDecoder());
 
         _player.Pause();
-        StepUntil(() => _player.frameTime >= 0, "the first frame");
+        _engine.RunUntil(() => _player.frameTime >= 0, "the first frame");
         _engine.StepFrames(10);
 
         Assert.True(_player.isPrepared);
@@ -196,11 +196,11 @@ public sealed class VideoPlayerTests : IDisposable
 
         // Paused, the decoder runs ahead as far as its queue allows.
         _player.Prepare();
-        StepUntil(() => _player.GetBufferedTimeRanges() is [{ end: >= 0.5 }], "half the video decoded");
+        _engine.RunUntil(() => _player.GetBufferedTimeRanges() is [{ end: >= 0.5 }], "half the video decoded");
         Assert.Equal(0, _player.GetBufferedTimeRanges()[0].start);
 
         _player.time = 0.5;
-        StepUntil(() => _player.GetBufferedTimeRanges() is [{ end: 1 }], "the rest decoded");
+        _engine.RunUntil(() => _player.GetBufferedTimeRanges() is [{ end: 1 }], "the rest decoded");
         Assert.Equal([new VideoTimeRange(0.5, 1)], _player.GetBufferedTimeRanges());
     }
 
@@ -213,7 +213,7 @@ public sealed class VideoPlayerTests : IDisposable
         _player.SetTargetAudioSource(0, source);
         _player.volume = 0.5f;
         _player.Prepare();
-        StepUntil(() => _player.isPrepared, "prepared");
+        _engine.RunUntil(() => _player.isPrepared, "prepared");
         _engine.Step();
         Assert.Equal(0.5f, source.FeedGain);
 
