@@ -79,6 +79,12 @@ public sealed class KnowpointSettings
     /// <summary>The most all assets of one bundle may unpack to together, in megabytes.</summary>
     public int BundleMaxMegabytes { get; set; } = 512;
 
+    /// <summary>The most Lua instructions one call from the app into a script may run; past it the script is stopped.</summary>
+    public int LuaInstructionBudget { get; set; } = 10_000_000;
+
+    /// <summary>The most memory, in megabytes, one call from the app into a script may take; past it the script is stopped.</summary>
+    public int LuaMemoryMaxMegabytes { get; set; } = 256;
+
     /// <summary>The data folder actually used: <see cref="DataFolder"/> or the XDG default.</summary>
     public string ResolveDataFolder(IReadOnlyDictionary<string, string?>? environment = null)
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Knowpoint.App.Foundation.ScriptFacade;
 using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.App.Net.Api;
 using Knowpoint.App.Net.Bundles;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Assets.Bundles;
@@ -16,7 +18,8 @@ namespace pexo;
 /// The Lua interpreter scripts run in: a core module set without files, processes, the debug library or dynamic
 /// code from files, and only the CLR types registered here, by the script facade (<see cref="ScriptFacadeTypes"/>)
 /// or by <see cref="Register{T}"/> reachable. A value of any other type (System.Type among them) cannot cross into a
-/// script, so reflection is out of reach.
+/// script, so reflection is out of reach. Every call into a script runs under a <see cref="LuaGuard"/>; scripts run in
+/// environments of their own (<see cref="LuaEnvironments"/>) over globals and libraries they cannot change.
 /// </summary>
 public static class LuaSandbox
 {
@@ -25,6 +28,7 @@ public static class LuaSandbox
         CoreModules.Coroutine | CoreModules.Bit32 | CoreModules.OS_Time;
 
     private static readonly object Gate = new();
+    private static readonly ConditionalWeakTable<Script, Parts> PartsOf = new();
     private static bool s_registered;
 
     /// <summary>Makes a script-facing class reachable from every script (its public members, by their names).</summary>
@@ -37,15 +41,26 @@ public static class LuaSandbox
         var script = new Script(Modules);
         script.Options.ScriptLoader = loader;
         script.Options.DebugPrint = line => Log.Info(LogChannel.Scripts, line);
-        // Files are reached only through require, which stays under the script root.
-        script.Globals["loadfile"] = DynValue.Nil;
-        script.Globals["dofile"] = DynValue.Nil;
-        // The registry is reached as ABManager.GetInst(), a static of its singleton base.
+        var guard = LuaGuard.AttachTo(script);
+        LuaLibraries.Harden(script, guard);
+        // The registry is reached as ABManager.GetInst(), a static of its singleton base; game scores as VNetMgr.Instance.
         script.Globals["ABManager"] = UserData.CreateStatic<Singleton<ABManager>>();
         script.Globals["LoadAB"] = UserData.CreateStatic<LoadAB>();
+        script.Globals["VNetMgr"] = UserData.CreateStatic<VZemfaInstance<VNetMgr>>();
         ScriptFacadeTypes.Expose(script);
+        PartsOf.Add(script, new Parts(guard, new LuaEnvironments(script, loader, guard)));
         return script;
     }
+
+    /// <summary>The guard every call into a script of this interpreter runs under.</summary>
+    internal static LuaGuard GuardOf(Script script) => Require(script).Guard;
+
+    /// <summary>A new environment table for a behaviour's script.</summary>
+    internal static Table NewEnvironment(Script script) => Require(script).Environments.Create();
+
+    private static Parts Require(Script script) => PartsOf.TryGetValue(script, out var parts)
+        ? parts
+        : throw new InvalidOperationException("the interpreter was not made by LuaSandbox.Create");
 
     private static void RegisterAppTypes()
     {
@@ -74,10 +89,22 @@ public static class LuaSandbox
             Register<Collision2D>();
             Register<Collider>();
             Register<Collider2D>();
+            Register<VNetMgr>();
+            Register<VZemfaInstance<VNetMgr>>();
             // Plain values that transforms, hits and the script facade hand to scripts and take from them.
             Register<Vector2>();
             Register<Vector3>();
             Register<Quaternion>();
+            // Lesson scripts hand callbacks to the app (game scores); each runs later as a call of its own, for the
+            // behaviour that was running when it was handed over.
+            Script.GlobalOptions.CustomConverters.SetScriptToClrCustomConversion(DataType.Function, typeof(Action<bool, string>), value =>
+            {
+                var function = value.Function;
+                var owner = GuardOf(function.OwnerScript).CurrentOwner;
+                return new Action<bool, string>((ok, data) => VLuaBehaviour.Call(owner, function, ok, data));
+            });
         }
     }
+
+    private sealed record Parts(LuaGuard Guard, LuaEnvironments Environments);
 }

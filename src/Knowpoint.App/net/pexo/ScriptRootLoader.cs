@@ -1,5 +1,3 @@
-using System.Text;
-using Knowpoint.App.Net.Scrambler;
 using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Logging;
 using MoonSharp.Interpreter;
@@ -9,8 +7,8 @@ namespace pexo;
 
 /// <summary>
 /// Resolves <c>require(name)</c> to the file root + "/" + name + ".lua" (a "." in the name stays a "."), refusing
-/// names that would leave the root, and hands the interpreter the file unscrambled when it carries the marker.
-/// The root is asked for on every use, so it follows the current setting.
+/// names that would leave the root, and hands the interpreter the file's source text, unscrambled when it carries
+/// the marker. The root is asked for on every use, so it follows the current setting.
 /// </summary>
 public sealed class ScriptRootLoader : ScriptLoaderBase
 {
@@ -38,6 +36,6 @@ public sealed class ScriptRootLoader : ScriptLoaderBase
     {
         if (!ScriptFileExists(file))
             throw new ScriptRuntimeException($"script \"{file}\" is not under the script root");
-        return Encoding.UTF8.GetString(VEncry.ReadablePlain(File.ReadAllBytes(file)));
+        return LuaSource.Text(File.ReadAllBytes(file));
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Net.Scrambler;
 using Knowpoint.App.Net.Stores;
@@ -12,7 +13,8 @@ namespace pexo;
 /// names fall through to the globals; "this" (the component), "self" (the table) and the injections are in it
 /// before it runs. Its "Awake", "Start", "OnEnable", "OnDisable", "Update" and "OnDestroy" functions are looked up
 /// once, right after it ran, and called on those steps; an error inside one is logged and the behaviour stays bound.
-/// The script path is relative to the script root and never leaves it.
+/// A call that passes the interpreter's instruction budget or memory ceiling stops the behaviour: it is logged, and
+/// none of its functions is called again. The script path is relative to the script root and never leaves it.
 /// </summary>
 public sealed class VLuaBehaviour : Behaviour
 {
@@ -36,6 +38,10 @@ public sealed class VLuaBehaviour : Behaviour
     private VLuaUIHandler? uiHandler_;
     private VLuaPhysicsHandler? phsicsHandler_;
     private bool hasInit_;
+    private bool isStopped_;
+
+    // The behaviour each environment belongs to, so that its forwarders and callbacks run as its calls.
+    private static readonly ConditionalWeakTable<Table, VLuaBehaviour> OwnerOfEnvironment = new();
 
     /// <summary>The script's environment table, or null before it ran and after it was cleared.</summary>
     public Table? bev => luaBev_;
@@ -59,7 +65,8 @@ public sealed class VLuaBehaviour : Behaviour
         var script = VLuaMgr.HasInstance ? VLuaMgr.Instance.Env : VLuaMgr.DelayedEnv;
         if (script == null)
             return;
-        var env = new Table(script) { MetaTable = new Table(script) { ["__index"] = script.Globals } };
+        var env = LuaSandbox.NewEnvironment(script);
+        OwnerOfEnvironment.AddOrUpdate(env, this);
         luaBev_ = env;
         Put(env, "this", this);
         env["self"] = env;
@@ -122,20 +129,23 @@ public sealed class VLuaBehaviour : Behaviour
         phsicsHandler_ = null;
     }
 
-    /// <summary>Calls a script function, logging an error raised inside it.</summary>
-    internal static void Call(Closure? function, params object?[] arguments)
+    /// <summary>
+    /// Calls a script function as a call of <paramref name="owner"/> (none: of no behaviour), logging an error raised
+    /// inside it; a call past a limit of the interpreter stops the owner.
+    /// </summary>
+    internal static void Call(VLuaBehaviour? owner, Closure? function, params object?[] arguments)
     {
-        if (function == null)
+        if (function == null || owner is { isStopped_: true })
             return;
-        try
-        {
-            function.Call(arguments);
-        }
-        catch (InterpreterException e)
-        {
-            Log.Error(LogChannel.Scripts, "Lua error: " + (e.DecoratedMessage ?? e.Message));
-        }
+        var result = LuaSandbox.GuardOf(function.OwnerScript).Run(owner, () => function.Call(arguments));
+        if (!result.Succeeded)
+            Log.Error(LogChannel.Scripts, "Lua error: " + result.Error);
+        if (result.Limit != null)
+            owner?.Stop(result.Limit);
     }
+
+    /// <summary>The behaviour whose environment the table is, or null.</summary>
+    internal static VLuaBehaviour? OwnerOf(Table env) => OwnerOfEnvironment.TryGetValue(env, out var owner) ? owner : null;
 
     /// <summary>The function of that name in the table (or, through it, a global one), or null.</summary>
     internal static Closure? Function(Script script, Table env, string name)
@@ -148,25 +158,25 @@ public sealed class VLuaBehaviour : Behaviour
     {
         if (isAutoLoad_ && id_ == -1)
             VLuaMgr.Instance.AddBev(this);
-        Call(luaAwake_);
+        Call(this, luaAwake_);
     }
 
-    protected override void Start() => Call(luaStart_);
+    protected override void Start() => Call(this, luaStart_);
 
-    protected override void OnEnable() => Call(luaOnEnable_);
+    protected override void OnEnable() => Call(this, luaOnEnable_);
 
-    protected override void OnDisable() => Call(luaOnDisable_);
+    protected override void OnDisable() => Call(this, luaOnDisable_);
 
     protected override void Update()
     {
         if (luaUpdate_ != null)
-            Call(luaUpdate_);
+            Call(this, luaUpdate_);
     }
 
     protected override void OnDestroy()
     {
         VLog.Log("VLuaBehaviour::OnDestroy " + luaScript);
-        Call(luaOnDestroy_);
+        Call(this, luaOnDestroy_);
         ClearBev();
     }
 
@@ -178,26 +188,38 @@ public sealed class VLuaBehaviour : Behaviour
             Log.Error(LogChannel.Scripts, $"script \"{luaScript}\" refused: {reason}");
             return false;
         }
-        byte[] bytes;
+        string text;
         try
         {
-            bytes = File.ReadAllBytes(LoadPath);
+            text = LuaSource.Text(File.ReadAllBytes(LoadPath));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error(LogChannel.Scripts, $"script {LoadPath} could not be read: {e.Message}");
             return false;
         }
-        try
+        catch (ScriptRuntimeException e)
         {
-            script.DoString(System.Text.Encoding.UTF8.GetString(VEncry.ReadablePlain(bytes)), env, luaScript);
-            return true;
-        }
-        catch (InterpreterException e)
-        {
-            Log.Error(LogChannel.Scripts, $"script {luaScript} failed: {e.DecoratedMessage ?? e.Message}");
+            Log.Error(LogChannel.Scripts, $"script {luaScript} failed: {e.Message}");
             return false;
         }
+        var result = LuaSandbox.GuardOf(script).Run(this, () => script.DoString(text, env, luaScript));
+        if (!result.Succeeded)
+            Log.Error(LogChannel.Scripts, $"script {luaScript} failed: {result.Error}");
+        if (result.Limit == null)
+            return result.Succeeded;
+        Stop(result.Limit);
+        return false;
+    }
+
+    // A runaway script is not called again: its functions and forwarders are dropped, its registration stays.
+    private void Stop(string why)
+    {
+        Log.Error(LogChannel.Scripts, $"script {luaScript} stopped: {why}");
+        isStopped_ = true;
+        luaAwake_ = luaStart_ = luaOnEnable_ = luaOnDisable_ = luaUpdate_ = luaOnDestroy_ = null;
+        uiHandler_?.Clear();
+        phsicsHandler_?.Clear();
     }
 
     private static void Put(Table env, string name, object? value) =>

@@ -15,10 +15,12 @@ public sealed class VLuaPhysicsHandler : Behaviour, ICollisionHandler, ITriggerH
 
     // One slot per name above, in that order.
     private readonly Closure?[] _functions = new Closure?[Names.Length];
+    private VLuaBehaviour? _owner;
 
     /// <summary>Puts itself into the table as "physicsHandler_" and binds the twelve functions it finds there.</summary>
     public void Init(Table luaBev)
     {
+        _owner = VLuaBehaviour.OwnerOf(luaBev);
         luaBev["physicsHandler_"] = UserData.Create(this);
         for (var i = 0; i < Names.Length; i++)
             _functions[i] = VLuaBehaviour.Function(luaBev.OwnerScript, luaBev, Names[i]);
@@ -52,5 +54,5 @@ public sealed class VLuaPhysicsHandler : Behaviour, ICollisionHandler, ITriggerH
 
     protected override void OnDestroy() => Clear();
 
-    private void Forward(int slot, object argument) => VLuaBehaviour.Call(_functions[slot], argument);
+    private void Forward(int slot, object argument) => VLuaBehaviour.Call(_owner, _functions[slot], argument);
 }

@@ -17,11 +17,13 @@ public sealed class VLuaUIHandler : Behaviour, IPointerDownHandler, IPointerUpHa
     private Closure? onPointerEnter_;
     private Closure? onPointerExit_;
     private Closure? onDrop_;
+    private VLuaBehaviour? owner_;
 
     /// <summary>Puts itself into the table as "uiHandler_" and binds the nine functions it finds there.</summary>
     public void Init(Table luaBev)
     {
         var script = luaBev.OwnerScript;
+        owner_ = VLuaBehaviour.OwnerOf(luaBev);
         luaBev["uiHandler_"] = UserData.Create(this);
         onBeginDrag_ = VLuaBehaviour.Function(script, luaBev, "OnBeginDrag");
         onDrag_ = VLuaBehaviour.Function(script, luaBev, "OnDrag");
@@ -37,23 +39,23 @@ public sealed class VLuaUIHandler : Behaviour, IPointerDownHandler, IPointerUpHa
     public void Clear() =>
         onBeginDrag_ = onDrag_ = onEndDrag_ = onPointerDown_ = onPointerUp_ = onPointerClick_ = onPointerEnter_ = onPointerExit_ = onDrop_ = null;
 
-    public void OnPointerDown(PointerEventData eventData) => VLuaBehaviour.Call(onPointerDown_, eventData);
+    public void OnPointerDown(PointerEventData eventData) => VLuaBehaviour.Call(owner_, onPointerDown_, eventData);
 
-    public void OnPointerUp(PointerEventData eventData) => VLuaBehaviour.Call(onPointerUp_, eventData);
+    public void OnPointerUp(PointerEventData eventData) => VLuaBehaviour.Call(owner_, onPointerUp_, eventData);
 
-    public void OnPointerClick(PointerEventData eventData) => VLuaBehaviour.Call(onPointerClick_, eventData);
+    public void OnPointerClick(PointerEventData eventData) => VLuaBehaviour.Call(owner_, onPointerClick_, eventData);
 
-    public void OnPointerEnter(PointerEventData eventData) => VLuaBehaviour.Call(onPointerEnter_, eventData);
+    public void OnPointerEnter(PointerEventData eventData) => VLuaBehaviour.Call(owner_, onPointerEnter_, eventData);
 
-    public void OnPointerExit(PointerEventData eventData) => VLuaBehaviour.Call(onPointerExit_, eventData);
+    public void OnPointerExit(PointerEventData eventData) => VLuaBehaviour.Call(owner_, onPointerExit_, eventData);
 
-    public void OnBeginDrag(PointerEventData eventData) => VLuaBehaviour.Call(onBeginDrag_, eventData);
+    public void OnBeginDrag(PointerEventData eventData) => VLuaBehaviour.Call(owner_, onBeginDrag_, eventData);
 
-    public void OnDrag(PointerEventData eventData) => VLuaBehaviour.Call(onDrag_, eventData);
+    public void OnDrag(PointerEventData eventData) => VLuaBehaviour.Call(owner_, onDrag_, eventData);
 
-    public void OnEndDrag(PointerEventData eventData) => VLuaBehaviour.Call(onEndDrag_, eventData);
+    public void OnEndDrag(PointerEventData eventData) => VLuaBehaviour.Call(owner_, onEndDrag_, eventData);
 
-    public void OnDrop(PointerEventData eventData) => VLuaBehaviour.Call(onDrop_, eventData);
+    public void OnDrop(PointerEventData eventData) => VLuaBehaviour.Call(owner_, onDrop_, eventData);
 
     protected override void OnDestroy() => Clear();
 }

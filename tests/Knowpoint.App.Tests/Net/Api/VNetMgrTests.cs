@@ -1,6 +1,9 @@
 using Knowpoint.App.Net.Api;
+using Knowpoint.App.Net.Stores;
+using Knowpoint.Engine.Objects;
 using Knowpoint.App.Tests.Foundation;
 using Newtonsoft.Json.Linq;
+using pexo;
 
 namespace Knowpoint.App.Tests.Net.Api;
 
@@ -33,6 +36,28 @@ public sealed class VNetMgrTests : IDisposable
 
         Assert.True(ranks!.Value.Ok);
         Assert.Equal(80, (int)JArray.Parse(ranks.Value.Data)[0]["Score"]!);
+    }
+
+    [Fact]
+    public void ALessonScriptSavesItsScoreAndReadsTheRanking()
+    {
+        LocalDBMgr.ForceCopyFile_Stream("""
+            VNetMgr.Instance:SaveGameStatus("balloon", 80, function(saved)
+                VNetMgr.Instance:GetGameRanks("balloon", 10, function(ok, data) ranked, ranks = ok, data end)
+            end)
+            """u8.ToArray(), VLuaMgr.ScriptRoot + "/scores.lua");
+        VLuaBehaviour lesson = null!;
+        _world.InFrame(() =>
+        {
+            lesson = new SceneObject("Lesson").AddComponent<VLuaBehaviour>();
+            lesson.luaScript = "scores.lua";
+            lesson.InitBev();
+        });
+
+        _world.RunUntil(() => lesson.bev!.Get("ranked").IsNotNil(), "the script's ranking callback");
+
+        Assert.True(lesson.bev!.Get("ranked").Boolean);
+        Assert.Equal(80, (int)JArray.Parse(lesson.bev.Get("ranks").String)[0]["Score"]!);
     }
 
     [Fact]
