@@ -106,11 +106,14 @@ public static class LocalDBMgr
     /// <summary>The whole file, or null when there is none; other read errors reach the caller.</summary>
     public static byte[]? ReadBytes_Stream(string url) => File.Exists(url) ? File.ReadAllBytes(url) : null;
 
-    /// <summary>The same write in the background; the caller is told nothing, a failure goes to the log.</summary>
+    /// <summary>
+    /// The same write in the background; the caller is told nothing. A file-system failure goes to the log, any other
+    /// is reported through the engine loop.
+    /// </summary>
     public static void ForceCopyFile_StreamAsync(byte[] bytes, string targetFilePath)
     {
         CreateParentFolder(targetFilePath);
-        _ = Task.Run(() =>
+        EngineLoop.ReportFailures(Task.Run(() =>
         {
             try
             {
@@ -120,7 +123,7 @@ public static class LocalDBMgr
             {
                 VLog.LogError($"LocalDBMgr: writing {targetFilePath} failed: {e.Message}");
             }
-        });
+        }), $"LocalDBMgr: writing {targetFilePath}");
     }
 
     public static void ForceCopyFile_Editor(string filePath, string targetFilePath) =>

@@ -6,6 +6,7 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Network;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Routines;
@@ -186,7 +187,7 @@ internal sealed class NetworkMgr : Singleton<NetworkMgr>
 
     /// <summary>Fire and forget: the download's outcome goes to <paramref name="onDone"/>, a failure also to the log.</summary>
     public void DownloadRes(string url, Action<bool, byte[]?>? onDone, Action<int>? onDownloading, Action? onDownloadErrorAgainDownload) =>
-        _ = Deliver(Completed(rDownloadAsync(url, onDone, onDownloading, null)), _ => { }, url);
+        EngineLoop.ReportFailures(Deliver(Completed(rDownloadAsync(url, onDone, onDownloading, null)), _ => { }, url), $"the download of {url}");
 
     /// <summary>
     /// A PUT of the raw bytes with no content type, as a per-frame routine. The callback gets true on success,

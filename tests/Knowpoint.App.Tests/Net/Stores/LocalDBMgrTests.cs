@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using Knowpoint.App.Net.Stores;
 using Knowpoint.App.Tests.Foundation;
+using Knowpoint.Engine.Logging;
 
 namespace Knowpoint.App.Tests.Net.Stores;
 
@@ -60,6 +62,22 @@ public sealed class LocalDBMgrTests : IDisposable
 
         Assert.Equal([1, 2, 3], File.ReadAllBytes(target));
         Assert.Single(Directory.GetFiles(_world.DataFolder + "/deep/er"));
+    }
+
+    [Fact]
+    public void ABackgroundWriteThatFailsOtherwiseThanOnTheDiskIsReportedThroughTheLoop()
+    {
+        using var world = AppTestWorld.Start();
+        world.Engine.Loop.RethrowHookExceptions = false;
+
+        // A NUL in the name is refused by the runtime with an argument error, not a file-system one.
+        LocalDBMgr.ForceCopyFile_StreamAsync([1], Path.Combine(_data.Path, "bad\0name.bin"));
+
+        var patience = Stopwatch.StartNew();
+        bool Reported() => world.Logs.Any(e => e.Level == LogLevel.Error && e.Message.Contains("LocalDBMgr: writing") && e.Message.Contains("failed") && e.Message.Contains("ArgumentException"));
+        while (!Reported() && patience.Elapsed < TimeSpan.FromSeconds(10))
+            world.Engine.Step();
+        Assert.True(Reported(), "the failed background write was not reported within 10 s");
     }
 
     [Fact]
