@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Knowpoint.App.Net.Stores;
 using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Logging;
@@ -67,17 +66,13 @@ public sealed class LocalDBMgrTests : IDisposable
     [Fact]
     public void ABackgroundWriteThatFailsOtherwiseThanOnTheDiskIsReportedThroughTheLoop()
     {
-        using var world = AppTestWorld.Start();
-        world.Engine.Loop.RethrowHookExceptions = false;
+        _world.Engine.Loop.RethrowHookExceptions = false;
 
         // A NUL in the name is refused by the runtime with an argument error, not a file-system one.
-        LocalDBMgr.ForceCopyFile_StreamAsync([1], Path.Combine(_data.Path, "bad\0name.bin"));
+        LocalDBMgr.ForceCopyFile_StreamAsync([1], Path.Combine(_world.DataFolder, "bad\0name.bin"));
 
-        var patience = Stopwatch.StartNew();
-        bool Reported() => world.Logs.Any(e => e.Level == LogLevel.Error && e.Message.Contains("LocalDBMgr: writing") && e.Message.Contains("failed") && e.Message.Contains("ArgumentException"));
-        while (!Reported() && patience.Elapsed < TimeSpan.FromSeconds(10))
-            world.Engine.Step();
-        Assert.True(Reported(), "the failed background write was not reported within 10 s");
+        _world.RunUntil(() => _world.Logs.Any(e => e.Level == LogLevel.Error && e.Message.Contains("LocalDBMgr: writing") &&
+            e.Message.Contains("failed") && e.Message.Contains("ArgumentException")), "the report of the failed background write");
     }
 
     [Fact]

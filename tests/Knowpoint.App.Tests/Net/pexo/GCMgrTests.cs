@@ -5,7 +5,7 @@ namespace Knowpoint.App.Tests.Net.Pexo;
 
 public sealed class GCMgrTests : IDisposable
 {
-    private readonly LuaWorld _world = new();
+    private readonly AppTestWorld _world = AppTestWorld.Start();
 
     public void Dispose() => _world.Dispose();
 

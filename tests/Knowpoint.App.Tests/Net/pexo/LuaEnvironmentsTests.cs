@@ -16,7 +16,7 @@ public sealed class LuaEnvironmentsTests : IDisposable
         sawShared, sawLeak = shared, leaked
         """;
 
-    private readonly LuaWorld _world = new();
+    private readonly AppTestWorld _world = AppTestWorld.Start();
 
     public LuaEnvironmentsTests()
     {

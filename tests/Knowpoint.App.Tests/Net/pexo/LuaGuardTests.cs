@@ -9,7 +9,7 @@ public sealed class LuaGuardTests : IDisposable
     private const int Budget = 200_000;
     private const int CeilingMegabytes = 16;
 
-    private readonly LuaWorld _world = new();
+    private readonly AppTestWorld _world = AppTestWorld.Start();
 
     public LuaGuardTests()
     {

@@ -4,7 +4,7 @@ namespace Knowpoint.App.Tests.Net.Pexo;
 
 public sealed class LuaSourceTests : IDisposable
 {
-    private readonly LuaWorld _world = new();
+    private readonly AppTestWorld _world = AppTestWorld.Start();
 
     public void Dispose() => _world.Dispose();
 
