@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Net.HotUpdate;
-using Knowpoint.App.Net.Stores;
 using Knowpoint.Authoring.Hotfix;
 using Knowpoint.ContentServer;
 using Knowpoint.Engine.Device;
@@ -48,16 +47,7 @@ public class BenchmarkHotUpdate
             random.NextBytes(bytes);
             File.WriteAllBytes(Path.Combine(bundles, $"f{i:000}.zemfa3d"), bytes);
         }
-        var authoringRoot = LocalDBMgr.AuthoringRoot;
-        LocalDBMgr.AuthoringRoot = served.Replace('\\', '/');
-        try
-        {
-            _manifest = JToken.Parse(new GenHotfixConf { exportFileName_ = "Hotfix/android/vhotfix_all.json", hotfixDirs_ = ["AssetBundles"] }.GenHotfix());
-        }
-        finally
-        {
-            LocalDBMgr.AuthoringRoot = authoringRoot;
-        }
+        _manifest = JToken.Parse(new GenHotfixConf(served) { exportFileName_ = "Hotfix/android/vhotfix_all.json", hotfixDirs_ = ["AssetBundles"] }.GenHotfix());
         _server = ContentServerHost.StartAsync(new ContentServerOptions
         {
             ContentRoot = served,

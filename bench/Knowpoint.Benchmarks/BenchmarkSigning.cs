@@ -1,7 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Knowpoint.App.Net.Api;
 using Knowpoint.Engine.Network;
+using Knowpoint.Wire;
 
 namespace Knowpoint.Benchmarks;
 

@@ -1,11 +1,9 @@
-using Knowpoint.App.Net.HotUpdate;
-using Knowpoint.App.Net.Scrambler;
-using Knowpoint.App.Net.Stores;
 using Knowpoint.Authoring.Bundles;
 using Knowpoint.Authoring.City;
 using Knowpoint.Authoring.Content;
 using Knowpoint.Authoring.Hotfix;
 using Knowpoint.Engine.Assets.Bundles;
+using Knowpoint.Wire;
 
 namespace Knowpoint.Authoring;
 
@@ -30,8 +28,8 @@ internal static class Program
             {
                 ["build-content", var content, var output] => await BuildContent(content, output),
                 ["pack-bundle", var folder, var output] => PackBundle(folder, output),
-                ["scramble", var from, var to] => await Scramble(from, to, encry: true),
-                ["unscramble", var from, var to] => await Scramble(from, to, encry: false),
+                ["scramble", var from, var to] => Scramble(from, to, scramble: true),
+                ["unscramble", var from, var to] => Scramble(from, to, scramble: false),
                 ["manifest", var root, var export, .. var rest] => Manifest(root, export, rest),
                 ["city-md5", var bundle, var folder] => CityMd5(bundle, folder),
                 _ => Fail(Usage),
@@ -56,24 +54,24 @@ internal static class Program
         return 0;
     }
 
-    private static async Task<int> Scramble(string from, string to, bool encry)
+    private static int Scramble(string from, string to, bool scramble)
     {
+        Func<byte[], byte[]?> transform = scramble ? bytes => ScriptScrambler.Scramble(bytes) : bytes => ScriptScrambler.Unscramble(bytes);
         if (Directory.Exists(from))
         {
-            await VEncry.HandleTree(from.Replace('\\', '/').TrimEnd('/'), to.Replace('\\', '/').TrimEnd('/'), encry);
+            ScriptScrambler.TransformTree(from, to, transform, new ScriptFileWalk(_ => { }), Console.WriteLine);
             return 0;
         }
-        var data = File.ReadAllBytes(from);
-        var result = encry ? VEncry._Encry(data, VEncry.head_) : VEncry._Decry(data, VEncry.head_);
+        var result = transform(File.ReadAllBytes(from));
         if (result == null)
-            return Fail(encry ? $"{from} is already scrambled" : $"{from} is not scrambled");
+            return Fail(scramble ? $"{from} is already scrambled" : $"{from} is not scrambled");
         File.WriteAllBytes(to, result);
         return 0;
     }
 
     private static int Manifest(string root, string export, string[] rest)
     {
-        var builder = new GenHotfixConf { exportFileName_ = export };
+        var builder = new GenHotfixConf(Path.GetFullPath(root)) { exportFileName_ = export };
         for (var i = 0; i < rest.Length; i++)
         {
             switch (rest[i])
@@ -92,7 +90,6 @@ internal static class Program
                     break;
             }
         }
-        LocalDBMgr.AuthoringRoot = Path.GetFullPath(root).Replace('\\', '/');
         Console.WriteLine(builder.GenHotfix());
         return 0;
     }

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Knowpoint.App.Net.Api;
+namespace Knowpoint.Wire;
 
 /// <summary>
 /// The signature of a signed form request: Base64(HMAC-SHA256(appKey, "POST\n" + Base64(MD5(body)) + "\n" +

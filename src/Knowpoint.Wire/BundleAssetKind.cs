@@ -1,35 +1,35 @@
-namespace Knowpoint.Engine.Assets.Bundles;
+namespace Knowpoint.Wire;
 
 /// <summary>What an asset of a bundle decodes to when it is loaded.</summary>
 public enum BundleAssetKind
 {
-    /// <summary>A prefab file: a template <see cref="Objects.SceneObject"/>.</summary>
+    /// <summary>A prefab file: a template scene object.</summary>
     Prefab,
 
-    /// <summary>PNG or JPG bytes: a <see cref="Rendering.Texture2D"/>.</summary>
+    /// <summary>PNG or JPG bytes: a texture.</summary>
     Texture,
 
-    /// <summary>PNG or JPG bytes: a <see cref="Rendering.Sprite"/> over the whole picture.</summary>
+    /// <summary>PNG or JPG bytes: a sprite over the whole picture.</summary>
     Sprite,
 
-    /// <summary>WAV, OGG Vorbis or MP3 bytes: an <see cref="Audio.AudioClip"/>.</summary>
+    /// <summary>WAV, OGG Vorbis or MP3 bytes: an audio clip.</summary>
     Audio,
 
-    /// <summary>A binary glTF (.glb) model: its template <see cref="Objects.SceneObject"/> tree with meshes and materials.</summary>
+    /// <summary>A binary glTF (.glb) model: its template scene object tree with meshes and materials.</summary>
     Model,
 
-    /// <summary>Text or opaque bytes (videos, data): a <see cref="TextAsset"/>.</summary>
+    /// <summary>Text or opaque bytes (videos, data): a text asset.</summary>
     Text,
 
-    /// <summary>A material file (<see cref="MaterialFile"/>); its textures are other assets of the bundle.</summary>
+    /// <summary>A material file (the engine's material file); its textures are other assets of the bundle.</summary>
     Material,
 
-    /// <summary>A mesh file (<see cref="MeshFile"/>).</summary>
+    /// <summary>A mesh file (the engine's mesh file).</summary>
     Mesh,
 
-    /// <summary>An animation clip file (<see cref="AnimationClipFile"/>).</summary>
+    /// <summary>An animation clip file (the engine's clip file).</summary>
     Clip,
 
-    /// <summary>An animator controller file (<see cref="AnimatorControllerFile"/>); its clips are other assets of the bundle.</summary>
+    /// <summary>An animator controller file (the engine's controller file); its clips are other assets of the bundle.</summary>
     Controller,
 }

@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Knowpoint.Engine.Assets.Bundles;
+namespace Knowpoint.Wire;
 
 /// <summary>
 /// The index of a bundle, the archive entry "bundle.json": <c>{"format": 1, "name": "...", "assets": [{"name",

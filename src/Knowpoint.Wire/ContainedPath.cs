@@ -1,4 +1,4 @@
-namespace Knowpoint.App.Net.Stores;
+namespace Knowpoint.Wire;
 
 /// <summary>
 /// Joins a relative path that came from outside (downloaded data, page data, a request) to a root folder,

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
 using System.Text;
+using Knowpoint.Wire;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.ContentServer.Tests;
@@ -100,7 +101,7 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
         request.Headers.Add("appId", ServerFixture.AppId);
         request.Headers.Add("nonce", nonce);
         request.Headers.Add("timestamp", timestamp);
-        request.Headers.Add("sign", Knowpoint.App.Net.Api.ApiSignature.Compute(form.Encode(), ServerFixture.AppId, ServerFixture.AppKey, nonce, timestamp));
+        request.Headers.Add("sign", ApiSignature.Compute(form.Encode(), ServerFixture.AppId, ServerFixture.AppKey, nonce, timestamp));
         using var response = await _server.Http.SendAsync(request);
         Assert.Equal(401, (int)JObject.Parse(await response.Content.ReadAsStringAsync())["code"]!);
     }

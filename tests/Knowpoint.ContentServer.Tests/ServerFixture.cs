@@ -1,8 +1,8 @@
 using System.Net.Http.Headers;
 using System.Text;
-using Knowpoint.App.Net.Api;
 using Knowpoint.Engine.Network;
 using Knowpoint.Engine.Testing;
+using Knowpoint.Wire;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.ContentServer.Tests;

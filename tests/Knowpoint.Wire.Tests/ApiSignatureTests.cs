@@ -1,8 +1,7 @@
 using System.Text;
-using Knowpoint.App.Net.Api;
 using Knowpoint.Engine.Network;
 
-namespace Knowpoint.App.Tests.Net.Api;
+namespace Knowpoint.Wire.Tests;
 
 public sealed class ApiSignatureTests
 {

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Knowpoint.Engine.Assets.Bundles;
+using Knowpoint.Wire;
 
 namespace Knowpoint.Authoring.Bundles;
 

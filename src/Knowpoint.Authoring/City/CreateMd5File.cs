@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Knowpoint.App.Foundation.Logging;
+using Knowpoint.Engine.Logging;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -21,10 +21,10 @@ public sealed class CreateMd5File
         string digest;
         using (var stream = File.OpenRead(filePath))
             digest = Convert.ToHexStringLower(MD5.HashData(stream));
-        VLog.Log(digest);
+        Log.Info(LogChannel.Content, digest);
         var text = JsonConvert.SerializeObject(new JObject { [abName] = digest },
             new JsonSerializerSettings { StringEscapeHandling = StringEscapeHandling.EscapeNonAscii });
-        VLog.Log(text);
+        Log.Info(LogChannel.Content, text);
         return text;
     }
 
@@ -36,6 +36,6 @@ public sealed class CreateMd5File
         using (var writer = new StreamWriter(new FileStream(target, FileMode.Create, FileAccess.Write), new UTF8Encoding(false)))
             writer.WriteLine(info);
         if (isNew)
-            VLog.Log("创建成功");
+            Log.Info(LogChannel.Content, "创建成功");
     }
 }

@@ -1,10 +1,9 @@
 using System.Text;
-using Knowpoint.App.Net.Scrambler;
-using Knowpoint.App.Net.Stores;
 using Knowpoint.Authoring.Bundles;
 using Knowpoint.Authoring.City;
 using Knowpoint.Authoring.Hotfix;
 using Knowpoint.Engine.Assets.Bundles;
+using Knowpoint.Wire;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -24,8 +23,6 @@ public static class ContentPipeline
     public const string ConfigFile = "pipeline.json";
     public const string StampFile = ".built";
 
-    private static readonly object AuthoringRootLock = new();
-
     /// <summary>True when the output is missing or a source file was added, removed or changed since the last build.</summary>
     public static bool IsStale(string sources, string output)
     {
@@ -42,9 +39,12 @@ public static class ContentPipeline
         return true;
     }
 
+    /// <summary>Builds on a pool thread: packing and hashing a content tree takes a while.</summary>
     /// <exception cref="DirectoryNotFoundException">The sources, or a folder a manifest names, are missing.</exception>
     /// <exception cref="InvalidDataException">"pipeline.json" or a page file is not what it should be.</exception>
-    public static async Task BuildAsync(string sources, string output, TextWriter? log = null)
+    public static Task BuildAsync(string sources, string output, TextWriter? log = null) => Task.Run(() => Build(sources, output, log));
+
+    private static void Build(string sources, string output, TextWriter? log)
     {
         sources = Path.GetFullPath(sources);
         output = Path.GetFullPath(output);
@@ -65,7 +65,7 @@ public static class ContentPipeline
             {
                 var scrambled = Path.Combine(building, "Encry", "LuaScripts");
                 Directory.CreateDirectory(scrambled);
-                await VEncry.HandleTree(Slashes(scripts), Slashes(scrambled), encry: true).ConfigureAwait(false);
+                ScriptScrambler.TransformTree(scripts, scrambled, bytes => ScriptScrambler.Scramble(bytes), new ScriptFileWalk(_ => { }));
                 CopyTree(scrambled, Path.Combine(building, "LuaScripts", config.Platform));
             }
             BuildManifests(building, config, log);
@@ -108,37 +108,25 @@ public static class ContentPipeline
         }
     }
 
+    // The served folder is laid out as an authoring store: "LocalDB" and "Encry" below one root.
     private static void BuildManifests(string building, PipelineConfig config, TextWriter? log)
     {
-        // The manifest builder works below the authoring store's root, which is process-wide.
-        lock (AuthoringRootLock)
+        foreach (var manifest in config.Manifests)
         {
-            var previous = LocalDBMgr.AuthoringRoot;
-            LocalDBMgr.AuthoringRoot = Slashes(building);
-            try
+            foreach (var dir in manifest.Modules.Append(manifest.Export))
             {
-                foreach (var manifest in config.Manifests)
-                {
-                    foreach (var dir in manifest.Modules.Append(manifest.Export))
-                    {
-                        if (ContainedPath.Refusal(dir) is { } reason)
-                            throw new InvalidDataException($"{ConfigFile}: \"{dir}\" refused: {reason}");
-                    }
-                    new GenHotfixConf
-                    {
-                        exportFileName_ = manifest.Export,
-                        hotfixDirs_ = manifest.Modules,
-                        isEncryLuaScripts_ = manifest.EncryptedLua,
-                        platform_ = config.Platform,
-                        book_ = manifest.Book,
-                    }.GenHotfix();
-                    log?.WriteLine("manifest " + manifest.Export);
-                }
+                if (ContainedPath.Refusal(dir) is { } reason)
+                    throw new InvalidDataException($"{ConfigFile}: \"{dir}\" refused: {reason}");
             }
-            finally
+            new GenHotfixConf(building)
             {
-                LocalDBMgr.AuthoringRoot = previous;
-            }
+                exportFileName_ = manifest.Export,
+                hotfixDirs_ = manifest.Modules,
+                isEncryLuaScripts_ = manifest.EncryptedLua,
+                platform_ = config.Platform,
+                book_ = manifest.Book,
+            }.GenHotfix();
+            log?.WriteLine("manifest " + manifest.Export);
         }
     }
 

@@ -1,8 +1,6 @@
-using System.Security.Cryptography;
 using System.Text;
-using Knowpoint.App.Foundation.Logging;
-using Knowpoint.App.Net.Scrambler;
-using Knowpoint.App.Net.Stores;
+using Knowpoint.Engine.Logging;
+using Knowpoint.Wire;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -14,16 +12,17 @@ namespace Knowpoint.Authoring.Hotfix;
 /// word's sub-folder, and keyed kpoint + "/" + relative path; other modules are keyed platform word + "/" + relative
 /// path, which is where the device keeps them ("LuaScripts"/platform word) and the Lua manager reads them. Any
 /// missing module folder stops the build with an error and no manifest is written: an empty module would make
-/// every device delete its files.
+/// every device delete its files. The builder works below the authoring store it is given: its content folder
+/// "LocalDB" and the scrambled scripts' folder "Encry".
 /// </summary>
-public sealed class GenHotfixConf
+public sealed class GenHotfixConf(string authoringRoot)
 {
-    private const string FileNamePrefix = "vhotfix_";
+    private readonly string _authoringRoot = Slashes(authoringRoot ?? throw new ArgumentNullException(nameof(authoringRoot))).TrimEnd('/');
 
-    /// <summary>Manifest path below the authoring store, "/"-separated; its file name is "vhotfix_" + kpoint + ".json".</summary>
+    /// <summary>Manifest path below the content folder, "/"-separated; its file name is "vhotfix_" + kpoint + ".json".</summary>
     public string exportFileName_ = "";
 
-    /// <summary>Module folders below the authoring store, in manifest order.</summary>
+    /// <summary>Module folders below the content folder, in manifest order.</summary>
     public List<string> hotfixDirs_ = [];
 
     public bool recusiveAB_ = true;
@@ -37,17 +36,22 @@ public sealed class GenHotfixConf
     /// <summary>Set for a book's manifest, whose export path starts with the book's folder.</summary>
     public string book_ = "";
 
-    public static string TotalPath(string path) => LocalDBMgr.LocalDBPath + "/" + path;
+    /// <summary>A path below the content folder "LocalDB" of the authoring store.</summary>
+    public string TotalPath(string path) => _authoringRoot + "/LocalDB/" + path;
 
-    public static string EncryTotalPath(string path) => LocalDBMgr.LocalDBEncryPath + "/" + path;
+    /// <summary>A path below the scrambled scripts' folder "Encry" of the authoring store.</summary>
+    public string EncryTotalPath(string path) => _authoringRoot + "/Encry/" + path;
 
     public static void SearchEachFile_Editor(string staticFromPath, string fromPath, Action<string, byte[]> onReadFile, bool withoutMeta, bool recursive,
-        string? onlyFolderName) => ScriptFileWalk.SearchEachFile(staticFromPath, fromPath, onReadFile, withoutMeta, recursive, onlyFolderName);
+        string? onlyFolderName) => Walk.SearchEachFile(staticFromPath, fromPath, onReadFile, withoutMeta, recursive, onlyFolderName);
 
     public static void SearchEachFileLua_Editor(string staticFromPath, string fromPath, Action<string, byte[]> onReadFile, bool withoutMeta, bool recursive,
-        string? onlyFolderName) => ScriptFileWalk.SearchEachFileLua(staticFromPath, fromPath, onReadFile, withoutMeta, recursive, onlyFolderName);
+        string? onlyFolderName) => Walk.SearchEachFileLua(staticFromPath, fromPath, onReadFile, withoutMeta, recursive, onlyFolderName);
 
-    public static string CalMD5HashString(byte[] data) => Convert.ToHexStringLower(MD5.HashData(data));
+    public static string CalMD5HashString(byte[] data) => ManifestEntry.DigestOf(data);
+
+    // The walk's lines are progress notes for the author, as the app's own walk logs them.
+    private static ScriptFileWalk Walk { get; } = new(message => Log.Info(LogChannel.Content, message));
 
     /// <summary>Builds the manifest and writes it to <see cref="TotalPath"/>(<see cref="exportFileName_"/>); returns its text.</summary>
     /// <exception cref="ArgumentException">The export path does not name a manifest file.</exception>
@@ -55,23 +59,23 @@ public sealed class GenHotfixConf
     public string GenHotfix()
     {
         var kpoint = KPointOf(exportFileName_, book_);
-        VLog.Log("kpoint " + kpoint);
-        var manifest = new JObject { ["kpoint"] = kpoint };
+        Log.Info(LogChannel.Content, "kpoint " + kpoint);
+        var manifest = new JObject { [ManifestEntry.KPointKey] = kpoint };
         foreach (var dir in hotfixDirs_)
         {
             var isBundles = dir.Contains("AssetBundles", StringComparison.Ordinal);
             var root = isBundles ? TotalPath(dir + "/" + kpoint)
                 : dir == "LuaScripts" && isEncryLuaScripts_ ? EncryTotalPath("LuaScripts") : TotalPath(dir);
-            VLog.Log("totalDir-------:" + root);
+            Log.Info(LogChannel.Content, "totalDir-------:" + root);
             if (!Directory.Exists(root))
                 throw new DirectoryNotFoundException($"module \"{dir}\": folder {root} does not exist; no manifest written");
             var module = new JObject();
             void Add(string relativePath, byte[] bytes)
             {
-                var md5 = CalMD5HashString(bytes);
-                VLog.Log(string.Format("{0}:{1}", relativePath, md5));
-                VLog.Log("byteCnt" + bytes.Length);
-                module[(isBundles ? kpoint : platform_) + "/" + relativePath] = new JArray(md5, bytes.Length);
+                var entry = ManifestEntry.Of(bytes);
+                Log.Info(LogChannel.Content, string.Format("{0}:{1}", relativePath, entry.Digest));
+                Log.Info(LogChannel.Content, "byteCnt" + bytes.Length);
+                module[(isBundles ? kpoint : platform_) + "/" + relativePath] = entry.ToJson();
             }
             if (isBundles)
                 SearchEachFile_Editor(root, root, Add, true, recusiveAB_, platform_);
@@ -80,8 +84,10 @@ public sealed class GenHotfixConf
             manifest[dir] = module;
         }
         var text = JsonConvert.SerializeObject(manifest, new JsonSerializerSettings { StringEscapeHandling = StringEscapeHandling.EscapeNonAscii });
-        VLog.Log("热更配置:" + text);
-        LocalDBMgr.ForceCopyFile_Stream(new UTF8Encoding(false).GetBytes(text), TotalPath(exportFileName_));
+        Log.Info(LogChannel.Content, "热更配置:" + text);
+        var target = TotalPath(exportFileName_);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllBytes(target, new UTF8Encoding(false).GetBytes(text));
         return text;
     }
 
@@ -95,11 +101,13 @@ public sealed class GenHotfixConf
         var fileName = segments[at];
         var dot = fileName.IndexOf('.');
         var stem = dot < 0 ? fileName : fileName[..dot];
-        if (stem.Length < FileNamePrefix.Length || !stem.StartsWith(FileNamePrefix, StringComparison.Ordinal))
-            throw new ArgumentException($"export file \"{fileName}\" is not named \"{FileNamePrefix}\" + kpoint", nameof(exportFileName));
-        var kpoint = stem[FileNamePrefix.Length..];
+        if (stem.Length < ManifestEntry.FileNamePrefix.Length || !stem.StartsWith(ManifestEntry.FileNamePrefix, StringComparison.Ordinal))
+            throw new ArgumentException($"export file \"{fileName}\" is not named \"{ManifestEntry.FileNamePrefix}\" + kpoint", nameof(exportFileName));
+        var kpoint = stem[ManifestEntry.FileNamePrefix.Length..];
         if (!ContainedPath.IsSafeSegment(kpoint))
             throw new ArgumentException($"export file \"{fileName}\" names no plain knowledge point", nameof(exportFileName));
         return kpoint;
     }
+
+    private static string Slashes(string path) => path.Replace('\\', '/');
 }

@@ -1,4 +1,4 @@
-using Knowpoint.App.Net.Stores;
+using Knowpoint.Wire;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

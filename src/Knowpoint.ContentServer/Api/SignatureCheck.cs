@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Knowpoint.App.Net.Api;
+using Knowpoint.Wire;
 using Microsoft.AspNetCore.Http;
 
 namespace Knowpoint.ContentServer.Api;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Knowpoint.App.Net.Stores;
+using Knowpoint.Wire;
 
 namespace Knowpoint.ContentServer.Api;
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
-using Knowpoint.App.Net.Api;
 using Knowpoint.ContentServer.Api;
+using Knowpoint.Wire;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.ContentServer.Ocr;

@@ -1,5 +1,5 @@
-using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Assets;
+using Knowpoint.Wire;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;
 

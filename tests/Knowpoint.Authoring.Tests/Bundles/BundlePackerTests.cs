@@ -4,6 +4,7 @@ using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Testing;
+using Knowpoint.Wire;
 
 namespace Knowpoint.Authoring.Tests.Bundles;
 
@@ -25,7 +26,7 @@ public sealed class BundlePackerTests
     [Fact]
     public void TheSameSourcesPackToTheSameBytesAndLoadInTheEngine()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         folder.Write("b/Board.prefab.json", """{"name": "Board", "children": [{"name": "Frame"}]}""");
         folder.Write("b/sub/Note.txt", "你好");
         folder.Write("b/Note.txt.meta", "left out");
@@ -44,7 +45,7 @@ public sealed class BundlePackerTests
     [Fact]
     public void TwoFilesOfOneAssetNameAreRefused()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         folder.Write("b/Red.png", [1]);
         folder.Write("b/other/red.txt", "x");
 
@@ -55,14 +56,14 @@ public sealed class BundlePackerTests
     [Fact]
     public void AMissingSourceFolderIsRefused()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         Assert.Throws<DirectoryNotFoundException>(() => BundlePacker.Pack(Path.Combine(folder.Path, "none"), "none.zemfa3d"));
     }
 
     [Fact]
     public void APackedPictureDecodes()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         var picture = new Texture2D(3, 1);
         folder.Write("b/Pic.png", picture.EncodeToPNG());
 

@@ -1,4 +1,5 @@
 using Knowpoint.Authoring.City;
+using Knowpoint.Engine.Testing;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.Authoring.Tests.City;
@@ -8,7 +9,7 @@ public sealed class CreateMd5FileTests
     [Fact]
     public void AnEmptyBundleGivesTheDigestOfNoBytes()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         var bundle = folder.Write("gate.zemfa3d", []);
 
         Assert.Equal("""{"gate.zemfa3d":"d41d8cd98f00b204e9800998ecf8427e"}""", new CreateMd5File { abName = "gate.zemfa3d" }.BuildFileMd5(bundle));
@@ -17,7 +18,7 @@ public sealed class CreateMd5FileTests
     [Fact]
     public void ANonAsciiNameIsEscapedAndReadsBack()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         var bundle = folder.Write("x.zemfa3d", "abc");
 
         var text = new CreateMd5File { abName = "门楼.zemfa3d" }.BuildFileMd5(bundle);
@@ -29,14 +30,14 @@ public sealed class CreateMd5FileTests
     [Fact]
     public void AnUnreadableBundleFailsInsteadOfWritingAnEmptyDigest()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         Assert.ThrowsAny<IOException>(() => new CreateMd5File { abName = "none" }.BuildFileMd5(Path.Combine(folder.Path, "none.zemfa3d")));
     }
 
     [Fact]
     public void CreateFileReplacesTheTextAndNeedsItsFolder()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         var maker = new CreateMd5File();
 
         maker.CreateFile(folder.Path + "/", "a.json", "first");

@@ -29,7 +29,7 @@ public sealed class BundledModelTests
     [Fact]
     public async Task ACopyOfTheBundledPrefabHasTheModelsClipsAndCollidersAndAClickRayHitsTheNamedOne()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         folder.Write($"content/{BundleFolder}/desk.bundle/desk_model.glb", TestModels.DeskGlb());
         folder.Write($"content/{BundleFolder}/desk.bundle/Desk.prefab.json", DeskPrefab);
         var output = Path.Combine(folder.Path, "out");

@@ -1,9 +1,9 @@
-using Knowpoint.App.Net.Scrambler;
 using Knowpoint.Authoring.Content;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Testing;
+using Knowpoint.Wire;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.Authoring.Tests.Content;
@@ -15,7 +15,7 @@ public sealed class ContentPipelineTests
     [Fact]
     public async Task TheSampleContentBuildsIntoServedManifestsBundlesAndScripts()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         var output = Path.Combine(folder.Path, "out");
 
         await ContentPipeline.BuildAsync(SampleContent, output);
@@ -42,21 +42,21 @@ public sealed class ContentPipelineTests
     [Fact]
     public async Task ServedScriptsAreScrambledAndUnscrambleToTheirSources()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         var output = Path.Combine(folder.Path, "out");
 
         await ContentPipeline.BuildAsync(SampleContent, output);
 
         var served = File.ReadAllBytes(Path.Combine(output, "LuaScripts/android/lib/util.lua"));
-        Assert.True(VEncry.IsEncry(served, VEncry.head_));
-        Assert.Equal(File.ReadAllBytes(Path.Combine(SampleContent, "LocalDB/LuaScripts/lib/util.lua")), VEncry._Decry(served, VEncry.head_));
+        Assert.True(ScriptScrambler.IsScrambled(served));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(SampleContent, "LocalDB/LuaScripts/lib/util.lua")), ScriptScrambler.Unscramble(served));
         Assert.False(Directory.Exists(Path.Combine(output, "LocalDB/LuaScripts")));
     }
 
     [Fact]
     public async Task PackedBundlesLoadInTheEngine()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         var output = Path.Combine(folder.Path, "out");
         await ContentPipeline.BuildAsync(SampleContent, output);
 
@@ -70,7 +70,7 @@ public sealed class ContentPipelineTests
     [Fact]
     public async Task OutputIsStaleWhenMissingOrASourceWasAddedChangedOrRemoved()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         var sources = Path.Combine(folder.Path, "content");
         var source = folder.Write("content/LocalDB/AssetBundles/all/android/x.bundle/a.txt", "a");
         var output = Path.Combine(folder.Path, "out");
@@ -89,7 +89,7 @@ public sealed class ContentPipelineTests
     [Fact]
     public async Task AFailedBuildKeepsThePreviousOutput()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         var sources = Path.Combine(folder.Path, "content");
         folder.Write("content/LocalDB/AssetBundles/all/android/x.bundle/a.txt", "a");
         folder.Write("content/pipeline.json", """{"manifests": [{"export": "Hotfix/android/vhotfix_all.json", "modules": ["AssetBundles"]}]}""");
@@ -111,7 +111,7 @@ public sealed class ContentPipelineTests
     [InlineData("""{"manifests": [""")]
     public async Task AConfigurationThatWouldLeaveTheOutputIsRefused(string config)
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         folder.Write("content/pipeline.json", config);
 
         await Assert.ThrowsAsync<InvalidDataException>(() => ContentPipeline.BuildAsync(Path.Combine(folder.Path, "content"), Path.Combine(folder.Path, "out")));

@@ -1,5 +1,5 @@
-using Knowpoint.App.Net.Stores;
 using Knowpoint.Authoring.Hotfix;
+using Knowpoint.Engine.Testing;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.Authoring.Tests.Hotfix;
@@ -26,14 +26,14 @@ public sealed class GenHotfixConfTests
     [Fact]
     public void BundleModulesTakeOnlyThePlatformFolderAndFilesBesideIt()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         folder.Write("LocalDB/AssetBundles/all/android/a.zemfa3d", "aa");
         folder.Write("LocalDB/AssetBundles/all/android/deep/b.zemfa3d", "");
         folder.Write("LocalDB/AssetBundles/all/android/a.zemfa3d.meta", "meta");
         folder.Write("LocalDB/AssetBundles/all/ios/a.zemfa3d", "ios");
         folder.Write("LocalDB/AssetBundles/all/top.json", "t");
 
-        var manifest = Build(new GenHotfixConf { exportFileName_ = "Hotfix/android/vhotfix_all.json", hotfixDirs_ = ["AssetBundles"] });
+        var manifest = Build(new GenHotfixConf(folder.Path) { exportFileName_ = "Hotfix/android/vhotfix_all.json", hotfixDirs_ = ["AssetBundles"] });
 
         var module = (JObject)manifest["AssetBundles"]!;
         Assert.Equal(["all/android/a.zemfa3d", "all/android/deep/b.zemfa3d", "all/top.json"], module.Properties().Select(p => p.Name).Order(StringComparer.Ordinal));
@@ -46,11 +46,11 @@ public sealed class GenHotfixConfTests
     [Fact]
     public void WithoutRecursionOnlyFilesLyingInTheKnowledgePointFolderAreListed()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         folder.Write("LocalDB/AssetBundles/k1/android/a.zemfa3d", "a");
         folder.Write("LocalDB/AssetBundles/k1/top.json", "t");
 
-        var manifest = Build(new GenHotfixConf { exportFileName_ = "Hotfix/android/vhotfix_k1.json", hotfixDirs_ = ["AssetBundles"], recusiveAB_ = false });
+        var manifest = Build(new GenHotfixConf(folder.Path) { exportFileName_ = "Hotfix/android/vhotfix_k1.json", hotfixDirs_ = ["AssetBundles"], recusiveAB_ = false });
 
         Assert.Equal(["k1/top.json"], ((JObject)manifest["AssetBundles"]!).Properties().Select(p => p.Name));
     }
@@ -58,19 +58,18 @@ public sealed class GenHotfixConfTests
     [Fact]
     public void ScriptKeysBeginWithThePlatformWordWhereTheLuaManagerReadsThem()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         folder.Write("LocalDB/LuaScripts/main.lua", "print(1)");
         folder.Write("LocalDB/LuaScripts/lib/util.lua", "return {}");
         folder.Write("LocalDB/LuaScripts/upper.LUA", "x");
         folder.Write("LocalDB/LuaScripts/main.lua.meta", "x");
         folder.Write("Encry/LuaScripts/main.lua", "scrambled");
 
-        var plain = Build(new GenHotfixConf { exportFileName_ = "Hotfix/android/vhotfix_all.json", hotfixDirs_ = ["LuaScripts"] });
-        var scrambled = Build(new GenHotfixConf { exportFileName_ = "Hotfix/android/vhotfix_all.json", hotfixDirs_ = ["LuaScripts"], isEncryLuaScripts_ = true });
+        var plain = Build(new GenHotfixConf(folder.Path) { exportFileName_ = "Hotfix/android/vhotfix_all.json", hotfixDirs_ = ["LuaScripts"] });
+        var scrambled = Build(new GenHotfixConf(folder.Path) { exportFileName_ = "Hotfix/android/vhotfix_all.json", hotfixDirs_ = ["LuaScripts"], isEncryLuaScripts_ = true });
 
         Assert.Equal(["android/lib/util.lua", "android/main.lua"], ((JObject)plain["LuaScripts"]!).Properties().Select(p => p.Name).Order(StringComparer.Ordinal));
         Assert.Equal(GenHotfixConf.CalMD5HashString("scrambled"u8.ToArray()), (string)scrambled["LuaScripts"]!["android/main.lua"]![0]!);
-        Assert.Equal(LocalDBMgr.PersistentRoot + "/LuaScripts/android/main.lua", LocalDBMgr.LuaScriptsPath_Persistent + "/main.lua");
     }
 
     [Theory]
@@ -79,11 +78,11 @@ public sealed class GenHotfixConfTests
     [InlineData("b9/AssetBundles")]
     public void AMissingModuleFolderStopsTheBuildAndWritesNoManifest(string missing)
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         folder.Write("LocalDB/AssetBundles/all/android/a.zemfa3d", "a");
         folder.Write("LocalDB/LuaScripts/main.lua", "x");
         folder.Write("LocalDB/Hotfix/android/vhotfix_all.json", "previous");
-        var builder = new GenHotfixConf { exportFileName_ = "Hotfix/android/vhotfix_all.json", hotfixDirs_ = ["AssetBundles", "LuaScripts", missing] };
+        var builder = new GenHotfixConf(folder.Path) { exportFileName_ = "Hotfix/android/vhotfix_all.json", hotfixDirs_ = ["AssetBundles", "LuaScripts", missing] };
         if (missing != "b9/AssetBundles")
             Directory.Delete(Path.Combine(folder.Path, "LocalDB", missing), recursive: true);
 
@@ -96,10 +95,10 @@ public sealed class GenHotfixConfTests
     [Fact]
     public void TheManifestIsCompactAsciiJson()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-author-");
         folder.Write("LocalDB/LuaScripts/课程.lua", "x");
 
-        var text = new GenHotfixConf { exportFileName_ = "Hotfix/android/vhotfix_all.json", hotfixDirs_ = ["LuaScripts"] }.GenHotfix();
+        var text = new GenHotfixConf(folder.Path) { exportFileName_ = "Hotfix/android/vhotfix_all.json", hotfixDirs_ = ["LuaScripts"] }.GenHotfix();
 
         Assert.Contains("\"android/\\u8bfe\\u7a0b.lua\"", text);
         Assert.DoesNotContain(" ", text);

@@ -11,6 +11,7 @@ using Knowpoint.App.Net.Transfers;
 using Knowpoint.App.Shell;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Network;
+using Knowpoint.Wire;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

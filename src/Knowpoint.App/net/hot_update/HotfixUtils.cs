@@ -1,6 +1,7 @@
 using System.Text;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Net.Stores;
+using Knowpoint.Wire;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Net.HotUpdate;
@@ -13,8 +14,6 @@ namespace Knowpoint.App.Net.HotUpdate;
 /// </summary>
 internal static class HotfixUtils
 {
-    private const string KPointKey = "kpoint";
-
     public static string BookModKey(string? book) => string.IsNullOrEmpty(book) ? "AssetBundles" : book + "/AssetBundles";
 
     /// <summary>Per module of <paramref name="h1"/>, its paths that <paramref name="h2"/> does not list in the same module.</summary>
@@ -26,7 +25,7 @@ internal static class HotfixUtils
         var second = h2 as JObject;
         foreach (var module in first.Properties())
         {
-            if (module.Name == KPointKey || !LocalDBMgr.IsSafeRelative("manifest module", module.Name))
+            if (module.Name == ManifestEntry.KPointKey || !LocalDBMgr.IsSafeRelative("manifest module", module.Name))
                 continue;
             var paths = new List<string>();
             try
@@ -62,7 +61,7 @@ internal static class HotfixUtils
         var previous = oldHotfix as JObject;
         foreach (var module in current.Properties())
         {
-            if (module.Name == KPointKey || !LocalDBMgr.IsSafeRelative("manifest module", module.Name))
+            if (module.Name == ManifestEntry.KPointKey || !LocalDBMgr.IsSafeRelative("manifest module", module.Name))
                 continue;
             var paths = new List<string>();
             var newModule = AsModule(module.Value, module.Name);
@@ -71,8 +70,8 @@ internal static class HotfixUtils
             {
                 if (oldModule?[file.Name] is not { } oldEntry || !LocalDBMgr.IsSafeRelative("manifest path", file.Name))
                     continue;
-                var (oldDigest, _) = ReadEntry(oldEntry, module.Name, file.Name);
-                var (newDigest, _) = ReadEntry(file.Value, module.Name, file.Name);
+                var (oldDigest, _) = ManifestEntry.Read(oldEntry, module.Name, file.Name);
+                var (newDigest, _) = ManifestEntry.Read(file.Value, module.Name, file.Name);
                 if (!string.Equals(oldDigest, newDigest, StringComparison.Ordinal))
                     paths.Add(file.Name);
             }
@@ -90,7 +89,7 @@ internal static class HotfixUtils
     {
         if (vhotfix is not JObject manifest)
             return 0;
-        var kpoint = manifest[KPointKey]?.Type == JTokenType.String ? (string)manifest[KPointKey]! : JsonTextOf(manifest[KPointKey]);
+        var kpoint = manifest[ManifestEntry.KPointKey]?.Type == JTokenType.String ? (string)manifest[ManifestEntry.KPointKey]! : JsonTextOf(manifest[ManifestEntry.KPointKey]);
         var storedPath = LocalDBMgr.HotfixConfPath_Persistent(book, kpoint);
         var stored = storedPath == null ? null : LocalDBMgr.ReadBytes_Stream(storedPath);
         OrderedDictionary<string, List<string>> fetch;
@@ -114,32 +113,9 @@ internal static class HotfixUtils
         {
             var files = (JObject)manifest[module]!;
             foreach (var path in paths)
-                total = unchecked(total + ReadEntry(files[path]!, module, path).Size);
+                total = unchecked(total + ManifestEntry.Read(files[path]!, module, path).Size);
         }
         return total;
-    }
-
-    /// <summary>Digest text (null when absent) and size (0 when absent) of one file entry.</summary>
-    /// <exception cref="InvalidDataException">The entry is not an array, or its digest or size has the wrong kind.</exception>
-    public static (string? Digest, int Size) ReadEntry(JToken entry, string module, string path)
-    {
-        if (entry is not JArray array)
-            throw new InvalidDataException($"manifest entry {module}/{path} is not an array");
-        string? digest = null;
-        if (array.Count > 0 && array[0].Type != JTokenType.Null)
-        {
-            if (array[0].Type != JTokenType.String)
-                throw new InvalidDataException($"manifest entry {module}/{path}: digest is not text");
-            digest = (string)array[0]!;
-        }
-        var size = 0;
-        if (array.Count > 1)
-        {
-            if (array[1].Type != JTokenType.Integer || (long)array[1] is < int.MinValue or > int.MaxValue)
-                throw new InvalidDataException($"manifest entry {module}/{path}: size is not a 32-bit whole number");
-            size = (int)array[1];
-        }
-        return (digest, size);
     }
 
     // A stored copy that does not parse counts as no manifest at all: everything is fetched again.

@@ -7,6 +7,7 @@ using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Net.Stores;
 using Knowpoint.App.Net.Transfers;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Wire;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using pexo;
@@ -238,7 +239,7 @@ internal sealed class Main : Behaviour
                 if (pass.Run.IsCancelled || pass.Run.IsFailed || pending.Count == 0)
                     return;
                 var path = pending.Pop();
-                var (digest, size) = HotfixUtils.ReadEntry(manifest[module]![path]!, module, path);
+                var (digest, size) = ManifestEntry.Read(manifest[module]![path]!, module, path);
                 VLog.LogError("modName:" + module + "  file:" + path);
                 NetworkMgr.GetInst().Download(cloudRoot + "/" + path, (ok, bytes) =>
                 {

@@ -1,5 +1,6 @@
 using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Logging;
+using Knowpoint.Wire;
 using MoonSharp.Interpreter;
 using MoonSharp.Interpreter.Loaders;
 

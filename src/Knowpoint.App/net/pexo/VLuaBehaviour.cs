@@ -4,6 +4,7 @@ using Knowpoint.App.Net.Scrambler;
 using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Wire;
 using MoonSharp.Interpreter;
 
 namespace pexo;

@@ -1,24 +1,18 @@
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Wire;
 
 namespace Knowpoint.App.Net.Scrambler;
 
 /// <summary>
-/// The scrambled form of Lua script files: a 4-byte little-endian header marker, then every plain byte raised by
-/// one addend at even positions and another at odd ones (modulo 256). Readers unscramble a file that begins with
-/// the marker and take any other file as plain text. The three values are a file format, not a secret: they keep
-/// scripts from lying about as plain text, nothing more. The batch commands run at authoring time only.
+/// The script scrambler as lesson tools and readers name it: the format itself is <see cref="ScriptScrambler"/>,
+/// which the authoring tools and the content server share; this adds the logged refusals and the authoring-time
+/// commands over <see cref="from_"/> and <see cref="to_"/>.
 /// </summary>
 public sealed class VEncry : Behaviour
 {
-    /// <summary>The header marker ("KPLS" read little-endian).</summary>
-    public const int HeadMarker = 0x534C504B;
-
-    private const byte EvenAddend = 0x5A;
-    private const byte OddAddend = 0x3C;
-
-    public static int head_ = HeadMarker;
+    public static int head_ = ScriptScrambler.HeadMarker;
 
     /// <summary>Source path of the single-file commands and of the last batch.</summary>
     public static string? from_;
@@ -26,42 +20,30 @@ public sealed class VEncry : Behaviour
     /// <summary>Target path of the single-file commands and of the last batch.</summary>
     public static string? to_;
 
-    internal static void ResetStatics() => (head_, from_, to_) = (HeadMarker, null, null);
+    internal static void ResetStatics() => (head_, from_, to_) = (ScriptScrambler.HeadMarker, null, null);
 
-    public static byte[] intToBytes(int value) => [(byte)value, (byte)(value >> 8), (byte)(value >> 16), (byte)(value >> 24)];
+    public static byte[] intToBytes(int value) => ScriptScrambler.IntToBytes(value);
 
-    public static int bytesToInt(byte[] src, int offset) =>
-        src[offset] | src[offset + 1] << 8 | src[offset + 2] << 16 | src[offset + 3] << 24;
+    public static int bytesToInt(byte[] src, int offset) => ScriptScrambler.BytesToInt(src, offset);
 
     /// <summary>True when the data holds at least 4 bytes and begins with <paramref name="head"/>.</summary>
-    public static bool IsEncry(byte[]? data, int head) => data is { Length: >= 4 } && bytesToInt(data, 0) == head;
+    public static bool IsEncry(byte[]? data, int head) => ScriptScrambler.IsScrambled(data, head);
 
     /// <summary>The scrambled bytes, or null (logged) when the data is already scrambled.</summary>
     public static byte[]? _Encry(byte[] data, int head)
     {
-        if (IsEncry(data, head))
-        {
+        var result = ScriptScrambler.Scramble(data, head);
+        if (result == null)
             VLog.LogError("已是加密文件，无需重复加密");
-            return null;
-        }
-        var result = new byte[data.Length + 4];
-        intToBytes(head).CopyTo(result, 0);
-        for (var i = 0; i < data.Length; i++)
-            result[i + 4] = unchecked((byte)(data[i] + Addend(i)));
         return result;
     }
 
     /// <summary>The plain bytes, or null (logged) when the data is not scrambled.</summary>
     public static byte[]? _Decry(byte[] data, int head)
     {
-        if (!IsEncry(data, head))
-        {
+        var result = ScriptScrambler.Unscramble(data, head);
+        if (result == null)
             VLog.LogError("无法解密，该文件未加密");
-            return null;
-        }
-        var result = new byte[data.Length - 4];
-        for (var i = 0; i < result.Length; i++)
-            result[i] = unchecked((byte)(data[i + 4] - Addend(i)));
         return result;
     }
 
@@ -102,18 +84,11 @@ public sealed class VEncry : Behaviour
             return Task.CompletedTask;
         return Task.Run(() =>
         {
-            ScriptFileWalk.SearchEachFileLua(from, from, (relativePath, bytes) =>
-            {
-                VLog.LogError("relativePath - " + relativePath);
-                var result = encry ? _Encry(bytes, head_) : _Decry(bytes, head_);
-                if (result != null)
-                    LocalDBMgr.ForceCopyFile_Stream(result, to + "/" + relativePath);
-            }, withoutMeta: true, recursive: true, onlyFolderName: null);
+            ScriptScrambler.TransformTree(from, to, bytes => encry ? _Encry(bytes, head_) : _Decry(bytes, head_), new ScriptFileWalk(VLog.LogError),
+                relativePath => VLog.LogError("relativePath - " + relativePath));
             VLog.Log("完成");
         });
     }
-
-    private static byte Addend(int position) => (position & 1) == 0 ? EvenAddend : OddAddend;
 
     private static bool Transform(Func<byte[], int, byte[]?> change)
     {

@@ -2,6 +2,7 @@ using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.Engine.Loop;
+using Knowpoint.Wire;
 
 namespace Knowpoint.App.Net.Stores;
 

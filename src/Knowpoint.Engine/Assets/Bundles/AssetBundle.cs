@@ -6,6 +6,7 @@ using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Wire;
 
 namespace Knowpoint.Engine.Assets.Bundles;
 

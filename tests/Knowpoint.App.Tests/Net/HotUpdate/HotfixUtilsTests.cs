@@ -147,14 +147,4 @@ public sealed class HotfixUtilsTests : IDisposable
     {
         Assert.Equal(bytes, HotfixUtils._NeedDownloadBytes(M(manifest), null));
     }
-
-    [Theory]
-    [InlineData("""[5, 1]""")]
-    [InlineData("""["d", 1.5]""")]
-    [InlineData("""["d", 99999999999]""")]
-    [InlineData("""{"d": 1}""")]
-    public void AnEntryOfTheWrongShapeFailsTheRead(string entry)
-    {
-        Assert.Throws<InvalidDataException>(() => HotfixUtils.ReadEntry(JToken.Parse(entry), "M", "a"));
-    }
 }

@@ -28,6 +28,10 @@ public sealed class LocalDBMgrTests : IDisposable
         Assert.Equal(_world.DataFolder + suffix, LocalDBMgr.HotfixConfPath_Persistent(book, kpoint));
     }
 
+    [Fact]
+    public void HotUpdatedScriptsLieWhereTheManifestsKeyThem() =>
+        Assert.Equal(_world.DataFolder + "/LuaScripts/android", LocalDBMgr.LuaScriptsPath_Persistent);
+
     [Theory]
     [InlineData("../x", "k")]
     [InlineData("/etc", "k")]

@@ -8,6 +8,7 @@ using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Testing;
+using Knowpoint.Wire;
 
 namespace Knowpoint.Engine.Tests.Assets.Bundles;
 
