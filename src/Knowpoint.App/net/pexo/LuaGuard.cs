@@ -114,6 +114,22 @@ internal sealed class LuaGuard : IDebugger
         throw new ScriptRuntimeException("not enough memory: " + why);
     }
 
+    /// <summary>Runs app work a script asked for; what it allocates does not count against the script's ceiling.</summary>
+    public DynValue Outside(Func<DynValue> appWork)
+    {
+        if (_depth == 0)
+            return appWork();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            return appWork();
+        }
+        finally
+        {
+            _allocatedAtStart += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
     /// <summary>Runs a coroutine's resumption with that coroutine's stacks watched too.</summary>
     public DynValue Resumed(Coroutine coroutine, Func<DynValue> resume)
     {

@@ -48,12 +48,16 @@ public static class LuaSandbox
         script.Globals["LoadAB"] = UserData.CreateStatic<LoadAB>();
         script.Globals["VNetMgr"] = UserData.CreateStatic<VZemfaInstance<VNetMgr>>();
         ScriptFacadeTypes.Expose(script);
+        LuaAppCalls.Guard();
         PartsOf.Add(script, new Parts(guard, new LuaEnvironments(script, loader, guard)));
         return script;
     }
 
     /// <summary>The guard every call into a script of this interpreter runs under.</summary>
     internal static LuaGuard GuardOf(Script script) => Require(script).Guard;
+
+    /// <summary>The guard of an interpreter this class made, or null for any other.</summary>
+    internal static LuaGuard? FindGuard(Script script) => PartsOf.TryGetValue(script, out var parts) ? parts.Guard : null;
 
     /// <summary>A new environment table for a behaviour's script.</summary>
     internal static Table NewEnvironment(Script script) => Require(script).Environments.Create();

@@ -1,5 +1,6 @@
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Objects;
 using pexo;
 
 namespace Knowpoint.App.Tests.Net.Pexo;
@@ -84,15 +85,41 @@ public sealed class LuaGuardTests : IDisposable
     }
 
     [Fact]
-    public void AnAppErrorThatEscapesAScriptIsLoggedAndLeavesTheInterpreterUsable()
+    public void AnAppMethodsErrorIsALuaErrorTheScriptCatches()
     {
-        _world.Script("broken.lua", "function Update() pcall(function() this.transform:GetChild(5) end) end");
-        _world.AutoLoaded("broken.lua");
+        _world.Script("broken.lua", "ok, message = pcall(function() return this.transform:GetChild(5) end)\nfinished = true");
 
-        _world.Engine.Step();
+        var env = _world.AutoLoaded("broken.lua").bev!;
 
-        Assert.Contains(_world.Logs, e => e.Level == LogLevel.Error && e.Message.Contains("Lua error: ArgumentOutOfRangeException"));
+        Assert.True(env.Get("finished").CastToBool());
+        Assert.False(env.Get("ok").CastToBool());
+        Assert.Contains("ArgumentOutOfRangeException", env.Get("message").String);
         AssertANormalBehaviourRuns();
+    }
+
+    [Fact]
+    public void WhatTheAppAllocatesForAScriptDoesNotCountAgainstItsCeiling()
+    {
+        LuaSandbox.Register<Hungry>();
+        var hungry = new SceneObject("Store").AddComponent<Hungry>();
+        _world.Script("load.lua", "taken = store:Take(4 * " + CeilingMegabytes + ")");
+
+        var env = _world.AutoLoaded("load.lua", b => b.monoInjections = [new Injection_mono { name = "store", value = hungry }]).bev!;
+
+        Assert.Equal(4 * CeilingMegabytes, env.Get("taken").Number);
+        Assert.DoesNotContain(_world.Logs, e => e.Level == LogLevel.Error);
+    }
+
+    /// <summary>App work a script asks for, such as loading a bundle: it allocates far more than the script's ceiling.</summary>
+    public sealed class Hungry : Behaviour
+    {
+        private byte[] _held = [];
+
+        public int Take(int megabytes)
+        {
+            _held = new byte[megabytes * 1024 * 1024];
+            return _held.Length / (1024 * 1024);
+        }
     }
 
     // A lesson as content authors write them: a module, string methods, tables, and state kept between frames.
