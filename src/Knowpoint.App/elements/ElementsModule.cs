@@ -24,6 +24,8 @@ public static class ElementsModule
         loop.Components.Register<CKModel>();
         loop.Components.Register<CKCamera>();
         loop.Components.Register<CKModelMeshLight>();
+        loop.Components.Register<CKDragTips>();
+        loop.Components.Register<CKClickTip>();
     }
 
     /// <summary>The page elements keep no statics.</summary>

@@ -1,3 +1,4 @@
+using Knowpoint.App.Elements.Hints;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
@@ -130,5 +131,33 @@ public sealed partial class CKResolver
             };
             AddOnce(info.m_Dic3DBASEMap, key, posed, pose, "model pose");
         }
+    }
+
+    /// <summary>"dragInfo": drag hints from one scene point to another, seen by a page camera; each registered by its id.</summary>
+    public void ResolverDragTips(JArray section, Action? callback = null)
+    {
+        foreach (var entry in section)
+        {
+            var id = PageRead.Int(entry, "id");
+            var cameraId = PageRead.LenientInt(PageRead.Optional(entry, "cameraID"));
+            VLog.LogError("cameraID:" + cameraId);
+            var data = new CKDragTipsData(cameraId, PageRead.Vector3(entry, "startPos"), PageRead.Vector3(entry, "endPos"));
+            RegisterDirect(entry, id, _KUIManager?.CreateDragTip(data));
+        }
+        callback?.Invoke();
+    }
+
+    /// <summary>"clickInfo": click hints over a scene point or a page model; each registered by its id.</summary>
+    public void ResolverCilckTips(JArray section, Action? callback = null)
+    {
+        foreach (var entry in section)
+        {
+            var id = PageRead.Int(entry, "id");
+            var data = new CKClickTipsData { ui_CameraId = PageRead.LenientInt(PageRead.Optional(entry, "cameraID")) };
+            data._objPos = PageRead.Vector3(entry, "objPos");
+            data.modelId = PageRead.LenientInt(PageRead.Optional(entry, "modelID"));
+            RegisterDirect(entry, id, _KUIManager?.CreateClickTip(data));
+        }
+        callback?.Invoke();
     }
 }

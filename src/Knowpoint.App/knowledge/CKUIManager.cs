@@ -1,3 +1,4 @@
+using Knowpoint.App.Elements.Hints;
 using Knowpoint.App.Elements.Media;
 using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Foundation.Logging;
@@ -23,6 +24,8 @@ namespace Knowpoint.App.Knowledge;
 public sealed class CKUIManager : Behaviour
 {
     private const string PanelGapTemplate = "K/Experiment/FillAnPanel";
+    private const string DragTipTemplate = "K/DragTips";
+    private const string ClickTipTemplate = "K/ClickTips";
     private const string PhysicsColumnName = "UIForPhysics";
     private const string SportsParentName = "RightUIForSports";
 
@@ -117,6 +120,14 @@ public sealed class CKUIManager : Behaviour
         video.m_KVideoInfo = info;
         video.ChangePhysicsVideo(key);
     });
+
+    /// <summary>A drag hint ("K/DragTips"), made open: its path moves it.</summary>
+    public SceneObject? CreateDragTip(CKDragTipsData data) =>
+        Create(DragTipTemplate, m_UIParent, copy => copy.GetComponent<CKDragTips>()!.Init(data));
+
+    /// <summary>A click hint ("K/ClickTips"), made open: it keeps itself over its point.</summary>
+    public SceneObject? CreateClickTip(CKClickTipsData data) =>
+        Create(ClickTipTemplate, m_UIParent, copy => copy.GetComponent<CKClickTip>()!.Init(data));
 
     /// <summary>Destroys every object made for the page, the last made first, and forgets them.</summary>
     public void ClearUI()

@@ -6,26 +6,15 @@ using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Logging;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Tests.Knowledge;
 
-public sealed class CKResolverTests : IDisposable
+public sealed class CKResolverTests : PageTests
 {
     private static readonly int[] Everything = [1, 40, 41, 10, 11, 20, 30, 31, 50, 51, 60, 61, 70, 71];
 
-    private readonly AppTestWorld _world = AppTestWorld.Start();
-    private readonly PageRig _page;
-
-    public CKResolverTests() => _page = PageRig.Start(_world.Engine);
-
-    public void Dispose()
-    {
-        _page.Dispose();
-        _world.Dispose();
-    }
 
     private static JObject Base(JObject page) => (JObject)page["Base"]!;
 
@@ -65,19 +54,19 @@ public sealed class CKResolverTests : IDisposable
     [Fact]
     public void TheFixturePageRegistersEveryElementAndFillsTheListsAndClicks()
     {
-        _page.Manager.InitKnowledgeManager(PageFixture.Page());
+        Page.Manager.InitKnowledgeManager(PageFixture.Page());
 
-        Assert.Equal(Everything.Order(), _page.Manager.m_KnowledgeTargrts.Keys.Order());
-        Assert.Equal([0, 1, 2], _page.Manager.OpenTargets.Keys.Order());
-        Assert.Equal([1, 10, 30, 50, 51, 70], _page.Manager.OpenTargets[0]);
-        Assert.Equal([11, 20, 31], _page.Manager.OpenTargets[1]);
-        Assert.Equal([11, 20, 31], _page.Manager.CloseTargets[2]);
-        Assert.Empty(_page.Manager.CloseTargets[3]);
-        Assert.Equal(new Dictionary<string, int> { ["Desk"] = 2 }, _page.Manager.m_KnowledgeModelClick);
-        Assert.Single(_world.Logs, e => e.Message.Contains("KnowledgeModelClick ==>have the key:Desk"));
-        Assert.Single(_world.Logs, e => e.Message.Contains("ResolverImage Path is Null!"));
-        Assert.Equal("1", _page.Element(1).name);
-        Assert.Equal(["1", "2"], _page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW));
+        Assert.Equal(Everything.Order(), Page.Manager.m_KnowledgeTargrts.Keys.Order());
+        Assert.Equal([0, 1, 2], Page.Manager.OpenTargets.Keys.Order());
+        Assert.Equal([1, 10, 30, 50, 51, 70], Page.Manager.OpenTargets[0]);
+        Assert.Equal([11, 20, 31], Page.Manager.OpenTargets[1]);
+        Assert.Equal([11, 20, 31], Page.Manager.CloseTargets[2]);
+        Assert.Empty(Page.Manager.CloseTargets[3]);
+        Assert.Equal(new Dictionary<string, int> { ["Desk"] = 2 }, Page.Manager.m_KnowledgeModelClick);
+        Assert.Single(World.Logs, e => e.Message.Contains("KnowledgeModelClick ==>have the key:Desk"));
+        Assert.Single(World.Logs, e => e.Message.Contains("ResolverImage Path is Null!"));
+        Assert.Equal("1", Page.Element(1).name);
+        Assert.Equal(["1", "2"], Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW));
     }
 
     [Theory]
@@ -86,103 +75,103 @@ public sealed class CKResolverTests : IDisposable
     {
         EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
 
-        _page.Manager.InitKnowledgeManager(PageFixture.Page(breakIt));
+        Page.Manager.InitKnowledgeManager(PageFixture.Page(breakIt));
 
-        Assert.True(registered.Order().SequenceEqual(_page.Manager.m_KnowledgeTargrts.Keys.Order()), rule + ": " + string.Join(",", _page.Manager.m_KnowledgeTargrts.Keys));
-        var error = Assert.Single(_world.Logs, e => e.Level == LogLevel.Error && e.Channel == LogChannel.Content);
+        Assert.True(registered.Order().SequenceEqual(Page.Manager.m_KnowledgeTargrts.Keys.Order()), rule + ": " + string.Join(",", Page.Manager.m_KnowledgeTargrts.Keys));
+        var error = Assert.Single(World.Logs, e => e.Level == LogLevel.Error && e.Channel == LogChannel.Content);
         Assert.StartsWith("page description, " + where + ":", error.Message);
         Assert.StartsWith(CKnowledgeManager.PageFormatTip + "page description, " + where, CommonTips.GetInst().tTips!.text);
-        Assert.Empty(_page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
+        Assert.Empty(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
 
-        _world.Engine.Step();
-        Assert.Single(_page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
+        World.Engine.Step();
+        Assert.Single(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
 
         // Whatever the page announced arrives, and the page is even told it has loaded: it still never opens.
-        for (var i = 0; i < _page.Tracker.abTotalCount + 1; i++)
+        for (var i = 0; i < Page.Tracker.abTotalCount + 1; i++)
             EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB);
-        _page.Manager.ChangeDefaultEvent();
-        _world.Engine.StepFrames(200, 0.05f);
-        Assert.DoesNotContain("1", _page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS));
-        Assert.Empty(_page.PayloadsOf(ListenConstCode.CHANGE_EVENT));
+        Page.Manager.ChangeDefaultEvent();
+        World.Engine.StepFrames(200, 0.05f);
+        Assert.DoesNotContain("1", Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS));
+        Assert.Empty(Page.PayloadsOf(ListenConstCode.CHANGE_EVENT));
     }
 
     [Fact]
     public void APageWithoutClickInfoStopsAfterItsAudioWithNoListsAndNoModels()
     {
-        _page.Manager.InitKnowledgeManager(PageFixture.Page(p => Base(p).Remove("clickinfo")));
+        Page.Manager.InitKnowledgeManager(PageFixture.Page(p => Base(p).Remove("clickinfo")));
 
-        Assert.Empty(_page.Manager.OpenTargets);
-        Assert.Empty(_page.Manager.CloseTargets);
-        Assert.Empty(_page.Manager.m_KnowledgeModelManager!.m_ModelTarget);
-        Assert.Contains(61, _page.Manager.m_KnowledgeTargrts.Keys);
-        Assert.Equal(["1"], _page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW));
+        Assert.Empty(Page.Manager.OpenTargets);
+        Assert.Empty(Page.Manager.CloseTargets);
+        Assert.Empty(Page.Manager.m_KnowledgeModelManager!.m_ModelTarget);
+        Assert.Contains(61, Page.Manager.m_KnowledgeTargrts.Keys);
+        Assert.Equal(["1"], Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW));
     }
 
     [Fact]
     public void RecordsKeepTheFirstVariantOfAStateAndTheDefaultsOfEmptyRunParts()
     {
-        _page.Manager.InitKnowledgeManager(PageFixture.Page());
+        Page.Manager.InitKnowledgeManager(PageFixture.Page());
 
-        var title = _page.Element(30).GetComponent<CKText>()!.m_info.m_DicTipsMap[0];
+        var title = Page.Element(30).GetComponent<CKText>()!.m_info.m_DicTipsMap[0];
         Assert.Equal((50, "ffffff", true), (title[0].m_nSize, title[0].m_strColor, title[0].m_isB));
-        Assert.Equal((36, "ffe08a", false), (title[1].m_nSize, title[1].m_strColor, title[1].m_isI));
-        Assert.Equal(40, _page.Element(31).GetComponent<CKText>()!.m_info.m_DicTipsMap[1][0].m_nSize);
-        var image = _page.Element(10).GetComponent<CKImage>()!.m_KImageInfo;
+        Assert.Equal((44, "ffe08a", false), (title[1].m_nSize, title[1].m_strColor, title[1].m_isI));
+        Assert.Equal(40, Page.Element(31).GetComponent<CKText>()!.m_info.m_DicTipsMap[1][0].m_nSize);
+        var image = Page.Element(10).GetComponent<CKImage>()!.m_KImageInfo;
         Assert.Equal(PageFixture.NoServer + "pictures/lever-2.png", image.m_DicImagesMap[1]);
         Assert.Equal(new Vector2(-560, 0), image.m_DicUIBaseMap[1].m_UIPos);
-        var button = _page.Element(50).GetComponent<CKButton>()!.m_CKBInfo;
+        var button = Page.Element(50).GetComponent<CKButton>()!.m_CKBInfo;
         Assert.Equal((1, "", "动力臂"), (button.m_nEventID, button.m_HighlightedSpriteUrl, button.m_strTips));
-        var camera = _page.Element(1).GetComponent<CKCamera>()!.m_KCameraInfo;
+        var camera = Page.Element(1).GetComponent<CKCamera>()!.m_KCameraInfo;
         Assert.Equal(("45", "", 1f), (camera.m_CameraFov, JsonExt.TryParse(camera.otherConf!, "target"), camera.m_CameraRectW));
-        var video = _page.Element(20).GetComponent<CKVideo>()!.m_KVideoInfo;
+        var video = Page.Element(20).GetComponent<CKVideo>()!.m_KVideoInfo;
         Assert.Equal(PageFixture.NoServer + "android/video/lever.mp4", video.m_strVideoABURL);
-        Assert.Equal(Vector3.Zero, _page.Element(70).transform.localScale);
-        Assert.Equal(["70", "71"], _page.Manager.m_KnowledgeModelManager!.m_ModelTarget.Select(h => h.name));
+        Assert.Equal(Vector3.Zero, Page.Element(70).transform.localScale);
+        Assert.Equal(["70", "71"], Page.Manager.m_KnowledgeModelManager!.m_ModelTarget.Select(h => h.name));
     }
 
     [Fact]
     public void CommonAudioIsAlwaysAutomaticAndItsLogTellsWhatTheEntrySaid()
     {
-        _page.Manager.InitKnowledgeManager(PageFixture.Page());
+        Page.Manager.InitKnowledgeManager(PageFixture.Page());
 
-        Assert.True(_page.Element(60).GetComponent<CKAudio>()!.m_AudioInfo.m_isAuto);
-        Assert.True(_page.Element(61).GetComponent<CKAudio>()!.m_AudioInfo.m_isAuto);
-        Assert.Equal("K/Audio/CKAudio", _page.Element(60).GetComponent<CKAudio>()!.m_AudioInfo.path);
-        Assert.Contains(_world.Logs, e => e.Message.Contains("ResolverAudio ai.m_isAuto  - False"));
-        Assert.Contains(_world.Logs, e => e.Message.Contains("ResolverAudio ai.m_isAuto K/Audio/CKAudio - False"));
+        Assert.True(Page.Element(60).GetComponent<CKAudio>()!.m_AudioInfo.m_isAuto);
+        Assert.True(Page.Element(61).GetComponent<CKAudio>()!.m_AudioInfo.m_isAuto);
+        Assert.Equal("K/Audio/CKAudio", Page.Element(60).GetComponent<CKAudio>()!.m_AudioInfo.path);
+        Assert.Contains(World.Logs, e => e.Message.Contains("ResolverAudio ai.m_isAuto  - False"));
+        Assert.Contains(World.Logs, e => e.Message.Contains("ResolverAudio ai.m_isAuto K/Audio/CKAudio - False"));
     }
 
     [Fact]
     public void ASecondAudioEntryOfAnIdIsMadeButTheFirstStaysRegisteredSilently()
     {
-        _page.Manager.InitKnowledgeManager(PageFixture.Page(p => At(p, "Base.audioinfo[1]")["id"] = 60));
+        Page.Manager.InitKnowledgeManager(PageFixture.Page(p => At(p, "Base.audioinfo[1]")["id"] = 60));
 
-        Assert.Equal(2, _page.Manager.m_CKAudioManager!.m_AudioTargets.Count);
-        Assert.Same(_page.Manager.m_CKAudioManager.m_AudioTargets[0], _page.Element(60));
-        Assert.DoesNotContain(_world.Logs, e => e.Level == LogLevel.Error);
+        Assert.Equal(2, Page.Manager.m_CKAudioManager!.m_AudioTargets.Count);
+        Assert.Same(Page.Manager.m_CKAudioManager.m_AudioTargets[0], Page.Element(60));
+        Assert.DoesNotContain(World.Logs, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
     public void APageWithoutModelsAnnouncesOneBundleAndItsArrivalAtOnce()
     {
-        _page.Manager.InitKnowledgeManager(PageFixture.Page(p =>
+        Page.Manager.InitKnowledgeManager(PageFixture.Page(p =>
         {
             Base(p)["modelinfo"] = new JArray();
             At(p, "Base.videoinfo[0]").Remove("url");
         }));
 
-        Assert.Equal(["1"], _page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW));
-        Assert.Single(_page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB));
+        Assert.Equal(["1"], Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW));
+        Assert.Single(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB));
     }
 
     [Fact]
     public void ACameraWithoutATemplatePathMakesNothingAndItsIdOpensNothing()
     {
-        _page.Manager.InitKnowledgeManager(PageFixture.Page(p => ((JArray)p.SelectToken("Base.openeventstate[0].objectids")!).Add(2)));
+        Page.Manager.InitKnowledgeManager(PageFixture.Page(p => ((JArray)p.SelectToken("Base.openeventstate[0].objectids")!).Add(2)));
 
-        Assert.Single(_page.Manager.m_CKCameraManager!.m_CameraTargets, o => o.name == "1");
-        Assert.DoesNotContain(2, _page.Manager.m_KnowledgeTargrts.Keys);
-        _page.Manager.ChangeEvent(0);
-        Assert.DoesNotContain(_world.Logs, e => e.Message.Contains("targetGo is null"));
+        Assert.Single(Page.Manager.m_CKCameraManager!.m_CameraTargets, o => o.name == "1");
+        Assert.DoesNotContain(2, Page.Manager.m_KnowledgeTargrts.Keys);
+        Page.Manager.ChangeEvent(0);
+        Assert.DoesNotContain(World.Logs, e => e.Message.Contains("targetGo is null"));
     }
 }

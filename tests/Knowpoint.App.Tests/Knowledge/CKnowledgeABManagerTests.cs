@@ -2,30 +2,20 @@ using System.Globalization;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Tests.Foundation;
 
 namespace Knowpoint.App.Tests.Knowledge;
 
-public sealed class CKnowledgeABManagerTests : IDisposable
+public sealed class CKnowledgeABManagerTests : PageTests
 {
-    private readonly AppTestWorld _world = AppTestWorld.Start();
-    private readonly PageRig _page;
     private readonly CKnowledgeABManager _tracker;
 
     public CKnowledgeABManagerTests()
     {
-        _page = PageRig.Start(_world.Engine);
-        _tracker = _page.Tracker;
+        _tracker = Page.Tracker;
         _tracker.OnEnterStart();
     }
 
-    public void Dispose()
-    {
-        _page.Dispose();
-        _world.Dispose();
-    }
-
-    private IEnumerable<string> Loaded => _page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS);
+    private IEnumerable<string> Loaded => Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS);
 
     // Ticks the tracker alone, the way the game manager does once a frame.
     private void Tick(int frames, float seconds)
@@ -42,7 +32,7 @@ public sealed class CKnowledgeABManagerTests : IDisposable
             _tracker.UpdateABOnLoaded();
 
         Assert.Equal([(1 * 1000f / 3 * 0.001f).ToString(CultureInfo.InvariantCulture), (2 * 1000f / 3 * 0.001f).ToString(CultureInfo.InvariantCulture), "1"],
-            _page.PayloadsOf(ListenConstCode.LOADING_WINDOW_UPDATE_PROGRESS_VALUE));
+            Page.PayloadsOf(ListenConstCode.LOADING_WINDOW_UPDATE_PROGRESS_VALUE));
         Tick(15, 0.125f);
         Assert.Empty(Loaded);
         Tick(1, 0.125f);
@@ -71,7 +61,7 @@ public sealed class CKnowledgeABManagerTests : IDisposable
     {
         _tracker.UpdateABOnLoaded();
 
-        Assert.Equal(["1"], _page.PayloadsOf(ListenConstCode.LOADING_WINDOW_UPDATE_PROGRESS_VALUE));
+        Assert.Equal(["1"], Page.PayloadsOf(ListenConstCode.LOADING_WINDOW_UPDATE_PROGRESS_VALUE));
         Assert.Equal(1, _tracker.abTotalCount);
     }
 
@@ -90,7 +80,7 @@ public sealed class CKnowledgeABManagerTests : IDisposable
             CultureInfo.CurrentCulture = culture;
         }
 
-        Assert.Equal(["1|2", "1.5|3"], _page.PayloadsOf(ListenConstCode.LOADING_WINDOW_UPDATE_BYTES_VALUE));
+        Assert.Equal(["1|2", "1.5|3"], Page.PayloadsOf(ListenConstCode.LOADING_WINDOW_UPDATE_BYTES_VALUE));
     }
 
     [Fact]
@@ -99,11 +89,11 @@ public sealed class CKnowledgeABManagerTests : IDisposable
         Tick(99, 0.1f);
         _tracker.OnBundleProgress(_tracker.Entry, "a", 0.1f, 100);
         Tick(99, 0.1f);
-        Assert.Empty(_page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_AB_LOAD_TIMEOUT));
+        Assert.Empty(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_AB_LOAD_TIMEOUT));
 
         Tick(2, 0.1f);
 
-        Assert.Single(_page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_AB_LOAD_TIMEOUT));
+        Assert.Single(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_AB_LOAD_TIMEOUT));
         Assert.False(_tracker.isEntering);
     }
 
@@ -117,9 +107,9 @@ public sealed class CKnowledgeABManagerTests : IDisposable
         _tracker.OnBundleProgress(previous, "old", 0.5f, 4096);
         Tick(2, 0.1f);
 
-        Assert.Empty(_page.PayloadsOf(ListenConstCode.LOADING_WINDOW_UPDATE_BYTES_VALUE));
-        Assert.Single(_page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_AB_LOAD_TIMEOUT));
-        Assert.Contains(_world.Logs, e => e.Message.Contains("CKnowledgeABManager::OnEnterStart调用异常，强制重新初始化"));
+        Assert.Empty(Page.PayloadsOf(ListenConstCode.LOADING_WINDOW_UPDATE_BYTES_VALUE));
+        Assert.Single(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_AB_LOAD_TIMEOUT));
+        Assert.Contains(World.Logs, e => e.Message.Contains("CKnowledgeABManager::OnEnterStart调用异常，强制重新初始化"));
     }
 
     [Fact]
@@ -129,16 +119,16 @@ public sealed class CKnowledgeABManagerTests : IDisposable
         _tracker.UpdateABOnLoaded();
         _tracker.UpdateABOnFailed("http://h/android/models/gone.zemfa3d");
         Tick(99, 0.1f);
-        Assert.Empty(_page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
+        Assert.Empty(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
 
         Tick(2, 0.1f);
 
-        Assert.Single(_page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
-        Assert.Empty(_page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_AB_LOAD_TIMEOUT));
+        Assert.Single(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
+        Assert.Empty(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_AB_LOAD_TIMEOUT));
         Assert.Empty(Loaded);
         Assert.Equal(1, _tracker.abLoadedCount);
         Assert.Equal(CKnowledgeABManager.BundleFailureTip, CommonTips.GetInst().tTips!.text);
-        Assert.Contains(_world.Logs, e => e.Message.Contains("http://h/android/models/gone.zemfa3d"));
+        Assert.Contains(World.Logs, e => e.Message.Contains("http://h/android/models/gone.zemfa3d"));
     }
 
     [Fact]
@@ -147,7 +137,7 @@ public sealed class CKnowledgeABManagerTests : IDisposable
         _tracker.OnEnterComplete();
         _tracker.OnEnterComplete();
 
-        Assert.Single(_world.Logs, e => e.Message.Contains("CKnowledgeABManager::OnEnterStart调用异常，不做处理"));
+        Assert.Single(World.Logs, e => e.Message.Contains("CKnowledgeABManager::OnEnterStart调用异常，不做处理"));
         Assert.False(_tracker.isEntering);
     }
 }

@@ -4,7 +4,6 @@ using Knowpoint.App.Elements.Hints;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Quiz;
-using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Timing;
@@ -13,20 +12,10 @@ using Knowpoint.Engine.UI.Widgets;
 
 namespace Knowpoint.App.Tests.Knowledge;
 
-public sealed class CKnowledgeManagerTests : IDisposable
+public sealed class CKnowledgeManagerTests : PageTests
 {
-    private readonly AppTestWorld _world = AppTestWorld.Start();
-    private readonly PageRig _page;
 
-    public CKnowledgeManagerTests() => _page = PageRig.Start(_world.Engine);
-
-    public void Dispose()
-    {
-        _page.Dispose();
-        _world.Dispose();
-    }
-
-    private CKnowledgeManager Manager => _page.Manager;
+    private CKnowledgeManager Manager => Page.Manager;
 
     private SceneObject Add(int id, params Type[] components)
     {
@@ -51,7 +40,7 @@ public sealed class CKnowledgeManagerTests : IDisposable
 
         Assert.Equal(Vector3.Zero, a.transform.localScale);
         Assert.Equal(Vector3.One, b.transform.localScale);
-        Assert.DoesNotContain(_world.Logs, e => e.Message.Contains("targetGo"));
+        Assert.DoesNotContain(World.Logs, e => e.Message.Contains("targetGo"));
     }
 
     [Fact]
@@ -93,7 +82,7 @@ public sealed class CKnowledgeManagerTests : IDisposable
     {
         var mesh = Add(1, typeof(CKModelMeshLight));
         mesh.transform.localScale = new Vector3(2, 2, 2);
-        _world.Engine.Step();
+        World.Engine.Step();
         Manager.OpenTargets[1] = [1];
         Manager.CloseTargets[2] = [1];
 
@@ -131,8 +120,8 @@ public sealed class CKnowledgeManagerTests : IDisposable
         Manager.SavePhysicsGameObject(7, new SceneObject("third"));
 
         Assert.Same(first, Manager.GetKnowledgeTargrt(7));
-        Assert.Single(_world.Logs, e => e.Message.Contains("SaveGameObject id already have：7"));
-        Assert.Single(_world.Logs, e => e.Message.Contains("SavePhysicsGameObject is Error id ==> 7"));
+        Assert.Single(World.Logs, e => e.Message.Contains("SaveGameObject id already have：7"));
+        Assert.Single(World.Logs, e => e.Message.Contains("SavePhysicsGameObject is Error id ==> 7"));
         Assert.Null(Manager.GetKnowledgeTargrt(8));
     }
 
@@ -147,7 +136,7 @@ public sealed class CKnowledgeManagerTests : IDisposable
         Manager.ResetAllKnowledgeTargrts();
 
         Assert.Equal(Vector3.Zero, a.transform.localScale);
-        Assert.Single(_world.Logs, e => e.Message.Contains("targetGo is null!!!  id is : -1"));
+        Assert.Single(World.Logs, e => e.Message.Contains("targetGo is null!!!  id is : -1"));
     }
 
     [Fact]
@@ -159,13 +148,13 @@ public sealed class CKnowledgeManagerTests : IDisposable
         Obj.DestroyImmediate(outside);
 
         Manager.ClearKnowledgeTarget();
-        _world.Engine.Step();
+        World.Engine.Step();
         Raise(0);
 
         Assert.Empty(Manager.m_KnowledgeTargrts);
         Assert.Null(Manager.GetKnowledgeTargrt(30));
         foreach (var id in (int[])[1, 10, 30, 50, 51, 70, 90])
-            Assert.Single(_world.Logs, e => e.Message.Contains("targetGo is null!!!  id is : " + id + "<"));
+            Assert.Single(World.Logs, e => e.Message.Contains("targetGo is null!!!  id is : " + id + "<"));
     }
 
     [Fact]
@@ -173,21 +162,21 @@ public sealed class CKnowledgeManagerTests : IDisposable
     {
         Manager.InitKnowledgeManager(PageFixture.Page());
         int loadedIn = 0;
-        using (_world.Engine.Loop.Systems.OnPhase(Knowpoint.Engine.Loop.FramePhase.Update, () =>
+        using (World.Engine.Loop.Systems.OnPhase(Knowpoint.Engine.Loop.FramePhase.Update, () =>
         {
             if (loadedIn != 0)
                 return;
             loadedIn = Time.frameCount;
             Manager.ChangeDefaultEvent();
-            Assert.Empty(_page.PayloadsOf(ListenConstCode.CHANGE_EVENT));
+            Assert.Empty(Page.PayloadsOf(ListenConstCode.CHANGE_EVENT));
         }))
-            _world.Engine.Step();
+            World.Engine.Step();
 
-        var opened = _page.Raised.Where(r => r.Code is ListenConstCode.CHANGE_EVENT or ListenConstCode.LOADING_WINDOW_CLOSE).ToList();
+        var opened = Page.Raised.Where(r => r.Code is ListenConstCode.CHANGE_EVENT or ListenConstCode.LOADING_WINDOW_CLOSE).ToList();
         Assert.Equal([(loadedIn, ListenConstCode.CHANGE_EVENT, "0"), (loadedIn, ListenConstCode.LOADING_WINDOW_CLOSE, "")],
             opened.Select(r => (r.Frame, r.Code, r.Payload)));
-        Assert.True(_page.IsOpen(30));
-        Assert.False(_page.IsOpen(31));
+        Assert.True(Page.IsOpen(30));
+        Assert.False(Page.IsOpen(31));
     }
 
     [Theory]
@@ -195,12 +184,12 @@ public sealed class CKnowledgeManagerTests : IDisposable
     [InlineData(CKnowledgeCode.GEO_8_1)]
     public void KindsWithoutAnOpeningEventDoNotOpenTheirFirstState(string kind)
     {
-        _page.Session.m_nCurrKnowledgeType = kind;
+        Page.Session.m_nCurrKnowledgeType = kind;
 
         Manager.ChangeDefaultEvent();
-        _world.Engine.Step();
+        World.Engine.Step();
 
-        Assert.Empty(_page.PayloadsOf(ListenConstCode.CHANGE_EVENT));
+        Assert.Empty(Page.PayloadsOf(ListenConstCode.CHANGE_EVENT));
     }
 
     [Fact]
@@ -211,14 +200,14 @@ public sealed class CKnowledgeManagerTests : IDisposable
         Manager.DetectionModelClick("Chair");
         Manager.DetectionModelClick("Desk");
 
-        Assert.Equal(["4"], _page.PayloadsOf(ListenConstCode.CHANGE_EVENT));
+        Assert.Equal(["4"], Page.PayloadsOf(ListenConstCode.CHANGE_EVENT));
     }
 
     [Fact]
     public void ASecondManagerDestroysItselfAndTheFirstStaysTheInstance()
     {
         var second = new SceneObject("Second").AddComponent<CKnowledgeManager>();
-        _world.Engine.Step();
+        World.Engine.Step();
 
         Assert.Same(Manager, CKnowledgeManager.instance);
         Assert.False(Obj.Alive(second));

@@ -65,17 +65,18 @@ public sealed class CKText : Behaviour
         m_currentId = id;
         if (m_info.m_DicTipsMap.ContainsKey(id) && m_Text != null)
         {
-            // The body's object is hidden while it changes, so the layout is built once, with the new text.
-            m_Text.sceneObject.SetActive(false);
-            m_Text.text = m_info.GetText(id).Replace(EscapedLineBreak, "\n", StringComparison.Ordinal);
+            m_Text.text = RichTextBalance.Balance(m_info.GetText(id).Replace(EscapedLineBreak, "\n", StringComparison.Ordinal));
             if (m_Title != null)
             {
-                var title = m_info.GetTitle(id);
+                var title = RichTextBalance.Balance(m_info.GetTitle(id));
                 m_Title.sceneObject.SetActive(title.Length > 0);
                 if (title.Length > 0)
                     m_Title.text = title;
             }
-            m_Text.sceneObject.SetActive(true);
+            // The body shows after a change even where the template left it hidden. Texts lay themselves out anew
+            // at the next canvas update, so it needs no hiding while it changes.
+            if (!m_Text.sceneObject.activeSelf)
+                m_Text.sceneObject.SetActive(true);
         }
         if (m_info.m_DicUIInfos.TryGetValue(id, out var layout) && m_Target != null)
         {
@@ -105,7 +106,7 @@ public sealed class CKText : Behaviour
     public void ChangeTextForSports(int id)
     {
         if (m_info.m_DicTipsMap.ContainsKey(id) && m_Text != null)
-            m_Text.text = SportsIndent + m_info.GetText(id);
+            m_Text.text = SportsIndent + RichTextBalance.Balance(m_info.GetText(id));
     }
 
     protected override void Start() => EventMgr.GetInst().AddEventListener<int>(ListenConstCode.CHANGE_EVENT, ChangeText);

@@ -25,18 +25,27 @@ public static class JsonExt
         DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Replace,
     };
 
+    // Large documents read by path (page descriptions) need no line numbers, which cost an object per value.
+    private static readonly JsonLoadSettings LoadSettingsWithoutLines = new()
+    {
+        CommentHandling = CommentHandling.Ignore,
+        DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Replace,
+        LineInfoHandling = LineInfoHandling.Ignore,
+    };
+
     /// <summary>
     /// Parses JSON text, member order kept; dates stay text and fractional numbers are doubles. Throws
-    /// <see cref="JsonReaderException"/> for malformed text or text after the value.
+    /// <see cref="JsonReaderException"/> for malformed text or text after the value. Without
+    /// <paramref name="keepLineInfo"/> the tree's values carry no line numbers (their paths still say where they are).
     /// </summary>
-    public static JToken Parse(string text)
+    public static JToken Parse(string text, bool keepLineInfo = true)
     {
         using var reader = new JsonTextReader(new StringReader(text))
         {
             DateParseHandling = DateParseHandling.None,
             FloatParseHandling = FloatParseHandling.Double,
         };
-        var tree = JToken.ReadFrom(reader, LoadSettings);
+        var tree = JToken.ReadFrom(reader, keepLineInfo ? LoadSettings : LoadSettingsWithoutLines);
         while (reader.Read())
         {
             if (reader.TokenType != JsonToken.Comment)

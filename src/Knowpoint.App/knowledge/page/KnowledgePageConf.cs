@@ -81,7 +81,7 @@ public static class KnowledgePageConf
         var text = dataObject.Replace("win", Utils.ToPlatformStr(), StringComparison.Ordinal);
         try
         {
-            return JsonExt.Parse(text);
+            return JsonExt.Parse(text, keepLineInfo: false);
         }
         catch (JsonReaderException e)
         {
