@@ -136,10 +136,8 @@ public sealed class TestEngine : IDisposable
     /// <summary>Starts an awaitable inside a frame, runs frames until it ends and returns its result (or throws its error).</summary>
     public T Run<T>(Func<Task<T>> work, string what)
     {
-        var task = StartInFrame(work, what);
-#pragma warning disable RS0030 // The task has ended: this reads its result or rethrows its error, it never blocks.
-        return task.GetAwaiter().GetResult();
-#pragma warning restore RS0030
+        // The task has ended: this reads its result or rethrows its error, it never blocks.
+        return StartInFrame(work, what).GetAwaiter().GetResult();
     }
 
     public void Run(Func<Task> work, string what) => Run(async () =>
