@@ -59,13 +59,7 @@ internal sealed partial class AppTestWorld
 
     private void StartServer()
     {
-        var source = Checkout.Path("content", "api");
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(ContentRoot, "api", Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        _folder.CopyTree(Checkout.Path("content", "api"), Path.Combine("content", "api"));
         _server = ContentServerHost.StartAsync(new ContentServerOptions
         {
             ContentRoot = ContentRoot,

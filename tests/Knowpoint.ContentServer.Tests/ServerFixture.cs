@@ -15,9 +15,9 @@ public sealed class ServerFixture : IAsyncDisposable
     public const string OcrClientId = "ocrClientIdOcrClientId12";
     public const string OcrSecret = "ocrSecretOcrSecretOcrSecretOcr12";
 
-    private readonly string _folder;
+    private readonly TempFolder _folder;
 
-    private ServerFixture(string folder, RunningContentServer server, List<string> log)
+    private ServerFixture(TempFolder folder, RunningContentServer server, List<string> log)
     {
         _folder = folder;
         Server = server;
@@ -31,20 +31,20 @@ public sealed class ServerFixture : IAsyncDisposable
 
     public List<string> Log { get; }
 
-    public string ContentRoot => Path.Combine(_folder, "content");
+    public string ContentRoot => Path.Combine(_folder.Path, "content");
 
-    public string DataFolder => Path.Combine(_folder, "data");
+    public string DataFolder => Path.Combine(_folder.Path, "data");
 
     public static async Task<ServerFixture> StartAsync(long maxBodyBytes = 4 * 1024 * 1024, int maxUploadChunks = 256, long maxUploadBytes = 128 * 1024 * 1024)
     {
-        var folder = Directory.CreateTempSubdirectory("kp-server-").FullName;
-        var content = Path.Combine(folder, "content");
-        CopyTree(Checkout.Path("content", "api"), Path.Combine(content, "api"));
+        var folder = new TempFolder("kp-server-");
+        var content = Path.Combine(folder.Path, "content");
+        folder.CopyTree(Checkout.Path("content", "api"), Path.Combine("content", "api"));
         var log = new List<string>();
         var server = await ContentServerHost.StartAsync(new ContentServerOptions
         {
             ContentRoot = content,
-            DataFolder = Path.Combine(folder, "data"),
+            DataFolder = Path.Combine(folder.Path, "data"),
             AppId = AppId,
             AppKey = AppKey,
             OcrClientId = OcrClientId,
@@ -113,16 +113,6 @@ public sealed class ServerFixture : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
-        Directory.Delete(_folder, recursive: true);
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        _folder.Dispose();
     }
 }

@@ -20,6 +20,19 @@ public sealed class TempFolder : IDisposable
         return full;
     }
 
+    /// <summary>Copies every file below <paramref name="sourceFolder"/> to the same places below <paramref name="relativePath"/>; returns that folder.</summary>
+    public string CopyTree(string sourceFolder, string relativePath = "")
+    {
+        var target = System.IO.Path.Combine(Path, relativePath);
+        foreach (var file in Directory.EnumerateFiles(sourceFolder, "*", SearchOption.AllDirectories))
+        {
+            var copy = System.IO.Path.Combine(target, System.IO.Path.GetRelativePath(sourceFolder, file));
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        return target;
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(Path))

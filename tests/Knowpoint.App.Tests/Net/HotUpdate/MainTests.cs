@@ -19,9 +19,7 @@ public sealed class MainTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        var content = Checkout.Path("content");
-        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
-            _sources.Write(Path.GetRelativePath(content, file), File.ReadAllBytes(file));
+        _sources.CopyTree(Checkout.Path("content"));
         await Build();
         _main = new SceneObject("Main").AddComponent<Main>();
     }
