@@ -68,9 +68,7 @@ public sealed class CameraDetection : Behaviour
 
     private void CornerPass(Transform eye)
     {
-        // Before a previous test there is no near plane to take the corners from (0 / 0): no corner can be hit.
-        if (!float.IsFinite(hypDis) || !float.IsFinite(_angle))
-            return;
+        // Before a previous test the corner angle is 0 / 0: physics finds nothing along a NaN ray, so no corner is hit.
         var forward = eye.forward;
         var up = Vector3.Normalize(eye.up);
         var target = watchTaget!.position;

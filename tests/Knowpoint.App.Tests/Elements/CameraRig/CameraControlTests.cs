@@ -86,10 +86,13 @@ public sealed class CameraControlTests : IDisposable
         public int Order;
 
         /// <summary>A rig with these modules in this order, woken together as a template copy is.</summary>
-        public static SceneObject Build(List<string> log, params (string Label, int Order)[] modules)
+        public static SceneObject Build(List<string> log, params (string Label, int Order)[] modules) => Build([], log, modules);
+
+        /// <summary>The same, with other components between the rig and the recording modules.</summary>
+        public static SceneObject Build(Type[] between, List<string> log, params (string Label, int Order)[] modules)
         {
             s_log = log;
-            var template = SceneObject.CreateTemplate("Camera", [typeof(CameraControl), .. modules.Select(_ => typeof(RecordingModule))]);
+            var template = SceneObject.CreateTemplate("Camera", [typeof(CameraControl), .. between, .. modules.Select(_ => typeof(RecordingModule))]);
             var made = template.GetComponents<RecordingModule>();
             for (var i = 0; i < modules.Length; i++)
                 (made[i].Label, made[i].Order) = modules[i];
