@@ -1,12 +1,19 @@
+using Knowpoint.App.Elements.CameraRig;
 using Knowpoint.App.Elements.Hints;
+using Knowpoint.App.Elements.Interaction;
+using Knowpoint.App.Elements.LabProps;
 using Knowpoint.App.Elements.Media;
 using Knowpoint.App.Elements.Models;
+using Knowpoint.App.Elements.Rotators;
 using Knowpoint.App.Elements.UI;
 using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Elements;
 
-/// <summary>The page elements' install point: their components for template files.</summary>
+/// <summary>
+/// The page elements' install point: their components for template files, and the 3D view control's (camera rig,
+/// lab props, scene interaction, rotators) for camera templates, scenes and model templates.
+/// </summary>
 public static class ElementsModule
 {
     public static void Install(EngineLoop loop)
@@ -26,10 +33,52 @@ public static class ElementsModule
         loop.Components.Register<CKModelMeshLight>();
         loop.Components.Register<CKDragTips>();
         loop.Components.Register<CKClickTip>();
+
+        var registry = loop.Components;
+        registry.Register<CameraControl>();
+        registry.Register<WatchTagetMove>();
+        registry.Register<TranslationDrag>();
+        registry.Register<NewFovControl>();
+        registry.Register<MobileNewFovControl>();
+        registry.Register<FovControl>();
+        registry.Register<SphericalCollisionControl>();
+        registry.Register<CameraDetection>();
+        registry.Register<PinchRelay>();
+
+        registry.Register<CKRayMoveTarget>();
+        registry.Register<BottleCap>();
+        registry.Register<AlcoholBurnerCap>();
+        registry.Register<WildMouthBottle>();
+        registry.Register<AlcoholBurner>();
+        registry.Register<ChemistryEquipmentList>();
+        registry.Register<EquipmentItem>();
+        registry.Register<ChemistryBlackboard>();
+        registry.Register<CChemistryModelBase>();
+        registry.Register<CColliderModel>();
+
+        registry.Register<PellamRayCast>();
+        registry.Register<RayDetection>();
+        registry.Register<RayCollision>();
+        registry.Register<Response_Click>();
+        registry.Register<Response_RayCollision>();
+        registry.Register<Action_Hide>();
+        registry.Register<Action_Show>();
+        registry.Register<RayEventObject>();
+        registry.Register<ListenEventObject>();
+        registry.Register<EventCollider>();
+        registry.Register<Demo>();
+        registry.Register<ModelHighlightMgr>();
+        registry.Register<ColEventListener>();
+        registry.Register<HitDecide>();
+        registry.Register<DoubleClick>();
+
+        registry.Register<CTouchMove>();
+        registry.Register<Slider3D>();
+        registry.Register<RotateModel>();
+        registry.Register<RotationController>();
+        registry.Register<Rotator>();
     }
 
-    /// <summary>The page elements keep no statics.</summary>
-    public static void ResetStatics()
-    {
-    }
+    /// <summary>The drag controller's instance; the page elements keep no statics.</summary>
+    public static void ResetStatics() => CKRayMoveTarget.instance = null;
 }
