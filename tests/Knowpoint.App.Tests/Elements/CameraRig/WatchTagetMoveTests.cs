@@ -185,7 +185,7 @@ public sealed class WatchTagetMoveTests : IDisposable
 
         var eye = orbit.transform;
         Assert.Equal(4f, Vector3.Distance(eye.position, new Vector3(2f, 1f, -3f)), 4);
-        Assert.Equal(Vector3.Normalize(new Vector3(2f, 1f, -3f) - eye.position), eye.forward, new Vector3Comparer(1e-4f));
+        Assert.Equal(Vector3.Normalize(new Vector3(2f, 1f, -3f) - eye.position), eye.forward, new Vector3Near(1e-4f));
     }
 
     [Theory]
@@ -264,12 +264,5 @@ public sealed class WatchTagetMoveTests : IDisposable
     {
         var yaw = orbit.transform.eulerAngles.Y;
         return yaw > 180f ? yaw - 360f : yaw;
-    }
-
-    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-        public int GetHashCode(Vector3 v) => 0;
     }
 }
