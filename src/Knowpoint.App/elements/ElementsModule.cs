@@ -46,6 +46,7 @@ public static class ElementsModule
         registry.Register<PinchRelay>();
 
         registry.Register<CKRayMoveTarget>();
+        registry.Register<ChemistryItemCap>();
         registry.Register<BottleCap>();
         registry.Register<AlcoholBurnerCap>();
         registry.Register<WildMouthBottle>();
