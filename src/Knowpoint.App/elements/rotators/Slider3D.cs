@@ -26,11 +26,15 @@ public sealed class Slider3D : Behaviour
 
     protected override void Update()
     {
+        var pointer = PrimaryPointer.Position3;
         if (PrimaryPointer.WentDown)
+        {
             isPress = true;
+            // A press measures from where it lands, not from wherever the pointer last was (a finger lands anywhere).
+            endPos = pointer;
+        }
         if (PrimaryPointer.WentUp)
             isPress = false;
-        var pointer = PrimaryPointer.Position3;
         if (isPress)
             Swipe(pointer);
         else if (IsTilted)
