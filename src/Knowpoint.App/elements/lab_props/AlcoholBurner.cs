@@ -7,13 +7,8 @@ namespace Knowpoint.App.Elements.LabProps;
 /// An alcohol burner, lit when it first becomes active; covering it with its cap puts the flame out, and only a
 /// further <see cref="SetFire"/> lights it again.
 /// </summary>
-public sealed class AlcoholBurner : Behaviour, ITargetMove
+public sealed class AlcoholBurner : CapHolder
 {
-    public string m_strName = "";
-
-    /// <summary>The name given to the cap's seat trigger, which the cap looks for.</summary>
-    public string m_strID = "";
-
     public AlcoholBurnerCap? m_AlcoholBurnerCap;
 
     /// <summary>The cap's seat trigger box.</summary>
@@ -33,40 +28,11 @@ public sealed class AlcoholBurner : Behaviour, ITargetMove
             m_AlcoholBurnerCap.isBurning = isBurning;
     }
 
-    public void StartMove()
-    {
-    }
-
-    public void EndMove()
-    {
-    }
-
-    public void InitTarget()
-    {
-    }
-
-    public void RestTarget()
-    {
-    }
-
-    public SceneObject Target() => sceneObject;
-
-    public string GetName() => m_strName;
-
     protected override void Start()
     {
+        HoldCap(m_AlcoholBurnerCap, m_AlcoholBurnerCapBoxCollider);
         if (m_AlcoholBurnerCap != null)
-        {
-            var cap = m_AlcoholBurnerCap;
-            cap.StartMoveCallback = () => cap.transform.SetParent(transform.parent);
-            cap.EndMoveCallback = () => cap.transform.SetParent(transform);
-            cap.OutFireCallback = SetFire;
-        }
-        if (m_AlcoholBurnerCapBoxCollider != null)
-        {
-            m_AlcoholBurnerCapBoxCollider.sceneObject.name = m_strID;
-            m_AlcoholBurnerCap?.SetCapColliderID(m_strID);
-        }
+            m_AlcoholBurnerCap.OutFireCallback = SetFire;
         SetFire();
     }
 }

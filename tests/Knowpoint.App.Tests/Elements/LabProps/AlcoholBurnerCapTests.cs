@@ -1,7 +1,6 @@
 using System.Numerics;
 using Knowpoint.App.Elements.LabProps;
 using Knowpoint.Engine.Objects;
-using Knowpoint.Engine.Physics;
 
 namespace Knowpoint.App.Tests.Elements.LabProps;
 
@@ -18,15 +17,10 @@ public sealed class AlcoholBurnerCapTests : IDisposable
     {
         _burner = new SceneObject("Burner").AddComponent<AlcoholBurner>();
         _burner.m_strID = "BurnerSeat";
-        var seat = LabBench.Box("Seat", new Vector3(0f, 0.475f, 0f), new Vector3(0.4f, 0.95f, 0.4f), _burner.transform).GetComponent<BoxCollider>()!;
-        seat.isTrigger = true;
-        _burner.m_AlcoholBurnerCapBoxCollider = seat;
+        _burner.m_AlcoholBurnerCapBoxCollider = LabBench.Seat(_burner.transform);
         _burner.AlcoholBurnerFire = new SceneObject("Flame");
         _burner.AlcoholBurnerFire.transform.SetParent(_burner.transform);
-        _cap = new SceneObject("Cap").AddComponent<AlcoholBurnerCap>();
-        _cap.transform.SetParent(_burner.transform, worldPositionStays: false);
-        _cap.transform.localPosition = new Vector3(0f, 0.9f, 0f);
-        _cap.transform.localScale = new Vector3(0.2f, 0.2f, 0.2f);
+        _cap = LabBench.Cap<AlcoholBurnerCap>(_burner.transform);
         _burner.m_AlcoholBurnerCap = _cap;
         _lab.Ui.Step(3);
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Knowpoint.App.Elements.LabProps;
 using Knowpoint.Engine.Objects;
-using Knowpoint.Engine.Physics;
 
 namespace Knowpoint.App.Tests.Elements.LabProps;
 
@@ -18,13 +17,8 @@ public sealed class BottleCapTests : IDisposable
     {
         _bottle = new SceneObject("Bottle").AddComponent<WildMouthBottle>();
         _bottle.m_strID = "BottleMouth";
-        var seat = LabBench.Box("Seat", new Vector3(0f, 0.475f, 0f), new Vector3(0.4f, 0.95f, 0.4f), _bottle.transform).GetComponent<BoxCollider>()!;
-        seat.isTrigger = true;
-        _bottle.m_BottleCapBoxCollider = seat;
-        _cap = new SceneObject("Cap").AddComponent<BottleCap>();
-        _cap.transform.SetParent(_bottle.transform, worldPositionStays: false);
-        _cap.transform.localPosition = new Vector3(0f, 0.9f, 0f);
-        _cap.transform.localScale = new Vector3(0.2f, 0.2f, 0.2f);
+        _bottle.m_BottleCapBoxCollider = LabBench.Seat(_bottle.transform);
+        _cap = LabBench.Cap<BottleCap>(_bottle.transform);
         _bottle.m_BottleCap = _cap;
         _lab.Ui.Step(3);
     }

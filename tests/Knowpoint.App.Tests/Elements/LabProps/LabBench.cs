@@ -70,5 +70,24 @@ internal sealed class LabBench : IDisposable
         return box.sceneObject;
     }
 
+    /// <summary>A seat trigger under a holder, reaching from the bench to just under where its cap sits.</summary>
+    public static BoxCollider Seat(Transform holder)
+    {
+        var seat = Box("Seat", new Vector3(0f, 0.475f, 0f), new Vector3(0.4f, 0.95f, 0.4f), holder).GetComponent<BoxCollider>()!;
+        seat.isTrigger = true;
+        return seat;
+    }
+
+    /// <summary>A 0.2 m cap 0.9 m up on a holder.</summary>
+    public static TCap Cap<TCap>(Transform holder)
+        where TCap : SeatedCap
+    {
+        var cap = new SceneObject("Cap").AddComponent<TCap>();
+        cap.transform.SetParent(holder, worldPositionStays: false);
+        cap.transform.localPosition = new Vector3(0f, 0.9f, 0f);
+        cap.transform.localScale = new Vector3(0.2f, 0.2f, 0.2f);
+        return cap;
+    }
+
     public void Dispose() => Ui.Dispose();
 }
