@@ -43,7 +43,6 @@ public static class ElementsModule
         registry.Register<FovControl>();
         registry.Register<SphericalCollisionControl>();
         registry.Register<CameraDetection>();
-        registry.Register<PinchRelay>();
 
         registry.Register<CKRayMoveTarget>();
         registry.Register<ChemistryItemCap>();

@@ -18,8 +18,4 @@ internal static class PrimaryPointer
     public static bool IsHeld => Input.GetMouseButton(0) || (Input.touchCount > 0 && Input.GetTouch(0).phase is not (TouchPhase.Ended or TouchPhase.Canceled));
 
     public static bool WentUp => Input.GetMouseButtonUp(0) || (Input.touchCount > 0 && Input.GetTouch(0).phase is (TouchPhase.Ended or TouchPhase.Canceled));
-
-    /// <summary>A Ctrl+left drag, the desktop's stand-in for a two-finger pinch.</summary>
-    public static bool IsDesktopPinchHeld =>
-        Input.GetMouseButton(0) && (Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl));
 }

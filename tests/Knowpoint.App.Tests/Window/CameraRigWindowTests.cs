@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knowpoint.App.Elements.CameraRig;
 using Knowpoint.App.Tests.Elements.CameraRig;
+using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Rendering;
@@ -63,7 +64,7 @@ public sealed class CameraRigWindowTests
         Solid("Ground", PrimitiveMesh.Plane(new Vector2(40f, 40f), 8), new Color(0.45f, 0.45f, 0.45f), new Vector3(0f, -0.5f, 0f));
         var model = Solid("Model", PrimitiveMesh.Box(), Red, Vector3.Zero);
         var marker = Solid("Marker", PrimitiveMesh.Box(new Vector3(0.6f, 0.6f, 0.6f)), Blue, new Vector3(2.5f, 0f, 1.5f));
-        var camera = RigTestWorld.CameraWith(typeof(CameraControl), typeof(WatchTagetMove), typeof(TranslationDrag), typeof(NewFovControl), typeof(PinchRelay));
+        var camera = RigTestWorld.CameraWith(typeof(CameraControl), typeof(WatchTagetMove), typeof(TranslationDrag), typeof(NewFovControl), typeof(PinchGestureRecognizer));
         var eye = camera.GetComponent<Camera>()!;
         eye.clearFlags = CameraClearFlags.SolidColor;
         eye.backgroundColor = new Color(0.05f, 0.05f, 0.08f);

@@ -12,7 +12,7 @@ namespace Knowpoint.App.Elements.CameraRig;
 /// eases towards it at <c>frame time × SmoothSpeed</c>; the camera shows <c>defaultFov − zoom amount</c> degrees, at
 /// least 0.1. Pinches count in every camera mode but pan. Without a camera on its object it does nothing.
 /// </summary>
-public class NewFovControl : Behaviour, ICcModel
+public class NewFovControl : Behaviour, ICcModel, IPinchHandler
 {
     public int updataOrder;
 
@@ -72,8 +72,8 @@ public class NewFovControl : Behaviour, ICcModel
         }
     }
 
-    /// <summary>One pinch step from the gesture recogniser, in centimetres (positive: the fingers spread).</summary>
-    public void OnPinch(PinchRecognizer gesture)
+    /// <summary>One pinch step from the gesture recogniser of this object, in centimetres (positive: the fingers spread).</summary>
+    public void OnPinch(PinchGesture gesture)
     {
         ArgumentNullException.ThrowIfNull(gesture);
         if (PageCameraMode.Is(PageCameraMode.Pan))

@@ -60,6 +60,8 @@ public sealed class WatchTagetMove : Behaviour, ICcModel, IWatchTaget
     internal float multiTouchPassedTime;
     internal FovControl? zoomCtrl_;
 
+    private PinchGestureRecognizer? _pinch;
+
     private Camera? _camera;
 
     /// <summary>The camera of this scene object, looked up again on each use while there is none.</summary>
@@ -142,6 +144,7 @@ public sealed class WatchTagetMove : Behaviour, ICcModel, IWatchTaget
     protected override void Awake()
     {
         zoomCtrl_ = GetComponent<FovControl>();
+        _pinch = GetComponent<PinchGestureRecognizer>();
         isRouting ??= IsDragTurning;
         mouseDX ??= () => (PrimaryPointer.Position.X - mousePositionOld.X) / 20f;
         mouseDY ??= () => (PrimaryPointer.Position.Y - mousePositionOld.Y) / 20f;
@@ -185,6 +188,11 @@ public sealed class WatchTagetMove : Behaviour, ICcModel, IWatchTaget
         eye.position = pivot - eye.forward * distance;
     }
 
+    // Where this camera's recogniser takes a Ctrl+left drag for a pinch, the drag counts as two fingers.
+    private bool IsDesktopPinchHeld =>
+        _pinch is { isActiveAndEnabled: true, useCtrlDrag: true } && Input.GetMouseButton(0)
+        && (Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl));
+
     // The default drag test: the first test that decides wins.
     private bool IsDragTurning()
     {
@@ -192,8 +200,7 @@ public sealed class WatchTagetMove : Behaviour, ICcModel, IWatchTaget
             return false;
         if (zoomCtrl_ != null && Obj.Alive(zoomCtrl_) && zoomCtrl_.Busy)
             return false;
-        // A Ctrl+left drag is the desktop's pinch, so it counts as two fingers.
-        if (Input.touchCount >= 2 || PrimaryPointer.IsDesktopPinchHeld)
+        if (Input.touchCount >= 2 || IsDesktopPinchHeld)
         {
             multiTouchPassedTime = Time.realtimeSinceStartup;
             return false;

@@ -14,7 +14,7 @@ public sealed class NewFovControlTests : IDisposable
 
     public NewFovControlTests()
     {
-        var camera = RigTestWorld.CameraWith(typeof(CameraControl), typeof(NewFovControl), typeof(PinchRelay));
+        var camera = RigTestWorld.CameraWith(typeof(CameraControl), typeof(NewFovControl), typeof(PinchGestureRecognizer));
         _zoom = camera.GetComponent<NewFovControl>()!;
         _world.Mode = 1;
         _world.Step();
@@ -86,7 +86,7 @@ public sealed class NewFovControlTests : IDisposable
     public void AZoomModuleWithoutACameraDoesNothingAndTheModulesAfterItStillRun()
     {
         var log = new List<string>();
-        var rig = CameraControlTests.RecordingModule.Build([typeof(NewFovControl), typeof(PinchRelay)], log, ("after", 1));
+        var rig = CameraControlTests.RecordingModule.Build([typeof(NewFovControl), typeof(PinchGestureRecognizer)], log, ("after", 1));
         var zoom = rig.GetComponent<NewFovControl>()!;
 
         log.Clear();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Knowpoint.App.Elements.CameraRig;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
@@ -23,13 +22,12 @@ internal sealed class RigTestWorld : IDisposable
 
     private RigTestWorld(bool withManager)
     {
-        Input = ScriptedInput.Attach();
         if (withManager)
             Manager = new SceneObject("KnowledgeManager").AddComponent<CKnowledgeManager>();
         Step(70);
     }
 
-    public ScriptedInput Input { get; }
+    public ScriptedInput Input => _world.Input;
 
     public CKnowledgeManager? Manager { get; }
 

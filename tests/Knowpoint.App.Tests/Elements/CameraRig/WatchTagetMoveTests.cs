@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knowpoint.App.Elements.CameraRig;
+using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
@@ -128,15 +129,20 @@ public sealed class WatchTagetMoveTests : IDisposable
         Assert.NotEqual(0f, Yaw(orbit));
     }
 
-    [Fact]
-    public void ACtrlDragIsTheDesktopPinchAndDoesNotTurnTheCamera()
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)] // the recogniser leaves Ctrl+drag alone
+    [InlineData(false, false, true)] // no recogniser: nothing pinches
+    public void ACtrlDragIsTheDesktopPinchWhereTheCamerasRecogniserTakesItAndThenDoesNotTurnTheCamera(bool recogniser, bool ctrlPinches, bool turns)
     {
-        var orbit = _world.Orbit();
-        _world.Input.PressKey(Knowpoint.Engine.Input.KeyCode.LeftControl);
+        var orbit = recogniser ? _world.Orbit(more: typeof(PinchGestureRecognizer)) : _world.Orbit();
+        if (recogniser)
+            orbit.GetComponent<PinchGestureRecognizer>()!.useCtrlDrag = ctrlPinches;
+        _world.Input.PressKey(KeyCode.LeftControl);
 
         _world.Drag(Centre, new Vector2(40f, 0f), new Vector2(40f, 0f));
 
-        Assert.Equal(0f, Yaw(orbit));
+        Assert.Equal(turns, Yaw(orbit) != 0f);
     }
 
     [Theory]

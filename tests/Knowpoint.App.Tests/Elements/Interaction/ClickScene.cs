@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Physics;
 using Knowpoint.Engine.Rendering;
@@ -11,12 +10,12 @@ internal sealed class ClickScene : IDisposable
 {
     private ClickScene()
     {
-        Ui = UiTestWorld.Start();
+        Ui = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
         Camera = new SceneObject("Main Camera", typeof(Camera)) { tag = Tags.MainCamera }.GetComponent<Camera>()!;
         Ui.Step();
     }
 
-    public UiTestWorld Ui { get; }
+    public AppTestWorld Ui { get; }
 
     public Camera Camera { get; }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Knowpoint.App.Elements.CameraRig;
 using Knowpoint.App.Elements.Interaction;
-using Knowpoint.App.Tests.Net.Pexo;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Physics;
@@ -13,7 +12,7 @@ namespace Knowpoint.App.Tests.Elements.Interaction;
 /// <summary>Lesson scripts reach the collision listener and the camera rig by their own names.</summary>
 public sealed class ColEventListenerTests : IDisposable
 {
-    private readonly LuaWorld _world = new();
+    private readonly AppTestWorld _world = AppTestWorld.Start();
 
     public void Dispose() => _world.Dispose();
 

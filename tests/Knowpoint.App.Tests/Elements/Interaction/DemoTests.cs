@@ -2,7 +2,6 @@ using System.Numerics;
 using Knowpoint.App.Elements.Interaction;
 using Knowpoint.App.Elements.LabProps;
 using Knowpoint.App.Foundation.Events;
-using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Elements.Interaction;
-using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Physics;
 

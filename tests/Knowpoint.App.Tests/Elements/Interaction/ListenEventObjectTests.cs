@@ -1,6 +1,5 @@
 using Knowpoint.App.Elements.Interaction;
 using Knowpoint.App.Foundation.Events;
-using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Animation;
 using Knowpoint.Engine.Objects;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Knowpoint.App.Elements.Interaction;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
 
@@ -9,7 +9,7 @@ namespace Knowpoint.App.Tests.Elements.Interaction;
 
 public sealed class SourecResponseTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
 
     public void Dispose() => _ui.Dispose();
 
@@ -22,7 +22,7 @@ public sealed class SourecResponseTests : IDisposable
         button.sceneObject.GetComponent<Action_Hide>()!.acceptorList.AddRange([first, second]);
         _ui.Step();
 
-        _ui.Click(UiTestWorld.CentreOf(button));
+        _ui.Pointer.Click(PointerScript.CentreOf(button));
 
         Assert.False(first.activeSelf);
         Assert.False(second.activeSelf);

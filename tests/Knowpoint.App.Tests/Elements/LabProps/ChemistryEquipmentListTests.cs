@@ -1,7 +1,7 @@
 using System.Numerics;
 using Knowpoint.App.Elements.LabProps;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Tests.Elements.LabProps;
@@ -26,9 +26,9 @@ public sealed class ChemistryEquipmentListTests : IDisposable
         Assert.Equal(1, list.ItemsContents.transform.childCount);
         Assert.Equal("烧杯", entry.m_lbNameText!.text);
 
-        _lab.Ui.Input.MoveMouse(UiTestWorld.CentreOf((RectTransform)entry.transform)).PressMouse();
+        _lab.Ui.Input.MoveMouse(PointerScript.CentreOf((RectTransform)entry.transform)).PressMouse();
         _lab.Ui.Step();
-        _lab.Ui.Input.MoveMouse(UiTestWorld.CentreOf((RectTransform)entry.transform) + new Vector2(0f, 30f));
+        _lab.Ui.Input.MoveMouse(PointerScript.CentreOf((RectTransform)entry.transform) + new Vector2(0f, 30f));
         _lab.Ui.Step();
         Assert.False(bottle.sceneObject.activeSelf);
 

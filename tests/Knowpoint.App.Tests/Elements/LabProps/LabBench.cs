@@ -1,6 +1,5 @@
 using System.Numerics;
 using Knowpoint.App.Elements.LabProps;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Physics;
@@ -16,7 +15,7 @@ internal sealed class LabBench : IDisposable
 {
     private LabBench()
     {
-        Ui = UiTestWorld.Start();
+        Ui = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
         var eye = new SceneObject("LabCamera", typeof(Camera), typeof(CKRayMoveTarget));
         eye.transform.SetPositionAndRotation(new Vector3(0f, 10f, 0f), Rotation.Euler(90f, 0f, 0f));
         Camera = eye.GetComponent<Camera>()!;
@@ -26,7 +25,7 @@ internal sealed class LabBench : IDisposable
         bench.transform.position = new Vector3(0f, -0.5f, 0f);
     }
 
-    public UiTestWorld Ui { get; }
+    public AppTestWorld Ui { get; }
 
     public Camera Camera { get; }
 
