@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knowpoint.App.Elements.LabProps;
+using Knowpoint.App.Knowledge;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
@@ -40,6 +41,20 @@ public sealed class ChemistryEquipmentListTests : IDisposable
         Assert.Equal(new Vector3(-1f, 0f, 1f), bottle.transform.position, new Vector3Near(1e-3f));
         _lab.Release();
         Assert.Null(_lab.Controller.target);
+    }
+
+    [Fact]
+    public void AnEntryCanTakeItsPropFromThePagesElementTable()
+    {
+        var manager = new SceneObject("KnowledgeManager").AddComponent<CKnowledgeManager>();
+        var burner = new SceneObject("Burner").AddComponent<AlcoholBurner>();
+        manager.m_KnowledgeTargrts[12] = burner.sceneObject;
+        var entry = EntryTemplate();
+
+        entry.InitEquipmentItem(12, "酒精灯");
+
+        Assert.Same(burner, entry.EquipmentTarget);
+        Assert.Equal("酒精灯", entry.m_lbNameText!.text);
     }
 
     // A list at the left of the "Mid" layer with its entries' content object inside it.
