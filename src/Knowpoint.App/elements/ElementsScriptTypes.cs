@@ -3,6 +3,7 @@ using Knowpoint.App.Elements.Interaction;
 using Knowpoint.Engine.Physics;
 using Knowpoint.Engine.Rendering;
 using MoonSharp.Interpreter;
+using pexo;
 
 namespace Knowpoint.App.Elements;
 
@@ -43,27 +44,35 @@ public static class ElementsScriptTypes
         }
     }
 
-    // The interpreter hands a CLR field nothing but its own closure type; these make a script function a delegate.
+    // The interpreter hands a CLR field nothing but its own closure type; these make a script function a delegate,
+    // called later as a call of the behaviour that was running when it was stored, under that script's limits.
     private static void AcceptScriptFunctions()
     {
-        Accept<Func<bool>>(f => () => f.Call().CastToBool());
-        Accept<Func<float>>(f => () => (float)(f.Call().CastToNumber() ?? 0d));
-        Accept<Action>(f => () => f.Call());
-        Accept<Action<Collision>>(f => c => f.Call(c));
-        Accept<Action<Collider>>(f => c => f.Call(c));
-        Accept<Action<Collision2D>>(f => c => f.Call(c));
-        Accept<Action<Collider2D>>(f => c => f.Call(c));
+        Accept<Func<bool>>(call => () => call().CastToBool());
+        Accept<Func<float>>(call => () => (float)(call().CastToNumber() ?? 0d));
+        Accept<Action>(call => () => call());
+        Accept<Action<Collision>>(call => c => call(c));
+        Accept<Action<Collider>>(call => c => call(c));
+        Accept<Action<Collision2D>>(call => c => call(c));
+        Accept<Action<Collider2D>>(call => c => call(c));
         // A step function returns whether it stepped and, as its second result, the step.
-        Accept<ZoomStep>(f => (ref float step) =>
+        Accept<ZoomStep>(call => (ref float step) =>
         {
-            var result = f.Call(step);
+            var result = call(step);
             if (result.Type == DataType.Tuple && result.Tuple.Length > 1 && result.Tuple[1].CastToNumber() is { } stepped)
                 step = (float)stepped;
             return (result.Type == DataType.Tuple ? result.Tuple[0] : result).CastToBool();
         });
     }
 
-    private static void Accept<TDelegate>(Func<Closure, TDelegate> wrap)
+    private static void Accept<TDelegate>(Func<ScriptCall, TDelegate> wrap)
         where TDelegate : Delegate =>
-        Script.GlobalOptions.CustomConverters.SetScriptToClrCustomConversion(DataType.Function, typeof(TDelegate), value => wrap(value.Function));
+        Script.GlobalOptions.CustomConverters.SetScriptToClrCustomConversion(DataType.Function, typeof(TDelegate), value =>
+        {
+            var function = value.Function;
+            var owner = LuaSandbox.GuardOf(function.OwnerScript).CurrentOwner;
+            return wrap(arguments => VLuaBehaviour.Call(owner, function, arguments));
+        });
+
+    private delegate DynValue ScriptCall(params object?[] arguments);
 }

@@ -18,9 +18,10 @@ namespace pexo;
 /// <summary>
 /// The Lua interpreter scripts run in: a core module set without files, processes, the debug library or dynamic
 /// code from files, and only the CLR types registered here, by the script facade (<see cref="ScriptFacadeTypes"/>), by
-/// the 3D view control (<see cref="ElementsScriptTypes"/>) or by <see cref="Register{T}"/> reachable. A value of any other type (System.Type among them) cannot cross into a
-/// script, so reflection is out of reach. Every call into a script runs under a <see cref="LuaGuard"/>; scripts run in
-/// environments of their own (<see cref="LuaEnvironments"/>) over globals and libraries they cannot change.
+/// the 3D view control (<see cref="ElementsScriptTypes"/>) or by <see cref="Register{T}"/> reachable. A value of any
+/// other type (System.Type among them) cannot cross into a script, so reflection is out of reach. Every call into a
+/// script runs under a <see cref="LuaGuard"/>; scripts run in environments of their own (<see cref="LuaEnvironments"/>)
+/// over globals and libraries they cannot change.
 /// </summary>
 public static class LuaSandbox
 {

@@ -132,17 +132,18 @@ public sealed class VLuaBehaviour : Behaviour
 
     /// <summary>
     /// Calls a script function as a call of <paramref name="owner"/> (none: of no behaviour), logging an error raised
-    /// inside it; a call past a limit of the interpreter stops the owner.
+    /// inside it; a call past a limit of the interpreter stops the owner. The function's result, nil when it failed.
     /// </summary>
-    internal static void Call(VLuaBehaviour? owner, Closure? function, params object?[] arguments)
+    internal static DynValue Call(VLuaBehaviour? owner, Closure? function, params object?[] arguments)
     {
         if (function == null || owner is { isStopped_: true })
-            return;
+            return DynValue.Nil;
         var result = LuaSandbox.GuardOf(function.OwnerScript).Run(owner, () => function.Call(arguments));
         if (!result.Succeeded)
             Log.Error(LogChannel.Scripts, "Lua error: " + result.Error);
         if (result.Limit != null)
             owner?.Stop(result.Limit);
+        return result.Value;
     }
 
     /// <summary>The behaviour whose environment the table is, or null.</summary>
