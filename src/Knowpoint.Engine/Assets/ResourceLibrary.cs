@@ -20,6 +20,10 @@ internal sealed class ResourceLibrary
     private readonly Dictionary<Obj, string> _pathOf = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
+    // What a path and type gave from the files, so a path loaded again (a page copies one template per element) does
+    // not search the folders again.
+    private readonly Dictionary<(string Path, Type Type), Obj> _found = new();
+
     public ResourceLibrary(string? root, ComponentRegistry components)
     {
         _root = string.IsNullOrEmpty(root) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
@@ -68,13 +72,18 @@ internal sealed class ResourceLibrary
         }
         if (_registered.TryGetValue(normalized, out var registered) && Match(registered, type) is { } fromCode)
             return fromCode;
+        if (_found.TryGetValue((normalized, type), out var known) && Obj.Alive(known))
+            return known;
         foreach (var (file, loader) in FindFiles(normalized))
         {
             if (!loader.CanProduce(type))
                 continue;
             var asset = LoadFile(normalized, file, loader);
             if (asset != null && Match(asset, type) is { } match)
+            {
+                _found[(normalized, type)] = match;
                 return match;
+            }
         }
         Log.Warning(LogChannel.Content, $"Resource \"{path}\" ({type.Name}) not found{(_root == null ? " (no resource folder)" : $" under {_root}")}.");
         return null;
@@ -105,6 +114,7 @@ internal sealed class ResourceLibrary
         foreach (var asset in _cache.Values)
             _pathOf.Remove(asset);
         _cache.Clear();
+        _found.Clear();
     }
 
     /// <summary>The full path of the file at path with exactly this suffix, or null.</summary>

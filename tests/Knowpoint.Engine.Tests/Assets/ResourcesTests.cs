@@ -44,6 +44,17 @@ public sealed class ResourcesTests : IDisposable
         Assert.Same(Resources.Load("UI/LoadingPanel"), Resources.Load("ui/LOADINGPANEL"));
 
     [Fact]
+    public void APathIsLookedUpInItsFolderOnceUntilUnusedAssetsAreUnloaded()
+    {
+        var template = Resources.Load<SceneObject>("UI/LoadingPanel");
+        File.Delete(System.IO.Path.Combine(_folder.Path, "resources", "UI", "LoadingPanel.prefab.json"));
+
+        Assert.Same(template, Resources.Load<SceneObject>("UI/LoadingPanel"));
+        Resources.UnloadUnusedAssets();
+        Assert.Null(Resources.Load<SceneObject>("UI/LoadingPanel"));
+    }
+
+    [Fact]
     public void TextLoadsAsATextAsset()
     {
         var text = Resources.Load<TextAsset>("texts/欢迎");
