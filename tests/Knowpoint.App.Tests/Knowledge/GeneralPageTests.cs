@@ -2,6 +2,7 @@ using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Knowledge;
+using Knowpoint.App.Net.Bundles;
 using Knowpoint.Engine.Timing;
 
 namespace Knowpoint.App.Tests.Knowledge;
@@ -77,6 +78,22 @@ public sealed class GeneralPageTests : ServedPageTests
         Assert.Empty(Page.PayloadsOf(ListenConstCode.CHANGE_EVENT));
         Assert.Empty(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_AB_LOAD_TIMEOUT));
         Assert.Contains(World.Logs, e => e.Message.Contains("GetAssetBundle Error : ab == null-->" + missing));
+    }
+
+    [Fact]
+    public void BundlesOfAPageLeftBeforeTheyArriveCountForNothing()
+    {
+        EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
+        Page.Manager.InitKnowledgeManager(PageFixture.Page(server: Server));
+        Page.Manager.ClearKnowledgeTarget();
+
+        World.RunUntil(() => CABManager.instance!.GetLocalAbInfo(Server + "android/video/lever.mp4") != null
+            && CABManager.instance.GetLocalAbInfo(Server + "android/models/weights.zemfa3d") != null, "the page's files");
+        World.RunFor(TimeSpan.FromMilliseconds(200));
+
+        Assert.Equal(0, Count(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB));
+        Assert.Empty(Page.Tracker.FailedBundles);
+        Assert.Empty(Page.Manager.m_KnowledgeTargrts);
     }
 
     private List<int> OpenElements() => Page.Manager.m_KnowledgeTargrts
