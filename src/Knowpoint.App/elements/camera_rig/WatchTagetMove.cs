@@ -80,7 +80,8 @@ public sealed class WatchTagetMove : Behaviour, ICcModel, IWatchTaget
     /// <summary>The distance a reset gives the camera when not 0; otherwise a reset keeps the current one.</summary>
     public float CustomDistance { get; set; }
 
-    public Vector3 TagetPos => watchTaget!.position;
+    /// <summary>The target's world position; zero without a target.</summary>
+    public Vector3 TagetPos => HasTarget ? watchTaget!.position : Vector3.Zero;
 
     public float speedX => roateSpeed;
 
