@@ -1,3 +1,6 @@
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Objects;
@@ -25,5 +28,65 @@ public sealed class AppModulesTests
         Assert.True(!both.Any(), "Registered for files yet marked [BuiltFromCode]: " + string.Join(", ", both));
     }
 
+    // MoonSharp's type registry is process-wide; these flags only remember that the app's types are registered there.
+    private static readonly string[] ProcessWideStatics =
+    [
+        "Knowpoint.App.Foundation.ScriptFacade.ScriptFacadeTypes.s_registered",
+        "pexo.LuaSandbox.s_registered",
+    ];
+
+    [Fact]
+    public void EveryStaticTheAppKeepsIsBackToItsStartValueAfterTheReset()
+    {
+        AppModules.ResetStatics();
+        var fields = MutableStatics().ToArray();
+        var start = fields.Select(f => f.GetValue(null)).ToArray();
+        try
+        {
+            foreach (var field in fields)
+                field.SetValue(null, Another(field.FieldType, field.GetValue(null)));
+
+            AppModules.ResetStatics();
+
+            var kept = fields.Where((f, i) => !Equals(start[i], f.GetValue(null))).Select(Name);
+            Assert.True(!kept.Any(), "Put these back in their module's ResetStatics: " + string.Join(", ", kept));
+        }
+        finally
+        {
+            for (var i = 0; i < fields.Length; i++)
+                fields[i].SetValue(null, start[i]);
+        }
+    }
+
     private static bool IsBuiltFromCode(Type type) => type.IsDefined(typeof(BuiltFromCodeAttribute), inherit: false);
+
+    // Static fields and auto-property backing fields that can change; generic singleton bases reset themselves.
+    private static IEnumerable<FieldInfo> MutableStatics() => typeof(AppModules).Assembly.GetTypes()
+        .Where(t => !t.ContainsGenericParameters && !t.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
+        .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        .Where(f => !f.IsLiteral && !f.IsInitOnly && !ProcessWideStatics.Contains(Name(f)))
+        .OrderBy(Name, StringComparer.Ordinal);
+
+    private static string Name(FieldInfo field) => field.DeclaringType!.FullName + "." + field.Name;
+
+    // A value unlike the start value, of the field's own type.
+    private static object? Another(Type type, object? value) => value switch
+    {
+        string text => text + "-changed",
+        null when type == typeof(string) => "changed",
+        bool flag => !flag,
+        int number => number + 1,
+        Enum => Enum.GetValues(type).Cast<object>().First(v => !v.Equals(value)),
+        null when typeof(Delegate).IsAssignableFrom(type) => StandInDelegate(type),
+        null => RuntimeHelpers.GetUninitializedObject(type),
+        _ when !type.IsValueType => null,
+        _ => throw new NotSupportedException($"no other value of {type} for this test; add one"),
+    };
+
+    private static Delegate StandInDelegate(Type type)
+    {
+        var invoke = type.GetMethod("Invoke")!;
+        var parameters = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType)).ToArray();
+        return Expression.Lambda(type, Expression.Default(invoke.ReturnType), parameters).Compile();
+    }
 }

@@ -14,7 +14,7 @@ namespace Knowpoint.App.Elements;
 /// The page elements' install point: their components for template files, and the 3D view control's (camera rig,
 /// lab props, scene interaction, rotators) for camera templates, scenes and model templates.
 /// </summary>
-public static class ElementsModule
+internal static class ElementsModule
 {
     public static void Install(EngineLoop loop)
     {

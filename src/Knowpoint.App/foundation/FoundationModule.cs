@@ -1,4 +1,5 @@
 using Knowpoint.App.Foundation.Drawing;
+using Knowpoint.App.Foundation.Routines;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.SkyTint;
 using Knowpoint.App.Foundation.TabShell;
@@ -11,7 +12,7 @@ using Tintara;
 namespace Knowpoint.App.Foundation;
 
 /// <summary>The foundation's install point: its component types for prefab and scene files, and its statics.</summary>
-public static class FoundationModule
+internal static class FoundationModule
 {
     public static void Install(EngineLoop loop)
     {
@@ -74,6 +75,7 @@ public static class FoundationModule
     public static void ResetStatics()
     {
         AppSettings.Reset();
+        EditorCoroutineRunner.ResetStatics();
         CustomInput.ResetStatics();
         CUIManager.instance = null;
         PanelManage.Instance = null;

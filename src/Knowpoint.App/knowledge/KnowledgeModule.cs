@@ -4,7 +4,7 @@ using Knowpoint.Engine.Loop;
 namespace Knowpoint.App.Knowledge;
 
 /// <summary>The page runtime's install point: its managers, factories and list widgets for scene files, and its statics.</summary>
-public static class KnowledgeModule
+internal static class KnowledgeModule
 {
     public static void Install(EngineLoop loop)
     {

@@ -3,12 +3,13 @@ using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Net.HotUpdate;
 using Knowpoint.App.Net.Ocr;
 using Knowpoint.App.Net.Scrambler;
+using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Net;
 
 /// <summary>The networking install point: the bundle cache, loaders, hot update and scrambler components, and its statics.</summary>
-public static class NetModule
+internal static class NetModule
 {
     public static void Install(EngineLoop loop)
     {
@@ -19,13 +20,16 @@ public static class NetModule
         loop.Components.Register<VEncry>();
     }
 
-    /// <summary>API address, reachability, OCR token, bundle cache and scrambler paths back to their start values.</summary>
+    /// <summary>API address and clock, reachability, OCR token, bundle cache, scrambler, authoring root and INI path back to their start values.</summary>
     public static void ResetStatics()
     {
         HttpCode.HttpBaseUrl = "";
+        PostMgr.ResetStatics();
         NetWorkStatus.ResetStatics();
         CloudOcrSdk.token = "";
         CABManager.instance = null;
         VEncry.ResetStatics();
+        LocalDBMgr.ResetStatics();
+        Configs.ResetStatics();
     }
 }

@@ -3,7 +3,7 @@ using Knowpoint.Engine.Loop;
 namespace Knowpoint.App.Quiz;
 
 /// <summary>The quiz's install point: the quiz engine and its question panels for scene files, and its statics.</summary>
-public static class QuizModule
+internal static class QuizModule
 {
     public static void Install(EngineLoop loop)
     {

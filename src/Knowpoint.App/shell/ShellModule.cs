@@ -3,7 +3,7 @@ using Knowpoint.Engine.Loop;
 namespace Knowpoint.App.Shell;
 
 /// <summary>The shell's install point: the game manager, the session and the web-shell bridge for scene files, and its statics.</summary>
-public static class ShellModule
+internal static class ShellModule
 {
     public static void Install(EngineLoop loop)
     {

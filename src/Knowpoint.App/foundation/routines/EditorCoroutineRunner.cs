@@ -11,6 +11,9 @@ public static class EditorCoroutineRunner
     private static List<EditorCoroutine>? editorCoroutineList;
     private static List<IEnumerator>? buffer;
 
+    /// <summary>Drops every collected routine; the app module's reset calls it.</summary>
+    internal static void ResetStatics() => (editorCoroutineList, buffer) = (null, null);
+
     public static IEnumerator StartEditorCoroutine(IEnumerator iterator)
     {
         ArgumentNullException.ThrowIfNull(iterator);

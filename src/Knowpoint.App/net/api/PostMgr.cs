@@ -49,7 +49,11 @@ internal sealed partial class PostMgr : Singleton<PostMgr>
     public string appId => AppSettings.Current.AppId;
 
     /// <summary>Where timestamps come from; signatures need the real UTC time, tests fix it.</summary>
-    internal static Func<DateTimeOffset> UtcNow { get; set; } = () => DateTimeOffset.UtcNow;
+    internal static Func<DateTimeOffset> UtcNow { get; set; } = RealUtcNow;
+
+    internal static void ResetStatics() => UtcNow = RealUtcNow;
+
+    private static DateTimeOffset RealUtcNow() => DateTimeOffset.UtcNow;
 
     private static string appKey
     {

@@ -3,7 +3,7 @@ using Knowpoint.Engine.Loop;
 namespace pexo;
 
 /// <summary>The Lua bridge's install point: script behaviours for prefab and scene files (bundles among them), and its statics.</summary>
-public static class LuaModule
+internal static class LuaModule
 {
     public static void Install(EngineLoop loop)
     {

@@ -10,7 +10,7 @@ namespace Knowpoint.App.Net.Scrambler;
 /// which the authoring tools and the content server share; this adds the logged refusals and the authoring-time
 /// commands over <see cref="from_"/> and <see cref="to_"/>.
 /// </summary>
-public sealed class VEncry : Behaviour
+internal sealed class VEncry : Behaviour
 {
     public static int head_ = ScriptScrambler.HeadMarker;
 

@@ -12,7 +12,7 @@ namespace Knowpoint.App.Net.Stores;
 /// from downloaded or page data, so a path built from one that is rooted or holds ".." is refused: the member
 /// returns null and logs why.
 /// </summary>
-public static class LocalDBMgr
+internal static class LocalDBMgr
 {
     /// <summary>
     /// The persistent data folder with "/" separators: the engine's, which the host sets from the settings; the
@@ -24,6 +24,8 @@ public static class LocalDBMgr
 
     /// <summary>The folder that holds the authoring store: the current folder at authoring time.</summary>
     public static string AuthoringRoot { get; set; } = Slashes(Directory.GetCurrentDirectory());
+
+    internal static void ResetStatics() => AuthoringRoot = Slashes(Directory.GetCurrentDirectory());
 
     public static string LocalDBPath => AuthoringRoot + "/LocalDB";
 
