@@ -28,13 +28,6 @@ public sealed class AppModulesTests
         Assert.True(!both.Any(), "Registered for files yet marked [BuiltFromCode]: " + string.Join(", ", both));
     }
 
-    // MoonSharp's type registry is process-wide; these flags only remember that the app's types are registered there.
-    private static readonly string[] ProcessWideStatics =
-    [
-        "Knowpoint.App.Foundation.ScriptFacade.ScriptFacadeTypes.s_registered",
-        "pexo.LuaSandbox.s_registered",
-    ];
-
     [Fact]
     public void EveryStaticTheAppKeepsIsBackToItsStartValueAfterTheReset()
     {
@@ -60,11 +53,12 @@ public sealed class AppModulesTests
 
     private static bool IsBuiltFromCode(Type type) => type.IsDefined(typeof(BuiltFromCodeAttribute), inherit: false);
 
-    // Static fields and auto-property backing fields that can change; generic singleton bases reset themselves.
+    // Static fields and auto-property backing fields that can change; generic singleton bases reset themselves, and
+    // [KeptAcrossResets] marks what must outlive a reset.
     private static IEnumerable<FieldInfo> MutableStatics() => typeof(AppModules).Assembly.GetTypes()
         .Where(t => !t.ContainsGenericParameters && !t.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
         .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-        .Where(f => !f.IsLiteral && !f.IsInitOnly && !ProcessWideStatics.Contains(Name(f)))
+        .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.IsDefined(typeof(KeptAcrossResetsAttribute)))
         .OrderBy(Name, StringComparer.Ordinal);
 
     private static string Name(FieldInfo field) => field.DeclaringType!.FullName + "." + field.Name;

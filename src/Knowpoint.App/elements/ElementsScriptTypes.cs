@@ -15,6 +15,7 @@ namespace Knowpoint.App.Elements;
 public static class ElementsScriptTypes
 {
     private static readonly object Gate = new();
+    [KeptAcrossResets("MoonSharp's type registry, where these types stay registered, is process-wide")]
     private static bool s_registered;
 
     /// <summary>Sets the global "ColEventListener" of <paramref name="script"/>.</summary>

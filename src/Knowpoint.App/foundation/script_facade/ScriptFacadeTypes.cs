@@ -17,6 +17,7 @@ namespace Knowpoint.App.Foundation.ScriptFacade;
 public static class ScriptFacadeTypes
 {
     private static readonly object Gate = new();
+    [KeptAcrossResets("MoonSharp's type registry, where these types stay registered, is process-wide")]
     private static bool s_registered;
 
     /// <summary>Sets the globals "VExtend" and "UIHelper" of <paramref name="script"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Knowpoint.App;
 using Knowpoint.App.Elements;
 using Knowpoint.App.Foundation.ScriptFacade;
 using Knowpoint.App.Foundation.Singletons;
@@ -31,6 +32,7 @@ public static class LuaSandbox
 
     private static readonly object Gate = new();
     private static readonly ConditionalWeakTable<Script, Parts> PartsOf = new();
+    [KeptAcrossResets("MoonSharp's type registry, where these types stay registered, is process-wide")]
     private static bool s_registered;
 
     /// <summary>Makes a script-facing class reachable from every script (its public members, by their names).</summary>
