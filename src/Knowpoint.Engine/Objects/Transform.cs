@@ -194,6 +194,13 @@ public class Transform : Component, IEnumerable<Transform>
     /// </summary>
     internal static long WorldChangeStamp { get; private set; }
 
+    /// <summary>
+    /// The <see cref="WorldChangeStamp"/> of the last change that may have moved this transform in the world (its own
+    /// or an ancestor's). A cache that read this transform when the stamp stood at S is still valid while this is at
+    /// most S.
+    /// </summary>
+    internal long WorldChangedAt { get; private set; }
+
     internal Transform? ParentRaw => _parent;
 
     internal IReadOnlyList<Transform> ChildrenRaw => _children;
@@ -542,7 +549,8 @@ public class Transform : Component, IEnumerable<Transform>
     private void MarkWorldDirty()
     {
         hasChanged = true;
-        WorldChangeStamp++;
+        WorldChangedAt = ++WorldChangeStamp;
+        // Descendants of a dirty transform are dirty too, and were stamped when they became so.
         if (_worldDirty)
             return;
         _worldDirty = true;

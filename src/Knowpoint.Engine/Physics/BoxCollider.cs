@@ -15,7 +15,7 @@ public sealed class BoxCollider : Collider
         set
         {
             _center = value;
-            PhysicsWorld.Changed();
+            ShapeChanged();
         }
     }
 
@@ -25,7 +25,7 @@ public sealed class BoxCollider : Collider
         set
         {
             _size = value;
-            PhysicsWorld.Changed();
+            ShapeChanged();
         }
     }
 

@@ -20,7 +20,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _center = value;
-            PhysicsWorld.Changed();
+            ShapeChanged();
         }
     }
 
@@ -30,7 +30,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _radius = value;
-            PhysicsWorld.Changed();
+            ShapeChanged();
         }
     }
 
@@ -40,7 +40,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _height = value;
-            PhysicsWorld.Changed();
+            ShapeChanged();
         }
     }
 
@@ -52,7 +52,7 @@ public sealed class CapsuleCollider : Collider
             if (value is < 0 or > 2)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "the capsule axis is 0 (x), 1 (y) or 2 (z)");
             _direction = value;
-            PhysicsWorld.Changed();
+            ShapeChanged();
         }
     }
 

@@ -12,16 +12,14 @@ namespace Knowpoint.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    private static long s_shapeStamp;
+
     [SerializeField] private bool _isTrigger;
 
     public bool isTrigger
     {
         get => _isTrigger;
-        set
-        {
-            _isTrigger = value;
-            PhysicsWorld.Changed();
-        }
+        set => _isTrigger = value;
     }
 
     /// <summary>The rigid body on this object or the nearest ancestor, if any.</summary>
@@ -46,8 +44,17 @@ public abstract class Collider : Behaviour
     /// <summary>The point of the shape nearest to the given one (the point itself when inside; meshes answer with their box).</summary>
     public Vector3 ClosestPoint(Vector3 position) => Shapes.ClosestPoint(Shape(), position);
 
+    /// <summary>Moves whenever any collider's own shape data changes; the physics world compares it, as it does the transforms' stamp.</summary>
+    internal static long ShapeStamp => s_shapeStamp;
+
+    /// <summary>The <see cref="ShapeStamp"/> of this collider's last own change (size, radius, mesh, ...).</summary>
+    internal long ShapeChangedAt { get; private set; }
+
     /// <summary>The shape in world space now.</summary>
     internal abstract WorldShape Shape();
+
+    /// <summary>Called by every setter of shape data, so the next query reads this collider again.</summary>
+    private protected void ShapeChanged() => ShapeChangedAt = ++s_shapeStamp;
 
     protected internal override void OnEnable() => PhysicsWorld.Current.Add(this);
 

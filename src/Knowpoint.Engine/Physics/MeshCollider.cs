@@ -25,7 +25,7 @@ public sealed class MeshCollider : Collider
         {
             _sharedMesh = value;
             _isMeshTaken = true;
-            PhysicsWorld.Changed();
+            ShapeChanged();
         }
     }
 
@@ -35,7 +35,7 @@ public sealed class MeshCollider : Collider
         set
         {
             _convex = value;
-            PhysicsWorld.Changed();
+            ShapeChanged();
         }
     }
 

@@ -7,26 +7,31 @@ using Knowpoint.Engine.Timing;
 namespace Knowpoint.Engine.Physics;
 
 /// <summary>
-/// One loop's colliders and bodies. Queries see the world as it is at the moment they run: the shapes and their
-/// bounding-volume tree are rebuilt when any transform or collider changed since the last query. Each fixed step
-/// moves the bodies, then finds the overlapping pairs that have a body on at least one side and reports enter, stay
-/// and exit.
+/// One loop's colliders and bodies. Queries see the world as it is at the moment they run: a collider whose
+/// transform or shape changed since the last query is read again and the bounding-volume tree refitted around it;
+/// the tree is built anew only when colliders come or go (or the refits have left it loose). Each fixed step moves
+/// the bodies, then finds the overlapping pairs that have a body on at least one side and reports enter, stay and
+/// exit.
 /// </summary>
 internal sealed class PhysicsWorld
 {
-    private static long s_changeStamp;
-
     private readonly EngineLoop _loop;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Rigidbody> _movingBodies = new();
     private readonly BoundsTree _tree = new();
     private readonly List<int> _candidates = new();
+    private readonly List<RaycastHit> _hits = new();
+    private readonly ContactBook<Collider> _contacts = new();
+
+    // The colliders as the tree holds them, index for index; only the first _count entries are in use.
     private Collider[] _snapshot = Array.Empty<Collider>();
     private WorldShape[] _shapes = Array.Empty<WorldShape>();
     private Bounds[] _bounds = Array.Empty<Bounds>();
+    private int _count;
+    private bool _isMembershipChanged = true;
     private long _syncedTransforms = -1;
-    private long _syncedChanges = -1;
-    private readonly ContactBook<Collider> _contacts = new();
+    private long _syncedShapes = -1;
 
     private PhysicsWorld(EngineLoop loop)
     {
@@ -56,19 +61,16 @@ internal sealed class PhysicsWorld
         return world;
     });
 
-    /// <summary>Something a query depends on changed: a collider's shape, switch or body.</summary>
-    public static void Changed() => s_changeStamp++;
-
     public void Add(Collider collider)
     {
         _colliders.Add(collider);
-        Changed();
+        _isMembershipChanged = true;
     }
 
     public void Remove(Collider collider)
     {
-        _colliders.Remove(collider);
-        Changed();
+        if (_colliders.Remove(collider))
+            _isMembershipChanged = true;
     }
 
     public void Add(Rigidbody body) => _bodies.Add(body);
@@ -84,15 +86,15 @@ internal sealed class PhysicsWorld
         return visitor.HasHit;
     }
 
-    /// <summary>Every hit within reach, nearest first.</summary>
+    /// <summary>Every hit within reach, nearest first, in a list the world reuses: copy it before the next query.</summary>
     public List<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float reach, int layerMask, QueryTriggerInteraction triggers)
     {
         Sync();
-        var hits = new List<RaycastHit>();
-        var visitor = new RayVisitor(this, origin, direction, layerMask, HitsTriggers(triggers), radius: 0f, all: hits);
+        _hits.Clear();
+        var visitor = new RayVisitor(this, origin, direction, layerMask, HitsTriggers(triggers), radius: 0f, all: _hits);
         _tree.Ray(origin, direction, reach, ref visitor);
-        hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
-        return hits;
+        _hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        return _hits;
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float reach, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
@@ -145,38 +147,79 @@ internal sealed class PhysicsWorld
 
     private void Sync()
     {
+        // Taken before the shapes are read, so a change made meanwhile is still seen by the next query.
         var transforms = Transform.WorldChangeStamp;
-        if (transforms == _syncedTransforms && s_changeStamp == _syncedChanges)
+        var shapes = Collider.ShapeStamp;
+        if (_isMembershipChanged)
+            Rebuild();
+        else if (transforms != _syncedTransforms || shapes != _syncedShapes)
+            Refit();
+        else
             return;
-        if (_snapshot.Length != _colliders.Count)
+        _syncedTransforms = transforms;
+        _syncedShapes = shapes;
+    }
+
+    private void Rebuild()
+    {
+        _isMembershipChanged = false;
+        var previous = _count;
+        _count = _colliders.Count;
+        if (_snapshot.Length < _count)
         {
-            _snapshot = new Collider[_colliders.Count];
-            _shapes = new WorldShape[_colliders.Count];
-            _bounds = new Bounds[_colliders.Count];
+            var capacity = Math.Max(_count, 2 * _snapshot.Length);
+            _snapshot = new Collider[capacity];
+            _shapes = new WorldShape[capacity];
+            _bounds = new Bounds[capacity];
+        }
+        else if (previous > _count)
+        {
+            // Dropped colliders must not stay reachable from the spare slots.
+            Array.Clear(_snapshot, _count, previous - _count);
+            Array.Clear(_shapes, _count, previous - _count);
         }
         _colliders.CopyTo(_snapshot);
-        for (var i = 0; i < _snapshot.Length; i++)
+        for (var i = 0; i < _count; i++)
+            ReadShape(i);
+        _tree.Build(_bounds.AsSpan(0, _count));
+    }
+
+    private void Refit()
+    {
+        var isAnyMoved = false;
+        for (var i = 0; i < _count; i++)
         {
-            _shapes[i] = _snapshot[i].Shape();
-            _bounds[i] = _shapes[i].Bounds;
+            var collider = _snapshot[i];
+            if (collider.transform.WorldChangedAt <= _syncedTransforms && collider.ShapeChangedAt <= _syncedShapes)
+                continue;
+            ReadShape(i);
+            isAnyMoved = true;
         }
-        _tree.Build(_bounds);
-        // Reading world matrices above may not move the stamp, but take it after, in case a shape read changed one.
-        _syncedTransforms = Transform.WorldChangeStamp;
-        _syncedChanges = s_changeStamp;
+        if (isAnyMoved)
+            _tree.Refit(_bounds.AsSpan(0, _count));
+    }
+
+    private void ReadShape(int index)
+    {
+        _shapes[index] = _snapshot[index].Shape();
+        _bounds[index] = _shapes[index].Bounds;
     }
 
     private void Step()
     {
         var dt = Time.fixedDeltaTime;
-        foreach (var body in _bodies.ToArray())
+        // A copy, since moving a body may switch colliders or bodies on or off.
+        _movingBodies.Clear();
+        _movingBodies.AddRange(_bodies);
+        foreach (var body in _movingBodies)
         {
             if (Obj.Alive(body))
                 body.Integrate(dt, Gravity);
         }
+        _movingBodies.Clear();
         Sync();
         _contacts.BeginStep();
-        for (var i = 0; i < _snapshot.Length; i++)
+        for (var i = 0; i < _count; i++)
         {
             var collider = _snapshot[i];
             var body = collider.attachedRigidbody;
@@ -258,9 +301,6 @@ internal sealed class PhysicsWorld
 
         public float Visit(int item, float reach)
         {
-            var collider = world._snapshot[item];
-            if (!Accepts(collider, layerMask, hitsTriggers))
-                return reach;
             ref var shape = ref world._shapes[item];
             float distance;
             Vector3 normal;
@@ -268,7 +308,9 @@ internal sealed class PhysicsWorld
             var isHit = radius > 0f
                 ? Shapes.SphereCast(shape, origin, direction, radius, reach, out distance, out normal)
                 : Shapes.Raycast(shape, origin, direction, reach, out distance, out normal, out triangle);
-            if (!isHit)
+            // The filter after the shape test: most shapes a ray comes near are missed, and the filter reads the object.
+            var collider = world._snapshot[item];
+            if (!isHit || !Accepts(collider, layerMask, hitsTriggers))
                 return reach;
             var hit = new RaycastHit
             {

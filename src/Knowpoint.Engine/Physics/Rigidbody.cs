@@ -84,15 +84,7 @@ public sealed class Rigidbody : Behaviour
             transform.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(angularVelocity / spin, spin * dt) * transform.rotation);
     }
 
-    protected internal override void OnEnable()
-    {
-        PhysicsWorld.Current.Add(this);
-        PhysicsWorld.Changed();
-    }
+    protected internal override void OnEnable() => PhysicsWorld.Current.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        EngineLoop.Current?.Systems.Get<PhysicsWorld>()?.Remove(this);
-        PhysicsWorld.Changed();
-    }
+    protected internal override void OnDisable() => EngineLoop.Current?.Systems.Get<PhysicsWorld>()?.Remove(this);
 }

@@ -15,7 +15,7 @@ public sealed class SphereCollider : Collider
         set
         {
             _center = value;
-            PhysicsWorld.Changed();
+            ShapeChanged();
         }
     }
 
@@ -25,7 +25,7 @@ public sealed class SphereCollider : Collider
         set
         {
             _radius = value;
-            PhysicsWorld.Changed();
+            ShapeChanged();
         }
     }
 

@@ -5,17 +5,19 @@ namespace Knowpoint.Engine.Tests.Physics;
 public sealed class BenchmarkRaycastTests
 {
     [Fact]
-    public void TheTreeFindsWhatTestingEveryColliderFinds()
+    public void TheRefittedTreeFindsWhatTestingEveryColliderFinds()
     {
-        var benchmark = new BenchmarkRaycast();
+        var benchmark = new BenchmarkRaycast { Moving = BenchmarkRaycast.Motion.HundredColliders };
         benchmark.SetUp();
         try
         {
-            var everyCollider = benchmark.EveryRayAgainstEveryCollider();
-            var tree = benchmark.ThousandRaycasts();
+            // The set-up has run warm-up frames, so the tree has been refitted around moved colliders by now.
+            benchmark.NextFrame();
+            var throughTree = benchmark.Rays.Select(BenchmarkRaycast.NearestThroughTree).ToArray();
+            var ofEveryCollider = benchmark.Rays.Select(benchmark.NearestOfEveryCollider).ToArray();
 
-            Assert.Equal(everyCollider, tree);
-            Assert.InRange(tree, 1, BenchmarkRaycast.RayCount);
+            Assert.Equal(ofEveryCollider, throughTree);
+            Assert.InRange(throughTree.Count(c => c != null), BenchmarkRaycast.RayCount / 2, BenchmarkRaycast.RayCount);
         }
         finally
         {

@@ -144,6 +144,59 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal("sphere", second[0].collider.name);
     }
 
+    public static TheoryData<string, Action<SceneObject>> ChangesAfterAQuery => new()
+    {
+        // each change puts the collider "moved" 10 m up, after the first query has built the tree
+        { "its own position", o => o.transform.position = new Vector3(0, 10, 30) },
+        { "its parent's position", o => o.transform.parent!.position = new Vector3(0, 10, 0) },
+        { "a new parent", o => o.transform.SetParent(new SceneObject("raised") { transform = { position = new Vector3(0, 10, 0) } }.transform, worldPositionStays: false) },
+        { "its box's centre", o => o.GetComponent<BoxCollider>()!.center = new Vector3(0, 10, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAfterAQuery))]
+    public void AColliderChangedAfterAQueryIsFoundWhereItIsNow(string change, Action<SceneObject> apply)
+    {
+        var holder = new SceneObject("holder");
+        var moved = new SceneObject("moved").AddComponent<BoxCollider>();
+        moved.transform.SetParent(holder.transform, worldPositionStays: false);
+        moved.transform.localPosition = new Vector3(0, 0, 30);
+        Assert.Equal("moved", Nearest(new Vector3(0, 0, 28)));
+
+        apply(moved.sceneObject);
+
+        Assert.Equal("", Nearest(new Vector3(0, 0, 28)));
+        Assert.Equal("moved", Nearest(new Vector3(0, 10, 28)));
+    }
+
+    [Fact]
+    public void CollidersThatJumpFarFrameAfterFrameAreFoundAsTestingEachOneFindsThem()
+    {
+        // Far jumps loosen the refitted tree until it is built anew; every frame must still match the plain answer.
+        var random = new Random(7);
+        var colliders = Enumerable.Range(0, 300).Select(i => Sphere("jumper " + i, RandomPoint(random), 0.5f)).ToArray();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            for (var i = 0; i < 30; i++)
+                colliders[random.Next(colliders.Length)].transform.position = RandomPoint(random);
+            for (var r = 0; r < 100; r++)
+            {
+                // Aimed near a jumper, from in front of them all (and behind the fixture's shapes).
+                var target = colliders[random.Next(colliders.Length)].transform.position;
+                var ray = new Ray(new Vector3(target.X + 0.3f, target.Y, 30), Vector3.UnitZ);
+                Knowpoint.Engine.Physics.Physics.Raycast(ray, out var hit, 200f);
+                var best = 200f;
+                Collider? expected = null;
+                foreach (var collider in colliders)
+                {
+                    if (collider.Raycast(ray, out var own, best))
+                        (best, expected) = (own.distance, collider);
+                }
+                Assert.Same(expected, hit.collider);
+            }
+        }
+    }
+
     [Fact]
     public void ASphereCastTouchesWhatTheRayWouldMiss()
     {
@@ -183,6 +236,12 @@ public sealed class PhysicsTests : IDisposable
 
         Assert.Equal(new[] { "far 0", "far 100", "far 200" }, hit.Take(3).Select(h => h.collider.name));
     }
+
+    private static string Nearest(Vector3 origin) =>
+        Knowpoint.Engine.Physics.Physics.Raycast(new Ray(origin, Vector3.UnitZ), out var hit, 5f) ? hit.collider.name : "";
+
+    private static Vector3 RandomPoint(Random random) =>
+        new(20 * (float)random.NextDouble(), 20 * (float)random.NextDouble(), 40 + 40 * (float)random.NextDouble());
 
     private static BoxCollider Box(string name, Vector3 position)
     {
