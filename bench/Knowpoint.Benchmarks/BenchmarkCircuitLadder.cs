@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using BenchmarkDotNet.Attributes;
 using Tolvern;
 using Tolvern.Tests.Support;
@@ -11,7 +13,7 @@ namespace Knowpoint.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 10)]
-public class BenchmarkCircuitLadder
+public partial class BenchmarkCircuitLadder : ICheckedBenchmark
 {
     private const int Sections = 100;
     private const int Steps = 10_000;
@@ -34,14 +36,35 @@ public class BenchmarkCircuitLadder
         _ngspiceDoubleSteps = NgspiceTransient(ladder, _circuit.timeStep, 2 * Steps);
     }
 
+    private string _lastNgspiceOutput = "";
+
     [Benchmark(OperationsPerInvoke = Steps)]
     public void TolvernStep() => _circuit.doTicks(Steps);
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Steps)]
-    public string NgspiceRunOf10000Steps() => Ngspice.RunRaw(_ngspiceSteps, NgspiceTimeout);
+    public string NgspiceRunOf10000Steps() => _lastNgspiceOutput = Ngspice.RunRaw(_ngspiceSteps, NgspiceTimeout);
 
     [Benchmark(OperationsPerInvoke = Steps)]
-    public string NgspiceRunOf20000Steps() => Ngspice.RunRaw(_ngspiceDoubleSteps, NgspiceTimeout);
+    public string NgspiceRunOf20000Steps() => _lastNgspiceOutput = Ngspice.RunRaw(_ngspiceDoubleSteps, NgspiceTimeout);
+
+    public void CheckLastRun(string benchmark)
+    {
+        if (benchmark == nameof(TolvernStep))
+        {
+            BenchmarkCheckException.ThrowUnless(_circuit.status.IsSolved, $"{benchmark}: the ladder stopped solving: {_circuit.status}");
+            // The set-up's tick and the measured ones.
+            var steps = (int)Math.Round(_circuit.time / _circuit.timeStep);
+            BenchmarkCheckException.ThrowUnlessEqual(Steps + 1, steps, $"{benchmark}: time steps taken");
+            return;
+        }
+        var rows = DataRows().Match(_lastNgspiceOutput);
+        var expected = benchmark == nameof(NgspiceRunOf20000Steps) ? 2 * Steps : Steps;
+        BenchmarkCheckException.ThrowUnless(rows.Success && int.Parse(rows.Groups[1].Value, CultureInfo.InvariantCulture) > expected,
+            $"{benchmark}: ngspice did not report more than {expected} data rows: {_lastNgspiceOutput}");
+    }
+
+    [GeneratedRegex(@"No\. of Data Rows\s*:\s*(\d+)")]
+    private static partial Regex DataRows();
 
     // Same step and initial state as Tolvern (capacitors empty, source on at 0), keeping one vector in memory.
     private static string NgspiceTransient(SpiceNetlist ladder, double timeStep, int steps)

@@ -9,10 +9,12 @@ namespace Knowpoint.Benchmarks;
 /// request (the app's road) and, as the baseline, through a bare HttpClient.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkContentServer
+public class BenchmarkContentServer : ICheckedBenchmark
 {
     public const int Requests = 1_000;
     public const int Parallel = 20;
+
+    private const string Body = """{"version":"12"}""";
 
     private string _folder = "";
     private RunningContentServer? _server;
@@ -25,7 +27,7 @@ public class BenchmarkContentServer
         _folder = Directory.CreateTempSubdirectory("kp-bench-server-").FullName;
         var content = Path.Combine(_folder, "content");
         Directory.CreateDirectory(Path.Combine(content, "android"));
-        File.WriteAllText(Path.Combine(content, "android", "version.json"), """{"version":"12"}""");
+        File.WriteAllText(Path.Combine(content, "android", "version.json"), Body);
         _server = ContentServerHost.StartAsync(new ContentServerOptions
         {
             ContentRoot = content,
@@ -45,8 +47,11 @@ public class BenchmarkContentServer
         Directory.Delete(_folder, recursive: true);
     }
 
-    /// <summary>Bytes received by the last run, so a smoke run can check every request got its body.</summary>
+    /// <summary>Bytes received by the last run.</summary>
     public long LastBytes { get; private set; }
+
+    public void CheckLastRun(string benchmark) =>
+        BenchmarkCheckException.ThrowUnlessEqual((long)Requests * Body.Length, LastBytes, $"{benchmark}: bytes received by {Requests} requests");
 
     [Benchmark]
     public Task ThousandGetsThroughWebRequest() => Run(async () =>

@@ -12,7 +12,7 @@ namespace Knowpoint.Benchmarks;
 /// methods directly, which is the floor the loop's bookkeeping adds to.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkEngineLoop
+public class BenchmarkEngineLoop : ICheckedBenchmark
 {
     public const int BehaviourCount = 10_000;
     public const int RoutineCount = 1_000;
@@ -22,11 +22,19 @@ public class BenchmarkEngineLoop
     private TestEngine? _engine;
     private Counter[] _direct = Array.Empty<Counter>();
 
-    /// <summary>Update calls seen by the counters, so a smoke run can check the body ran.</summary>
+    /// <summary>Update calls seen by the counters.</summary>
     public long UpdatesSeen => _direct.Sum(c => (long)c.Updates);
 
-    /// <summary>Routine resumes seen, likewise.</summary>
+    /// <summary>Routine resumes seen.</summary>
     public long ResumesSeen => _direct.Sum(c => (long)c.Resumes);
+
+    public void CheckLastRun(string benchmark)
+    {
+        // Every counter updates once a warm-up frame and once in the measured call.
+        BenchmarkCheckException.ThrowUnlessEqual((long)_direct.Length * (WarmUpFrames + 1), UpdatesSeen, $"{benchmark}: Update calls");
+        if (benchmark == nameof(FrameOverThousandWaitingRoutines))
+            BenchmarkCheckException.ThrowUnlessEqual(RoutineCount, _engine!.Loop.Routines.WaitingCount, $"{benchmark}: routines waiting");
+    }
 
     [GlobalSetup(Targets = new[] { nameof(CallUpdateDirectly), nameof(FrameOverTenThousandUpdates) })]
     public void SetUpUpdates() => SetUp(BehaviourCount, withRoutines: false);

@@ -8,7 +8,7 @@ namespace Knowpoint.Benchmarks;
 /// Goal: under 100 ns per raise and nothing allocated.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkEventMgr
+public class BenchmarkEventMgr : ICheckedBenchmark
 {
     private const int ListenerCount = 10;
 
@@ -40,8 +40,11 @@ public class BenchmarkEventMgr
     [Benchmark]
     public void RaiseIntToTenListeners() => _bus.EventTrigger(ListenConstCode.CHANGE_EVENT, 5);
 
-    /// <summary>How many calls the listeners have heard, so a smoke run can check the body ran.</summary>
+    /// <summary>How many calls the listeners have heard.</summary>
     public int Heard => _listeners.Sum(l => l.Count);
+
+    public void CheckLastRun(string benchmark) =>
+        BenchmarkCheckException.ThrowUnlessEqual(ListenerCount, Heard, $"{benchmark}: calls heard by the listeners after one raise");
 
     private sealed class Listener
     {

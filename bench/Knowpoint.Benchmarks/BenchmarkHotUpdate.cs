@@ -20,7 +20,7 @@ namespace Knowpoint.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 2, iterationCount: 8)]
-public class BenchmarkHotUpdate
+public class BenchmarkHotUpdate : ICheckedBenchmark
 {
     public const int FileCount = 500;
     public const int FileBytes = 100_000;
@@ -83,8 +83,24 @@ public class BenchmarkHotUpdate
         Directory.Delete(_folder, recursive: true);
     }
 
-    /// <summary>Bytes of the files the last run left in its folder, so a smoke run can check that everything arrived.</summary>
+    /// <summary>Bytes of the files the last run left in its folder.</summary>
     public long LastBytes { get; private set; }
+
+    public void CheckLastRun(string benchmark)
+    {
+        var folder = benchmark == nameof(Curl) ? Path.Combine(_folder, "curl") : Path.Combine(_folder, "app", "AssetBundles");
+        BenchmarkCheckException.ThrowUnlessEqual((long)FileCount * FileBytes, LastBytes, $"{benchmark}: bytes stored");
+        var served = Path.Combine(_folder, "served", "LocalDB", "AssetBundles");
+        var names = ((JObject)_manifest["AssetBundles"]!).Properties().Select(p => p.Name).ToList();
+        BenchmarkCheckException.ThrowUnlessEqual(FileCount, names.Count, $"{benchmark}: files in the manifest");
+        foreach (var name in names)
+        {
+            var stored = Path.Combine(folder, name);
+            BenchmarkCheckException.ThrowUnless(File.Exists(stored), $"{benchmark}: {name} was not stored");
+            BenchmarkCheckException.ThrowUnless(File.ReadAllBytes(stored).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(served, name))),
+                $"{benchmark}: {name} differs from the served file");
+        }
+    }
 
     [IterationSetup]
     public void EmptyTheStores()

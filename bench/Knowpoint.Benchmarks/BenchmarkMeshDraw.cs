@@ -14,16 +14,16 @@ using Camera = Knowpoint.Engine.Rendering.Camera;
 namespace Knowpoint.Benchmarks;
 
 /// <summary>
-/// A frame of 200 meshes of 5,000 triangles each, drawn by the engine's world renderer (one unlit material, one
-/// camera) against the baseline of the same GPU meshes drawn straight through Raylib's DrawMesh with its default
-/// material and the same matrices. Goal: the engine's frame costs at most 1.3 times the raw one. Needs a display
-/// (run under Xvfb); the window is hidden.
+/// A frame of 200 meshes drawn by the engine's world renderer (one unlit material, one camera) against the
+/// baseline of the same GPU meshes drawn straight through Raylib's DrawMesh with its default material and the same
+/// matrices. With 5,000 triangles a mesh the frame mostly measures the GL (a software one under Xvfb); with 12 (a
+/// cube's worth) it measures what the engine adds per draw. Goals: at most 1.3 times the raw frame for the big
+/// meshes, 1.1 times for the small ones. Needs a display (run under Xvfb); the window is hidden.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkMeshDraw
+public class BenchmarkMeshDraw : ICheckedBenchmark
 {
     public const int MeshCount = 200;
-    public const int TrianglesPerMesh = 5_000;
     private const int Width = 640;
     private const int Height = 360;
     private const int WarmUpFrames = 5;
@@ -36,9 +36,20 @@ public class BenchmarkMeshDraw
     private Matrix4x4 _rawView;
     private Matrix4x4 _rawProjection;
     private bool _ownsWindow;
+    private int _rawDrawCalls;
 
-    /// <summary>Draw calls of the engine's last frame, so a smoke run can check the body drew everything.</summary>
+    [Params(5_000, 12)]
+    public int TrianglesPerMesh { get; set; } = 5_000;
+
+    /// <summary>Draw calls of the engine's last frame.</summary>
     public int EngineDrawCalls => _renderer?.DrawCalls ?? 0;
+
+    public void CheckLastRun(string benchmark)
+    {
+        var drawn = benchmark == nameof(DrawThroughRaylib) ? _rawDrawCalls : EngineDrawCalls;
+        BenchmarkCheckException.ThrowUnlessEqual(MeshCount, drawn, $"{benchmark}: meshes drawn");
+        BenchmarkCheckException.ThrowUnlessEqual(TrianglesPerMesh, _gpu!.Submeshes[0][0].Mesh.TriangleCount, $"{benchmark}: triangles a mesh");
+    }
 
     [GlobalSetup]
     public void SetUp()
@@ -101,8 +112,12 @@ public class BenchmarkMeshDraw
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);
         var chunk = _gpu!.Submeshes[0][0].Mesh;
+        _rawDrawCalls = 0;
         foreach (var transform in _rawTransforms)
+        {
             RaylibApi.DrawMesh(chunk, _rawMaterial, transform);
+            _rawDrawCalls++;
+        }
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         RaylibApi.EndDrawing();

@@ -16,7 +16,7 @@ namespace Knowpoint.Benchmarks;
 /// bounding-volume tree saves.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkRaycast
+public class BenchmarkRaycast : ICheckedBenchmark
 {
     public const int ColliderCount = 4_000;
     public const int RayCount = 1_000;
@@ -114,6 +114,10 @@ public class BenchmarkRaycast
     }
 
     public IReadOnlyList<Ray> Rays => _rays;
+
+    public void CheckLastRun(string benchmark) =>
+        BenchmarkCheckException.ThrowUnless(LastHits >= RayCount / 2 && LastHits <= RayCount,
+            $"{benchmark}: {LastHits} of {RayCount} rays hit, where most are aimed at a collider");
 
     /// <summary>One frame's moves: the UI panel slides, or every 40th collider circles its home within a metre.</summary>
     public void NextFrame()

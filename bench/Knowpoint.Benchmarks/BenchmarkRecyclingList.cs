@@ -19,7 +19,7 @@ namespace Knowpoint.Benchmarks;
 /// Goal: scrolling costs under 0.5 ms per frame and allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkRecyclingList
+public class BenchmarkRecyclingList : ICheckedBenchmark
 {
     public const int ItemCount = 10_000;
     private const float FrameSeconds = 1f / 60f;
@@ -28,13 +28,26 @@ public class BenchmarkRecyclingList
     private RectTransform? _content;
     private bool _wasLogging;
     private float _direction = 1f;
+    private float _positionBefore;
+    private int _frameBefore;
 
     /// <summary>Canvas units the content moves each frame.</summary>
     [Params(45f, 900f)]
     public float Step { get; set; } = 45f;
 
-    /// <summary>Live cells, so a smoke run can check the set-up.</summary>
+    /// <summary>Live cells.</summary>
     public int CellCount => _content?.childCount ?? 0;
+
+    public void CheckLastRun(string benchmark)
+    {
+        // Ten rows show in the 900-unit view, with a cell above and below for scrolling.
+        BenchmarkCheckException.ThrowUnless(CellCount >= 10, $"{benchmark}: only {CellCount} cells live");
+        BenchmarkCheckException.ThrowUnlessEqual(_frameBefore + 1, Knowpoint.Engine.Timing.Time.frameCount, $"{benchmark}: frames stepped");
+        var moved = MathF.Abs(_content!.anchoredPosition.Y - _positionBefore);
+        BenchmarkCheckException.ThrowUnlessEqual(benchmark == nameof(ScrollOneFrame) ? Step : 0f, moved, $"{benchmark}: canvas units scrolled");
+        var first = _content.GetChild(0).GetComponentInChildren<Text>()!.text;
+        BenchmarkCheckException.ThrowUnless(first.Length > 0, $"{benchmark}: the first live cell shows no number");
+    }
 
     [GlobalSetup]
     public void SetUp()
@@ -54,6 +67,8 @@ public class BenchmarkRecyclingList
         // Warm-up: one pass down and back over a stretch, so every cell has been moved and refilled.
         for (var i = 0; i < 400; i++)
             ScrollOneFrame();
+        _positionBefore = _content.anchoredPosition.Y;
+        _frameBefore = Knowpoint.Engine.Timing.Time.frameCount;
     }
 
     [GlobalCleanup]

@@ -11,7 +11,7 @@ namespace Knowpoint.Benchmarks;
 /// the floor the escaping adds to.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkSigning
+public class BenchmarkSigning : ICheckedBenchmark
 {
     public const int FormBytes = 10 * 1024;
     private const string AppId = "1234567890123456789";
@@ -38,9 +38,20 @@ public class BenchmarkSigning
 
     public int BodyLength => _body.Length;
 
+    /// <summary>The signature the last call made.</summary>
+    public string LastSignature { get; private set; } = "";
+
     [Benchmark]
-    public string SignForm() => ApiSignature.Compute(_form.Encode(), AppId, AppKey, Nonce, Timestamp);
+    public string SignForm() => LastSignature = ApiSignature.Compute(_form.Encode(), AppId, AppKey, Nonce, Timestamp);
 
     [Benchmark(Baseline = true)]
-    public string SignEncodedBody() => ApiSignature.Compute(_body, AppId, AppKey, Nonce, Timestamp);
+    public string SignEncodedBody() => LastSignature = ApiSignature.Compute(_body, AppId, AppKey, Nonce, Timestamp);
+
+    public void CheckLastRun(string benchmark)
+    {
+        BenchmarkCheckException.ThrowUnless(BodyLength >= FormBytes, $"{benchmark}: the form encodes to {BodyLength} bytes, under {FormBytes}");
+        // Both ways sign the same bytes, so they must agree; a fixed value would miss a change of the signature itself.
+        BenchmarkCheckException.ThrowUnlessEqual(ApiSignature.Compute(_body, AppId, AppKey, Nonce, Timestamp), LastSignature, $"{benchmark}: signature");
+        BenchmarkCheckException.ThrowUnless(LastSignature.Length > 0, $"{benchmark}: empty signature");
+    }
 }

@@ -9,7 +9,7 @@ namespace Knowpoint.Benchmarks;
 /// allocated once warm). The baseline looks up the same characters' glyph metrics, the floor of any layout.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkTextLayout
+public class BenchmarkTextLayout : ICheckedBenchmark
 {
     public const int CharacterCount = 1_000;
 
@@ -18,6 +18,17 @@ public class BenchmarkTextLayout
     private string _text = "";
 
     public int LaidOutCharacters => _layout.characterCount;
+
+    /// <summary>Characters whose glyph the last lookup found.</summary>
+    public int LastFound { get; private set; }
+
+    public void CheckLastRun(string benchmark)
+    {
+        if (benchmark == nameof(LookUpGlyphMetrics))
+            BenchmarkCheckException.ThrowUnlessEqual(_text.Length, LastFound, $"{benchmark}: characters and tags found in the font");
+        else
+            BenchmarkCheckException.ThrowUnlessEqual(CharacterCount, LaidOutCharacters, $"{benchmark}: characters laid out");
+    }
 
     [GlobalSetup]
     public void SetUp()
@@ -44,6 +55,7 @@ public class BenchmarkTextLayout
             if (Font.Default.HasCharacter(c))
                 found++;
         }
+        LastFound = found;
         return found;
     }
 

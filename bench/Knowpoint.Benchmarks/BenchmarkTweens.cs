@@ -10,7 +10,7 @@ namespace Knowpoint.Benchmarks;
 /// Goal: the tweens cost under 1 ms per frame and allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkTweens
+public class BenchmarkTweens : ICheckedBenchmark
 {
     public const int TweenCount = 10_000;
 
@@ -59,6 +59,17 @@ public class BenchmarkTweens
             _setters[i](i);
     }
 
-    /// <summary>How many tweens run, so a smoke run can check the setup.</summary>
+    /// <summary>How many tweens run.</summary>
     public int Running => Tweening.ActiveCount();
+
+    public void CheckLastRun(string benchmark)
+    {
+        BenchmarkCheckException.ThrowUnlessEqual(_withTweens ? TweenCount : 0, Running, $"{benchmark}: tweens running");
+        // Tween i runs from its start value 0 towards 1 + i; a direct call sets value i to i.
+        var moved = benchmark == nameof(CallTheSettersDirectly)
+            ? Enumerable.Range(0, TweenCount).Count(i => _values[i] == i)
+            : _values.Count(v => v != 0f);
+        var expected = benchmark == nameof(CallTheSettersDirectly) || _withTweens ? TweenCount : 0;
+        BenchmarkCheckException.ThrowUnlessEqual(expected, moved, $"{benchmark}: values set");
+    }
 }

@@ -15,7 +15,7 @@ namespace Knowpoint.Benchmarks;
 /// included, allocating nothing. The baseline is the raycast alone.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkUiCanvas
+public class BenchmarkUiCanvas : ICheckedBenchmark
 {
     public const int ElementCount = 500;
     private const int ElementsPerRow = 10;
@@ -28,11 +28,20 @@ public class BenchmarkUiCanvas
     private EventSystem? _events;
     private PointerEventData? _pointer;
 
-    /// <summary>Hits of the last raycast, so a smoke run can check the body ran.</summary>
+    /// <summary>Hits of the last raycast.</summary>
     public int LastHitCount => _hits.Count;
 
     /// <summary>Graphics the canvas draws.</summary>
     public int DrawnVertexCount => UiDrawList.Current?.Vertices.Length ?? 0;
+
+    public void CheckLastRun(string benchmark)
+    {
+        // The pointer rests on a row: its icon or label, the row and the column under it.
+        if (benchmark != nameof(SteadyFrameOfAnUnchangedCanvas))
+            BenchmarkCheckException.ThrowUnless(LastHitCount > 0, $"{benchmark}: the raycast at the pointer hit nothing");
+        // Four corners each for the images, half of the elements.
+        BenchmarkCheckException.ThrowUnless(DrawnVertexCount >= 4 * (ElementCount / 2), $"{benchmark}: {DrawnVertexCount} vertices drawn for {ElementCount / 2} images");
+    }
 
     [GlobalSetup]
     public void SetUp()
