@@ -1,12 +1,12 @@
 using BenchmarkDotNet.Attributes;
-using Knowpoint.ContentServer;
 using Knowpoint.Engine.Network;
 
 namespace Knowpoint.Benchmarks;
 
 /// <summary>
-/// 1,000 small GETs of a static file to the content server on loopback, 20 at a time: through the engine's web
-/// request (the app's road) and, as the baseline, through a bare HttpClient.
+/// 1,000 small GETs of a static file to the content server on loopback (in a process of its own, so only the
+/// client's work is measured here), 20 at a time: through the engine's web request (the app's road) and, as the
+/// baseline, through a bare HttpClient. Goal: at most 1.1 times the baseline's time, under 4 KB allocated a request.
 /// </summary>
 [MemoryDiagnoser]
 public class BenchmarkContentServer : ICheckedBenchmark
@@ -17,7 +17,7 @@ public class BenchmarkContentServer : ICheckedBenchmark
     private const string Body = """{"version":"12"}""";
 
     private string _folder = "";
-    private RunningContentServer? _server;
+    private ContentServerProcess? _server;
     private HttpClient? _http;
     private string _url = "";
 
@@ -28,13 +28,7 @@ public class BenchmarkContentServer : ICheckedBenchmark
         var content = Path.Combine(_folder, "content");
         Directory.CreateDirectory(Path.Combine(content, "android"));
         File.WriteAllText(Path.Combine(content, "android", "version.json"), Body);
-        _server = ContentServerHost.StartAsync(new ContentServerOptions
-        {
-            ContentRoot = content,
-            DataFolder = Path.Combine(_folder, "data"),
-            AppId = "1",
-            AppKey = "benchmark-key",
-        }).GetAwaiter().GetResult();
+        _server = ContentServerProcess.Start(content, Path.Combine(_folder, "data"));
         _url = _server.BaseAddress + "android/version.json";
         _http = new HttpClient();
     }
@@ -43,7 +37,7 @@ public class BenchmarkContentServer : ICheckedBenchmark
     public void CleanUp()
     {
         _http?.Dispose();
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server?.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 

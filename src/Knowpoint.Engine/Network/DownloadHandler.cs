@@ -8,7 +8,14 @@ namespace Knowpoint.Engine.Network;
 /// </summary>
 public class DownloadHandler
 {
-    private MemoryStream _buffer = new();
+    // Bodies above this are received in a growing buffer rather than trusting a server's length for one allocation.
+    private const long LargestPresizedBody = 256L * 1024 * 1024;
+
+    // A body of announced length goes straight into an array of its size; anything else (no length, or more bytes
+    // than announced) into a growing stream.
+    private byte[]? _presized;
+    private int _received;
+    private MemoryStream? _growing;
     private byte[]? _data;
 
     /// <summary>The whole body once the request is done; empty before.</summary>
@@ -28,30 +35,54 @@ public class DownloadHandler
     /// <summary>Turns the finished body into the handler's result; returns an error text, or null on success.</summary>
     protected virtual string? Decode(byte[] body) => null;
 
-    // Bodies above this are received in a growing buffer rather than trusting a server's length for one allocation.
-    private const long LargestPresizedBody = 256L * 1024 * 1024;
-
-    // Called on the transfer's thread once the headers are in: a body of known length is received into one buffer of
-    // its size, neither regrown while it arrives nor copied at the end.
-    internal void Expect(long length)
+    // Called on the transfer's thread once the headers are in, with the announced length or -1.
+    internal virtual void Expect(long length)
     {
-        if (length > 0 && length <= LargestPresizedBody && _buffer.Length == 0)
-            _buffer = new MemoryStream((int)length);
+        if (length > 0 && length <= LargestPresizedBody && _presized == null && _growing == null)
+            _presized = new byte[length];
     }
 
-    // Called on the transfer's thread while the body arrives.
-    internal void Receive(ReadOnlySpan<byte> chunk) => _buffer.Write(chunk);
-
-    internal string? Finish()
+    // Called on the transfer's thread while the body arrives; false stops the transfer (a handler that gave up).
+    internal virtual bool Receive(ReadOnlySpan<byte> chunk)
     {
-        _data = _buffer.Length == _buffer.Capacity ? _buffer.GetBuffer() : _buffer.ToArray();
-        _buffer = new MemoryStream();
+        if (_presized != null && _growing == null && chunk.Length <= _presized.Length - _received)
+        {
+            chunk.CopyTo(_presized.AsSpan(_received));
+            _received += chunk.Length;
+            return true;
+        }
+        if (_growing == null)
+        {
+            _growing = new MemoryStream();
+            if (_presized != null)
+                _growing.Write(_presized, 0, _received);
+            _presized = null;
+        }
+        _growing.Write(chunk);
+        return true;
+    }
+
+    // Called on the transfer's thread after the last byte; returns an error text, or null on success.
+    internal virtual string? Finish()
+    {
+        if (_growing != null)
+            _data = _growing.ToArray();
+        else if (_presized != null)
+            _data = _received == _presized.Length ? _presized : _presized.AsSpan(0, _received).ToArray();
+        else
+            _data = [];
+        _presized = null;
+        _growing = null;
+        _received = 0;
         return Decode(_data);
     }
 
-    internal void Release()
+    // Called when the request is disposed: drops the body.
+    internal virtual void Release()
     {
-        _buffer = new MemoryStream();
+        _presized = null;
+        _growing = null;
+        _received = 0;
         _data = null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net.Http.Headers;
 using System.Text;
 
@@ -13,6 +14,7 @@ public sealed class WebRequest : IDisposable
 {
     private const int Running = 0;
     private const int Finished = 1;
+    private const int ReadBufferBytes = 16 * 1024;
 
     private static readonly HttpClient Http = new(new SocketsHttpHandler
     {
@@ -23,11 +25,12 @@ public sealed class WebRequest : IDisposable
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    private readonly List<KeyValuePair<string, string>> _headers = [];
     private readonly Func<HttpContent?> _content;
     private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly CancellationTokenSource _cancel = new();
-    private readonly Dictionary<string, string> _responseHeaders = new(StringComparer.OrdinalIgnoreCase);
+    private List<KeyValuePair<string, string>>? _headers;
+    private KeyValuePair<string, string>[] _responseHeaders = [];
+    private Uri? _uri;
     private int _state = Running;
     private bool _sent;
     private bool _disposed;
@@ -59,7 +62,7 @@ public sealed class WebRequest : IDisposable
     /// <summary>Where the body goes; a plain in-memory handler unless replaced before sending.</summary>
     public DownloadHandler downloadHandler { get; set; } = new();
 
-    public IReadOnlyList<KeyValuePair<string, string>> requestHeaders => _headers;
+    public IReadOnlyList<KeyValuePair<string, string>> requestHeaders => (IReadOnlyList<KeyValuePair<string, string>>?)_headers ?? [];
 
     public bool isDone
     {
@@ -134,13 +137,18 @@ public sealed class WebRequest : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (_sent)
             throw new InvalidOperationException($"headers of {url} cannot change after it was sent");
-        _headers.Add(new KeyValuePair<string, string>(name, value ?? ""));
+        (_headers ??= []).Add(new KeyValuePair<string, string>(name, value ?? ""));
     }
 
+    /// <summary>The value of a response header (several values joined by ", "), or null; names are matched without regard to case.</summary>
     public string? GetResponseHeader(string name)
     {
-        lock (_responseHeaders)
-            return _responseHeaders.GetValueOrDefault(name);
+        foreach (var (key, value) in Volatile.Read(ref _responseHeaders))
+        {
+            if (string.Equals(key, name, StringComparison.OrdinalIgnoreCase))
+                return value;
+        }
+        return null;
     }
 
     /// <summary>Starts the transfer; call once.</summary>
@@ -158,7 +166,9 @@ public sealed class WebRequest : IDisposable
         else
         {
             WebRequestPump.Track(this);
-            _ = Task.Run(() => TransferAsync(uri));
+            _uri = uri;
+            // Off the caller's thread from the first line: building the message and opening a connection take a while.
+            ThreadPool.UnsafeQueueUserWorkItem(static request => _ = request.TransferAsync(), this, preferLocal: false);
         }
         return new WebRequestOperation(this, _done.Task);
     }
@@ -222,13 +232,14 @@ public sealed class WebRequest : IDisposable
             _cancel.Cancel();
     }
 
-    private async Task TransferAsync(Uri uri)
+    private async Task TransferAsync()
     {
+        byte[]? buffer = null;
         try
         {
-            using var message = new HttpRequestMessage(new HttpMethod(method), uri);
+            using var message = new HttpRequestMessage(Method(method), _uri);
             message.Content = _content();
-            foreach (var (name, value) in _headers)
+            foreach (var (name, value) in requestHeaders)
             {
                 if (message.Headers.TryAddWithoutValidation(name, value))
                     continue;
@@ -239,25 +250,26 @@ public sealed class WebRequest : IDisposable
             using var response = await Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
             _uploaded = true;
             Interlocked.Exchange(ref _responseCode, (long)response.StatusCode);
-            lock (_responseHeaders)
-            {
-                foreach (var (name, values) in response.Headers.Concat(response.Content.Headers))
-                    _responseHeaders[name] = string.Join(", ", values);
-            }
+            Volatile.Write(ref _responseHeaders, CopyHeaders(response));
             Interlocked.Exchange(ref _expected, response.Content.Headers.ContentLength ?? -1);
-            downloadHandler.Expect(response.Content.Headers.ContentLength ?? -1);
+            var handler = downloadHandler;
+            handler.Expect(response.Content.Headers.ContentLength ?? -1);
+            buffer = ArrayPool<byte>.Shared.Rent(ReadBufferBytes);
             await using (var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false))
             {
-                var buffer = new byte[16 * 1024];
                 int read;
                 while ((read = await body.ReadAsync(buffer, _cancel.Token).ConfigureAwait(false)) > 0)
                 {
-                    downloadHandler.Receive(buffer.AsSpan(0, read));
+                    if (!handler.Receive(buffer.AsSpan(0, read)))
+                    {
+                        Finish(WebRequestResult.DataProcessingError, "the download handler stopped receiving the body");
+                        return;
+                    }
                     Interlocked.Add(ref _received, read);
                 }
             }
             var status = (int)response.StatusCode;
-            var decodeError = Decode();
+            var decodeError = Decode(handler);
             if (status >= 400)
                 Finish(WebRequestResult.ProtocolError, $"HTTP/1.1 {status} {response.ReasonPhrase}".TrimEnd());
             else if (decodeError != null)
@@ -273,13 +285,40 @@ public sealed class WebRequest : IDisposable
         {
             Finish(WebRequestResult.ConnectionError, Describe(e));
         }
+        finally
+        {
+            if (buffer != null)
+                ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
-    private string? Decode()
+    private static HttpMethod Method(string name) => name switch
+    {
+        "GET" => HttpMethod.Get,
+        "POST" => HttpMethod.Post,
+        "PUT" => HttpMethod.Put,
+        _ => new HttpMethod(name),
+    };
+
+    // The unparsed view reads the headers as they came, without building a collection per header.
+    private static KeyValuePair<string, string>[] CopyHeaders(HttpResponseMessage response)
+    {
+        var headers = response.Headers.NonValidated;
+        var contentHeaders = response.Content.Headers.NonValidated;
+        var copy = new KeyValuePair<string, string>[headers.Count + contentHeaders.Count];
+        var i = 0;
+        foreach (var (name, values) in headers)
+            copy[i++] = new KeyValuePair<string, string>(name, values.ToString());
+        foreach (var (name, values) in contentHeaders)
+            copy[i++] = new KeyValuePair<string, string>(name, values.ToString());
+        return copy;
+    }
+
+    private static string? Decode(DownloadHandler handler)
     {
         try
         {
-            return downloadHandler.Finish();
+            return handler.Finish();
         }
         catch (Exception e) when (e is InvalidDataException or FormatException or ArgumentException or IOException or NotSupportedException)
         {
@@ -298,7 +337,7 @@ public sealed class WebRequest : IDisposable
     // The first outcome wins; a late transfer result after a time-out or abort changes nothing.
     private bool Finish(WebRequestResult result, string? error)
     {
-        lock (_headers)
+        lock (_done)
         {
             if (Volatile.Read(ref _state) == Finished)
                 return false;

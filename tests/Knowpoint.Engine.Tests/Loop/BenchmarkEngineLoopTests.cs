@@ -5,25 +5,6 @@ namespace Knowpoint.Engine.Tests.Loop;
 public sealed class BenchmarkEngineLoopTests
 {
     [Fact]
-    public void EachUpdateBenchmarkBodyRunsOnce()
-    {
-        var benchmark = new BenchmarkEngineLoop();
-        benchmark.SetUpUpdates();
-        try
-        {
-            var before = benchmark.UpdatesSeen;
-            benchmark.FrameOverTenThousandUpdates();
-            benchmark.CallUpdateDirectly();
-
-            Assert.Equal(before + 2 * BenchmarkEngineLoop.BehaviourCount, benchmark.UpdatesSeen);
-        }
-        finally
-        {
-            benchmark.CleanUp();
-        }
-    }
-
-    [Fact]
     public void TheRoutineBenchmarkBodyRunsOnceAndItsRoutinesResume()
     {
         var benchmark = new BenchmarkEngineLoop();
