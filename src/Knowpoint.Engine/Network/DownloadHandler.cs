@@ -77,7 +77,7 @@ public class DownloadHandler
         return Decode(_data);
     }
 
-    // Called when the request is disposed: drops the body.
+    // Called when the request is disposed, and when a transfer ends without Finish: drops the body.
     internal virtual void Release()
     {
         _presized = null;

@@ -235,6 +235,8 @@ public sealed class WebRequest : IDisposable
     private async Task TransferAsync()
     {
         byte[]? buffer = null;
+        var handler = downloadHandler;
+        var isDecoded = false;
         try
         {
             using var message = new HttpRequestMessage(Method(method), _uri);
@@ -252,7 +254,6 @@ public sealed class WebRequest : IDisposable
             Interlocked.Exchange(ref _responseCode, (long)response.StatusCode);
             Volatile.Write(ref _responseHeaders, CopyHeaders(response));
             Interlocked.Exchange(ref _expected, response.Content.Headers.ContentLength ?? -1);
-            var handler = downloadHandler;
             handler.Expect(response.Content.Headers.ContentLength ?? -1);
             buffer = ArrayPool<byte>.Shared.Rent(ReadBufferBytes);
             await using (var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false))
@@ -270,6 +271,7 @@ public sealed class WebRequest : IDisposable
             }
             var status = (int)response.StatusCode;
             var decodeError = Decode(handler);
+            isDecoded = true;
             if (status >= 400)
                 Finish(WebRequestResult.ProtocolError, $"HTTP/1.1 {status} {response.ReasonPhrase}".TrimEnd());
             else if (decodeError != null)
@@ -289,6 +291,9 @@ public sealed class WebRequest : IDisposable
         {
             if (buffer != null)
                 ArrayPool<byte>.Shared.Return(buffer);
+            // A handler that streams somewhere (a file) must hear that no more is coming.
+            if (!isDecoded)
+                handler.Release();
         }
     }
 

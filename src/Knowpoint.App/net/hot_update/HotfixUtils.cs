@@ -118,6 +118,40 @@ internal static class HotfixUtils
         return total;
     }
 
+    /// <summary>
+    /// Why the manifest cannot be used, or null when it can: every module but "kpoint" must be an object, every entry
+    /// of it [MD5 as text, size as a whole number from 0 to 2^31 - 1], and no name may hold a control character (no
+    /// file system takes a NUL). A manifest that is not an object (none) has nothing to check. The comparison and the
+    /// downloads rely on this having been checked.
+    /// </summary>
+    public static string? FindProblem(JToken? manifest)
+    {
+        if (manifest is not JObject modules)
+            return null;
+        foreach (var module in modules.Properties())
+        {
+            if (module.Name == ManifestEntry.KPointKey)
+                continue;
+            if (module.Value is not JObject files)
+                return $"module \"{module.Name}\" is not an object but {module.Value.Type}";
+            if (module.Name.Any(char.IsControl))
+                return $"module \"{module.Name}\" holds a control character";
+            foreach (var file in files.Properties())
+            {
+                if (file.Name.Any(char.IsControl))
+                    return $"entry {module.Name}/{file.Name} holds a control character in its path";
+                if (file.Value is not JArray { Count: >= 2 } entry)
+                    return $"entry {module.Name}/{file.Name} is not [digest, size]";
+                if (entry[0].Type != JTokenType.String)
+                    return $"entry {module.Name}/{file.Name}: the digest is {entry[0].Type}, not text";
+                // Past 64 bits a number reads as a big integer.
+                if (entry[1].Type != JTokenType.Integer || entry[1] is JValue { Value: System.Numerics.BigInteger } || (long)entry[1] is < 0 or > int.MaxValue)
+                    return $"entry {module.Name}/{file.Name}: the size {entry[1].ToString(Newtonsoft.Json.Formatting.None)} is not a whole number of bytes";
+            }
+        }
+        return null;
+    }
+
     // A stored copy that does not parse counts as no manifest at all: everything is fetched again.
     private static JToken ParseStored(string text)
     {

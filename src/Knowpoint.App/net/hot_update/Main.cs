@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Collections;
 using System.Text;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
@@ -6,7 +6,10 @@ using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Net.Stores;
 using Knowpoint.App.Net.Transfers;
+using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Routines;
 using Knowpoint.Wire;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -17,12 +20,14 @@ namespace Knowpoint.App.Net.HotUpdate;
 /// <summary>
 /// Brings a Lua-scripted knowledge point's package up to date before its page opens: first the common package
 /// ("AssetBundles" and "LuaScripts" of the common manifest), then the point's own bundles (the book's module of its
-/// manifest). Each pass compares the manifest with the stored copy, deletes files that are gone (in the
-/// background), fetches the changed and then the added files (20 at a time per module), checks each against its
-/// manifest MD5 and size, writes them and only then stores the new manifest. A file that fails to arrive or to
-/// match ends the pass: nothing of its step is written and the stored manifest stays, so the next opening tries
-/// again. <see cref="Clear"/> (leaving the knowledge point) or a new <see cref="Init"/> cancels the run: it writes
-/// and deletes nothing more and never calls back.
+/// manifest). Both manifests are checked entry by entry before the first request; a malformed one fails the run.
+/// Each pass compares the manifest with the stored copy, deletes files that are gone (in the background), fetches
+/// the changed and then the added files (20 at a time per module, <see cref="HotfixStep"/>), streams each into a
+/// staged copy while checking it against its manifest MD5 and size, moves the step's files into place once all have
+/// arrived, and only then stores the new manifest. A file that fails to arrive or to match ends the pass: nothing of
+/// its step is written and the stored manifest stays, so the next opening tries again. A file that cannot be written
+/// fails the run. <see cref="Clear"/> (leaving the knowledge point) or a new <see cref="Init"/> cancels the run: it
+/// writes and deletes nothing more and never calls back.
 /// </summary>
 internal sealed class Main : Behaviour
 {
@@ -41,7 +46,7 @@ internal sealed class Main : Behaviour
 
     private HotfixRun? _run;
 
-    /// <summary>True while a run has been started and has neither finished, stopped on an error, nor been cancelled.</summary>
+    /// <summary>True while a run has been started and has neither finished, failed, nor been cancelled.</summary>
     public bool IsUpdating => _run is { IsCancelled: false, IsFinished: false, IsFailed: false };
 
     /// <summary>
@@ -53,6 +58,7 @@ internal sealed class Main : Behaviour
     {
         _run?.Cancel();
         var run = _run = new HotfixRun();
+        SweepStaging();
         kconf_ = kconf;
         kconfStr_ = kconf.ToString(Formatting.None);
         OnEachFileDone = onEachFileDone;
@@ -63,6 +69,15 @@ internal sealed class Main : Behaviour
             VLog.LogError("Main.Init: the page has no Base.info[0]; no hot update");
             run.Fail();
             return;
+        }
+        foreach (var (what, manifest) in new[] { ("common", vhotfixAll), ("knowledge point's", vhotfix) })
+        {
+            if (HotfixUtils.FindProblem(manifest) is { } problem)
+            {
+                VLog.LogError($"hot update refused: the {what} manifest is malformed: {problem}");
+                run.Fail();
+                return;
+            }
         }
         hotfixURLConfStr = infoObject["hotfixURLConf"]?.Type == JTokenType.String ? (string?)infoObject["hotfixURLConf"] : null;
         var urls = ReadUrlConf(hotfixURLConfStr);
@@ -149,14 +164,18 @@ internal sealed class Main : Behaviour
                 var added = HotfixUtils.CalAddedFiles(old, manifest);
                 var removed = HotfixUtils.CalRemovedFiles(old, manifest);
                 var modified = HotfixUtils.CalModifiedFiles(old, manifest);
-                ForceDeleteLocal(pass.Run, removed, pass.LocalRoots);
+                if (!AreModulesOfPass(pass, modified) || !AreModulesOfPass(pass, added))
+                    return;
+                ForceDeleteLocal(pass.Run, removed, pass.LocalRoots, this);
                 DownloadAndForceWriteLocal(pass, modified, changed => DownloadAndForceWriteLocal(pass, added, Finish, changed), false);
             }
             else
             {
                 VLog.Log("oldVHotfix:" + new JObject().ToString(Formatting.None));
                 VLog.Log("vhotfix:" + manifest.ToString(Formatting.None));
-                DownloadAndForceWriteLocal(pass, HotfixUtils.CalAddedFiles(new JObject(), manifest), Finish, false);
+                var every = HotfixUtils.CalAddedFiles(new JObject(), manifest);
+                if (AreModulesOfPass(pass, every))
+                    DownloadAndForceWriteLocal(pass, every, Finish, false);
             }
         }
         catch (InvalidDataException e)
@@ -166,7 +185,22 @@ internal sealed class Main : Behaviour
         }
     }
 
-    // One download step: every listed file fetched and checked, then all written, then done(true).
+    // A module with files to fetch must be one of the pass's; checked before the pass's first request.
+    private static bool AreModulesOfPass(Pass pass, OrderedDictionary<string, List<string>> changes)
+    {
+        foreach (var (module, paths) in changes)
+        {
+            if (paths.Count > 0 && (!pass.CloudRoots.ContainsKey(module) || !pass.LocalRoots.ContainsKey(module)))
+            {
+                VLog.LogError($"hot update stopped: \"{module}\" is not a module of this pass");
+                pass.Run.Fail();
+                return false;
+            }
+        }
+        return true;
+    }
+
+    // One download step: every listed file fetched and checked into its staged copy, then all moved into place, then done(true).
     private void DownloadAndForceWriteLocal(Pass pass, OrderedDictionary<string, List<string>> changes, Action<bool> done, bool isNeedDownload)
     {
         if (pass.Run.IsCancelled || pass.Run.IsFailed)
@@ -176,124 +210,87 @@ internal sealed class Main : Behaviour
             done(isNeedDownload);
             return;
         }
-        DownloadHotfix(pass, changes, received => _ = WriteStep(pass, received, done));
-    }
-
-    // The step's files are written side by side on workers; the pass goes on on the logic thread once all are on disk.
-    private static async Task WriteStep(Pass pass, OrderedDictionary<string, List<(string Path, byte[] Bytes)>> received, Action<bool> done)
-    {
-        VLog.LogError(string.Format("got:{0}", true));
-        var writes = new List<(string Target, byte[] Bytes)>();
-        foreach (var (module, files) in received)
+        if (StepFiles(pass, changes) is not { } files)
         {
-            if (module == "kpoint")
-                continue;
-            foreach (var (path, bytes) in files)
-            {
-                if (LocalDBMgr.PathUnder(pass.LocalRoots[module], path) is not { } target)
-                {
-                    pass.Run.Fail();
-                    return;
-                }
-                writes.Add((target, bytes));
-            }
-        }
-        try
-        {
-            await Task.Run(() => Parallel.ForEach(writes, write =>
-            {
-                if (!pass.Run.IsCancelled)
-                    LocalDBMgr.ForceCopyFile_Stream(write.Bytes, write.Target);
-            })).ConfigureAwait(true);
-        }
-        catch (AggregateException e) when (e.InnerExceptions.All(i => i is IOException or UnauthorizedAccessException))
-        {
-            VLog.LogError("hot update stopped: writing failed: " + e.InnerExceptions[0].Message);
             pass.Run.Fail();
             return;
+        }
+        var step = pass.Run.Step = HotfixStep.Start(files, StagingRoot);
+        EngineLoop.ReportFailures(RunStep(pass, step, done), "the hot update's download step", this);
+    }
+
+    // Every file of the step with its cloud address, manifest entry and place in the store; null (logged) when one has no place.
+    private static List<HotfixFile>? StepFiles(Pass pass, OrderedDictionary<string, List<string>> changes)
+    {
+        var manifest = (JObject)pass.Manifest!;
+        var files = new List<HotfixFile>();
+        foreach (var (module, paths) in changes)
+        {
+            foreach (var path in paths)
+            {
+                if (LocalDBMgr.PathUnder(pass.LocalRoots[module], path) is not { } target)
+                    return null;
+                var (digest, size) = ManifestEntry.Read(manifest[module]![path]!, module, path);
+                files.Add(new HotfixFile(module, path, digest!, size, pass.CloudRoots[module] + "/" + path, target));
+            }
+        }
+        return files;
+    }
+
+    // On the logic thread: reports the step's files each frame while they arrive, then has them moved into place on a
+    // worker. A write failure of any kind ends the run as failed; one that is no file-system error also reaches the
+    // loop's report of failed work.
+    private async Task RunStep(Pass pass, HotfixStep step, Action<bool> done)
+    {
+        var listener = new StepListener(this, pass.Run);
+        var reporting = StartRoutine(ReportEachFrame(step, listener));
+        try
+        {
+            var writeFailure = await step.Outcome.ConfigureAwait(true);
+            step.Report(listener);
+            if (pass.Run.IsCancelled)
+                return;
+            if (writeFailure != null)
+            {
+                VLog.LogError("hot update stopped: a downloaded file could not be written: " + writeFailure.Message);
+                pass.Run.Fail();
+                return;
+            }
+            VLog.LogError(string.Format("got:{0}", true));
+            await Task.Run(step.MoveIntoPlace).ConfigureAwait(true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            VLog.LogError("hot update stopped: writing failed: " + e.Message);
+            pass.Run.Fail();
+            return;
+        }
+        catch
+        {
+            pass.Run.Fail();
+            throw;
+        }
+        finally
+        {
+            StopRoutine(reporting);
+            step.Close();
         }
         if (pass.Run.IsCancelled)
             return;
         done(true);
     }
 
-    private void DownloadHotfix(Pass pass, OrderedDictionary<string, List<string>> mods, Action<OrderedDictionary<string, List<(string Path, byte[] Bytes)>>> onDone)
+    private static IEnumerator ReportEachFrame(HotfixStep step, IHotfixStepListener listener)
     {
-        var allCnt = TotalModFileCnt(mods);
-        var doneCnt = 0;
-        var modDatass = new OrderedDictionary<string, List<(string, byte[])>>(StringComparer.Ordinal);
-        var manifest = (JObject)pass.Manifest!;
-        foreach (var (module, paths) in mods)
+        while (true)
         {
-            if (paths.Count == 0)
-                continue;
-            if (!pass.CloudRoots.TryGetValue(module, out var cloudRoot) || !pass.LocalRoots.ContainsKey(module))
-            {
-                VLog.LogError($"hot update stopped: \"{module}\" is not a module of this pass");
-                pass.Run.Fail();
-                return;
-            }
-            var pending = new Stack<string>(paths);
-            void StartNext()
-            {
-                if (pass.Run.IsCancelled || pass.Run.IsFailed || pending.Count == 0)
-                    return;
-                var path = pending.Pop();
-                var (digest, size) = ManifestEntry.Read(manifest[module]![path]!, module, path);
-                VLog.LogError("modName:" + module + "  file:" + path);
-                NetworkMgr.GetInst().Download(cloudRoot + "/" + path, (ok, bytes) =>
-                {
-                    if (pass.Run.IsCancelled || pass.Run.IsFailed)
-                        return;
-                    if (!ok || bytes == null)
-                    {
-                        CommonTips.GetInst().ShowTips("下载失败", true);
-                        return;
-                    }
-                    // The module's next file starts while this one is checked on a worker.
-                    StartNext();
-                    _ = Accept(path, bytes, digest, size);
-                }, received =>
-                {
-                    if (!pass.Run.IsCancelled)
-                        OnEachFileDownloading?.Invoke(module, path, received);
-                }, null);
-            }
-            async Task Accept(string path, byte[] bytes, string? digest, int size)
-            {
-                var matches = await Task.Run(() => Matches(bytes, digest, size, module, path)).ConfigureAwait(true);
-                if (pass.Run.IsCancelled || pass.Run.IsFailed)
-                    return;
-                if (!matches)
-                {
-                    CommonTips.GetInst().ShowTips("下载失败", true);
-                    return;
-                }
-                doneCnt++;
-                if (!modDatass.TryGetValue(module, out var files))
-                    modDatass[module] = files = [];
-                files.Add((path, bytes));
-                OnEachFileDone?.Invoke(true, module, path, bytes);
-                if (doneCnt == allCnt)
-                    onDone(modDatass);
-            }
-            for (var i = Math.Min(maxTaskNum, pending.Count); i > 0; i--)
-                StartNext();
+            step.Report(listener);
+            yield return Wait.EndOfFrame;
         }
     }
 
-    // Downloaded data is trusted only when it is exactly what the manifest describes.
-    private static bool Matches(byte[] bytes, string? digest, int size, string module, string path)
-    {
-        var actual = Convert.ToHexStringLower(MD5.HashData(bytes));
-        if (bytes.Length == size && string.Equals(actual, digest, StringComparison.Ordinal))
-            return true;
-        VLog.LogError($"{module}/{path} refused: {bytes.Length} bytes with MD5 {actual}, the manifest says {size} bytes with {digest}");
-        return false;
-    }
-
     // Removed files go one after another on a worker, with the pass's own roots; a cancelled run deletes nothing more.
-    private static void ForceDeleteLocal(HotfixRun run, OrderedDictionary<string, List<string>> removeds, IReadOnlyDictionary<string, string> roots)
+    private static void ForceDeleteLocal(HotfixRun run, OrderedDictionary<string, List<string>> removeds, IReadOnlyDictionary<string, string> roots, Main owner)
     {
         if (TotalModFileCnt(removeds) == 0)
             return;
@@ -316,6 +313,7 @@ internal sealed class Main : Behaviour
                 }
             }
         });
+        EngineLoop.ReportFailures(run.Deletion, "the hot update's deletion of removed files", owner);
     }
 
     private static bool Write(HotfixRun run, byte[] bytes, string path)
@@ -331,9 +329,39 @@ internal sealed class Main : Behaviour
             run.Fail();
             return false;
         }
+        catch
+        {
+            run.Fail();
+            throw;
+        }
     }
 
     public static int TotalModFileCnt(OrderedDictionary<string, List<string>> mods) => mods.Values.Sum(paths => paths.Count);
+
+    // Beside the store's module folders, where no manifest path can lead.
+    private static string StagingRoot => LocalDBMgr.PersistentRoot + "/.hotfix-staging";
+
+    // Staging folders that a run of an earlier process left behind when it ended abruptly.
+    private void SweepStaging()
+    {
+        var leftovers = HotfixStep.Leftovers(StagingRoot).ToList();
+        if (leftovers.Count == 0)
+            return;
+        EngineLoop.ReportFailures(Task.Run(() =>
+        {
+            foreach (var folder in leftovers)
+            {
+                try
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    VLog.LogError($"hot update: the old staging folder {folder} could not be removed: {e.Message}");
+                }
+            }
+        }), "the hot update's removal of old staging folders", this);
+    }
 
     /// <summary>The deletion task of the current run's last pass that removed files, for callers that must wait for it.</summary>
     internal Task? PendingDeletion => _run?.Deletion;
@@ -365,22 +393,68 @@ internal sealed class Main : Behaviour
 
     private sealed record Pass(HotfixRun Run, JToken? Manifest, string Book, Dictionary<string, string> CloudRoots, Dictionary<string, string> LocalRoots);
 
+    // Changed on the logic thread only; the flags are read by the step's transfers too.
     private sealed class HotfixRun
     {
         private volatile bool _cancelled;
+        private volatile bool _failed;
 
         public bool IsCancelled => _cancelled;
 
-        public bool IsFailed { get; private set; }
+        public bool IsFailed => _failed;
 
         public bool IsFinished { get; private set; }
 
         public Task? Deletion { get; set; }
 
-        public void Cancel() => _cancelled = true;
+        /// <summary>The download step in progress or left hanging, closed when the run ends.</summary>
+        public HotfixStep? Step { get; set; }
 
-        public void Fail() => IsFailed = true;
+        public void Cancel()
+        {
+            _cancelled = true;
+            Step?.Close();
+        }
+
+        public void Fail()
+        {
+            _failed = true;
+            Step?.Close();
+        }
 
         public void Finish() => IsFinished = true;
+    }
+
+    // The step's news, file by file, on the logic thread; nothing once the run was cancelled.
+    private sealed class StepListener(Main main, HotfixRun run) : IHotfixStepListener
+    {
+        public void Started(HotfixFile file) => VLog.LogError("modName:" + file.Module + "  file:" + file.Path);
+
+        public void Progress(HotfixFile file, long received)
+        {
+            if (!run.IsCancelled)
+                main.OnEachFileDownloading?.Invoke(file.Module, file.Path, unchecked((int)received));
+        }
+
+        // The content is read back from the staged copy only for a listener that wants it.
+        public void Arrived(HotfixFile file, string staged)
+        {
+            if (!run.IsCancelled && main.OnEachFileDone is { } onEachFileDone)
+                onEachFileDone(true, file.Module, file.Path, File.ReadAllBytes(staged));
+        }
+
+        public void Failed(HotfixFile file, string reason)
+        {
+            Log.Error(LogChannel.Network, "Error " + reason + " " + file.Url);
+            if (!run.IsCancelled)
+                CommonTips.GetInst().ShowTips("下载失败", true);
+        }
+
+        public void Refused(HotfixFile file, string reason)
+        {
+            VLog.LogError($"{file.Module}/{file.Path} refused: {reason}");
+            if (!run.IsCancelled)
+                CommonTips.GetInst().ShowTips("下载失败", true);
+        }
     }
 }

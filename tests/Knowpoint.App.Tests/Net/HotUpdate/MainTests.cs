@@ -165,12 +165,11 @@ public sealed class MainTests : IAsyncLifetime
     }
 
     [Fact]
-    public void AnUpdateLeftBehindWritesNothingMoreAndNeverCallsBack()
+    public void AnUpdateLeftBehindStopsItsDownloadsWritesNothingAndNeverCallsBack()
     {
-        var before = _world.Requests.Count;
-
         var done = Update(main => main.Clear());
-        _world.RunUntil(() => FileGets(before).Length >= 3, "the launched downloads");
+        _world.RunUntil(() => !Directory.Exists(Local(".hotfix-staging")) || !Directory.EnumerateFileSystemEntries(Local(".hotfix-staging")).Any(),
+            "the staged downloads' removal");
         _world.RunFor(TimeSpan.FromMilliseconds(300));
 
         Assert.False(done());
