@@ -67,7 +67,7 @@ public class BenchmarkRecyclingList : ICheckedBenchmark
         // Warm-up: one pass down and back over a stretch, so every cell has been moved and refilled.
         for (var i = 0; i < 400; i++)
             ScrollOneFrame();
-        _positionBefore = _content.anchoredPosition.Y;
+        _positionBefore = _content!.anchoredPosition.Y;
         _frameBefore = Knowpoint.Engine.Timing.Time.frameCount;
     }
 

@@ -165,8 +165,8 @@ public sealed class PhysicsTests : IDisposable
 
         apply(moved.sceneObject);
 
-        Assert.Equal("", Nearest(new Vector3(0, 0, 28)));
-        Assert.Equal("moved", Nearest(new Vector3(0, 10, 28)));
+        Assert.True(Nearest(new Vector3(0, 0, 28)) == "", change);
+        Assert.True(Nearest(new Vector3(0, 10, 28)) == "moved", change);
     }
 
     [Fact]

@@ -161,6 +161,8 @@ internal sealed class Main : Behaviour
             if (stored != null)
             {
                 var old = CStringExt.ToJsonData(Encoding.UTF8.GetString(stored));
+                if (HotfixUtils.FindProblem(old) is { } problem)
+                    throw new InvalidDataException("the stored manifest copy is malformed: " + problem);
                 var added = HotfixUtils.CalAddedFiles(old, manifest);
                 var removed = HotfixUtils.CalRemovedFiles(old, manifest);
                 var modified = HotfixUtils.CalModifiedFiles(old, manifest);
