@@ -17,7 +17,7 @@ namespace Knowpoint.Benchmarks;
 /// the rig switched off.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkCameraRig
+public class BenchmarkCameraRig : ICheckedBenchmark
 {
     public const int GroundSegments = 159;
     private const float FrameSeconds = 1f / 60f;
@@ -25,9 +25,24 @@ public class BenchmarkCameraRig
 
     private TestEngine? _engine;
     private CameraControl? _rig;
+    private Vector3 _cameraBefore;
 
-    /// <summary>The camera's height after the last frame, so a smoke run can check the clipping lifted it.</summary>
+    /// <summary>The camera's height after the last frame.</summary>
     public float CameraHeight => _rig!.transform.position.Y;
+
+    public void CheckLastRun(string benchmark)
+    {
+        var camera = _rig!.transform.position;
+        var moved = Vector3.Distance(camera, _cameraBefore);
+        if (benchmark == nameof(FrameWithoutTheRig))
+        {
+            BenchmarkCheckException.ThrowUnlessEqual(0f, moved, $"{benchmark}: metres the camera moved with the rig off");
+            return;
+        }
+        BenchmarkCheckException.ThrowUnless(moved > 0f, $"{benchmark}: the rig did not move the camera");
+        BenchmarkCheckException.ThrowUnless(camera.Y > GroundHeight(camera.X, camera.Z),
+            $"{benchmark}: the camera at {camera} is below the ground at {GroundHeight(camera.X, camera.Z)}");
+    }
 
     /// <summary>The ground's height under the camera.</summary>
     public static float GroundHeight(float x, float z) => 0.3f * MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.5f);
@@ -63,6 +78,7 @@ public class BenchmarkCameraRig
         camera.GetComponent<NewFovControl>()!.IdealZoomAmount = 20f;
         _rig.enabled = rigOn;
         _engine.StepFrames(WarmUpFrames, FrameSeconds);
+        _cameraBefore = _rig.transform.position;
     }
 
     [GlobalCleanup]

@@ -10,7 +10,7 @@ namespace Knowpoint.Benchmarks;
 /// function: what the guard costs a busy script.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkLuaCall
+public class BenchmarkLuaCall : ICheckedBenchmark
 {
     private const string Lesson = """
         local seen = {}
@@ -41,9 +41,14 @@ public class BenchmarkLuaCall
         _guardedUpdate = env.Get("Update").Function;
     }
 
+    private double _lastTotal;
+
     [Benchmark(Baseline = true)]
-    public double Bare() => _bareUpdate.Call().Number;
+    public double Bare() => _lastTotal = _bareUpdate.Call().Number;
 
     [Benchmark]
-    public double Guarded() => _guard.Run(null, () => _guardedUpdate.Call()).Value.Number;
+    public double Guarded() => _lastTotal = _guard.Run(null, () => _guardedUpdate.Call()).Value.Number;
+
+    public void CheckLastRun(string benchmark) =>
+        BenchmarkCheckException.ThrowUnlessEqual(Enumerable.Range(1, 500).Sum(i => i % 7 * 2), (int)_lastTotal, $"{benchmark}: the script's total");
 }

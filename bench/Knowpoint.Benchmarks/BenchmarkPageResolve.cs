@@ -19,7 +19,7 @@ namespace Knowpoint.Benchmarks;
 /// Goal: the whole page under 20 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkPageResolve
+public class BenchmarkPageResolve : ICheckedBenchmark
 {
     public const int TextCount = 250;
     public const int ImageCount = 150;
@@ -31,8 +31,14 @@ public class BenchmarkPageResolve
     private readonly List<SceneObject> _copies = [];
     private bool _wasLogging;
 
-    /// <summary>Elements registered by the last run, so a smoke run can check the body ran.</summary>
+    /// <summary>Elements registered by the last run.</summary>
     public int RegisteredCount => _manager?.m_KnowledgeTargrts.Count ?? 0;
+
+    public void CheckLastRun(string benchmark)
+    {
+        var made = benchmark == nameof(CopyTemplatesOnly) ? _copies.Count : RegisteredCount;
+        BenchmarkCheckException.ThrowUnlessEqual(TextCount + ImageCount + ButtonCount, made, $"{benchmark}: elements made");
+    }
 
     [GlobalSetup]
     public void SetUp()

@@ -8,7 +8,8 @@ namespace Knowpoint.Benchmarks;
 public interface ICheckedBenchmark
 {
     /// <summary>
-    /// Called after the set-up and one call of the named body (with the same parameter values); throws
+    /// Called after the set-up and one call of the named body (with the same parameter values), before the
+    /// iteration's clean-up; throws
     /// <see cref="BenchmarkCheckException"/>, saying what is missing, unless that call did all its work.
     /// </summary>
     void CheckLastRun(string benchmark);

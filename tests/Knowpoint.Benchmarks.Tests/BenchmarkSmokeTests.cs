@@ -52,8 +52,9 @@ public sealed class BenchmarkSmokeTests
         {
             await RunAll<IterationSetupAttribute>(instance, method.Name);
             await Await(method.Invoke(instance, ArgumentSets(method)[argumentSet]));
-            await RunAll<IterationCleanupAttribute>(instance, method.Name);
+            // Before the iteration's clean-up, which may undo what the body made.
             ((ICheckedBenchmark)instance).CheckLastRun(method.Name);
+            await RunAll<IterationCleanupAttribute>(instance, method.Name);
         }
         finally
         {
