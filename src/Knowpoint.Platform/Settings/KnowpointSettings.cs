@@ -44,6 +44,9 @@ public sealed class KnowpointSettings
 
     public string ChromiumPath { get; set; } = "chromium";
 
+    /// <summary>Where pictures the user saves go; empty means the user's pictures folder + "Knowpoint".</summary>
+    public string PicturesFolder { get; set; } = "";
+
     /// <summary>Base address of the older API host; empty means the server's "api-legacy/".</summary>
     public string LegacyApiUrl { get; set; } = "";
 

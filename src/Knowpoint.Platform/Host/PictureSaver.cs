@@ -1,0 +1,86 @@
+using System.Security.Cryptography;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Rendering;
+
+namespace Knowpoint.Platform.Host;
+
+/// <summary>
+/// Writes pictures into one folder under names it makes itself ("Knowpoint_" + UTC time + a random part + the
+/// picture's own extension), so nothing the page sends chooses a path. Only PNG and JPG bytes that decode, at most
+/// <see cref="MaxBytes"/> long, are written. Logic thread: the check decodes with the engine.
+/// </summary>
+public sealed class PictureSaver
+{
+    /// <summary>The largest picture file saved.</summary>
+    public const int MaxBytes = 20 * 1024 * 1024;
+
+    public PictureSaver(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        Folder = Path.GetFullPath(folder);
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The clock of the file names.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>The user's pictures folder + "Knowpoint".</summary>
+    public static string DefaultFolder()
+    {
+        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (pictures.Length == 0)
+            pictures = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+        return Path.Combine(pictures, "Knowpoint");
+    }
+
+    /// <summary>The path written, or null with what is wrong with the bytes.</summary>
+    public string? Save(byte[] bytes, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var extension = Check(bytes, out problem);
+        if (extension == null)
+            return null;
+        Directory.CreateDirectory(Folder);
+        var stamp = Clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(Folder, $"Knowpoint_{stamp}_{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}{extension}");
+        using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
+            file.Write(bytes);
+        return path;
+    }
+
+    // The file's extension when the bytes are a whole PNG or JPG picture, else null and the reason.
+    private static string? Check(byte[] bytes, out string? problem)
+    {
+        problem = null;
+        if (bytes.Length == 0)
+        {
+            problem = "is empty";
+            return null;
+        }
+        if (bytes.Length > MaxBytes)
+        {
+            problem = $"is {bytes.Length} bytes, more than the {MaxBytes} a picture may have";
+            return null;
+        }
+        var extension = IsPng(bytes) ? ".png" : IsJpg(bytes) ? ".jpg" : null;
+        if (extension == null)
+        {
+            problem = "is no PNG or JPG picture";
+            return null;
+        }
+        // The engine's decoder is the hardened one (cut-off JPG headers, oversized sides, broken chunks).
+        var picture = Texture2D.Decode(bytes, "saved picture", out var decodeProblem);
+        if (picture == null)
+        {
+            problem = "does not decode as a " + extension[1..].ToUpperInvariant() + " picture (" + decodeProblem + ")";
+            return null;
+        }
+        Obj.DestroyImmediate(picture);
+        return extension;
+    }
+
+    private static bool IsPng(byte[] b) => b.Length >= 8 && b[0] == 0x89 && b[1] == 0x50 && b[2] == 0x4E && b[3] == 0x47 && b[4] == 0x0D && b[5] == 0x0A && b[6] == 0x1A && b[7] == 0x0A;
+
+    private static bool IsJpg(byte[] b) => b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
+}

@@ -1,0 +1,137 @@
+using System.Net;
+using Knowpoint.Engine.Testing;
+using Knowpoint.Engine.Tests;
+using Knowpoint.Engine.Tests.Video;
+using Knowpoint.Platform.Host;
+using Knowpoint.Platform.Settings;
+
+namespace Knowpoint.Platform.Tests.Host;
+
+/// <summary>Saving the page's pictures, from Base64 text and from an address on a loopback server.</summary>
+public sealed class BitmapUtilsTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+
+    private readonly TestEngine _engine = TestEngine.Start();
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _tips = new();
+    private readonly HostActivity _host;
+
+    public BitmapUtilsTests()
+    {
+        _host = new HostActivity(new KnowpointSettings { PicturesFolder = Path.Combine(_folder.Path, "pictures") }, (_, _, _) => { }) { ShowTip = _tips.Add };
+        _host.Attach(_engine.Loop);
+    }
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void ABase64PictureIsSavedAndTheUserToldWhere()
+    {
+        var png = File.ReadAllBytes(TestMedia.MakePicture(_folder.Path, "shot.png"));
+
+        var path = BitmapUtils.base64ToPicture(Convert.ToBase64String(png), _host);
+
+        Assert.Equal(png, File.ReadAllBytes(path!));
+        Assert.Equal(["图片已保存到 " + _host.Pictures.Folder], _tips);
+    }
+
+    [Theory]
+    [InlineData("not base64 at all!")]
+    [InlineData("PGh0bWw+")]
+    public void Base64TextThatIsNoPictureSavesNothing(string text)
+    {
+        Assert.Null(BitmapUtils.base64ToPicture(text, _host));
+
+        Assert.Equal(["图片保存失败"], _tips);
+        Assert.False(Directory.Exists(_host.Pictures.Folder));
+    }
+
+    [Fact]
+    public void APictureAtAnAddressIsDownloadedAndSaved()
+    {
+        var png = File.ReadAllBytes(TestMedia.MakePicture(_folder.Path, "shot.png"));
+        using var server = new OnePageServer(png);
+
+        Deliver(BitmapUtils.saveUrlBitMap(server.Address, _host));
+
+        Assert.Equal(["图片已保存到 " + _host.Pictures.Folder], _tips);
+        Assert.Equal(png, File.ReadAllBytes(Directory.EnumerateFiles(_host.Pictures.Folder).Single()));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.org/a.png")]
+    [InlineData("relative/a.png")]
+    public void OnlyHttpAddressesAreFetched(string url)
+    {
+        Deliver(BitmapUtils.saveUrlBitMap(url, _host));
+
+        Assert.Equal(["图片保存失败"], _tips);
+        Assert.False(Directory.Exists(_host.Pictures.Folder));
+    }
+
+    [Fact]
+    public void ADownloadLargerThanTheCapIsDroppedUnread()
+    {
+        using var server = new OnePageServer(new byte[PictureSaver.MaxBytes + 1]);
+
+        Deliver(BitmapUtils.saveUrlBitMap(server.Address, _host));
+
+        Assert.Equal(["图片保存失败"], _tips);
+        Assert.False(Directory.Exists(_host.Pictures.Folder));
+    }
+
+    // The download ends off the logic thread; its tip comes in the next frame.
+    private void Deliver(Task download)
+    {
+        Assert.True(download.Wait(Patience), "the download did not end");
+        _engine.Step();
+    }
+
+    private sealed class OnePageServer : IDisposable
+    {
+        private readonly HttpListener _listener = new();
+        private readonly byte[] _body;
+
+        public OnePageServer(byte[] body)
+        {
+            _body = body;
+            var port = FreePort();
+            Address = $"http://127.0.0.1:{port}/picture";
+            _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            _listener.Start();
+            _ = Serve();
+        }
+
+        public string Address { get; }
+
+        public void Dispose() => _listener.Close();
+
+        private async Task Serve()
+        {
+            try
+            {
+                var context = await _listener.GetContextAsync();
+                context.Response.ContentLength64 = _body.Length;
+                await context.Response.OutputStream.WriteAsync(_body);
+                context.Response.Close();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
+            {
+                // The client stopped reading or the test ended.
+            }
+        }
+
+        private static int FreePort()
+        {
+            using var socket = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+            socket.Start();
+            return ((IPEndPoint)socket.LocalEndpoint).Port;
+        }
+    }
+}

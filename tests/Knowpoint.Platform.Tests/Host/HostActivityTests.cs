@@ -1,0 +1,136 @@
+using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Testing;
+using Knowpoint.Engine.Tests;
+using Knowpoint.Engine.Tests.Video;
+using Knowpoint.Platform.Host;
+using Knowpoint.Platform.Settings;
+
+namespace Knowpoint.Platform.Tests.Host;
+
+public sealed class HostActivityTests : IDisposable
+{
+    private readonly TestEngine _engine = TestEngine.Start();
+    private readonly TempFolder _folder = new();
+    private readonly List<(string Object, string Method, string? Argument)> _sent = new();
+    private readonly List<string> _tips = new();
+    private readonly KnowpointSettings _settings;
+    private readonly HostActivity _host;
+
+    public HostActivityTests()
+    {
+        _settings = new KnowpointSettings
+        {
+            ShowLog = false,
+            Token = "tok-9",
+            ClientId = "desk-1",
+            ServerUrl = "http://127.0.0.1:5123/",
+            PicturesFolder = Path.Combine(_folder.Path, "pictures"),
+        };
+        _host = new HostActivity(_settings, (o, m, a) => _sent.Add((o, m, a))) { ShowTip = _tips.Add };
+        _host.Attach(_engine.Loop);
+    }
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void TheHostAnswersFromTheSettings()
+    {
+        Assert.Equal((false, "tok-9", "desk-1", "android", 0), (_host.isShowLog(), _host.GetToken(), _host.GetClient(), _host.SetPlatformType(), _host.StatusBarHeight()));
+    }
+
+    [Theory]
+    [InlineData("", "", "http://127.0.0.1:5123/webshell/index.html")]
+    [InlineData("http://shell.example/app", "", "http://shell.example/app")]
+    [InlineData("http://shell.example/app", "1001", null)]
+    public void TheWebAppAddressIsTheSettingOrTheServedPageAndNoneForADirectKnowledgePoint(string webShellUrl, string kpoint, string? expected)
+    {
+        _settings.WebShellUrl = webShellUrl;
+        _settings.KPoint = kpoint;
+
+        Assert.Equal(expected, _host.GetUrl());
+    }
+
+    [Fact]
+    public void ShowingTheStatusBarClearsTheEntryLatchInTheNextFrame()
+    {
+        _host.setStatusBarVisible(false);
+        _engine.Step();
+        Assert.Empty(_sent);
+
+        _host.setStatusBarVisible(true);
+        Assert.Empty(_sent);
+        _engine.Step();
+
+        Assert.Equal([(HostActivity.WebShellObject, "IsEnterKnowPoint", "false")], _sent);
+    }
+
+    [Fact]
+    public void EntryCallsArriveInOrderAndACallMadeWhileDeliveringWaitsAFrame()
+    {
+        var late = new HostActivity(_settings, (o, m, a) =>
+        {
+            _sent.Add((o, m, a));
+            if (m == "SetToken")
+                _host.OpenKPoint("late");
+        });
+        late.Attach(_engine.Loop);
+        late.SetToken("tok-2");
+        late.OpenKPoint("1001");
+        _engine.Step();
+        Assert.Equal([(HostActivity.EntryObject, "SetToken", "tok-2"), (HostActivity.EntryObject, "OpenKPoint", "1001")], _sent);
+
+        _engine.Step();
+        Assert.Equal((HostActivity.EntryObject, "OpenKPoint", "late"), _sent[^1]);
+    }
+
+    [Fact]
+    public void TheCameraIsGrantedAtOnceThroughTheWebShell()
+    {
+        _host.ApplyForCameraPermission("avatar");
+        _engine.Step();
+
+        Assert.Equal([(HostActivity.WebShellObject, "EvaluatingJavaScript_OpenCamera", "avatar")], _sent);
+    }
+
+    [Fact]
+    public void PhoneOnlyFeaturesAreLoggedWithATipAndDoNothingElse()
+    {
+        _host.QuickLogin();
+        _host.LoginIntermodal();
+        _host.LogoutIntermodal();
+        _host.OpenWXChat("http://chat.example");
+        _host.ShareWX("http://a.example", "标题", "http://a.example/i.png", "说明");
+        _host.ShareWXPYQ("http://a.example", "标题", "http://a.example/i.png", "说明");
+        _host.ShareQQ("http://a.example", "标题", "说明");
+        _engine.Step();
+
+        Assert.Equal(["桌面版暂不支持一键登录", "桌面版暂不支持账号登录", "桌面版暂不支持账号退出", "桌面版暂不支持微信客服", "桌面版暂不支持微信分享", "桌面版暂不支持朋友圈分享", "桌面版暂不支持QQ分享"], _tips);
+        Assert.Equal(7, _engine.Logs.Entries.Count(e => e.Message.Contains("is not part of the desktop edition")));
+        Assert.Empty(_sent);
+    }
+
+    [Fact]
+    public void AVideosLengthComesFromFfprobeInMilliseconds()
+    {
+        var video = TestMedia.MakeVideo(_folder.Path, seconds: 1.5f);
+
+        Assert.InRange(_host.getMp4Duration(video), 1450, 1600);
+    }
+
+    [Theory]
+    [InlineData("missing.mp4")]
+    [InlineData("notes.txt")]
+    public void AFileWithoutAVideoLengthGivesZeroAndALogLine(string name)
+    {
+        var path = _folder.Write(name, "no video here");
+        if (name == "missing.mp4")
+            File.Delete(path);
+
+        Assert.Equal(0, _host.getMp4Duration(path));
+        Assert.Contains(_engine.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("getMp4Duration", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,85 @@
+using Knowpoint.Engine.Testing;
+using Knowpoint.Engine.Tests;
+using Knowpoint.Engine.Tests.Video;
+using Knowpoint.Platform.Host;
+
+namespace Knowpoint.Platform.Tests.Host;
+
+public sealed class PictureSaverTests : IDisposable
+{
+    private readonly TestEngine _engine = TestEngine.Start();
+    private readonly TempFolder _folder = new();
+    private readonly PictureSaver _saver;
+
+    public PictureSaverTests() => _saver = new PictureSaver(Path.Combine(_folder.Path, "pictures")) { Clock = new FixedClock() };
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("shot.png", ".png")]
+    [InlineData("shot.jpg", ".jpg")]
+    public void APictureIsSavedUnderANameOfTheHostsOwnWithItsExtension(string made, string extension)
+    {
+        var bytes = File.ReadAllBytes(TestMedia.MakePicture(_folder.Path, made));
+
+        var first = _saver.Save(bytes, out _);
+        var second = _saver.Save(bytes, out _);
+
+        Assert.NotNull(first);
+        Assert.Equal(_saver.Folder, Path.GetDirectoryName(first));
+        Assert.Matches(@"^Knowpoint_20270102-030405_[0-9a-f]{8}\" + extension + "$", Path.GetFileName(first));
+        Assert.NotEqual(first, second);
+        Assert.Equal(bytes, File.ReadAllBytes(first!));
+    }
+
+    public static TheoryData<string, byte[]> NotPictures()
+    {
+        var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+        return new TheoryData<string, byte[]>
+        {
+            { "is empty", [] },
+            { "is no PNG or JPG picture", "<html>not a picture</html>"u8.ToArray() },
+            { "does not decode as a PNG picture", [.. png, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52] },
+            { "does not decode as a JPG picture", [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, 0x4A, 0x46] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(NotPictures))]
+    public void BytesThatAreNoWholePictureAreRefusedAndNothingIsWritten(string reason, byte[] bytes)
+    {
+        Assert.Null(_saver.Save(bytes, out var problem));
+
+        Assert.Contains(reason, problem);
+        Assert.False(Directory.Exists(_saver.Folder) && Directory.EnumerateFileSystemEntries(_saver.Folder).Any());
+    }
+
+    [Fact]
+    public void AFileOverTheCapIsRefusedBeforeItIsDecoded()
+    {
+        var png = File.ReadAllBytes(TestMedia.MakePicture(_folder.Path, "shot.png"));
+        var tooLarge = new byte[PictureSaver.MaxBytes + 1];
+        png.CopyTo(tooLarge, 0);
+
+        Assert.Null(_saver.Save(tooLarge, out var problem));
+        Assert.Contains("more than the", problem);
+    }
+
+    [Fact]
+    public void AGifIsRefused()
+    {
+        var gif = File.ReadAllBytes(TestMedia.MakePicture(_folder.Path, "shot.gif"));
+
+        Assert.Null(_saver.Save(gif, out var problem));
+        Assert.Equal("is no PNG or JPG picture", problem);
+    }
+
+    private sealed class FixedClock : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(2027, 1, 2, 3, 4, 5, TimeSpan.Zero);
+    }
+}

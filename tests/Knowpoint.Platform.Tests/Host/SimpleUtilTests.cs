@@ -1,0 +1,46 @@
+using System.Net;
+using Knowpoint.Engine.Testing;
+using Knowpoint.Platform.Host;
+using Knowpoint.Platform.Settings;
+
+namespace Knowpoint.Platform.Tests.Host;
+
+public sealed class SimpleUtilTests : IDisposable
+{
+    private readonly TestEngine _engine = TestEngine.Start();
+    private readonly List<string> _tips = new();
+    private readonly HostActivity _host;
+
+    public SimpleUtilTests() => _host = new HostActivity(new KnowpointSettings(), (_, _, _) => { }) { ShowTip = _tips.Add };
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        SimpleUtil.VersionSource = System.Reflection.Assembly.GetEntryAssembly();
+    }
+
+    [Fact]
+    public void TheVersionNameIsTheAssemblysVersionWithoutBuildMetadata()
+    {
+        SimpleUtil.VersionSource = typeof(HostActivity).Assembly;
+
+        Assert.Matches(@"^\d+\.\d+\.\d+$", SimpleUtil.getVersionName(_host));
+    }
+
+    [Theory]
+    [InlineData("1.3.0", "发现新版本 1.3.0，请前往官网下载桌面版安装包")]
+    [InlineData(null, "发现新版本，请前往官网下载桌面版安装包")]
+    public void ANewerVersionIsOnlyToldAboutAndNothingIsFetched(string? version, string tip)
+    {
+        using var listener = new HttpListener();
+        var port = new Random().Next(20000, 60000);
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var asked = listener.GetContextAsync();
+
+        SimpleUtil.ChickUpdata($"http://127.0.0.1:{port}/app.apk", "修复问题", _host, "1", version);
+
+        Assert.Equal([tip], _tips);
+        Assert.False(asked.Wait(TimeSpan.FromMilliseconds(300)), "the updater asked for the package");
+    }
+}
