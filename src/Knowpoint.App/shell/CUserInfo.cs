@@ -1,10 +1,20 @@
+using Newtonsoft.Json.Linq;
+
 namespace Knowpoint.App.Shell;
 
 /// <summary>The user record of the session.</summary>
 public sealed class CUserInfo
 {
+    /// <summary>The user's phone number; nothing in this edition sets it.</summary>
+    public string strPhoneNumber = "";
+
     /// <summary>The session token, sent as header "Token" with every signed request.</summary>
     public string m_Token = "";
+
+    /// <summary>The province code the city picker starts from.</summary>
+    public string m_strPCdoe = "";
+
+    public string StrUserID = "";
 
     public string StrUserName = "";
 
@@ -13,4 +23,13 @@ public sealed class CUserInfo
 
     /// <summary>The privacy-consent answer, as stored.</summary>
     public string StrFirstEnter = "";
+
+    /// <summary>The user config (keys of <see cref="UserConfigEnum"/>, text values; other keys carried along).</summary>
+    public JObject UserConfigData = new();
+
+    public string StrPhoneNumber
+    {
+        get => strPhoneNumber;
+        set => strPhoneNumber = value ?? "";
+    }
 }

@@ -22,6 +22,11 @@ public class OpenURL_H5 : MonoSingleton<OpenURL_H5>
 
     public virtual void SetFullScreen() => SetStatusBarVisible(true);
 
+    /// <summary>Tells the page that online time starts ("startOnline()") or ends ("endOnline()").</summary>
+    public virtual void EvaluatingJavaScript_RecordOnline(bool isStart)
+    {
+    }
+
     /// <summary>The desktop window has no status bar to show or hide.</summary>
     public virtual void SetStatusBarVisible(bool visible)
     {
