@@ -1,0 +1,121 @@
+using Knowpoint.App.Foundation.Events;
+using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.App.Foundation.UI;
+using Knowpoint.App.Knowledge;
+using Knowpoint.Engine.Device;
+using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Objects;
+using Newtonsoft.Json.Linq;
+
+namespace Knowpoint.App.Shell;
+
+public sealed partial class CGameManager
+{
+    /// <summary>The page toolbar pushed by the common tail.</summary>
+    public const string ToolbarPanel = "KnowleageWindow";
+
+    /// <summary>The subject windows, opened on the Mid layer before their loaders and closed when a point is left.</summary>
+    public const string SportsWindow = "CKnowledgePointWindowSports";
+
+    public const string PhysicsWindow = "CKnowledgePointWindowPhysics";
+
+    public const string ScienceWindow = "CKnowledgePointWindowScience";
+
+    // Kinds are compared as exact text; an unknown kind gets only the common tail.
+    private void DispatchOnKind(string kind, JToken page)
+    {
+        switch (kind)
+        {
+            case "0":
+                ActivateKnowledgeManager();
+                if (!Load(kind, nameof(CKnowledgeManager.InitKnowledgeManager), m => m.InitKnowledgeManager(page)))
+                    return;
+                break;
+            case "2":
+                Ui.OpenTopOrMidUI(SportsWindow, UILAYER.MID);
+                ActivateKnowledgeManager();
+                if (!Load(kind, nameof(CKnowledgeManager.InitKnowledgeManagerForSports), m => m.InitKnowledgeManagerForSports(page)))
+                    return;
+                break;
+            case "3":
+                Ui.OpenTopOrMidUI(PhysicsWindow, UILAYER.MID);
+                ActivateKnowledgeManager();
+                if (!Load(kind, nameof(CKnowledgeManager.InitKnowledgeManagerForPhysics), m => m.InitKnowledgeManagerForPhysics(page)))
+                    return;
+                break;
+            case "6":
+                Ui.OpenTopOrMidUI(ScienceWindow, UILAYER.MID);
+                ActivateKnowledgeManager();
+                if (!Load(kind, nameof(CKnowledgeManager.LoadScienceJson), m => m.LoadScienceJson(page)))
+                    return;
+                break;
+            case "5" or "530917264081" or "530926375082":
+                ActivateKnowledgeManager();
+                if (!Load(kind, nameof(CKnowledgeManager.LoadChemistryJson), m => m.LoadChemistryJson(page)))
+                    return;
+                break;
+            case "8":
+                ActivateKnowledgeManager();
+                Ui.PopAllPanel_interface();
+                if (!Load(kind, nameof(CKnowledgeManager.LoadSpecialScience), m => m.LoadSpecialScience(page)))
+                    return;
+                break;
+            case "7":
+                Ui.PopAllPanel_interface();
+                ActivateKnowledgeManager();
+                if (!Load(kind, nameof(CKnowledgeManager.LoadMidSportJson), m => m.LoadMidSportJson(page)))
+                    return;
+                Screen.orientation = ScreenOrientation.Portrait;
+                isScreenOrientation = true;
+                return;
+            case "geo_8_1":
+                // This loader activates the knowledge manager itself once its manifests are in.
+                Ui.PopAllPanel_interface();
+                if (!Load(kind, nameof(CKnowledgeManager.LoadGEO_8_1), m => m.LoadGEO_8_1(page)))
+                    return;
+                Screen.orientation = ScreenOrientation.LandscapeLeft;
+                isScreenOrientation = true;
+                return;
+        }
+        CommonTail(page);
+    }
+
+    // Landscape, the page's sky, the toolbar, and the opening video when the page has one.
+    private void CommonTail(JToken page)
+    {
+        Screen.orientation = ScreenOrientation.LandscapeLeft;
+        isScreenOrientation = true;
+        var pageBase = page["Base"];
+        if (pageBase is JObject { Count: > 0 } && KnowledgeManager is { } manager && Obj.Alive(manager.m_CKSkyManager))
+            manager.m_CKSkyManager!.InitSkyManager(pageBase, null);
+        Ui.PushPanel(ToolbarPanel, false);
+        if (pageBase is JObject withBase && withBase.TryGetValue("openVideoPanel", out var openVideo))
+            KnowledgeManager?.ResolverVideoPanel(openVideo, null);
+    }
+
+    private void ActivateKnowledgeManager() => KnowledgeManager?.sceneObject.SetActive(true);
+
+    // A loader that throws on a page it cannot read ends the point like a load error, not with half a page.
+    private bool Load(string kind, string loader, Action<CKnowledgeManager> load)
+    {
+        var manager = KnowledgeManager;
+        if (manager == null)
+        {
+            Log.Error(LogChannel.Runtime, $"page kind \"{kind}\": there is no knowledge manager to run {loader}");
+            return true;
+        }
+        Log.Info(LogChannel.Runtime, $"page kind \"{kind}\": {loader}");
+        try
+        {
+            load(manager);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error(LogChannel.Runtime, e, $"{loader} failed on the page of knowledge point {Session?.m_CurrKIDStr}; leaving it");
+            MonoSingleton<CommonTips>.GetInst().ShowTips("异常:知识点页面加载失败", true);
+            Events.EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR);
+            return false;
+        }
+    }
+}
