@@ -6,7 +6,7 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 using Knowpoint.App.Quiz;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;

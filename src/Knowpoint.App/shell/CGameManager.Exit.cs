@@ -3,12 +3,12 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Quiz;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
-using HotUpdateDriver = Knowpoint.App.Net.Main;
+using HotUpdateDriver = Knowpoint.App.Net.HotUpdate.Main;
 
 namespace Knowpoint.App.Shell;
 

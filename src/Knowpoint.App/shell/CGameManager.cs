@@ -4,15 +4,17 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.SkyTint;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
+using Knowpoint.App.Net.Bundles;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Timing;
 using Knowpoint.Platform.Host;
+using pexo;
 using Newtonsoft.Json.Linq;
-using HotUpdateDriver = Knowpoint.App.Net.Main;
+using HotUpdateDriver = Knowpoint.App.Net.HotUpdate.Main;
 
 namespace Knowpoint.App.Shell;
 

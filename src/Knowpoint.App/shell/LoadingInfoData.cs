@@ -1,11 +1,11 @@
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Bundles;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Shell;
 
 /// <summary>The loading window's picture list, authored with the window; it must hold the brand entry.</summary>
 [Serializable]
-public sealed class LoadingInfoData
+internal sealed class LoadingInfoData
 {
     /// <summary>The name of the product's entry in the list.</summary>
     public const string BrandEntryName = "Knowpoint";

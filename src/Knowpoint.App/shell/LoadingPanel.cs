@@ -17,7 +17,7 @@ namespace Knowpoint.App.Shell;
 /// kinds other than "0" it gives the loaded signal (3002 with 1) itself, once per entry. It lives for the run on
 /// the Loading layer and is entered again for every point.
 /// </summary>
-public sealed class LoadingPanel : BasePanel
+internal sealed class LoadingPanel : BasePanel
 {
     /// <summary>The animator state played from its start on every entry.</summary>
     public const string LoadingState = "Loading";

@@ -4,7 +4,7 @@ using Knowpoint.Engine.UI;
 namespace Knowpoint.App.Shell;
 
 /// <summary>Shows the loading window's brand picture on a start screen.</summary>
-public sealed class LoadingPanelStatic : Behaviour
+internal sealed class LoadingPanelStatic : Behaviour
 {
     public LoadingInfoData? LoadSpriteInfo;
 

@@ -29,45 +29,38 @@ public static class BitmapUtils
     }
 
     /// <summary>
-    /// Downloads the picture at an http(s) address in the background and saves it; the tip and the log line
-    /// follow on the logic thread. Returns the running download.
+    /// Downloads the picture at an http(s) address and saves it. Called on the logic thread, the download runs in the
+    /// background and the check, the file and the tip follow back on the logic thread.
     /// </summary>
-    public static Task saveUrlBitMap(string? url, HostActivity activity)
+    public static async Task saveUrlBitMap(string? url, HostActivity activity)
     {
         ArgumentNullException.ThrowIfNull(activity);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
         {
             Refuse(activity, $"\"{url}\" is no http or https address");
-            return Task.CompletedTask;
+            return;
         }
-        return DownloadAndSave(activity, address);
+        var (bytes, problem) = await Download(address);
+        if (bytes != null)
+            SaveChecked(activity, bytes, address.ToString());
+        else
+            Refuse(activity, problem!);
     }
 
-    private static async Task DownloadAndSave(HostActivity activity, Uri address)
+    private static async Task<(byte[]? Bytes, string? Problem)> Download(Uri address)
     {
-        byte[]? bytes = null;
-        string? problem = null;
         try
         {
             using var response = await Http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                problem = $"{address} answered {(int)response.StatusCode}";
-            else
-                bytes = await ReadCapped(response.Content).ConfigureAwait(false);
-            if (bytes == null && problem == null)
-                problem = $"{address} is larger than {PictureSaver.MaxBytes} bytes";
+                return (null, $"{address} answered {(int)response.StatusCode}");
+            var bytes = await ReadCapped(response.Content).ConfigureAwait(false);
+            return bytes != null ? (bytes, null) : (null, $"{address} is larger than {PictureSaver.MaxBytes} bytes");
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {
-            problem = $"{address} could not be downloaded ({e.Message})";
+            return (null, $"{address} could not be downloaded ({e.Message})");
         }
-        activity.Post(() =>
-        {
-            if (bytes != null)
-                SaveChecked(activity, bytes, address.ToString());
-            else
-                Refuse(activity, problem!);
-        });
     }
 
     // Null when the body passes the cap: the cap holds even when the server sends no length.

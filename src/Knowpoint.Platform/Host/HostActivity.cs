@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Platform.Settings;
@@ -8,9 +8,9 @@ namespace Knowpoint.Platform.Host;
 /// <summary>
 /// The desktop stand-in for the host activity the app was written against. It answers the app's host calls from the
 /// settings, grants what a phone would ask the user for, logs the phone-only features (login, share, chat) with a
-/// tip that they are not part of the desktop edition, and calls the app's entry points by object and method name.
-/// Those calls are queued and delivered at the start of the next frame, as a phone host's messages arrive, so a call
-/// made while the app is in the middle of an operation lands after it. Main thread, except <see cref="Post"/>.
+/// tip that they are not part of the desktop edition, and calls the app's entry points by object and method name
+/// (<see cref="HostMessages"/>): they arrive at the next frame's pump, as a phone host's messages do, so a call made
+/// while the app is in the middle of an operation lands after it. Main thread.
 /// </summary>
 public sealed class HostActivity
 {
@@ -26,15 +26,13 @@ public sealed class HostActivity
     private const string DesktopOnly = "桌面版暂不支持";
 
     private readonly KnowpointSettings _settings;
-    private readonly Action<string, string, string?> _sendToApp;
-    private readonly ConcurrentQueue<Action> _pending = new();
-    private IDisposable? _delivery;
+    private readonly EngineLoop _loop;
 
-    /// <param name="sendToApp">Calls a method by name (with no argument or one text) on the scene object of that name.</param>
-    public HostActivity(KnowpointSettings settings, Action<string, string, string?> sendToApp)
+    /// <param name="loop">The loop whose app the host calls.</param>
+    public HostActivity(KnowpointSettings settings, EngineLoop loop)
     {
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
-        _sendToApp = sendToApp ?? throw new ArgumentNullException(nameof(sendToApp));
+        _loop = loop ?? throw new ArgumentNullException(nameof(loop));
         Pictures = new PictureSaver(settings.PicturesFolder.Length > 0 ? settings.PicturesFolder : PictureSaver.DefaultFolder());
     }
 
@@ -48,17 +46,6 @@ public sealed class HostActivity
     public PictureSaver Pictures { get; }
 
     internal KnowpointSettings Settings => _settings;
-
-    /// <summary>Delivers the queued calls at the start of every frame of <paramref name="loop"/>.</summary>
-    public void Attach(EngineLoop loop)
-    {
-        ArgumentNullException.ThrowIfNull(loop);
-        _delivery?.Dispose();
-        _delivery = loop.Systems.OnPhase(FramePhase.Input, DeliverPending);
-    }
-
-    /// <summary>Runs <paramref name="action"/> on the logic thread at the start of the next frame; any thread.</summary>
-    public void Post(Action action) => _pending.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
 
     // ---- calls the app makes ----
 
@@ -140,18 +127,11 @@ public sealed class HostActivity
 
     internal void Tip(string text) => ShowTip?.Invoke(text);
 
-    private void SendToApp(string objectName, string method, string? argument) => Post(() => _sendToApp(objectName, method, argument));
+    private void SendToApp(string objectName, string method, string? argument) => HostMessages.Send(_loop, objectName, method, argument);
 
     private void NotOnDesktop(string call, string feature)
     {
         Log.Info(LogChannel.Runtime, $"host: {call} is not part of the desktop edition");
         Tip(DesktopOnly + feature);
-    }
-
-    // Only what was queued before this frame: a call that queues another waits for the next frame.
-    private void DeliverPending()
-    {
-        for (var count = _pending.Count; count > 0 && _pending.TryDequeue(out var action); count--)
-            action();
     }
 }

@@ -1,7 +1,5 @@
 using System.Net;
 using Knowpoint.Engine.Testing;
-using Knowpoint.Engine.Tests;
-using Knowpoint.Engine.Tests.Video;
 using Knowpoint.Platform.Host;
 using Knowpoint.Platform.Settings;
 
@@ -10,8 +8,6 @@ namespace Knowpoint.Platform.Tests.Host;
 /// <summary>Saving the page's pictures, from Base64 text and from an address on a loopback server.</summary>
 public sealed class BitmapUtilsTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
-
     private readonly TestEngine _engine = TestEngine.Start();
     private readonly TempFolder _folder = new();
     private readonly List<string> _tips = new();
@@ -19,8 +15,7 @@ public sealed class BitmapUtilsTests : IDisposable
 
     public BitmapUtilsTests()
     {
-        _host = new HostActivity(new KnowpointSettings { PicturesFolder = Path.Combine(_folder.Path, "pictures") }, (_, _, _) => { }) { ShowTip = _tips.Add };
-        _host.Attach(_engine.Loop);
+        _host = new HostActivity(new KnowpointSettings { PicturesFolder = Path.Combine(_folder.Path, "pictures") }, _engine.Loop) { ShowTip = _tips.Add };
     }
 
     public void Dispose()
@@ -57,7 +52,7 @@ public sealed class BitmapUtilsTests : IDisposable
         var png = File.ReadAllBytes(TestMedia.MakePicture(_folder.Path, "shot.png"));
         using var server = new OnePageServer(png);
 
-        Deliver(BitmapUtils.saveUrlBitMap(server.Address, _host));
+        Save(server.Address);
 
         Assert.Equal(["图片已保存到 " + _host.Pictures.Folder], _tips);
         Assert.Equal(png, File.ReadAllBytes(Directory.EnumerateFiles(_host.Pictures.Folder).Single()));
@@ -69,7 +64,7 @@ public sealed class BitmapUtilsTests : IDisposable
     [InlineData("relative/a.png")]
     public void OnlyHttpAddressesAreFetched(string url)
     {
-        Deliver(BitmapUtils.saveUrlBitMap(url, _host));
+        Save(url);
 
         Assert.Equal(["图片保存失败"], _tips);
         Assert.False(Directory.Exists(_host.Pictures.Folder));
@@ -80,17 +75,19 @@ public sealed class BitmapUtilsTests : IDisposable
     {
         using var server = new OnePageServer(new byte[PictureSaver.MaxBytes + 1]);
 
-        Deliver(BitmapUtils.saveUrlBitMap(server.Address, _host));
+        Save(server.Address);
 
         Assert.Equal(["图片保存失败"], _tips);
         Assert.False(Directory.Exists(_host.Pictures.Folder));
     }
 
-    // The download ends off the logic thread; its tip comes in the next frame.
-    private void Deliver(Task download)
+    // Started on the logic thread as the app does: the download runs in the background, the saving comes back.
+    private void Save(string url)
     {
-        Assert.True(download.Wait(Patience), "the download did not end");
-        _engine.Step();
+        Task? saving = null;
+        _engine.InFrame(() => saving = BitmapUtils.saveUrlBitMap(url, _host));
+        _engine.RunUntil(() => saving!.IsCompleted, "the picture's download");
+        Assert.Null(saving!.Exception);
     }
 
     private sealed class OnePageServer : IDisposable

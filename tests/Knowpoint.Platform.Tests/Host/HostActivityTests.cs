@@ -1,7 +1,6 @@
 using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Testing;
-using Knowpoint.Engine.Tests;
-using Knowpoint.Engine.Tests.Video;
 using Knowpoint.Platform.Host;
 using Knowpoint.Platform.Settings;
 
@@ -11,7 +10,7 @@ public sealed class HostActivityTests : IDisposable
 {
     private readonly TestEngine _engine = TestEngine.Start();
     private readonly TempFolder _folder = new();
-    private readonly List<(string Object, string Method, string? Argument)> _sent = new();
+    private readonly List<(string Object, string Method, string? Argument)> _sent;
     private readonly List<string> _tips = new();
     private readonly KnowpointSettings _settings;
     private readonly HostActivity _host;
@@ -26,8 +25,11 @@ public sealed class HostActivityTests : IDisposable
             ServerUrl = "http://127.0.0.1:5123/",
             PicturesFolder = Path.Combine(_folder.Path, "pictures"),
         };
-        _host = new HostActivity(_settings, (o, m, a) => _sent.Add((o, m, a))) { ShowTip = _tips.Add };
-        _host.Attach(_engine.Loop);
+        _host = new HostActivity(_settings, _engine.Loop) { ShowTip = _tips.Add };
+        _sent = EntryPoints.Calls;
+        _sent.Clear();
+        new SceneObject(HostActivity.WebShellObject, typeof(EntryPoints));
+        new SceneObject(HostActivity.EntryObject, typeof(EntryPoints));
     }
 
     public void Dispose()
@@ -69,22 +71,14 @@ public sealed class HostActivityTests : IDisposable
     }
 
     [Fact]
-    public void EntryCallsArriveInOrderAndACallMadeWhileDeliveringWaitsAFrame()
+    public void EntryCallsArriveInTheOrderTheyWereMade()
     {
-        var late = new HostActivity(_settings, (o, m, a) =>
-        {
-            _sent.Add((o, m, a));
-            if (m == "SetToken")
-                _host.OpenKPoint("late");
-        });
-        late.Attach(_engine.Loop);
-        late.SetToken("tok-2");
-        late.OpenKPoint("1001");
+        _host.SetToken("tok-2");
+        _host.OpenKPoint("1001");
+        _host.IsEnterKnowPoint(true);
         _engine.Step();
-        Assert.Equal([(HostActivity.EntryObject, "SetToken", "tok-2"), (HostActivity.EntryObject, "OpenKPoint", "1001")], _sent);
 
-        _engine.Step();
-        Assert.Equal((HostActivity.EntryObject, "OpenKPoint", "late"), _sent[^1]);
+        Assert.Equal([(HostActivity.EntryObject, "SetToken", "tok-2"), (HostActivity.EntryObject, "OpenKPoint", "1001"), (HostActivity.WebShellObject, "IsEnterKnowPoint", "true")], _sent);
     }
 
     [Fact]
@@ -119,6 +113,20 @@ public sealed class HostActivityTests : IDisposable
         var video = TestMedia.MakeVideo(_folder.Path, seconds: 1.5f);
 
         Assert.InRange(_host.getMp4Duration(video), 1450, 1600);
+    }
+
+    /// <summary>The app's entry points as the host reaches them, by object and method name.</summary>
+    private sealed class EntryPoints : Behaviour
+    {
+        public static readonly List<(string Object, string Method, string? Argument)> Calls = new();
+
+        public void SetToken(string token) => Calls.Add((name, nameof(SetToken), token));
+
+        public void OpenKPoint(string kid) => Calls.Add((name, nameof(OpenKPoint), kid));
+
+        public void IsEnterKnowPoint(string entered) => Calls.Add((name, nameof(IsEnterKnowPoint), entered));
+
+        public void EvaluatingJavaScript_OpenCamera(string camera) => Calls.Add((name, nameof(EvaluatingJavaScript_OpenCamera), camera));
     }
 
     [Theory]

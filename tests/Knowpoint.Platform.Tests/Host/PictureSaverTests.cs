@@ -1,6 +1,4 @@
 using Knowpoint.Engine.Testing;
-using Knowpoint.Engine.Tests;
-using Knowpoint.Engine.Tests.Video;
 using Knowpoint.Platform.Host;
 
 namespace Knowpoint.Platform.Tests.Host;

@@ -11,7 +11,7 @@ public sealed class SimpleUtilTests : IDisposable
     private readonly List<string> _tips = new();
     private readonly HostActivity _host;
 
-    public SimpleUtilTests() => _host = new HostActivity(new KnowpointSettings(), (_, _, _) => { }) { ShowTip = _tips.Add };
+    public SimpleUtilTests() => _host = new HostActivity(new KnowpointSettings(), _engine.Loop) { ShowTip = _tips.Add };
 
     public void Dispose()
     {
