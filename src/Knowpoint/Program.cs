@@ -71,7 +71,7 @@ internal static class Program
         AppModules.Install(loop);
         VideoSystem.Of(loop).Decoder = new FfmpegVideoDecoder(settings.FfmpegPath);
         RaylibBackend.AttachAll(window, loop);
-        using var startScreen = StartScreen.Show(window.Passes);
+        AppStart.Begin(loop, settings);
         return window.Run(loop);
     }
 }

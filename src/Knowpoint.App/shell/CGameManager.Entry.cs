@@ -47,8 +47,23 @@ public sealed partial class CGameManager
         PostMgr.GetInst().GetJsonData(kid, ResolverJsonData);
     }
 
+    /// <summary>How many records (or missing answers) have been handled, for tests that wait on one.</summary>
+    internal int RecordsHandled { get; private set; }
+
     /// <summary>Handles the point's record: page description, session, scene, then the page kind's loader.</summary>
     public void ResolverJsonData(JToken? reply)
+    {
+        try
+        {
+            HandleRecord(reply);
+        }
+        finally
+        {
+            RecordsHandled++;
+        }
+    }
+
+    private void HandleRecord(JToken? reply)
     {
         if (reply == null)
         {

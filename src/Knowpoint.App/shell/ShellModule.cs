@@ -1,3 +1,5 @@
+using Knowpoint.App.Foundation.SkyTint;
+using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Platform.Host;
 
@@ -9,6 +11,9 @@ namespace Knowpoint.App.Shell;
 /// </summary>
 internal static class ShellModule
 {
+    /// <summary>The resource path of the sky tint's template, as the start scene places it.</summary>
+    public const string SkyTintTemplatePath = "UI/MatColorMgr";
+
     public static void Install(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
@@ -21,6 +26,8 @@ internal static class ShellModule
         loop.Components.Register<LoadingPanelStatic>();
         loop.Components.Register<CUserInfoManager>();
         loop.Components.Register<OpenURL_H5>();
+        // The start scene places the sky tint's picker, which is built in code.
+        Resources.Register(SkyTintTemplatePath, MatColorMgrTemplate.Create());
     }
 
     public static void ResetStatics()
