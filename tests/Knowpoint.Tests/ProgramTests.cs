@@ -17,11 +17,11 @@ public sealed class ProgramTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
-    public void TheWindowShowsTheProductNameOnTheBackgroundAndTheScreenshotEndsTheRun()
+    public void TheWindowStartsIntoTheStartSceneWithTheBrandAndTheScreenshotEndsTheRun()
     {
         var shot = Path.Combine(_folder, "start.png");
 
-        var (exitCode, errors) = RunApp("--screenshot", shot, "--frames", "3", "--window-width", $"{Width}", "--window-height", $"{Height}");
+        var (exitCode, errors) = RunApp("--screenshot", shot, "--frames", "10", "--window-width", $"{Width}", "--window-height", $"{Height}");
 
         Assert.True(exitCode == 0, $"the app exited with {exitCode}: {errors}");
         Assert.True(File.Exists(shot), $"no screenshot was written: {errors}");
@@ -30,9 +30,10 @@ public sealed class ProgramTests : IDisposable
         {
             Assert.Equal(Width, image.Width);
             Assert.Equal(Height, image.Height);
+            // The start blocker's deep blue backdrop, with the brand's white lettering and book across the middle.
             var corner = RaylibApi.GetImageColor(image, 5, 5);
-            Assert.Equal((24, 28, 36), (corner.R, corner.G, corner.B));
-            Assert.True(CountBright(image, 0, Height / 2 - 40, Width, Height / 2 + 40) > 500, "no text pixels in the middle band");
+            Assert.True(corner.R < 40 && corner.G < 60 && corner.B is > 25 and < 100, $"the corner is ({corner.R}, {corner.G}, {corner.B})");
+            Assert.True(CountBright(image, 0, Height / 2 - 60, Width, Height / 2 + 40) > 500, "no brand pixels in the middle band");
             Assert.Equal(0, CountBright(image, 0, 0, Width, Height / 4));
         }
         finally
