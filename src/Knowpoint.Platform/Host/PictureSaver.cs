@@ -5,8 +5,8 @@ using Knowpoint.Engine.Rendering;
 namespace Knowpoint.Platform.Host;
 
 /// <summary>
-/// Writes pictures into one folder under names it makes itself ("Knowpoint_" + UTC time + a random part + the
-/// picture's own extension), so nothing the page sends chooses a path. Only PNG and JPG bytes that decode, at most
+/// Writes pictures into one folder under names it makes itself ("Knowpoint_" + sixteen random hex digits + the
+/// picture's own extension), so nothing the page sends chooses a path and no two saves meet. Only PNG and JPG bytes that decode, at most
 /// <see cref="MaxBytes"/> long, are written. Logic thread: the check decodes with the engine.
 /// </summary>
 public sealed class PictureSaver
@@ -21,9 +21,6 @@ public sealed class PictureSaver
     }
 
     public string Folder { get; }
-
-    /// <summary>The clock of the file names.</summary>
-    public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>The user's pictures folder + "Knowpoint".</summary>
     public static string DefaultFolder()
@@ -42,8 +39,7 @@ public sealed class PictureSaver
         if (extension == null)
             return null;
         Directory.CreateDirectory(Folder);
-        var stamp = Clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var path = Path.Combine(Folder, $"Knowpoint_{stamp}_{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4))}{extension}");
+        var path = Path.Combine(Folder, $"Knowpoint_{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}{extension}");
         using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
             file.Write(bytes);
         return path;

@@ -9,7 +9,7 @@ public sealed class PictureSaverTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly PictureSaver _saver;
 
-    public PictureSaverTests() => _saver = new PictureSaver(Path.Combine(_folder.Path, "pictures")) { Clock = new FixedClock() };
+    public PictureSaverTests() => _saver = new PictureSaver(Path.Combine(_folder.Path, "pictures"));
 
     public void Dispose()
     {
@@ -29,7 +29,7 @@ public sealed class PictureSaverTests : IDisposable
 
         Assert.NotNull(first);
         Assert.Equal(_saver.Folder, Path.GetDirectoryName(first));
-        Assert.Matches(@"^Knowpoint_20270102-030405_[0-9a-f]{8}\" + extension + "$", Path.GetFileName(first));
+        Assert.Matches(@"^Knowpoint_[0-9a-f]{16}\" + extension + "$", Path.GetFileName(first));
         Assert.NotEqual(first, second);
         Assert.Equal(bytes, File.ReadAllBytes(first!));
     }
@@ -74,10 +74,5 @@ public sealed class PictureSaverTests : IDisposable
 
         Assert.Null(_saver.Save(gif, out var problem));
         Assert.Equal("is no PNG or JPG picture", problem);
-    }
-
-    private sealed class FixedClock : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => new(2027, 1, 2, 3, 4, 5, TimeSpan.Zero);
     }
 }
