@@ -72,10 +72,14 @@ public sealed class AppModulesTests
         int number => number + 1,
         Enum => Enum.GetValues(type).Cast<object>().First(v => !v.Equals(value)),
         null when typeof(Delegate).IsAssignableFrom(type) => StandInDelegate(type),
+        null when type.IsAbstract => RuntimeHelpers.GetUninitializedObject(ConcreteOf(type)),
         null => RuntimeHelpers.GetUninitializedObject(type),
         _ when !type.IsValueType => null,
         _ => throw new NotSupportedException($"no other value of {type} for this test; add one"),
     };
+
+    // A field of an abstract type (a JSON tree) gets one of its concrete kinds.
+    private static Type ConcreteOf(Type type) => type.Assembly.GetTypes().First(t => type.IsAssignableFrom(t) && !t.IsAbstract);
 
     private static Delegate StandInDelegate(Type type)
     {

@@ -96,7 +96,8 @@ public sealed class MatColorMgrTests : IDisposable
 
         Assert.Equal("3366CC", _tint.OriginHex);
         Assert.Equal("", _tint.UserConfigHex);
-        Assert.Equal("""{"Hex":"3366CC"}""", _server.Saves.Single());
+        // The fetch set the three switches into the config, so the whole config goes with the colour.
+        Assert.Equal("""{"GlobalAudio":"True","IsTips":"True","IsGuide":"True","Hex":"3366CC"}""", _server.Saves.Single());
         Assert.False(_tint.ColorPickerSystem!.sceneObject.activeSelf);
         Assert.Equal(1, _defines);
         _server.AnswerAll();
@@ -171,7 +172,7 @@ public sealed class MatColorMgrTests : IDisposable
         Assert.Empty(_server.Saves);
 
         _switch.isOn = false;
-        Assert.Equal("""{"Hex":"FF8000"}""", _server.Saves.Single());
+        Assert.Equal("""{"Hex":"FF8000","GlobalAudio":"True","IsTips":"True","IsGuide":"True"}""", _server.Saves.Single());
     }
 
     [Fact]
