@@ -44,7 +44,7 @@ public sealed class CGameManagerTests : IDisposable
         Assert.Equal([0], _changes);
         Assert.Single(_shell.World.Logs, e => e.Message.StartsWith("knowledge point 1003 entered", StringComparison.Ordinal));
         // The persistent managers, the UI and the web shell came along into the point's scene.
-        foreach (var kept in new[] { "GameManager", "Main_H5", "UICanvas", "EventSystem", "OpenURL_H5", "CUserInfoManager", "CScenesManager", "StartLoading", "StartCamera" })
+        foreach (var kept in new[] { "GameManager", "Main_H5", "UICanvas", "EventSystem", "OpenURL_H5", "CUserInfoManager", "CScenesManager", "VideoPlayerMgr", "StartLoading", "StartCamera" })
             Assert.True(SceneObject.Find(kept) != null, kept + " did not survive the scene load");
     }
 
