@@ -10,8 +10,8 @@ namespace Knowpoint;
 
 /// <summary>
 /// How the app starts in its loop: the desktop host becomes the host activity, the start scene (the persistent
-/// managers, the UI and the web shell) loads in the first frame, and a knowledge point asked for on the command
-/// line opens through the host's entry point as soon as the scene is there.
+/// managers, the UI and the web shell) loads in the first frame, the host hands over its token, client id and
+/// platform type, and a knowledge point asked for on the command line opens through the host's entry point.
 /// </summary>
 internal static class AppStart
 {
@@ -30,6 +30,7 @@ internal static class AppStart
                 Log.Error(LogChannel.Runtime, "the start scene could not be read; see the line above");
                 return;
             }
+            host.HandOverSession();
             if (settings.KPoint.Length > 0)
                 host.OpenKPoint(settings.KPoint);
         };

@@ -20,6 +20,9 @@ public sealed class HostActivity
     /// <summary>The scene object that carries <c>OpenKPoint(kid)</c> and <c>SetToken(token)</c>.</summary>
     public const string EntryObject = "Main_H5";
 
+    /// <summary>The scene object whose <c>SetToken()</c> pulls the token, client id and platform type from the host.</summary>
+    public const string SessionEntryObject = "StartLoading";
+
     /// <summary>Where the content server serves the web shell page, below its base address.</summary>
     public const string ServedWebShellPath = "webshell/index.html";
 
@@ -121,6 +124,9 @@ public sealed class HostActivity
 
     /// <summary>Hands the app a token through its host entry point.</summary>
     public void SetToken(string token) => SendToApp(EntryObject, "SetToken", token);
+
+    /// <summary>Has the app pull the token, the client id and the platform type from this host.</summary>
+    public void HandOverSession() => SendToApp(SessionEntryObject, "SetToken", null);
 
     /// <summary>Sets (true) or clears the web shell's entry latch.</summary>
     public void IsEnterKnowPoint(bool entered) => SendToApp(WebShellObject, "IsEnterKnowPoint", entered ? "true" : "false");

@@ -30,6 +30,7 @@ public sealed class HostActivityTests : IDisposable
         _sent.Clear();
         new SceneObject(HostActivity.WebShellObject, typeof(EntryPoints));
         new SceneObject(HostActivity.EntryObject, typeof(EntryPoints));
+        new SceneObject(HostActivity.SessionEntryObject, typeof(EntryPoints));
     }
 
     public void Dispose()
@@ -73,12 +74,13 @@ public sealed class HostActivityTests : IDisposable
     [Fact]
     public void EntryCallsArriveInTheOrderTheyWereMade()
     {
+        _host.HandOverSession();
         _host.SetToken("tok-2");
         _host.OpenKPoint("1001");
         _host.IsEnterKnowPoint(true);
         _engine.Step();
 
-        Assert.Equal([(HostActivity.EntryObject, "SetToken", "tok-2"), (HostActivity.EntryObject, "OpenKPoint", "1001"), (HostActivity.WebShellObject, "IsEnterKnowPoint", "true")], _sent);
+        Assert.Equal([(HostActivity.SessionEntryObject, "SetToken", null), (HostActivity.EntryObject, "SetToken", "tok-2"), (HostActivity.EntryObject, "OpenKPoint", "1001"), (HostActivity.WebShellObject, "IsEnterKnowPoint", "true")], _sent);
     }
 
     [Fact]
@@ -121,6 +123,8 @@ public sealed class HostActivityTests : IDisposable
         public static readonly List<(string Object, string Method, string? Argument)> Calls = new();
 
         public void SetToken(string token) => Calls.Add((name, nameof(SetToken), token));
+
+        public void SetToken() => Calls.Add((name, nameof(SetToken), null));
 
         public void OpenKPoint(string kid) => Calls.Add((name, nameof(OpenKPoint), kid));
 
