@@ -5,6 +5,7 @@ using Knowpoint.App.Knowledge;
 using Knowpoint.App.Net;
 using Knowpoint.App.Quiz;
 using Knowpoint.App.Shell;
+using Knowpoint.App.Subjects;
 using Knowpoint.Engine.Loop;
 using pexo;
 
@@ -18,7 +19,7 @@ namespace Knowpoint.App;
 /// </summary>
 public static class AppModules
 {
-    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz), in the order they build on each other.
+    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, subjects), in the order they build on each other.
     private static readonly (Action<EngineLoop> Install, Action ResetStatics)[] All =
     [
         (FoundationModule.Install, FoundationModule.ResetStatics),
@@ -28,6 +29,7 @@ public static class AppModules
         (KnowledgeModule.Install, KnowledgeModule.ResetStatics),
         (ElementsModule.Install, ElementsModule.ResetStatics),
         (QuizModule.Install, QuizModule.ResetStatics),
+        (SubjectsModule.Install, SubjectsModule.ResetStatics),
     ];
 
     /// <summary>Installs every subsystem into <paramref name="loop"/>; installing twice changes nothing.</summary>

@@ -46,40 +46,6 @@ public sealed partial class CKnowledgeManager
         resolver.ResolverModel(PageRead.Array(pageBase, KnowledgePageConf.ModelInfo));
     });
 
-    /// <summary>Loads a sports page (kind "2"); its player reads its sections.</summary>
-    public void InitKnowledgeManagerForSports(JToken pageDescription) => ClearKnowledgeTarget();
-
-    /// <summary>Loads a physics page (kind "3"); its player reads its sections.</summary>
-    public void InitKnowledgeManagerForPhysics(JToken pageDescription) => ClearKnowledgeTarget();
-
-    /// <summary>Loads a science page (kind "6"); its player reads its sections.</summary>
-    public void LoadScienceJson(JToken pageDescription)
-    {
-    }
-
-    /// <summary>Loads a chemistry page (kinds "5", "530917264081", "530926375082"); its player reads its sections.</summary>
-    public void LoadChemistryJson(JToken pageDescription)
-    {
-    }
-
-    /// <summary>Loads a hot-updated special science lesson (kind "8").</summary>
-    public void LoadSpecialScience(JToken pageDescription)
-    {
-    }
-
-    /// <summary>Loads the portrait mid-exam sports page (kind "7"); its player reads its sections.</summary>
-    public void LoadMidSportJson(JToken pageDescription) => ClearKnowledgeTarget();
-
-    /// <summary>Loads a hot-updated geography lesson (kind "geo_8_1").</summary>
-    public void LoadGEO_8_1(JToken pageDescription)
-    {
-    }
-
-    /// <summary>Opens the page's opening video from <c>Base.openVideoPanel</c>.</summary>
-    public void ResolverVideoPanel(JToken openVideoPanel, Action? onFinished)
-    {
-    }
-
     /// <summary>
     /// Runs a reading of page sections. A format error stops it there: it is logged with its place, the page's
     /// tracking ends (so bundles announced before it cannot open a half-built page), the user sees the tip, and the
