@@ -277,7 +277,7 @@ public sealed partial class CKnowledgeManager
         var others = PageRead.Array(KnowledgePageConf.RequiredBase(pageDescription), KnowledgePageConf.Others);
         if (others.Count == 0)
             throw new PageFormatException(others.Path, "the lesson names no bundles to load");
-        var last = PageRead.AsObject(others[^1]);
+        var last = PageRead.AsObject(others[others.Count - 1]!);
         var where = last.Path + ".initABAssets";
         JToken list;
         try

@@ -1,4 +1,6 @@
 using Knowpoint.App.Knowledge.EventLists;
+using Knowpoint.App.Knowledge.Toolbar;
+using Knowpoint.App.Knowledge.Video;
 using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Knowledge;
@@ -16,6 +18,10 @@ internal static class KnowledgeModule
         loop.Components.Register<CKCameraManager>();
         loop.Components.Register<CKSkyManager>();
         loop.Components.Register<VideoPlayerMgr>();
+        loop.Components.Register<VideoPlayPanel>();
+        loop.Components.Register<VPlayerWidget>();
+        loop.Components.Register<KnowleageWindow>();
+        loop.Components.Register<KnowledgeGuide>();
         loop.Components.Register<CUIEventList>();
         loop.Components.Register<CButtonList>();
         loop.Components.Register<ToggleList>();

@@ -1,5 +1,6 @@
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
+using System.Numerics;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
@@ -31,6 +32,17 @@ public sealed class CKCamera : Behaviour, IOcInterface
         if (m_Camera != null)
             m_Camera.rect = new Rect(info.m_CameraRectX, info.m_CameraRectY, info.m_CameraRectW, info.m_CameraRectH);
         m_Center = center;
+    }
+
+    /// <summary>Binds a sports camera's record: pose and viewport as <see cref="InitCamera"/>.</summary>
+    public void InitCameraForSports(CKCameraInfo info, SceneObject center, SceneObject? parent) => InitCamera(info, center);
+
+    /// <summary>Moves the orbit centre to <paramref name="point"/>, the camera back to the record's pose.</summary>
+    public void SetCenterPos(Vector3 point)
+    {
+        InitCamera(m_KCameraInfo, m_Center!);
+        if (m_Center != null)
+            m_Center.transform.localPosition = point;
     }
 
     public void OcResponse(bool open)
