@@ -48,6 +48,7 @@ public sealed class CKCameraManager : Behaviour
             if (!Obj.Alive(target) || target.GetComponent<CKCamera>() is not { } camera)
                 continue;
             camera.InitCamera(m_CKCameraInfo, pivot);
+            camera.m_CameraControl?.ResetControl();
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Knowpoint.App.Knowledge.Video;
 using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
+using Knowpoint.Engine.Video;
 
 namespace Knowpoint.App.Tests.Knowledge.Video;
 
@@ -204,21 +205,23 @@ public sealed class VideoPlayPanelTests : IDisposable
     [Fact]
     public void TheBufferedBarShowsTheDecodedShareWhileBufferingAndTheWholeBarOtherwise()
     {
-        var panel = Playing();
+        var decoder = new HeldDecoder();
+        VideoSystem.Of(_world.Engine.Loop).Decoder = decoder;
+        var panel = Open("http://127.0.0.1:9/held.mp4");
+        panel.ShowVideo();
+        decoder.Release(5);
         var player = panel._mediaPlayer!;
         var buffered = panel._bufferedSliderRect!;
 
-        // The decoder runs on: the bar shows the share decoded when the window last looked, never more.
-        _world.RunUntil(() =>
-        {
-            Assert.Equal((0f, 0f, 1f), (buffered.anchorMin.X, buffered.anchorMin.Y, buffered.anchorMax.Y));
-            if (buffered.anchorMax.X < 1f)
-            {
-                Assert.InRange(buffered.anchorMax.X, 0f, player.bufferingProgress + 1e-4f);
-            }
-            return !player.isBuffering && player.bufferingProgress >= 1f && buffered.anchorMax.X == 1f;
-        }, "the whole video decoded");
+        // Five frames of twenty: the playhead catches up with them and waits.
+        _world.RunUntil(() => player.isBuffering && player.bufferingProgress > 0.1f, "the player waiting for frames");
+        _world.Step();
+        Assert.Equal((Vector2.Zero, new Vector2(player.bufferingProgress, 1f)), (buffered.anchorMin, buffered.anchorMax));
+        decoder.Release(20);
+        _world.RunUntil(() => !player.isBuffering, "the frames arriving");
+        _world.Step();
 
+        Assert.Equal((Vector2.Zero, Vector2.One), (buffered.anchorMin, buffered.anchorMax));
         Assert.Same(buffered.GetComponent<Knowpoint.Engine.UI.Image>(), panel._bufferedSliderImage);
     }
 
