@@ -279,6 +279,22 @@ public sealed class SubjectLoadersTests : IDisposable
     }
 
     [Fact]
+    public void APhysicsPageOpensItsFirstStateThenPressesItsNextStepOnceBeforeTheLoadingWindowCloses()
+    {
+        _page.Session.m_nCurrKnowledgeType = CKnowledgeCode.GENERALIZATION_PHYSICS_CODE;
+        Load("physics", Page());
+        EventMgr.GetInst().AddEventListener<int>(ListenConstCode.CHANGE_EVENT, state => _trace.Player("CHANGE_EVENT " + state));
+        EventMgr.GetInst().AddEventListener(ListenConstCode.LOADING_WINDOW_CLOSE, () => _trace.Player("LOADING_WINDOW_CLOSE"));
+
+        Manager.ChangeDefaultEvent();
+        _world.Step();
+        Manager.ClearKnowledgeTarget();
+
+        // The loader clears the previous physics page before it reads this one.
+        Assert.Equal(["p:ClearAllData", .. Orders["physics"], "p:CHANGE_EVENT 0", "p:PlayNextBtnClick", "p:LOADING_WINDOW_CLOSE", "p:ClearAllData"], _trace.Order);
+    }
+
+    [Fact]
     public void APhysicsPageWithoutAPlayerReadsOnlyItsQuizPanels()
     {
         _trace = new LoaderTrace(Manager, LoaderTrace.CommonSections);
