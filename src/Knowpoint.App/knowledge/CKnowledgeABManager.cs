@@ -38,6 +38,9 @@ public sealed class CKnowledgeABManager
     // Counts page entries, so that requests of a page that was left no longer move the next page's tracking.
     private int _entry;
 
+    // The page entry that already ended as a load error of its bundles.
+    private int _loadErrorEntry = -1;
+
     public static CKnowledgeABManager instance => _instance ??= new CKnowledgeABManager();
 
     public static bool HasInstance => _instance != null;
@@ -179,6 +182,15 @@ public sealed class CKnowledgeABManager
     }
 
     internal void RecordRequest(string url) => lsAllRequestAB.Add(url);
+
+    /// <summary>True once for the current page entry <paramref name="entry"/>: its bundles end it as a load error.</summary>
+    internal bool TakeLoadError(int entry)
+    {
+        if (entry != _entry || _loadErrorEntry == entry)
+            return false;
+        _loadErrorEntry = entry;
+        return true;
+    }
 
     private void EndWithFailedBundles()
     {

@@ -4,6 +4,7 @@ using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge.Records;
+using Knowpoint.App.Subjects.Physics;
 using Knowpoint.Engine.Animation;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
@@ -57,9 +58,27 @@ public sealed class CKnowledgeModelManager : Behaviour
             }
         }, holderLost: () => EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
 
-    /// <summary>A physics model: closed like a general one, placed without its automatic animation.</summary>
-    public void CreateModelForPhysics(CKModelInfo info, Action<SceneObject>? complete) =>
-        Create(info, Vector3.Zero, handOverFirst: true, complete, (holder, bundle) => Place(info, holder, bundle, stopAutoPlay: true));
+    /// <summary>
+    /// A physics model: closed like a general one, placed without its automatic animation; its bundle is kept in the
+    /// physics player's bundle table (the first of a URL staying). A physics page cannot step without its models, so
+    /// one whose bundle does not come ends the page (3010).
+    /// </summary>
+    public void CreateModelForPhysics(CKModelInfo info, Action<SceneObject>? complete)
+    {
+        var tracker = CKnowledgeABManager.instance;
+        var entry = tracker.Entry;
+        Create(info, Vector3.Zero, handOverFirst: true, complete, (holder, bundle) =>
+        {
+            if (bundle == null)
+            {
+                PageBundleRequest.Refuse(tracker, entry, "GetAssetBundle Error : ab == null-->" + info.m_ModelUrl);
+                return;
+            }
+            if (Obj.Alive(PhysicsKnowledgeManager.instance))
+                PhysicsKnowledgeManager.instance!.physicsLoadABDic.TryAdd(info.m_ModelUrl, bundle);
+            Place(info, holder, bundle, stopAutoPlay: true);
+        });
+    }
 
     /// <summary>Destroys every holder (and what subject players appended) at once, the last made first.</summary>
     public void ClearModel()

@@ -1,5 +1,9 @@
+using System.Collections;
+using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
+using Knowpoint.App.Foundation.Routines;
+using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Net.Transfers;
@@ -10,8 +14,10 @@ using Newtonsoft.Json;
 namespace Knowpoint.App.Knowledge;
 
 /// <summary>
-/// One bundle request of a page: the bundle's version file first (the caller's version when it cannot be had),
-/// then the bundle cache, whose byte reports feed the tracking of the page entry the request was made in.
+/// One bundle request of a page: the bundle's version file first (the caller's version when it cannot be fetched),
+/// then the bundle cache, whose byte reports feed the tracking of the page entry the request was made in. A bundle
+/// address outside the platform folder, or a version file that is no JSON object, gives no bundle and ends the page
+/// as a load error (3010) a frame later.
 /// </summary>
 internal static class PageBundleRequest
 {
@@ -24,16 +30,47 @@ internal static class PageBundleRequest
             return;
         }
         var entry = tracker.Entry;
-        var versionFile = BundleVersionFile.AddressOf(url, Utils.ToPlatformStr());
+        var platform = Utils.ToPlatformStr();
+        var versionFile = BundleVersionFile.AddressOf(url, platform);
         if (versionFile == null)
         {
-            VLog.LogWarning("no version file for a bundle outside the platform folder: " + url);
-            Load(tracker, entry, url, fallbackVersion, complete);
+            Refuse(tracker, entry, $"GetAssetBundle: the bundle {url} lies in no \"{platform}\" folder, so it has no version file");
+            complete?.Invoke(null);
             return;
         }
         VLog.Log(versionFile);
         NetworkMgr.GetInst().Get(versionFile, (ok, text) =>
-            Load(tracker, entry, url, ok ? VersionIn(text, versionFile) ?? fallbackVersion : fallbackVersion, complete));
+        {
+            if (!ok)
+            {
+                Load(tracker, entry, url, fallbackVersion, complete);
+                return;
+            }
+            if (VersionIn(text, versionFile) is not { } version)
+            {
+                Refuse(tracker, entry, $"GetAssetBundle: the version file {versionFile} of the bundle {url} is no JSON object");
+                complete?.Invoke(null);
+                return;
+            }
+            Load(tracker, entry, url, version, complete);
+        });
+    }
+
+    /// <summary>
+    /// A bundle the page cannot do without: the reason is logged, and the page entry ends as a load error (3010) a
+    /// frame later, once the caller's own steps are done; an entry ends so only once.
+    /// </summary>
+    public static void Refuse(CKnowledgeABManager tracker, int entry, string reason)
+    {
+        VLog.LogError(reason);
+        MonoMgr.GetInst().StartRoutine(RaiseLoadError(tracker, entry));
+    }
+
+    private static IEnumerator RaiseLoadError(CKnowledgeABManager tracker, int entry)
+    {
+        yield return null;
+        if (tracker.TakeLoadError(entry))
+            EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR);
     }
 
     private static string? VersionIn(string text, string versionFile)
@@ -47,7 +84,7 @@ internal static class PageBundleRequest
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            VLog.LogWarning($"the version file {versionFile} is no JSON object; the page's version is used: {e.Message}");
+            VLog.LogWarning($"{versionFile}: {e.Message}");
             return null;
         }
     }
