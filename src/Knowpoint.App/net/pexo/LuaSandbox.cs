@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Knowpoint.App;
 using Knowpoint.App.Elements;
+using Knowpoint.App.Knowledge;
 using Knowpoint.App.Foundation.ScriptFacade;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Net.Api;
@@ -19,10 +20,10 @@ namespace pexo;
 /// <summary>
 /// The Lua interpreter scripts run in: a core module set without files, processes, the debug library or dynamic
 /// code from files, and only the CLR types registered here, by the script facade (<see cref="ScriptFacadeTypes"/>), by
-/// the 3D view control (<see cref="ElementsScriptTypes"/>) or by <see cref="Register{T}"/> reachable. A value of any
-/// other type (System.Type among them) cannot cross into a script, so reflection is out of reach. Every call into a
-/// script runs under a <see cref="LuaGuard"/>; scripts run in environments of their own (<see cref="LuaEnvironments"/>)
-/// over globals and libraries they cannot change.
+/// the 3D view control (<see cref="ElementsScriptTypes"/>), by the video windows (<see cref="KnowledgeScriptTypes"/>)
+/// or by <see cref="Register{T}"/> reachable. A value of any other type (System.Type among them) cannot cross into a
+/// script, so reflection is out of reach. Every call into a script runs under a <see cref="LuaGuard"/>; scripts run in
+/// environments of their own (<see cref="LuaEnvironments"/>) over globals and libraries they cannot change.
 /// </summary>
 public static class LuaSandbox
 {
@@ -53,6 +54,7 @@ public static class LuaSandbox
         script.Globals["VNetMgr"] = UserData.CreateStatic<VZemfaInstance<VNetMgr>>();
         ScriptFacadeTypes.Expose(script);
         ElementsScriptTypes.Expose(script);
+        KnowledgeScriptTypes.Expose(script);
         LuaAppCalls.Guard();
         PartsOf.Add(script, new Parts(guard, new LuaEnvironments(script, loader, guard)));
         return script;
