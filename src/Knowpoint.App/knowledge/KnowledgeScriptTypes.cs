@@ -15,6 +15,7 @@ namespace Knowpoint.App.Knowledge;
 public static class KnowledgeScriptTypes
 {
     private static readonly object Gate = new();
+    [KeptAcrossResets("MoonSharp's type registry, where these types stay registered, is process-wide")]
     private static bool s_registered;
 
     /// <summary>Sets the globals "VideoPlayerMgr" and "VideoPlayPanelType" of <paramref name="script"/>.</summary>

@@ -90,7 +90,7 @@ public sealed partial class CGameManager
             manager.m_CKSkyManager!.InitSkyManager(pageBase, null);
         Ui.PushPanel(ToolbarPanel, false);
         if (pageBase is JObject withBase && withBase.TryGetValue("openVideoPanel", out var openVideo))
-            KnowledgeManager?.ResolverVideoPanel(openVideo, null);
+            KnowledgeManager?.ResolverVideoPanel(openVideo);
     }
 
     private void ActivateKnowledgeManager() => KnowledgeManager?.sceneObject.SetActive(true);

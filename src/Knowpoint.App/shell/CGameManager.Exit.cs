@@ -3,6 +3,7 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Knowledge;
+using Knowpoint.App.Knowledge.Video;
 using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Quiz;
 using Knowpoint.Engine.Assets;

@@ -75,7 +75,10 @@ public sealed class CGameManagerTests : IDisposable
         foreach (var route in Routes)
         {
             var kid = (++id).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            _shell.ServeRecord(kid, route.Kind, "化学", GeneralPage);
+            // The lesson kinds look for their package's manifests, which this server does not have.
+            var page = GeneralPage;
+            page["Base"]!["info"] = JArray.Parse("""[{"luaRootURL": "lessons/LuaScripts"}]""");
+            _shell.ServeRecord(kid, route.Kind, "化学", page);
             // As after an earlier point: the manager is off and the next entry turns the screen to portrait first.
             _shell.Knowledge.sceneObject.SetActive(false);
             Game.isScreenOrientation = false;
