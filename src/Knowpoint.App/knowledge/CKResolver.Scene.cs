@@ -20,22 +20,7 @@ public sealed partial class CKResolver
     {
         foreach (var entry in section)
         {
-            var info = new CKCameraInfo
-            {
-                m_DefaultPosition = PageRead.Vector3(entry, "pos"),
-                m_DefaultRotation = PageRead.Vector3(entry, "rot"),
-                m_DefaultScale = PageRead.Vector3(entry, "scale"),
-                m_CenterPos = PageRead.Vector3(entry, "centerpos"),
-                m_id = PageRead.Int(entry, "id"),
-                m_CamerPostURL = PageRead.Text(entry, "url"),
-                m_CamerPostName = PageRead.Text(entry, "name"),
-                path = PageRead.Text(entry, "path"),
-            };
-            var rect = PageRead.Object(entry, "rect");
-            info.m_CameraRectX = PageRead.Number(rect, "x");
-            info.m_CameraRectY = PageRead.Number(rect, "y");
-            info.m_CameraRectW = PageRead.Number(rect, "w");
-            info.m_CameraRectH = PageRead.Number(rect, "h");
+            var info = ReadCamera(entry);
             info.m_CameraFov = PageRead.Optional(entry, "cameraFov");
             if (detection != null)
                 info.isOpenCameraDetcion = detection();
@@ -50,6 +35,28 @@ public sealed partial class CKResolver
             }, sports: false);
         }
         callback?.Invoke();
+    }
+
+    /// <summary>A camera entry's pose, orbit centre, id, "url", "name", template "path" and viewport "rect", all required.</summary>
+    internal static CKCameraInfo ReadCamera(JToken entry)
+    {
+        var info = new CKCameraInfo
+        {
+            m_DefaultPosition = PageRead.Vector3(entry, "pos"),
+            m_DefaultRotation = PageRead.Vector3(entry, "rot"),
+            m_DefaultScale = PageRead.Vector3(entry, "scale"),
+            m_CenterPos = PageRead.Vector3(entry, "centerpos"),
+            m_id = PageRead.Int(entry, "id"),
+            m_CamerPostURL = PageRead.Text(entry, "url"),
+            m_CamerPostName = PageRead.Text(entry, "name"),
+            path = PageRead.Text(entry, "path"),
+        };
+        var rect = PageRead.Object(entry, "rect");
+        info.m_CameraRectX = PageRead.Number(rect, "x");
+        info.m_CameraRectY = PageRead.Number(rect, "y");
+        info.m_CameraRectW = PageRead.Number(rect, "w");
+        info.m_CameraRectH = PageRead.Number(rect, "h");
+        return info;
     }
 
     /// <summary>

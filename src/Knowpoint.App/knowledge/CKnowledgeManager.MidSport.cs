@@ -78,22 +78,7 @@ public sealed partial class CKnowledgeManager
         ArgumentNullException.ThrowIfNull(section);
         foreach (var entry in section)
         {
-            var info = new CKCameraInfo
-            {
-                m_DefaultPosition = PageRead.Vector3(entry, "pos"),
-                m_DefaultRotation = PageRead.Vector3(entry, "rot"),
-                m_DefaultScale = PageRead.Vector3(entry, "scale"),
-                m_CenterPos = PageRead.Vector3(entry, "centerpos"),
-                m_id = PageRead.Int(entry, "id"),
-                m_CamerPostURL = PageRead.Text(entry, "url"),
-                m_CamerPostName = PageRead.Text(entry, "name"),
-                path = PageRead.Text(entry, "path"),
-            };
-            var rect = PageRead.Object(entry, "rect");
-            info.m_CameraRectX = PageRead.Number(rect, "x");
-            info.m_CameraRectY = PageRead.Number(rect, "y");
-            info.m_CameraRectW = PageRead.Number(rect, "w");
-            info.m_CameraRectH = PageRead.Number(rect, "h");
+            var info = CKResolver.ReadCamera(entry);
             if (PageRead.Has(entry, "isLockY"))
                 info.m_IsLockYAxis = JsonExt.TextForm(entry["isLockY"]) != "0";
             if (PageRead.Has(entry, "customDistance") && float.TryParse(JsonExt.TextForm(entry["customDistance"]),

@@ -7,25 +7,10 @@ namespace Knowpoint.App.Subjects.Chemistry;
 /// The chemistry page player (page kinds "5", "530917264081", "530926375082"), with the entry point the chemistry
 /// loader calls. The player itself is not built yet: it reads nothing and never hands the page back.
 /// </summary>
-public class ChemistryKnowledgeManager : Behaviour
+public class ChemistryKnowledgeManager : SubjectPlayer<ChemistryKnowledgeManager>
 {
-    /// <summary>The first player created, while it lives.</summary>
-    public static ChemistryKnowledgeManager? instance;
-
     /// <summary>Reads the chemistry sections of <paramref name="json"/> ("Base"), then calls <paramref name="callback"/>.</summary>
     public virtual void LoadChemistryKnowledgeJson(JToken json, Action<int, SceneObject> objectcallback, Action? callback)
     {
-    }
-
-    protected override void Awake()
-    {
-        if (!Obj.Alive(instance))
-            instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-            instance = null;
     }
 }

@@ -8,11 +8,8 @@ namespace Knowpoint.App.Subjects.Physics;
 /// The physics page player (page kind "3"), with the entry points the physics loader and the page runtime call.
 /// The player itself is not built yet: its readers make nothing, so a physics page ends with the bundle time-out.
 /// </summary>
-public class PhysicsKnowledgeManager : Behaviour
+public class PhysicsKnowledgeManager : SubjectPlayer<PhysicsKnowledgeManager>
 {
-    /// <summary>The first player created, while it lives.</summary>
-    public static PhysicsKnowledgeManager? instance;
-
     /// <summary>Model URL to the bundle the physics model factory loaded for it; the first bundle of a URL stays.</summary>
     public readonly Dictionary<string, AssetBundle> physicsLoadABDic = new(StringComparer.Ordinal);
 
@@ -61,16 +58,4 @@ public class PhysicsKnowledgeManager : Behaviour
 
     /// <summary>Forgets the page; the page runtime calls it when a physics page is cleared.</summary>
     public virtual void ClearAllData() => physicsLoadABDic.Clear();
-
-    protected override void Awake()
-    {
-        if (!Obj.Alive(instance))
-            instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-            instance = null;
-    }
 }

@@ -7,11 +7,8 @@ namespace Knowpoint.App.Subjects.Science;
 /// The science page player (page kind "6"), with the readers the science loader calls. The player itself is not
 /// built yet: its readers make nothing and never call back.
 /// </summary>
-public class ScienceKnowledgeManager : Behaviour
+public class ScienceKnowledgeManager : SubjectPlayer<ScienceKnowledgeManager>
 {
-    /// <summary>The first player created, while it lives.</summary>
-    public static ScienceKnowledgeManager? instance;
-
     /// <summary>Reads the page's science labels, then calls <paramref name="callback"/>.</summary>
     public virtual void LoadScienceKnowledgeJson(JToken json, Action<int, SceneObject> objectcallback, Action? callback)
     {
@@ -40,17 +37,5 @@ public class ScienceKnowledgeManager : Behaviour
 
     public virtual void ResolverSicenModeDragContainer(JArray section, Action<int, SceneObject> objectcallback, Action? callback)
     {
-    }
-
-    protected override void Awake()
-    {
-        if (!Obj.Alive(instance))
-            instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this))
-            instance = null;
     }
 }

@@ -1,0 +1,23 @@
+using Knowpoint.Engine.Objects;
+
+namespace Knowpoint.App.Subjects;
+
+/// <summary>A subject page player whose type keeps its first live instance, as the page loaders find it.</summary>
+public abstract class SubjectPlayer<T> : Behaviour
+    where T : SubjectPlayer<T>
+{
+    /// <summary>The first player created, while it lives.</summary>
+    public static T? instance;
+
+    protected override void Awake()
+    {
+        if (!Obj.Alive(instance))
+            instance = (T)this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null;
+    }
+}
