@@ -5,6 +5,7 @@ using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Toolbar;
 using Knowpoint.App.Knowledge.Video;
+using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Knowledge.Video;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Maths;
@@ -131,9 +132,11 @@ public sealed class KnowleageWindowTests : IDisposable
 
         window.m_SoundToggle!.isOn = true;
         Assert.True(_page.Session.IsOpenVoice);
+        Assert.Equal("True", Stored(UserConfigEnum.GlobalAudio));
         window.m_SoundToggle.isOn = false;
 
         Assert.False(_page.Session.IsOpenVoice);
+        Assert.Equal("False", Stored(UserConfigEnum.GlobalAudio));
         Assert.Equal(2, _raised.Count(r => r.Code == ListenConstCode.KNOWLEDGEPOINT_AUDIO_PLAY));
     }
 
@@ -245,6 +248,13 @@ public sealed class KnowleageWindowTests : IDisposable
         Assert.Equal("KnowleageWindow", copy.name);
         Assert.NotNull(copy.GetComponent<KnowleageWindow>());
         Assert.NotNull(copy.transform.Find("BasePanel/video/Disable"));
+    }
+
+    private string Stored(UserConfigEnum key)
+    {
+        var value = "";
+        _page.Session.GetUserConfigByKey(key, (_, stored) => value = stored);
+        return value;
     }
 
     private static Text Caption(Toggle toggle) => toggle.GetComponentInChildren<Text>(includeInactive: true)!;
