@@ -1,10 +1,13 @@
 using Knowpoint.App.Elements.CameraRig;
+using Knowpoint.App.Elements.Carousel;
 using Knowpoint.App.Elements.Hints;
 using Knowpoint.App.Elements.Interaction;
+using Knowpoint.App.Elements.Labels;
 using Knowpoint.App.Elements.LabProps;
 using Knowpoint.App.Elements.Media;
 using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Elements.Rotators;
+using Knowpoint.App.Elements.Timeline;
 using Knowpoint.App.Elements.UI;
 using Knowpoint.Engine.Loop;
 
@@ -33,6 +36,18 @@ internal static class ElementsModule
         loop.Components.Register<CKModelMeshLight>();
         loop.Components.Register<CKDragTips>();
         loop.Components.Register<CKClickTip>();
+        loop.Components.Register<CKBlackboardInit>();
+        loop.Components.Register<CKVideoTimeController>();
+        loop.Components.Register<CKPlayAudio>();
+        loop.Components.Register<CKAnimController>();
+        loop.Components.Register<CKModelLabel>();
+        loop.Components.Register<CKPlayerProgress>();
+        loop.Components.Register<CKSlider>();
+        loop.Components.Register<CKSliderButton>();
+        loop.Components.Register<CKModelContainer>();
+        loop.Components.Register<CKModelDragContainer>();
+        loop.Components.Register<CKModelTartgetSquare>();
+        loop.Components.Register<ScreenPixelCamera>();
 
         var registry = loop.Components;
         registry.Register<CameraControl>();

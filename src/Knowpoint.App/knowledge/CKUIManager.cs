@@ -1,3 +1,4 @@
+using Knowpoint.App.Elements.Carousel;
 using Knowpoint.App.Elements.Hints;
 using Knowpoint.App.Elements.Media;
 using Knowpoint.App.Elements.UI;
@@ -128,6 +129,26 @@ public sealed class CKUIManager : Behaviour
     /// <summary>A click hint ("K/ClickTips"), made open: it keeps itself over its point.</summary>
     public SceneObject? CreateClickTip(CKClickTipsData data) =>
         Create(ClickTipTemplate, m_UIParent, copy => copy.GetComponent<CKClickTip>()!.Init(data));
+
+    /// <summary>A model carousel, made open and named after its template and container id; its component decides what shows.</summary>
+    public SceneObject? CreateModelContainer(string path, CKModelContainerInfo info) => Create(path, m_UIParent, copy =>
+    {
+        copy.name = copy.name + "_" + info.m_containerId;
+        copy.GetComponent<CKModelContainer>()?.InitContainer(info);
+    });
+
+    /// <summary>A drag exercise, made open and named after its template and container id.</summary>
+    public SceneObject? CreateModelDragContainer(string path, CKModelDragContainerInfo info)
+    {
+        var copy = Create(path, m_UIParent, made =>
+        {
+            made.name = made.name + "_" + info.m_containerId;
+            made.GetComponent<CKModelDragContainer>()?.Init(info);
+        });
+        if (copy != null)
+            VLog.LogError("path:" + path);
+        return copy;
+    }
 
     /// <summary>Destroys every object made for the page, the last made first, and forgets them.</summary>
     public void ClearUI()

@@ -31,6 +31,14 @@ public abstract class Component : Obj
 
     public Transform transform => sceneObject.transform;
 
+    /// <summary>
+    /// Called once when code adds this component with <see cref="SceneObject.AddComponent(System.Type)"/>, before any
+    /// hook; never for components read from a file or made by a copy, which bring their own data.
+    /// </summary>
+    internal virtual void OnAddedByCode()
+    {
+    }
+
     /// <summary>The owner's name.</summary>
     public override string name
     {

@@ -159,6 +159,7 @@ public sealed class SceneObject : Obj
         if (typeof(Transform).IsAssignableFrom(type))
             return ReplaceTransform(type);
         var component = AddComponentQuietly(type);
+        component.OnAddedByCode();
         if (IsLifecycleActive && component is Behaviour behaviour)
             Lifecycle.WakeAdded(behaviour);
         return component;

@@ -106,14 +106,7 @@ public sealed class CameraRigWindowTests
         return new Vector2(screen.X, screen.Y);
     }
 
-    private static SceneObject Solid(string name, Mesh mesh, Color colour, Vector3 position)
-    {
-        var solid = new SceneObject(name, typeof(MeshFilter), typeof(MeshRenderer));
-        solid.GetComponent<MeshFilter>()!.sharedMesh = mesh;
-        solid.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find("Unlit/Color")!) { color = colour };
-        solid.transform.position = position;
-        return solid;
-    }
+    private static SceneObject Solid(string name, Mesh mesh, Color colour, Vector3 position) => Solids.Make(name, mesh, colour, position, "Unlit/Color");
 
     /// <summary>Scripted frames for the window: one action and 1/60 s of the test clock per frame.</summary>
     private sealed class Session

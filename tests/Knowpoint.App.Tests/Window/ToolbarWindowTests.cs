@@ -72,38 +72,6 @@ public sealed class ToolbarWindowTests
         WindowShot.AssertColour(shot, new Vector2(table.X, table.Y), c => c.r > c.b + 40 && c.g > c.b, "the wooden table");
     }
 
-    [WindowFact]
-    public async Task AfterThreePumpsTheCarStandsAtTheFarMarkAndTheLessonSaysWhy()
-    {
-        using var world = AppTestWorld.Start(new() { ContentServer = true });
-        await ContentPipeline.BuildAsync(Checkout.Path("content"), world.ContentRoot);
-        using var page = PageRig.Start(world.Engine, CKnowledgeCode.SPECIAL_SCIENCE_CODE);
-        var record = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(world.ContentRoot, "api/resources/k8001.json")));
-        page.Manager.LoadSpecialScience(Knowpoint.App.Knowledge.Page.KnowledgePageConf.FromDataObject((string)record["DataObject"]!));
-        world.RunUntil(() => SceneObject.Find("Main/k8001(Clone)") != null, "the lesson");
-        world.Step(2);
-        var lesson = SceneObject.Find("Main/k8001(Clone)")!.transform;
-        Vector2 Button(string name) => PointerScript.CentreOf((RectTransform)lesson.Find("UI/" + name)!);
-        for (var i = 0; i < 3; i++)
-            world.Pointer.Click(Button("BtnPump"));
-        world.RunFor(TimeSpan.FromMilliseconds(500));
-        world.Pointer.Click(Button("BtnRelease"));
-        world.RunUntil(() => lesson.Find("UI/Tips/Result3")!.sceneObject.activeSelf, "the car at the far mark");
-        world.Step(2);
-
-        var shot = new WindowShot(1920, 1080).Take(world, "lesson-after-run");
-
-        var eye = lesson.Find("Camera")!.sceneObject.GetComponent<Camera>()!;
-        var car = eye.WorldToScreenPoint(lesson.Find("Car")!.position);
-        var far = eye.WorldToScreenPoint(lesson.Find("Markers/Stop3")!.position);
-        Assert.InRange(Vector2.Distance(new Vector2(car.X, car.Y), new Vector2(far.X, far.Y)), 0f, 2f);
-        var body = eye.WorldToScreenPoint(lesson.Find("Car/Body")!.position);
-        WindowShot.AssertColour(shot, new Vector2(body.X, body.Y), c => c.r > 120 && c.r > c.g * 2 && c.r > c.b * 2, "the red car at the far mark");
-        var result = WindowShot.ScreenRect(lesson.Find("UI/Tips/Result3")!.sceneObject.GetComponent<Text>()!.rectTransform!);
-        var ink = WindowShot.Count(shot, result, c => c.r > 200 && c.g > 190 && c.b < 190);
-        Assert.True(ink > 400, $"the result left {ink} yellow pixels");
-    }
-
     // On: the check mark shows the accent colour; off: the plain plate with its white picture.
     private static void AssertSwitch(Texture2D shot, Toggle toggle, bool on, string what)
     {

@@ -3,9 +3,9 @@ using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
 
-namespace Knowpoint.App.Elements.Hints;
+namespace Knowpoint.App.Elements;
 
-/// <summary>Where hints convert scene points to: the page canvas and, when it has one, its UI camera "CKUICamera".</summary>
+/// <summary>Where hints and labels convert scene points to: the page canvas and, when it has one, its UI camera "CKUICamera".</summary>
 internal static class PageCanvas
 {
     /// <summary>The page canvas's rect, or null without a knowledge manager and its UI factory.</summary>
