@@ -27,10 +27,17 @@ public static partial class Utils
             Log.Error(LogChannel.Runtime, e, "A listener of KNOWLEDGEPOINT_EXIT failed while leaving the knowledge point; going back to the web shell anyway.");
         }
         MonoSingleton<UIMgr>.GetInst().PopAllPanel_interface();
-        var webShell = MonoSingleton<OpenURL_H5>.GetInst();
-        Screen.orientation = webShell.StytemRotate == 1 ? ScreenOrientation.AutoRotation : webShell.OriginScreenOrientation;
+        // The start scene carries the web shell; a world without one (a tool, a test) has nothing to go back to.
+        var webShell = Obj.FindObjectOfType<OpenURL_H5>();
+        if (webShell != null)
+            Screen.orientation = webShell.StytemRotate == 1 ? ScreenOrientation.AutoRotation : webShell.OriginScreenOrientation;
         if (Obj.Alive(CGameManager.instance))
             CGameManager.instance!.isScreenOrientation = false;
+        if (webShell == null)
+        {
+            Log.Warning(LogChannel.Runtime, "Left the knowledge point, but there is no web shell to show.");
+            return;
+        }
         webShell.Show();
         webShell.SetFullScreen();
     }

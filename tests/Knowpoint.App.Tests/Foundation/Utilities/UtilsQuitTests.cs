@@ -6,6 +6,7 @@ using Knowpoint.App.Shell;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
+using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Tests.Foundation.Utilities;
 
@@ -96,5 +97,20 @@ public sealed class UtilsQuitTests : IDisposable
         public override void Show() => Steps.Add($"show in {Screen.orientation}, turned {CGameManager.instance!.isScreenOrientation}");
 
         public override void SetStatusBarVisible(bool visible) => Steps.Add($"status bar {visible}");
+
+        // The rest of the bridge plays no part in leaving a point.
+        public override void ResoverVersionInfo(JToken? reply) { }
+
+        public override void EvaluatingJavaScript_Version() { }
+
+        public override void EvaluatingJavaScript_UpdateStatus() { }
+
+        public override void EvaluatingJavaScript_SetPackageName() { }
+
+        public override void EvaluatingJavaScript_OpenCamera(string camera) { }
+
+        public override void OnMessageReceived_SaveImage(string image) { }
+
+        public override void OnMessageReceived_Update(string url, string content) { }
     }
 }
