@@ -1,4 +1,3 @@
-using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Shell.WebShell;
 
 namespace Knowpoint.App.Shell;
@@ -8,8 +7,6 @@ public sealed class AndroidClassMgr
 {
     /// <summary>The host the app runs in; the desktop one unless a test (or another host) sets its own.</summary>
     public static IWebShellHost CurrentActivity { get; set; } = new DesktopWebShellHost();
-
-    static AndroidClassMgr() => SingletonResets.Register(() => CurrentActivity = new DesktopWebShellHost());
 
     public AndroidClassMgr()
     {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 using Knowpoint.App.Shell.WebShell;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;

@@ -25,7 +25,7 @@ internal static class ShellModule
         loop.Components.Register<LoadingPanel>();
         loop.Components.Register<LoadingPanelStatic>();
         loop.Components.Register<CUserInfoManager>();
-        loop.Components.Register<OpenURL_H5>();
+        loop.Components.Register<OpenURL_H5_Android>();
         // The start scene places the sky tint's picker, which is built in code.
         Resources.Register(SkyTintTemplatePath, MatColorMgrTemplate.Create());
     }
@@ -36,5 +36,6 @@ internal static class ShellModule
         CGameManager.strJson = null;
         CUserInfoManager.instance = null;
         HostActivity.Current = null;
+        AndroidClassMgr.CurrentActivity = new WebShell.DesktopWebShellHost();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
@@ -32,6 +33,7 @@ public sealed class WebView : Behaviour
 
     private readonly Dictionary<KeyCode, bool> _heldKeys = new();
     private IWebViewPage? _page;
+    private DeviceState? _device;
     private SceneObject? _surface;
     private SceneObject? _ownCanvas;
     private RawImage? _image;
@@ -55,7 +57,7 @@ public sealed class WebView : Behaviour
 
     public event Action<WebView, WebViewMessage>? OnMessageReceived;
 
-    /// <summary>The back key was pressed while this web view exists, shown or not.</summary>
+    /// <summary>The back key (the device's, Escape on the desktop) was pressed while this web view exists, shown or not.</summary>
     public event Action<WebView>? OnBackKey;
 
     /// <summary>Asked when the page wants to close its window; true (or no handler) destroys the web view.</summary>
@@ -103,6 +105,8 @@ public sealed class WebView : Behaviour
         // The new canvas takes the screen's size at its first update; the page is made at that size.
         Canvas.ForceUpdateCanvases();
         (_pageWidth, _pageHeight) = MeasureSurface();
+        _device = DeviceState.Of(Loop);
+        _device.BackKeyPressed += RaiseBackKey;
         var pages = WebViewPages.Of(Loop);
         _page = pages.Create(new WebViewPageRequest(Surface!, _pageWidth, _pageHeight));
     }
@@ -192,8 +196,6 @@ public sealed class WebView : Behaviour
     {
         if (_page == null)
             return;
-        if (Input.GetKeyDown(KeyCode.Escape))
-            OnBackKey?.Invoke(this);
         ResizeToSurface();
         RunFade();
         ForwardMouseMoves();
@@ -204,6 +206,8 @@ public sealed class WebView : Behaviour
 
     protected override void OnDestroy()
     {
+        if (_device != null)
+            _device.BackKeyPressed -= RaiseBackKey;
         _page?.Dispose();
         _page = null;
         foreach (var owned in new Obj?[] { _surface, _ownCanvas, _texture })
@@ -212,6 +216,8 @@ public sealed class WebView : Behaviour
                 Obj.Destroy(owned);
         }
     }
+
+    private void RaiseBackKey() => OnBackKey?.Invoke(this);
 
     private static EngineLoop Loop => EngineLoop.Current ?? throw new InvalidOperationException("A web view needs a running engine loop.");
 

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Shell.WebShell;
 using Knowpoint.Engine.Device;
@@ -235,7 +235,8 @@ public sealed class OpenURL_H5_AndroidTests : IDisposable
     [InlineData("Portrait", ScreenOrientation.Portrait)]
     [InlineData("LandscapeLeft", ScreenOrientation.LandscapeLeft)]
     [InlineData("LandscapeRight", ScreenOrientation.LandscapeRight)]
-    [InlineData("AutoRotation", ScreenOrientation.AutoRotation)]
+    // Auto-rotation reads back as the shape the screen has: the test screen is wide.
+    [InlineData("AutoRotation", ScreenOrientation.LandscapeLeft)]
     [InlineData("PortraitUpsideDown", ScreenOrientation.PortraitUpsideDown)]
     [InlineData("Landscape", ScreenOrientation.LandscapeRight)]
     [InlineData("portrait", ScreenOrientation.LandscapeRight)]
@@ -248,6 +249,7 @@ public sealed class OpenURL_H5_AndroidTests : IDisposable
 
         Assert.Equal(expected, Screen.orientation);
         Assert.Equal(expected, _world.Shell.OriginScreenOrientation);
+        Assert.Equal(name == "AutoRotation", DeviceState.Of(EngineLoop.Current!).IsAutoRotating);
     }
 
     [Fact]
@@ -256,11 +258,11 @@ public sealed class OpenURL_H5_AndroidTests : IDisposable
         Screen.orientation = ScreenOrientation.LandscapeLeft;
 
         _world.Shell.ToggleScreenOrientation("1");
-        Assert.Equal((1, ScreenOrientation.AutoRotation), (_world.Shell.StytemRotate, Screen.orientation));
+        Assert.Equal((1, true), (_world.Shell.StytemRotate, DeviceState.Of(EngineLoop.Current!).IsAutoRotating));
 
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         _world.Shell.ToggleScreenOrientation("0");
-        Assert.Equal((0, ScreenOrientation.LandscapeLeft), (_world.Shell.StytemRotate, Screen.orientation));
+        Assert.Equal((0, ScreenOrientation.LandscapeLeft, false), (_world.Shell.StytemRotate, Screen.orientation, DeviceState.Of(EngineLoop.Current!).IsAutoRotating));
         Assert.Contains(_world.Logs, e => e.Message == "Screen.orientation:LandscapeLeft");
     }
 

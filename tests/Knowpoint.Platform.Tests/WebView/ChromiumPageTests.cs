@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
@@ -190,16 +189,6 @@ public sealed class ChromiumPageTests : IDisposable
 
     private static void Kill(ChromiumBrowser browser) => browser.Running!.Process!.Kill(entireProcessTree: true);
 
-    // The browser works in real time: step frames until it has done what the test waits for, or give up.
-    private void StepUntil(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Patience)
-                Assert.Fail($"Waited {Patience.TotalSeconds} s for {what}.");
-            _engine.Step();
-            Thread.Sleep(2);
-        }
-    }
+    // The browser works in real time: the frames run until it has done what the test waits for.
+    private void StepUntil(Func<bool> condition, string what) => _engine.RunUntil(condition, what, Patience);
 }

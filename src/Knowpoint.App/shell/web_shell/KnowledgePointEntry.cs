@@ -2,7 +2,7 @@ using System.Collections;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Routines;

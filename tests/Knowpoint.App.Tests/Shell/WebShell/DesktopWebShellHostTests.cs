@@ -2,14 +2,13 @@ using System.Net;
 using System.Net.Sockets;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Shell.WebShell;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Platform.Clipboard;
 
 namespace Knowpoint.App.Tests.Shell.WebShell;
 
 public sealed class DesktopWebShellHostTests : IDisposable
 {
-    private readonly UiTestWorld _ui = UiTestWorld.Start();
+    private readonly AppTestWorld _ui = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
     private readonly DesktopWebShellHost _host = new();
 
     public void Dispose() => _ui.Dispose();

@@ -1,26 +1,24 @@
 using System.Text;
 using Knowpoint.App.Shell.WebShell;
-using Knowpoint.App.Tests.Net;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Rendering;
 
 namespace Knowpoint.App.Tests.Shell.WebShell;
 
 /// <summary>Saving the page's pictures: only decoded pictures are written, addresses only over http(s) and under the size cap.</summary>
-public sealed class PictureSaverTests : IAsyncLifetime
+public sealed class PictureSaverTests : IDisposable
 {
-    private NetWorld _world = null!;
-    private PictureSaver _saver = null!;
-    private string _folder = "";
+    private readonly AppTestWorld _world = AppTestWorld.Start(new AppWorldOptions { ContentServer = true });
+    private readonly PictureSaver _saver;
+    private readonly string _folder;
 
-    public async Task InitializeAsync()
+    public PictureSaverTests()
     {
-        _world = await NetWorld.StartAsync();
-        _folder = Path.Combine(_world.ServerData, "..", "pictures");
+        _folder = Path.Combine(_world.DataFolder, "pictures");
         _saver = new PictureSaver(_folder);
     }
 
-    public async Task DisposeAsync() => await _world.DisposeAsync();
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void APictureInBase64IsWrittenAsTheDecodedPictureOnly()

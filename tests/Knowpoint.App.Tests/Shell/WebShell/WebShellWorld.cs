@@ -1,8 +1,7 @@
 using Knowpoint.App.Foundation.Settings;
-using Knowpoint.App.Net;
+using Knowpoint.App.Net.Api;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Foundation.SkyTint;
-using Knowpoint.App.Tests.Foundation.UI;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Platform.WebView;
@@ -23,7 +22,7 @@ internal sealed class WebShellWorld : IDisposable
 
     public WebShellWorld(Action<RecordingHost>? setUpHost = null)
     {
-        Ui = UiTestWorld.Start();
+        Ui = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
         // Nothing listens there: the version request fails at once and answers nothing.
         AppSettings.Current.ServerUrl = WebAppOrigin + "/";
         NetWorkStatus.DeviceReportsNetwork = () => IsOnline;
@@ -44,7 +43,7 @@ internal sealed class WebShellWorld : IDisposable
         Ui.Step();
     }
 
-    public UiTestWorld Ui { get; }
+    public AppTestWorld Ui { get; }
 
     public RecordingHost Host { get; } = new();
 
@@ -91,7 +90,6 @@ internal sealed class WebShellWorld : IDisposable
 
     public void Dispose()
     {
-        NetWorkStatus.DeviceReportsNetwork = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
         Ui.Dispose();
     }
 }
