@@ -11,7 +11,8 @@ namespace Knowpoint.Authoring.Content;
 
 /// <summary>
 /// Turns the content sources into the folder the content server serves:
-/// "api/" copied as it is (knowledge-point records added from "pages/");
+/// "api/" copied as it is (knowledge-point records added from "pages/"); "webshell/" (the web shell page and its
+/// catalog) copied as it is;
 /// "LocalDB/" with every "name.bundle" source folder packed into "name.zemfa3d" (plus a version file
 /// "Hotfix/name.zemfa3d.json" beside the platform folder) and the hot-update manifests that "pipeline.json" lists;
 /// "Encry/LuaScripts/" the scrambled scripts of "LocalDB/LuaScripts", served as "LuaScripts/" + platform word;
@@ -22,6 +23,9 @@ public static class ContentPipeline
 {
     public const string ConfigFile = "pipeline.json";
     public const string StampFile = ".built";
+
+    /// <summary>The folder of the web shell page, served under the same name.</summary>
+    public const string WebShellFolder = "webshell";
 
     /// <summary>True when the output is missing or a source file was added, removed or changed since the last build.</summary>
     public static bool IsStale(string sources, string output)
@@ -58,6 +62,7 @@ public static class ContentPipeline
         try
         {
             CopyTree(Path.Combine(sources, "api"), Path.Combine(building, "api"));
+            CopyTree(Path.Combine(sources, WebShellFolder), Path.Combine(building, WebShellFolder));
             var bundles = PackTree(Path.Combine(sources, "LocalDB"), Path.Combine(building, "LocalDB"), config.Platform);
             log?.WriteLine($"packed {bundles} bundles");
             var scripts = Path.Combine(sources, "LocalDB", "LuaScripts");

@@ -1,0 +1,90 @@
+// Book covers drawn by the page itself: a colour per subject and a motif in SVG, nothing downloaded.
+(function () {
+  'use strict';
+
+  var themes = {
+    physics: { from: '#2f5bea', to: '#6f9bff', ink: '#ffffff', motif: rays },
+    chemistry: { from: '#0f9d8a', to: '#5fd3b8', ink: '#ffffff', motif: molecule },
+    science: { from: '#f07a24', to: '#ffb54d', ink: '#ffffff', motif: gears },
+    geography: { from: '#2a8a4a', to: '#8fd06a', ink: '#ffffff', motif: contours },
+    sports: { from: '#e4474d', to: '#ff8a70', ink: '#ffffff', motif: track },
+    other: { from: '#6b5bd6', to: '#a99bff', ink: '#ffffff', motif: rays }
+  };
+
+  function svg(body) {
+    return '<svg class="cover-motif" viewBox="0 0 120 160" preserveAspectRatio="xMidYMid slice" aria-hidden="true">' + body + '</svg>';
+  }
+
+  function rays() {
+    var out = '';
+    for (var i = 0; i < 5; i++) out += '<circle cx="96" cy="118" r="' + (14 + i * 13) + '" fill="none" stroke="#fff" stroke-opacity="' + (0.34 - i * 0.05) + '" stroke-width="1.4"/>';
+    out += '<path d="M8 150 L96 118 L40 58" fill="none" stroke="#fff" stroke-opacity=".7" stroke-width="2" stroke-linecap="round"/>';
+    out += '<circle cx="96" cy="118" r="4" fill="#fff"/>';
+    return svg(out);
+  }
+
+  function molecule() {
+    var atoms = [[70, 96], [94, 110], [94, 138], [70, 152], [46, 138], [46, 110], [70, 68], [114, 98]];
+    var bonds = [[0, 1], [1, 2], [2, 3], [3, 4], [4, 5], [5, 0], [0, 6], [1, 7]];
+    var out = bonds.map(function (b) {
+      return '<line x1="' + atoms[b[0]][0] + '" y1="' + atoms[b[0]][1] + '" x2="' + atoms[b[1]][0] + '" y2="' + atoms[b[1]][1] + '" stroke="#fff" stroke-opacity=".55" stroke-width="2.2"/>';
+    }).join('');
+    out += atoms.map(function (a, i) {
+      return '<circle cx="' + a[0] + '" cy="' + a[1] + '" r="' + (i > 5 ? 7 : 5) + '" fill="#fff" fill-opacity="' + (i > 5 ? 0.9 : 0.75) + '"/>';
+    }).join('');
+    return svg(out);
+  }
+
+  function gears() {
+    function gear(cx, cy, r, teeth, opacity) {
+      var d = '';
+      for (var i = 0; i < teeth * 2; i++) {
+        var a = Math.PI * i / teeth;
+        var rr = i % 2 ? r : r + 5;
+        d += (i ? 'L' : 'M') + (cx + rr * Math.cos(a)).toFixed(1) + ' ' + (cy + rr * Math.sin(a)).toFixed(1);
+      }
+      return '<path d="' + d + 'Z" fill="#fff" fill-opacity="' + opacity + '"/><circle cx="' + cx + '" cy="' + cy + '" r="' + (r * 0.38) + '" fill="#000" fill-opacity=".08"/>';
+    }
+    return svg(gear(88, 118, 24, 10, 0.42) + gear(50, 140, 14, 8, 0.3) + gear(104, 74, 10, 7, 0.25));
+  }
+
+  function contours() {
+    var out = '';
+    for (var i = 0; i < 6; i++) {
+      out += '<ellipse cx="84" cy="122" rx="' + (10 + i * 11) + '" ry="' + (7 + i * 8) + '" fill="none" stroke="#fff" stroke-opacity="' + (0.5 - i * 0.06) + '" stroke-width="1.3" transform="rotate(-18 84 122)"/>';
+    }
+    out += '<path d="M0 150 C30 136 46 152 70 140 S110 128 120 134" fill="none" stroke="#fff" stroke-opacity=".5" stroke-width="1.6"/>';
+    return svg(out);
+  }
+
+  function track() {
+    var out = '';
+    for (var i = 0; i < 5; i++) {
+      out += '<path d="M-10 ' + (170 - i * 14) + ' C40 ' + (150 - i * 14) + ' 80 ' + (150 - i * 14) + ' 130 ' + (100 - i * 14) + '" fill="none" stroke="#fff" stroke-opacity="' + (0.5 - i * 0.07) + '" stroke-width="3"/>';
+    }
+    out += '<circle cx="92" cy="62" r="7" fill="#fff" fill-opacity=".85"/>';
+    return svg(out);
+  }
+
+  // The cover as HTML: spine, colour, motif and the title block.
+  window.knowpointCover = function (book, size) {
+    var theme = themes[book.subject] || themes.other;
+    var title = book.shortName || book.subjectName || '';
+    return '<div class="cover cover-' + (size || 'm') + '" style="--cover-from:' + theme.from + ';--cover-to:' + theme.to + ';color:' + theme.ink + '">' +
+      theme.motif() +
+      '<div class="cover-title"><b>' + escapeHtml(title) + '</b><span>' + escapeHtml(book.grade + ' · ' + book.volume) + '</span></div>' +
+      '<div class="cover-foot">知点教育出版社</div>' +
+      '</div>';
+  };
+
+  window.knowpointSubjectColour = function (subject) {
+    return (themes[subject] || themes.other).from;
+  };
+
+  function escapeHtml(text) {
+    return String(text).replace(/[&<>"']/g, function (c) {
+      return { '&': '&amp;', '<': '&lt;', '>': '&gt;', '"': '&quot;', "'": '&#39;' }[c];
+    });
+  }
+  window.knowpointEscape = escapeHtml;
+})();
