@@ -71,6 +71,7 @@ internal static class Program
         AppModules.Install(loop);
         VideoSystem.Of(loop).Decoder = new FfmpegVideoDecoder(settings.FfmpegPath);
         RaylibBackend.AttachAll(window, loop);
+        WebShellStart.Attach(loop, settings);
         AppStart.Begin(loop, settings);
         return window.Run(loop);
     }

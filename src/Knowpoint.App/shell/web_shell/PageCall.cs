@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Knowpoint.App.Shell.WebShell;
 
@@ -7,9 +8,18 @@ namespace Knowpoint.App.Shell.WebShell;
 /// Page calls as script text: name() or name('argument'). The argument is escaped as the content of a JavaScript
 /// string literal, so whatever it holds (quotes, backslashes, line breaks) stays one text argument and never code.
 /// </summary>
-public static class PageCall
+public static partial class PageCall
 {
     public static string Of(string functionName, string? argument) => functionName + "('" + Escape(argument ?? "") + "')";
+
+    /// <summary>Reads a page call back: its function name and argument (null for name()); false for any other script.</summary>
+    public static bool TryRead(string script, out string name, out string? argument)
+    {
+        var match = CallPattern().Match(script);
+        name = match.Success ? match.Groups[1].Value : "";
+        argument = match.Success && match.Groups[2].Success ? Unescape(match.Groups[2].Value) : null;
+        return match.Success;
+    }
 
     public static string Escape(string text)
     {
@@ -36,4 +46,9 @@ public static class PageCall
         }
         return escaped.ToString();
     }
+
+    [GeneratedRegex(@"^([A-Za-z_$][\w$]*)\((?:'((?:[^'\\]|\\.)*)')?\)$")]
+    private static partial Regex CallPattern();
+
+    private static string Unescape(string text) => Regex.Unescape(text.Replace(@"\'", "'", StringComparison.Ordinal));
 }

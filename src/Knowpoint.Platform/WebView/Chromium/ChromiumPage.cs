@@ -20,6 +20,9 @@ public sealed class ChromiumPage : IWebViewPage
 {
     private const int JpegQuality = 92;
 
+    /// <summary>How long work queued after a load waits for the new document at most.</summary>
+    public static readonly TimeSpan DocumentWait = TimeSpan.FromSeconds(10);
+
     // window.close() asks the app instead of closing the tab.
     private const string CloseMarker = "knowpoint-close:";
     private static readonly string CloseHook = $"window.close = function () {{ if (window.{WebView.BridgeFunction}) window.{WebView.BridgeFunction}('{CloseMarker}'); }};";
@@ -52,14 +55,14 @@ public sealed class ChromiumPage : IWebViewPage
     /// <summary>Frames the browser has sent so far (the window may skip some when they come faster than it draws).</summary>
     public int FramesReceived { get; private set; }
 
+    /// <summary>
+    /// Starts loading; what is queued after it waits until the new document's scripts have run (at most
+    /// <see cref="DocumentWait"/>), so page calls made right after a load reach the page that was asked for.
+    /// </summary>
     public void Load(string url)
     {
         _url = url;
-        Enqueue(page =>
-        {
-            _ = NavigateAsync(page, url);
-            return Task.CompletedTask;
-        });
+        Enqueue(page => WaitForDocumentAsync(NavigateAsync(page, url)));
     }
 
     public void Evaluate(string script) => Enqueue(async page =>
@@ -285,7 +288,7 @@ public sealed class ChromiumPage : IWebViewPage
             await Detached(old.CloseAsync(), "close").ConfigureAwait(false);
         var page = await AttachAsync().ConfigureAwait(false);
         if (page != null && _url is { } url)
-            _ = NavigateAsync(page, url);
+            await WaitForDocumentAsync(NavigateAsync(page, url)).ConfigureAwait(false);
         return page;
     }
 
@@ -300,11 +303,23 @@ public sealed class ChromiumPage : IWebViewPage
         Enqueue(_ => Task.CompletedTask);
     }
 
+    private static async Task WaitForDocumentAsync(Task navigation)
+    {
+        try
+        {
+            await navigation.WaitAsync(DocumentWait).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            // A slow page still finishes loading; the work behind it goes on now.
+        }
+    }
+
     private async Task NavigateAsync(IPage page, string url)
     {
         try
         {
-            await page.GoToAsync(url, new NavigationOptions { Timeout = 0, WaitUntil = [WaitUntilNavigation.Load] }).ConfigureAwait(false);
+            await page.GoToAsync(url, new NavigationOptions { Timeout = 0, WaitUntil = [WaitUntilNavigation.DOMContentLoaded] }).ConfigureAwait(false);
         }
         catch (NavigationException e)
         {

@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Numerics;
+using System.Text.Json;
+using Knowpoint.App.Foundation.Events;
+using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.App.Foundation.Settings;
+using Knowpoint.App.Foundation.Utilities;
+using Knowpoint.App.Shell;
+using Knowpoint.App.Shell.NativeLauncher;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
+using Knowpoint.Engine.UI;
+using Knowpoint.Platform.WebView;
+using Knowpoint.Platform.WebView.Chromium;
+using Knowpoint.Tests;
+using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
+
+namespace Knowpoint.App.Tests.Window;
+
+/// <summary>
+/// The web shell in a real window: the page from the content server in real Chromium, drawn from its frames, and
+/// the native launcher that takes over without a browser. Both send the entry message for a clicked point.
+/// </summary>
+public sealed class WebShellWindowTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    private readonly AppTestWorld _world = AppTestWorld.Start(new AppWorldOptions { ContentServer = true, UiCanvas = true });
+    private readonly List<WebViewMessage> _messages = new();
+    private readonly List<string> _opened = new();
+
+    public WebShellWindowTests()
+    {
+        var source = Checkout.Path("content", "webshell");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+            _world.WriteContent("webshell/" + Path.GetRelativePath(source, file).Replace('\\', '/'), File.ReadAllBytes(file));
+        WebViewPages.Of(_world.Engine.Loop).Fallback = request => new NativeLauncherPage(request);
+        new SceneObject("GameManager").AddComponent<CGameManager>().isScreenOrientation = true;
+        Singleton<EventMgr>.GetInst().AddEventListener<string>(ListenConstCode.KNOWLEDGEPOINT_CHOOSE, kid => _opened.Add(kid));
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [WindowFact]
+    public void TheShellPageIsDrawnInTheWindowAndAClickedPointIsEntered()
+    {
+        ChromiumPages.Use(_world.Engine.Loop, new ChromiumLaunch(AppSettings.Current.ChromiumPath));
+        var shell = OpenShell();
+        string? state = null;
+
+        var shots = LiveWindow.Run(_world.Engine.Loop, Width, Height, Script);
+
+        IEnumerator Script(LiveWindow window)
+        {
+            yield return window.Until(() => shell.view_?.Page is ChromiumPage, "the web view");
+            var page = (ChromiumPage)shell.view_!.Page!;
+            var ready = page.EvaluateForResultAsync("new Promise(r => (function wait() { document.querySelectorAll('.point').length ? r(true) : setTimeout(wait, 50); })())");
+            yield return window.Done(ready, "the home page's points");
+            // The next repaint after the points are in the page reaches the window.
+            var drawn = shell.view_.FramesDrawn;
+            yield return window.Until(() => shell.view_.FramesDrawn > drawn + 1, "frames of the home page");
+            var cover = page.EvaluateForResultAsync("(() => { const r = document.querySelector('.cover').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height * 0.8]; })()");
+            yield return window.Done(cover, "the cover's place on the page");
+            window.Shoot("webshell-home");
+            yield return null;
+
+            // The points are below the fold: the wheel scrolls the page to them.
+            _world.Input.MoveMouse(new Vector2(700f, 300f));
+            yield return null;
+            _world.Input.Scroll(-4f);
+            yield return null;
+            var scrolled = page.EvaluateForResultAsync("new Promise(r => (function wait() { document.querySelector('.main').scrollTop > 0 ? r(true) : setTimeout(wait, 20); })())");
+            yield return window.Done(scrolled, "the page to scroll");
+            var button = page.EvaluateForResultAsync("(() => { const r = document.querySelector('.point[data-node=\"phy-8a-4-2\"] .point-go').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height / 2]; })()");
+            yield return window.Done(button, "the button's place on the page");
+            var at = ScreenPoint(button.Result);
+            Assert.InRange(at.Y, 0f, Height);
+            _world.Input.MoveMouse(at);
+            yield return null;
+            _world.Input.PressMouse();
+            yield return null;
+            _world.Input.ReleaseMouse();
+            yield return window.Until(() => _opened.Count > 0, "the knowledge point to be requested");
+            yield return window.Until(() => shell.view_.Alpha == 0f, "the web view to fade out");
+
+            // What the shell told the page when it loaded, and the cache size it asks for, read back from the page.
+            shell.EvaluatingJavaScript_CacheSize();
+            shell.EvaluatingJavaScript_LoginKorvelAccount("kp'\"\\1");
+            var told = page.EvaluateForResultAsync("JSON.stringify({ version: knowpoint.state.version, cache: knowpoint.state.cacheSize, token: JSON.parse(localStorage.getItem('kp.account')).token })");
+            yield return window.Done(told, "the page's state");
+            state = told.Result;
+
+            // Leaving the point shows the shell again.
+            Utils.Quit();
+            yield return window.Until(() => shell.view_.Alpha == 1f, "the web view to come back");
+            _coverAt = ScreenPoint(cover.Result);
+        }
+
+        var home = shots["webshell-home"];
+        // The first cover (physics, blue) is drawn where the page laid it out, and the page's text is there.
+        WindowShot.AssertColour(home, _coverAt, c => c.b > 200 && c.r < 140, "the first book's cover");
+        var heading = WindowShot.Count(home, new Rect(240, Height - 100, 200, 70), c => c.r < 80 && c.g < 80 && c.b < 100);
+        Assert.True(heading > 150, $"the greeting left {heading} dark pixels");
+        var message = Assert.Single(_messages, m => m.Path == "enterknowledgepoint");
+        Assert.Equal(("1002", "phy-8a-4-2"), (message.Args["kid"], message.Args["nodeid"]));
+        Assert.Equal(["1002"], _opened);
+        var told = JsonDocument.Parse(JsonDocument.Parse(state!).RootElement.GetString()!).RootElement;
+        Assert.Equal(shell.AndroidVersion, told.GetProperty("version").GetString());
+        Assert.Equal("0MB", told.GetProperty("cache").GetString());
+        Assert.Equal("kp'\"\\1", told.GetProperty("token").GetString());
+    }
+
+    [WindowFact]
+    public void WithoutABrowserTheNativeLauncherListsThePointsAndEntersAClickedOne()
+    {
+        ChromiumPages.Use(_world.Engine.Loop, new ChromiumLaunch("/nonexistent/chromium"));
+        var shell = OpenShell();
+        NativeLauncherPage? launcher = null;
+
+        var shots = LiveWindow.Run(_world.Engine.Loop, Width, Height, Script);
+
+        IEnumerator Script(LiveWindow window)
+        {
+            yield return window.Until(() => (launcher = shell.view_?.Page as NativeLauncherPage) != null && launcher.View.Rows.Count > 0, "the launcher's list");
+            yield return null;
+            window.Shoot("webshell-launcher");
+            yield return null;
+            var row = launcher!.View.Rows.First(r => r.name == "phy-8a-4-2");
+            _world.Input.MoveMouse(WindowShot.ScreenRect((RectTransform)row.transform.Find("Enter")!).center);
+            yield return null;
+            _world.Input.PressMouse();
+            yield return null;
+            _world.Input.ReleaseMouse();
+            yield return window.Until(() => _opened.Count > 0, "the knowledge point to be requested");
+        }
+
+        var shot = shots["webshell-launcher"];
+        var notice = WindowShot.ScreenRect((RectTransform)launcher!.View.Root.transform.Find("Notice")!);
+        Assert.True(WindowShot.Count(shot, notice, c => c.r > 120 && c.r < 170 && c.b < 60) > 300, "the install notice has no text");
+        Assert.Equal(["1002"], _opened);
+        Assert.Equal(_world.Server.BaseAddress.GetLeftPart(UriPartial.Authority), _messages.Single(m => m.Path == "enterknowledgepoint").Origin);
+    }
+
+    private Vector2 _coverAt;
+
+    private OpenURL_H5_Android OpenShell()
+    {
+        var shell = new SceneObject("OpenURL_H5").AddComponent<OpenURL_H5_Android>();
+        _world.Step();
+        shell.view_!.OnMessageReceived += (_, message) => _messages.Add(message);
+        return shell;
+    }
+
+    // Page pixels from the top-left to screen pixels from the bottom-left: the page fills the window.
+    private static Vector2 ScreenPoint(string json)
+    {
+        var xy = JsonDocument.Parse(json).RootElement;
+        return new Vector2(xy[0].GetSingle(), Height - xy[1].GetSingle());
+    }
+}
