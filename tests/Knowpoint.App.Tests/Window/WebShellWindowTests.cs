@@ -58,11 +58,12 @@ public sealed class WebShellWindowTests : IDisposable
             var page = (ChromiumPage)shell.view_!.Page!;
             var ready = page.EvaluateForResultAsync("new Promise(r => (function wait() { document.querySelectorAll('.point').length ? r(true) : setTimeout(wait, 50); })())");
             yield return window.Done(ready, "the home page's points");
-            // The next repaint after the points are in the page reaches the window.
-            var drawn = shell.view_.FramesDrawn;
-            yield return window.Until(() => shell.view_.FramesDrawn > drawn + 1, "frames of the home page");
             var cover = page.EvaluateForResultAsync("(() => { const r = document.querySelector('.cover').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height * 0.8]; })()");
             yield return window.Done(cover, "the cover's place on the page");
+            // Frames already on their way may still show the page before it listed the books: wait for one that has them.
+            _coverAt = ScreenPoint(cover.Result);
+            yield return window.Until(() => IsCoverBlue(DrawnFrame(shell).GetPixel((int)_coverAt.X, (int)_coverAt.Y)), "a frame with the books");
+            yield return null;
             window.Shoot("webshell-home");
             yield return null;
 
@@ -95,12 +96,11 @@ public sealed class WebShellWindowTests : IDisposable
             // Leaving the point shows the shell again.
             Utils.Quit();
             yield return window.Until(() => shell.view_.Alpha == 1f, "the web view to come back");
-            _coverAt = ScreenPoint(cover.Result);
         }
 
         var home = shots["webshell-home"];
         // The first cover (physics, blue) is drawn where the page laid it out, and the page's text is there.
-        WindowShot.AssertColour(home, _coverAt, c => c.b > 200 && c.r < 140, "the first book's cover");
+        WindowShot.AssertColour(home, _coverAt, IsCoverBlue, "the first book's cover");
         var heading = WindowShot.Count(home, new Rect(240, Height - 100, 200, 70), c => c.r < 80 && c.g < 80 && c.b < 100);
         Assert.True(heading > 150, $"the greeting left {heading} dark pixels");
         var message = Assert.Single(_messages, m => m.Path == "enterknowledgepoint");
@@ -144,6 +144,12 @@ public sealed class WebShellWindowTests : IDisposable
     }
 
     private Vector2 _coverAt;
+
+    private static bool IsCoverBlue(Color32 c) => c.b > 200 && c.r < 140;
+
+    // The web view's picture of the page: texture rows run from the bottom, as screen pixels do.
+    private static Texture2D DrawnFrame(OpenURL_H5 shell) =>
+        shell.view_!.Surface!.GetComponent<RawImage>()!.texture as Texture2D ?? new Texture2D(1, 1);
 
     private OpenURL_H5_Android OpenShell()
     {

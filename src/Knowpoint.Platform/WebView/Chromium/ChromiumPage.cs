@@ -55,6 +55,9 @@ public sealed class ChromiumPage : IWebViewPage
     /// <summary>Frames the browser has sent so far (the window may skip some when they come faster than it draws).</summary>
     public int FramesReceived { get; private set; }
 
+    /// <summary>Whether a decoded picture waits for the next <see cref="TakeFrame"/>.</summary>
+    internal bool HasNewFrame => _decoder.HasFrame;
+
     /// <summary>
     /// Starts loading; what is queued after it waits until the new document's scripts have run (at most
     /// <see cref="DocumentWait"/>), so page calls made right after a load reach the page that was asked for.

@@ -45,6 +45,9 @@ internal sealed class FrameDecoder : IDisposable
         }
     }
 
+    /// <summary>Whether a decoded frame waits to be taken.</summary>
+    public bool HasFrame => Volatile.Read(ref _latest) != null;
+
     /// <summary>The newest decoded frame not taken yet, or null.</summary>
     public WebViewFrame? Take() => Interlocked.Exchange(ref _latest, null);
 

@@ -3,7 +3,7 @@ using Knowpoint.Authoring.Content;
 using Knowpoint.Engine.Testing;
 using Newtonsoft.Json.Linq;
 
-namespace Knowpoint.Authoring.Tests.Content;
+namespace Knowpoint.App.Tests.Shell.NativeLauncher;
 
 /// <summary>
 /// The web shell's sample catalog as the checkout's content builds it: each point that is not marked as still to
@@ -14,7 +14,7 @@ public sealed class WebShellCatalogTests
     [Fact]
     public async Task EveryOpenablePointOfTheCatalogHasARecordOfItsKind()
     {
-        using var folder = new AuthoringFolder();
+        using var folder = new TempFolder("kp-catalog-");
         var output = Path.Combine(folder.Path, "out");
         await ContentPipeline.BuildAsync(Checkout.Path("content"), output);
 
