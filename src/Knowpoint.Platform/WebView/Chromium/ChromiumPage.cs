@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Threading.Channels;
@@ -365,7 +366,12 @@ public sealed class ChromiumPage : IWebViewPage
         if (!_isScreencasting)
             return;
         FramesReceived++;
-        _decoder.Submit(Convert.FromBase64String(data.GetProperty("data").GetString()!));
+        var text = data.GetProperty("data").GetString() ?? "";
+        var buffer = ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3 + 3);
+        if (Convert.TryFromBase64String(text, buffer, out var length))
+            _decoder.Submit(buffer, length);
+        else
+            ArrayPool<byte>.Shared.Return(buffer);
     }
 
     private void OnBridgeMessage(object? sender, MessageEventArgs e)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Knowpoint.Engine.Logging;
@@ -9,27 +10,44 @@ namespace Knowpoint.Platform.WebView.Chromium;
 /// <summary>
 /// Decodes the browser's JPEG frames on a worker of its own, newest first: a frame that arrives while another is
 /// decoded replaces the one waiting, and a decoded frame nobody took yet is replaced by the next, so the window
-/// always gets the latest picture and never a queue of old ones. Pixel buffers are pooled per frame size.
+/// always gets the latest picture and never a queue of old ones. The encoded bytes come in rented buffers and the
+/// pixels go out in buffers pooled per frame size; with libjpeg-turbo installed a picture allocates nothing,
+/// without it the managed decoder is used.
 /// </summary>
 internal sealed class FrameDecoder : IDisposable
 {
     private readonly SemaphoreSlim _arrived = new(0, 1);
     private readonly ConcurrentBag<Color32[]> _pool = new();
     private readonly CancellationTokenSource _stop = new();
-    private readonly Task _worker;
-    private byte[]? _pending;
+    private (byte[] Buffer, int Length)? _pending;
     private WebViewFrame? _latest;
+    private readonly bool _useLibJpegTurbo;
     private int _poolSize;
 
-    public FrameDecoder() => _worker = Task.Run(RunAsync);
+    /// <param name="useLibJpegTurbo">False keeps to the managed decoder even where libjpeg-turbo is installed.</param>
+    public FrameDecoder(bool useLibJpegTurbo = true)
+    {
+        _useLibJpegTurbo = useLibJpegTurbo;
+        _ = Task.Run(RunAsync);
+    }
 
     /// <summary>Frames decoded so far (taken or not).</summary>
     public int Decoded { get; private set; }
 
-    /// <summary>Hands over the bytes of one picture; any thread.</summary>
-    public void Submit(byte[] encoded)
+    /// <summary>Whether a decoded frame waits to be taken.</summary>
+    public bool HasFrame => Volatile.Read(ref _latest) != null;
+
+    /// <summary>Hands over one picture in a buffer rented from the shared array pool, which this returns; any thread.</summary>
+    public void Submit(byte[] rented, int length)
     {
-        Interlocked.Exchange(ref _pending, encoded);
+        (byte[] Buffer, int Length)? replaced;
+        lock (_arrived)
+        {
+            replaced = _pending;
+            _pending = (rented, length);
+        }
+        if (replaced is { } dropped)
+            ArrayPool<byte>.Shared.Return(dropped.Buffer);
         try
         {
             if (_arrived.CurrentCount == 0)
@@ -45,9 +63,6 @@ internal sealed class FrameDecoder : IDisposable
         }
     }
 
-    /// <summary>Whether a decoded frame waits to be taken.</summary>
-    public bool HasFrame => Volatile.Read(ref _latest) != null;
-
     /// <summary>The newest decoded frame not taken yet, or null.</summary>
     public WebViewFrame? Take() => Interlocked.Exchange(ref _latest, null);
 
@@ -59,14 +74,30 @@ internal sealed class FrameDecoder : IDisposable
 
     private async Task RunAsync()
     {
+        using var turbo = _useLibJpegTurbo ? TurboJpeg.TryCreate() : null;
+        if (turbo == null && _useLibJpegTurbo)
+            Log.Limited(LogLevel.Info, "webview-turbojpeg", LogChannel.Runtime, "libjpeg-turbo (libturbojpeg0) is not installed: web view frames are decoded by the slower managed decoder.");
         try
         {
             while (true)
             {
                 await _arrived.WaitAsync(_stop.Token).ConfigureAwait(false);
-                var encoded = Interlocked.Exchange(ref _pending, null);
-                if (encoded != null)
-                    Publish(Decode(encoded));
+                (byte[] Buffer, int Length)? work;
+                lock (_arrived)
+                {
+                    work = _pending;
+                    _pending = null;
+                }
+                if (work is not { } encoded)
+                    continue;
+                try
+                {
+                    Publish(turbo != null ? DecodeFast(turbo, encoded.Buffer.AsSpan(0, encoded.Length)) : DecodeManaged(encoded.Buffer, encoded.Length));
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(encoded.Buffer);
+                }
             }
         }
         catch (OperationCanceledException)
@@ -83,17 +114,27 @@ internal sealed class FrameDecoder : IDisposable
         Interlocked.Exchange(ref _latest, frame)?.Release();
     }
 
-    private WebViewFrame? Decode(byte[] encoded)
+    private WebViewFrame? DecodeFast(TurboJpeg turbo, ReadOnlySpan<byte> jpeg)
+    {
+        if (!turbo.TryReadSize(jpeg, out var width, out var height))
+            return Refuse("it is no JPEG");
+        var pixels = Rent(width * height);
+        if (turbo.TryDecode(jpeg, width, height, pixels))
+            return new WebViewFrame(width, height, pixels, Return);
+        Return(pixels);
+        return Refuse("its JPEG data is broken");
+    }
+
+    private WebViewFrame? DecodeManaged(byte[] buffer, int length)
     {
         ImageResult image;
         try
         {
-            image = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
+            image = ImageResult.FromMemory(buffer.AsSpan(0, length).ToArray(), ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or IOException)
         {
-            Log.Limited(LogLevel.Warning, "webview-frame", LogChannel.Runtime, "A web view frame could not be decoded: " + e.Message);
-            return null;
+            return Refuse(e.Message);
         }
         var width = image.Width;
         var height = image.Height;
@@ -103,6 +144,12 @@ internal sealed class FrameDecoder : IDisposable
         for (var row = 0; row < height; row++)
             source.Slice((height - 1 - row) * width, width).CopyTo(pixels.AsSpan(row * width, width));
         return new WebViewFrame(width, height, pixels, Return);
+    }
+
+    private static WebViewFrame? Refuse(string why)
+    {
+        Log.Limited(LogLevel.Warning, "webview-frame", LogChannel.Runtime, "A web view frame could not be decoded: " + why);
+        return null;
     }
 
     private Color32[] Rent(int size)
@@ -115,9 +162,11 @@ internal sealed class FrameDecoder : IDisposable
         return _pool.TryTake(out var pixels) ? pixels : new Color32[size];
     }
 
-    private void Return(WebViewFrame frame)
+    private void Return(WebViewFrame frame) => Return(frame.Pixels);
+
+    private void Return(Color32[] pixels)
     {
-        if (frame.Pixels.Length == _poolSize)
-            _pool.Add(frame.Pixels);
+        if (pixels.Length == _poolSize)
+            _pool.Add(pixels);
     }
 }

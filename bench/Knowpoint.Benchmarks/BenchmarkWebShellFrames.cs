@@ -1,0 +1,166 @@
+using BenchmarkDotNet.Attributes;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Raylib.Host;
+using Knowpoint.Engine.Raylib.UI;
+using Knowpoint.Engine.Testing;
+using Knowpoint.Engine.Timing;
+using Knowpoint.Platform.WebView;
+using Knowpoint.Platform.WebView.Chromium;
+using Raylib_cs;
+using StbImageSharp;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Knowpoint.Benchmarks;
+
+/// <summary>
+/// What a changing web page costs the game loop: a frame (logic and drawing, in a hidden 1280 x 720 window) with the
+/// web view over a page that has not changed (the baseline: nothing copied or uploaded) against one in which the page
+/// has a new picture (copied into the texture and uploaded). Beside it, the decoding of one 1280 x 720 JPEG picture,
+/// which runs on the decoder's own thread, with libjpeg-turbo and with the managed decoder.
+/// </summary>
+[MemoryDiagnoser]
+public class BenchmarkWebShellFrames
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    private readonly TempFolder _folder = new("kp-bench-frames-");
+    private TestEngine? _engine;
+    private WindowHost? _host;
+    private RepaintingPage? _page;
+    private WebView? _view;
+    private byte[] _jpeg = [];
+    private Color32[] _pixels = [];
+    private TurboJpeg? _turbo;
+    private bool _ownsWindow;
+
+    /// <summary>Pictures the web view has drawn, so a smoke run can check the bodies ran.</summary>
+    public int FramesDrawn => _view?.FramesDrawn ?? 0;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        if (!RaylibApi.IsWindowReady())
+        {
+            RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibApi.SetConfigFlags(ConfigFlags.HiddenWindow);
+            RaylibApi.InitWindow(Width, Height, "web view frames benchmark");
+            _ownsWindow = true;
+        }
+        RaylibApi.SetTargetFPS(0);
+        _jpeg = File.ReadAllBytes(TestMedia.MakePicture(_folder.Path, "frame.jpg", Width, Height));
+        _pixels = new Color32[Width * Height];
+        _turbo = TurboJpeg.TryCreate();
+        var picture = Knowpoint.Engine.Rendering.Texture2D.Decode(_jpeg)!;
+        _engine = TestEngine.Start();
+        _engine.Loop.SetScreenSize(Width, Height);
+        _host = new WindowHost(new WindowHostOptions { Width = Width, Height = Height }, new StopwatchClock());
+        UiRenderer.Attach(_host, _engine.Loop);
+        WebViewPages.Of(_engine.Loop).Factory = request => _page = new RepaintingPage(new WebViewFrame(Width, Height, picture.GetPixels32()));
+        _view = new SceneObject("WebShell").AddComponent<WebView>();
+        _view.Init();
+        for (var i = 0; i < 10; i++)
+            FrameWithANewPicture();
+    }
+
+    [GlobalCleanup]
+    public void CleanUp()
+    {
+        _turbo?.Dispose();
+        _engine?.Dispose();
+        _engine = null;
+        _folder.Dispose();
+        if (_ownsWindow)
+            RaylibApi.CloseWindow();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void FrameWithAStillPage()
+    {
+        _page!.HasNewPicture = false;
+        Frame();
+    }
+
+    [Benchmark]
+    public void FrameWithANewPicture()
+    {
+        _page!.HasNewPicture = true;
+        Frame();
+    }
+
+    [Benchmark]
+    public bool DecodeWithLibJpegTurbo() =>
+        _turbo != null ? _turbo.TryDecode(_jpeg, Width, Height, _pixels) : throw new InvalidOperationException("libjpeg-turbo (libturbojpeg0) is not installed");
+
+    [Benchmark]
+    public int DecodeManaged() => ImageResult.FromMemory(_jpeg, ColorComponents.RedGreenBlueAlpha).Width;
+
+    // A game-loop frame as the window runs it: the frame's logic, then its drawing.
+    private void Frame()
+    {
+        _engine!.Step();
+        RaylibApi.BeginDrawing();
+        RaylibApi.ClearBackground(Raylib_cs.Color.DarkGray);
+        _host!.Passes.DrawAll();
+        RaylibApi.EndDrawing();
+    }
+
+    // A page whose picture is always ready: the cost measured is the web view's, not a browser's.
+    private sealed class RepaintingPage(WebViewFrame picture) : IWebViewPage
+    {
+        public bool HasNewPicture { get; set; } = true;
+
+        public WebViewFrame? TakeFrame() => HasNewPicture ? picture : null;
+
+        public bool TryTakeEvent(out WebViewEvent pageEvent)
+        {
+            pageEvent = null!;
+            return false;
+        }
+
+        public void Load(string url)
+        {
+        }
+
+        public void Evaluate(string script)
+        {
+        }
+
+        public void Resize(int width, int height)
+        {
+        }
+
+        public void Stop()
+        {
+        }
+
+        public void Reload()
+        {
+        }
+
+        public void ClearCache()
+        {
+        }
+
+        public void SendPointer(WebViewPointer pointer)
+        {
+        }
+
+        public void SendKey(WebViewKey key)
+        {
+        }
+
+        public void SendText(string text)
+        {
+        }
+
+        public void SetPainting(bool isPainting)
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+}
