@@ -17,7 +17,7 @@ namespace Knowpoint.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 10)]
-public class BenchmarkWebShellBrowser
+public class BenchmarkWebShellBrowser : ICheckedBenchmark
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
@@ -26,6 +26,12 @@ public class BenchmarkWebShellBrowser
     private TestEngine? _engine;
     private WebView? _moving;
     private string _shellUrl = "";
+
+    private int _lastPictures;
+
+    // Each body waits for what it measures or throws; what is left is to see that it saw enough.
+    public void CheckLastRun(string benchmark) =>
+        BenchmarkCheckException.ThrowUnless(_lastPictures >= (benchmark == nameof(ThirtyPicturesOfTheMovingPage) ? 30 : 1), $"{benchmark}: {_lastPictures} pictures arrived");
 
     [GlobalSetup]
     public void SetUp()
@@ -79,8 +85,9 @@ public class BenchmarkWebShellBrowser
             var moving = page.EvaluateForResultAsync("new Promise(r => (function wait() { window.knowpointAnimate ? (knowpointAnimate(true), r(true)) : setTimeout(wait, 50); })())");
             StepUntil(engine, () => moving.IsCompleted, "the page to start moving");
         }
-        var target = _moving.FramesDrawn + 30;
-        StepUntil(engine, () => _moving.FramesDrawn >= target, "30 pictures of the moving page");
+        var start = _moving.FramesDrawn;
+        StepUntil(engine, () => _moving.FramesDrawn >= start + 30, "30 pictures of the moving page");
+        _lastPictures = _moving.FramesDrawn - start;
     }
 
     private TestEngine RunningEngine()
@@ -100,6 +107,7 @@ public class BenchmarkWebShellBrowser
         var view = new SceneObject("WebShell").AddComponent<WebView>();
         view.Load(_shellUrl);
         StepUntil(engine, () => view.FramesDrawn > 0, "the shell's first picture");
+        _lastPictures = view.FramesDrawn;
         return view;
     }
 

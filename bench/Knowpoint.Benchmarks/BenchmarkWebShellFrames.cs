@@ -20,7 +20,7 @@ namespace Knowpoint.Benchmarks;
 /// which runs on the decoder's own thread, with libjpeg-turbo and with the managed decoder.
 /// </summary>
 [MemoryDiagnoser]
-public class BenchmarkWebShellFrames
+public class BenchmarkWebShellFrames : ICheckedBenchmark
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -35,8 +35,25 @@ public class BenchmarkWebShellFrames
     private TurboJpeg? _turbo;
     private bool _ownsWindow;
 
-    /// <summary>Pictures the web view has drawn, so a smoke run can check the bodies ran.</summary>
-    public int FramesDrawn => _view?.FramesDrawn ?? 0;
+    private int _drawnBefore;
+    private bool _decoded;
+
+    public void CheckLastRun(string benchmark)
+    {
+        var drawn = _view!.FramesDrawn - _drawnBefore;
+        switch (benchmark)
+        {
+            case nameof(FrameWithANewPicture):
+                BenchmarkCheckException.ThrowUnless(drawn == 1, $"{benchmark}: {drawn} pictures drawn, not one");
+                break;
+            case nameof(FrameWithAStillPage):
+                BenchmarkCheckException.ThrowUnless(drawn == 0, $"{benchmark}: {drawn} pictures drawn for a still page");
+                break;
+            default:
+                BenchmarkCheckException.ThrowUnless(_decoded && _pixels[Width * Height / 2].a == 255, $"{benchmark}: the picture was not decoded");
+                break;
+        }
+    }
 
     [GlobalSetup]
     public void SetUp()
@@ -62,6 +79,7 @@ public class BenchmarkWebShellFrames
         _view.Init();
         for (var i = 0; i < 10; i++)
             FrameWithANewPicture();
+        _pixels[Width * Height / 2] = default;
     }
 
     [GlobalCleanup]
@@ -79,6 +97,7 @@ public class BenchmarkWebShellFrames
     public void FrameWithAStillPage()
     {
         _page!.HasNewPicture = false;
+        _drawnBefore = _view!.FramesDrawn;
         Frame();
     }
 
@@ -86,15 +105,21 @@ public class BenchmarkWebShellFrames
     public void FrameWithANewPicture()
     {
         _page!.HasNewPicture = true;
+        _drawnBefore = _view!.FramesDrawn;
         Frame();
     }
 
     [Benchmark]
-    public bool DecodeWithLibJpegTurbo() =>
-        _turbo != null ? _turbo.TryDecode(_jpeg, Width, Height, _pixels) : throw new InvalidOperationException("libjpeg-turbo (libturbojpeg0) is not installed");
+    public void DecodeWithLibJpegTurbo() =>
+        _decoded = _turbo != null ? _turbo.TryDecode(_jpeg, Width, Height, _pixels) : throw new InvalidOperationException("libjpeg-turbo (libturbojpeg0) is not installed");
 
     [Benchmark]
-    public int DecodeManaged() => ImageResult.FromMemory(_jpeg, ColorComponents.RedGreenBlueAlpha).Width;
+    public void DecodeManaged()
+    {
+        var image = ImageResult.FromMemory(_jpeg, ColorComponents.RedGreenBlueAlpha);
+        _pixels[Width * Height / 2] = new Color32(image.Data[0], image.Data[1], image.Data[2], image.Data[3]);
+        _decoded = image.Width == Width;
+    }
 
     // A game-loop frame as the window runs it: the frame's logic, then its drawing.
     private void Frame()

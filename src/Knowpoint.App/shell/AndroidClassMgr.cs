@@ -5,8 +5,14 @@ namespace Knowpoint.App.Shell;
 /// <summary>Access to the host activity: the one current when this was made, kept, and looked up again on request.</summary>
 public sealed class AndroidClassMgr
 {
-    /// <summary>The host the app runs in; the desktop one unless a test (or another host) sets its own.</summary>
-    public static IWebShellHost CurrentActivity { get; set; } = new DesktopWebShellHost();
+    private static IWebShellHost? s_currentActivity;
+
+    /// <summary>The host the app runs in: the desktop's unless a test (or another host) sets its own.</summary>
+    public static IWebShellHost CurrentActivity
+    {
+        get => s_currentActivity ??= new DesktopWebShellHost();
+        set => s_currentActivity = value;
+    }
 
     public AndroidClassMgr()
     {
@@ -20,4 +26,7 @@ public sealed class AndroidClassMgr
     public IWebShellHost GetAndroidJavaObject(string className) => androidJavaObject;
 
     public IWebShellHost GetMainActivity() => CurrentActivity;
+
+    /// <summary>Back to the desktop host.</summary>
+    internal static void ResetStatics() => s_currentActivity = null;
 }

@@ -36,6 +36,6 @@ internal static class ShellModule
         CGameManager.strJson = null;
         CUserInfoManager.instance = null;
         HostActivity.Current = null;
-        AndroidClassMgr.CurrentActivity = new WebShell.DesktopWebShellHost();
+        AndroidClassMgr.ResetStatics();
     }
 }

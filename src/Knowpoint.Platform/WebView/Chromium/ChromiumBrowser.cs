@@ -106,14 +106,16 @@ public sealed class ChromiumBrowser : IDisposable
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         if (running == null)
             return;
+        // Asked to close, the browser ends its pages and its process; one that takes too long is stopped.
+        _ = CloseQuietly(running);
         try
         {
-            // The app is ending and the frame loop has stopped, so waiting here holds nothing up.
-            running.CloseAsync().WaitAsync(CloseTimeout).GetAwaiter().GetResult();
+            if (running.Process is { } process && !process.WaitForExit(CloseTimeout))
+                Log.Warning(LogChannel.Runtime, $"Chromium did not close within {CloseTimeout.TotalSeconds} s and is stopped.");
         }
-        catch (Exception e) when (e is TimeoutException or PuppeteerException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
-            Log.Warning(LogChannel.Runtime, "Chromium did not close in time and is stopped: " + e.Message);
+            // The process is gone already.
         }
         Kill(running);
     }
@@ -180,6 +182,18 @@ public sealed class ChromiumBrowser : IDisposable
             running = _running;
         if (running != null)
             Kill(running);
+    }
+
+    private static async Task CloseQuietly(IBrowser browser)
+    {
+        try
+        {
+            await browser.CloseAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is PuppeteerException or IOException or InvalidOperationException)
+        {
+            Log.Info(LogChannel.Runtime, "Chromium closed with: " + e.Message);
+        }
     }
 
     private static void Kill(IBrowser browser)
