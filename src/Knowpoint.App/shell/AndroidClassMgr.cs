@@ -5,14 +5,10 @@ namespace Knowpoint.App.Shell;
 /// <summary>Access to the host activity: the one current when this was made, kept, and looked up again on request.</summary>
 public sealed class AndroidClassMgr
 {
-    private static IWebShellHost? s_currentActivity;
+    private static readonly IWebShellHost Desktop = new DesktopWebShellHost();
 
     /// <summary>The host the app runs in: the desktop's unless a test (or another host) sets its own.</summary>
-    public static IWebShellHost CurrentActivity
-    {
-        get => s_currentActivity ??= new DesktopWebShellHost();
-        set => s_currentActivity = value;
-    }
+    public static IWebShellHost CurrentActivity { get; set; } = Desktop;
 
     public AndroidClassMgr()
     {
@@ -28,5 +24,5 @@ public sealed class AndroidClassMgr
     public IWebShellHost GetMainActivity() => CurrentActivity;
 
     /// <summary>Back to the desktop host.</summary>
-    internal static void ResetStatics() => s_currentActivity = null;
+    internal static void ResetStatics() => CurrentActivity = Desktop;
 }

@@ -13,8 +13,6 @@ namespace Knowpoint.App.Shell.WebShell;
 /// </summary>
 public sealed class DesktopWebShellHost : IWebShellHost
 {
-    private PictureSaver? _pictures;
-
     /// <summary>The served web shell: the web-shell address setting, or the page the content server serves.</summary>
     public string? GetUrl()
     {
@@ -87,7 +85,8 @@ public sealed class DesktopWebShellHost : IWebShellHost
 
     public void saveUrlBitMap(string url) => _ = SaveUrlPictureAsync(url);
 
-    private PictureSaver Pictures => _pictures ??= new PictureSaver(PicturesFolder());
+    // The folder is read at each save: the setting may change while the app runs (and between tests).
+    private static PictureSaver Pictures => new(PicturesFolder());
 
     private async Task SaveUrlPictureAsync(string url)
     {

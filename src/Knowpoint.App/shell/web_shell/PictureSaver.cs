@@ -16,16 +16,15 @@ public sealed class PictureSaver
 
     private static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(20);
 
-    private readonly HttpClient _http;
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 })
+    {
+        Timeout = DownloadTimeout,
+    };
 
-    public PictureSaver(string folder, HttpMessageHandler? handler = null)
+    public PictureSaver(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Folder = folder;
-        _http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 })
-        {
-            Timeout = DownloadTimeout,
-        };
     }
 
     public string Folder { get; }
@@ -79,7 +78,7 @@ public sealed class PictureSaver
 
     private async Task<byte[]> DownloadAsync(Uri address)
     {
-        using var response = await _http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead);
+        using var response = await Http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead);
         response.EnsureSuccessStatusCode();
         if (response.Content.Headers.ContentLength > MaxBytes)
             throw new InvalidDataException("too large");
