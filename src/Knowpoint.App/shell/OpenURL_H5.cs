@@ -277,7 +277,7 @@ public abstract partial class OpenURL_H5 : MonoSingleton<OpenURL_H5>
         if (CUserInfoManager.instance is { } session && Obj.Alive(session))
             session.m_CurrKNodeID = nodeid;
         PostMgr.GetInst().DeviceUniqueIdentifier = client;
-        KnowledgePointEntry.Open(this, kid, EnterKnowPoint);
+        MonoSingleton<StartLoading>.GetInst().OpenKPoint(kid, EnterKnowPoint);
         isEnterKnowPoint = true;
     }
 

@@ -95,6 +95,8 @@ public sealed class WebView : Behaviour
         _ownCanvas = new SceneObject("WebViewCanvas", typeof(RectTransform), typeof(Canvas), typeof(GraphicRaycaster));
         // Under the app's own canvases, so tips and the loading window show over the page.
         _ownCanvas.GetComponent<Canvas>()!.sortingOrder = -1;
+        // The canvas goes with this component, not with the scene: a web view kept across scene loads keeps its picture.
+        Obj.DontDestroyOnLoad(_ownCanvas);
         _surface = new SceneObject("WebViewSurface", typeof(RectTransform), typeof(CanvasGroup), typeof(RawImage), typeof(WebViewSurface));
         Stretch((RectTransform)_surface.transform, (RectTransform)_ownCanvas.transform);
         _group = _surface.GetComponent<CanvasGroup>()!;

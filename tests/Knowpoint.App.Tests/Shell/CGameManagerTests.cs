@@ -2,6 +2,7 @@ using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Shell;
+using Knowpoint.App.Tests.Shell.WebShell;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
@@ -340,7 +341,7 @@ public sealed class CGameManagerTests : IDisposable
         protected override void OnDisable() => throw new InvalidOperationException("a page element that cannot be switched off");
     }
 
-    private sealed class RecordingWebShell : OpenURL_H5
+    private sealed class RecordingWebShell : StandInWebShell
     {
         public List<bool> Online { get; } = new();
 

@@ -158,7 +158,8 @@ public sealed class OpenURL_H5_AndroidTests : IDisposable
         Assert.Equal("请检查网络", _world.Ui.Tips.tTips!.text);
         Assert.True(_world.Shell.isEnterKnowPoint);
         Assert.True(_world.Shell.view_!.IsShown);
-        Assert.Equal(["setStatusBarVisible(False)"], _world.TakeHostCalls());
+        // The entry shows the status bar again (which lets a host clear the latch); then the shell hides it.
+        Assert.Equal(["setStatusBarVisible(True)", "setStatusBarVisible(False)"], _world.TakeHostCalls());
     }
 
     [Fact]

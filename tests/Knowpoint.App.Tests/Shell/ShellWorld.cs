@@ -18,9 +18,10 @@ namespace Knowpoint.App.Tests.Shell;
 /// </summary>
 internal sealed class ShellWorld : IDisposable
 {
-    private ShellWorld()
+    private ShellWorld(Action<AppTestWorld>? beforeTheScene)
     {
         World = AppTestWorld.Start(new() { ContentServer = true });
+        beforeTheScene?.Invoke(World);
         var load = Scenes.LoadAsync("Start") ?? throw new InvalidOperationException("the start scene file is missing");
         World.RunUntil(() => load.isDone, "the start scene's load");
         Assert.True(load.scene != null, "the start scene did not load: " + string.Join("; ", World.Logs.Where(e => e.Level >= Knowpoint.Engine.Logging.LogLevel.Warning).Select(e => e.Message)));
@@ -61,7 +62,8 @@ internal sealed class ShellWorld : IDisposable
 
     public LoadingPanel? Loading => Layer("Loading").GetComponentInChildren<LoadingPanel>(includeInactive: true);
 
-    public static ShellWorld Start() => new();
+    /// <param name="beforeTheScene">What the executable sets up before the start scene loads (a host, web views).</param>
+    public static ShellWorld Start(Action<AppTestWorld>? beforeTheScene = null) => new(beforeTheScene);
 
     /// <summary>Serves a knowledge-point record under the id, its page description as JSON text.</summary>
     public void ServeRecord(string id, string kind, string subject, JToken page, string name = "测试知识点") =>

@@ -1,5 +1,6 @@
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Shell;
+using Knowpoint.App.Tests.Shell.WebShell;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Objects;
 
@@ -80,7 +81,7 @@ public sealed class StartLoadingTests : IDisposable
         Assert.Equal(("client-host", "android"), (Knowpoint.App.Net.Api.PostMgr.GetInst().DeviceUniqueIdentifier, Knowpoint.App.Net.Api.PostMgr.GetInst().GetPlatformType));
     }
 
-    private sealed class RecordingWebShell : OpenURL_H5
+    private sealed class RecordingWebShell : StandInWebShell
     {
         public List<bool> StatusBar { get; } = new();
 

@@ -7,7 +7,7 @@ using Knowpoint.Engine.Raylib.Host;
 using Knowpoint.Engine.Raylib.Rendering;
 using Knowpoint.Engine.Raylib.UI;
 using Knowpoint.Engine.Routines;
-using Knowpoint.Engine.Timing;
+using Knowpoint.Engine.Testing;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
@@ -15,7 +15,7 @@ using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
 namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
-/// Runs a world in a real window on real time, for tests with a real peer that works in real time (the browser):
+/// Runs a world in a real window on real time (its fake clock moved along with it), for tests with a real peer that works in real time (the browser):
 /// a script routine waits for what it needs (each wait with a limit), scripts input, and takes screenshots of the
 /// frames as drawn. The window closes when the script ends or a wait runs out; <see cref="Run"/> then reports.
 /// </summary>
@@ -33,16 +33,34 @@ internal sealed class LiveWindow
     }
 
     /// <summary>Runs <paramref name="script"/> in a window of that size until it ends; fails the test if a wait ran out.</summary>
-    public static IReadOnlyDictionary<string, Texture2D> Run(EngineLoop loop, int width, int height, Func<LiveWindow, IEnumerator> script)
+    public static IReadOnlyDictionary<string, Texture2D> Run(TestEngine engine, int width, int height, Func<LiveWindow, IEnumerator> script)
     {
         var live = new LiveWindow();
-        var host = new WindowHost(new WindowHostOptions { Width = width, Height = height, TargetFps = 60 }, new StopwatchClock());
+        var loop = engine.Loop;
+        // The world's clock follows real time, a frame at a time: the window steps by it and the engine's real time
+        // (transfers, time-outs) reads it.
+        var last = live._real.Elapsed;
+        using var follow = loop.Systems.OnPhase(FramePhase.EndOfFrame, () =>
+        {
+            var now = live._real.Elapsed;
+            engine.Clock.Advance(Math.Min(0.1, (now - last).TotalSeconds));
+            last = now;
+        });
+        var host = new WindowHost(new WindowHostOptions { Width = width, Height = height, TargetFps = 60 }, engine.Clock);
         RenderTextureRunner.Attach(host, loop);
         SceneRenderer.Attach(host, loop);
         UiRenderer.Attach(host, loop);
         using var capture = host.Passes.Add("test capture", DrawPasses.OverlayOrder + 1, live.CaptureIfAsked);
         var runner = new SceneObject("LiveWindowScript").AddComponent<ScriptRunner>();
+        // The script goes on when the world loads another scene.
+        Obj.DontDestroyOnLoad(runner.sceneObject);
         runner.Begin(live.Wrap(script(live)));
+        // However the script fares, the window does not outlive the longest run a test may take.
+        using var guard = loop.Systems.OnPhase(FramePhase.Update, () =>
+        {
+            if (live._real.Elapsed > Patience * 3)
+                live.Fail($"The window ran for {Patience.TotalSeconds * 3} s.");
+        });
         host.Run(loop);
         if (live._failure != null)
             Assert.Fail(live._failure);

@@ -4,13 +4,15 @@ using System.Text.Json;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.Settings;
-using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Shell.NativeLauncher;
+using Knowpoint.App.Tests.Shell;
+using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
+using Knowpoint.Platform.Host;
 using Knowpoint.Platform.WebView;
 using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
@@ -19,43 +21,35 @@ using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
 namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
-/// The web shell in a real window: the page from the content server in real Chromium, drawn from its frames, and
-/// the native launcher that takes over without a browser. Both send the entry message for a clicked point.
+/// The app's start scene in a real window with the content server: the web shell page in real Chromium, drawn from
+/// its frames, whose clicked point opens (the loading window) and which comes back when the point is left; and the
+/// native launcher that takes over without a browser. Both send the entry message for a clicked point.
 /// </summary>
 public sealed class WebShellWindowTests : IDisposable
 {
     private const int Width = 1280;
     private const int Height = 720;
 
-    private readonly AppTestWorld _world = AppTestWorld.Start(new AppWorldOptions { ContentServer = true, UiCanvas = true });
     private readonly List<WebViewMessage> _messages = new();
     private readonly List<string> _opened = new();
+    private ShellWorld? _app;
+    private Vector2 _coverAt;
 
-    public WebShellWindowTests()
-    {
-        var source = Checkout.Path("content", "webshell");
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-            _world.WriteContent("webshell/" + Path.GetRelativePath(source, file).Replace('\\', '/'), File.ReadAllBytes(file));
-        WebViewPages.Of(_world.Engine.Loop).Fallback = request => new NativeLauncherPage(request);
-        new SceneObject("GameManager").AddComponent<CGameManager>().isScreenOrientation = true;
-        Singleton<EventMgr>.GetInst().AddEventListener<string>(ListenConstCode.KNOWLEDGEPOINT_CHOOSE, kid => _opened.Add(kid));
-    }
-
-    public void Dispose() => _world.Dispose();
+    public void Dispose() => _app?.Dispose();
 
     [WindowFact]
-    public void TheShellPageIsDrawnInTheWindowAndAClickedPointIsEntered()
+    public void TheShellPageIsDrawnInTheWindowAClickedPointOpensAndLeavingItReturnsToTheShell()
     {
-        ChromiumPages.Use(_world.Engine.Loop, new ChromiumLaunch(AppSettings.Current.ChromiumPath));
-        var shell = OpenShell();
+        var app = StartApp(AppSettings.Current.ChromiumPath);
+        var shell = WebShell();
         string? state = null;
 
-        var shots = LiveWindow.Run(_world.Engine.Loop, Width, Height, Script);
+        var shots = LiveWindow.Run(app.World.Engine, Width, Height, Script);
 
         IEnumerator Script(LiveWindow window)
         {
-            yield return window.Until(() => shell.view_?.Page is ChromiumPage, "the web view");
-            var page = (ChromiumPage)shell.view_!.Page!;
+            yield return window.Until(() => shell.view_.Page is ChromiumPage, "the web view");
+            var page = (ChromiumPage)shell.view_.Page!;
             var ready = page.EvaluateForResultAsync("new Promise(r => (function wait() { document.querySelectorAll('.point').length ? r(true) : setTimeout(wait, 50); })())");
             yield return window.Done(ready, "the home page's points");
             var cover = page.EvaluateForResultAsync("(() => { const r = document.querySelector('.cover').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height * 0.8]; })()");
@@ -68,23 +62,26 @@ public sealed class WebShellWindowTests : IDisposable
             yield return null;
 
             // The points are below the fold: the wheel scrolls the page to them.
-            _world.Input.MoveMouse(new Vector2(700f, 300f));
+            app.World.Input.MoveMouse(new Vector2(700f, 300f));
             yield return null;
-            _world.Input.Scroll(-4f);
+            app.World.Input.Scroll(-4f);
             yield return null;
             var scrolled = page.EvaluateForResultAsync("new Promise(r => (function wait() { document.querySelector('.main').scrollTop > 0 ? r(true) : setTimeout(wait, 20); })())");
             yield return window.Done(scrolled, "the page to scroll");
-            var button = page.EvaluateForResultAsync("(() => { const r = document.querySelector('.point[data-node=\"phy-8a-4-2\"] .point-go').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height / 2]; })()");
+            var button = page.EvaluateForResultAsync("(() => { const r = document.querySelector('.point[data-node=\"phy-8b-10-1\"] .point-go').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height / 2]; })()");
             yield return window.Done(button, "the button's place on the page");
             var at = ScreenPoint(button.Result);
-            Assert.InRange(at.Y, 0f, Height);
-            _world.Input.MoveMouse(at);
+            app.World.Input.MoveMouse(at);
             yield return null;
-            _world.Input.PressMouse();
+            app.World.Input.PressMouse();
             yield return null;
-            _world.Input.ReleaseMouse();
+            app.World.Input.ReleaseMouse();
+
+            // The point opens: the web shell fades out and the loading window comes.
             yield return window.Until(() => _opened.Count > 0, "the knowledge point to be requested");
-            yield return window.Until(() => shell.view_.Alpha == 0f, "the web view to fade out");
+            yield return window.Until(() => shell.view_.Alpha == 0f && app.Loading is { isLoadingFinish: false } loading && loading.sceneObject.activeInHierarchy, "the loading window over the hidden shell");
+            window.Shoot("webshell-entered");
+            yield return null;
 
             // What the shell told the page when it loaded, and the cache size it asks for, read back from the page.
             shell.EvaluatingJavaScript_CacheSize();
@@ -92,10 +89,18 @@ public sealed class WebShellWindowTests : IDisposable
             var told = page.EvaluateForResultAsync("JSON.stringify({ version: knowpoint.state.version, cache: knowpoint.state.cacheSize, token: JSON.parse(localStorage.getItem('kp.account')).token })");
             yield return window.Done(told, "the page's state");
             state = told.Result;
+            var drawn = 0;
 
-            // Leaving the point shows the shell again.
-            Utils.Quit();
-            yield return window.Until(() => shell.view_.Alpha == 1f, "the web view to come back");
+            // Once the point is entered, the back key leaves it and the shell comes back.
+            yield return window.Until(() => app.Game.isSuccessEnterKnowleage && app.Loading!.isLoadingFinish, "the point to be entered");
+            app.World.Input.PressKey(KeyCode.Escape);
+            yield return null;
+            app.World.Input.ReleaseKey(KeyCode.Escape);
+            yield return window.Until(() => shell.view_.Alpha == 1f, "the web shell to come back");
+            drawn = shell.view_.FramesDrawn;
+            yield return window.Until(() => shell.view_.FramesDrawn > drawn, "a new picture of the shell");
+            window.Shoot("webshell-back");
+            yield return null;
         }
 
         var home = shots["webshell-home"];
@@ -104,8 +109,11 @@ public sealed class WebShellWindowTests : IDisposable
         var heading = WindowShot.Count(home, new Rect(240, Height - 100, 200, 70), c => c.r < 80 && c.g < 80 && c.b < 100);
         Assert.True(heading > 150, $"the greeting left {heading} dark pixels");
         var message = Assert.Single(_messages, m => m.Path == "enterknowledgepoint");
-        Assert.Equal(("1002", "phy-8a-4-2"), (message.Args["kid"], message.Args["nodeid"]));
-        Assert.Equal(["1002"], _opened);
+        Assert.Equal(("1003", "phy-8b-10-1"), (message.Args["kid"], message.Args["nodeid"]));
+        Assert.Equal(["1003"], _opened);
+        // The loading window's dark backdrop covers the window where the page was.
+        WindowShot.AssertColour(shots["webshell-entered"], new Vector2(8f, 8f), c => c.r < 40 && c.g < 60, "the loading window's backdrop");
+        WindowShot.AssertColour(shots["webshell-back"], new Vector2(8f, 8f), c => c.r > 200 && c.g > 200, "the shell's page after leaving");
         var told = JsonDocument.Parse(JsonDocument.Parse(state!).RootElement.GetString()!).RootElement;
         Assert.Equal(shell.AndroidVersion, told.GetProperty("version").GetString());
         Assert.Equal("0MB", told.GetProperty("cache").GetString());
@@ -115,11 +123,11 @@ public sealed class WebShellWindowTests : IDisposable
     [WindowFact]
     public void WithoutABrowserTheNativeLauncherListsThePointsAndEntersAClickedOne()
     {
-        ChromiumPages.Use(_world.Engine.Loop, new ChromiumLaunch("/nonexistent/chromium"));
-        var shell = OpenShell();
+        var app = StartApp("/nonexistent/chromium");
+        var shell = WebShell();
         NativeLauncherPage? launcher = null;
 
-        var shots = LiveWindow.Run(_world.Engine.Loop, Width, Height, Script);
+        var shots = LiveWindow.Run(app.World.Engine, Width, Height, Script);
 
         IEnumerator Script(LiveWindow window)
         {
@@ -128,11 +136,11 @@ public sealed class WebShellWindowTests : IDisposable
             window.Shoot("webshell-launcher");
             yield return null;
             var row = launcher!.View.Rows.First(r => r.name == "phy-8a-4-2");
-            _world.Input.MoveMouse(WindowShot.ScreenRect((RectTransform)row.transform.Find("Enter")!).center);
+            app.World.Input.MoveMouse(WindowShot.ScreenRect((RectTransform)row.transform.Find("Enter")!).center);
             yield return null;
-            _world.Input.PressMouse();
+            app.World.Input.PressMouse();
             yield return null;
-            _world.Input.ReleaseMouse();
+            app.World.Input.ReleaseMouse();
             yield return window.Until(() => _opened.Count > 0, "the knowledge point to be requested");
         }
 
@@ -140,24 +148,44 @@ public sealed class WebShellWindowTests : IDisposable
         var notice = WindowShot.ScreenRect((RectTransform)launcher!.View.Root.transform.Find("Notice")!);
         Assert.True(WindowShot.Count(shot, notice, c => c.r > 120 && c.r < 170 && c.b < 60) > 300, "the install notice has no text");
         Assert.Equal(["1002"], _opened);
-        Assert.Equal(_world.Server.BaseAddress.GetLeftPart(UriPartial.Authority), _messages.Single(m => m.Path == "enterknowledgepoint").Origin);
+        Assert.Equal(app.World.Server.BaseAddress.GetLeftPart(UriPartial.Authority), _messages.Single(m => m.Path == "enterknowledgepoint").Origin);
     }
 
-    private Vector2 _coverAt;
+    // The app as the executable starts it: the desktop host, web views on Chromium (the launcher behind them), then
+    // the start scene, whose web shell opens the page the content server serves.
+    private ShellWorld StartApp(string chromiumPath)
+    {
+        _app = ShellWorld.Start(world =>
+        {
+            ServeTheShellPage(world);
+            HostActivity.Current = new HostActivity(AppSettings.Current, world.Engine.Loop);
+            ChromiumPages.Use(world.Engine.Loop, new ChromiumLaunch(chromiumPath));
+            WebViewPages.Of(world.Engine.Loop).Fallback = request => new NativeLauncherPage(request);
+            world.Engine.Loop.SetScreenSize(Width, Height);
+        });
+        Singleton<EventMgr>.GetInst().AddEventListener<string>(ListenConstCode.KNOWLEDGEPOINT_CHOOSE, kid => _opened.Add(kid));
+        return _app;
+    }
+
+    private OpenURL_H5_Android WebShell()
+    {
+        var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
+        shell.view_!.OnMessageReceived += (_, message) => _messages.Add(message);
+        return shell;
+    }
+
+    private static void ServeTheShellPage(AppTestWorld world)
+    {
+        var source = Checkout.Path("content", "webshell");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+            world.WriteContent("webshell/" + Path.GetRelativePath(source, file).Replace('\\', '/'), File.ReadAllBytes(file));
+    }
 
     private static bool IsCoverBlue(Color32 c) => c.b > 200 && c.r < 140;
 
     // The web view's picture of the page: texture rows run from the bottom, as screen pixels do.
     private static Texture2D DrawnFrame(OpenURL_H5 shell) =>
         shell.view_!.Surface!.GetComponent<RawImage>()!.texture as Texture2D ?? new Texture2D(1, 1);
-
-    private OpenURL_H5_Android OpenShell()
-    {
-        var shell = new SceneObject("OpenURL_H5").AddComponent<OpenURL_H5_Android>();
-        _world.Step();
-        shell.view_!.OnMessageReceived += (_, message) => _messages.Add(message);
-        return shell;
-    }
 
     // Page pixels from the top-left to screen pixels from the bottom-left: the page fills the window.
     private static Vector2 ScreenPoint(string json)

@@ -66,6 +66,8 @@ public sealed class ChromiumLaunch
             Args = flags.ToArray(),
             DefaultViewport = null,
             Timeout = 30_000,
+            // Over a pipe the browser ends with the app even when the app is killed: nothing is left running.
+            Pipe = true,
         };
     }
 

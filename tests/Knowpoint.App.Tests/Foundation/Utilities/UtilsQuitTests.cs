@@ -3,10 +3,10 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Shell;
+using Knowpoint.App.Tests.Shell.WebShell;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
-using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Tests.Foundation.Utilities;
 
@@ -90,7 +90,7 @@ public sealed class UtilsQuitTests : IDisposable
         public override void OnExit() => Steps.Add($"{sceneObject.name} exit in {Screen.orientation}");
     }
 
-    private sealed class RecordingWebShell : OpenURL_H5
+    private sealed class RecordingWebShell : StandInWebShell
     {
         public List<string> Steps = [];
 
@@ -98,19 +98,5 @@ public sealed class UtilsQuitTests : IDisposable
 
         public override void SetStatusBarVisible(bool visible) => Steps.Add($"status bar {visible}");
 
-        // The rest of the bridge plays no part in leaving a point.
-        public override void ResoverVersionInfo(JToken? reply) { }
-
-        public override void EvaluatingJavaScript_Version() { }
-
-        public override void EvaluatingJavaScript_UpdateStatus() { }
-
-        public override void EvaluatingJavaScript_SetPackageName() { }
-
-        public override void EvaluatingJavaScript_OpenCamera(string camera) { }
-
-        public override void OnMessageReceived_SaveImage(string image) { }
-
-        public override void OnMessageReceived_Update(string url, string content) { }
     }
 }

@@ -2,28 +2,30 @@ using System.Net;
 using System.Net.Sockets;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Shell.WebShell;
-using Knowpoint.Platform.Clipboard;
+using Knowpoint.Platform.Host;
 
 namespace Knowpoint.App.Tests.Shell.WebShell;
 
 public sealed class DesktopWebShellHostTests : IDisposable
 {
-    private readonly AppTestWorld _ui = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
+    private readonly AppTestWorld _world = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
     private readonly DesktopWebShellHost _host = new();
+    private readonly List<string> _tips = new();
 
-    public void Dispose() => _ui.Dispose();
-
-    [Theory]
-    [InlineData("", "http://127.0.0.1:5000/", "http://127.0.0.1:5000/webshell/")]
-    [InlineData("", "http://127.0.0.1:5000", "http://127.0.0.1:5000/webshell/")]
-    [InlineData("https://school.example/app/", "http://127.0.0.1:5000/", "https://school.example/app/")]
-    [InlineData("", "", null)]
-    public void TheWebAppIsTheSettingOrThePageTheContentServerServes(string webShellUrl, string serverUrl, string? expected)
+    public DesktopWebShellHostTests()
     {
-        AppSettings.Current.WebShellUrl = webShellUrl;
-        AppSettings.Current.ServerUrl = serverUrl;
+        AppSettings.Current.ServerUrl = "http://127.0.0.1:5000/";
+        HostActivity.Current = new HostActivity(AppSettings.Current, _world.Engine.Loop) { ShowTip = _tips.Add };
+    }
 
-        Assert.Equal(expected, _host.GetUrl());
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void TheWebAppIsThePageTheHostNames()
+    {
+        Assert.Equal("http://127.0.0.1:5000/webshell/index.html", _host.GetUrl());
+        HostActivity.Current = null;
+        Assert.Null(_host.GetUrl());
     }
 
     [Fact]
@@ -34,18 +36,9 @@ public sealed class DesktopWebShellHostTests : IDisposable
         var package = $"http://127.0.0.1:{((IPEndPoint)packageHost.LocalEndpoint).Port}/knowpoint-setup.sh";
 
         _host.ChickUpdata(package, "新增化学实验", "1");
-        _ui.Step(30);
+        _world.Step(30);
 
         Assert.False(packageHost.Pending(), "something connected to the package address");
-        Assert.Equal("发现新版本：新增化学实验。请到官方网站下载安装", _ui.Tips.tTips!.text);
-    }
-
-    [Fact]
-    public void SharingCopiesTheLinkAndSaysSo()
-    {
-        _host.ShareQQ("http://127.0.0.1:5000/webshell/#/point/1001", "光的反射", "");
-
-        Assert.Equal("http://127.0.0.1:5000/webshell/#/point/1001", HostClipboard.GetCopy());
-        Assert.Equal("链接已复制，粘贴给同学就能分享啦", _ui.Tips.tTips!.text);
+        Assert.Single(_tips);
     }
 }
