@@ -42,14 +42,15 @@ public sealed class WebShellWindowTests : IDisposable
     {
         var app = StartApp(AppSettings.Current.ChromiumPath);
         var shell = WebShell();
+        var view = shell.view_!;
         string? state = null;
 
         var shots = LiveWindow.Run(app.World.Engine, Width, Height, Script);
 
         IEnumerator Script(LiveWindow window)
         {
-            yield return window.Until(() => shell.view_.Page is ChromiumPage, "the web view");
-            var page = (ChromiumPage)shell.view_.Page!;
+            yield return window.Until(() => view.Page is ChromiumPage, "the web view");
+            var page = (ChromiumPage)view.Page!;
             var ready = page.EvaluateForResultAsync("new Promise(r => (function wait() { document.querySelectorAll('.point').length ? r(true) : setTimeout(wait, 50); })())");
             yield return window.Done(ready, "the home page's points");
             var cover = page.EvaluateForResultAsync("(() => { const r = document.querySelector('.cover').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height * 0.8]; })()");
@@ -79,7 +80,7 @@ public sealed class WebShellWindowTests : IDisposable
 
             // The point opens: the web shell fades out and the loading window comes.
             yield return window.Until(() => _opened.Count > 0, "the knowledge point to be requested");
-            yield return window.Until(() => shell.view_.Alpha == 0f && app.Loading is { isLoadingFinish: false } loading && loading.sceneObject.activeInHierarchy, "the loading window over the hidden shell");
+            yield return window.Until(() => view.Alpha == 0f && app.Loading is { isLoadingFinish: false } loading && loading.sceneObject.activeInHierarchy, "the loading window over the hidden shell");
             window.Shoot("webshell-entered");
             yield return null;
 
@@ -96,9 +97,9 @@ public sealed class WebShellWindowTests : IDisposable
             app.World.Input.PressKey(KeyCode.Escape);
             yield return null;
             app.World.Input.ReleaseKey(KeyCode.Escape);
-            yield return window.Until(() => shell.view_.Alpha == 1f, "the web shell to come back");
-            drawn = shell.view_.FramesDrawn;
-            yield return window.Until(() => shell.view_.FramesDrawn > drawn, "a new picture of the shell");
+            yield return window.Until(() => view.Alpha == 1f, "the web shell to come back");
+            drawn = view.FramesDrawn;
+            yield return window.Until(() => view.FramesDrawn > drawn, "a new picture of the shell");
             window.Shoot("webshell-back");
             yield return null;
         }
