@@ -81,16 +81,14 @@ public sealed class CKVideoTests : ServedPageTests
     [Fact]
     public void APackagedVideoPlaysItsCachedFileWithTheHostsLengthAndStartsThePage()
     {
-        var video = Create("K/Video/VideoControl", PackagedRecord());
-        Open(video);
-        World.RunUntil(() => _raised.Contains("play"), "the packaged video to start the page");
-        World.RunUntil(() => video.m_VideoPlayer!.isPlaying, "the packaged video to play");
+        var (video, _) = PlayingPackaged();
 
         var stored = CABManager.instance!.GetLocalAbInfo(Server + Packaged)!;
         Assert.Equal(stored.m_ABPath, video.m_VideoPlayer!.url);
         Assert.True(File.Exists(stored.m_ABPath));
         Assert.InRange(video.m_currentVideoDuration, 1.9, 2.1);
         Assert.Same(video.m_audioSource, video.m_VideoPlayer.GetTargetAudioSource(0));
+        Assert.Contains("play", _raised);
         Assert.Contains(World.Logs, e => e.Message.Contains("视频时长：" + video.m_currentVideoDuration));
     }
 
@@ -168,19 +166,15 @@ public sealed class CKVideoTests : ServedPageTests
         Assert.Equal(muted, video.m_audioSource!.mute);
     }
 
+    // As on a page: made, started, opened by the first state, whose change asks for the file again (a cached file
+    // answers inside that call, a download in flight is joined), so the file always meets a listening controller.
     private (CKVideo Video, CKVideoTimeController Controller) PlayingPackaged()
     {
         var video = Create("K/Video/VideoControl", PackagedRecord());
+        World.Step();
         Open(video);
-        try
-        {
-            World.RunUntil(() => video.m_VideoPlayer!.isPlaying, "the packaged video to play");
-        }
-        catch (TimeoutException)
-        {
-            var p = video.m_VideoPlayer!;
-            Assert.Fail($"raised {string.Join(",", _raised)} url {p.url} prepared {p.isPrepared} playing {p.isPlaying} time {p.time} len {p.length} dur {video.m_currentVideoDuration} active {video.GetComponent<CKVideoTimeController>()!.isActive} logs {string.Join(" / ", World.Logs.Select(l => l.Message))}");
-        }
+        World.InFrame(() => EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 0));
+        World.RunUntil(() => video.m_VideoPlayer!.isPlaying, "the packaged video to play");
         return (video, video.GetComponent<CKVideoTimeController>()!);
     }
 }
