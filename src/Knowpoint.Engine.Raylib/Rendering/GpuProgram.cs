@@ -1,13 +1,20 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Knowpoint.Engine.Raylib.Rendering;
 
-/// <summary>A loaded shader with a Raylib material that draws with it, and its uniform locations looked up once.</summary>
+/// <summary>
+/// A loaded shader with a Raylib material that draws with it, and its uniform locations looked up once. A single
+/// value is handed to GL only when it differs from the one the program holds already: every GL uniform call makes
+/// the next draw revalidate the program's state, which a software GL pays for on every mesh.
+/// </summary>
 internal sealed unsafe class GpuProgram : IDisposable
 {
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, Vector4> _held = new();
+    private int _unheld = -1;
 
     public GpuProgram(string vertex, string fragment)
     {
@@ -28,6 +35,9 @@ internal sealed unsafe class GpuProgram : IDisposable
         {
             location = RaylibApi.GetShaderLocation(Shader, name);
             _locations[name] = location;
+            // Raylib writes the diffuse colour itself whenever it draws, so what GL holds there is never known.
+            if (name == "colDiffuse")
+                _unheld = location;
         }
         return location;
     }
@@ -35,35 +45,35 @@ internal sealed unsafe class GpuProgram : IDisposable
     public void Set(string name, float value)
     {
         var location = Location(name);
-        if (location >= 0)
+        if (location >= 0 && IsNew(location, new Vector4(value, 0f, 0f, 0f)))
             RaylibApi.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
     }
 
     public void Set(string name, int value)
     {
         var location = Location(name);
-        if (location >= 0)
+        if (location >= 0 && IsNew(location, new Vector4(BitConverter.Int32BitsToSingle(value), 0f, 0f, 0f)))
             RaylibApi.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Int);
     }
 
     public void Set(string name, Vector2 value)
     {
         var location = Location(name);
-        if (location >= 0)
+        if (location >= 0 && IsNew(location, new Vector4(value, 0f, 0f)))
             RaylibApi.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec2);
     }
 
     public void Set(string name, Vector3 value)
     {
         var location = Location(name);
-        if (location >= 0)
+        if (location >= 0 && IsNew(location, new Vector4(value, 0f)))
             RaylibApi.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
     }
 
     public void Set(string name, Vector4 value)
     {
         var location = Location(name);
-        if (location >= 0)
+        if (location >= 0 && IsNew(location, value))
             RaylibApi.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec4);
     }
 
@@ -82,6 +92,17 @@ internal sealed unsafe class GpuProgram : IDisposable
         var location = Location(name);
         if (location >= 0)
             RaylibApi.SetShaderValueMatrix(Shader, location, raylibMatrix);
+    }
+
+    // Bitwise, so a NaN that stays a NaN is not sent again either.
+    private bool IsNew(int location, Vector4 value)
+    {
+        if (location == _unheld)
+            return true;
+        if (_held.TryGetValue(location, out var held) && MemoryMarshal.AsBytes(new ReadOnlySpan<Vector4>(in held)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Vector4>(in value))))
+            return false;
+        _held[location] = value;
+        return true;
     }
 
     public void Dispose()

@@ -55,7 +55,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] _lightColor = new Vector4[MaxLights];
     private readonly Vector4[] _lightDirection = new Vector4[MaxLights];
     private readonly List<EngineMesh> _goneMeshes = new();
+    private readonly List<SkinnedMeshRenderer> _goneSkins = new();
     private Dictionary<ShaderKind, GpuProgram>? _programs;
+    private GpuProgram? _unlitOpaque;
     private GpuProgram? _sky;
     private GpuProgram? _text;
     private readonly Dictionary<GlyphAtlas, (Texture2D Texture, int Version)> _atlases = new(ReferenceEqualityComparer.Instance);
@@ -116,6 +118,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (var program in _programs.Values.Distinct())
                 program.Dispose();
         }
+        _unlitOpaque?.Dispose();
         _sky?.Dispose();
         _text?.Dispose();
         foreach (var (texture, _) in _atlases.Values)
@@ -130,7 +133,8 @@ public sealed class SceneRenderer : IDisposable
             return true;
         try
         {
-            var unlit = new GpuProgram(ShaderSources.SurfaceVertex, ShaderSources.UnlitFragment);
+            var unlit = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
+            _unlitOpaque = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitOpaqueFragment);
             var lit = new GpuProgram(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
             var outline = new GpuProgram(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
             _sky = new GpuProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -178,8 +182,11 @@ public sealed class SceneRenderer : IDisposable
         SetSceneUniforms(camera, world);
         var eye = camera.transform.position;
         _transparent.Clear();
-        foreach (var renderer in world.Renderers)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!Obj.Alive(renderer) || (camera.cullingMask & (1 << renderer.sceneObject.layer)) == 0)
                 continue;
             if (renderer is LineRenderer or ParticleSystemRenderer or TextMesh)
@@ -271,11 +278,12 @@ public sealed class SceneRenderer : IDisposable
         var lit = _programs![ShaderKind.Lit];
         var count = 0;
         // Directional lights first: they light everything; then the others in the order they were enabled.
-        foreach (var pass in new[] { true, false })
+        for (var pass = 0; pass < 2; pass++)
         {
-            foreach (var light in world.Lights)
+            for (var i = 0; i < world.Lights.Count; i++)
             {
-                if (count == MaxLights || !Obj.Alive(light) || (light.type == LightType.Directional) != pass)
+                var light = world.Lights[i];
+                if (count == MaxLights || !Obj.Alive(light) || (light.type == LightType.Directional) != (pass == 0))
                     continue;
                 var t = light.transform;
                 var colour = light.color * light.intensity;
@@ -324,7 +332,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var (material, block) = renderer.DrawState(Math.Min(s, Math.Max(0, renderer.SharedMaterialsRaw.Count - 1)));
             material ??= DefaultMaterial;
-            var program = _programs![material.shader.Kind];
+            var program = ProgramFor(material);
             Apply(program, material, block, textures);
             // A sky mesh is seen from inside, so both of its sides draw.
             var isDoubleSided = material.shader.Kind == ShaderKind.Sky || (material.Resolve(CullId, block).Value.X == 0f && material.HasProperty(CullId));
@@ -339,6 +347,10 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.EnableBackfaceCulling();
         }
     }
+
+    // An unlit material without an alpha cutoff draws with the variant that has no alpha test.
+    private GpuProgram ProgramFor(EngineMaterial material) =>
+        material.shader.Kind == ShaderKind.Unlit && !material.HasProperty(CutoffId) ? _unlitOpaque! : _programs![material.shader.Kind];
 
     private static EngineMaterial DefaultMaterial { get; } = new(Shader.Require(Shader.LitName)) { name = "Default" };
 
@@ -526,8 +538,9 @@ public sealed class SceneRenderer : IDisposable
             return;
         var outline = _programs![ShaderKind.Outline];
         outline.Set("viewportSize", new Vector2(width, height));
-        foreach (var highlighter in world.Highlighters)
+        for (var i = 0; i < world.Highlighters.Count; i++)
         {
+            var highlighter = world.Highlighters[i];
             if (!Obj.Alive(highlighter) || highlighter.intensity <= 0f || (camera.cullingMask & (1 << highlighter.sceneObject.layer)) == 0)
                 continue;
             var targets = highlighter.Targets;
@@ -621,7 +634,13 @@ public sealed class SceneRenderer : IDisposable
             if (_hulls.Remove(mesh, out var hull))
                 hull.Dispose();
         }
-        foreach (var renderer in _skins.Keys.Where(r => !Obj.Alive(r)).ToArray())
+        _goneSkins.Clear();
+        foreach (var renderer in _skins.Keys)
+        {
+            if (!Obj.Alive(renderer))
+                _goneSkins.Add(renderer);
+        }
+        foreach (var renderer in _goneSkins)
         {
             _skins[renderer].Gpu.Dispose();
             _skins.Remove(renderer);

@@ -3,42 +3,58 @@ namespace Knowpoint.Engine.Raylib.Rendering;
 /// <summary>GLSL 330 of the built-in programs. Positions, normals and lights are in engine world space.</summary>
 internal static class ShaderSources
 {
-    public const string SurfaceVertex = """
-        #version 330
+    public const string SurfaceVertex = "#version 330\n#define LIT\n" + SurfaceVertexBody;
+
+    // Unlit surfaces need no world position or normal.
+    public const string UnlitVertex = "#version 330\n" + SurfaceVertexBody;
+
+    public const string UnlitFragment = "#version 330\n#define ALPHA_TEST\n" + UnlitFragmentBody;
+
+    // Without the alpha test a software GL keeps its early depth test and skips the per-pixel branch.
+    public const string UnlitOpaqueFragment = "#version 330\n" + UnlitFragmentBody;
+
+    private const string SurfaceVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform vec4 mainTexST;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        #ifdef LIT
+        in vec3 vertexNormal;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 mainTexST;
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
         out vec3 fragNormal;
-        out vec4 fragColor;
+        #endif
         void main()
         {
+        #ifdef LIT
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        #endif
+            fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string UnlitFragment = """
-        #version 330
+    private const string UnlitFragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform float cutoff;
         out vec4 finalColor;
+        #ifdef ALPHA_TEST
+        uniform float cutoff;
+        #endif
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #ifdef ALPHA_TEST
             if (base.a < cutoff) discard;
+        #endif
             finalColor = base;
         }
         """;

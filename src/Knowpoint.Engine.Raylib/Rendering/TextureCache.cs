@@ -25,6 +25,17 @@ public sealed class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
+    private Texture2D? _plain;
+
+    private Texture2D Plain => _plain ??= new Texture2D
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
     /// <summary>The loop's one cache, made on first use and freed with the loop.</summary>
     public static TextureCache Of(EngineLoop loop) => loop.Systems.GetOrAdd(static _ => new TextureCache());
 
@@ -32,8 +43,9 @@ public sealed class TextureCache : IDisposable
     public Texture2D Get(EngineTexture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        if (!Obj.Alive(texture))
-            texture = EngineTexture2D.White;
+        // Raylib's own 1 x 1 white texture, sampled without filtering: what a software GL shades cheapest.
+        if (!Obj.Alive(texture) || ReferenceEquals(texture, EngineTexture2D.White))
+            return Plain;
         if (texture is EngineRenderTexture target)
             return GetTarget(target).Texture;
         var pixels = (EngineTexture2D)texture;

@@ -52,7 +52,7 @@ public sealed class WebRequest : IDisposable
         _uploadLength = uploadLength;
     }
 
-    /// <summary>Seconds of engine real time the request may take; 0 means no limit.</summary>
+    /// <summary>Seconds of engine real time the request may take; 0 means no limit. Set it before sending.</summary>
     public int timeout { get; set; }
 
     public string url { get; }
