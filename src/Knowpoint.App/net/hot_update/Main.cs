@@ -92,7 +92,9 @@ internal sealed class Main : Behaviour
         Enter(commonPass);
         RunPass(commonPass, () =>
         {
-            VLog.Log("bookvhotfix:" + (vhotfix?.ToString(Formatting.None) ?? ""));
+            // Whole manifests are written out only when someone reads the log.
+            if (Log.Enabled)
+                VLog.Log("bookvhotfix:" + (vhotfix?.ToString(Formatting.None) ?? ""));
             var bookRoot = LocalDBMgr.ABRootPath_Persistent(book);
             if (bookRoot == null)
             {
@@ -174,7 +176,8 @@ internal sealed class Main : Behaviour
             else
             {
                 VLog.Log("oldVHotfix:" + new JObject().ToString(Formatting.None));
-                VLog.Log("vhotfix:" + manifest.ToString(Formatting.None));
+                if (Log.Enabled)
+                    VLog.Log("vhotfix:" + manifest.ToString(Formatting.None));
                 var every = HotfixUtils.CalAddedFiles(new JObject(), manifest);
                 if (AreModulesOfPass(pass, every))
                     DownloadAndForceWriteLocal(pass, every, Finish, false);
