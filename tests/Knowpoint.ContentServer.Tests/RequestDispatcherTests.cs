@@ -226,6 +226,45 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task QuestionsComeByIdFromTheirDataFiles()
+    {
+        _server.WriteContent("api/subjects/77.json", """[{"id":"77","content":"支点在哪里？"}]""");
+
+        var found = await _server.ApiAsync("Book/GetBookNodeSubjects", ("Id", "77"));
+        var missing = await _server.ApiAsync("Book/GetBookNodeSubjects", ("Id", "78"));
+        var unsafeId = await _server.ApiAsync("Book/GetBookNodeSubjects", ("Id", "../resources/1001"));
+
+        Assert.Equal(0, (int)found["code"]!);
+        Assert.Equal("支点在哪里？", (string)found["data"]![0]!["content"]!);
+        Assert.Equal(404, (int)missing["code"]!);
+        Assert.Equal(404, (int)unsafeId["code"]!);
+    }
+
+    [Fact]
+    public async Task AnswersAreKeptPerTokenInTheOrderTheyCame()
+    {
+        await _server.PostSignedAsync("api/Book/AnswerSubjects", [("subjectId", "7"), ("istrue", "false")], token: "a");
+        await _server.PostSignedAsync("api/Book/AnswerSubjects", [("subjectId", "8"), ("istrue", "true")], token: "b");
+        await _server.PostSignedAsync("api/Book/AnswerSubjects", [("subjectId", "7"), ("istrue", "true")], token: "a");
+
+        using var response = await _server.PostSignedAsync("api/Book/GetSubjectAnswers", [], token: "a");
+        var own = JObject.Parse(await response.Content.ReadAsStringAsync());
+
+        Assert.Equal(["7:False", "7:True"], own["data"]!.Select(a => (string)a["SubjectId"]! + ":" + (bool)a["IsTrue"]!));
+        Assert.DoesNotContain("User", own["data"]![0]!.ToString());
+    }
+
+    [Theory]
+    [InlineData("", "true")]
+    [InlineData("7", "True")]
+    [InlineData("7", "")]
+    public async Task AnAnswerWithoutQuestionOrVerdictIsRefused(string subject, string isTrue)
+    {
+        var reply = await _server.ApiAsync("Book/AnswerSubjects", ("subjectId", subject), ("istrue", isTrue));
+        Assert.Equal(400, (int)reply["code"]!);
+    }
+
+    [Fact]
     public async Task TheJsonPathsTakeAJsonBodyWithoutSignature()
     {
         using var response = await _server.PostJsonAsync("api/Book/GetARGuid", """{"words":["x","KP1002"],"platform":0}""");

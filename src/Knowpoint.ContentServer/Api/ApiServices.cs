@@ -35,6 +35,9 @@ internal sealed class ApiServices
             ["Game/SaveGameStatus"] = SaveGameStatus,
             ["Game/GetGameRanks"] = GetGameRanks,
             ["Book/GetARGuid"] = GetArGuid,
+            ["Book/GetBookNodeSubjects"] = call => Record("subjects", call.Field("Id"), "题目不存在"),
+            ["Book/AnswerSubjects"] = AnswerSubjects,
+            ["Book/GetSubjectAnswers"] = call => ApiReply.Ok(_store.SubjectAnswers(call.Token)),
         };
     }
 
@@ -89,6 +92,17 @@ internal sealed class ApiServices
         if (!int.TryParse(call.Field("num"), NumberStyles.None, CultureInfo.InvariantCulture, out var count))
             return ApiReply.Refuse(ApiReply.BadRequest, "名次数无效");
         return ApiReply.Ok(_store.Ranks(call.Field("name"), count));
+    }
+
+    // Each answer is kept, in the order it came: a question answered again is a new answer, not a correction.
+    private ApiReply AnswerSubjects(ApiCall call)
+    {
+        var subject = call.Field("subjectId");
+        var isTrue = call.Field("istrue");
+        if (subject.Length == 0 || isTrue is not ("true" or "false"))
+            return ApiReply.Refuse(ApiReply.BadRequest, "题目编号或答题结果无效");
+        _store.AddSubjectAnswer(call.Token, subject, isTrue == "true");
+        return ApiReply.Ok(null);
     }
 
     private ApiReply GetArGuid(ApiCall call)

@@ -7,12 +7,15 @@ using Newtonsoft.Json.Linq;
 namespace Knowpoint.ContentServer.Api;
 
 /// <summary>
-/// What clients write, kept in the data folder: the user config per token, page-view records and game scores.
+/// What clients write, kept in the data folder: the user config per token, page-view records, game scores and quiz
+/// answers.
 /// Tokens are secrets, so files are named by a hash of the token, never the token itself. Every write goes to
 /// a temporary file that then replaces the old one.
 /// </summary>
 internal sealed class ClientStore
 {
+    private const string AnswersFile = "subjectanswers.json";
+
     private readonly string _folder;
     private readonly TimeProvider _clock;
     private readonly Lock _lock = new();
@@ -108,6 +111,35 @@ internal sealed class ClientStore
                 .Take(Math.Max(0, count))
                 .Select((s, i) => new JObject { ["Rank"] = i + 1, ["Player"] = s["Player"], ["Score"] = s["Score"] });
             return new JArray(ranked);
+        }
+    }
+
+    public void AddSubjectAnswer(string token, string subjectId, bool isTrue)
+    {
+        lock (_lock)
+        {
+            var answers = ReadArray(AnswersFile);
+            answers.Add(new JObject
+            {
+                ["User"] = UserKey(token),
+                ["SubjectId"] = subjectId,
+                ["IsTrue"] = isTrue,
+                ["Time"] = Now(),
+            });
+            WriteReplacing(Path.Combine(_folder, AnswersFile), answers.ToString(Formatting.Indented));
+        }
+    }
+
+    /// <summary>The answers sent with this token, oldest first, without the user key.</summary>
+    public JArray SubjectAnswers(string token)
+    {
+        lock (_lock)
+        {
+            var user = UserKey(token);
+            var own = ReadArray(AnswersFile).OfType<JObject>()
+                .Where(a => (string?)a["User"] == user)
+                .Select(a => new JObject { ["SubjectId"] = a["SubjectId"], ["IsTrue"] = a["IsTrue"], ["Time"] = a["Time"] });
+            return new JArray(own);
         }
     }
 
