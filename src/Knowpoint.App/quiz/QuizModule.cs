@@ -2,22 +2,44 @@ using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Quiz;
 
-/// <summary>The quiz's install point: the quiz engine and its question panels for scene files, and its statics.</summary>
+/// <summary>The quiz's install point: the stepper, its panels and their parts for prefab and scene files, and its statics.</summary>
 internal static class QuizModule
 {
     public static void Install(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
-        loop.Components.Register<CKnowledgeQAMgr>();
-        loop.Components.Register<CKnowledgeQASubjectSelect>();
-        loop.Components.Register<CKnowledgeQAPanelBase>();
-        loop.Components.Register<CKnowledgeQAPanelGap>();
-        loop.Components.Register<CKnowledgeQAPanelDescBase>();
+        var components = loop.Components;
+        components.Register<CKnowledgeQAMgr>();
+        components.Register<CKnowledgeQAPanelBase>();
+        components.Register<CKnowledgeQAPanelB>();
+        components.Register<CKnowledgeQAPanelBItem>();
+        components.Register<CKnowledgeQAPanelCartoon>();
+        components.Register<CKnowledgeQAPanelDescBase>();
+        components.Register<CKnowledgeQAPanelDesc1>();
+        components.Register<CKnowledgeQASubjectSelectA>();
+        components.Register<CKnowledgeQASubjectSelectB>();
+        components.Register<CKonwledgeOptionButtonList>();
+        components.Register<CKonwledgeOptionButtonBase>();
+        components.Register<CKonwledgeOptionButtonImage>();
+        components.Register<CKonwledgeOptionButtonText>();
+        components.Register<PhyChoseQuestion>();
+        components.Register<CKInputTextView>();
+        components.Register<CKnowledgeQASubjectFill>();
+        components.Register<CKnowledgeQAPanelGap>();
+        components.Register<CKnowledgeQASubjectSort>();
+        components.Register<CKnowledgeSortItemA>();
+        components.Register<CKnowledgeSortItemB>();
+        components.Register<CKnowledgeSortItemAList>();
+        components.Register<CKnowledgeSortItemBList>();
+        components.Register<CKnowledgeQASubjectConnect>();
+        components.Register<Drop>();
+        components.Register<Slot>();
     }
 
     public static void ResetStatics()
     {
         CKnowledgeQAMgr.instance = null;
         CKnowledgeQASubjectSelect.IsOptionHandle = false;
+        CKonwledgeOptionButtonList.Picking = null;
     }
 }
