@@ -33,8 +33,7 @@ public sealed class CKnowledgeQAPanelBItem : Behaviour
     public void InitView()
     {
         var titleIcon = QuestionBlock.Text(jsonData, "title_ico");
-        if (titleIcon.Length > 0)
-            QuizView.SetResourceSprite(headIcon, titleIcon);
+        QuizView.Show(headIcon, titleIcon.Length > 0 && QuizView.SetResourceSprite(headIcon, titleIcon));
         QuizView.SetText(headText, QuestionBlock.Text(jsonData, "title"));
         var picture = QuestionBlock.Text(jsonData, "content_img");
         if (picture.Length > 0)

@@ -74,7 +74,8 @@ public sealed class CKnowledgeQASubjectConnect : CKnowledgeQAPanelBase
                 });
                 break;
             case GridDropInfo.Background:
-                LoadPicture(bgImage, info.img, null);
+                // The background takes the panel's own image, which is tinted for the panel's plain look.
+                LoadPicture(bgImage, info.img, picture => picture.color = Engine.Maths.Color.white);
                 break;
         }
     }
