@@ -132,7 +132,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
                 var child = children[i];
                 GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
                 var scale = useScale ? (axis == 0 ? child.localScale.X : child.localScale.Y) : 1f;
-                var required = Math.Clamp(innerSize, min, flexible > 0f ? size : preferred);
+                // A child whose minimum exceeds the room it may take gets its minimum, never an exception.
+                var most = flexible > 0f ? size : preferred;
+                var required = innerSize < min ? min : MathF.Min(innerSize, most);
                 var startOffset = GetStartOffset(axis, required * scale);
                 if (controlSize)
                 {

@@ -69,6 +69,18 @@ public sealed class LayoutGroupTests : IDisposable
     }
 
     [Fact]
+    public void AChildWiderAtLeastThanAnExpandingColumnGetsItsMinimumWidth()
+    {
+        var group = _scene.Add("Column", null, new Vector2(0.5f, 0.5f), new Vector2(200f, 300f), typeof(VerticalLayoutGroup));
+        var wide = _scene.Add("Wide", group, new Vector2(0.5f, 0.5f), Vector2.Zero, typeof(LayoutElement));
+        wide.sceneObject.GetComponent<LayoutElement>()!.minWidth = 260f;
+
+        _scene.Step();
+
+        Assert.Equal(260f, wide.rect.width, 2);
+    }
+
+    [Fact]
     public void ShortOfSpaceChildrenShrinkFromPreferredTowardsMinimum()
     {
         var group = _scene.Add("Row", null, new Vector2(0.5f, 0.5f), new Vector2(150f, 100f), typeof(HorizontalLayoutGroup));
