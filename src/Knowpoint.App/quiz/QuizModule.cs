@@ -11,6 +11,9 @@ internal static class QuizModule
         var components = loop.Components;
         components.Register<CKnowledgeQAMgr>();
         components.Register<CKnowledgeQAPanelBase>();
+        components.Register<CKnowledgeQAPanelA>();
+        components.Register<CKnowledgeQAPanelAItemA>();
+        components.Register<CKnowledgeQAPanelAItemB>();
         components.Register<CKnowledgeQAPanelB>();
         components.Register<CKnowledgeQAPanelBItem>();
         components.Register<CKnowledgeQAPanelCartoon>();
