@@ -84,8 +84,16 @@ public sealed class Slot : Behaviour, IDropHandler, IPointerEnterHandler, IPoint
         var card = holder.GetComponentInChildren<Drop>(includeInactive: true);
         if (card?.mInfo == null || mInfo == null)
             return false;
-        var id = card.mInfo.option_id.Trim();
-        return id.Length > 0 && QuizNumbers.Split(mInfo.idList, fullWidthComma: true).Any(part => part.Trim() == id);
+        return Accepts(mInfo.idList, card.mInfo.option_id);
+    }
+
+    /// <summary>Whether an "idList" holds the option id as one whole entry; an empty id is held by none.</summary>
+    public static bool Accepts(string idList, string optionId)
+    {
+        ArgumentNullException.ThrowIfNull(idList);
+        ArgumentNullException.ThrowIfNull(optionId);
+        var id = optionId.Trim();
+        return id.Length > 0 && QuizNumbers.Split(idList, fullWidthComma: true).Any(part => part.Trim() == id);
     }
 
     public void ShowAnswer()
