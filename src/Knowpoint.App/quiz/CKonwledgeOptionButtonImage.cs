@@ -31,6 +31,7 @@ public sealed class CKonwledgeOptionButtonImage : CKonwledgeOptionButtonBase
                 if (!Obj.Alive(btnImage))
                     return;
                 btnImage!.sprite = sprite;
+                btnImage.enabled = true;
                 QuizView.Show(btnImage, true);
             });
         }

@@ -258,6 +258,7 @@ public sealed class TextLayout
         var lineStart = 0;
         var pen = 0f;
         var lastBreak = -1;
+        var breakBefore = -1;
         for (var i = 0; i < count; i++)
         {
             var source = _source[i];
@@ -271,24 +272,29 @@ public sealed class TextLayout
                 lineStart = i + 1;
                 pen = 0f;
                 lastBreak = -1;
+                breakBefore = -1;
                 continue;
             }
             var isCjk = IsCjk(codepoint);
-            if (isCjk && i > lineStart)
-                lastBreak = i;
+            // Closing punctuation never starts a line: the break before it falls back to the one before that.
+            if (IsNoLineStart(codepoint) && lastBreak == i)
+                lastBreak = breakBefore;
+            else if (isCjk && i > lineStart && lastBreak != i && !IsNoLineEnd(_source[i - 1].Codepoint))
+                (breakBefore, lastBreak) = (lastBreak, i);
             if (wrap && i > lineStart && !IsBlank(codepoint) && pen + advance > width + FitTolerance)
             {
                 var breakAt = lastBreak > lineStart ? lastBreak : i;
                 _breaks.Add((lineStart, breakAt));
                 lineStart = breakAt;
                 lastBreak = -1;
+                breakBefore = -1;
                 pen = 0f;
                 for (var j = breakAt; j < i; j++)
                     pen += _advances[j];
             }
             pen += advance;
-            if (IsBlank(codepoint) || isCjk)
-                lastBreak = i + 1;
+            if ((IsBlank(codepoint) || isCjk) && !IsNoLineEnd(codepoint))
+                (breakBefore, lastBreak) = (lastBreak, i + 1);
         }
         if (count > 0 && (lineStart < count || IsLineBreak(_source[count - 1].Codepoint)))
             _breaks.Add((lineStart, count));
@@ -357,6 +363,15 @@ public sealed class TextLayout
     private static bool IsLineBreak(int codepoint) => codepoint == '\n';
 
     private static bool IsBlank(int codepoint) => codepoint is ' ' or '\t' or '\n' or '\r' or '\u3000' or < 0x20;
+
+    // Closing marks of Chinese and Japanese text (and their Latin forms) that must follow a character on its line.
+    private static bool IsNoLineStart(int codepoint) => codepoint is
+        '。' or '，' or '、' or '；' or '：' or '？' or '！' or '）' or '」' or '』' or '】' or '〉' or '》' or '”' or '’'
+        or '…' or '％' or '·' or '・' or 'ー' or '〕' or '］' or '｝' or '～'
+        or ',' or '.' or ';' or ':' or '?' or '!' or ')' or ']' or '}' or '%';
+
+    // Opening marks that must stay with the character after them.
+    private static bool IsNoLineEnd(int codepoint) => codepoint is '（' or '「' or '『' or '【' or '〈' or '《' or '“' or '‘' or '〔' or '［' or '｛' or '(' or '[' or '{';
 
     // Ideographs, kana, hangul, CJK punctuation and full-width forms break anywhere.
     private static bool IsCjk(int codepoint) =>

@@ -56,6 +56,23 @@ public sealed class TextLayoutTests
         Assert.Equal(20, _layout.characterCount);
     }
 
+    [Theory]
+    [InlineData("字字字字字。", '字')]
+    [InlineData("字字字字字，字", '字')]
+    [InlineData("字字字字（字）", '（')]
+    public void ClosingPunctuationNeverStartsALineAndAnOpeningOneNeverEndsOne(string text, char secondLineStart)
+    {
+        var settings = Settings(new Rect(0, 0, 100.5f, 1000));
+        settings.FontSize = 20;
+
+        // Five ideographs fill the 100-unit line exactly, so the sixth character must wrap.
+        _layout.Populate(text, settings);
+
+        Assert.Equal(2, _layout.lineCount);
+        Assert.Equal(secondLineStart, (char)_layout.Characters[_layout.Lines[1].FirstCharacter].Codepoint);
+        Assert.Equal(4, _layout.Lines[1].FirstCharacter);
+    }
+
     [Fact]
     public void LatinTextWrapsAtSpacesAndALongWordBreaksByCharacter()
     {
