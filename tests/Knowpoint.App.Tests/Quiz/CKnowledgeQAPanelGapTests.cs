@@ -22,13 +22,6 @@ public sealed class CKnowledgeQAPanelGapTests : IDisposable
         return panel.GetComponent<CKnowledgeQAPanelGap>()!;
     }
 
-    private void Type(SceneObject field, string text)
-    {
-        _quiz.World.Pointer.Click((RectTransform)field.transform);
-        _quiz.World.Input.Type(text);
-        _quiz.World.Step();
-    }
-
     [Fact]
     public void SendingJudgesListsTheAnswersAndTheNextPressClosesWithoutAReport()
     {
@@ -36,7 +29,7 @@ public sealed class CKnowledgeQAPanelGapTests : IDisposable
         var field = gap.textView!.GetInputTargets().Single();
         Assert.Equal("想一想", gap.titleText!.text);
         Assert.False(gap.titleIcon!.sceneObject.activeSelf);
-        Type(field, "动力臂");
+        _quiz.Type(field, "动力臂");
 
         _quiz.Click(gap.btnSend!);
         Assert.True(field.transform.Find("correct")!.sceneObject.activeSelf);
@@ -54,7 +47,7 @@ public sealed class CKnowledgeQAPanelGapTests : IDisposable
     {
         _quiz.Page.Session.IsOpenVoice = true;
         var gap = Open();
-        Type(gap.textView!.GetInputTargets().Single(), "阻力");
+        _quiz.Type(gap.textView!.GetInputTargets().Single(), "阻力");
         _quiz.Click(gap.btnSend!);
 
         gap.sceneObject.SetActive(false);

@@ -26,13 +26,6 @@ public sealed class CKnowledgeQASubjectFillTests : IDisposable
 
     private static IReadOnlyList<SceneObject> Fields(CKnowledgeQASubjectFill question) => question.textView!.GetInputTargets();
 
-    private void Type(SceneObject field, string text)
-    {
-        _quiz.World.Pointer.Click((RectTransform)field.transform);
-        _quiz.World.Input.Type(text);
-        _quiz.World.Step();
-    }
-
     private void Send(CKnowledgeQASubjectFill question) => _quiz.Click(question.btnSend!);
 
     private static bool Shows(SceneObject field, string mark) => field.transform.Find(mark)!.sceneObject.activeSelf;
@@ -64,8 +57,8 @@ public sealed class CKnowledgeQASubjectFillTests : IDisposable
     public void EveryRightFieldTurnsGreenAndTheAllRightAnswerIsReportedAndResets()
     {
         var question = Show();
-        Type(Fields(question)[0], "支点");
-        Type(Fields(question)[1], "动力");
+        _quiz.Type(Fields(question)[0], "支点");
+        _quiz.Type(Fields(question)[1], "动力");
 
         Send(question);
 
@@ -86,9 +79,9 @@ public sealed class CKnowledgeQASubjectFillTests : IDisposable
     public void AFieldIsRightOnlyWhenItEqualsItsAnswerExactly(string first, string second, string verdicts)
     {
         var question = Show();
-        Type(Fields(question)[0], first);
+        _quiz.Type(Fields(question)[0], first);
         if (second.Length > 0)
-            Type(Fields(question)[1], second);
+            _quiz.Type(Fields(question)[1], second);
 
         Send(question);
 
@@ -117,11 +110,11 @@ public sealed class CKnowledgeQASubjectFillTests : IDisposable
     public void TypingInAMarkedFieldTakesItsMarkAndColourBack()
     {
         var question = Show();
-        Type(Fields(question)[0], "杠");
+        _quiz.Type(Fields(question)[0], "杠");
         Send(question);
         Assert.True(Shows(Fields(question)[0], "error"));
 
-        Type(Fields(question)[0], "杆");
+        _quiz.Type(Fields(question)[0], "杆");
 
         Assert.False(Shows(Fields(question)[0], "error"));
         Assert.Equal(question.textView!.TextView!.color, TextColour(Fields(question)[0]));
@@ -133,7 +126,7 @@ public sealed class CKnowledgeQASubjectFillTests : IDisposable
     public void AnAnswerCountThatDiffersFromTheBlanksOnlyShowsATip(string answer, string why)
     {
         var question = Show(answer);
-        Type(Fields(question)[0], "支点");
+        _quiz.Type(Fields(question)[0], "支点");
 
         Send(question);
         _quiz.World.RunFor(TimeSpan.FromMilliseconds(300));

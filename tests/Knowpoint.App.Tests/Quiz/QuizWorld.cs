@@ -107,6 +107,14 @@ internal sealed class QuizWorld : IDisposable
 
     public void Click(Component target) => World.Pointer.Click((RectTransform)target.transform);
 
+    /// <summary>Clicks into a field and types the text, as a student would.</summary>
+    public void Type(SceneObject field, string text)
+    {
+        World.Pointer.Click((RectTransform)field.transform);
+        World.Input.Type(text);
+        World.Step();
+    }
+
     public void Drag(Component item, Component onto) => World.Pointer.Drag(Centre(item), Centre(onto), 6);
 
     public static Vector2 Centre(Component c) => RectTransformUtility.ScreenBounds((RectTransform)c.transform).center;

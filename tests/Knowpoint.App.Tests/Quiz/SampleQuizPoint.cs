@@ -16,6 +16,9 @@ internal static class SampleQuizPoint
 
     public static readonly string[] QuestionIds = ["250101", "250102", "250103", "250104", "250105"];
 
+    /// <summary>The sort question's right group (by position) of each card id.</summary>
+    public static readonly IReadOnlyDictionary<int, int> SortGroupOf = new Dictionary<int, int> { [11] = 0, [12] = 0, [13] = 0, [14] = 1, [15] = 1, [16] = 2 };
+
     public static JObject Record => JObject.Parse(File.ReadAllText(Checkout.Path("content", "pages", Id + ".json")));
 
     public static void Open(QuizWorld quiz)

@@ -68,19 +68,14 @@ public sealed class SampleQuizPointTests : IDisposable
         var fill = _quiz.Shown<CKnowledgeQASubjectFill>();
         _quiz.World.RunUntil(() => fill.loadTextFinish_ && fill.loadImgFinish_, "the fill-in question");
         foreach (var (field, word) in fill.textView!.GetInputTargets().Zip(["动力臂", "阻力臂"]))
-        {
-            _quiz.World.Pointer.Click((RectTransform)field.transform);
-            _quiz.World.Input.Type(word);
-            _quiz.World.Step();
-        }
+            _quiz.Type(field, word);
         _quiz.Click(fill.btnSend!);
         Assert.Equal("重置", fill.btnSendText!.text);
 
         SampleQuizPoint.GoTo(_quiz, 7);
         var sort = _quiz.Shown<CKnowledgeQASubjectSort>();
-        var groupOf = new Dictionary<int, int> { [11] = 0, [12] = 0, [13] = 0, [14] = 1, [15] = 1, [16] = 2 };
         foreach (var item in sort.itemAList_!.sortItemAList_.ToList())
-            _quiz.Drag(item, sort.itemBList_!.sortItemBList[groupOf[item.info_!.m_id]]);
+            _quiz.Drag(item, sort.itemBList_!.sortItemBList[SampleQuizPoint.SortGroupOf[item.info_!.m_id]]);
         Assert.True(sort.resetBtn!.sceneObject.activeSelf);
         Assert.All(sort.itemAList_.sortItemAList_, item => Assert.True(item.isCorrect));
 

@@ -197,20 +197,15 @@ public sealed class QuizWindowTests
         var fill = quiz.Shown<CKnowledgeQASubjectFill>();
         quiz.World.RunUntil(() => fill.loadTextFinish_ && fill.loadImgFinish_, "the fill-in question");
         foreach (var (field, word) in fill.textView!.GetInputTargets().Zip(words))
-        {
-            quiz.World.Pointer.Click((RectTransform)field.transform);
-            quiz.World.Input.Type(word);
-            quiz.World.Step();
-        }
+            quiz.Type(field, word);
         quiz.Click(fill.btnSend!);
     }
 
     private static void Sort(QuizWorld quiz, bool right)
     {
         var sort = quiz.Shown<CKnowledgeQASubjectSort>();
-        var groupOf = new Dictionary<int, int> { [11] = 0, [12] = 0, [13] = 0, [14] = 1, [15] = 1, [16] = 2 };
         foreach (var item in sort.itemAList_!.sortItemAList_.Take(right ? 6 : 3).ToList())
-            quiz.Drag(item, sort.itemBList_!.sortItemBList[groupOf[item.info_!.m_id]]);
+            quiz.Drag(item, sort.itemBList_!.sortItemBList[SampleQuizPoint.SortGroupOf[item.info_!.m_id]]);
         if (!right)
             quiz.Drag(sort.itemAList_.sortItemAList_[4], sort.itemBList_!.sortItemBList[0]);
     }
