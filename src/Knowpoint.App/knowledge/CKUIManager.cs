@@ -71,18 +71,10 @@ public sealed class CKUIManager : Behaviour
     /// <summary>A fill-in quiz panel from its "panel_list_gap" entry; created inactive.</summary>
     public SceneObject? CreatePanelGap(JToken entry) => CreatePanelGap(PanelGapTemplate, entry);
 
-    public SceneObject? CreatePanelGap(string path, JToken entry) => Create(path, m_UIParent, copy =>
-    {
-        copy.GetComponent<CKnowledgeQAPanelGap>()!.SetPanelInfo(entry);
-        copy.SetActive(false);
-    });
+    public SceneObject? CreatePanelGap(string path, JToken entry) => CreateQuizPanel<CKnowledgeQAPanelGap>(path, entry);
 
     /// <summary>A description quiz panel from its "panel_list_explain" entry; created inactive.</summary>
-    public SceneObject? CreatePanelExplain(string path, JToken entry) => Create(path, m_UIParent, copy =>
-    {
-        copy.GetComponent<CKnowledgeQAPanelDescBase>()!.SetPanelInfo(entry);
-        copy.SetActive(false);
-    });
+    public SceneObject? CreatePanelExplain(string path, JToken entry) => CreateQuizPanel<CKnowledgeQAPanelDescBase>(path, entry);
 
     /// <summary>A sports text, under the scene's "RightUIForSports".</summary>
     public SceneObject? CreateTextForSports(string path, CKTextInfo info)
@@ -191,6 +183,21 @@ public sealed class CKUIManager : Behaviour
         if (template == null)
             VLog.LogError("no page template at \"" + path + "\"");
         return template;
+    }
+
+    // The path comes from page data: a template without the panel it needs makes nothing rather than half a page.
+    private SceneObject? CreateQuizPanel<T>(string path, JToken entry) where T : CKnowledgeQAPanelBase
+    {
+        if (Resources.Load<SceneObject>(path) is { } template && template.GetComponent<T>() == null)
+        {
+            VLog.LogError($"the template \"{path}\" has no {typeof(T).Name}; no quiz panel is made from it");
+            return null;
+        }
+        return Create(path, m_UIParent, copy =>
+        {
+            copy.GetComponent<T>()!.SetPanelInfo(entry);
+            copy.SetActive(false);
+        });
     }
 
     private SceneObject? Create(string path, SceneObject? parent, Action<SceneObject> setUp, bool remember = true)

@@ -65,6 +65,15 @@ public sealed class CKUIManagerTests : PageTests
     }
 
     [Fact]
+    public void AQuizPanelPathNamingAnotherKindOfTemplateMakesNothing()
+    {
+        Assert.Null(Factory.CreatePanelExplain("K/Button/Button", JObject.Parse("""{"id":"41"}""")));
+
+        Assert.Empty(Factory.m_UITargets);
+        Assert.Contains(World.Logs, e => e.Message.Contains("the template \"K/Button/Button\" has no CKnowledgeQAPanelDescBase"));
+    }
+
+    [Fact]
     public void ASportsTextNeedsTheScenesRightColumn()
     {
         Assert.Null(Factory.CreateTextForSports("K/Text/Left", new CKTextInfo()));
