@@ -54,7 +54,7 @@ public sealed class CKResolverTests : PageTests
     [Fact]
     public void TheFixturePageRegistersEveryElementAndFillsTheListsAndClicks()
     {
-        Page.Manager.InitKnowledgeManager(PageFixture.Page());
+        Page.Load(PageFixture.Page());
 
         Assert.Equal(Everything.Order(), Page.Manager.m_KnowledgeTargrts.Keys.Order());
         Assert.Equal([0, 1, 2], Page.Manager.OpenTargets.Keys.Order());
@@ -75,7 +75,7 @@ public sealed class CKResolverTests : PageTests
     {
         EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
 
-        Page.Manager.InitKnowledgeManager(PageFixture.Page(breakIt));
+        Page.Load(PageFixture.Page(breakIt));
 
         Assert.True(registered.Order().SequenceEqual(Page.Manager.m_KnowledgeTargrts.Keys.Order()), rule + ": " + string.Join(",", Page.Manager.m_KnowledgeTargrts.Keys));
         var error = Assert.Single(World.Logs, e => e.Level == LogLevel.Error && e.Channel == LogChannel.Content);
@@ -98,7 +98,7 @@ public sealed class CKResolverTests : PageTests
     [Fact]
     public void APageWithoutClickInfoStopsAfterItsAudioWithNoListsAndNoModels()
     {
-        Page.Manager.InitKnowledgeManager(PageFixture.Page(p => Base(p).Remove("clickinfo")));
+        Page.Load(PageFixture.Page(p => Base(p).Remove("clickinfo")));
 
         Assert.Empty(Page.Manager.OpenTargets);
         Assert.Empty(Page.Manager.CloseTargets);
@@ -110,7 +110,7 @@ public sealed class CKResolverTests : PageTests
     [Fact]
     public void RecordsKeepTheFirstVariantOfAStateAndTheDefaultsOfEmptyRunParts()
     {
-        Page.Manager.InitKnowledgeManager(PageFixture.Page());
+        Page.Load(PageFixture.Page());
 
         var title = Page.Element(30).GetComponent<CKText>()!.m_info.m_DicTipsMap[0];
         Assert.Equal((50, "ffffff", true), (title[0].m_nSize, title[0].m_strColor, title[0].m_isB));
@@ -132,7 +132,7 @@ public sealed class CKResolverTests : PageTests
     [Fact]
     public void CommonAudioIsAlwaysAutomaticAndItsLogTellsWhatTheEntrySaid()
     {
-        Page.Manager.InitKnowledgeManager(PageFixture.Page());
+        Page.Load(PageFixture.Page());
 
         Assert.True(Page.Element(60).GetComponent<CKAudio>()!.m_AudioInfo.m_isAuto);
         Assert.True(Page.Element(61).GetComponent<CKAudio>()!.m_AudioInfo.m_isAuto);
@@ -144,7 +144,7 @@ public sealed class CKResolverTests : PageTests
     [Fact]
     public void ASecondAudioEntryOfAnIdIsMadeButTheFirstStaysRegisteredSilently()
     {
-        Page.Manager.InitKnowledgeManager(PageFixture.Page(p => At(p, "Base.audioinfo[1]")["id"] = 60));
+        Page.Load(PageFixture.Page(p => At(p, "Base.audioinfo[1]")["id"] = 60));
 
         Assert.Equal(2, Page.Manager.m_CKAudioManager!.m_AudioTargets.Count);
         Assert.Same(Page.Manager.m_CKAudioManager.m_AudioTargets[0], Page.Element(60));
@@ -154,7 +154,7 @@ public sealed class CKResolverTests : PageTests
     [Fact]
     public void APageWithoutModelsAnnouncesOneBundleAndItsArrivalAtOnce()
     {
-        Page.Manager.InitKnowledgeManager(PageFixture.Page(p =>
+        Page.Load(PageFixture.Page(p =>
         {
             Base(p)["modelinfo"] = new JArray();
             At(p, "Base.videoinfo[0]").Remove("url");
@@ -167,7 +167,7 @@ public sealed class CKResolverTests : PageTests
     [Fact]
     public void ACameraWithoutATemplatePathMakesNothingAndItsIdOpensNothing()
     {
-        Page.Manager.InitKnowledgeManager(PageFixture.Page(p => ((JArray)p.SelectToken("Base.openeventstate[0].objectids")!).Add(2)));
+        Page.Load(PageFixture.Page(p => ((JArray)p.SelectToken("Base.openeventstate[0].objectids")!).Add(2)));
 
         Assert.Single(Page.Manager.m_CKCameraManager!.m_CameraTargets, o => o.name == "1");
         Assert.DoesNotContain(2, Page.Manager.m_KnowledgeTargrts.Keys);

@@ -142,7 +142,7 @@ public sealed class CKnowledgeManagerTests : PageTests
     [Fact]
     public void DestroyedElementsLeaveTheTableAndALaterEventNamingThemIsLoggedNotThrown()
     {
-        Manager.InitKnowledgeManager(PageFixture.Page());
+        Page.Load(PageFixture.Page());
         var outside = Add(90);
         Manager.OpenTargets[0].Add(90);
         Obj.DestroyImmediate(outside);
@@ -160,7 +160,7 @@ public sealed class CKnowledgeManagerTests : PageTests
     [Fact]
     public void TheFirstStateOpensAtTheEndOfTheFrameThePageLoadedIn()
     {
-        Manager.InitKnowledgeManager(PageFixture.Page());
+        Page.Load(PageFixture.Page());
         int loadedIn = 0;
         using (World.Engine.Loop.Systems.OnPhase(Knowpoint.Engine.Loop.FramePhase.Update, () =>
         {

@@ -19,7 +19,7 @@ public sealed class GeneralPageTests : ServedPageTests
     private void Load()
     {
         EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
-        Page.Manager.InitKnowledgeManager(PageFixture.Page(server: Server));
+        Page.Load(PageFixture.Page(server: Server));
         World.RunUntil(() => Count(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB) == 3, "the page's three bundles");
     }
 
@@ -55,7 +55,7 @@ public sealed class GeneralPageTests : ServedPageTests
         while (Count(ListenConstCode.CHANGE_EVENT) == 0)
             World.Engine.Step(Frame);
 
-        EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, state);
+        World.InFrame(() => EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, state));
 
         Assert.Equal(open, OpenElements());
     }
@@ -66,7 +66,7 @@ public sealed class GeneralPageTests : ServedPageTests
         var missing = Server + "android/models/weights.zemfa3d";
         File.Delete(Path.Combine(World.ContentRoot, "android", "models", "weights.zemfa3d"));
         EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
-        Page.Manager.InitKnowledgeManager(PageFixture.Page(server: Server));
+        Page.Load(PageFixture.Page(server: Server));
         World.RunUntil(() => Page.Tracker.FailedBundles.Count == 1 && Count(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB) == 2, "the two bundles that exist, and the failure");
 
         for (var i = 0; i < 100 && Count(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR) == 0; i++)
@@ -84,8 +84,11 @@ public sealed class GeneralPageTests : ServedPageTests
     public void BundlesOfAPageLeftBeforeTheyArriveCountForNothing()
     {
         EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
-        Page.Manager.InitKnowledgeManager(PageFixture.Page(server: Server));
-        Page.Manager.ClearKnowledgeTarget();
+        World.InFrame(() =>
+        {
+            Page.Manager.InitKnowledgeManager(PageFixture.Page(server: Server));
+            Page.Manager.ClearKnowledgeTarget();
+        });
 
         World.RunUntil(() => CABManager.instance!.GetLocalAbInfo(Server + "android/video/lever.mp4") != null
             && CABManager.instance.GetLocalAbInfo(Server + "android/models/weights.zemfa3d") != null, "the page's files");

@@ -7,6 +7,7 @@ using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.Timing;
 using Knowpoint.Engine.UI.Events;
+using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Tests.Knowledge;
 
@@ -48,6 +49,12 @@ internal sealed class PageRig : IDisposable
     public static PageRig Start(TestEngine engine, string kind = CKnowledgeCode.GENERALIZATION_CODE) => new(engine, kind);
 
     public IEnumerable<string> PayloadsOf(int code) => Raised.Where(r => r.Code == code).Select(r => r.Payload);
+
+    /// <summary>
+    /// Reads a general page inside a frame, as the game manager does: the page's downloads then resume on the logic
+    /// thread. Called between frames, they would resume on the test runner's threads, racing the frames.
+    /// </summary>
+    public void Load(JToken pageDescription) => Engine.InFrame(() => Manager.InitKnowledgeManager(pageDescription));
 
     public SceneObject Element(int id) => Manager.GetKnowledgeTargrt(id) ?? throw new InvalidOperationException($"element {id} is not in the table");
 

@@ -29,7 +29,7 @@ public sealed class GeneralPageWindowTests
         sun.transform.localEulerAngles = new Vector3(50, -30, 0);
         RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.5f, 1);
         EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
-        page.Manager.InitKnowledgeManager(PageFixture.Page(server: server));
+        page.Load(PageFixture.Page(server: server));
         world.RunUntil(() => page.PayloadsOf(ListenConstCode.CHANGE_EVENT).Any(), "the page's first state");
         var image = page.Element(10).GetComponent<CKImage>()!;
         world.RunUntil(() => image.m_Image!.enabled, "the picture of state 0");

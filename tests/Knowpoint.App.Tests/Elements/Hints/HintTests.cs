@@ -17,7 +17,7 @@ public sealed class HintTests : PageTests
     public HintTests()
     {
         var page = PageFixture.Page();
-        Page.Manager.InitKnowledgeManager(page);
+        Page.Load(page);
         _base = KnowledgePageConf.RequiredBase(page);
     }
 

@@ -9,15 +9,18 @@ using Knowpoint.Engine.Rendering;
 
 namespace Knowpoint.App.Tests.Elements.UI;
 
-/// <summary>Pictures of images and buttons come from the content server.</summary>
+/// <summary>
+/// Pictures of images and buttons come from the content server. Every call that starts a download runs inside a
+/// frame, as in the app, so the picture arrives on the logic thread.
+/// </summary>
 public sealed class CKImageTests : ServedPageTests
 {
-
     private CKImage Create(CKImageInfo info)
     {
-        var image = Page.Manager.m_KUIManager!.CreateImage("K/Image/ImageUI", info)!.GetComponent<CKImage>()!;
+        CKImage? image = null;
+        World.InFrame(() => image = Page.Manager.m_KUIManager!.CreateImage("K/Image/ImageUI", info)!.GetComponent<CKImage>()!);
         World.Engine.Step();
-        return image;
+        return image!;
     }
 
     private CKImageInfo Record()
@@ -39,11 +42,11 @@ public sealed class CKImageTests : ServedPageTests
         World.RunUntil(() => image.m_Image!.enabled, "state 0's picture");
         var first = image.m_Image!.sprite;
 
-        EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 1);
+        World.InFrame(() => EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 1));
         Assert.Same(first, image.m_Image.sprite);
         Assert.Equal(new Vector2(-300, 20), image.m_Target!.anchoredPosition);
         World.RunUntil(() => image.m_Image.sprite != first, "state 1's picture");
-        EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 0);
+        World.InFrame(() => EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 0));
 
         Assert.Same(first, image.m_Image.sprite);
         Assert.Equal(0.9f, Centre(first).r, 2);
@@ -56,9 +59,9 @@ public sealed class CKImageTests : ServedPageTests
         World.RunUntil(() => image.m_Image!.enabled, "state 0's picture");
         var shown = image.m_Image!.sprite;
 
-        image.ChangeImage(2);
+        World.InFrame(() => image.ChangeImage(2));
         World.RunUntil(() => image.m_KImageInfo.IsCanLoad(2), "the failed download");
-        image.ChangeImage(2);
+        World.InFrame(() => image.ChangeImage(2));
         World.RunFor(TimeSpan.FromMilliseconds(300));
 
         Assert.Same(shown, image.m_Image.sprite);
@@ -89,7 +92,9 @@ public sealed class CKImageTests : ServedPageTests
             m_UIPos = new Vector2(10, -440),
             m_UIsizeDelta = new Vector2(260, 88),
         };
-        var button = Page.Manager.m_KUIManager!.CreateButton("K/Button/Button", info)!.GetComponent<CKButton>()!;
+        CKButton? made = null;
+        World.InFrame(() => made = Page.Manager.m_KUIManager!.CreateButton("K/Button/Button", info)!.GetComponent<CKButton>()!);
+        var button = made!;
 
         World.RunUntil(() => button.m_pressedSprite != null, "the pressed picture");
 
