@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Knowpoint.ContentServer;
@@ -36,6 +37,7 @@ public static class ContentServerHost
             ApplicationName = typeof(ContentServerHost).Assembly.GetName().Name,
             ContentRootPath = options.ContentRoot,
         });
+        builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         builder.Logging.ClearProviders();
         if (options.Log != null)
             builder.Logging.AddProvider(new ServerLogForwarder(options.Log));

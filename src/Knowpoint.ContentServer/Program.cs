@@ -41,27 +41,28 @@ internal static class Program
             Port = port,
             Log = line => Console.Error.WriteLine(line),
         };
+        // Ctrl+C and a service manager's SIGTERM both stop the server the same way: requests end, then the process.
+        // Taken before the server starts, so a signal that comes as soon as it serves is not lost.
+        var stop = new TaskCompletionSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         try
         {
             await using var server = await ContentServerHost.StartAsync(options);
             Console.WriteLine($"serving {contentRoot} at {server.BaseAddress}");
-            // Ctrl+C and a service manager's SIGTERM both stop the server the same way: requests end, then the process.
-            var stop = new TaskCompletionSource();
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             await stop.Task;
             Console.WriteLine("stopped");
             return 0;
-
-            void Stop(PosixSignalContext signal)
-            {
-                signal.Cancel = true;
-                stop.TrySetResult();
-            }
         }
         catch (Exception e) when (e is ArgumentException or IOException or InvalidDataException)
         {
             return Fail(e.Message);
+        }
+
+        void Stop(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            stop.TrySetResult();
         }
     }
 

@@ -42,17 +42,20 @@ public sealed partial class ProgramTests : IDisposable
         }
         Assert.Equal(0, server.ExitCode);
         Assert.Equal("stopped", (await server.StandardOutput.ReadToEndAsync()).Trim());
-        
     }
 
     private Process Start(string content)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // As a terminal starts it, with Ctrl+C's signal at its default: a test run in the background hands its
+        // children SIGINT ignored, which the server rightly keeps.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Knowpoint.ContentServer.dll"));
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_folder, "config");
         start.Environment["KNOWPOINT_APP_KEY"] = ServerFixture.AppKey;

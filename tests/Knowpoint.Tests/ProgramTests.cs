@@ -42,6 +42,33 @@ public sealed class ProgramTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void CtrlCEndsTheAppThatServesItself()
+    {
+        using var process = StartApp("--window-width", $"{Width}", "--window-height", $"{Height}");
+        _ = process.StandardOutput.ReadToEndAsync();
+        var serving = Task.Run(async () =>
+        {
+            while (await process.StandardError.ReadLineAsync() is { } line)
+            {
+                if (line.Contains("embedded content server at"))
+                    return true;
+            }
+            return false;
+        });
+        if (!serving.Wait(Timeout) || !serving.Result)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the app did not start its content server within {Timeout.TotalSeconds} s");
+        }
+        _ = process.StandardError.ReadToEndAsync();
+
+        using (var interrupt = Process.Start("kill", ["-INT", process.Id.ToString()]))
+            interrupt.WaitForExit();
+
+        WaitForEnd(process);
+    }
+
     private static int CountBright(Image image, int x0, int y0, int x1, int y1)
     {
         var count = 0;
@@ -59,26 +86,39 @@ public sealed class ProgramTests : IDisposable
 
     private (int ExitCode, string Errors) RunApp(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        using var process = StartApp(args);
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        WaitForEnd(process);
+        return (process.ExitCode, errors.Result);
+    }
+
+    private Process StartApp(params string[] args)
+    {
+        // As a terminal starts it, with Ctrl+C's signal at its default: a test run in the background hands its
+        // children SIGINT ignored.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             WorkingDirectory = _folder,
         };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Knowpoint.dll"));
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         // A settings file on this machine must not change the window under test.
         start.Environment["XDG_CONFIG_HOME"] = _folder;
         start.Environment["XDG_DATA_HOME"] = _folder;
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the app did not finish within {Timeout.TotalSeconds} s");
-        }
-        return (process.ExitCode, errors.Result);
+        return Process.Start(start)!;
+    }
+
+    private static void WaitForEnd(Process process)
+    {
+        if (process.WaitForExit(Timeout))
+            return;
+        process.Kill(entireProcessTree: true);
+        Assert.Fail($"the app did not finish within {Timeout.TotalSeconds} s");
     }
 }
