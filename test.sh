@@ -5,6 +5,8 @@ set -euo pipefail
 cd "$(dirname "$0")"
 scripts/ensure-system-packages test
 if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1920x1080x24" dotnet test Knowpoint.sln "$@"
+  # -noreset: an X server resets each time its last client leaves and drops the connections that come meanwhile,
+  # so a window opened just after another closed would find no display.
+  exec xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" dotnet test Knowpoint.sln "$@"
 fi
 exec dotnet test Knowpoint.sln "$@"

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Raylib.Host;
 using Knowpoint.Engine.Raylib.Rendering;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Testing;
@@ -58,7 +59,8 @@ public class BenchmarkMeshDraw : ICheckedBenchmark
         {
             RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
             RaylibApi.SetConfigFlags(ConfigFlags.HiddenWindow);
-            RaylibApi.InitWindow(Width, Height, "mesh draw benchmark");
+            if (!RaylibWindow.TryOpen(Width, Height, "mesh draw benchmark"))
+                throw new InvalidOperationException("the mesh draw benchmark needs a display (run it under xvfb-run)");
             _ownsWindow = true;
         }
         RaylibApi.SetTargetFPS(0);

@@ -42,6 +42,18 @@ public sealed class ProgramTests : IDisposable
         }
     }
 
+    [Fact]
+    public void WithoutADisplayTheAppSaysSoAndEnds()
+    {
+        using var process = StartApp(withDisplay: false);
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        WaitForEnd(process);
+
+        Assert.True(process.ExitCode == 1, $"the app exited with {process.ExitCode}: {errors.Result}");
+        Assert.Contains("The window could not be opened (is a display available?)", errors.Result);
+    }
+
     [WindowFact]
     public void CtrlCEndsTheAppThatServesItself()
     {
@@ -93,7 +105,9 @@ public sealed class ProgramTests : IDisposable
         return (process.ExitCode, errors.Result);
     }
 
-    private Process StartApp(params string[] args)
+    private Process StartApp(params string[] args) => StartApp(withDisplay: true, args);
+
+    private Process StartApp(bool withDisplay, params string[] args)
     {
         // As a terminal starts it, with Ctrl+C's signal at its default: a test run in the background hands its
         // children SIGINT ignored.
@@ -111,6 +125,8 @@ public sealed class ProgramTests : IDisposable
         // A settings file on this machine must not change the window under test.
         start.Environment["XDG_CONFIG_HOME"] = _folder;
         start.Environment["XDG_DATA_HOME"] = _folder;
+        if (!withDisplay)
+            start.Environment.Remove("DISPLAY");
         return Process.Start(start)!;
     }
 

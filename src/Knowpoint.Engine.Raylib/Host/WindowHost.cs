@@ -40,8 +40,7 @@ public sealed class WindowHost
         ArgumentNullException.ThrowIfNull(loop);
         RaylibApi.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibApi.SetConfigFlags(ConfigFlags.VSyncHint);
-        RaylibApi.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!RaylibApi.IsWindowReady())
+        if (!RaylibWindow.TryOpen(_options.Width, _options.Height, _options.Title))
         {
             Log.Error(LogChannel.Runtime, "The window could not be opened (is a display available?).");
             return 1;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Raylib.Device;
+using Knowpoint.Engine.Raylib.Host;
 using Knowpoint.Engine.Testing;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -9,13 +10,14 @@ namespace Knowpoint.Engine.Raylib.Tests.Device;
 /// <summary>The device backend on a real window (under Xvfb when there is no display).</summary>
 public sealed class RaylibDeviceTests : IDisposable
 {
-    private readonly TestEngine _engine = TestEngine.Start();
+    private readonly TestEngine _engine;
 
+    // The window first: without one no engine is left running for the next test.
     public RaylibDeviceTests()
     {
         RaylibApi.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RaylibApi.InitWindow(1280, 720, "device test");
-        Assert.True(RaylibApi.IsWindowReady(), "no window could be opened; run window tests under xvfb-run");
+        Assert.True(RaylibWindow.TryOpen(1280, 720, "device test"), "no window could be opened; run window tests under xvfb-run -a -s \"-screen 0 1920x1080x24 -noreset\"");
+        _engine = TestEngine.Start();
     }
 
     public void Dispose()

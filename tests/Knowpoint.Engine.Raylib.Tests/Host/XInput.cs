@@ -17,20 +17,24 @@ internal sealed class XInput : IDisposable
     private const long KeyPressMask = 1;
     private const long KeyReleaseMask = 2;
 
+    // Xlib's default error handler ends the process. Other processes' windows on a shared screen can close while the
+    // search below reads them; those errors, on this connection only, just make that read fail.
+    private static readonly XErrorHandler s_ignoreOwnErrors = IgnoreOwnErrors;
+    private static IntPtr s_display;
+    private static IntPtr s_previousHandler;
+
     private readonly IntPtr _display;
 
     public XInput()
     {
-        // A virtual screen shared with other test runs may refuse a connection for a moment.
-        for (var attempt = 0; attempt < 50 && _display == IntPtr.Zero; attempt++)
-        {
-            _display = XOpenDisplay(null);
-            if (_display == IntPtr.Zero)
-                Thread.Sleep(100);
-        }
+        _display = XOpenDisplay(null);
         if (_display == IntPtr.Zero)
-            throw new InvalidOperationException("no X display to send input to in 5 s; run window tests under xvfb-run");
+            throw new InvalidOperationException("no X display to send input to; run window tests under xvfb-run -a -s \"-screen 0 1920x1080x24 -noreset\"");
+        s_display = _display;
+        s_previousHandler = XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(s_ignoreOwnErrors));
     }
+
+    private delegate int XErrorHandler(IntPtr display, IntPtr error);
 
     /// <summary>
     /// Presses or releases the key in the window with this title. The event goes to that window itself, as the X
@@ -73,7 +77,15 @@ internal sealed class XInput : IDisposable
         XFlush(_display);
     }
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose()
+    {
+        XSetErrorHandler(s_previousHandler);
+        s_display = IntPtr.Zero;
+        XCloseDisplay(_display);
+    }
+
+    private static int IgnoreOwnErrors(IntPtr display, IntPtr error) =>
+        display == s_display ? 0 : Marshal.GetDelegateForFunctionPointer<XErrorHandler>(s_previousHandler)(display, error);
 
     private IntPtr FindWindow(string title) =>
         FindBelow(XDefaultRootWindow(_display), title) ?? throw new InvalidOperationException($"no window is titled \"{title}\"");
@@ -160,7 +172,8 @@ internal sealed class XInput : IDisposable
     [DllImport(X11)]
     private static extern int XFree(IntPtr data);
 
-
+    [DllImport(X11)]
+    private static extern IntPtr XSetErrorHandler(IntPtr handler);
 
     [DllImport(X11)]
     private static extern byte XKeysymToKeycode(IntPtr display, IntPtr keysym);
@@ -176,7 +189,4 @@ internal sealed class XInput : IDisposable
 
     [DllImport(X11)]
     private static extern int XFlush(IntPtr display);
-
-
-
 }
