@@ -47,6 +47,10 @@ public sealed class StartLoadingTests : IDisposable
         game.isScreenOrientation = landscape;
         Screen.orientation = ScreenOrientation.AutoRotation;
         var calls = new List<string>();
+        // Read as the kid is raised: the game manager then asks for the page, whose answer may turn the screen again
+        // in any later frame.
+        var turnedTo = new List<ScreenOrientation>();
+        EventMgr.GetInst().AddEventListener<string>(ListenConstCode.KNOWLEDGEPOINT_CHOOSE, _ => turnedTo.Add(Screen.orientation));
 
         _entry.OpenKPoint("1003", () => calls.Add("callback, " + _chosen.Count));
         _world.Step(11, 0.0175f);
@@ -55,7 +59,7 @@ public sealed class StartLoadingTests : IDisposable
 
         Assert.Equal(["callback, 0"], calls);
         Assert.Equal(["1003"], _chosen);
-        Assert.Equal(expected, Screen.orientation);
+        Assert.Equal([expected], turnedTo);
     }
 
     [Fact]
