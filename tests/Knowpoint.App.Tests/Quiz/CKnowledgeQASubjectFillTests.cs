@@ -121,6 +121,23 @@ public sealed class CKnowledgeQASubjectFillTests : IDisposable
     }
 
     [Theory]
+    [InlineData("300,200", 300, 200)]
+    [InlineData("300，200", 64, 48)]
+    [InlineData("", 64, 48)]
+    public void ThePictureTakesASizeSplitAtTheAsciiCommaOnly(string size, float width, float height)
+    {
+        var picture = _quiz.ServePicture("fill.png", new Color(1, 1, 1, 1));
+        _quiz.ServeQuestion("81", [new JObject { ["id"] = "81", ["path"] = "K/Quiz/Fill", ["content"] = Question, ["answer"] = "支点，动力", ["img"] = picture, ["size"] = size }]);
+        _quiz.EnterFetched(QuizWorld.Rows(("81", "10000")));
+        var question = _quiz.ShownBuilt<CKnowledgeQASubjectFill>();
+
+        _quiz.World.RunUntil(() => question.loadImgFinish_, "the picture");
+
+        Assert.True(question.imageView!.sceneObject.activeSelf);
+        Assert.Equal(new System.Numerics.Vector2(width, height), question.imageView.rectTransform!.sizeDelta);
+    }
+
+    [Theory]
     [InlineData("支点", "the answers are fewer than the blanks")]
     [InlineData("支点,动力,阻力", "the answers are more than the blanks")]
     public void AnAnswerCountThatDiffersFromTheBlanksOnlyShowsATip(string answer, string why)
