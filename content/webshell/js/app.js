@@ -301,7 +301,8 @@
       (byCode ? '<button type="button" class="link" id="login-send">获取验证码</button>' : '') + '</label>' +
       '<p class="field-error" id="login-error"></p>' +
       '<button class="btn btn-primary btn-block" type="button" id="login-go">登录</button>' +
-      '<div class="login-more"><button type="button" class="link" id="login-quick">本机号码一键登录</button><button type="button" class="link" id="login-other">' + (byCode ? '账号密码登录' : '手机号登录') + '</button></div>',
+      '<div class="login-more"><button type="button" class="link" id="login-quick">本机号码一键登录</button><button type="button" class="link" id="login-other">' + (byCode ? '账号密码登录' : '手机号登录') + '</button></div>' +
+      '<div class="login-partner"><button type="button" class="link" id="login-partner">合作学校账号登录</button></div>',
     function () { kp.send('callOnQuitLoginPage'); });
     var send = document.getElementById('login-send');
     if (send) send.onclick = function () { toast('验证码已发送（体验账号填 ' + sample.code + '）'); };
@@ -313,10 +314,8 @@
       signIn('kp-' + Math.random().toString(36).slice(2, 12), sample.name, { school: sample.school, grade: sample.grade, phone: phone });
     };
     document.getElementById('login-quick').onclick = function () { kp.send('callOnQuickPhoneLogin') || toast('请在知点应用中使用一键登录'); };
-    document.getElementById('login-other').onclick = function () {
-      if (byCode) kp.send('openKorvelLoginPanel') || loginSheet('account');
-      else loginSheet('phone');
-    };
+    document.getElementById('login-other').onclick = function () { loginSheet(byCode ? 'account' : 'phone'); };
+    document.getElementById('login-partner').onclick = function () { kp.send('openKorvelLoginPanel') || toast('请在知点应用中使用合作学校账号'); };
   }
 
   function showLoginError(text) {
@@ -417,7 +416,10 @@
       loginSheet('phone');
     } else if (e.target.closest('#sign-out')) {
       confirmSheet('退出登录', '退出后，学习记录不会再同步到这台设备。', '退出登录', function () {
-        if (!kp.send('logoutKorvelAccount')) signOut();
+        // A partner account is signed out by the app as well; the page's own account only here.
+        if (account() && account().partner) kp.send('logoutKorvelAccount');
+        signOut();
+        toast('已退出登录');
       });
     } else if (e.target.closest('#change-avatar')) {
       kp.send('applyForCameraPermission', { msg: 'avatar' }) || toast('请在知点应用中更换头像');
@@ -465,9 +467,9 @@
 
   kp.on('getStatusBar', function (h) { document.documentElement.style.setProperty('--status-bar', (parseInt(h, 10) || 0) + 'px'); });
   kp.on('returnsTheCache', function (size) { if (route().parts[0] === 'me') render(); });
-  kp.on('login', function (t) { signIn(t || '', '知点同学'); });
+  kp.on('login', function (t) { signIn(t || '', '知点同学', { partner: true }); });
   kp.on('getOneClickLoginToken', function (t) { signIn(t || '', '本机用户'); });
-  kp.on('logout', function () { signOut(); toast('已退出登录'); });
+  kp.on('logout', function () { if (account()) { signOut(); toast('已退出登录'); } });
   kp.on('accountLogin', function () { loginSheet('account'); });
   kp.on('phoneLogin', function () { loginSheet('phone'); });
   kp.on('uploadAnAvatar', function () {
