@@ -33,6 +33,7 @@ public class BenchmarkWebShellFrames : ICheckedBenchmark
     private byte[] _jpeg = [];
     private Color32[] _pixels = [];
     private TurboJpeg? _turbo;
+    private Knowpoint.Engine.Rendering.Texture2D? _copy;
     private bool _ownsWindow;
 
     private int _drawnBefore;
@@ -48,6 +49,9 @@ public class BenchmarkWebShellFrames : ICheckedBenchmark
                 break;
             case nameof(FrameWithAStillPage):
                 BenchmarkCheckException.ThrowUnless(drawn == 0, $"{benchmark}: {drawn} pictures drawn for a still page");
+                break;
+            case nameof(CopyIntoTheTexture):
+                BenchmarkCheckException.ThrowUnless((Color32)_copy!.GetPixel(5, 5) == _page!.Picture.Pixels[5 * Width + 5], $"{benchmark}: the picture was not copied");
                 break;
             default:
                 BenchmarkCheckException.ThrowUnless(_decoded && _pixels[Width * Height / 2].a == 255, $"{benchmark}: the picture was not decoded");
@@ -77,6 +81,7 @@ public class BenchmarkWebShellFrames : ICheckedBenchmark
         WebViewPages.Of(_engine.Loop).Factory = request => _page = new RepaintingPage(new WebViewFrame(Width, Height, picture.GetPixels32()));
         _view = new SceneObject("WebShell").AddComponent<WebView>();
         _view.Init();
+        _copy = new Knowpoint.Engine.Rendering.Texture2D(Width, Height);
         for (var i = 0; i < 10; i++)
             FrameWithANewPicture();
         _pixels[Width * Height / 2] = default;
@@ -109,6 +114,14 @@ public class BenchmarkWebShellFrames : ICheckedBenchmark
         Frame();
     }
 
+    /// <summary>The logic thread's share of a new picture: the copy into the texture, without the GPU upload.</summary>
+    [Benchmark]
+    public void CopyIntoTheTexture()
+    {
+        _copy!.SetPixels32(_page!.Picture.Pixels);
+        _copy.Apply();
+    }
+
     [Benchmark]
     public void DecodeWithLibJpegTurbo() =>
         _decoded = _turbo != null ? _turbo.TryDecode(_jpeg, Width, Height, _pixels) : throw new InvalidOperationException("libjpeg-turbo (libturbojpeg0) is not installed");
@@ -134,6 +147,8 @@ public class BenchmarkWebShellFrames : ICheckedBenchmark
     // A page whose picture is always ready: the cost measured is the web view's, not a browser's.
     private sealed class RepaintingPage(WebViewFrame picture) : IWebViewPage
     {
+        public WebViewFrame Picture => picture;
+
         public bool HasNewPicture { get; set; } = true;
 
         public WebViewFrame? TakeFrame() => HasNewPicture ? picture : null;
