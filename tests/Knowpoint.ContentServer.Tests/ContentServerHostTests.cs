@@ -45,7 +45,7 @@ public sealed class ContentServerHostTests : IDisposable
 
         await using (var server = await Start(sources, log))
         {
-            using var http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(20) };
+            using var http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TestEngine.Patience };
             var manifest = await http.GetStringAsync("LocalDB/Hotfix/android/vhotfix_all.json");
             Assert.Contains("\"kpoint\":\"all\"", manifest);
         }

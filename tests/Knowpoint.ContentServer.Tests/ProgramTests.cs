@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.ContentServer.Tests;
 
 /// <summary>The standalone server, run as its own process the way a service manager runs it.</summary>
 public sealed partial class ProgramTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Patience = TestEngine.Patience;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("kp-program-").FullName;
 

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
 using System.Text;
+using Knowpoint.Engine.Testing;
 using Knowpoint.Wire;
 using Newtonsoft.Json.Linq;
 
@@ -336,7 +337,7 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
             var stream = socket.GetStream();
             await stream.WriteAsync("\x01\x02 NOT HTTP\r\n\r\n"u8.ToArray());
             var buffer = new byte[256];
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            using var timeout = new CancellationTokenSource(TestEngine.Patience);
             var read = await stream.ReadAsync(buffer, timeout.Token);
             Assert.True(read >= 0);
         }

@@ -22,7 +22,7 @@ public sealed class ServerFixture : IAsyncDisposable
         _folder = folder;
         Server = server;
         Log = log;
-        Http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(20) };
+        Http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TestEngine.Patience };
     }
 
     public RunningContentServer Server { get; }

@@ -14,8 +14,12 @@ public sealed class TestEngine : IDisposable
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    /// <summary>How long <see cref="RunUntil"/> waits in real time before it fails.</summary>
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    /// <summary>
+    /// How long <see cref="RunUntil"/>, and every test that waits on a real peer (a server, a decoder, a browser, a
+    /// window), waits in real time before it fails: generous, since a loaded machine is slow and a wait that holds
+    /// costs nothing.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     // The longest frame a world that follows real time makes, so a slow moment does not skip game time.
     private const double MaxRealFrameSeconds = 0.1;

@@ -21,7 +21,7 @@ namespace Knowpoint.App.Tests.Window;
 /// </summary>
 internal sealed class LiveWindow
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(45);
+    private static readonly TimeSpan Patience = TestEngine.Patience;
 
     private readonly Dictionary<string, Texture2D> _shots = new();
     private readonly Stopwatch _real = Stopwatch.StartNew();

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.ContentServer.Tests.Static;
 
@@ -115,7 +116,7 @@ public sealed class StaticContentTests : IAsyncLifetime
         await socket.ConnectAsync(IPAddress.Loopback, _server.Server.BaseAddress.Port);
         var stream = socket.GetStream();
         await stream.WriteAsync(Encoding.ASCII.GetBytes($"GET {rawPath} HTTP/1.1\r\nHost: localhost\r\nConnection: close\r\n\r\n"));
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var timeout = new CancellationTokenSource(TestEngine.Patience);
         using var reader = new StreamReader(stream);
         return await reader.ReadToEndAsync(timeout.Token);
     }

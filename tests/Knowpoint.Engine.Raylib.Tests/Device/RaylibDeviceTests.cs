@@ -32,7 +32,7 @@ public sealed class RaylibDeviceTests : IDisposable
         var clock = Stopwatch.StartNew();
         while (RaylibApi.GetScreenWidth() != width || RaylibApi.GetScreenHeight() != height)
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10))
+            if (clock.Elapsed > TestEngine.Patience)
                 throw new TimeoutException($"the window stayed {RaylibApi.GetScreenWidth()}x{RaylibApi.GetScreenHeight()}, not {width}x{height}");
             RaylibApi.BeginDrawing();
             RaylibApi.EndDrawing();

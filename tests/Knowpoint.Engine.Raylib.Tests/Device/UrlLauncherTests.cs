@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Knowpoint.Engine.Raylib.Device;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.Engine.Raylib.Tests.Device;
 
@@ -26,8 +27,8 @@ public sealed class UrlLauncherTests : IDisposable
         var clock = Stopwatch.StartNew();
         while (!File.Exists(_record))
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10))
-                throw new TimeoutException("the stand-in opener wrote nothing within 10 s");
+            if (clock.Elapsed > TestEngine.Patience)
+                throw new TimeoutException($"the stand-in opener wrote nothing within {TestEngine.Patience.TotalSeconds} s");
             Thread.Yield();
         }
         return File.ReadAllLines(_record);

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Knowpoint.Engine.Testing;
 using WebRequest = Knowpoint.Engine.Network.WebRequest;
 
 namespace Knowpoint.Engine.Tests.Network;
@@ -8,7 +9,7 @@ namespace Knowpoint.Engine.Tests.Network;
 /// <summary>A real HTTP server on loopback whose answers a test writes as handlers per path.</summary>
 internal sealed class LoopbackPeer : IDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan Patience = TestEngine.Patience;
 
     private readonly HttpListener _listener = new();
     private readonly Dictionary<string, Func<HttpListenerContext, Task>> _routes = new();

@@ -14,7 +14,7 @@ public sealed class WebRequestPumpTests : IDisposable
     {
         _peer.Route("slow", async c =>
         {
-            await _release.Task.WaitAsync(TimeSpan.FromSeconds(10));
+            await _release.Task.WaitAsync(TestEngine.Patience);
             await LoopbackPeer.Reply(c, 200, "late");
         });
     }
@@ -57,11 +57,11 @@ public sealed class WebRequestPumpTests : IDisposable
         }
 
         var task = RunInLoop(engine, Fetch);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow + TestEngine.Patience;
         while (resumedOn == null && DateTime.UtcNow < deadline)
             engine.Step();
 
-        Assert.True(task.IsCompleted, "the loopback peer did not answer within 10 s");
+        Assert.True(task.IsCompleted, $"the loopback peer did not answer within {TestEngine.Patience.TotalSeconds} s");
         Assert.Equal(logicThread, resumedOn);
     }
 

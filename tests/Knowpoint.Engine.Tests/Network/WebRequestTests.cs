@@ -1,5 +1,6 @@
 using System.Text;
 using Knowpoint.Engine.Network;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.Engine.Tests.Network;
 
@@ -7,7 +8,7 @@ namespace Knowpoint.Engine.Tests.Network;
 [Collection(nameof(WebRequest))]
 public sealed class WebRequestTests : IDisposable
 {
-    private static readonly TimeSpan PeerTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan PeerTimeout = TestEngine.Patience;
 
     private readonly LoopbackPeer _peer = new();
     private readonly Func<double> _savedClock = WebRequest.Clock;

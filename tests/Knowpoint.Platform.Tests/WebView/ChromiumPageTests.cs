@@ -19,7 +19,7 @@ namespace Knowpoint.Platform.Tests.WebView;
 /// </summary>
 public sealed class ChromiumPageTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Patience = TestEngine.Patience;
 
     private readonly TestEngine _engine = TestEngine.Start();
     private readonly ScriptedInput _input = ScriptedInput.Attach();

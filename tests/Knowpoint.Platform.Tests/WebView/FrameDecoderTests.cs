@@ -44,12 +44,12 @@ public sealed class FrameDecoderTests
     private static async Task<Knowpoint.Platform.WebView.WebViewFrame> Taken(FrameDecoder decoder)
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (waited.Elapsed < TimeSpan.FromSeconds(10))
+        while (waited.Elapsed < TestEngine.Patience)
         {
             if (decoder.Take() is { } frame)
                 return frame;
             await Task.Delay(5);
         }
-        throw new TimeoutException("no frame was decoded within 10 s");
+        throw new TimeoutException($"no frame was decoded within {TestEngine.Patience.TotalSeconds} s");
     }
 }

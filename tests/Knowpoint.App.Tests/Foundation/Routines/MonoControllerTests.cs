@@ -1,5 +1,6 @@
 using Knowpoint.App.Foundation.Routines;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.App.Tests.Foundation.Routines;
 
@@ -38,7 +39,7 @@ public sealed class MonoControllerTests : IDisposable
                 _controller.AddUpdateListener(() => Interlocked.Increment(ref _calls));
         })).ToList();
         workers.ForEach(w => w.Start());
-        Assert.All(workers, w => Assert.True(w.Join(TimeSpan.FromSeconds(30)), "adding listeners did not finish within 30 s"));
+        Assert.All(workers, w => Assert.True(w.Join(TestEngine.Patience), $"adding listeners did not finish within {TestEngine.Patience.TotalSeconds} s"));
 
         _world.Engine.Step();
         Assert.Equal(threads * perThread, _calls);

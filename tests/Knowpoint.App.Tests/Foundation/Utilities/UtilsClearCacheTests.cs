@@ -3,6 +3,7 @@ using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Net.Bundles;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.App.Tests.Foundation.Utilities;
 
@@ -129,7 +130,7 @@ public sealed class UtilsClearCacheTests : IDisposable
     private static void RunChattr(string flag, string file)
     {
         using var chattr = Process.Start(new ProcessStartInfo("chattr", [flag, file]) { RedirectStandardError = true })!;
-        if (!chattr.WaitForExit(10_000) || chattr.ExitCode != 0)
+        if (!chattr.WaitForExit(TestEngine.Patience) || chattr.ExitCode != 0)
             throw new InvalidOperationException($"chattr {flag} {file} failed: {chattr.StandardError.ReadToEnd()}");
     }
 

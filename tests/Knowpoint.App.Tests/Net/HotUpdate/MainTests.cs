@@ -60,7 +60,7 @@ public sealed class MainTests : IAsyncLifetime
     {
         var done = Update();
         _world.RunUntil(done, what);
-        _main.PendingDeletion?.Wait(TimeSpan.FromSeconds(15));
+        _main.PendingDeletion?.Wait(TestEngine.Patience);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Knowpoint.App.Net.Stores;
 using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.App.Tests.Net.Stores;
 
@@ -98,7 +99,7 @@ public sealed class LocalDBMgrTests : IDisposable
         LocalDBMgr.CopyFile_Editor(from, from, to, withoutMeta: true);
 
         string[] expected = ["a.META", "a.meta.txt", "sub/b.lua"];
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow + TestEngine.Patience;
         while (expected.Any(e => !File.Exists(to + "/" + e)) && DateTime.UtcNow < deadline)
             Thread.Yield();
         Assert.All(expected, e => Assert.Equal(e, File.ReadAllText(to + "/" + e)));
