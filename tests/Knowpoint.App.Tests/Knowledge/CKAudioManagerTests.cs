@@ -66,7 +66,7 @@ public sealed class CKAudioManagerTests : IDisposable
     {
         _page.Session.IsOpenVoice = voice;
 
-        Audio.CreateAudioSoureForSports(Record(id, auto), 7, _made.Add);
+        _world.InFrame(() => Audio.CreateAudioSoureForSports(Record(id, auto), 7, _made.Add));
         var source = Source(Assert.Single(_made));
         _world.RunUntil(() => source.clip != null, "the clip");
 
@@ -79,7 +79,7 @@ public sealed class CKAudioManagerTests : IDisposable
     {
         _page.Session.IsOpenVoice = true;
 
-        Audio.CreateAudioSoureForPhysics(Record(7), _made.Add);
+        _world.InFrame(() => Audio.CreateAudioSoureForPhysics(Record(7), _made.Add));
         var source = Source(_made[0]);
         _world.RunUntil(() => source.clip != null, "the clip");
 
@@ -103,7 +103,7 @@ public sealed class CKAudioManagerTests : IDisposable
     {
         using (_world.HoldRequests("/audio/lever.intro.ogg"))
         {
-            Audio.CreateAudioSoureForSports(Record(7), 7, _made.Add);
+            _world.InFrame(() => Audio.CreateAudioSoureForSports(Record(7), 7, _made.Add));
             _world.RunUntil(() => _world.Requests.Any(r => r.Path.EndsWith("lever.intro.ogg", StringComparison.Ordinal)), "the clip requested");
             Audio.ClearAudio();
             _world.Step();

@@ -79,8 +79,11 @@ public sealed class SubjectLoadersTests : IDisposable
         change?.Invoke(pageBase);
     });
 
+    // In a frame, as the game manager calls the loaders: what they fetch then comes back on the logic thread.
+    private void Load(string loader, JToken page) => _page.Engine.InFrame(() => LoadInFrame(loader, page));
+
     // The players start with the page's scene; the loader then finds them.
-    private void Load(string loader, JToken page)
+    private void LoadInFrame(string loader, JToken page)
     {
         var commons = Orders[loader].Where(s => !s.StartsWith("p:", StringComparison.Ordinal)).Concat(LoaderTrace.CommonSections).Distinct().ToList();
         _trace = new LoaderTrace(Manager, commons);
@@ -252,7 +255,7 @@ public sealed class SubjectLoadersTests : IDisposable
     [Fact]
     public void ASciencePageMakesItsPlayerWhenTheSceneHasNone()
     {
-        Manager.LoadScienceJson(Page());
+        _page.Engine.InFrame(() => Manager.LoadScienceJson(Page()));
 
         Assert.Same(Manager.GetComponent<ScienceKnowledgeManager>(), ScienceKnowledgeManager.instance);
     }

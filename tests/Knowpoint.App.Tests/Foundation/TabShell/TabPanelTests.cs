@@ -174,7 +174,7 @@ public sealed class TabPanelTests : IDisposable
         Assert.Equal(-1, TabUIManager.GetInst().currentIndex);
         Assert.Empty(_ui.Manager.PanelStack);
 
-        EventMgr.GetInst().EventTrigger(ListenConstCode.MAIN_TAB_MEMU_CHANGE, 0);
+        _ui.InFrame(() => EventMgr.GetInst().EventTrigger(ListenConstCode.MAIN_TAB_MEMU_CHANGE, 0));
 
         Assert.Equal("HomePanel(Clone)", _ui.Manager.PanelStack.Single().sceneObject.name);
     }

@@ -25,7 +25,7 @@ public sealed class VideoPlayPanelShareTests : IDisposable
     private void Share(string reply, Func<bool> answered)
     {
         _world.WriteCanned("Common/GetResourceUrl", reply);
-        _panel.Btn_Share!.onClick.Invoke();
+        _world.InFrame(() => _panel.Btn_Share!.onClick.Invoke());
         _world.RunUntil(answered, "the share address");
     }
 
