@@ -42,9 +42,12 @@ public sealed class CKImageTests : ServedPageTests
         World.RunUntil(() => image.m_Image!.enabled, "state 0's picture");
         var first = image.m_Image!.sprite;
 
-        World.InFrame(() => EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 1));
-        Assert.Same(first, image.m_Image.sprite);
-        Assert.Equal(new Vector2(-300, 20), image.m_Target!.anchoredPosition);
+        using (World.HoldRequests("/pictures/lever-2.png"))
+        {
+            World.InFrame(() => EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 1));
+            Assert.Same(first, image.m_Image.sprite);
+            Assert.Equal(new Vector2(-300, 20), image.m_Target!.anchoredPosition);
+        }
         World.RunUntil(() => image.m_Image.sprite != first, "state 1's picture");
         World.InFrame(() => EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 0));
 
