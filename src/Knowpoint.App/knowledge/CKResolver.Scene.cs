@@ -37,6 +37,23 @@ public sealed partial class CKResolver
         callback?.Invoke();
     }
 
+    /// <summary>
+    /// A sports camera entry: <see cref="ReadCamera"/>, then "isLockY" (when present, the height is locked unless it is
+    /// exactly "0"), "customDistance" (when present and a finite number) and "otherInfo" (non-empty JSON text).
+    /// </summary>
+    internal static CKCameraInfo ReadSportsCamera(JToken entry)
+    {
+        var info = ReadCamera(entry);
+        if (PageRead.Has(entry, "isLockY"))
+            info.m_IsLockYAxis = JsonExt.TextForm(entry["isLockY"]) != "0";
+        if (PageRead.Has(entry, "customDistance") && float.TryParse(JsonExt.TextForm(entry["customDistance"]),
+                System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var distance) && float.IsFinite(distance))
+            info.m_customDistance = distance;
+        if (PageRead.Has(entry, "otherInfo") && JsonExt.TextForm(entry["otherInfo"]) is { Length: > 0 } other)
+            info.otherConf = CStringExt.ToJsonData(other);
+        return info;
+    }
+
     /// <summary>A camera entry's pose, orbit centre, id, "url", "name", template "path" and viewport "rect", all required.</summary>
     internal static CKCameraInfo ReadCamera(JToken entry)
     {
@@ -99,30 +116,44 @@ public sealed partial class CKResolver
         }
         foreach (var entry in section)
         {
-            var info = new CKModelInfo
-            {
-                m_DefaultPosition = PageRead.Vector3(entry, "pos"),
-                m_DefaultRotation = PageRead.Vector3(entry, "rot"),
-                m_DefaultScale = PageRead.Vector3(entry, "scale"),
-                m_id = PageRead.Int(entry, "id"),
-            };
-            if (PageRead.Has(entry, "type"))
-                ReadPoses(info, PageRead.Array(entry, "type"));
-            foreach (var clip in PageRead.Array(entry, "clips"))
-            {
-                if (PageRead.Text(clip, "key").Length == 0 || PageRead.Text(clip, "val") is not { Length: > 0 } name)
-                    continue;
-                AddOnce(info.m_ModelAnimationClips, PageRead.Int(clip, "key"), name, clip, "model clip");
-            }
-            info.path = PageRead.Text(entry, "path");
-            info.m_ModelUrl = PageRead.Text(entry, KnowledgePageConf.PlatformKey("url"));
-            info.m_ABName = PageRead.Text(entry, "name");
+            var info = ReadModel(entry);
             info.m_strVersion = KnowledgeVersion;
             _CKnowledgeManager.m_KnowledgeModelManager?.CreateModel(info, holder => RegisterFirst(info.m_id, holder));
         }
         callback?.Invoke();
     }
 
+    /// <summary>A "modelinfo" entry: its pose, id, poses and clips per event state, path, bundle URL and asset name.</summary>
+    internal static CKModelInfo ReadModel(JToken entry)
+    {
+        var info = new CKModelInfo
+        {
+            m_DefaultPosition = PageRead.Vector3(entry, "pos"),
+            m_DefaultRotation = PageRead.Vector3(entry, "rot"),
+            m_DefaultScale = PageRead.Vector3(entry, "scale"),
+            m_id = PageRead.Int(entry, "id"),
+        };
+        if (PageRead.Has(entry, "type"))
+            ReadPoses(info, PageRead.Array(entry, "type"));
+        ReadClips(info, PageRead.Array(entry, "clips"));
+        info.path = PageRead.Text(entry, "path");
+        info.m_ModelUrl = PageRead.Text(entry, KnowledgePageConf.PlatformKey("url"));
+        info.m_ABName = PageRead.Text(entry, "name");
+        return info;
+    }
+
+    /// <summary>A model's clip per event state: entries with an empty "key" or "val" are skipped; a second clip for a state is a format error.</summary>
+    private static void ReadClips(CKModelInfo info, JArray clips)
+    {
+        foreach (var clip in clips)
+        {
+            if (PageRead.Text(clip, "key").Length == 0 || PageRead.Text(clip, "val") is not { Length: > 0 } name)
+                continue;
+            AddOnce(info.m_ModelAnimationClips, PageRead.Int(clip, "key"), name, clip, "model clip");
+        }
+    }
+
+    /// <summary>A model's pose per event state: entries with an empty "key" or "pos" are skipped; a second pose for a state is a format error.</summary>
     private static void ReadPoses(CKModelInfo info, JArray poses)
     {
         foreach (var pose in poses)

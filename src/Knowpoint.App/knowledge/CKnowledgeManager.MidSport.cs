@@ -78,16 +78,9 @@ public sealed partial class CKnowledgeManager
         ArgumentNullException.ThrowIfNull(section);
         foreach (var entry in section)
         {
-            var info = CKResolver.ReadCamera(entry);
-            if (PageRead.Has(entry, "isLockY"))
-                info.m_IsLockYAxis = JsonExt.TextForm(entry["isLockY"]) != "0";
-            if (PageRead.Has(entry, "customDistance") && float.TryParse(JsonExt.TextForm(entry["customDistance"]),
-                    System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var distance) && float.IsFinite(distance))
-                info.m_customDistance = distance;
+            var info = CKResolver.ReadSportsCamera(entry);
             if (info.m_customDistance == 0)
                 info.m_customDistance = DefaultSportCameraDistance;
-            if (PageRead.Has(entry, "otherInfo") && JsonExt.TextForm(entry["otherInfo"]) is { Length: > 0 } other)
-                info.otherConf = CStringExt.ToJsonData(other);
             var id = info.m_id;
             m_CKCameraManager?.InitCKCamera(info, camera =>
             {

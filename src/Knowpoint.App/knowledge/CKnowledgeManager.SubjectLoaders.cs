@@ -8,6 +8,7 @@ using Knowpoint.App.Subjects.Chemistry;
 using Knowpoint.App.Subjects.Physics;
 using Knowpoint.App.Subjects.Science;
 using Knowpoint.App.Subjects.Sports;
+using Knowpoint.App.Subjects.Sports.MidExam;
 using Knowpoint.Engine.Objects;
 using Newtonsoft.Json.Linq;
 

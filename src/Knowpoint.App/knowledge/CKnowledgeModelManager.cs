@@ -5,6 +5,7 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.App.Subjects.Physics;
+using Knowpoint.App.Subjects.Sports;
 using Knowpoint.Engine.Animation;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
@@ -37,7 +38,7 @@ public sealed class CKnowledgeModelManager : Behaviour
             Place(info, holder, bundle, stopAutoPlay: false);
         });
 
-    /// <summary>A sports model: its holder is visible (scale one) at once; any failure ends the page (3010).</summary>
+    /// <summary>A sports model: its holder is visible (scale one) at once; once placed the sports player counts it; any failure ends the page (3010).</summary>
     public void CreateModelForSports(CKModelInfo info, Action<SceneObject>? complete) =>
         Create(info, Vector3.One, handOverFirst: true, complete, (holder, bundle) =>
         {
@@ -49,7 +50,8 @@ public sealed class CKnowledgeModelManager : Behaviour
             }
             try
             {
-                Place(info, holder, bundle, stopAutoPlay: true);
+                if (Place(info, holder, bundle, stopAutoPlay: true))
+                    SportsKnowledgeManager.GetInst().CheckModelCount();
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -115,20 +117,21 @@ public sealed class CKnowledgeModelManager : Behaviour
         });
     }
 
-    private static void Place(CKModelInfo info, SceneObject holder, AssetBundle? bundle, bool stopAutoPlay)
+    // True once the model is placed and counted (3007).
+    private static bool Place(CKModelInfo info, SceneObject holder, AssetBundle? bundle, bool stopAutoPlay)
     {
         if (bundle == null)
         {
             VLog.LogError("GetAssetBundle Error : ab == null-->" + info.m_ModelUrl);
             CKnowledgeABManager.instance.UpdateABOnFailed(info.m_ModelUrl);
-            return;
+            return false;
         }
         var asset = bundle.Contains(info.m_ABName) ? bundle.LoadAsset<SceneObject>(info.m_ABName) : null;
         if (asset == null)
         {
             VLog.LogError("GetAssetBundle Error :" + bundle.name + " Don`t Contain " + info.m_ABName);
             EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR);
-            return;
+            return false;
         }
         var scale = holder.transform.localScale;
         holder.transform.localScale = Vector3.One;
@@ -143,5 +146,6 @@ public sealed class CKnowledgeModelManager : Behaviour
         holder.GetComponent<CKModel>()!.InitModel(info, model);
         holder.transform.localScale = scale;
         EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB);
+        return true;
     }
 }

@@ -2,6 +2,8 @@ using Knowpoint.App.Subjects.Chemistry;
 using Knowpoint.App.Subjects.Physics;
 using Knowpoint.App.Subjects.Science;
 using Knowpoint.App.Subjects.Sports;
+using Knowpoint.App.Subjects.Sports.Injury;
+using Knowpoint.App.Subjects.Sports.MidExam;
 using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Subjects;
@@ -16,7 +18,22 @@ public static class SubjectsModule
         loop.Components.Register<ChemistryKnowledgeManager>();
         loop.Components.Register<ScienceKnowledgeManager>();
         loop.Components.Register<SportsKnowledgeManager>();
+        loop.Components.Register<CKnowledgePointWindowSports>();
+        loop.Components.Register<AnimSlider>();
+        loop.Components.Register<DecoAnimSlider>();
+        loop.Components.Register<KnowledgeDataForSports>();
+        loop.Components.Register<SportLabelContent>();
         loop.Components.Register<MidExaSportMgr>();
+        loop.Components.Register<CKSportController>();
+        loop.Components.Register<SportMainPage>();
+        loop.Components.Register<SportText>();
+        loop.Components.Register<CKSportInjuryMgr>();
+        loop.Components.Register<CKSportAudioPlay>();
+        loop.Components.Register<CKStepOne>();
+        loop.Components.Register<CKStepTwo>();
+        loop.Components.Register<CKStepThree>();
+        loop.Components.Register<CKStepFour>();
+        loop.Components.Register<CKStepFive>();
     }
 
     public static void ResetStatics()
@@ -25,5 +42,6 @@ public static class SubjectsModule
         ChemistryKnowledgeManager.instance = null;
         ScienceKnowledgeManager.instance = null;
         MidExaSportMgr.inst = null;
+        MidExaSportMgr.mainPageGo = null;
     }
 }

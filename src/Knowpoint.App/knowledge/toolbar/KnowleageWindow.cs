@@ -321,7 +321,7 @@ public sealed class KnowleageWindow : BasePanel
     }
 
     // On: the caption takes the app's accent colour and the check mark shows; off: white caption, background shows.
-    private static void ToggleLook(Toggle? toggle, bool on)
+    internal static void ToggleLook(Toggle? toggle, bool on)
     {
         if (toggle == null)
             return;
