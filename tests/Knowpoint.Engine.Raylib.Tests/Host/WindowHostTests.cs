@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Loop;
@@ -10,9 +11,6 @@ namespace Knowpoint.Engine.Raylib.Tests.Host;
 /// <summary>The window's own keys and close button, sent through the X server as a person's would be.</summary>
 public sealed class WindowHostTests : IDisposable
 {
-    // Enough frames for the X server to deliver an event and the window to see it; a run that never ends fails here.
-    private const int GiveUpFrame = 600;
-
     // The display first: without one no engine is left running for the next test.
     private readonly XInput _x = new();
     private readonly TestEngine _engine = TestEngine.Start();
@@ -23,19 +21,28 @@ public sealed class WindowHostTests : IDisposable
         _engine.Dispose();
     }
 
+    // Each step waits for the window to see the last event, however long a loaded X server takes to deliver it; a run
+    // whose events never arrive ends after the test kit's patience, and fails.
     private int Run(string title, Action<int> everyFrame)
     {
         var host = new WindowHost(new WindowHostOptions { Width = 480, Height = 270, Title = title, TargetFps = 60 }, _engine.Clock);
         RaylibInputSource.Attach(_engine.Loop);
         var frame = 0;
+        var real = Stopwatch.StartNew();
+        var gaveUp = false;
         using var script = _engine.Loop.Systems.OnPhase(FramePhase.Update, () =>
         {
             frame++;
             everyFrame(frame);
-            if (frame >= GiveUpFrame)
+            // Asked every frame, since an app that stays may refuse the first request.
+            if (real.Elapsed > TestEngine.Patience)
+            {
+                gaveUp = true;
                 DeviceState.Of(_engine.Loop).RequestQuit();
+            }
         });
         Assert.Equal(0, host.Run(_engine.Loop));
+        Assert.False(gaveUp, $"the window did not see its events within {TestEngine.Patience.TotalSeconds} s");
         return frame;
     }
 
@@ -45,6 +52,7 @@ public sealed class WindowHostTests : IDisposable
         const string title = "back key test";
         var backs = new List<int>();
         var escapeDown = 0;
+        var (pressedAt, releasedAt) = (0, 0);
         Application.backKeyPressed += () => backs.Add(Timing.Time.frameCount);
 
         var frames = Run(title, frame =>
@@ -52,16 +60,22 @@ public sealed class WindowHostTests : IDisposable
             if (Engine.Input.Input.GetKeyDown(KeyCode.Escape))
                 escapeDown++;
             if (frame == 5)
+            {
                 _x.Key(title, XInput.EscapeKeysym, isDown: true);
-            if (frame == 15)
+                pressedAt = Timing.Time.frameCount;
+            }
+            if (escapeDown > 0 && releasedAt == 0)
+            {
                 _x.Key(title, XInput.EscapeKeysym, isDown: false);
-            if (backs.Count > 0 && frame == 40)
+                releasedAt = Timing.Time.frameCount;
+            }
+            if (releasedAt > 0 && Timing.Time.frameCount == releasedAt + 30)
                 Application.Quit();
         });
 
-        Assert.Equal(40, frames);
         Assert.Equal(1, escapeDown);
-        Assert.InRange(Assert.Single(backs), 6, 15);
+        Assert.InRange(Assert.Single(backs), pressedAt + 1, releasedAt);
+        Assert.True(frames >= releasedAt + 30, $"the run ended at frame {frames}, the key was released at {releasedAt}");
     }
 
     [Fact]
@@ -69,21 +83,28 @@ public sealed class WindowHostTests : IDisposable
     {
         const string title = "close test";
         var asked = new List<int>();
+        var secondCloseAt = 0;
         Application.wantsToQuit += () =>
         {
             asked.Add(Timing.Time.frameCount);
             return asked.Count > 1;
         };
 
-        var frames = Run(title, frame =>
+        Run(title, frame =>
         {
-            if (frame is 5 or 30)
+            if (frame == 5)
                 _x.Close(title);
+            // The app stayed: the run goes on, and a later click lets it end.
+            if (asked.Count == 1 && secondCloseAt == 0 && Timing.Time.frameCount >= asked[0] + 20)
+            {
+                _x.Close(title);
+                secondCloseAt = Timing.Time.frameCount;
+            }
         });
 
         Assert.Equal(2, asked.Count);
-        Assert.InRange(asked[0], 5, 29);
-        Assert.InRange(frames, 30, GiveUpFrame - 1);
+        Assert.True(asked[0] >= 5, $"the app was asked at frame {asked[0]}, before the click");
+        Assert.True(asked[1] >= secondCloseAt, $"the app was asked again at frame {asked[1]}, before the second click at {secondCloseAt}");
         Assert.True(DeviceState.Of(_engine.Loop).IsQuitRequested);
     }
 }
