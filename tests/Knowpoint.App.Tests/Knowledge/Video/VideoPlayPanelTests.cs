@@ -213,8 +213,9 @@ public sealed class VideoPlayPanelTests : IDisposable
         var player = panel._mediaPlayer!;
         var buffered = panel._bufferedSliderRect!;
 
-        // Five frames of twenty: the playhead catches up with them and waits.
-        _world.RunUntil(() => player.isBuffering && player.bufferingProgress > 0.1f, "the player waiting for frames");
+        // Five frames of twenty: the playhead catches up with them and waits. The share is read once all five are in
+        // (the last starts at 0.4 s of 2 s), since the decoder's thread moves it until then.
+        _world.RunUntil(() => player.isBuffering && player.bufferingProgress >= 0.199f, "the player waiting for frames");
         _world.Step();
         Assert.Equal((Vector2.Zero, new Vector2(player.bufferingProgress, 1f)), (buffered.anchorMin, buffered.anchorMax));
         decoder.Release(20);
