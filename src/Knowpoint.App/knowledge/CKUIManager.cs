@@ -6,6 +6,7 @@ using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.App.Quiz;
+using Knowpoint.App.Subjects.Science;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Text;
@@ -27,6 +28,8 @@ public sealed class CKUIManager : Behaviour
     private const string PanelGapTemplate = "K/Experiment/FillAnPanel";
     private const string DragTipTemplate = "K/DragTips";
     private const string ClickTipTemplate = "K/ClickTips";
+    private const string GuideTemplate = "K/GuideWindow";
+    private const string DropPanelTemplate = "K/Image/ScienceDrop";
     private const string PhysicsColumnName = "UIForPhysics";
     private const string SportsParentName = "RightUIForSports";
 
@@ -141,6 +144,31 @@ public sealed class CKUIManager : Behaviour
             VLog.LogError("path:" + path);
         return copy;
     }
+
+    /// <summary>
+    /// A science slot image, closed, showing state <paramref name="key"/>: it follows its world point when it can, and
+    /// the slot of "K/Image/ScienceDrop" (the picture strip) keeps its template's own place and size for that state.
+    /// </summary>
+    public SceneObject? CreateScienceImage(int key, string path, CKImageInfo info) => Create(path, m_UIParent, copy =>
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        Close(copy);
+        if (string.Equals(path, DropPanelTemplate, StringComparison.OrdinalIgnoreCase) && copy.transform is RectTransform rect)
+        {
+            var layout = info.m_DicUIBaseMap.TryGetValue(key, out var held)
+                ? held
+                : throw new ArgumentException($"the slot record {info.m_id} has no layout for state {key}", nameof(info));
+            layout.m_UIPos = rect.anchoredPosition;
+            layout.m_UIsizeDelta = rect.rect.size;
+        }
+        copy.GetComponent<CKImage>()!.InitImageForScience(key, info);
+        copy.GetComponent<UISlotAndScience>()?.GetAboutId(info.m_id, info.m_UISpacePos, info.m_Camrea);
+        copy.GetComponentInChildren<CKnowledgeUIDrop>(includeInactive: true)?.InitUIDropForScience(key, info);
+    });
+
+    /// <summary>The science guide window ("K/GuideWindow"), made open, with its text and narration.</summary>
+    public SceneObject? CreateGuideInterface(string textinfo, string audioinfo) =>
+        Create(GuideTemplate, m_UIParent, copy => copy.GetComponent<ScienceGudieWindow>()!.Init(textinfo, audioinfo));
 
     /// <summary>Destroys every object made for the page, the last made first, and forgets them.</summary>
     public void ClearUI()

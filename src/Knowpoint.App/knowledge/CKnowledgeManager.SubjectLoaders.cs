@@ -133,7 +133,7 @@ public sealed partial class CKnowledgeManager
         IfPresent(pageBase, KnowledgePageConf.ImageInfoSlot, section => science.ResolverImageSciene(section, SaveGameObject, null));
         IfPresent(pageBase, KnowledgePageConf.ImageDrop, section => science.ResolverDeopImageSciene(section, SaveGameObject, null));
         IfPresent(pageBase, KnowledgePageConf.ImageInfo, section => resolver.ResolverImage(section));
-        IfPresent(pageBase, KnowledgePageConf.DragInfo, _ => HintsNotBuilt(KnowledgePageConf.DragInfo));
+        IfPresent(pageBase, KnowledgePageConf.DragInfo, section => resolver.ResolverDragTips(section));
         resolver.ResolverOpenState(PageRead.Array(pageBase, KnowledgePageConf.OpenEventState));
         resolver.ResolverCloseState(PageRead.Array(pageBase, KnowledgePageConf.CloseEventState));
         var page = PageGeneration;
@@ -142,7 +142,7 @@ public sealed partial class CKnowledgeManager
             {
                 IfPresent(pageBase, KnowledgePageConf.ScienceModelContainer, section => science.ResolverScienceModelContainer(section, SaveGameObject, null));
                 IfPresent(pageBase, KnowledgePageConf.ModelDragContainer, section => science.ResolverSicenModeDragContainer(section, SaveGameObject, null));
-                IfPresent(pageBase, KnowledgePageConf.ClickTipsInfo, _ => HintsNotBuilt(KnowledgePageConf.ClickTipsInfo));
+                IfPresent(pageBase, KnowledgePageConf.ClickTipsInfo, section => resolver.ResolverCilckTips(section));
             })))));
     });
 
@@ -213,7 +213,4 @@ public sealed partial class CKnowledgeManager
         VLog.LogError($"no {subject} player in the scene: the page is not read");
         return null;
     }
-
-    // Drag and click hints are elements of their own that this page runtime does not make yet.
-    private static void HintsNotBuilt(string section) => VLog.LogWarning($"\"{section}\": the page's hints are not shown");
 }

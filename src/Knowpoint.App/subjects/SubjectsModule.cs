@@ -17,6 +17,14 @@ public static class SubjectsModule
         loop.Components.Register<PhysicsKnowledgeManager>();
         loop.Components.Register<ChemistryKnowledgeManager>();
         loop.Components.Register<ScienceKnowledgeManager>();
+        loop.Components.Register<CKnowledgePointWindowScience>();
+        loop.Components.Register<KnowleageWindowScience>();
+        loop.Components.Register<ScienceGudieWindow>();
+        loop.Components.Register<ScienceView>();
+        loop.Components.Register<CKnowledgeUIDrop>();
+        loop.Components.Register<UIDropAndScience>();
+        loop.Components.Register<UISlotAndScience>();
+        loop.Components.Register<ScienceDragTips>();
         loop.Components.Register<SportsKnowledgeManager>();
         loop.Components.Register<CKnowledgePointWindowSports>();
         loop.Components.Register<AnimSlider>();
@@ -41,6 +49,8 @@ public static class SubjectsModule
         PhysicsKnowledgeManager.instance = null;
         ChemistryKnowledgeManager.instance = null;
         ScienceKnowledgeManager.instance = null;
+        CKnowledgeUIDrop.instance = null;
+        ScienceGudieWindow.ResetStatics();
         MidExaSportMgr.inst = null;
         MidExaSportMgr.mainPageGo = null;
     }

@@ -33,32 +33,47 @@ public sealed class CKDragTipsData
             VLog.LogError(cameraID + " camera is null");
             return;
         }
-        var canvas = PageCanvas.Rect;
-        ui_gameCanvas = canvas?.sceneObject;
-        UI_Camera = PageCanvas.UICamera;
-        if (canvas == null)
-            return;
-        isRectStart = ToCanvas(canvas, start, out startUGUIPos);
-        isRectEnd = ToCanvas(canvas, end, out endUGUIPos);
+        Convert(PageCanvas.Rect, PageCanvas.UICamera);
+    }
+
+    /// <summary>A path seen through the given cameras into the given canvas (hints whose template names them).</summary>
+    public CKDragTipsData(Camera? sceneCamera, Camera? uiCamera, RectTransform? canvas, Vector3 start, Vector3 end)
+    {
+        startPos = start;
+        endPos = end;
+        currentCamera = sceneCamera;
+        if (currentCamera != null)
+            Convert(canvas, uiCamera);
     }
 
     /// <summary>Glides the hint from the start point to the end point in a second, over and over, above the page's UI.</summary>
-    public void MoveUI(RectTransform hint)
+    /// <summary>The glide, or null when there is no path to glide along.</summary>
+    public Tween? MoveUI(RectTransform hint)
     {
         ArgumentNullException.ThrowIfNull(hint);
         if (currentCamera == null || ui_gameCanvas == null)
         {
             VLog.LogError("CKDragTipsData is null");
-            return;
+            return null;
         }
         if (!isRectStart || !isRectEnd)
         {
             VLog.LogError("Failed to convert world position to UGUI position.");
-            return;
+            return null;
         }
         hint.SetAsLastSibling();
         hint.anchoredPosition = startUGUIPos;
-        hint.DOAnchorPos(endUGUIPos, 1f).SetLoops(-1, LoopType.Restart);
+        return hint.DOAnchorPos(endUGUIPos, 1f).SetLoops(-1, LoopType.Restart);
+    }
+
+    private void Convert(RectTransform? canvas, Camera? uiCamera)
+    {
+        ui_gameCanvas = canvas?.sceneObject;
+        UI_Camera = uiCamera;
+        if (canvas == null)
+            return;
+        isRectStart = ToCanvas(canvas, startPos, out startUGUIPos);
+        isRectEnd = ToCanvas(canvas, endPos, out endUGUIPos);
     }
 
     private bool ToCanvas(RectTransform canvas, Vector3 world, out Vector2 local)

@@ -1,41 +1,106 @@
+using System.Globalization;
+using System.Numerics;
+using Knowpoint.App.Elements.Labels;
+using Knowpoint.App.Knowledge;
+using Knowpoint.App.Knowledge.Page;
+using Knowpoint.App.Knowledge.Records;
+using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Objects;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Subjects.Science;
 
 /// <summary>
-/// The science page player (page kind "6"), with the readers the science loader calls. The player itself is not
-/// built yet: its readers make nothing and never call back.
+/// The science page player (page kind "6"): its readers turn the science sections of a page into labels, slot
+/// images, drop pictures, guide windows, models, model carousels and drag exercises through the page runtime's
+/// factories, and register each through the caller's callback. It lives on the knowledge manager's object and
+/// serves every science page of a run.
 /// </summary>
-public class ScienceKnowledgeManager : SubjectPlayer<ScienceKnowledgeManager>
+public partial class ScienceKnowledgeManager : SubjectPlayer<ScienceKnowledgeManager>
 {
-    /// <summary>Reads the page's science labels, then calls <paramref name="callback"/>.</summary>
+    public const string LabelTemplate = "K/ModelLabelScience";
+
+    /// <summary>The knowledge manager whose factories build the page; the one on this object unless set.</summary>
+    public CKnowledgeManager? m_KnowledgeManager;
+
+    /// <summary>The ids of the slot images in reading order, for drop pictures without an id of their own.</summary>
+    public List<int> imgInfoId = [];
+
+    /// <summary>Each drop picture's id (as read) to the event state (as read) its right drop raises.</summary>
+    public Dictionary<string, string> dropImageEventID = new(StringComparer.Ordinal);
+
+    /// <summary>Reads the page's labels ("science_model_lable") when it has them, then calls <paramref name="callback"/>.</summary>
     public virtual void LoadScienceKnowledgeJson(JToken json, Action<int, SceneObject> objectcallback, Action? callback)
     {
+        ArgumentNullException.ThrowIfNull(json);
+        if (PageRead.Has(json, KnowledgePageConf.ScienceModelLabel))
+            ResolverModellabel(PageRead.Array(json, KnowledgePageConf.ScienceModelLabel), objectcallback, null);
+        callback?.Invoke();
     }
 
-    public virtual void ResolverGuideInterface(JArray section, Action<int, SceneObject> objectcallback, Action? callback)
+    /// <summary>
+    /// One label per entry, made closed from "K/ModelLabelScience" under the page's UI and kept with the models, so
+    /// it goes with them. Without the template no further label is made.
+    /// </summary>
+    public virtual void ResolverModellabel(JArray section, Action<int, SceneObject> objectcallback, Action? callback)
     {
+        ArgumentNullException.ThrowIfNull(section);
+        ArgumentNullException.ThrowIfNull(objectcallback);
+        foreach (var entry in section)
+        {
+            var info = LabelRecord(entry);
+            if (Resources.Load<SceneObject>(LabelTemplate) is not { } template)
+                return;
+            var label = Obj.Instantiate(template, Manager?.m_KUIManager?.m_UIParent?.transform);
+            label.name = template.name + info.m_ModelLabelID.ToString(CultureInfo.InvariantCulture);
+            label.GetComponent<CKModelLabel>()!.InitModelLabel(info);
+            label.transform.localScale = Vector3.Zero;
+            objectcallback(info.m_ModelLabelID, label);
+            Manager?.m_KnowledgeModelManager?.m_ModelTarget.Add(label);
+        }
+        callback?.Invoke();
     }
 
-    public virtual void ResolverImageSciene(JArray section, Action<int, SceneObject> objectcallback, Action? callback)
+    /// <summary>The manager this player builds for.</summary>
+    protected CKnowledgeManager? Manager
     {
+        get
+        {
+            if (!Obj.Alive(m_KnowledgeManager))
+                m_KnowledgeManager = GetComponent<CKnowledgeManager>() ?? (Obj.Alive(CKnowledgeManager.instance) ? CKnowledgeManager.instance : null);
+            return m_KnowledgeManager;
+        }
     }
 
-    public virtual void ResolverDeopImageSciene(JArray section, Action<int, SceneObject> objectcallback, Action? callback)
+    private static CKModelLabelInfo LabelRecord(JToken entry)
     {
+        _ = PageRead.Text(entry, KnowledgePageConf.PlatformKey("path"));
+        _ = PageRead.Optional(entry, "name");
+        var id = PageRead.Int(entry, "id");
+        var state = PageRead.Int(entry, "enventid");
+        var variant = new ModelLabelInfo
+        {
+            m_EventID = state,
+            m_LabelSize = PageRead.Vector2(entry, "size"),
+            m_HeightRot = PageRead.Vector3(entry, "heightrot"),
+            m_LengthRot = PageRead.Vector3(entry, "lengthrot"),
+            m_LabelRot = PageRead.Vector3(entry, "labelrot"),
+            m_fLength = PageRead.Number(entry, "length"),
+            m_fHeigh = PageRead.Number(entry, "height"),
+            m_nCameraID = PageRead.Int(entry, "cameraid"),
+            m_TargetID = PageRead.Int(entry, "targetid"),
+            m_TargetPath = PageRead.Text(entry, "targetparth"),
+            m_strLabel = PageRead.Text(entry, "labelname"),
+            m_strLabelContent = PageRead.Optional(entry, "labelcontent"),
+            m_EventTriggerID = LenientOr(entry, "labeleventid", -1),
+            m_IsHideWhenBack = PageRead.Optional(entry, "hidewhenback") == "true",
+        };
+        var info = new CKModelLabelInfo { m_ModelLabelID = id };
+        info.m_ModelLabelsMap[state] = variant;
+        return info;
     }
 
-    /// <summary>One model per entry; <paramref name="callback"/> once every model has arrived.</summary>
-    public virtual void ResolverScienceModel(JArray section, Action<int, SceneObject> objectcallback, Action? callback)
-    {
-    }
-
-    public virtual void ResolverScienceModelContainer(JArray section, Action<int, SceneObject> objectcallback, Action? callback)
-    {
-    }
-
-    public virtual void ResolverSicenModeDragContainer(JArray section, Action<int, SceneObject> objectcallback, Action? callback)
-    {
-    }
+    // A tolerant integer: its fallback when the key is absent or its text is no whole number.
+    private protected static int LenientOr(JToken entry, string key, int fallback) =>
+        int.TryParse(PageRead.Optional(entry, key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallback;
 }
