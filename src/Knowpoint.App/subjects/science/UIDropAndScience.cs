@@ -19,7 +19,8 @@ namespace Knowpoint.App.Subjects.Science;
 /// One picture of a picture-drop strip. A sideways drag lifts it out of the strip (the slot with its id shows its
 /// hint and alone takes drops); any other drag scrolls the strip. Dropped on its own slot it disappears and raises
 /// its event state; anywhere else it goes back to its place. The scene camera holds still while the picture is
-/// held, and gets back the mode it had.
+/// held, and gets back the mode it had. On an image that is no drop picture (its template also makes the page's plain
+/// images) the component does nothing until <see cref="InitUIDrop"/> makes it one.
 /// </summary>
 public sealed class UIDropAndScience : Behaviour, IOcInterface, IPointerDownHandler, IPointerUpHandler, IInitializePotentialDragHandler,
     IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -66,12 +67,16 @@ public sealed class UIDropAndScience : Behaviour, IOcInterface, IPointerDownHand
 
     private Vector3 _homePosition;
     private bool _isHeld;
+    private bool _isInStrip;
+    private bool _wasOwnImageShown;
 
     /// <summary>Takes the record: the picture's id (a whole number) and its address, whose picture is then shown.</summary>
     public void InitUIDrop(DropImageInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
+        _isInStrip = true;
         FindParts();
+        m_BackGround?.SetActive(true);
         imageId = int.Parse(info.objectId, NumberStyles.Integer, CultureInfo.InvariantCulture);
         imgUrl = info.imgUrl;
         if (imgUrl.Length == 0)
@@ -88,6 +93,8 @@ public sealed class UIDropAndScience : Behaviour, IOcInterface, IPointerDownHand
 
     public void OcResponse(bool open)
     {
+        if (!_isInStrip)
+            return;
         sceneObject.SetActive(open);
         if (open && sceneObject.activeInHierarchy)
             StartRoutine(ScrollToTopAtEndOfFrame());
@@ -95,6 +102,8 @@ public sealed class UIDropAndScience : Behaviour, IOcInterface, IPointerDownHand
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        if (!_isInStrip)
+            return;
         PageCameraMode.TryGet(out cameraType);
         PageCameraMode.Set(PageCameraMode.None);
         _isHeld = true;
@@ -103,17 +112,24 @@ public sealed class UIDropAndScience : Behaviour, IOcInterface, IPointerDownHand
     // A tap that never became a drag gives the camera back here; a drag does so when it ends.
     public void OnPointerUp(PointerEventData eventData)
     {
+        ArgumentNullException.ThrowIfNull(eventData);
         if (eventData.dragging || !_isHeld)
             return;
         _isHeld = false;
         PageCameraMode.Set(cameraType);
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => _scrollRect?.OnInitializePotentialDrag(eventData);
+    public void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        if (_isInStrip)
+            _scrollRect?.OnInitializePotentialDrag(eventData);
+    }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
+        if (!_isInStrip)
+            return;
         var move = eventData.delta;
         _isDragItem = Math.Abs(move.X) > Math.Abs(move.Y);
         if (!_isDragItem)
@@ -124,6 +140,7 @@ public sealed class UIDropAndScience : Behaviour, IOcInterface, IPointerDownHand
         EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_IMAGE_DROP, imageId);
         if (canGrop != null)
             canGrop.blocksRaycasts = false;
+        _wasOwnImageShown = GetComponent<Image>()?.enabled ?? false;
         if (_parent != null)
         {
             transform.SetParent(_parent, worldPositionStays: true);
@@ -134,6 +151,8 @@ public sealed class UIDropAndScience : Behaviour, IOcInterface, IPointerDownHand
     public void OnDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
+        if (!_isInStrip)
+            return;
         PageCameraMode.Set(PageCameraMode.None);
         if (!_isDragItem)
         {
@@ -150,6 +169,8 @@ public sealed class UIDropAndScience : Behaviour, IOcInterface, IPointerDownHand
     public void OnEndDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
+        if (!_isInStrip)
+            return;
         _isHeld = false;
         PageCameraMode.Set(cameraType);
         if (!_isDragItem)
@@ -177,10 +198,10 @@ public sealed class UIDropAndScience : Behaviour, IOcInterface, IPointerDownHand
         VLog.Log("picture " + imageId + " back in the strip at " + transform.localPosition);
     }
 
-    protected override void Awake() => FindParts();
-
     protected override void Start()
     {
+        if (!_isInStrip)
+            return;
         _homePosition = transform.localPosition;
         ScrollToTop();
     }
@@ -209,7 +230,7 @@ public sealed class UIDropAndScience : Behaviour, IOcInterface, IPointerDownHand
     private void ShowStripLook(bool shown)
     {
         if (GetComponent<Image>() is { } own)
-            own.enabled = shown;
+            own.enabled = shown && _wasOwnImageShown;
         m_BackGround?.SetActive(shown);
     }
 
@@ -248,9 +269,13 @@ public sealed class UIDropAndScience : Behaviour, IOcInterface, IPointerDownHand
         ScrollToTop();
     }
 
+    // The strip's size must be current first: pictures are added to it the frame they are scrolled.
     private void ScrollToTop()
     {
-        if (_scrollRect != null)
-            _scrollRect.verticalNormalizedPosition = 1f;
+        if (_scrollRect?.content is not { } content)
+            return;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        _scrollRect.verticalNormalizedPosition = 1f;
+        _scrollRect.StopMovement();
     }
 }

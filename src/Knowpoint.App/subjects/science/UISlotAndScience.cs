@@ -2,6 +2,7 @@ using System.Numerics;
 using Knowpoint.App.Elements;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
@@ -41,6 +42,7 @@ public sealed class UISlotAndScience : Behaviour, IDropHandler
     public UIDropAndScience? uIDropAndScience;
 
     private bool _isListening;
+    private IDisposable? _follow;
 
     public void GetAboutId(int id, Vector3 uiSpacePos, int cameraid)
     {
@@ -80,7 +82,17 @@ public sealed class UISlotAndScience : Behaviour, IDropHandler
             mainCamera = PageCanvas.CameraOf(ui_CameraId);
     }
 
-    protected override void Update()
+    // Placed once every behaviour's LateUpdate has run (the camera rigs move their cameras there), before the UI is
+    // laid out, so the slot never trails its point while the view turns.
+    protected override void OnEnable() => _follow = EngineLoop.Current?.Systems.OnPhase(FramePhase.LateUpdate, Follow);
+
+    protected override void OnDisable()
+    {
+        _follow?.Dispose();
+        _follow = null;
+    }
+
+    private void Follow()
     {
         if (!Obj.Alive(mainCamera) || rectImg == null || ui_gameCanvas?.transform is not RectTransform canvas)
             return;

@@ -161,6 +161,16 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     private RectTransform ViewRect => viewport ?? rectTransform!;
 
+    // A view scaled to nothing (a closed page element) has no space to map content into: it keeps its content as it is.
+    private bool IsCollapsed
+    {
+        get
+        {
+            var scale = ViewRect.lossyScale;
+            return MathF.Abs(scale.X) < 1e-6f || MathF.Abs(scale.Y) < 1e-6f;
+        }
+    }
+
     public void StopMovement() => _velocity = Vector2.Zero;
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData)
@@ -291,7 +301,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     protected internal override void LateUpdate()
     {
         var target = content;
-        if (target == null)
+        if (target == null || IsCollapsed)
             return;
         UpdateBounds();
         var seconds = Time.unscaledDeltaTime;
@@ -348,7 +358,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     protected virtual void SetNormalizedPosition(float value, int axis)
     {
         var target = content;
-        if (target == null || float.IsNaN(value))
+        if (target == null || float.IsNaN(value) || IsCollapsed)
             return;
         UpdateBounds();
         var hidden = Get(_contentBounds.Size, axis) - Get(_viewBounds.Size, axis);
