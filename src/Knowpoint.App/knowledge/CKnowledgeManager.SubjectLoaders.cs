@@ -113,7 +113,8 @@ public sealed partial class CKnowledgeManager
     /// Reads a science page (kind "6"; the previous page is already cleared): the quiz panels and common sections,
     /// the optional guide, slot, drop, image and drag-hint sections, the open and close lists, then the science
     /// player's labels; its completion reads the science models, and theirs the carousels, drag exercises and
-    /// click hints. Without "science_model_info" the page ends after the labels.
+    /// click hints. A page without "science_model_info" reads as one with none: no carousel, drag exercise or click
+    /// hint, and one bundle counted at once so that it can finish loading.
     /// </summary>
     public void LoadScienceJson(JToken pageDescription) => ReadPage(() =>
     {
@@ -138,12 +139,16 @@ public sealed partial class CKnowledgeManager
         resolver.ResolverCloseState(PageRead.Array(pageBase, KnowledgePageConf.CloseEventState));
         var page = PageGeneration;
         science.LoadScienceKnowledgeJson(pageBase, SaveGameObject, () => ReadLater(page, () =>
-            IfPresent(pageBase, KnowledgePageConf.ScienceModelInfo, models => science.ResolverScienceModel(models, SaveGameObject, () => ReadLater(page, () =>
+        {
+            // Without models nothing would ever count a bundle, and the page could only time out: it counts as an empty section.
+            var models = PageRead.Has(pageBase, KnowledgePageConf.ScienceModelInfo) ? PageRead.Array(pageBase, KnowledgePageConf.ScienceModelInfo) : [];
+            science.ResolverScienceModel(models, SaveGameObject, () => ReadLater(page, () =>
             {
                 IfPresent(pageBase, KnowledgePageConf.ScienceModelContainer, section => science.ResolverScienceModelContainer(section, SaveGameObject, null));
                 IfPresent(pageBase, KnowledgePageConf.ModelDragContainer, section => science.ResolverSicenModeDragContainer(section, SaveGameObject, null));
                 IfPresent(pageBase, KnowledgePageConf.ClickTipsInfo, section => resolver.ResolverCilckTips(section));
-            })))));
+            }));
+        }));
     });
 
     /// <summary>

@@ -243,13 +243,14 @@ public sealed class SubjectLoadersTests : IDisposable
     }
 
     [Fact]
-    public void ASciencePageWithoutModelsEndsAfterItsLabels()
+    public void ASciencePageWithoutModelsReadsThemAsNoneAfterItsLabels()
     {
         Load("science", Page(b => b.Remove("science_model_info")));
 
         _science!.Labels!();
 
-        Assert.Equal(Orders["science"], _trace.Order);
+        Assert.Equal([.. Orders["science"], "p:science_model_info"], _trace.Order);
+        Assert.Empty(_science.ModelSection!);
     }
 
     [Fact]

@@ -88,6 +88,7 @@ internal sealed class RecordingScience : ScienceKnowledgeManager
     public LoaderTrace? Trace;
     public Action? Labels;
     public Action? Models;
+    public JArray? ModelSection;
 
     public override void LoadScienceKnowledgeJson(JToken json, Action<int, SceneObject> objectcallback, Action? callback)
     {
@@ -104,6 +105,7 @@ internal sealed class RecordingScience : ScienceKnowledgeManager
     public override void ResolverScienceModel(JArray section, Action<int, SceneObject> objectcallback, Action? callback)
     {
         Trace!.Player("science_model_info");
+        ModelSection = section;
         Models = callback;
     }
 
