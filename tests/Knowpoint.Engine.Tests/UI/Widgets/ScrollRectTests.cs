@@ -60,6 +60,23 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
+    public void AViewScaledToNothingKeepsItsContentWhereItIsAndScrollsAgainOnceShown()
+    {
+        var (scroll, content) = VerticalList(contentHeight: 1000f);
+        scroll.transform.localScale = Vector3.Zero;
+
+        scroll.verticalNormalizedPosition = 0f;
+        _scene.Step(30);
+        Assert.Equal(0f, content.anchoredPosition.Y, 3);
+
+        scroll.transform.localScale = Vector3.One;
+        _scene.Step(30);
+        Assert.Equal(0f, content.anchoredPosition.Y, 3);
+        scroll.verticalNormalizedPosition = 0f;
+        Assert.Equal(600f, content.anchoredPosition.Y, 2);
+    }
+
+    [Fact]
     public void ReleasedWhileMovingTheContentGlidesOnAndSlowsDown()
     {
         var (scroll, content) = VerticalList(contentHeight: 5000f);
