@@ -48,6 +48,7 @@ public sealed class KnowleageWindow : BasePanel
     [NonSerialized] public SceneObject? m_BgDisable;
 
     private MatColorMgr? _tint;
+    private QuizStepButtons? _steps;
 
     /// <summary>
     /// Binds the page's opening video: the window of kind <see cref="VideoPlayPanelType.Commend"/> opens it (hidden),
@@ -69,26 +70,18 @@ public sealed class KnowleageWindow : BasePanel
         SetToggleInteractor(m_VideoToggle, m_VideoDisable, true);
     }
 
-    public void ShowPrevPanelBtn(bool show) => btnPrevPanel?.sceneObject.SetActive(show);
+    public void ShowPrevPanelBtn(bool show) => Steps.ShowPrevious(show);
 
-    public void ShowNextPanelBtn(bool show) => btnNextPanel?.sceneObject.SetActive(show);
+    public void ShowNextPanelBtn(bool show) => Steps.ShowNext(show);
 
     /// <summary>A disabled button is drawn but does not react.</summary>
-    public void SetPrevPanelBtnState(bool enabled)
-    {
-        if (btnPrevPanel != null)
-            btnPrevPanel.enabled = enabled;
-    }
+    public void SetPrevPanelBtnState(bool enabled) => Steps.EnablePrevious(enabled);
 
-    public void SetNextPanelBtnState(bool enabled)
-    {
-        if (btnNextPanel != null)
-            btnNextPanel.enabled = enabled;
-    }
+    public void SetNextPanelBtnState(bool enabled) => Steps.EnableNext(enabled);
 
-    public void SetPrevPanelBtnName(string name) => SetCaption(btnPrevPanel, name);
+    public void SetPrevPanelBtnName(string name) => Steps.NamePrevious(name);
 
-    public void SetNextPanelBtnName(string name) => SetCaption(btnNextPanel, name);
+    public void SetNextPanelBtnName(string name) => Steps.NameNext(name);
 
     /// <summary>Switches the video switch off (the video window closed itself).</summary>
     public void SetCloseVideoPlay()
@@ -142,31 +135,17 @@ public sealed class KnowleageWindow : BasePanel
     {
         txKnowlegaeName?.sceneObject.SetActive(false);
         base.Awake();
+        Steps.Listen();
         var events = EventMgr.GetInst();
-        events.AddEventListener<bool>(ListenConstCode.KW_BTN_PREV_SHOW, ShowPrevPanelBtn);
-        events.AddEventListener<bool>(ListenConstCode.KW_BTN_PREV_STATE, SetPrevPanelBtnState);
-        events.AddEventListener<string>(ListenConstCode.KW_BTN_PREV_TEXT, SetPrevPanelBtnName);
-        events.AddEventListener<bool>(ListenConstCode.KW_BTN_NEXT_SHOW, ShowNextPanelBtn);
-        events.AddEventListener<bool>(ListenConstCode.KW_BTN_NEXT_STATE, SetNextPanelBtnState);
-        events.AddEventListener<string>(ListenConstCode.KW_BTN_NEXT_TEXT, SetNextPanelBtnName);
         events.AddEventListener<bool>(ListenConstCode.KW_QA_BG_SHOW, IgnoreQuizBackground);
-        btnPrevPanel?.onClick.AddListener(RaisePrevClick);
-        btnNextPanel?.onClick.AddListener(RaiseNextClick);
         events.AddEventListener(ListenConstCode.KW_ADJUST_UI, AdjustUIDelay);
-        ShowPrevPanelBtn(false);
-        ShowNextPanelBtn(false);
         SetUpUI();
     }
 
     protected override void OnDestroy()
     {
+        Steps.Forget();
         var events = EventMgr.GetInst();
-        events.RemoveEventListener<bool>(ListenConstCode.KW_BTN_PREV_SHOW, ShowPrevPanelBtn);
-        events.RemoveEventListener<bool>(ListenConstCode.KW_BTN_PREV_STATE, SetPrevPanelBtnState);
-        events.RemoveEventListener<string>(ListenConstCode.KW_BTN_PREV_TEXT, SetPrevPanelBtnName);
-        events.RemoveEventListener<bool>(ListenConstCode.KW_BTN_NEXT_SHOW, ShowNextPanelBtn);
-        events.RemoveEventListener<bool>(ListenConstCode.KW_BTN_NEXT_STATE, SetNextPanelBtnState);
-        events.RemoveEventListener<string>(ListenConstCode.KW_BTN_NEXT_TEXT, SetNextPanelBtnName);
         events.RemoveEventListener<bool>(ListenConstCode.KW_QA_BG_SHOW, IgnoreQuizBackground);
         events.RemoveEventListener(ListenConstCode.KW_ADJUST_UI, AdjustUIDelay);
         if (Obj.Alive(VideoPlayPanel))
@@ -175,15 +154,13 @@ public sealed class KnowleageWindow : BasePanel
             _tint.DefineAction -= ResetBgToggleAction;
     }
 
+    private QuizStepButtons Steps => _steps ??= new QuizStepButtons(btnPrevPanel, btnNextPanel);
+
     private static CUserInfoManager? Session => Obj.Alive(CUserInfoManager.instance) ? CUserInfoManager.instance : null;
 
     private static string? Subject => Session?.m_CurrSubjectName;
 
     private static bool IsOpenVoice => Session?.IsOpenVoice ?? false;
-
-    private static void RaisePrevClick() => EventMgr.GetInst().EventTrigger(ListenConstCode.KW_BTN_PREV_CLICK);
-
-    private static void RaiseNextClick() => EventMgr.GetInst().EventTrigger(ListenConstCode.KW_BTN_NEXT_CLICK);
 
     // The quiz background belongs to the subject windows; the toolbar only takes the event's payload.
     private static void IgnoreQuizBackground(bool show)
@@ -311,13 +288,6 @@ public sealed class KnowleageWindow : BasePanel
     {
         if (toggle != null)
             toggle.isOn = on;
-    }
-
-    private static void SetCaption(Button? button, string name)
-    {
-        var caption = button?.GetComponentInChildren<Text>(includeInactive: true);
-        if (caption != null)
-            caption.text = name ?? "";
     }
 
     // On: the caption takes the app's accent colour and the check mark shows; off: white caption, background shows.

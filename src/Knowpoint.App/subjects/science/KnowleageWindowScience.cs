@@ -3,6 +3,7 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Elements.CameraRig;
+using Knowpoint.App.Knowledge.Toolbar;
 using Knowpoint.App.Net.Api;
 using Knowpoint.App.Shell;
 using Knowpoint.Engine.Objects;
@@ -72,17 +73,17 @@ public sealed class KnowleageWindowScience : BasePanel
 
     public Text? txKnowlegaeName;
 
-    public void ShowPrevPanelBtn(bool b) => btnPrevPanel?.sceneObject.SetActive(b);
+    public void ShowPrevPanelBtn(bool b) => Steps.ShowPrevious(b);
 
-    public void ShowNextPanelBtn(bool b) => btnNextPanel?.sceneObject.SetActive(b);
+    public void ShowNextPanelBtn(bool b) => Steps.ShowNext(b);
 
-    public void SetPrevPanelBtnState(bool b) => SetEnabled(btnPrevPanel, b);
+    public void SetPrevPanelBtnState(bool b) => Steps.EnablePrevious(b);
 
-    public void SetNextPanelBtnState(bool b) => SetEnabled(btnNextPanel, b);
+    public void SetNextPanelBtnState(bool b) => Steps.EnableNext(b);
 
-    public void SetPrevPanelBtnName(string n) => SetCaption(btnPrevPanel, n);
+    public void SetPrevPanelBtnName(string n) => Steps.NamePrevious(n);
 
-    public void SetNextPanelBtnName(string n) => SetCaption(btnNextPanel, n);
+    public void SetNextPanelBtnName(string n) => Steps.NameNext(n);
 
     /// <summary>3080: shows or hides the voice, pan and orbit switches.</summary>
     public void ShowQABg(bool b)
@@ -130,23 +131,13 @@ public sealed class KnowleageWindowScience : BasePanel
     protected override void Awake()
     {
         base.Awake();
-        var events = EventMgr.GetInst();
-        events.AddEventListener<bool>(ListenConstCode.KW_BTN_PREV_SHOW, ShowPrevPanelBtn);
-        events.AddEventListener<bool>(ListenConstCode.KW_BTN_PREV_STATE, SetPrevPanelBtnState);
-        events.AddEventListener<string>(ListenConstCode.KW_BTN_PREV_TEXT, SetPrevPanelBtnName);
-        events.AddEventListener<bool>(ListenConstCode.KW_BTN_NEXT_SHOW, ShowNextPanelBtn);
-        events.AddEventListener<bool>(ListenConstCode.KW_BTN_NEXT_STATE, SetNextPanelBtnState);
-        events.AddEventListener<string>(ListenConstCode.KW_BTN_NEXT_TEXT, SetNextPanelBtnName);
-        events.AddEventListener<bool>(ListenConstCode.KW_QA_BG_SHOW, ShowQABg);
-        btnPrevPanel?.onClick.AddListener(() => EventMgr.GetInst().EventTrigger(ListenConstCode.KW_BTN_PREV_CLICK));
-        btnNextPanel?.onClick.AddListener(() => EventMgr.GetInst().EventTrigger(ListenConstCode.KW_BTN_NEXT_CLICK));
+        Steps.Listen();
+        EventMgr.GetInst().AddEventListener<bool>(ListenConstCode.KW_QA_BG_SHOW, ShowQABg);
         calendar?.onClick.AddListener(ShowCalendar);
         icon?.onClick.AddListener(() => ShowSubPanel(iconObj));
         temperature?.onClick.AddListener(() => ShowSubPanel(temperatureObj, Animathion02));
         rainfall?.onClick.AddListener(() => ShowSubPanel(rainfallObj, Animathion03));
         back1?.onClick.AddListener(BackToMain);
-        ShowPrevPanelBtn(false);
-        ShowNextPanelBtn(false);
         nowObj = mainObj;
         nowAnimathion = Animathion01;
         mainObj?.SetActive(true);
@@ -167,15 +158,13 @@ public sealed class KnowleageWindowScience : BasePanel
 
     protected override void OnDestroy()
     {
-        var events = EventMgr.GetInst();
-        events.RemoveEventListener<bool>(ListenConstCode.KW_BTN_PREV_SHOW, ShowPrevPanelBtn);
-        events.RemoveEventListener<bool>(ListenConstCode.KW_BTN_PREV_STATE, SetPrevPanelBtnState);
-        events.RemoveEventListener<string>(ListenConstCode.KW_BTN_PREV_TEXT, SetPrevPanelBtnName);
-        events.RemoveEventListener<bool>(ListenConstCode.KW_BTN_NEXT_SHOW, ShowNextPanelBtn);
-        events.RemoveEventListener<bool>(ListenConstCode.KW_BTN_NEXT_STATE, SetNextPanelBtnState);
-        events.RemoveEventListener<string>(ListenConstCode.KW_BTN_NEXT_TEXT, SetNextPanelBtnName);
-        events.RemoveEventListener<bool>(ListenConstCode.KW_QA_BG_SHOW, ShowQABg);
+        Steps.Forget();
+        EventMgr.GetInst().RemoveEventListener<bool>(ListenConstCode.KW_QA_BG_SHOW, ShowQABg);
     }
+
+    private QuizStepButtons? _steps;
+
+    private QuizStepButtons Steps => _steps ??= new QuizStepButtons(btnPrevPanel, btnNextPanel);
 
     private static bool IsVoiceOn => Obj.Alive(CUserInfoManager.instance) && CUserInfoManager.instance!.IsOpenVoice;
 
@@ -246,19 +235,6 @@ public sealed class KnowleageWindowScience : BasePanel
     {
         foreach (var button in buttons)
             button?.sceneObject.SetActive(shown);
-    }
-
-    private static void SetEnabled(Button? button, bool enabled)
-    {
-        if (button != null)
-            button.enabled = enabled;
-    }
-
-    private static void SetCaption(Button? button, string name)
-    {
-        var caption = button?.GetComponentInChildren<Text>(includeInactive: true);
-        if (caption != null)
-            caption.text = name ?? "";
     }
 
     private static void SetIsOn(Toggle? toggle, bool on)
