@@ -192,7 +192,8 @@ public sealed partial class CKResolver
         m_UIsizeDelta = PageRead.Vector2(variant, "size"),
     };
 
-    private static CRichTextTarget Run(JToken run, string path)
+    /// <summary>One rich-text run of a text variant: "b", "i", "size" (when not empty), "color" (when not empty), "val".</summary>
+    internal static CRichTextTarget Run(JToken run, string path)
     {
         var target = new CRichTextTarget
         {

@@ -15,6 +15,8 @@ public static class SubjectsModule
     {
         ArgumentNullException.ThrowIfNull(loop);
         loop.Components.Register<PhysicsKnowledgeManager>();
+        loop.Components.Register<CKnowledgePointWindowPhysics>();
+        loop.Components.Register<NavWidgetPhysics>();
         loop.Components.Register<ChemistryKnowledgeManager>();
         loop.Components.Register<ScienceKnowledgeManager>();
         loop.Components.Register<CKnowledgePointWindowScience>();
