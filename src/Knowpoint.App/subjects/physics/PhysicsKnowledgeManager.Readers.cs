@@ -235,7 +235,8 @@ public partial class PhysicsKnowledgeManager
             if (state != 0)
                 sortIdList.Add(state);
         }
-        Window?.SetLeftAndRightActive(!IsOneEvent(sortIdList));
+        // Arrows over an empty step list would press nothing.
+        Window?.SetLeftAndRightActive(sortIdList.Count > 0 && !IsOneEvent(sortIdList));
         callback?.Invoke();
     }
 
