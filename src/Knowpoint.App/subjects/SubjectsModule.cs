@@ -18,6 +18,10 @@ public static class SubjectsModule
         loop.Components.Register<CKnowledgePointWindowPhysics>();
         loop.Components.Register<NavWidgetPhysics>();
         loop.Components.Register<ChemistryKnowledgeManager>();
+        loop.Components.Register<ExperimentPanel>();
+        loop.Components.Register<ExpItemList>();
+        loop.Components.Register<ExpItem>();
+        loop.Components.Register<ExperResultInit>();
         loop.Components.Register<ScienceKnowledgeManager>();
         loop.Components.Register<CKnowledgePointWindowScience>();
         loop.Components.Register<KnowleageWindowScience>();
