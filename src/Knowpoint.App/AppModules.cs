@@ -1,4 +1,5 @@
 using Knowpoint.App.Elements;
+using Knowpoint.App.Experiments;
 using Knowpoint.App.Foundation;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Knowledge;
@@ -19,7 +20,7 @@ namespace Knowpoint.App;
 /// </summary>
 public static class AppModules
 {
-    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, subjects), in the order they build on each other.
+    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, subjects, experiments), in the order they build on each other.
     private static readonly (Action<EngineLoop> Install, Action ResetStatics)[] All =
     [
         (FoundationModule.Install, FoundationModule.ResetStatics),
@@ -30,6 +31,7 @@ public static class AppModules
         (ElementsModule.Install, ElementsModule.ResetStatics),
         (QuizModule.Install, QuizModule.ResetStatics),
         (SubjectsModule.Install, SubjectsModule.ResetStatics),
+        (ExperimentsModule.Install, ExperimentsModule.ResetStatics),
     ];
 
     /// <summary>Installs every subsystem into <paramref name="loop"/>; installing twice changes nothing.</summary>

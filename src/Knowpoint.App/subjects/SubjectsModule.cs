@@ -1,4 +1,5 @@
 using Knowpoint.App.Subjects.Chemistry;
+using Knowpoint.App.Subjects.Geography;
 using Knowpoint.App.Subjects.Physics;
 using Knowpoint.App.Subjects.Science;
 using Knowpoint.App.Subjects.Sports;
@@ -22,6 +23,10 @@ public static class SubjectsModule
         loop.Components.Register<ExpItemList>();
         loop.Components.Register<ExpItem>();
         loop.Components.Register<ExperResultInit>();
+        loop.Components.Register<GeographyKnowledgeManager>();
+        loop.Components.Register<GeoRayClassify>();
+        loop.Components.Register<GeoRayDicClassify>();
+        loop.Components.Register<DiLiModelDrag>();
         loop.Components.Register<ScienceKnowledgeManager>();
         loop.Components.Register<CKnowledgePointWindowScience>();
         loop.Components.Register<KnowleageWindowScience>();
@@ -54,6 +59,7 @@ public static class SubjectsModule
     {
         PhysicsKnowledgeManager.instance = null;
         ChemistryKnowledgeManager.instance = null;
+        GeographyKnowledgeManager.instance = null;
         ScienceKnowledgeManager.instance = null;
         CKnowledgeUIDrop.instance = null;
         ScienceGudieWindow.ResetStatics();

@@ -16,22 +16,22 @@ public partial class ChemistryKnowledgeManager
     public const string ExpItemListTemplate = ExperimentFolder + "ExpItemList";
 
     public void ResolverChemistryPlayerProgress(JArray data, Action<int, SceneObject> objectcallback, Action? callback) =>
-        Read(sections => sections.PlayerProgress(data, objectcallback), callback);
+        ReadSections(false, sections => sections.PlayerProgress(data, objectcallback), callback);
 
     public void ResolverChemistryUIEventList(JArray data, Action<int, SceneObject> objectcallback, Action? callback) =>
-        Read(sections => sections.UIEventList(data, objectcallback), callback);
+        ReadSections(false, sections => sections.UIEventList(data, objectcallback), callback);
 
     public void ResolverButtonList(JArray data, Action<int, SceneObject> objectcallback, Action? callback) =>
-        Read(sections => sections.ButtonList(data, objectcallback), callback);
+        ReadSections(false, sections => sections.ButtonList(data, objectcallback), callback);
 
     public void ResolverModellabel(JArray data, Action<int, SceneObject> objectcallback, Action? callback) =>
-        Read(sections => sections.ModelLabels(data, objectcallback), callback);
+        ReadSections(false, sections => sections.ModelLabels(data, objectcallback), callback);
 
     public void ResolverModelMeshLight(JArray data, Action<int, SceneObject> objectcallback, Action? callback) =>
-        Read(sections => sections.ModelMeshLight(data, objectcallback), callback);
+        ReadSections(false, sections => sections.ModelMeshLight(data, objectcallback), callback);
 
     public void ResolverToggleList(JArray data, Action<int, SceneObject> objectcallback, Action? callback) =>
-        Read(sections => sections.ToggleList(data, objectcallback), callback);
+        ReadSections(false, sections => sections.ToggleList(data, objectcallback), callback);
 
     /// <summary>
     /// "experimentinfo": one description panel per entry from "K/Experiment/" + its path, made inactive (closed).
@@ -83,15 +83,6 @@ public partial class ChemistryKnowledgeManager
             copy.GetComponent<ExpItemList>()?.InitExpItemList(info, objectcallback);
             sections.Keep(copy, info.m_id, objectcallback);
         }
-        callback?.Invoke();
-    }
-
-    private void Read(Action<SubjectSections> read, Action? callback)
-    {
-        if (Sections is { } sections)
-            read(sections);
-        else
-            VLog.LogError("the chemistry player has no page manager");
         callback?.Invoke();
     }
 

@@ -17,11 +17,8 @@ namespace Knowpoint.App.Subjects.Chemistry;
 /// the page back for its models. On a kind "5" page the named model parts of "modelmesh" become highlighted
 /// elements once every bundle has loaded, just before the page's first state opens.
 /// </summary>
-public partial class ChemistryKnowledgeManager : SubjectPlayer<ChemistryKnowledgeManager>
+public partial class ChemistryKnowledgeManager : PagePlayer<ChemistryKnowledgeManager>
 {
-    /// <summary>The page manager whose factories, element table and click map the player uses; the live one when unset.</summary>
-    public CKnowledgeManager? m_KnowledgeManager;
-
     /// <summary>"Base" of the chemistry page being loaded, kept until its meshes are read.</summary>
     public JToken? m_ChemistryJsonData;
 
@@ -111,9 +108,6 @@ public partial class ChemistryKnowledgeManager : SubjectPlayer<ChemistryKnowledg
     }
 
     private static string CurrentSessionKind => Obj.Alive(CUserInfoManager.instance) ? CUserInfoManager.instance!.m_nCurrKnowledgeType : "";
-
-    private CKnowledgeManager? Manager =>
-        Obj.Alive(m_KnowledgeManager) ? m_KnowledgeManager : Obj.Alive(CKnowledgeManager.instance) ? CKnowledgeManager.instance : null;
 
     private SubjectSections? Sections => Manager is { } manager ? new SubjectSections(manager, geography: false) : null;
 

@@ -18,13 +18,10 @@ namespace Knowpoint.App.Subjects.Physics;
 /// clips of their model, detail views opened by the page's buttons, the play and sound buttons of the physics
 /// window. It acts only while a physics page is open.
 /// </summary>
-public partial class PhysicsKnowledgeManager : SubjectPlayer<PhysicsKnowledgeManager>
+public partial class PhysicsKnowledgeManager : PagePlayer<PhysicsKnowledgeManager>
 {
     /// <summary>Event ids from this one on are detail views; below it, main steps.</summary>
     public const int DetailViewFirstId = 100;
-
-    /// <summary>The page manager whose factories, element table and lists the player uses; the live one when unset.</summary>
-    public CKnowledgeManager? m_KnowledgeManager;
 
     /// <summary>The physics window, found in the scene.</summary>
     public CKnowledgePointWindowPhysics? cknowledgePointWindowPhysics;
@@ -151,10 +148,6 @@ public partial class PhysicsKnowledgeManager : SubjectPlayer<PhysicsKnowledgeMan
         EventMgr.GetInst().RemoveEventListener<int>(ListenConstCode.CHANGE_EVENT, ChangeEventForPhysics);
         base.OnDestroy();
     }
-
-    /// <summary>The page manager: the wired one, else the live one.</summary>
-    private CKnowledgeManager? Manager =>
-        Obj.Alive(m_KnowledgeManager) ? m_KnowledgeManager : Obj.Alive(CKnowledgeManager.instance) ? CKnowledgeManager.instance : null;
 
     private CKnowledgePointWindowPhysics? Window
     {
