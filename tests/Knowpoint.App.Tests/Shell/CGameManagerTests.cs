@@ -72,6 +72,8 @@ public sealed class CGameManagerTests : IDisposable
     public void EachPageKindOpensItsWindowRunsItsLoaderTurnsTheScreenAndPushesTheToolbarOrNot()
     {
         RegisterWindowTemplates();
+        // The routes, not the players: every kind gets the same general page, which no subject player could read.
+        Obj.DestroyImmediate(SceneObject.Find("SubjectPlayers")!);
         var id = 8000;
         foreach (var route in Routes)
         {
@@ -226,6 +228,15 @@ public sealed class CGameManagerTests : IDisposable
         Assert.Equal(tips, _shell.Tips.Count(t => t == "网络错误"));
     }
 
+    // A physics page whose sections are all there and empty: its player reads nothing and announces no model.
+    private void ServeEmptyPhysicsPage(string id)
+    {
+        var sections = new JObject();
+        foreach (var name in (string[])["camerainfo", "imageinfo", "videoinfo", "textinfo", "buttoninfo", "modelinfo", "audioinfo", "clickinfo", "openeventstate", "closeeventstate"])
+            sections[name] = new JArray();
+        _shell.ServeRecord(id, "3", "物理", new JObject { ["Base"] = sections });
+    }
+
     // What a subject player does with its page's one model: announce it, then report it placed.
     private static void OneModelArrives()
     {
@@ -243,26 +254,28 @@ public sealed class CGameManagerTests : IDisposable
         Assert.False(Game.isSuccessEnterKnowleage);
         var host = new HostActivity(AppSettingsForHost(), _shell.World.Engine.Loop);
 
-        _shell.OpenWith("1002", () => host.OpenKPoint("1002"));
+        ServeEmptyPhysicsPage("8302");
+        _shell.OpenWith("8302", () => host.OpenKPoint("8302"));
         OneModelArrives();
         _shell.Settle();
 
         Assert.True(Game.isSuccessEnterKnowleage);
-        Assert.Equal(("1002", "3"), (CUserInfoManager.instance!.m_CurrKIDStr, Game.m_CurrKCode));
+        Assert.Equal(("8302", "3"), (CUserInfoManager.instance!.m_CurrKIDStr, Game.m_CurrKCode));
         Assert.Equal([0, 0], _changes);
-        Assert.Single(_shell.World.Logs, e => e.Message.StartsWith("knowledge point 1002 entered", StringComparison.Ordinal));
+        Assert.Single(_shell.World.Logs, e => e.Message.StartsWith("knowledge point 8302 entered", StringComparison.Ordinal));
     }
 
     [Fact]
     public void APageKindOtherThanGeneralRunsTheEnteredStepsOnceWhileTheBarStaysFull()
     {
-        _shell.Open("1002");
+        ServeEmptyPhysicsPage("8302");
+        _shell.Open("8302");
         OneModelArrives();
         _shell.Settle();
         _shell.Settle();
 
         Assert.Equal([0], _changes);
-        Assert.Single(_shell.World.Logs, e => e.Message.StartsWith("knowledge point 1002 entered", StringComparison.Ordinal));
+        Assert.Single(_shell.World.Logs, e => e.Message.StartsWith("knowledge point 8302 entered", StringComparison.Ordinal));
     }
 
     [Fact]
