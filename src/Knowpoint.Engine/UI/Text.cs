@@ -32,6 +32,7 @@ public sealed class Text : Graphic, ILayoutElement
     [NonSerialized] private readonly TextSettings _lineSettings = new();
     [NonSerialized] private bool _isLayoutCurrent;
     [NonSerialized] private int _atlasGeneration = -1;
+    [NonSerialized] private float _rasterScale = 1f;
     [NonSerialized] private float _preferredWidth = float.NaN;
     [NonSerialized] private float _preferredHeight = float.NaN;
     [NonSerialized] private float _preferredHeightAtWidth = float.NaN;
@@ -189,7 +190,9 @@ public sealed class Text : Graphic, ILayoutElement
 
     internal override GlyphAtlas? Atlas => font.atlas;
 
-    internal override bool IsMeshStale => _atlasGeneration != font.atlas.Generation;
+    // A scale that grew or shrank past a tenth since the glyphs were rasterised (a text popped in from scale zero) would
+    // draw them blurred or jagged: they are rasterised again at the size the text now shows.
+    internal override bool IsMeshStale => _atlasGeneration != font.atlas.Generation || MathF.Abs(ScreenScale() / _rasterScale - 1f) > 0.1f;
 
     public void CalculateLayoutInputHorizontal()
     {
@@ -224,6 +227,7 @@ public sealed class Text : Graphic, ILayoutElement
         var generation = atlas.Generation;
         var face = font.Face;
         var screenScale = ScreenScale();
+        _rasterScale = screenScale;
         var characters = layout.Characters;
         var corners = layout.Corners;
         for (var i = 0; i < characters.Length; i++)

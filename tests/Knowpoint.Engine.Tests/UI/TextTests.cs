@@ -23,6 +23,9 @@ public sealed class TextTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
+    // The width of the first glyph's picture in the atlas: it grows with the raster size.
+    private float GlyphWidth() => _text.Mesh.GetVertex(2).uv0.X - _text.Mesh.GetVertex(0).uv0.X;
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -55,6 +58,20 @@ public sealed class TextTests : IDisposable
         Assert.Equal(new Vector3(layout.Corners[10], 0f), mesh.GetVertex(6).position);
         Assert.True(mesh.GetVertex(2).uv0.X > mesh.GetVertex(0).uv0.X);
         Assert.Same(Font.Default.atlas, UiDrawList.Current!.Calls[0].Atlas);
+    }
+
+    [Fact]
+    public void ATextThatGrowsFromASmallScaleIsRasterisedAgainAtTheSizeItShows()
+    {
+        _text.text = "中";
+        _text.transform.localScale = new Vector3(0.05f);
+        _scene.Step();
+        var small = GlyphWidth();
+
+        _text.transform.localScale = Vector3.One;
+        _scene.Step();
+
+        Assert.True(GlyphWidth() > small * 5, $"the glyph kept its raster of {small} atlas units");
     }
 
     [Fact]
