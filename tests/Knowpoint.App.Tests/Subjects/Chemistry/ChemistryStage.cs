@@ -5,6 +5,7 @@ using Knowpoint.App.Tests.Knowledge;
 using Knowpoint.Authoring.Bundles;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Tests.Subjects.Chemistry;
@@ -17,9 +18,9 @@ internal sealed class ChemistryStage : IDisposable
 {
     private readonly PageRig _rig;
 
-    private ChemistryStage(string kind)
+    private ChemistryStage(string kind, bool server)
     {
-        World = AppTestWorld.Start();
+        World = AppTestWorld.Start(new AppWorldOptions { ContentServer = server });
         _rig = PageRig.Start(World.Engine, kind);
         CABManager.instance = null;
         new SceneObject("BundleCache").AddComponent<CABManager>();
@@ -39,7 +40,8 @@ internal sealed class ChemistryStage : IDisposable
     /// <summary>What the player registered, in order.</summary>
     public List<(int Id, SceneObject Element)> Registered { get; } = [];
 
-    public static ChemistryStage Start(string kind = CKnowledgeCode.GENERALIZATION_CHEMISTRY_CODE) => new(kind);
+    /// <summary>A stage on the page kind; with <paramref name="server"/> the bundles it asks for come from the content server on loopback.</summary>
+    public static ChemistryStage Start(string kind = CKnowledgeCode.GENERALIZATION_CHEMISTRY_CODE, bool server = false) => new(kind, server);
 
     public void Register(int id, SceneObject element)
     {
@@ -56,20 +58,16 @@ internal sealed class ChemistryStage : IDisposable
     }
 
     /// <summary>Puts a bundle of the files (name to text) in the cache under the URL.</summary>
-    public void HoldBundle(string url, params (string Name, string Text)[] files)
+    public void HoldBundle(string url, params (string Name, string Text)[] files) =>
+        ABManager.GetInst().CacheAssetBundle(url, AssetBundle.LoadFromMemory(Pack(files))!);
+
+    /// <summary>The bytes of a bundle of the files (name to text).</summary>
+    public static byte[] Pack(params (string Name, string Text)[] files)
     {
-        var folder = Directory.CreateTempSubdirectory("kp-chem-bundle-").FullName;
-        try
-        {
-            foreach (var (name, text) in files)
-                File.WriteAllText(Path.Combine(folder, name), text);
-            var bundle = AssetBundle.LoadFromMemory(BundlePacker.Pack(folder, Path.GetFileName(new Uri(url).AbsolutePath)))!;
-            ABManager.GetInst().CacheAssetBundle(url, bundle);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var folder = new TempFolder("kp-chem-bundle-");
+        foreach (var (name, text) in files)
+            folder.Write(name, text);
+        return BundlePacker.Pack(folder.Path, "bundle" + AssetBundle.Extension);
     }
 
     /// <summary>A model holder registered under the id, with an asset child holding the named parts below it ("Flask/Body").</summary>

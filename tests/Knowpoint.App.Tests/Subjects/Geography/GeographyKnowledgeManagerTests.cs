@@ -11,9 +11,9 @@ namespace Knowpoint.App.Tests.Subjects.Geography;
 /// <summary>The geography readers where they differ from the chemistry ones.</summary>
 public sealed class GeographyKnowledgeManagerTests : IDisposable
 {
-    private const string BarBundle = "http://127.0.0.1:9/AssetBundles/geo/android/bar.zemfa3d";
+    private const string BarPath = "AssetBundles/geo/android/bar.zemfa3d";
 
-    private readonly ChemistryStage _stage = ChemistryStage.Start(CKnowledgeCode.GEO_8_1);
+    private readonly ChemistryStage _stage = ChemistryStage.Start(CKnowledgeCode.GEO_8_1, server: true);
     private readonly GeographyKnowledgeManager _player;
 
     public GeographyKnowledgeManagerTests()
@@ -25,11 +25,11 @@ public sealed class GeographyKnowledgeManagerTests : IDisposable
 
     public void Dispose() => _stage.Dispose();
 
-    private static JObject Page() => new()
+    private static JObject Page(string barUrl = "") => new()
     {
         ["progressinfo"] = new JArray(new JObject
         {
-            ["android_url"] = BarBundle,
+            ["android_url"] = barUrl,
             ["id"] = "60",
             ["name"] = "bar",
             ["pos"] = "0,-420",
@@ -64,8 +64,13 @@ public sealed class GeographyKnowledgeManagerTests : IDisposable
     [Fact]
     public void ATimelineBarWaitsForItsBundlesAnswerAndAStepperWithoutAnAddressIsLoggedAndLeftOut()
     {
-        _stage.World.InFrame(() => _player.LoadGeographyKnowledgeJson(Page(), _stage.Register, null));
-        Assert.Empty(_stage.Registered);
+        var url = _stage.World.WriteContent(BarPath, ChemistryStage.Pack(("Note.txt", "bar")));
+        using (_stage.World.HoldRequests("/" + BarPath))
+        {
+            _stage.World.InFrame(() => _player.LoadGeographyKnowledgeJson(Page(url), _stage.Register, null));
+            _stage.World.Step(10);
+            Assert.Empty(_stage.Registered);
+        }
         Assert.Contains(_stage.World.Logs, e => e.Message.Contains("UIEventList path=null;id=7,resName=steps"));
 
         _stage.World.RunUntil(() => _stage.Registered.Count > 0, "the bar after its bundle answered");
