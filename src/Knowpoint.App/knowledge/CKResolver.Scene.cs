@@ -1,3 +1,4 @@
+using System.Numerics;
 using Knowpoint.App.Elements.Hints;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Extensions;
@@ -124,17 +125,20 @@ public sealed partial class CKResolver
     }
 
     /// <summary>A "modelinfo" entry: its pose, id, poses and clips per event state, path, bundle URL and asset name.</summary>
-    internal static CKModelInfo ReadModel(JToken entry)
+    internal static CKModelInfo ReadModel(JToken entry) => ReadModel(entry, PageRead.Vector3);
+
+    /// <summary>A model entry whose vectors <paramref name="vector"/> reads (the physics player's are objects only).</summary>
+    internal static CKModelInfo ReadModel(JToken entry, Func<JToken, string, Vector3> vector)
     {
         var info = new CKModelInfo
         {
-            m_DefaultPosition = PageRead.Vector3(entry, "pos"),
-            m_DefaultRotation = PageRead.Vector3(entry, "rot"),
-            m_DefaultScale = PageRead.Vector3(entry, "scale"),
+            m_DefaultPosition = vector(entry, "pos"),
+            m_DefaultRotation = vector(entry, "rot"),
+            m_DefaultScale = vector(entry, "scale"),
             m_id = PageRead.Int(entry, "id"),
         };
         if (PageRead.Has(entry, "type"))
-            ReadPoses(info, PageRead.Array(entry, "type"));
+            ReadPoses(info, PageRead.Array(entry, "type"), vector);
         ReadClips(info, PageRead.Array(entry, "clips"));
         info.path = PageRead.Text(entry, "path");
         info.m_ModelUrl = PageRead.Text(entry, KnowledgePageConf.PlatformKey("url"));
@@ -154,7 +158,7 @@ public sealed partial class CKResolver
     }
 
     /// <summary>A model's pose per event state: entries with an empty "key" or "pos" are skipped; a second pose for a state is a format error.</summary>
-    private static void ReadPoses(CKModelInfo info, JArray poses)
+    private static void ReadPoses(CKModelInfo info, JArray poses, Func<JToken, string, Vector3> vector)
     {
         foreach (var pose in poses)
         {
@@ -163,9 +167,9 @@ public sealed partial class CKResolver
             var key = PageRead.Int(pose, "key");
             var posed = new CK3DBASE
             {
-                m_DefaultPosition = PageRead.Vector3(pose, "pos"),
-                m_DefaultRotation = PageRead.Vector3(pose, "rot"),
-                m_DefaultScale = PageRead.Vector3(pose, "scale"),
+                m_DefaultPosition = vector(pose, "pos"),
+                m_DefaultRotation = vector(pose, "rot"),
+                m_DefaultScale = vector(pose, "scale"),
             };
             AddOnce(info.m_Dic3DBASEMap, key, posed, pose, "model pose");
         }

@@ -169,26 +169,7 @@ public partial class PhysicsKnowledgeManager
         physicsLoadABDic.Clear();
         foreach (var entry in model)
         {
-            var info = new CKModelInfo
-            {
-                m_DefaultPosition = JsonToVector3(entry, "pos"),
-                m_DefaultRotation = JsonToVector3(entry, "rot"),
-                m_DefaultScale = JsonToVector3(entry, "scale"),
-                m_id = PageRead.Int(entry, "id"),
-            };
-            if (PageRead.Has(entry, "type"))
-                ReadPoses(info, PageRead.Array(entry, "type"));
-            foreach (var clip in PageRead.Array(entry, "clips"))
-            {
-                if (PageRead.Text(clip, "key").Length == 0 || PageRead.Text(clip, "val") is not { Length: > 0 } name)
-                    continue;
-                var key = PageRead.Int(clip, "key");
-                if (!info.m_ModelAnimationClips.TryAdd(key, name))
-                    throw new PageFormatException(clip.Path + ".key", $"a second model clip for event state {key}");
-            }
-            info.path = PageRead.Text(entry, "path");
-            info.m_ModelUrl = PageRead.Text(entry, KnowledgePageConf.PlatformKey("url"));
-            info.m_ABName = PageRead.Text(entry, "name");
+            var info = CKResolver.ReadModel(entry, JsonToVector3);
             modelAnimClipsDic.TryAdd(info.m_id, AnimationSteps(PageRead.Array(entry, "animclips")));
             Manager?.m_KnowledgeModelManager?.CreateModelForPhysics(info, holder => objectcallback(info.m_id, holder));
         }
@@ -245,26 +226,6 @@ public partial class PhysicsKnowledgeManager
         m_UIPos = JsonToVector2(variant, "pos"),
         m_UIsizeDelta = JsonToVector2(variant, "size"),
     };
-
-    private static void ReadPoses(CKModelInfo info, JArray poses)
-    {
-        foreach (var pose in poses)
-        {
-            if (PageRead.Text(pose, "key").Length == 0)
-                continue;
-            var key = PageRead.Int(pose, "key");
-            if (PageRead.Value(pose, "pos") is JValue { Type: JTokenType.String } text && ((string)text.Value!).Length == 0)
-                continue;
-            var posed = new CK3DBASE
-            {
-                m_DefaultPosition = JsonToVector3(pose, "pos"),
-                m_DefaultRotation = JsonToVector3(pose, "rot"),
-                m_DefaultScale = JsonToVector3(pose, "scale"),
-            };
-            if (!info.m_Dic3DBASEMap.TryAdd(key, posed))
-                throw new PageFormatException(pose.Path + ".key", $"a second model pose for event state {key}");
-        }
-    }
 
     // A step without a text of its own repeats the nearest earlier one of the same model.
     private List<ModelAnimData> AnimationSteps(JArray items)
