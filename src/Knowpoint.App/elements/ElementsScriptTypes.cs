@@ -45,19 +45,17 @@ public static class ElementsScriptTypes
         }
     }
 
-    // The interpreter hands a CLR field nothing but its own closure type; these make a script function a delegate,
-    // called later as a call of the behaviour that was running when it was stored, under that script's limits.
+    // Script functions stored into the rig's drag tests, amounts and callbacks and into collision listeners.
     private static void AcceptScriptFunctions()
     {
-        Accept<Func<bool>>(call => () => call().CastToBool());
-        Accept<Func<float>>(call => () => (float)(call().CastToNumber() ?? 0d));
-        Accept<Action>(call => () => call());
-        Accept<Action<Collision>>(call => c => call(c));
-        Accept<Action<Collider>>(call => c => call(c));
-        Accept<Action<Collision2D>>(call => c => call(c));
-        Accept<Action<Collider2D>>(call => c => call(c));
+        LuaCallbacks.Accept<Func<bool>>(call => () => call().CastToBool());
+        LuaCallbacks.Accept<Func<float>>(call => () => (float)(call().CastToNumber() ?? 0d));
+        LuaCallbacks.Accept<Action<Collision>>(call => c => call(c));
+        LuaCallbacks.Accept<Action<Collider>>(call => c => call(c));
+        LuaCallbacks.Accept<Action<Collision2D>>(call => c => call(c));
+        LuaCallbacks.Accept<Action<Collider2D>>(call => c => call(c));
         // A step function returns whether it stepped and, as its second result, the step.
-        Accept<ZoomStep>(call => (ref float step) =>
+        LuaCallbacks.Accept<ZoomStep>(call => (ref float step) =>
         {
             var result = call(step);
             if (result.Type == DataType.Tuple && result.Tuple.Length > 1 && result.Tuple[1].CastToNumber() is { } stepped)
@@ -65,15 +63,4 @@ public static class ElementsScriptTypes
             return (result.Type == DataType.Tuple ? result.Tuple[0] : result).CastToBool();
         });
     }
-
-    private static void Accept<TDelegate>(Func<ScriptCall, TDelegate> wrap)
-        where TDelegate : Delegate =>
-        Script.GlobalOptions.CustomConverters.SetScriptToClrCustomConversion(DataType.Function, typeof(TDelegate), value =>
-        {
-            var function = value.Function;
-            var owner = LuaSandbox.GuardOf(function.OwnerScript).CurrentOwner;
-            return wrap(arguments => VLuaBehaviour.Call(owner, function, arguments));
-        });
-
-    private delegate DynValue ScriptCall(params object?[] arguments);
 }

@@ -5,6 +5,7 @@ using Knowpoint.App.Foundation.Widgets;
 using Knowpoint.Engine.Physics;
 using MoonSharp.Interpreter;
 using MoonSharp.Interpreter.Interop;
+using pexo;
 
 namespace Knowpoint.App.Foundation.ScriptFacade;
 
@@ -12,7 +13,7 @@ namespace Knowpoint.App.Foundation.ScriptFacade;
 /// Makes the foundation's script-facing classes reachable from a lesson script under their own names: the statics
 /// of <see cref="VExtend"/> and <see cref="UIHelper"/>, their extension members as methods of the extended objects,
 /// the widgets scripts drive (<see cref="UIMove"/>, <see cref="SetTextFont"/>, <see cref="MaskTextFont"/>) and the
-/// sky tint (<see cref="MatColorMgr"/>).
+/// sky tint (<see cref="MatColorMgr"/>); script functions go where the tweens take their values.
 /// </summary>
 public static class ScriptFacadeTypes
 {
@@ -55,6 +56,9 @@ public static class ScriptFacadeTypes
             UserData.RegisterType<MatColorMgr>();
             UserData.RegisterType<SetTextFont>();
             UserData.RegisterType<MaskTextFont>();
+            // A tween hands every value to a script function.
+            LuaCallbacks.Accept<Action<float>>(call => value => call(value));
+            LuaCallbacks.Accept<Action<Vector3>>(call => value => call(value));
         }
     }
 }

@@ -106,14 +106,9 @@ public static class LuaSandbox
             Register<Vector2>();
             Register<Vector3>();
             Register<Quaternion>();
-            // Lesson scripts hand callbacks to the app (game scores); each runs later as a call of its own, for the
-            // behaviour that was running when it was handed over.
-            Script.GlobalOptions.CustomConverters.SetScriptToClrCustomConversion(DataType.Function, typeof(Action<bool, string>), value =>
-            {
-                var function = value.Function;
-                var owner = GuardOf(function.OwnerScript).CurrentOwner;
-                return new Action<bool, string>((ok, data) => VLuaBehaviour.Call(owner, function, ok, data));
-            });
+            // Lesson scripts hand the app callbacks without arguments (a tween's completion, the rig's) and game-score replies.
+            LuaCallbacks.Accept<Action>(call => () => call());
+            LuaCallbacks.Accept<Action<bool, string>>(call => (ok, data) => call(ok, data));
         }
     }
 
