@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Security.Cryptography;
 using Newtonsoft.Json.Linq;
 
@@ -40,7 +41,8 @@ public readonly record struct ManifestEntry(string? Digest, int Size)
         var size = 0;
         if (array.Count > 1)
         {
-            if (array[1].Type != JTokenType.Integer || (long)array[1] is < int.MinValue or > int.MaxValue)
+            // A whole number past 64 bits parses as a big integer, which no cast to a long takes.
+            if (array[1].Type != JTokenType.Integer || array[1] is JValue { Value: BigInteger } || (long)array[1] is < int.MinValue or > int.MaxValue)
                 throw new InvalidDataException($"manifest entry {module}/{path}: size is not a 32-bit whole number");
             size = (int)array[1];
         }

@@ -16,6 +16,8 @@ public sealed class ManifestEntryTests
     [InlineData("""[5, 1]""")]
     [InlineData("""["d", 1.5]""")]
     [InlineData("""["d", 99999999999]""")]
+    [InlineData("""["d", 99999999999999999999999]""")]
+    [InlineData("""["d", -99999999999999999999999]""")]
     [InlineData("""{"d": 1}""")]
     public void AnEntryOfTheWrongShapeFailsTheRead(string entry) =>
         Assert.Throws<InvalidDataException>(() => ManifestEntry.Read(JToken.Parse(entry), "M", "a"));
@@ -27,5 +29,7 @@ public sealed class ManifestEntryTests
 
         Assert.Equal(new ManifestEntry("900150983cd24fb0d6963f7d28e17f72", 3), entry);
         Assert.Equal(entry, ManifestEntry.Read(JToken.Parse(entry.ToJson().ToString()), "M", "a"));
+        // Built in memory, the size is a boxed int rather than the long a parse gives.
+        Assert.Equal(entry, ManifestEntry.Read(new JArray(entry.Digest, entry.Size), "M", "a"));
     }
 }
