@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Knowpoint.Engine.Maths;
 using StbImageSharp;
 
@@ -145,6 +146,19 @@ public sealed class Texture2D : Texture
     {
         ThrowIfDestroyed();
         return PngEncoder.Encode(_pixels, width, height);
+    }
+
+    /// <summary>The CPU copy as baseline JPG file bytes; <paramref name="quality"/> from 1 to 100 (clamped), alpha dropped.</summary>
+    public byte[] EncodeToJPG(int quality = 75)
+    {
+        ThrowIfDestroyed();
+        var rows = new byte[width * height * 4];
+        // JPG rows run from the top.
+        for (var y = 0; y < height; y++)
+            MemoryMarshal.AsBytes(_pixels.AsSpan((height - 1 - y) * width, width)).CopyTo(rows.AsSpan(y * width * 4));
+        using var file = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(rows, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, file, Math.Clamp(quality, 1, 100));
+        return file.ToArray();
     }
 
     /// <summary>A new texture from PNG or JPG bytes, or null when they are no such picture.</summary>

@@ -61,6 +61,25 @@ public sealed class Texture2DTests
         Assert.Equal(texture.GetPixels32(), loaded.GetPixels32());
     }
 
+    [Fact]
+    public void AJpgKeepsTheSizeAndWhichRowIsAtTheBottom()
+    {
+        var texture = new Texture2D(16, 16);
+        for (var y = 0; y < 16; y++)
+        {
+            for (var x = 0; x < 16; x++)
+                texture.SetPixel(x, y, y < 8 ? Color.red : Color.blue);
+        }
+
+        var jpg = texture.EncodeToJPG();
+        var loaded = Texture2D.Decode(jpg)!;
+
+        Assert.Equal([0xFF, 0xD8, 0xFF], jpg[..3]);
+        Assert.Equal((16, 16), (loaded.width, loaded.height));
+        Assert.True(loaded.GetPixel(8, 2).r > 0.8f && loaded.GetPixel(8, 2).b < 0.2f, "the bottom is not red");
+        Assert.True(loaded.GetPixel(8, 13).b > 0.8f && loaded.GetPixel(8, 13).r < 0.2f, "the top is not blue");
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 1, 2, 3, 4, 5 })]

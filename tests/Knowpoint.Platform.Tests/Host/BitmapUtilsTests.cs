@@ -31,7 +31,7 @@ public sealed class BitmapUtilsTests : IDisposable
 
         var path = BitmapUtils.base64ToPicture(Convert.ToBase64String(png), _host);
 
-        Assert.Equal(png, File.ReadAllBytes(path!));
+        SavedPictures.AssertSamePicture(png, path!, lossy: false);
         Assert.Equal(["图片已保存到 " + _host.Pictures.Folder], _tips);
     }
 
@@ -49,13 +49,15 @@ public sealed class BitmapUtilsTests : IDisposable
     [Fact]
     public void APictureAtAnAddressIsDownloadedAndSaved()
     {
-        var png = File.ReadAllBytes(TestMedia.MakePicture(_folder.Path, "shot.png"));
-        using var server = new OnePageServer(png);
+        var jpg = SavedPictures.WithComment(File.ReadAllBytes(TestMedia.MakePicture(_folder.Path, "shot.jpg")));
+        using var server = new OnePageServer(jpg);
 
         Save(server.Address);
 
         Assert.Equal(["图片已保存到 " + _host.Pictures.Folder], _tips);
-        Assert.Equal(png, File.ReadAllBytes(Directory.EnumerateFiles(_host.Pictures.Folder).Single()));
+        var saved = Directory.EnumerateFiles(_host.Pictures.Folder).Single();
+        SavedPictures.AssertCarriesNothingElse(saved);
+        SavedPictures.AssertSamePicture(jpg, saved, lossy: true);
     }
 
     [Theory]

@@ -31,7 +31,24 @@ public sealed class PictureSaverTests : IDisposable
         Assert.Equal(_saver.Folder, Path.GetDirectoryName(first));
         Assert.Matches(@"^Knowpoint_[0-9a-f]{16}\" + extension + "$", Path.GetFileName(first));
         Assert.NotEqual(first, second);
-        Assert.Equal(bytes, File.ReadAllBytes(first!));
+        SavedPictures.AssertSamePicture(bytes, first!, lossy: extension == ".jpg");
+    }
+
+    // A comment chunk or segment and bytes after the picture's end: what a page could smuggle into the folder.
+    [Theory]
+    [InlineData("shot.png", ".png")]
+    [InlineData("shot.jpg", ".jpg")]
+    public void OnlyThePicturesPixelsAreWrittenNotWhatElseTheBytesCarry(string made, string extension)
+    {
+        var picture = SavedPictures.WithComment(File.ReadAllBytes(TestMedia.MakePicture(_folder.Path, made)));
+        byte[] bytes = [.. picture, .. System.Text.Encoding.ASCII.GetBytes("<?php " + SavedPictures.Smuggled + " ?>")];
+
+        var path = _saver.Save(bytes, out var problem);
+
+        Assert.True(path != null, problem);
+        Assert.EndsWith(extension, path);
+        SavedPictures.AssertCarriesNothingElse(path!);
+        SavedPictures.AssertSamePicture(picture, path!, lossy: extension == ".jpg");
     }
 
     public static TheoryData<string, byte[]> NotPictures()
