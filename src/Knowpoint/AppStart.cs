@@ -11,7 +11,8 @@ namespace Knowpoint;
 /// <summary>
 /// How the app starts in its loop: the desktop host becomes the host activity, the start scene (the persistent
 /// managers, the UI and the web shell) loads in the first frame, the host hands over its token, client id and
-/// platform type, and a knowledge point asked for on the command line opens through the host's entry point.
+/// platform type, and a knowledge point asked for on the command line opens through the web shell, which loads its
+/// home page behind it and shows it once the point is left.
 /// </summary>
 internal static class AppStart
 {
@@ -32,7 +33,7 @@ internal static class AppStart
             }
             host.HandOverSession();
             if (settings.KPoint.Length > 0)
-                host.OpenKPoint(settings.KPoint);
+                host.OpenKPointInWebShell(settings.KPoint);
         };
         return host;
     }

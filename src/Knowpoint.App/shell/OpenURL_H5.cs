@@ -277,8 +277,23 @@ public abstract partial class OpenURL_H5 : MonoSingleton<OpenURL_H5>
         if (CUserInfoManager.instance is { } session && Obj.Alive(session))
             session.m_CurrKNodeID = nodeid;
         PostMgr.GetInst().DeviceUniqueIdentifier = client;
-        MonoSingleton<StartLoading>.GetInst().OpenKPoint(kid, EnterKnowPoint);
-        isEnterKnowPoint = true;
+        Enter(kid);
+    }
+
+    /// <summary>
+    /// Host entry (the desktop's start with a point asked for): enters the point as the page does, with the session
+    /// the host handed over, so the web view hides, the user config is fetched and leaving comes back to this shell.
+    /// Ignored while the entry latch is set.
+    /// </summary>
+    public void OpenKPoint(string kid)
+    {
+        if (isEnterKnowPoint)
+        {
+            Log.Warning(LogChannel.Runtime, $"the host asked for knowledge point {kid} while another is being entered; ignored");
+            return;
+        }
+        OriginScreenOrientation = Screen.orientation;
+        Enter(kid);
     }
 
     public abstract void OnMessageReceived_SaveImage(string image);
@@ -314,6 +329,12 @@ public abstract partial class OpenURL_H5 : MonoSingleton<OpenURL_H5>
     }
 
     private void OnBackKey(WebView view) => QuitKnowPoint();
+
+    private void Enter(string kid)
+    {
+        MonoSingleton<StartLoading>.GetInst().OpenKPoint(kid, EnterKnowPoint);
+        isEnterKnowPoint = true;
+    }
 
     private static void StoreToken(string token)
     {

@@ -61,14 +61,9 @@ public sealed class HostActivity
     /// <summary>The platform type sent in the header "Platform": the platform word.</summary>
     public string SetPlatformType() => _settings.Platform;
 
-    /// <summary>
-    /// The web app's address: the setting, else the page the content server serves. None while a knowledge point
-    /// was asked for at start-up, so that it opens straight away instead of behind the home page.
-    /// </summary>
+    /// <summary>The web app's address: the setting, else the page the content server serves.</summary>
     public string? GetUrl()
     {
-        if (_settings.KPoint.Length > 0)
-            return null;
         if (_settings.WebShellUrl.Length > 0)
             return _settings.WebShellUrl;
         return _settings.ServerUrl.Length == 0 ? null : _settings.ServerUrl.TrimEnd('/') + "/" + ServedWebShellPath;
@@ -121,6 +116,12 @@ public sealed class HostActivity
 
     /// <summary>Opens a knowledge point through the app's host entry point.</summary>
     public void OpenKPoint(string kid) => SendToApp(EntryObject, "OpenKPoint", kid);
+
+    /// <summary>
+    /// Opens a knowledge point the way the web shell's page enters one, so that leaving it comes back to the web shell
+    /// (the app's home), as after any point.
+    /// </summary>
+    public void OpenKPointInWebShell(string kid) => SendToApp(WebShellObject, "OpenKPoint", kid);
 
     /// <summary>Hands the app a token through its host entry point.</summary>
     public void SetToken(string token) => SendToApp(EntryObject, "SetToken", token);

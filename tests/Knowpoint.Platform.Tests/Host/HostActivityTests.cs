@@ -48,8 +48,9 @@ public sealed class HostActivityTests : IDisposable
     [Theory]
     [InlineData("", "", "http://127.0.0.1:5123/webshell/index.html")]
     [InlineData("http://shell.example/app", "", "http://shell.example/app")]
-    [InlineData("http://shell.example/app", "1001", null)]
-    public void TheWebAppAddressIsTheSettingOrTheServedPageAndNoneForADirectKnowledgePoint(string webShellUrl, string kpoint, string? expected)
+    // A point asked for at start opens over the web shell, which must be there when the point is left.
+    [InlineData("http://shell.example/app", "1001", "http://shell.example/app")]
+    public void TheWebAppAddressIsTheSettingOrTheServedPageEvenForADirectKnowledgePoint(string webShellUrl, string kpoint, string? expected)
     {
         _settings.WebShellUrl = webShellUrl;
         _settings.KPoint = kpoint;
@@ -78,9 +79,11 @@ public sealed class HostActivityTests : IDisposable
         _host.SetToken("tok-2");
         _host.OpenKPoint("1001");
         _host.IsEnterKnowPoint(true);
+        _host.OpenKPointInWebShell("1002");
         _engine.Step();
 
-        Assert.Equal([(HostActivity.SessionEntryObject, "SetToken", null), (HostActivity.EntryObject, "SetToken", "tok-2"), (HostActivity.EntryObject, "OpenKPoint", "1001"), (HostActivity.WebShellObject, "IsEnterKnowPoint", "true")], _sent);
+        Assert.Equal([(HostActivity.SessionEntryObject, "SetToken", null), (HostActivity.EntryObject, "SetToken", "tok-2"), (HostActivity.EntryObject, "OpenKPoint", "1001"),
+            (HostActivity.WebShellObject, "IsEnterKnowPoint", "true"), (HostActivity.WebShellObject, "OpenKPoint", "1002")], _sent);
     }
 
     [Fact]

@@ -1,0 +1,55 @@
+using Knowpoint.App.Foundation.Settings;
+using Knowpoint.App.Shell;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Platform.Host;
+using Knowpoint.Platform.Settings;
+using Knowpoint.Platform.WebView;
+using Knowpoint.Platform.WebView.Testing;
+
+namespace Knowpoint.App.Tests.Shell;
+
+/// <summary>The web shell of the app's own start scene, on recording web views, with the desktop host.</summary>
+public sealed class OpenURL_H5Tests : IDisposable
+{
+    private readonly HostActivity _host;
+    private readonly ShellWorld _shell;
+
+    public OpenURL_H5Tests()
+    {
+        HostActivity? host = null;
+        _shell = ShellWorld.Start(world =>
+        {
+            var settings = (KnowpointSettings)AppSettings.Current;
+            settings.KPoint = "1003";
+            host = HostActivity.Current = new HostActivity(settings, world.Engine.Loop);
+            WebViewPages.Of(world.Engine.Loop).Factory = request => new RecordingWebViewPage(request);
+        });
+        _host = host!;
+    }
+
+    public void Dispose()
+    {
+        HostActivity.Current = null;
+        _shell.Dispose();
+    }
+
+    [Fact]
+    public void APointAskedForAtStartOpensOverTheWebShellAndLeavingItShowsTheWebShell()
+    {
+        var webShell = Obj.FindObjectOfType<OpenURL_H5>()!;
+
+        _shell.OpenWith("1003", () => _host.OpenKPointInWebShell("1003"));
+        _shell.Settle();
+
+        Assert.True(_shell.Game.isSuccessEnterKnowleage);
+        Assert.StartsWith(_shell.World.Server.BaseAddress + HostActivity.ServedWebShellPath + "?", webShell.view_!.Url);
+        Assert.False(webShell.view_.IsShown);
+        Assert.True(webShell.isEnterKnowPoint);
+
+        _shell.Leave();
+        _shell.World.Step(30);
+
+        Assert.True(webShell.view_.IsShown);
+        Assert.False(webShell.isEnterKnowPoint);
+    }
+}
