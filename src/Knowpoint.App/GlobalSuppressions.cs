@@ -9,3 +9,5 @@ using System.Diagnostics.CodeAnalysis;
     Justification = "Signatures need the real UTC time the server checks; tests replace the source.")]
 [assembly: SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Scope = "member", Target = "~P:Knowpoint.App.Net.Bundles.CABManager.Clock",
     Justification = "Download times and the expiry sweep are calendar dates; tests set their own clock.")]
+[assembly: SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Scope = "member", Target = "~M:Knowpoint.App.Shell.Account.SignInPanel.DeviceLocalNow~System.DateTime",
+    Justification = "The sign-in calendar shows today's date on the device's clock; tests set their own.")]

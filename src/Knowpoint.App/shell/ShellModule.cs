@@ -7,7 +7,8 @@ namespace Knowpoint.App.Shell;
 
 /// <summary>
 /// The shell's install point: the game manager, the entry components, scene loading, the loading window, the session
-/// and the web-shell bridge for scene files, and its statics.
+/// the web-shell bridge, the QR scanner, the start guide
+/// and the account pickers for scene files, and its statics.
 /// </summary>
 internal static class ShellModule
 {
@@ -26,6 +27,27 @@ internal static class ShellModule
         loop.Components.Register<LoadingPanelStatic>();
         loop.Components.Register<CUserInfoManager>();
         loop.Components.Register<OpenURL_H5_Android>();
+        loop.Components.Register<Scanner.QcrPanel>();
+        loop.Components.Register<Guide.UIStartGuide>();
+        loop.Components.Register<Guide.LogoMgr>();
+        loop.Components.Register<Guide.PrivacyPanel>();
+        loop.Components.Register<Guide.RegTips>();
+        loop.Components.Register<Guide.LoginWinPlane>();
+        loop.Components.Register<Account.SignInPanel>();
+        loop.Components.Register<Account.SignInItem>();
+        loop.Components.Register<Account.Province_Data>();
+        loop.Components.Register<Account.City_Data>();
+        loop.Components.Register<Account.Aera_Data>();
+        loop.Components.Register<Account.DistrictShowHidden>();
+        loop.Components.Register<Account.CityController>();
+        loop.Components.Register<Account.CityCell>();
+        loop.Components.Register<Account.IDController>();
+        loop.Components.Register<Account.IDCell>();
+        loop.Components.Register<Account.GradeController>();
+        loop.Components.Register<Account.ProvinceCell>();
+        loop.Components.Register<Account.UserLocationCell>();
+        loop.Components.Register<Account.GradeItem>();
+        loop.Components.Register<Account.GradeItemRoot>();
         // The start scene places the sky tint's picker, which is built in code.
         Resources.Register(SkyTintTemplatePath, MatColorMgrTemplate.Create());
     }
@@ -37,5 +59,6 @@ internal static class ShellModule
         CUserInfoManager.instance = null;
         HostActivity.Current = null;
         AndroidClassMgr.ResetStatics();
+        Account.SignInPanel.ResetStatics();
     }
 }

@@ -35,6 +35,7 @@ internal sealed class ApiServices
             ["Game/SaveGameStatus"] = SaveGameStatus,
             ["Game/GetGameRanks"] = GetGameRanks,
             ["Book/GetARGuid"] = GetArGuid,
+            ["Common/GetDistrict"] = call => ApiReply.Ok(Districts(call.Field("parentId"))),
             ["Book/GetBookNodeSubjects"] = call => Record("subjects", call.Field("Id"), "题目不存在"),
             ["Book/AnswerSubjects"] = AnswerSubjects,
             ["Book/GetSubjectAnswers"] = call => ApiReply.Ok(_store.SubjectAnswers(call.Token)),
@@ -55,6 +56,10 @@ internal sealed class ApiServices
         var record = _data.ReadById(folder, id);
         return record == null ? ApiReply.Refuse(ApiReply.NotFound, missing) : ApiReply.Ok(record);
     }
+
+    // The divisions one level below a parent ("100000" the provinces); an unknown parent has none.
+    private JArray Districts(string parentId) =>
+        (_data.Read("districts") as JObject)?[parentId] is JArray level ? level : new JArray();
 
     private ApiReply SetUserConfig(ApiCall call)
     {

@@ -44,6 +44,12 @@ public sealed class KnowpointSettings
 
     public string ChromiumPath { get; set; } = "chromium";
 
+    /// <summary>
+    /// The QR scanner's camera: a video device ("/dev/video0"), a picture file held before the camera, or a folder
+    /// whose newest picture is; empty means the first webcam, else the folder "Camera" in the data folder.
+    /// </summary>
+    public string CameraSource { get; set; } = "";
+
     /// <summary>Where pictures the user saves go; empty means the user's pictures folder + "Knowpoint".</summary>
     public string PicturesFolder { get; set; } = "";
 
