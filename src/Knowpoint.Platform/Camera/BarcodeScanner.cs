@@ -46,6 +46,9 @@ public sealed class BarcodeScanner : IDisposable
 
     public string SourceDescription => _source.Description;
 
+    /// <summary>Scan requests that have run to their end, whether or not they found a code.</summary>
+    public int CompletedScans { get; private set; }
+
     /// <summary>Starts the camera.</summary>
     public void Play()
     {
@@ -85,6 +88,7 @@ public sealed class BarcodeScanner : IDisposable
         if (_decoding is not { IsDone: true } done)
             return;
         _decoding = null;
+        CompletedScans++;
         if (done.Problem != null)
         {
             Log.Warning(LogChannel.Runtime, "A barcode scan failed: " + done.Problem.Message);
