@@ -1,0 +1,99 @@
+using System.Numerics;
+using Knowpoint.App.Foundation.UI;
+using Knowpoint.App.Shell;
+using Knowpoint.App.Shell.Account;
+using Knowpoint.App.Shell.Guide;
+using Knowpoint.App.Shell.Scanner;
+using Knowpoint.App.Tests.Shell.Scanner;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.UI;
+using Knowpoint.Tests;
+
+namespace Knowpoint.App.Tests.Window;
+
+/// <summary>
+/// The scanner with a code before its camera, the start guide's first page and the region picker's wheels in a real
+/// window at 1280 x 720: the preview, the frame's marks, the pages and the wheels' rows where the layout puts them.
+/// </summary>
+public sealed class AccountWindowTests
+{
+    private static readonly Color32 Accent = new(27, 202, 151, 255);
+
+    private readonly WindowShot _window = new(1280, 720);
+
+    [WindowFact]
+    public void TheScannerShowsTheCameraPictureInsideItsMarkedFrame()
+    {
+        using var scanner = new ScannerWorld();
+        scanner.World.Engine.Loop.SetScreenSize(_window.Width, _window.Height);
+        // A code the scanner cannot route would close nothing, so the picture stays on screen.
+        scanner.Hold(QrPictures.WithQrencode(scanner.PictureFolder, "code", "课本第12页"));
+        var panel = scanner.Open();
+        panel.timer = QcrPanel.PausedTimer;
+        scanner.World.RunUntil(() => panel.Scanner!.CameraTexture != null, "the camera's first picture");
+        scanner.World.Step(3);
+
+        var shot = _window.Take(scanner.World, "qr-scanner");
+
+        var frame = WindowShot.ScreenRect((RectTransform)panel.scanerGo!.transform.Find("BG")!);
+        var preview = WindowShot.ScreenRect(panel._rawImage!.rectTransform!);
+        Assert.Equal(720f, preview.height, 0);
+        Assert.True(WindowShot.Count(shot, frame, c => c.r < 60 && c.g < 60 && c.b < 60) > 2000, "the code's dark modules in the frame");
+        Assert.True(WindowShot.Count(shot, frame, c => c.r > 200 && c.g > 200 && c.b > 200) > 2000, "the code's light modules in the frame");
+        WindowShot.AssertColour(shot, new Vector2(frame.xMin + 4f, frame.yMax - 20f), WindowShot.Near(Accent, 30), "the top-left mark");
+        WindowShot.AssertColour(shot, new Vector2(frame.xMax - 4f, frame.yMin + 20f), WindowShot.Near(Accent, 30), "the bottom-right mark");
+        var title = WindowShot.ScreenRect((RectTransform)panel.transform.Find("TopBar/Title")!);
+        Assert.True(WindowShot.Count(shot, title, c => c.r > 220 && c.g > 220 && c.b > 220) > 150, "the title");
+        WindowShot.AssertColour(shot, new Vector2(20f, frame.center.Y), c => c.r < 110 && c.g < 110, "the shade beside the frame");
+    }
+
+    [WindowFact]
+    public void TheGuideShowsItsFirstPageWithTheFirstDotLit()
+    {
+        using var world = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
+        world.Engine.Loop.SetScreenSize(_window.Width, _window.Height);
+        new SceneObject("Session").AddComponent<CUserInfoManager>();
+        world.Manager.OpenTopOrMidUI(UIStartGuide.PanelName, UILAYER.MID);
+        world.Step(3);
+        var guide = world.Layer("Mid").GetComponentInChildren<UIStartGuide>()!;
+
+        var shot = _window.Take(world, "start-guide");
+
+        var first = WindowShot.ScreenRect(guide.m_Dot[0].rectTransform!);
+        var second = WindowShot.ScreenRect(guide.m_Dot[1].rectTransform!);
+        WindowShot.AssertColour(shot, first.center, WindowShot.Near(new Color32(86, 122, 255, 255), 24), "the current page's dot");
+        WindowShot.AssertColour(shot, second.center, WindowShot.Near(new Color32(209, 209, 209, 255), 24), "another page's dot");
+        // The first page's sky-blue ground and its dark title.
+        WindowShot.AssertColour(shot, new Vector2(40f, 680f), c => c.g > 220 && c.b > 220, "the page's ground");
+        Assert.True(WindowShot.Count(shot, new Rect(340f, 160f, 600f, 110f), c => c.r < 60 && c.g < 100) > 1500, "the page's title");
+    }
+
+    [WindowFact]
+    public void TheRegionPickerShowsThreeWheelsWithTheirChoiceInTheBand()
+    {
+        using var world = AppTestWorld.Start(new AppWorldOptions { ContentServer = true, UiCanvas = true });
+        world.Engine.Loop.SetScreenSize(_window.Width, _window.Height);
+        world.InFrame(() => world.Manager.OpenTopOrMidUI("DistrictPicker", UILAYER.MID));
+        var field = world.Layer("Mid").GetComponentInChildren<DistrictShowHidden>()!;
+        world.InFrame(() => field.Down!.onClick.Invoke());
+        var area = field.DistrictView!.GetComponentInChildren<Aera_Data>()!;
+        world.RunUntil(() => area.Centre is { Id.Length: > 0 }, "the districts");
+        world.Step(3);
+
+        var shot = _window.Take(world, "region-picker");
+
+        foreach (var wheel in field.DistrictView.GetComponentsInChildren<DistrictWheel>())
+        {
+            var centre = WindowShot.ScreenRect(wheel.Rows[DistrictWheel.Padding].rectTransform!);
+            Assert.True(WindowShot.Count(shot, centre, c => c.r < 80 && c.g < 80 && c.b < 100) > 120, $"the centre row of {wheel.name}");
+            // Beijing, the first province, has one city of its own name: nothing stands below it.
+            if (wheel is City_Data)
+                continue;
+            var below = WindowShot.ScreenRect(wheel.Rows[DistrictWheel.Padding + 1].rectTransform!);
+            Assert.True(WindowShot.Count(shot, below, c => c.r < 120) > 40, $"the row below the centre of {wheel.name}");
+        }
+        var band = WindowShot.ScreenRect((RectTransform)field.DistrictView.transform.Find("Band")!);
+        WindowShot.AssertColour(shot, new Vector2(band.xMin + 6f, band.center.Y), c => c.b > 240 && c.r < 245, "the choice band");
+    }
+}
