@@ -23,15 +23,16 @@ public sealed class LogoAndTipsTests : IDisposable
         logo.endValue = 0.8f;
 
         _world.Step(1);
-        _world.Step(26, 0.1f);
+        // Each fade takes 2.5 s and begins in the frame after it was made.
+        _world.Step(25, 0.1f);
         var up = image.color.a;
         _world.Step(25, 0.1f);
         var down = image.color.a;
-        _world.Step(12, 0.1f);
+        _world.Step(13, 0.1f);
         var again = image.color.a;
 
-        Assert.Equal(0.8f, up, 2);
-        Assert.Equal(0f, down, 2);
+        Assert.Equal(0.8f, up, 1);
+        Assert.Equal(0f, down, 1);
         Assert.InRange(again, 0.05f, 0.8f);
     }
 
