@@ -3,6 +3,7 @@ using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Net.Api;
 using Knowpoint.App.Shell;
+using Knowpoint.App.Shell.Scanner;
 using Knowpoint.App.Tests.Shell.WebShell;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Input;
@@ -362,12 +363,18 @@ public sealed class OpenURL_H5_AndroidTests : IDisposable
     }
 
     [Fact]
-    public void OpeningTheCameraWithoutAScannerPanelBringsTheWebShellBackWithATip()
+    public void TheCameraGrantedForTheQrEntryOpensTheScannerOverTheHiddenWebShell()
     {
-        _world.Shell.EvaluatingJavaScript_OpenCamera("");
+        _world.TakeHostCalls();
+        _world.Send("arScanner", ("token", "t2"), ("client", "c2"));
+        Assert.Equal(["ApplyForCameraPermission()"], _world.TakeHostCalls());
 
-        Assert.True(_world.Shell.view_!.IsShown);
-        Assert.Equal("扫一扫暂时无法使用", _world.Ui.Tips.tTips!.text);
+        // As the desktop host answers the permission request.
+        _world.Shell.EvaluatingJavaScript_OpenCamera("");
+        _world.Ui.Step();
+
+        Assert.False(_world.Shell.view_!.IsShown);
+        Assert.NotNull(_world.Ui.Layer("Top").GetComponentInChildren<QcrPanel>());
     }
 
     [Fact]
