@@ -6,9 +6,8 @@ using Knowpoint.Platform.Host;
 namespace Knowpoint.App.Shell;
 
 /// <summary>
-/// The shell's install point: the game manager, the entry components, scene loading, the loading window, the session
-/// the web-shell bridge, the QR scanner, the start guide
-/// and the account pickers for scene files, and its statics.
+/// The shell's install point: the game manager, the entry components, scene loading, the loading window, the session,
+/// the web-shell bridge, the QR scanner, the start guide and the account pickers for scene files, and its statics.
 /// </summary>
 internal static class ShellModule
 {
@@ -48,6 +47,7 @@ internal static class ShellModule
         loop.Components.Register<Account.UserLocationCell>();
         loop.Components.Register<Account.GradeItem>();
         loop.Components.Register<Account.GradeItemRoot>();
+        loop.Components.Register<Account.GradePicker>();
         // The start scene places the sky tint's picker, which is built in code.
         Resources.Register(SkyTintTemplatePath, MatColorMgrTemplate.Create());
     }

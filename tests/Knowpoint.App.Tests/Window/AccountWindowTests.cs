@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Shell.Account;
@@ -9,12 +10,14 @@ using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
 using Knowpoint.Tests;
+using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
-/// The scanner with a code before its camera, the start guide's first page and the region picker's wheels in a real
-/// window at 1280 x 720: the preview, the frame's marks, the pages and the wheels' rows where the layout puts them.
+/// The scanner with a code before its camera, the start guide's first page, the region picker's wheels and the grade
+/// and identity form in a real window at 1280 x 720: the preview, the frame's marks, the pages, the wheels' rows and
+/// the buttons where the layout puts them.
 /// </summary>
 public sealed class AccountWindowTests
 {
@@ -95,5 +98,39 @@ public sealed class AccountWindowTests
         }
         var band = WindowShot.ScreenRect((RectTransform)field.DistrictView.transform.Find("Band")!);
         WindowShot.AssertColour(shot, new Vector2(band.xMin + 6f, band.center.Y), c => c.b > 240 && c.r < 245, "the choice band");
+    }
+
+    [WindowFact]
+    public void TheGradeFormShowsTwelveGradesWithTheChosenOneFilledAndTheIdentities()
+    {
+        using var world = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
+        world.Engine.Loop.SetScreenSize(_window.Width, _window.Height);
+        world.InFrame(() => world.Manager.OpenTopOrMidUI(GradePicker.PanelName, UILAYER.MID));
+        world.Step();
+        var form = world.Layer("Mid").GetComponentInChildren<GradePicker>()!;
+        // As the screen that asks the server for the identities hands their reply over.
+        world.InFrame(() => form.identities!.ResolverJson(JObject.Parse(
+            "{\"code\":0,\"data\":[{\"SystemName\":\"学生\",\"Id\":\"1\"},{\"SystemName\":\"教师\",\"Id\":\"2\"},{\"SystemName\":\"家长\",\"Id\":\"3\"}]}")));
+        var chosen = new List<GradeItemInfo>();
+        EventMgr.GetInst().AddEventListener<GradeItemInfo>(ListenConstCode.CHANGE_GRADE, chosen.Add);
+        world.InFrame(() => form.grades[1].GradeBtn!.onClick.Invoke());
+        world.InFrame(() => form.grades[7].GradeBtn!.onClick.Invoke());
+        world.Step(2);
+
+        var shot = _window.Take(world, "grade-form");
+
+        Assert.Equal(GradeController.Grades, form.grades.Select(g => g.GradeText!.text));
+        Assert.Equal(["二年级", "八年级"], chosen.Select(g => g.m_name));
+        var eighth = WindowShot.ScreenRect((RectTransform)form.grades[7].transform);
+        var second = WindowShot.ScreenRect((RectTransform)form.grades[1].transform);
+        // The chosen grade is filled with the accent under white words; the one chosen before is back to its outline.
+        WindowShot.AssertColour(shot, new Vector2(eighth.xMin + 10f, eighth.center.Y), WindowShot.Near(Accent, 30), "the chosen grade's fill");
+        Assert.True(WindowShot.Count(shot, eighth, c => c.r > 230 && c.g > 230 && c.b > 230) > 60, "the chosen grade's white words");
+        WindowShot.AssertColour(shot, new Vector2(second.xMin + 10f, second.center.Y), c => c.r > 240 && c.g > 240 && c.b > 240, "the other grade's white inside");
+        Assert.True(WindowShot.Count(shot, second, c => c.r < 80 && c.g < 80 && c.b < 100) > 60, "the other grade's dark words");
+        var cells = form.identities!.GetComponentsInChildren<IDCell>().ToList();
+        Assert.Equal(["学生", "教师", "家长"], cells.Select(c => c.label!.text));
+        foreach (var cell in cells)
+            Assert.True(WindowShot.Count(shot, WindowShot.ScreenRect(cell.rectTransform!), c => c.r < 80 && c.g < 80 && c.b < 100) > 60, $"the identity {cell.label!.text}");
     }
 }
