@@ -79,7 +79,21 @@ public sealed class WebcamSource : ICameraSource
         catch (Exception e) when (e is EndOfStreamException or IOException or ObjectDisposedException or InvalidOperationException)
         {
             if (!_stop.IsCancellationRequested)
-                Log.Warning(LogChannel.Runtime, $"The webcam {_device} stopped: {process.ErrorText()} ({e.Message})");
+                Log.Warning(LogChannel.Runtime, $"The webcam {_device} stopped: {await WhyEndedAsync(process).ConfigureAwait(false)} ({e.Message})");
+        }
+    }
+
+    // The pipe ends before ffmpeg's last words are read: its exit, with all it printed, says why.
+    private async Task<string> WhyEndedAsync(ToolProcess process)
+    {
+        try
+        {
+            await process.WaitForSuccessAsync(_stop.Token).ConfigureAwait(false);
+            return process.Name + " ended";
+        }
+        catch (Exception e) when (e is Engine.Video.VideoDecodeException or OperationCanceledException or InvalidOperationException)
+        {
+            return e.Message;
         }
     }
 }

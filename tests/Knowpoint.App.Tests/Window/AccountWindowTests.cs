@@ -15,9 +15,9 @@ using Newtonsoft.Json.Linq;
 namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
-/// The scanner with a code before its camera, the start guide's first page, the region picker's wheels and the grade
-/// and identity form in a real window at 1280 x 720: the preview, the frame's marks, the pages, the wheels' rows and
-/// the buttons where the layout puts them.
+/// The scanner with a code before its camera, the start guide's first page, the region picker's wheels, the grade
+/// and identity form and the sign-in calendar in a real window at 1280 x 720: the preview, the frame's marks, the
+/// pages, the wheels' rows, the buttons and the day cells where the layout puts them.
 /// </summary>
 public sealed class AccountWindowTests
 {
@@ -132,5 +132,37 @@ public sealed class AccountWindowTests
         Assert.Equal(["学生", "教师", "家长"], cells.Select(c => c.label!.text));
         foreach (var cell in cells)
             Assert.True(WindowShot.Count(shot, WindowShot.ScreenRect(cell.rectTransform!), c => c.r < 80 && c.g < 80 && c.b < 100) > 60, $"the identity {cell.label!.text}");
+    }
+
+    [WindowFact]
+    public void TheSignInCalendarLightsTheDaysOfTheRoundUnderTodaysDate()
+    {
+        using var world = AppTestWorld.Start(new AppWorldOptions { ContentServer = true, UiCanvas = true });
+        world.Engine.Loop.SetScreenSize(_window.Width, _window.Height);
+        SignInPanel.LocalNow = () => new DateTime(2024, 3, 5, 9, 30, 0);
+        world.WriteCanned("User/GetSignDay", "{\"code\":0,\"message\":\"成功\",\"data\":9}");
+        world.InFrame(() => world.Manager.OpenTopOrMidUI(SignInPanel.PanelName, UILAYER.MID));
+        var panel = world.Layer("Mid").GetComponentInChildren<SignInPanel>()!;
+        world.RunUntil(() => panel.allSignItems_[0].IsLit, "the count");
+        // The card's pop-in ends on the fake clock.
+        world.Step(40);
+
+        var shot = _window.Take(world, "sign-in");
+
+        for (var i = 0; i < panel.allSignItems_.Count; i++)
+        {
+            var cell = panel.allSignItems_[i];
+            var mark = WindowShot.ScreenRect((RectTransform)cell.transform.Find("Mark")!);
+            var label = WindowShot.ScreenRect(cell.dateText!.rectTransform!);
+            if (i < 2)
+                WindowShot.AssertColour(shot, new Vector2(mark.center.X, mark.yMax - 6f), WindowShot.Near(Accent, 30), $"day {i + 1}'s mark");
+            else
+                WindowShot.AssertColour(shot, mark.center, c => c.r > 200 && c.b > 200, $"day {i + 1}'s empty slot");
+            Assert.True(WindowShot.Count(shot, label, c => c.r < 160 && c.g < 160) > 40, $"day {i + 1}'s label");
+        }
+        var date = WindowShot.ScreenRect(panel.dateText!.rectTransform!);
+        var week = WindowShot.ScreenRect(panel.weekText!.rectTransform!);
+        Assert.True(date.xMax < week.xMin, $"the date (to {date.xMax:F0}) ends before the weekday (from {week.xMin:F0})");
+        Assert.True(WindowShot.Count(shot, date, c => c.r < 150 && c.g < 150) > 150, "today's date");
     }
 }
