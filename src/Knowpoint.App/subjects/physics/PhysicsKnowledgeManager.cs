@@ -95,7 +95,10 @@ public partial class PhysicsKnowledgeManager : PagePlayer<PhysicsKnowledgeManage
 
     public void SetKnowledgeManager(CKnowledgeManager manager) => m_KnowledgeManager = manager;
 
-    /// <summary>Forgets the page: tables, step list, positions and the back button.</summary>
+    /// <summary>
+    /// Forgets the page: tables, step list, positions and the back button. The button is destroyed with it: the page
+    /// clear leaves its column standing, and one left in a detail view would show over the next page.
+    /// </summary>
     public virtual void ClearAllData()
     {
         curModelId = -1;
@@ -107,6 +110,8 @@ public partial class PhysicsKnowledgeManager : PagePlayer<PhysicsKnowledgeManage
         physicsLoadABDic.Clear();
         sortIdList.Clear();
         physicsCloseList.Clear();
+        if (Obj.Alive(backBtnPhysics))
+            Obj.Destroy(backBtnPhysics);
         backBtnPhysics = null;
         curEventIndex = -1;
         isBig = false;

@@ -170,6 +170,34 @@ public sealed class PhysicsKnowledgeManagerReadersTests : IDisposable
     [Fact]
     public void ButtonsStandClosedInTheColumnWithTheBackButtonAfterThem()
     {
+        ReadDetailButton();
+
+        var button = Assert.Single(_registered).Element;
+        Assert.Equal((101, "看细节"), (button.GetComponent<CKButton>()!.m_CKBInfo.m_nEventID, button.GetComponent<CKButton>()!.m_ButtonTips!.text));
+        var back = _stage.Player.backBtnPhysics!;
+        Assert.Same(button.transform.parent, back.transform.parent);
+        Assert.Equal(System.Numerics.Vector3.Zero, back.transform.localScale);
+        Assert.Equal(System.Numerics.Vector3.Zero, button.transform.localScale);
+    }
+
+    [Fact]
+    public void ThePageClearTakesAwayTheBackButtonOfADetailViewLeftOpen()
+    {
+        ReadDetailButton();
+        var back = _stage.Player.backBtnPhysics!;
+        _stage.World.InFrame(() => _stage.Player.ChangeEventForPhysics(101));
+        Assert.True(back.activeSelf && back.transform.localScale == System.Numerics.Vector3.One, "the detail view shows its back button");
+
+        _stage.World.InFrame(() => _stage.Player.ClearAllData());
+        _stage.World.Step();
+
+        Assert.False(Obj.Alive(back), "the back button outlived its page");
+        Assert.Null(_stage.Player.backBtnPhysics);
+    }
+
+    // A button to detail view 101.
+    private void ReadDetailButton()
+    {
         var section = new JArray(new JObject
         {
             ["eventid"] = "101",
@@ -182,13 +210,6 @@ public sealed class PhysicsKnowledgeManagerReadersTests : IDisposable
             ["size"] = Xyz(280, 100),
         });
         Read(register => _stage.Player.ResolverButtonForPhysics(section, register, null));
-
-        var button = Assert.Single(_registered).Element;
-        Assert.Equal((101, "看细节"), (button.GetComponent<CKButton>()!.m_CKBInfo.m_nEventID, button.GetComponent<CKButton>()!.m_ButtonTips!.text));
-        var back = _stage.Player.backBtnPhysics!;
-        Assert.Same(button.transform.parent, back.transform.parent);
-        Assert.Equal(System.Numerics.Vector3.Zero, back.transform.localScale);
-        Assert.Equal(System.Numerics.Vector3.Zero, button.transform.localScale);
     }
 
     [Theory]
