@@ -276,9 +276,13 @@ public sealed class TextLayout
                 continue;
             }
             var isCjk = IsCjk(codepoint);
-            // Closing punctuation never starts a line: the break before it falls back to the one before that.
-            if (IsNoLineStart(codepoint) && lastBreak == i)
-                lastBreak = breakBefore;
+            // Closing punctuation never starts a line: the break before it falls back to the one before that (also
+            // after a Latin letter, where the full-width mark would otherwise open a break of its own).
+            if (IsNoLineStart(codepoint))
+            {
+                if (lastBreak == i)
+                    lastBreak = breakBefore;
+            }
             else if (isCjk && i > lineStart && lastBreak != i && !IsNoLineEnd(_source[i - 1].Codepoint))
                 (breakBefore, lastBreak) = (lastBreak, i);
             if (wrap && i > lineStart && !IsBlank(codepoint) && pen + advance > width + FitTolerance)

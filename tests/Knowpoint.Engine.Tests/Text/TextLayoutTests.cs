@@ -57,20 +57,22 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
-    [InlineData("字字字字字。", '字')]
-    [InlineData("字字字字字，字", '字')]
-    [InlineData("字字字字（字）", '（')]
-    public void ClosingPunctuationNeverStartsALineAndAnOpeningOneNeverEndsOne(string text, char secondLineStart)
+    [InlineData("字字字字字。", '字', 4)]
+    [InlineData("字字字字字，字", '字', 4)]
+    [InlineData("字字字字（字）", '（', 4)]
+    [InlineData("字字字字 i，", 'i', 5)]
+    public void ClosingPunctuationNeverStartsALineAndAnOpeningOneNeverEndsOne(string text, char secondLineStart, int secondLineFirst)
     {
         var settings = Settings(new Rect(0, 0, 100.5f, 1000));
         settings.FontSize = 20;
 
-        // Five ideographs fill the 100-unit line exactly, so the sixth character must wrap.
+        // Five ideographs fill the 100-unit line exactly, so the sixth character must wrap; a Latin letter keeps the
+        // full-width comma after it.
         _layout.Populate(text, settings);
 
         Assert.Equal(2, _layout.lineCount);
         Assert.Equal(secondLineStart, (char)_layout.Characters[_layout.Lines[1].FirstCharacter].Codepoint);
-        Assert.Equal(4, _layout.Lines[1].FirstCharacter);
+        Assert.Equal(secondLineFirst, _layout.Lines[1].FirstCharacter);
     }
 
     [Fact]
