@@ -16,8 +16,8 @@ namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
 /// The scanner with a code before its camera, the start guide's first page, the region picker's wheels, the grade
-/// and identity form and the sign-in calendar in a real window at 1280 x 720: the preview, the frame's marks, the
-/// pages, the wheels' rows, the buttons and the day cells where the layout puts them.
+/// and identity form, the sign-in calendar and the privacy panel in a real window at 1280 x 720: the preview, the
+/// frame's marks, the pages, the wheels' rows, the buttons, the day cells and the links where the layout puts them.
 /// </summary>
 public sealed class AccountWindowTests
 {
@@ -49,6 +49,31 @@ public sealed class AccountWindowTests
         var title = WindowShot.ScreenRect((RectTransform)panel.transform.Find("TopBar/Title")!);
         Assert.True(WindowShot.Count(shot, title, c => c.r > 220 && c.g > 220 && c.b > 220) > 150, "the title");
         WindowShot.AssertColour(shot, new Vector2(20f, frame.center.Y), c => c.r < 110 && c.g < 110, "the shade beside the frame");
+    }
+
+    [WindowFact]
+    public void TheScannersFailureViewShowsItsCardWithTheRestartButton()
+    {
+        using var scanner = new ScannerWorld();
+        scanner.World.Engine.Loop.SetScreenSize(_window.Width, _window.Height);
+        scanner.Hold(QrPictures.WithQrCoder(scanner.PictureFolder, "code", "hello"));
+        var panel = scanner.Open();
+        scanner.World.RunUntil(() => panel.defeatGo!.activeSelf, "the failure view");
+        scanner.World.Step(3);
+
+        var shot = _window.Take(scanner.World, "qr-scanner-failure");
+
+        var title = WindowShot.ScreenRect((RectTransform)panel.defeatGo!.transform.Find("Card/Title")!);
+        var restart = WindowShot.ScreenRect(panel.btnReStart!.rectTransform!);
+        Assert.True(WindowShot.Count(shot, title, c => c.r < 80 && c.g < 80 && c.b < 100) > 400, "the failure's title");
+        WindowShot.AssertColour(shot, new Vector2(restart.xMin + 12f, restart.center.Y), WindowShot.Near(Accent, 30), "the restart button");
+        Assert.True(WindowShot.Count(shot, restart, c => c.r > 230 && c.g > 230 && c.b > 230) > 150, "the restart button's words");
+        // The close button stands above the failure's shade, bright and usable.
+        var close = (RectTransform)panel.btnClose!.transform;
+        Assert.True(WindowShot.Count(shot, WindowShot.ScreenRect(close), c => c.r > 230 && c.g > 230 && c.b > 230) > 150, "the close button's words");
+        scanner.World.Pointer.Click(close);
+        scanner.World.Step();
+        Assert.Null(scanner.Panel);
     }
 
     [WindowFact]
@@ -164,5 +189,29 @@ public sealed class AccountWindowTests
         var week = WindowShot.ScreenRect(panel.weekText!.rectTransform!);
         Assert.True(date.xMax < week.xMin, $"the date (to {date.xMax:F0}) ends before the weekday (from {week.xMin:F0})");
         Assert.True(WindowShot.Count(shot, date, c => c.r < 150 && c.g < 150) > 150, "today's date");
+    }
+
+    [WindowFact]
+    public void ThePrivacyPanelShowsItsLinksWhereTheirCollidersAreAndTheTextAboveThem()
+    {
+        using var world = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
+        world.Engine.Loop.SetScreenSize(_window.Width, _window.Height);
+        world.InFrame(() => world.Manager.OpenTopOrMidUI(PrivacyPanel.PanelName, UILAYER.TOP));
+        world.Step();
+        var panel = world.Layer("Top").GetComponentInChildren<PrivacyPanel>()!;
+
+        var shot = _window.Take(world, "privacy");
+
+        var body = WindowShot.ScreenRect((RectTransform)panel.transform.Find("Card/Body")!);
+        foreach (var name in new[] { PrivacyPanel.UserAgreementLink, PrivacyPanel.PrivacyPolicyLink })
+        {
+            var link = WindowShot.ScreenRect((RectTransform)panel.transform.Find("Card/" + name)!);
+            Assert.True(WindowShot.Count(shot, link, WindowShot.Near(Accent, 40)) > 150, $"the words of {name}");
+            Assert.True(link.yMax < body.yMin, $"{name} (up to {link.yMax:F0}) stands below the text (from {body.yMin:F0})");
+        }
+        // The text keeps inside its box: nothing of it between the box and the links.
+        var gap = new Rect(body.xMin, body.yMin - 12f, body.width, 10f);
+        Assert.Equal(0, WindowShot.Count(shot, gap, c => c.r < 180 && c.g < 180));
+        Assert.True(WindowShot.Count(shot, body, c => c.r < 180 && c.g < 180) > 2000, "the agreement's text");
     }
 }

@@ -1,5 +1,4 @@
 using Cyclane;
-using Knowpoint.App.Foundation.Extensions;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Shell.Account;
@@ -13,7 +12,7 @@ public sealed class CityController : BaseController<CityItem>
     public IReadOnlyList<CityItem> Items => CellData;
 
     public void ResolverJson(JToken? reply) =>
-        CellData = (reply?["data"] as JArray ?? []).Select(e => new CityItem(JsonExt.TextForm(e["Name"]), JsonExt.TextForm(e["Code"]))).ToList();
+        CellData = ReplyItems.Read(reply, "Name", "Code", (name, code) => new CityItem(name, code));
 
     protected override void OnEnable()
     {

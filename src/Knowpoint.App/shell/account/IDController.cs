@@ -1,5 +1,4 @@
 using Cyclane;
-using Knowpoint.App.Foundation.Extensions;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Shell.Account;
@@ -12,7 +11,7 @@ public sealed class IDController : BaseController<IDItem>
     public IReadOnlyList<IDItem> Items => CellData;
 
     public void ResolverJson(JToken? reply) =>
-        CellData = (reply?["data"] as JArray ?? []).Select(e => new IDItem(JsonExt.TextForm(e["SystemName"]), JsonExt.TextForm(e["Id"]))).ToList();
+        CellData = ReplyItems.Read(reply, "SystemName", "Id", (name, code) => new IDItem(name, code));
 
     protected override float GetCellSize(int index) => defaultCellSize;
 }
