@@ -16,7 +16,7 @@ namespace Knowpoint.App.Shell.Guide;
 /// <summary>
 /// The start guide shown on the first launch: a strip of full-screen pages under a horizontal scroll view. A swipe
 /// turns one page whatever its length, and a smooth snap brings the page square; dots mark the current page and the
-/// start button shows on the last. From the second launch on it closes itself as it starts.
+/// start button shows on the last and leaves the guide. From the second launch on it closes itself as it starts.
 /// </summary>
 public sealed class UIStartGuide : BasePanel, IPointerDownHandler, IPointerUpHandler
 {
@@ -65,12 +65,7 @@ public sealed class UIStartGuide : BasePanel, IPointerDownHandler, IPointerUpHan
             var stored = CUserInfoManager.instance?.m_UserInfo.StrOpenCount;
             int.TryParse(stored ?? "0", NumberStyles.Integer, CultureInfo.InvariantCulture, out var count);
             if (count > 0)
-            {
-                var ui = MonoSingleton<UIMgr>.GetInst();
-                if (CGameManager.instance is not { isH5: true })
-                    ui.OpenTopOrMidUI(LoginPanelName, UILAYER.MID);
-                ui.CloseTopOrMidUI(PanelName, UILAYER.MID);
-            }
+                Leave();
             store.UpdateGUIXMLInfo("1");
         });
     }
@@ -114,6 +109,7 @@ public sealed class UIStartGuide : BasePanel, IPointerDownHandler, IPointerUpHan
     {
         OpenCount();
         btnStart?.SetActive(false);
+        btnStart?.GetComponent<Button>()?.onClick.AddListener(Leave);
         if (m_DotParent != null)
             m_Dot = m_DotParent.Cast<Transform>().Select(dot => dot.sceneObject.GetComponent<Image>()).OfType<Image>().ToArray();
         if (m_GrandParent?.transform is RectTransform viewport && m_Parent_Content?.transform is RectTransform content)
@@ -139,6 +135,15 @@ public sealed class UIStartGuide : BasePanel, IPointerDownHandler, IPointerUpHan
             return;
         }
         m_Scrollbar.value = Mathx.SmoothDamp(m_Scrollbar.value, mTargetValue, ref mMoveSpeed, SMOOTH_TIME, float.PositiveInfinity, Time.deltaTime);
+    }
+
+    // Outside the web shell the login prompt takes the guide's place.
+    private static void Leave()
+    {
+        var ui = MonoSingleton<UIMgr>.GetInst();
+        if (CGameManager.instance is not { isH5: true })
+            ui.OpenTopOrMidUI(LoginPanelName, UILAYER.MID);
+        ui.CloseTopOrMidUI(PanelName, UILAYER.MID);
     }
 
     private void SnapTo(float page)

@@ -4,6 +4,7 @@ using Knowpoint.App.Net.Stores;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Shell.Guide;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.UI;
 
 namespace Knowpoint.App.Tests.Shell.Guide;
 
@@ -89,6 +90,20 @@ public sealed class UIStartGuideTests : IDisposable
         Swipe(500f, 1400f);
         Assert.Equal(3f, guide.currentPage);
         Assert.False(guide.btnStart.activeSelf);
+    }
+
+    [Fact]
+    public void TheStartButtonOnTheLastPageLeavesTheGuideForTheLoginPrompt()
+    {
+        var guide = Open();
+        for (var i = 0; i < 3; i++)
+            Swipe(1400f, 500f);
+
+        _world.Pointer.Click((RectTransform)guide.btnStart!.transform);
+        _world.Step();
+
+        Assert.Null(_world.Layer("Mid").GetComponentInChildren<UIStartGuide>());
+        Assert.NotNull(_world.Layer("Mid").GetComponentInChildren<LoginWinPlane>());
     }
 
     [Fact]
