@@ -258,6 +258,7 @@ internal sealed partial class RequestDispatcher
         Token = request.Headers["Token"].ToString(),
         Client = request.Headers["Client"].ToString(),
         Platform = request.Headers["Platform"].ToString(),
+        Origin = request.Scheme + "://" + request.Host.ToUriComponent() + "/",
     };
 
     private static bool IsMediaType(HttpRequest request, string mediaType) =>

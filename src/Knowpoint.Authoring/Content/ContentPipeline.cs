@@ -1,6 +1,7 @@
 using System.Text;
 using Knowpoint.Authoring.Bundles;
 using Knowpoint.Authoring.City;
+using Knowpoint.Authoring.Generation;
 using Knowpoint.Authoring.Hotfix;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Wire;
@@ -13,11 +14,14 @@ namespace Knowpoint.Authoring.Content;
 /// Turns the content sources into the folder the content server serves:
 /// "api/" copied as it is (knowledge-point records added from "pages/"); "webshell/" (the web shell page and its
 /// catalog) copied as it is;
-/// "LocalDB/" with every "name.bundle" source folder packed into "name.zemfa3d" (plus a version file
-/// "Hotfix/name.zemfa3d.json" beside the platform folder) and the hot-update manifests that "pipeline.json" lists;
+/// "LocalDB/" with every "name.bundle" source folder packed into "name.zemfa3d" (plus, in a platform folder, the
+/// version file "Hotfix/name.json" beside it, where the app looks for a bundle's version) and the hot-update manifests that "pipeline.json" lists;
 /// "Encry/LuaScripts/" the scrambled scripts of "LocalDB/LuaScripts", served as "LuaScripts/" + platform word;
-/// "city/" the city bundles with their MD5 files. The output is built beside its target and swapped in whole,
-/// so a failed build leaves the previous output as it was.
+/// "city/" the city bundles with their MD5 files; "media/" (pictures, sounds and films the pages name by URL) as it is.
+/// Generated assets ("assets.json", <see cref="AssetGenerator"/>) are made first into a cache beside the sources
+/// ("&lt;content&gt;.assets", shared by every build of those sources) and laid over them, so a generated model packs
+/// into its bundle like a checked-in one.
+/// The output is built beside its target and swapped in whole, so a failed build leaves the previous output as it was.
 /// </summary>
 public static class ContentPipeline
 {
@@ -26,6 +30,9 @@ public static class ContentPipeline
 
     /// <summary>The folder of the web shell page, served under the same name.</summary>
     public const string WebShellFolder = "webshell";
+
+    /// <summary>The folder of the pages' media, served under the same name.</summary>
+    public const string MediaFolder = "media";
 
     /// <summary>True when the output is missing or a source file was added, removed or changed since the last build.</summary>
     public static bool IsStale(string sources, string output)
@@ -56,13 +63,20 @@ public static class ContentPipeline
             throw new DirectoryNotFoundException($"content sources \"{sources}\" do not exist");
         var config = ReadConfig(sources);
         var building = output + ".building";
-        if (Directory.Exists(building))
-            Directory.Delete(building, recursive: true);
+        var merged = output + ".merged";
+        foreach (var stale in new[] { building, merged })
+        {
+            if (Directory.Exists(stale))
+                Directory.Delete(stale, recursive: true);
+        }
         Directory.CreateDirectory(building);
+        var fingerprint = Fingerprint(sources);
         try
         {
+            sources = WithGeneratedAssets(sources, AssetCacheOf(sources), merged, log);
             CopyTree(Path.Combine(sources, "api"), Path.Combine(building, "api"));
             CopyTree(Path.Combine(sources, WebShellFolder), Path.Combine(building, WebShellFolder));
+            CopyTree(Path.Combine(sources, MediaFolder), Path.Combine(building, MediaFolder));
             var bundles = PackTree(Path.Combine(sources, "LocalDB"), Path.Combine(building, "LocalDB"), config.Platform);
             log?.WriteLine($"packed {bundles} bundles");
             var scripts = Path.Combine(sources, "LocalDB", "LuaScripts");
@@ -76,7 +90,7 @@ public static class ContentPipeline
             BuildManifests(building, config, log);
             BuildCity(Path.Combine(sources, "city"), Path.Combine(building, "city"));
             WritePages(Path.Combine(sources, "pages"), Path.Combine(building, "api", "resources"));
-            File.WriteAllText(Path.Combine(building, StampFile), Fingerprint(sources));
+            File.WriteAllText(Path.Combine(building, StampFile), fingerprint);
             if (Directory.Exists(output))
                 Directory.Delete(output, recursive: true);
             Directory.Move(building, output);
@@ -87,6 +101,31 @@ public static class ContentPipeline
                 Directory.Delete(building, recursive: true);
             throw;
         }
+        finally
+        {
+            if (Directory.Exists(merged))
+                Directory.Delete(merged, recursive: true);
+        }
+    }
+
+    /// <summary>Where the generated assets of the sources are kept between builds.</summary>
+    public static string AssetCacheOf(string sources) => Path.GetFullPath(sources).TrimEnd(Path.DirectorySeparatorChar) + ".assets";
+
+    // The sources themselves when nothing is generated; else a copy of them with the generated files laid over it.
+    private static string WithGeneratedAssets(string sources, string cache, string merged, TextWriter? log)
+    {
+        AssetGenerator.Generate(sources, cache, log);
+        var generated = AssetGenerator.Files(cache).ToList();
+        if (generated.Count == 0)
+            return sources;
+        CopyTree(sources, merged);
+        foreach (var relative in generated)
+        {
+            var target = Path.Combine(merged, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(Path.Combine(cache, relative), target, overwrite: true);
+        }
+        return merged;
     }
 
     private static PipelineConfig ReadConfig(string sources)
@@ -153,7 +192,7 @@ public static class ContentPipeline
                 Directory.CreateDirectory(to);
                 File.WriteAllBytes(Path.Combine(to, bundleFile), bytes);
                 if (Path.GetFileName(to) == platform)
-                    WriteVersionFile(Path.Combine(Path.GetDirectoryName(to)!, "Hotfix"), bundleFile, GenHotfixConf.CalMD5HashString(bytes));
+                    WriteVersionFile(Path.Combine(to, GenHotfixConf.BundleVersionFolder), name[..^BundlePacker.SourceSuffix.Length], GenHotfixConf.CalMD5HashString(bytes));
                 count++;
                 continue;
             }
@@ -167,10 +206,12 @@ public static class ContentPipeline
         return count;
     }
 
-    private static void WriteVersionFile(string folder, string bundleFile, string version)
+    // Where the app asks for a bundle's version: beside the bundle, "Hotfix/" + its name up to the first dot + ".json".
+    private static void WriteVersionFile(string folder, string bundleName, string version)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, bundleFile + ".json"), new JObject { ["version"] = version }.ToString(Formatting.None));
+        var dot = bundleName.IndexOf('.', StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(folder, (dot < 0 ? bundleName : bundleName[..dot]) + ".json"), new JObject { ["version"] = version }.ToString(Formatting.None));
     }
 
     private static void BuildCity(string from, string to)

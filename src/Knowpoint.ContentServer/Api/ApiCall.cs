@@ -17,5 +17,8 @@ internal sealed class ApiCall
 
     public string Platform { get; init; } = "";
 
+    /// <summary>The address the request came to ("http://127.0.0.1:5000/"): records name their files on it as "{server}".</summary>
+    public string Origin { get; init; } = "";
+
     public string Field(string name) => Fields.TryGetValue(name, out var value) ? value : "";
 }

@@ -25,8 +25,18 @@ internal sealed class ApiData
         return text == null ? null : JToken.Parse(text);
     }
 
-    /// <summary>One record file of a folder, named by an id that came with the request.</summary>
-    public JToken? ReadById(string folder, string id) => ContainedPath.IsSafeSegment(id) ? Read(folder + "/" + id) : null;
+    /// <summary>
+    /// One record file of a folder, named by an id that came with the request. Every "{server}" in it stands for
+    /// <paramref name="origin"/>, the address the request came to, so records name the server's files wherever it runs.
+    /// </summary>
+    public JToken? ReadById(string folder, string id, string origin)
+    {
+        var text = ContainedPath.IsSafeSegment(id) ? ReadText(folder + "/" + id + ".json") : null;
+        return text == null ? null : JToken.Parse(text.Replace(ServerPlaceholder, origin, StringComparison.Ordinal));
+    }
+
+    /// <summary>The text that records write for the server's own address.</summary>
+    public const string ServerPlaceholder = "{server}";
 
     /// <summary>The file's text as it stands, or null when it is missing or its path would leave the folder.</summary>
     public string? ReadText(string relativePath)

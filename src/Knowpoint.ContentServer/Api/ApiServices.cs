@@ -25,9 +25,9 @@ internal sealed class ApiServices
         _store = store;
         _handlers = new Dictionary<string, Func<ApiCall, ApiReply>>(StringComparer.Ordinal)
         {
-            ["Resource/Get"] = call => Record("resources", call.Field("id"), "知识点不存在"),
-            ["Version/Get"] = call => Record("versions", call.Field("Id"), "版本不存在"),
-            ["Book/GetARResources"] = call => Record("ar/resources", call.Field("ID"), "资源不存在"),
+            ["Resource/Get"] = call => Record("resources", call.Field("id"), "知识点不存在", call.Origin),
+            ["Version/Get"] = call => Record("versions", call.Field("Id"), "版本不存在", call.Origin),
+            ["Book/GetARResources"] = call => Record("ar/resources", call.Field("ID"), "资源不存在", call.Origin),
             ["UserConfig/Get"] = call => ApiReply.Ok(_store.GetUserConfig(call.Token)),
             ["UserConfig/Set"] = SetUserConfig,
             ["ViewRecord/StartRecord"] = StartRecord,
@@ -51,9 +51,9 @@ internal sealed class ApiServices
         return data == null ? null : ApiReply.Ok(data);
     }
 
-    private ApiReply Record(string folder, string id, string missing)
+    private ApiReply Record(string folder, string id, string missing, string origin)
     {
-        var record = _data.ReadById(folder, id);
+        var record = _data.ReadById(folder, id, origin);
         return record == null ? ApiReply.Refuse(ApiReply.NotFound, missing) : ApiReply.Ok(record);
     }
 

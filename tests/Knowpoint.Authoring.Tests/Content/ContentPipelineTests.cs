@@ -35,7 +35,21 @@ public sealed class ContentPipelineTests
         Assert.NotNull(book["b1/AssetBundles"]!["k8001/android/scene.zemfa3d"]);
         Assert.True(File.Exists(Path.Combine(output, "api/resources/1001.json")));
         Assert.Equal(JTokenType.String, JObject.Parse(File.ReadAllText(Path.Combine(output, "api/resources/k8001.json")))["DataObject"]!.Type);
-        Assert.NotNull(JObject.Parse(File.ReadAllText(Path.Combine(output, "LocalDB/AssetBundles/all/Hotfix/common.zemfa3d.json")))["version"]);
+        // A bundle's version file lies where the app asks for it (beside the bundle, "Hotfix/" + its name), and the
+        // hot-update manifests leave version files out.
+        Assert.NotNull(JObject.Parse(File.ReadAllText(Path.Combine(output, "LocalDB/AssetBundles/all/android/Hotfix/common.json")))["version"]);
+        Assert.DoesNotContain(all.Descendants().OfType<JProperty>(), p => p.Name.Contains("Hotfix", StringComparison.Ordinal));
+        // The lever lesson: its generated models packed into their bundles, its media served, its record with the page as text.
+        using (TestEngine.Start())
+        {
+            var lever = AssetBundle.LoadFromFile(Path.Combine(output, "LocalDB/b1/AssetBundles/lever/android/lever.zemfa3d"))!;
+            Assert.NotNull(lever.LoadAsset<SceneObject>("Lever")!.transform.Find("Lever/Beam/BeamBody"));
+            lever.Unload(true);
+        }
+        foreach (var media in new[] { "s0.ogg", "s5.ogg", "diagram.png", "lever-law.mp4" })
+            Assert.True(new FileInfo(Path.Combine(output, "media/lever", media)).Length > 1000, media);
+        Assert.Contains("{server}LocalDB/b1/AssetBundles/lever/win/lever.zemfa3d",
+            (string)JObject.Parse(File.ReadAllText(Path.Combine(output, "api/resources/1001.json")))["DataObject"]!);
         Assert.True(File.Exists(Path.Combine(output, "city/gate.zemfa3d.json")));
     }
 

@@ -47,10 +47,10 @@ public sealed class StaticContentTests : IAsyncLifetime
     [InlineData("/web/..%2f..%2fsecret.txt")]
     [InlineData("/web/%2e%2e%5c%2e%2e%5csecret.txt")]
     [InlineData("//etc/passwd")]
-    [InlineData("//api/resources/1001.json")]
-    [InlineData("///api/resources/1001.json")]
-    [InlineData("/./api/resources/1001.json")]
-    [InlineData("/web/../api/resources/1001.json")]
+    [InlineData("//api/resources/1002.json")]
+    [InlineData("///api/resources/1002.json")]
+    [InlineData("/./api/resources/1002.json")]
+    [InlineData("/web/../api/resources/1002.json")]
     public async Task NoPathLeadsOutOfTheContentFolderOrIntoTheApiData(string rawPath)
     {
         var reply = await RawGetAsync(rawPath);
@@ -67,8 +67,8 @@ public sealed class StaticContentTests : IAsyncLifetime
     [InlineData("sibling", "{outside}/sibling", "sibling/private.txt")]
     [InlineData("web/up", "../../sibling", "web/up/private.txt")]
     [InlineData("web/back", "../..", "web/back/secret.txt")]
-    [InlineData("data", "api", "data/resources/1001.json")]
-    [InlineData("web/data", "{content}/api/resources", "web/data/1001.json")]
+    [InlineData("data", "api", "data/resources/1002.json")]
+    [InlineData("web/data", "{content}/api/resources", "web/data/1002.json")]
     public async Task ALinkLeadingOutOfTheFolderIsNotFollowed(string link, string target, string requested)
     {
         var outside = Path.GetDirectoryName(_server.ContentRoot)!;

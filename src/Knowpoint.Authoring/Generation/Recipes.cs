@@ -1,0 +1,32 @@
+using Knowpoint.Authoring.Generation.Models;
+using Knowpoint.Authoring.Generation.Pictures;
+
+namespace Knowpoint.Authoring.Generation;
+
+/// <summary>
+/// The drawings that "assets.json" names, by name: models, pictures and films are code; narration, labels and
+/// captions are data in the recipe. A new lesson adds its drawings here, one line each.
+/// </summary>
+public static class Recipes
+{
+    public static readonly IReadOnlyDictionary<string, Func<ModelDraft>> Models = new Dictionary<string, Func<ModelDraft>>(StringComparer.Ordinal)
+    {
+        ["lever"] = LeverModels.Lever,
+        ["crowbar"] = LeverModels.Crowbar,
+        ["scissors"] = LeverModels.Scissors,
+        ["ground"] = LeverModels.Ground,
+    };
+
+    public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)
+    {
+        ["lever-diagram"] = LeverPictures.Diagram,
+        ["crowbar"] = LeverPictures.Crowbar,
+        ["scissors"] = LeverPictures.Scissors,
+    };
+
+    /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<float, Canvas>> Films = new Dictionary<string, Func<float, Canvas>>(StringComparer.Ordinal)
+    {
+        ["lever-law"] = LeverPictures.FilmFrame,
+    };
+}
