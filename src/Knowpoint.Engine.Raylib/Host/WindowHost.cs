@@ -18,9 +18,11 @@ public sealed class WindowHost
 {
     private readonly WindowHostOptions _options;
     private readonly IClock _clock;
+    private readonly Queue<string> _captures = new();
     private int _frame;
     private bool _isScreenshotTaken;
     private bool _hasScreenshotFailed;
+    private bool _isStopping;
 
     public WindowHost(WindowHostOptions options, IClock clock)
     {
@@ -33,6 +35,12 @@ public sealed class WindowHost
     }
 
     public DrawPasses Passes { get; } = new();
+
+    /// <summary>Writes the next frame drawn as a PNG to <paramref name="path"/> and keeps running (for scripted window runs).</summary>
+    public void CaptureNextFrame(string path) => _captures.Enqueue(path ?? throw new ArgumentNullException(nameof(path)));
+
+    /// <summary>Ends <see cref="Run"/> after the frame in progress, as a granted quit would, without asking the app.</summary>
+    public void Stop() => _isStopping = true;
 
     /// <summary>Runs until the window closes (or the screenshot is written); 0 on success, 1 when the screenshot failed.</summary>
     public int Run(EngineLoop loop)
@@ -55,7 +63,7 @@ public sealed class WindowHost
             RaylibApi.SetTargetFPS(fps > 0 ? fps : 60);
             var device = DeviceState.Of(loop);
             var last = _clock.CurrentTime;
-            while (!_isScreenshotTaken && !device.IsQuitRequested)
+            while (!_isScreenshotTaken && !_isStopping && !device.IsQuitRequested)
             {
                 // Raylib raises this once per close click; a quit put off by the app leaves the window running.
                 if (RaylibApi.WindowShouldClose() && device.RequestQuit())
@@ -81,15 +89,19 @@ public sealed class WindowHost
         RaylibApi.BeginDrawing();
         RaylibApi.ClearBackground(_options.Background.ToRaylib());
         Passes.DrawAll();
+        while (_captures.TryDequeue(out var capture))
+            TakeScreenshot(capture);
         if (_options.ScreenshotPath != null && _frame >= _options.ScreenshotAfterFrames)
+        {
+            _isScreenshotTaken = true;
             TakeScreenshot(_options.ScreenshotPath);
+        }
         RaylibApi.EndDrawing();
     }
 
     // Reads the back buffer before it is swapped; the batch is flushed first so everything drawn is in it.
     private void TakeScreenshot(string path)
     {
-        _isScreenshotTaken = true;
         Rlgl.DrawRenderBatchActive();
         var image = RaylibApi.LoadImageFromScreen();
         try

@@ -37,6 +37,8 @@ public sealed class SceneRenderer : IDisposable
     private static readonly int EmissionId = Shader.PropertyToID("_EmissionColor");
     private static readonly int CutoffId = Shader.PropertyToID("_Cutoff");
     private static readonly int CullId = Shader.PropertyToID("_Cull");
+    private static readonly int GlossinessId = Shader.PropertyToID("_Glossiness");
+    private static readonly int MetallicId = Shader.PropertyToID("_Metallic");
     private static readonly int BrightnessId = Shader.PropertyToID("_brightness");
     private static readonly int RimPowerId = Shader.PropertyToID("_Float0");
     private static readonly int RimColorId = Shader.PropertyToID("_RimColor");
@@ -62,6 +64,7 @@ public sealed class SceneRenderer : IDisposable
     private GpuProgram? _text;
     private readonly Dictionary<GlyphAtlas, (Texture2D Texture, int Version)> _atlases = new(ReferenceEqualityComparer.Instance);
     private bool _isBroken;
+    private MultisampledScreen? _multisampled;
 
     internal SceneRenderer(EngineLoop loop)
     {
@@ -94,13 +97,22 @@ public sealed class SceneRenderer : IDisposable
         textures.Sweep();
         SweepMeshes();
         var world = RenderWorld.Of(_loop);
-        foreach (var camera in world.CamerasByDepth())
+        var cameras = world.CamerasByDepth().Where(c => Obj.Alive(c) && c.isActiveAndEnabled).ToList();
+        // Cameras drawing to the screen draw into the multisampled frame buffer, resolved once they all have.
+        var isMultisampled = cameras.Any(c => c.targetTexture == null || !Obj.Alive(c.targetTexture))
+            && (_multisampled ??= new MultisampledScreen()).Begin(RaylibApi.GetRenderWidth(), RaylibApi.GetRenderHeight());
+        foreach (var camera in cameras)
+            DrawCamera(camera, world, textures, isMultisampled);
+        if (isMultisampled)
         {
-            if (Obj.Alive(camera) && camera.isActiveAndEnabled)
-                DrawCamera(camera, world, textures);
+            Rlgl.DrawRenderBatchActive();
+            _multisampled!.Resolve();
         }
         RestoreScreen();
     }
+
+    /// <summary>Samples a pixel the world was last drawn with: 0 when drawn to the screen directly.</summary>
+    public int Samples => _multisampled?.Samples ?? 0;
 
     public void Dispose()
     {
@@ -121,6 +133,7 @@ public sealed class SceneRenderer : IDisposable
         _unlitOpaque?.Dispose();
         _sky?.Dispose();
         _text?.Dispose();
+        _multisampled?.Dispose();
         foreach (var (texture, _) in _atlases.Values)
             RaylibApi.UnloadTexture(texture);
         _atlases.Clear();
@@ -158,7 +171,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(Camera camera, RenderWorld world, TextureCache textures)
+    private void DrawCamera(Camera camera, RenderWorld world, TextureCache textures, bool isMultisampled)
     {
         var target = camera.targetTexture is { } rt && Obj.Alive(rt) ? rt : null;
         var (x, y, w, h) = RaylibSpace.Viewport(camera);
@@ -167,6 +180,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (target != null)
             RaylibApi.BeginTextureMode(textures.GetTarget(target));
+        else if (isMultisampled)
+            _multisampled!.Rebind();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
@@ -377,6 +392,8 @@ public sealed class SceneRenderer : IDisposable
             program.Set("rimStrength", isHighlight ? material.Resolve(BrightnessId, block).Value.X : 0f);
             program.Set("rimPower", isHighlight ? material.Resolve(RimPowerId, block).Value.X : 1f);
             program.Set("rimColor", isHighlight ? material.Resolve(RimColorId, block).Value : Vector4.Zero);
+            program.Set("glossiness", material.HasProperty(GlossinessId) ? Math.Clamp(material.Resolve(GlossinessId, block).Value.X, 0f, 1f) : 0f);
+            program.Set("metallic", material.HasProperty(MetallicId) ? Math.Clamp(material.Resolve(MetallicId, block).Value.X, 0f, 1f) : 0f);
         }
     }
 

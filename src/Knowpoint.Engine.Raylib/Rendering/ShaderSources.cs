@@ -60,6 +60,8 @@ internal static class ShaderSources
         """;
 
     // Lit and highlight share this: the highlight adds a rim glow of strength rimStrength and falloff rimPower.
+    // Ambient light comes a little brighter from above than from below; glossy surfaces add a Blinn-Phong highlight
+    // per light, tinted by their colour as far as they are metallic (metal also keeps less of the diffuse light).
     public const string LitFragment = """
         #version 330
         #define MAX_LIGHTS 4
@@ -82,6 +84,8 @@ internal static class ShaderSources
         uniform float rimStrength;
         uniform float rimPower;
         uniform vec4 rimColor;
+        uniform float glossiness;
+        uniform float metallic;
         out vec4 finalColor;
         void main()
         {
@@ -90,7 +94,10 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             vec3 toEye = normalize(viewPos - fragPosition);
             if (dot(n, toEye) < 0.0) n = -n;
-            vec3 light = ambient;
+            vec3 light = ambient * (0.85 + 0.3 * (n.y * 0.5 + 0.5));
+            vec3 shine = vec3(0.0);
+            float shininess = mix(8.0, 160.0, glossiness * glossiness);
+            float shineStrength = glossiness * mix(0.18, 0.85, metallic);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 toLight;
@@ -112,9 +119,12 @@ internal static class ShaderSources
                         strength *= smoothstep(lightDirection[i].w, lightDirection[i].w + 0.05, c);
                     }
                 }
-                light += lightColor[i].rgb * max(dot(n, toLight), 0.0) * strength;
+                float facing = max(dot(n, toLight), 0.0);
+                light += lightColor[i].rgb * facing * strength;
+                if (shineStrength > 0.0 && facing > 0.0)
+                    shine += lightColor[i].rgb * pow(max(dot(n, normalize(toLight + toEye)), 0.0), shininess) * strength * shineStrength;
             }
-            vec3 color = base.rgb * light + emission.rgb;
+            vec3 color = base.rgb * light * (1.0 - 0.45 * metallic) + shine * mix(vec3(1.0), base.rgb, metallic) + emission.rgb;
             color += rimColor.rgb * rimStrength * pow(1.0 - max(dot(n, toEye), 0.0), max(rimPower, 0.01));
             if (fogParams.x > 0.5)
             {

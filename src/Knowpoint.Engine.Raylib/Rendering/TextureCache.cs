@@ -61,6 +61,11 @@ public sealed class TextureCache : IDisposable
         else
             Update(entry.Texture, pixels);
         entry.UpdateCount = texture.updateCount;
+        var gpu = entry.Texture;
+        // Trilinear textures (model surfaces) get their mipmaps made on the GPU, so they stay smooth far away and aslant.
+        if (texture.filterMode == FilterMode.Trilinear)
+            RaylibApi.GenTextureMipmaps(ref gpu);
+        entry.Texture = gpu;
         ApplySampling(entry.Texture, texture);
         _entries[texture] = entry;
         return entry.Texture;
@@ -143,9 +148,11 @@ public sealed class TextureCache : IDisposable
         RaylibApi.SetTextureFilter(gpu, texture.filterMode switch
         {
             FilterMode.Point => TextureFilter.Point,
-            FilterMode.Trilinear => TextureFilter.Trilinear,
+            FilterMode.Trilinear when gpu.Mipmaps > 1 => TextureFilter.Trilinear,
             _ => TextureFilter.Bilinear,
         });
+        if (texture.filterMode == FilterMode.Trilinear && gpu.Mipmaps > 1)
+            RaylibApi.SetTextureFilter(gpu, TextureFilter.Anisotropic8X);
         RaylibApi.SetTextureWrap(gpu, texture.wrapMode switch
         {
             TextureWrapMode.Clamp => TextureWrap.Clamp,

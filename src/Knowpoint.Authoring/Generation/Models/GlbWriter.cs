@@ -177,7 +177,7 @@ public static class GlbWriter
             var json = new JObject { ["name"] = material.Name, ["pbrMetallicRoughness"] = pbr };
             if (material.DoubleSided)
                 json["doubleSided"] = true;
-            if (material.Color.W < 1)
+            if (material.Color.W < 1 || material.Blend)
                 json["alphaMode"] = "BLEND";
             Materials.Add(json);
             return _materialIndex[material] = Materials.Count - 1;

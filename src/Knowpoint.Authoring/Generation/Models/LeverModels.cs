@@ -22,10 +22,10 @@ public static class LeverModels
     private static readonly MaterialDraft EffortPaint = new("EffortArmPaint", new Vector4(0.95f, 0.3f, 0.28f, 1), null, 0.5f);
     private static readonly MaterialDraft LoadPaint = new("LoadArmPaint", new Vector4(0.2f, 0.55f, 0.98f, 1), null, 0.5f);
     private static readonly MaterialDraft Rock = new("Rock", new Vector4(1, 1, 1, 1), Surfaces.Stone(21), 0.9f);
-    private static readonly MaterialDraft Soil = new("Soil", new Vector4(0.62f, 0.5f, 0.38f, 1), Surfaces.Stone(33), 0.95f);
     private static readonly MaterialDraft Grip = new("Grip", new Vector4(0.85f, 0.2f, 0.18f, 1), null, 0.8f);
     private static readonly MaterialDraft Grass = new("Grass", new Vector4(1, 1, 1, 1), Surfaces.Grass(4), 0.95f);
     private static readonly MaterialDraft HandleBlue = new("HandleBlue", new Vector4(0.18f, 0.42f, 0.85f, 1), null, 0.6f);
+    private static readonly MaterialDraft ShadowPaint = new("ContactShadow", new Vector4(1, 1, 1, 0.55f), Surfaces.Shadow(), 1, Blend: true);
     private static readonly MaterialDraft HandleRed = new("HandleRed", new Vector4(0.88f, 0.26f, 0.24f, 1), null, 0.6f);
 
     /// <summary>
@@ -38,6 +38,7 @@ public static class LeverModels
     {
         var model = new ModelDraft("Lever");
         var root = model.Root;
+        root.Add("Shadow", Shadow(new Vector2(3.4f, 1.2f)), ShadowPaint);
         root.Add("Stand", Shapes.Box(new Vector3(1.0f, 0.06f, 0.7f)), SteelBlue, new Vector3(0, 0.03f, 0));
         root.Add("Fulcrum", Shapes.Prism([new(-0.26f, 0.06f), new(0.26f, 0.06f), new(0, PivotHeight - 0.04f)], 0.3f), Fulcrum);
         root.Add("Pin", Rotated(Shapes.Cylinder(0.025f, 0.36f), Vector3.UnitX, 90, new Vector3(0, 0, -0.18f)), Steel, new Vector3(0, PivotHeight, 0));
@@ -79,14 +80,14 @@ public static class LeverModels
     }
 
     /// <summary>
-    /// "Crowbar": "Soil", "Rock", "PivotStone" and "Bar" (the crowbar, turning on the stone, with its "Grip").
+    /// "Crowbar": "Rock", "PivotStone" and "Bar" (the crowbar, turning on the stone, with its "Grip").
     /// Clips: "Rest" (still), "Pry" (the long end is pressed down and the rock lifts, then it settles).
     /// </summary>
     public static ModelDraft Crowbar()
     {
         var model = new ModelDraft("Crowbar");
         var root = model.Root;
-        root.Add("Soil", Shapes.Box(new Vector3(2.6f, 0.12f, 1.1f), uvScale: 1), Soil, new Vector3(0, -0.06f, 0));
+        root.Add("Shadow", Shadow(new Vector2(2.8f, 1.1f)), ShadowPaint, new Vector3(-0.2f, 0, 0));
         var rock = root.Add("Rock", Shapes.Sphere(0.34f), Rock, new Vector3(-0.85f, 0.24f, 0));
         rock.Scale = new Vector3(1.25f, 0.75f, 1.0f);
         var stone = root.Add("PivotStone", Shapes.Sphere(0.12f), Rock, new Vector3(-0.38f, 0.06f, 0));
@@ -143,12 +144,13 @@ public static class LeverModels
         return model;
     }
 
-    /// <summary>The ground's height at (x, z): 0 within 4 m of the middle, then rising a quarter metre per metre.</summary>
+    /// <summary>The ground's height at (x, z): 0 within 4 m of the middle, then rising towards a quarter metre per metre, steeper behind (-z).</summary>
     public static float Slope(float x, float z)
     {
         var d = MathF.Sqrt(x * x + z * z * 1.3f);
         var rise = MathF.Max(0, d - 4);
-        return rise * rise / (rise + 2) * 0.25f + (z < 0 ? rise * 0.15f : 0);
+        var behind = Math.Clamp(-z / 6, 0, 1);
+        return rise * rise / (rise + 2) * (0.25f + 0.15f * behind * behind * (3 - 2 * behind));
     }
 
     // Hooked weights: a ring on the beam, a wire and the stacked weights below it, at x along the beam.
@@ -191,6 +193,10 @@ public static class LeverModels
         node.Add(name + "Ring", Rotated(Shapes.Torus(0.09f, 0.022f), Vector3.UnitX, 90, Vector3.Zero), handle, new Vector3(-0.42f, -0.06f * side, z));
         return node;
     }
+
+    // A soft shadow lying just above the ground, of the size given (x by z).
+    private static MeshDraft Shadow(Vector2 size) =>
+        new MeshDraft().Add(Shapes.Box(new Vector3(size.X, 0.001f, size.Y)), Matrix4x4.CreateTranslation(0, 0.004f, 0));
 
     private static MeshDraft Rotated(MeshDraft mesh, Vector3 axis, float degrees, Vector3 then) =>
         new MeshDraft().Add(mesh, Matrix4x4.CreateFromAxisAngle(axis, degrees * MathF.PI / 180) * Matrix4x4.CreateTranslation(then));

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Knowpoint.Authoring.Generation.Models;
 
-/// <summary>A material of a model: a base colour, optionally a picture (PNG bytes), how rough and metallic it looks.</summary>
-public sealed record MaterialDraft(string Name, Vector4 Color, byte[]? Picture = null, float Roughness = 0.6f, float Metallic = 0f, bool DoubleSided = false);
+/// <summary>
+/// A material of a model: a base colour, optionally a picture (PNG bytes), how rough and metallic it looks; a
+/// see-through one (a colour's alpha below 1, or <paramref name="Blend"/> for a picture's own alpha) is blended.
+/// </summary>
+public sealed record MaterialDraft(string Name, Vector4 Color, byte[]? Picture = null, float Roughness = 0.6f, float Metallic = 0f, bool DoubleSided = false, bool Blend = false);
 
 /// <summary>One named node of a model: its place relative to its parent, a mesh (with its material) or none, children.</summary>
 public sealed class NodeDraft

@@ -26,6 +26,23 @@ public static class Surfaces
         return PngWriter.Encode(width, height, rgba);
     }
 
+    /// <summary>A soft round shadow: black, opaque in the middle and fading out to its edge.</summary>
+    public static byte[] Shadow()
+    {
+        const int size = 128;
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+                var fade = Math.Clamp(1 - d, 0, 1);
+                rgba[(y * size + x) * 4 + 3] = (byte)MathF.Round(fade * fade * (3 - 2 * fade) * 255);
+            }
+        }
+        return PngWriter.Encode(size, size, rgba);
+    }
+
     /// <summary>Light wood, its grain running along u.</summary>
     public static byte[] Wood(Vector3 light, Vector3 dark, int seed) => Paint(256, 256, (u, v) => WoodAt(u, v, light, dark, seed));
 

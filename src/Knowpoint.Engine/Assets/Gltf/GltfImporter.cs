@@ -286,6 +286,12 @@ public static class GltfImporter
                 if (baseColor.Texture?.PrimaryImage is { } image)
                     material.mainTexture = ReadTexture(image, baseColor.Texture.Sampler);
             }
+            // Glossiness (1 - roughness) and metalness set the renderer's highlights; materials without them get none.
+            if (source.FindChannel("MetallicRoughness") is { } surface)
+            {
+                material.SetFloat("_Metallic", Factor(surface, "MetallicFactor", 1));
+                material.SetFloat("_Glossiness", 1 - Factor(surface, "RoughnessFactor", 1));
+            }
             if (source.FindChannel("Emissive") is { } emissive)
             {
                 var e = emissive.Color;
@@ -299,6 +305,9 @@ public static class GltfImporter
             _materials[source] = material;
             return material;
         }
+
+        private static float Factor(Schema.MaterialChannel channel, string name, float otherwise) =>
+            channel.Parameters.FirstOrDefault(p => p.Name == name) is { Value: float value } ? value : otherwise;
 
         private Texture2D ReadTexture(Schema.Image image, Schema.TextureSampler? sampler)
         {
@@ -319,6 +328,8 @@ public static class GltfImporter
                 };
                 if (sampler.MagFilter == Schema.TextureInterpolationFilter.NEAREST)
                     texture.filterMode = FilterMode.Point;
+                else if (sampler.MinFilter is Schema.TextureMipMapFilter.LINEAR_MIPMAP_LINEAR or Schema.TextureMipMapFilter.NEAREST_MIPMAP_LINEAR)
+                    texture.filterMode = FilterMode.Trilinear;
             }
             _textures[image] = texture;
             return texture;
