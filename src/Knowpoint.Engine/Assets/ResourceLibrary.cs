@@ -20,6 +20,11 @@ internal sealed class ResourceLibrary
     private readonly Dictionary<Obj, string> _pathOf = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
 
+    // When each cached file was written as it was loaded; and the assets of forgotten files, kept to be given again
+    // when the same file is found unchanged, so loading after forgetting makes no second copy of a live asset.
+    private readonly Dictionary<string, DateTime> _writtenAt = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Obj Asset, DateTime WrittenAt)> _forgotten = new(StringComparer.Ordinal);
+
     // What a path and type gave from the files, so a path loaded again (a page copies one template per element) does
     // not search the folders again.
     private readonly Dictionary<(string Path, Type Type), Obj> _found = new();
@@ -108,12 +113,19 @@ internal sealed class ResourceLibrary
     /// <summary>The resource path an asset was loaded or registered under, for writing references to it.</summary>
     public string? PathOf(Obj asset) => _pathOf.GetValueOrDefault(asset);
 
-    /// <summary>Forgets loaded files (not code-registered templates); later loads read the files again.</summary>
+    /// <summary>
+    /// Forgets loaded files (not code-registered templates); later loads look for the files again, and read them
+    /// again unless a file is found unchanged while the asset it gave is still alive, which is then given again.
+    /// </summary>
     public void ForgetLoadedFiles()
     {
-        foreach (var asset in _cache.Values)
+        foreach (var (key, asset) in _cache)
+        {
             _pathOf.Remove(asset);
+            _forgotten[key] = (asset, _writtenAt[key]);
+        }
         _cache.Clear();
+        _writtenAt.Clear();
         _found.Clear();
     }
 
@@ -154,6 +166,12 @@ internal sealed class ResourceLibrary
         var key = file + "|" + loader.Order.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (_cache.TryGetValue(key, out var cached))
             return cached;
+        var writtenAt = File.GetLastWriteTimeUtc(file);
+        if (_forgotten.Remove(key, out var before) && Obj.Alive(before.Asset) && before.WrittenAt == writtenAt)
+        {
+            Keep(key, before.Asset, writtenAt, file, loader);
+            return before.Asset;
+        }
         if (!_loading.Add(key))
         {
             Log.Error(LogChannel.Content, $"Resource \"{path}\" refers to itself through {file}; the reference is left empty.");
@@ -166,8 +184,7 @@ internal sealed class ResourceLibrary
                 return null;
             if (asset.RawName.Length == 0)
                 asset.name = Path.GetFileName(path);
-            _cache[key] = asset;
-            _pathOf[asset] = CanonicalPath(file, loader.Suffix);
+            Keep(key, asset, writtenAt, file, loader);
             return asset;
         }
         catch (Exception e)
@@ -179,6 +196,13 @@ internal sealed class ResourceLibrary
         {
             _loading.Remove(key);
         }
+    }
+
+    private void Keep(string key, Obj asset, DateTime writtenAt, string file, Loader loader)
+    {
+        _cache[key] = asset;
+        _writtenAt[key] = writtenAt;
+        _pathOf[asset] = CanonicalPath(file, loader.Suffix);
     }
 
     // Files whose name is the last segment plus a loader's suffix, with every loader of their longest matching

@@ -1,3 +1,4 @@
+using System.Collections;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Knowledge.Page;
 using Knowpoint.App.Net.Api;
@@ -40,39 +41,37 @@ internal sealed class LessonWorld : IDisposable
 
     public static LessonWorld Start() => new();
 
-    /// <summary>The record of a knowledge point as the server answers it.</summary>
-    public JObject Record(string id)
-    {
-        JToken? reply = null;
-        World.InFrame(() => PostMgr.GetInst().GetJsonData(id, r => reply = r ?? new JObject()));
-        World.RunUntil(() => reply != null, "the record of " + id);
-        Assert.True((int)reply!["code"]! == 0, reply.ToString());
-        return (JObject)reply["data"]!;
-    }
-
-    /// <summary>Opens the point and runs until its first state has opened.</summary>
+    /// <summary>Opens the point and runs (headless) until its first state has opened.</summary>
     public void Enter(string id)
     {
-        var record = Record(id);
-        var opened = Page.PayloadsOf(ListenConstCode.CHANGE_EVENT).Count();
-        World.InFrame(() =>
-        {
-            EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
-            Page.Manager.InitKnowledgeManager(KnowledgePageConf.FromDataObject((string)record["DataObject"]!));
-        });
-        World.RunUntil(() => Page.PayloadsOf(ListenConstCode.CHANGE_EVENT).Count() > opened, "the first state of " + id);
+        var entering = Entering(id);
+        World.RunUntil(() => !entering.MoveNext(), "the first state of " + id);
     }
 
-    /// <summary>Leaves the open point: its elements destroyed, its bundles and unused assets unloaded.</summary>
+    /// <summary>
+    /// A routine of frames that opens the point: the record from "Resource/Get", the page read from its "DataObject",
+    /// the general loader, then frames until the first state has opened. Its steps run inside frames.
+    /// </summary>
+    public IEnumerator Entering(string id)
+    {
+        JToken? reply = null;
+        PostMgr.GetInst().GetJsonData(id, r => reply = r ?? new JObject());
+        while (reply == null)
+            yield return null;
+        Assert.True((int)reply["code"]! == 0, reply.ToString());
+        var opened = Page.PayloadsOf(ListenConstCode.CHANGE_EVENT).Count();
+        EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
+        Page.Manager.InitKnowledgeManager(KnowledgePageConf.FromDataObject((string)reply["data"]!["DataObject"]!));
+        while (Page.PayloadsOf(ListenConstCode.CHANGE_EVENT).Count() == opened)
+            yield return null;
+    }
+
+    /// <summary>Leaves the open point inside a frame: its elements destroyed, its bundles and unused assets unloaded.</summary>
     public void Leave()
     {
-        World.InFrame(() =>
-        {
-            Page.Manager.ClearKnowledgeTarget();
-            Page.Tracker.UnloadAllAssetBundle(true);
-            Engine.Assets.Resources.UnloadUnusedAssets();
-        });
-        World.Step(2);
+        Page.Manager.ClearKnowledgeTarget();
+        Page.Tracker.UnloadAllAssetBundle(true);
+        Engine.Assets.Resources.UnloadUnusedAssets();
     }
 
     public void Dispose()

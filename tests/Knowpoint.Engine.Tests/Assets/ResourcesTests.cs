@@ -55,6 +55,22 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void AnUnchangedFileGivesItsLiveAssetAgainAfterUnusedAssetsAreUnloadedAndAChangedOneIsReadAgain()
+    {
+        var before = Resources.Load<SceneObject>("UI/LoadingPanel");
+        Resources.UnloadUnusedAssets();
+        Assert.Same(before, Resources.Load<SceneObject>("UI/LoadingPanel"));
+
+        Resources.UnloadUnusedAssets();
+        var file = System.IO.Path.Combine(_folder.Path, "resources", "UI", "LoadingPanel.prefab.json");
+        File.WriteAllText(file, """{ "name": "LoadingPanel", "children": [ { "name": "Dots" } ] }""");
+        File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(file).AddSeconds(5));
+        var changed = Resources.Load<SceneObject>("UI/LoadingPanel");
+        Assert.NotSame(before, changed);
+        Assert.Equal("Dots", changed!.transform.GetChild(0).sceneObject.name);
+    }
+
+    [Fact]
     public void TextLoadsAsATextAsset()
     {
         var text = Resources.Load<TextAsset>("texts/欢迎");

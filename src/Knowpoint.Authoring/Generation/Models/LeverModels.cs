@@ -17,7 +17,7 @@ public static class LeverModels
     private static readonly MaterialDraft SteelBlue = new("PaintedSteel", new Vector4(1, 1, 1, 1), Surfaces.Brushed(new Vector3(0.3f, 0.38f, 0.5f), 3), 0.5f, 0.4f);
     private static readonly MaterialDraft Fulcrum = new("FulcrumPaint", new Vector4(0.93f, 0.42f, 0.22f, 1), null, 0.55f);
     private static readonly MaterialDraft Steel = new("Steel", new Vector4(1, 1, 1, 1), Surfaces.Brushed(new Vector3(0.72f, 0.74f, 0.78f), 5), 0.3f, 0.9f);
-    private static readonly MaterialDraft Brass = new("Brass", new Vector4(1, 1, 1, 1), Surfaces.Brushed(new Vector3(0.86f, 0.68f, 0.3f), 9), 0.35f, 0.9f);
+    private static readonly MaterialDraft Brass = new("Brass", new Vector4(1, 1, 1, 1), Surfaces.Brushed(new Vector3(0.93f, 0.74f, 0.34f), 9), 0.3f, 0.6f);
     private static readonly MaterialDraft Ruler = new("RulerWood", new Vector4(1, 1, 1, 1), Surfaces.RulerBeam(12, 1), 0.7f);
     private static readonly MaterialDraft EffortPaint = new("EffortArmPaint", new Vector4(0.95f, 0.3f, 0.28f, 1), null, 0.5f);
     private static readonly MaterialDraft LoadPaint = new("LoadArmPaint", new Vector4(0.2f, 0.55f, 0.98f, 1), null, 0.5f);

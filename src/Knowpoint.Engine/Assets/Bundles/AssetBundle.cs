@@ -24,6 +24,7 @@ public sealed class AssetBundle : Obj
     private readonly ZipArchive _archive;
     private readonly BundleIndex _index;
     private readonly Dictionary<string, Obj?> _loaded = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<Obj> _owned = [];
     private readonly HashSet<string> _decoding = new(StringComparer.OrdinalIgnoreCase);
     private readonly LoadedBundles _table;
     private readonly Inflation _inflation;
@@ -113,7 +114,8 @@ public sealed class AssetBundle : Obj
 
     /// <summary>
     /// Releases the bundle so that it can be loaded again. With <paramref name="unloadAllLoadedObjects"/> the assets
-    /// loaded from it are destroyed too; copies made of them stay.
+    /// loaded from it are destroyed too (a model's meshes, materials and pictures with its tree); copies made of
+    /// them stay, but lose the meshes, materials and pictures they shared.
     /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
@@ -122,10 +124,14 @@ public sealed class AssetBundle : Obj
         Release();
         if (unloadAllLoadedObjects)
         {
-            foreach (var asset in _loaded.Values)
-                DestroyImmediate(asset);
+            foreach (var asset in _loaded.Values.Concat(_owned))
+            {
+                if (Alive(asset))
+                    DestroyImmediate(asset);
+            }
         }
         _loaded.Clear();
+        _owned.Clear();
         MarkDestroyed();
     }
 
@@ -219,9 +225,13 @@ public sealed class AssetBundle : Obj
                 var sound = AudioDecoder.Decode(ReadBytes(archiveEntry), entry.Name);
                 return sound.Clip ?? throw new InvalidDataException(sound.Error ?? "no sound");
             case BundleAssetKind.Model:
-                var model = GltfImporter.LoadGlb(ReadBytes(archiveEntry), entry.Name + ".glb").root;
-                model.name = entry.Name;
-                return model;
+                var imported = GltfImporter.LoadGlb(ReadBytes(archiveEntry), entry.Name + ".glb");
+                // The model's meshes, materials and pictures belong to the bundle as much as its tree does.
+                _owned.AddRange(imported.meshes);
+                _owned.AddRange(imported.materials);
+                _owned.AddRange(imported.textures);
+                imported.root.name = entry.Name;
+                return imported.root;
             case BundleAssetKind.Material:
                 return MaterialFile.Read(ReadText(archiveEntry), LoadAsset, $"{name}/{entry.Entry}");
             case BundleAssetKind.Mesh:
