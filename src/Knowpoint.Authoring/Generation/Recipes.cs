@@ -20,8 +20,6 @@ public static class Recipes
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)
     {
         ["lever-diagram"] = LeverPictures.Diagram,
-        ["crowbar"] = LeverPictures.Crowbar,
-        ["scissors"] = LeverPictures.Scissors,
     };
 
     /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>

@@ -52,9 +52,6 @@ public sealed class Canvas
     public void Circle(Vector2 centre, float radius, Vector4 colour) =>
         Fill(centre - new Vector2(radius), centre + new Vector2(radius), p => Vector2.Distance(p, centre) - radius, colour);
 
-    public void Ring(Vector2 centre, float radius, float width, Vector4 colour) =>
-        Fill(centre - new Vector2(radius + width), centre + new Vector2(radius + width), p => MathF.Abs(Vector2.Distance(p, centre) - radius) - width / 2, colour);
-
     public void Line(Vector2 a, Vector2 b, float width, Vector4 colour)
     {
         var pad = new Vector2(width);

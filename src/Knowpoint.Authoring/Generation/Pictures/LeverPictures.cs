@@ -4,8 +4,7 @@ namespace Knowpoint.Authoring.Generation.Pictures;
 
 /// <summary>
 /// The drawings of the lever lesson, without their words (the recipes put the labels on with the font): the lever
-/// diagram with its fulcrum, forces and arms, a crowbar and a pair of scissors as everyday levers, and the frames
-/// of the short film of the lever law.
+/// diagram with its fulcrum, forces and arms, and the frames of the short film of the lever law.
 /// </summary>
 public static class LeverPictures
 {
@@ -19,7 +18,6 @@ public static class LeverPictures
     private static readonly Vector4 Chalk = Canvas.Hex("eef3f8");
     private static readonly Vector4 Brass = Canvas.Hex("e0b450");
     private static readonly Vector4 Steel = Canvas.Hex("b8c2cc");
-    private static readonly Vector4 Stone = Canvas.Hex("8a8f96");
 
     /// <summary>The lever diagram, 800 x 520: fulcrum O, the load F2 on the left 2 ticks out, the effort F1 on the right 3 ticks out, both arms marked below.</summary>
     public static Canvas Diagram()
@@ -28,51 +26,12 @@ public static class LeverPictures
         c.Gradient(BoardLight, Board);
         var pivot = new Vector2(400, 200);
         const float tick = 60;
-        DrawLever(c, pivot, 0, tick, loadTicks: 2, effortTicks: 3, loadCount: 3, effortCount: 2, withForces: true);
+        DrawLever(c, pivot, 0, tick, loadTicks: 2, effortTicks: 3, loadCount: 3, effortCount: 2);
         // The arms: from the fulcrum to each force's line, dimensioned under the drawing.
         var armY = 430f;
         c.DashedLine(new Vector2(pivot.X, pivot.Y + 10), new Vector2(pivot.X, armY + 16), 2, 7, Chalk with { W = 0.6f });
         Dimension(c, new Vector2(pivot.X - 2 * tick, armY), new Vector2(pivot.X, armY), Load);
         Dimension(c, new Vector2(pivot.X, armY), new Vector2(pivot.X + 3 * tick, armY), Effort);
-        return c;
-    }
-
-    /// <summary>A crowbar prising up a rock on a small stone, 480 x 360, with the push at its long end.</summary>
-    public static Canvas Crowbar()
-    {
-        var c = new Canvas(480, 360, Board);
-        c.Gradient(BoardLight, Board);
-        c.RoundedRect(new Vector2(0, 290), new Vector2(480, 360), 0, Canvas.Hex("5a4634"));
-        c.Circle(new Vector2(120, 250), 62, Stone);
-        c.Circle(new Vector2(100, 232), 22, Canvas.Hex("9da2a8"));
-        c.Polygon([new Vector2(190, 290), new Vector2(230, 290), new Vector2(210, 262)], Orange);
-        var tip = new Vector2(150, 292);
-        var end = new Vector2(440, 200);
-        c.Line(tip, end, 10, Steel);
-        c.Line(Vector2.Lerp(tip, end, 0.85f), end, 16, Canvas.Hex("d8342c"));
-        c.Arrow(new Vector2(430, 120), new Vector2(430, 188), 6, Effort);
-        c.Arrow(new Vector2(120, 170), new Vector2(120, 110), 6, Load);
-        return c;
-    }
-
-    /// <summary>Open scissors, 480 x 360: the screw is the fulcrum, the hand pushes at the rings, the paper pushes back near the blades' roots.</summary>
-    public static Canvas Scissors()
-    {
-        var c = new Canvas(480, 360, Board);
-        c.Gradient(BoardLight, Board);
-        var screw = new Vector2(230, 180);
-        foreach (var (angle, handle) in new[] { (-14f, Canvas.Hex("e8453c")), (14f, Canvas.Hex("2f6fd8")) })
-        {
-            c.Polygon(Canvas.Turned([screw + new Vector2(0, -8), screw + new Vector2(210, -2), screw + new Vector2(210, 2), screw + new Vector2(0, 8)], screw, angle), Steel);
-            var arm = Canvas.Turned([screw + new Vector2(-110, 0)], screw, angle)[0];
-            c.Line(screw, arm, 12, handle);
-            c.Ring(Canvas.Turned([screw + new Vector2(-140, 0)], screw, angle)[0], 30, 12, handle);
-        }
-        c.Circle(screw, 9, Brass);
-        c.Circle(screw, 3, Board);
-        c.Arrow(new Vector2(60, 110), new Vector2(60, 150), 5, Effort);
-        c.Arrow(new Vector2(60, 250), new Vector2(60, 210), 5, Effort);
-        c.RoundedRect(new Vector2(300, 170), new Vector2(440, 190), 3, Chalk with { W = 0.85f });
         return c;
     }
 
@@ -88,7 +47,7 @@ public static class LeverPictures
         var tip = Smooth((t - 4.4f) / 1.4f);
         var effortTicks = 3 + slide;
         var angle = 11 * tip - 2.5f * MathF.Sin(MathF.Max(0, t - 5.8f) * 5) * MathF.Exp(-MathF.Max(0, t - 5.8f) * 2) * tip;
-        DrawLever(c, new Vector2(480, 250), angle, 62, loadTicks: 2, effortTicks: effortTicks, loadCount: 3, effortCount: 2, withForces: true);
+        DrawLever(c, new Vector2(480, 250), angle, 62, loadTicks: 2, effortTicks: effortTicks, loadCount: 3, effortCount: 2);
         return c;
     }
 
@@ -99,8 +58,8 @@ public static class LeverPictures
     }
 
     // The lever: a fulcrum under the pivot, a ruled beam turned by the angle (degrees, clockwise on screen), weights
-    // hanging straight down from their ticks, and optionally the force arrows under them.
-    private static void DrawLever(Canvas c, Vector2 pivot, float angle, float tick, float loadTicks, float effortTicks, int loadCount, int effortCount, bool withForces)
+    // hanging straight down from their ticks, and the force arrows under them.
+    private static void DrawLever(Canvas c, Vector2 pivot, float angle, float tick, float loadTicks, float effortTicks, int loadCount, int effortCount)
     {
         c.Polygon([pivot + new Vector2(-46, 120), pivot + new Vector2(46, 120), pivot + new Vector2(0, 8)], Orange);
         c.RoundedRect(pivot + new Vector2(-70, 120), pivot + new Vector2(70, 132), 4, Canvas.Hex("4d6278"));
@@ -112,11 +71,11 @@ public static class LeverPictures
             c.Line(tickTop[0], tickTop[1], i == 0 ? 3 : 2, WoodDark);
         }
         c.Circle(pivot, 7, Steel);
-        Hang(c, pivot, angle, -loadTicks * tick, loadCount, withForces ? Load : null);
-        Hang(c, pivot, angle, effortTicks * tick, effortCount, withForces ? Effort : null);
+        Hang(c, pivot, angle, -loadTicks * tick, loadCount, Load);
+        Hang(c, pivot, angle, effortTicks * tick, effortCount, Effort);
     }
 
-    private static void Hang(Canvas c, Vector2 pivot, float angle, float along, int count, Vector4? force)
+    private static void Hang(Canvas c, Vector2 pivot, float angle, float along, int count, Vector4 force)
     {
         var hook = Canvas.Turned([pivot + new Vector2(along, 9)], pivot, angle)[0];
         c.Line(hook, hook + new Vector2(0, 34), 2.5f, Steel);
@@ -125,11 +84,8 @@ public static class LeverPictures
             var top = hook + new Vector2(0, 34 + i * 24);
             c.RoundedRect(top + new Vector2(-17, 0), top + new Vector2(17, 21), 4, Brass);
         }
-        if (force is { } colour)
-        {
-            var start = hook + new Vector2(0, 38 + count * 24);
-            c.Arrow(start, start + new Vector2(0, 56), 5, colour);
-        }
+        var start = hook + new Vector2(0, 38 + count * 24);
+        c.Arrow(start, start + new Vector2(0, 56), 5, force);
     }
 
     private static void Dimension(Canvas c, Vector2 a, Vector2 b, Vector4 colour)

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Knowpoint.App;
+using Knowpoint.App.Foundation.Events;
+using Knowpoint.App.Foundation.Settings;
+using Knowpoint.App.Knowledge;
+using Knowpoint.App.Knowledge.Page;
+using Knowpoint.App.Net.Api;
+using Knowpoint.App.Net.Bundles;
+using Knowpoint.App.Shell;
+using Knowpoint.Authoring.Content;
+using Knowpoint.ContentServer;
+using Knowpoint.Engine.Assets;
+using Knowpoint.Engine.Device;
+using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
+using Knowpoint.Platform.Settings;
+using Newtonsoft.Json.Linq;
+
+namespace Knowpoint.Benchmarks;
+
+/// <summary>
+/// Entering the lever lesson (knowledge point 1001) with its content on this machine: from the web shell's
+/// "enterknowledgepoint" (the record asked of the content server on loopback) through the page's reading, its
+/// elements and its four model bundles (from the bundle cache after the first visit, as on a second opening) to its
+/// first state, without the two seconds the page waits after its last bundle. Frames are stepped as fast as they
+/// run; the page is left after each run. Goal: under 300 ms.
+/// </summary>
+[SimpleJob(warmupCount: 2, iterationCount: 10)]
+public class BenchmarkLessonEntry
+{
+    private const string AppId = "1234567890123456789";
+    private const string AppKey = "k3yK3yk3yK3yk3yK3yk3yK3yk3yK3y12";
+
+    private string _folder = "";
+    private RunningContentServer? _server;
+    private TestEngine? _engine;
+    private CKnowledgeManager? _manager;
+    private bool _wasLogging;
+    private TimeSpan _lastFrame;
+
+    /// <summary>Elements the last entry registered, so a smoke run can check the body ran.</summary>
+    public int RegisteredCount { get; private set; }
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _folder = Directory.CreateTempSubdirectory("kp-bench-lesson-").FullName;
+        var served = Path.Combine(_folder, "served");
+        ContentPipeline.BuildAsync(Path.Combine(Checkout.Root, "content"), served).GetAwaiter().GetResult();
+        _server = ContentServerHost.StartAsync(new ContentServerOptions
+        {
+            ContentRoot = served,
+            DataFolder = Path.Combine(_folder, "server"),
+            AppId = AppId,
+            AppKey = AppKey,
+        }).GetAwaiter().GetResult();
+        AppModules.ResetStatics();
+        AppSettings.Current = new KnowpointSettings { ServerUrl = _server.BaseAddress.ToString(), AppId = AppId, AppKey = AppKey, DataFolder = Path.Combine(_folder, "app") };
+        _engine = TestEngine.Start(Path.Combine(AppContext.BaseDirectory, "resources"));
+        AppModules.Install(_engine.Loop);
+        Application.persistentDataPath = Path.Combine(_folder, "app");
+        _wasLogging = Log.Enabled;
+        Obj.Instantiate(Resources.Load<SceneObject>("UI/UICanvas")!);
+        _manager = Obj.Instantiate(Resources.Load<SceneObject>("Knowledge/CKnowledgeManager")!).GetComponent<CKnowledgeManager>()!;
+        var session = new SceneObject("Session").AddComponent<CUserInfoManager>();
+        session.m_UserInfo.m_Token = "bench";
+        session.m_nCurrKnowledgeType = CKnowledgeCode.GENERALIZATION_CODE;
+        PostMgr.GetInst().DeviceUniqueIdentifier = "bench-1";
+        PostMgr.GetInst().GetPlatformType = "android";
+        NetWorkStatus.DeviceReportsNetwork = () => true;
+        new SceneObject("BundleCache").AddComponent<CABManager>();
+        ForwardLoadingEvents();
+        _engine.Step();
+        // The first visit fills the bundle cache and warms the code paths; the runs measured log nothing.
+        Enter();
+        Leave();
+        Log.Enabled = false;
+    }
+
+    [GlobalCleanup]
+    public void CleanUp()
+    {
+        _engine?.Dispose();
+        _engine = null;
+        AppModules.ResetStatics();
+        AppSettings.Reset();
+        Log.Enabled = _wasLogging;
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [IterationCleanup]
+    public void Leave()
+    {
+        _manager!.ClearKnowledgeTarget();
+        CKnowledgeABManager.instance.UnloadAllAssetBundle(true);
+        Resources.UnloadUnusedAssets();
+        _engine!.Step();
+    }
+
+    [Benchmark]
+    public void Enter()
+    {
+        JToken? reply = null;
+        var opened = false;
+        EventMgr.GetInst().AddEventListener<int>(ListenConstCode.CHANGE_EVENT, OnState);
+        try
+        {
+            _engine!.InFrame(() => PostMgr.GetInst().GetJsonData("1001", r => reply = r ?? new JObject()));
+            var clock = Stopwatch.StartNew();
+            _lastFrame = TimeSpan.Zero;
+            while (reply == null)
+                Step(clock, "the record");
+            _engine.InFrame(() =>
+            {
+                EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
+                _manager!.InitKnowledgeManager(KnowledgePageConf.FromDataObject((string)reply["data"]!["DataObject"]!));
+            });
+            var tracker = CKnowledgeABManager.instance;
+            while (tracker.abLoadedCount < tracker.abTotalCount)
+                Step(clock, $"the bundles ({tracker.abLoadedCount} of {tracker.abTotalCount})");
+            // Where the page would wait its two seconds: the opening event at once instead.
+            _engine.InFrame(_manager!.ChangeDefaultEvent);
+            while (!opened)
+                Step(clock, "the first state");
+            RegisteredCount = _manager.m_KnowledgeTargrts.Count;
+        }
+        finally
+        {
+            EventMgr.GetInst().RemoveEventListener<int>(ListenConstCode.CHANGE_EVENT, OnState);
+        }
+
+        void OnState(int state) => opened |= state == 0;
+    }
+
+    // A frame as long as the real time since the last one: the server answers in real time, and requests time out in it.
+    private void Step(Stopwatch clock, string what)
+    {
+        var now = clock.Elapsed;
+        if (now > TimeSpan.FromSeconds(30))
+            throw new TimeoutException($"waited 30 s for {what}: " + string.Join(" | ", _engine!.Logs.Entries.TakeLast(5)));
+        _engine!.Step((float)Math.Min((now - _lastFrame).TotalSeconds, 0.1));
+        _lastFrame = now;
+    }
+
+    // What the game manager does with the page's loading events.
+    private void ForwardLoadingEvents()
+    {
+        var events = EventMgr.GetInst();
+        var tracker = CKnowledgeABManager.instance;
+        events.AddEventListener<int>(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW, count => tracker.SetABTotalCount(count));
+        events.AddEventListener(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB, () => tracker.UpdateABOnLoaded());
+        events.AddEventListener<int>(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, progress =>
+        {
+            if (progress <= 0)
+                tracker.OnEnterStart();
+        });
+    }
+}
