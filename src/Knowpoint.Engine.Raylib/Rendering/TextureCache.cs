@@ -1,5 +1,6 @@
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Video;
 using FilterMode = Knowpoint.Engine.Rendering.FilterMode;
 using TextureWrapMode = Knowpoint.Engine.Rendering.TextureWrapMode;
 using Raylib_cs;
@@ -37,7 +38,14 @@ public sealed class TextureCache : IDisposable
     };
 
     /// <summary>The loop's one cache, made on first use and freed with the loop.</summary>
-    public static TextureCache Of(EngineLoop loop) => loop.Systems.GetOrAdd(static _ => new TextureCache());
+    private readonly VideoSystem? _videos;
+
+    private TextureCache(VideoSystem? videos)
+    {
+        _videos = videos;
+    }
+
+    public static TextureCache Of(EngineLoop loop) => loop.Systems.GetOrAdd(static l => new TextureCache(VideoSystem.Of(l)));
 
     /// <summary>The GPU texture showing the engine texture now; a destroyed one gives the white texture.</summary>
     public Texture2D Get(EngineTexture texture)
@@ -47,7 +55,10 @@ public sealed class TextureCache : IDisposable
         if (!Obj.Alive(texture) || ReferenceEquals(texture, EngineTexture2D.White))
             return Plain;
         if (texture is EngineRenderTexture target)
-            return GetTarget(target).Texture;
+        {
+            // A render texture a video player targets shows the player's frame.
+            return _videos?.FrameFor(target) is { } frame && Obj.Alive(frame) ? Get(frame) : GetTarget(target).Texture;
+        }
         var pixels = (EngineTexture2D)texture;
         if (_entries.TryGetValue(texture, out var entry) && entry.UpdateCount == texture.updateCount)
             return entry.Texture;

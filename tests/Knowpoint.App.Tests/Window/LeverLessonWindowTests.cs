@@ -1,13 +1,25 @@
 using System.Collections;
 using System.Numerics;
+using System.Text.Json;
+using Knowpoint.App.Elements.Media;
 using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Elements.UI;
-using Knowpoint.App.Tests.Knowledge;
+using Knowpoint.App.Foundation.Settings;
+using Knowpoint.App.Knowledge;
+using Knowpoint.App.Shell;
+using Knowpoint.App.Shell.NativeLauncher;
 using Knowpoint.App.Tests.Lessons;
+using Knowpoint.App.Tests.Shell;
+using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Rendering;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Video;
+using Knowpoint.Platform.Host;
+using Knowpoint.Platform.Video;
+using Knowpoint.Platform.WebView;
+using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
 using Xunit.Abstractions;
 using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
@@ -15,26 +27,49 @@ using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
 namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
-/// The lever lesson (knowledge point 1001) as the content pipeline builds it and the content server serves it, in one
-/// real window at the 1920 x 1080 reference, driven by scripted clicks: its first state, each state its buttons open,
-/// the state a click on the fulcrum opens, then leaving and entering again three times. Each state's screenshot is
-/// checked where the page layout and the cameras put what that state opens.
+/// The app's whole road on the lever lesson (knowledge point 1001), as the executable starts it, in one real window at
+/// the 1920 x 1080 reference with the sample content the pipeline builds: the web shell page in Chromium, its lesson
+/// clicked, the loading window, the bundles, the first state; each state its buttons open and the one a click on the
+/// fulcrum opens, each screenshot checked where the page layout and the cameras put what the state opens; the back
+/// key to the web shell; entering and leaving three times more (nothing may pile up); then a second point.
 /// </summary>
-public sealed class LeverLessonWindowTests(ITestOutputHelper output)
+public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposable
 {
+    private const int Width = 1920;
+    private const int Height = 1080;
+    private const string LeverNode = "phy-8b-12-1";
+    private const string SecondNode = "phy-8b-10-1";
     private const int Board = 30, FiveParts = 31, TryIt = 33, Examples = 35, Praise = 38, Diagram = 10, Film = 20;
     private const int Lever = 70, Crowbar = 71, Scissors = 72;
 
+    private readonly List<Action<IReadOnlyDictionary<string, Texture2D>>> _checks = [];
+    private readonly List<(int Objects, int Textures, long Bytes)> _visits = [];
+    private ShellWorld? _app;
+
+    public void Dispose() => _app?.Dispose();
+
     [WindowFact]
-    public void TheLessonsStatesShowWhatTheyOpenAndLeavingThreeTimesLeavesNothingBehind()
+    public void FromTheWebShellThroughEveryStateOfTheLeverLessonAndBackThenASecondPoint()
     {
-        using var lesson = LessonWorld.Start();
-        var visits = new List<(int Objects, int Textures, long Bytes)>();
-        WindowStory.Play(lesson.World, story => Road(story, lesson, visits));
-        foreach (var (visit, (objects, textures, bytes)) in visits.Select((v, i) => (i + 1, v)))
-            output.WriteLine($"after visit {visit}: {objects} scene objects, {textures} GPU textures, {bytes / 1024} KiB managed memory");
-        var first = visits[0];
-        foreach (var later in visits.Skip(1))
+        var app = _app = ShellWorld.Start(world =>
+        {
+            SampleContent.Serve(world);
+            HostActivity.Current = new HostActivity(AppSettings.Current, world.Engine.Loop);
+            ChromiumPages.Use(world.Engine.Loop, new ChromiumLaunch(AppSettings.Current.ChromiumPath));
+            WebViewPages.Of(world.Engine.Loop).Fallback = request => new NativeLauncherPage(request);
+            VideoSystem.Of(world.Engine.Loop).Decoder = new FfmpegVideoDecoder();
+            world.Engine.Loop.SetScreenSize(Width, Height);
+        });
+        var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
+
+        var shots = LiveWindow.Run(app.World.Engine, Width, Height, window => Debug(Road(window, app, shell)));
+
+        foreach (var check in _checks)
+            check(shots);
+        foreach (var (visit, (objects, textures, bytes)) in _visits.Select((v, i) => (i + 1, v)))
+            output.WriteLine($"back in the web shell after visit {visit}: {objects} scene objects, {textures} GPU textures, {bytes / 1024} KiB managed memory");
+        var first = _visits[0];
+        foreach (var later in _visits.Skip(1))
         {
             Assert.True(later.Objects <= first.Objects, $"scene objects grew from {first.Objects} to {later.Objects}");
             Assert.True(later.Textures <= first.Textures, $"GPU textures grew from {first.Textures} to {later.Textures}");
@@ -42,129 +77,253 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output)
         }
     }
 
-    private IEnumerator Road(WindowStory story, LessonWorld lesson, List<(int, int, long)> visits)
+    private static IEnumerator Debug(IEnumerator inner)
     {
-        var page = lesson.Page;
-        yield return lesson.Entering("1001");
-        yield return story.For(1);
-        yield return story.Shot("lever-s0");
-        var shot = story.Shots["lever-s0"];
-        AssertBoard(shot, page, "第十二章");
-        AssertButtons(shot, page);
-        AssertModelShows(shot, page, camera: 1, Lever, "Lever/Beam/BeamBody", IsWood, "the lever's wooden beam");
-        AssertModelShows(shot, page, camera: 1, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the orange fulcrum");
-        Assert.All(new[] { FiveParts, Diagram, Film, Crowbar, Scissors, Praise }, id => Assert.False(page.IsOpen(id), $"element {id} is open in state 0"));
-
-        yield return Press(story, page, 1);
-        yield return story.Shot("lever-s1");
-        shot = story.Shots["lever-s1"];
-        AssertPanelText(shot, page, FiveParts, "the five parts' panel");
-        var diagram = WindowShot.ScreenRect(page.Element(Diagram).GetComponent<CKImage>()!.m_Target!);
-        Assert.Equal(new Vector2(960 + 640, 540 + 40), diagram.center);
-        // The diagram's orange fulcrum stands in its middle, below the beam, beside the dashed line through the fulcrum.
-        WindowShot.AssertColour(shot, new Vector2(diagram.center.X + 0.025f * diagram.width, diagram.center.Y - 0.06f * diagram.height), IsFulcrumOrange, "the diagram's fulcrum");
-        AssertModelShows(shot, page, camera: 3, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the lever seen from afar");
-
-        yield return Press(story, page, 2);
-        yield return story.Shot("lever-s2");
-        shot = story.Shots["lever-s2"];
-        AssertBoard(shot, page, "F₁L₁");
-        Assert.True(page.IsOpen(Film) && !page.IsOpen(Diagram), "state 2 opens the film and closes the diagram");
-        var film = WindowShot.ScreenRect(page.Element(Film).GetComponent<Knowpoint.App.Elements.Media.CKVideo>()!.m_Target!);
-        Assert.Equal(new Vector2(960 + 470, 540 + 10), film.center);
-        AssertModelShows(shot, page, camera: 4, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the lever beside the film");
-        Assert.True(Centre(page, 4, Lever, "Lever/Fulcrum").X < film.xMin, "the lever stands left of the film");
-
-        yield return Press(story, page, 3);
-        yield return story.Shot("lever-s3");
-        shot = story.Shots["lever-s3"];
-        AssertPanelText(shot, page, TryIt, "the hint to drag and click");
-        AssertModelShows(shot, page, camera: 2, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the lever seen by the orbit camera");
-
-        // A click on the fulcrum, where the orbit camera shows it, opens the praise.
-        yield return story.Click(Centre(page, 2, Lever, "Lever/Fulcrum"));
-        yield return story.For(0.5f);
-        yield return story.Shot("lever-s5");
-        Assert.True(page.IsOpen(Praise), "the click on the fulcrum opened the praise");
-        AssertPanelText(story.Shots["lever-s5"], page, Praise, "the praise");
-
-        yield return Press(story, page, 4);
-        yield return story.Shot("lever-s4");
-        shot = story.Shots["lever-s4"];
-        Assert.False(page.IsOpen(Lever) || page.IsOpen(Praise), "state 4 closes the lever and the praise");
-        AssertModelShows(shot, page, camera: 1, Crowbar, "Crowbar/Bar/Grip", c => c.r > 150 && c.g < 90 && c.b < 90, "the crowbar's red grip");
-        AssertModelShows(shot, page, camera: 1, Scissors, "Scissors/Pivot/Screw", c => c.r > c.b + 30 && c.g > c.b, "the scissors' brass screw");
-        AssertPanelText(shot, page, Examples, "the examples' line");
-
-        for (var visit = 0; visit < 3; visit++)
+        var stack = new Stack<IEnumerator>();
+        stack.Push(inner);
+        while (stack.Count > 0)
         {
-            lesson.Leave();
-            yield return story.For(0.2f);
-            Assert.Empty(page.Manager.m_KnowledgeTargrts);
-            System.GC.Collect();
-            System.GC.WaitForPendingFinalizers();
-            visits.Add((Obj.FindObjectsOfType<SceneObject>(includeInactive: true).Length,
-                TextureCache.Of(lesson.World.Engine.Loop).Count, System.GC.GetTotalMemory(forceFullCollection: true)));
-            yield return lesson.Entering("1001");
-            yield return story.For(0.5f);
+            bool more;
+            try { more = stack.Peek().MoveNext(); }
+            catch (Exception e) { File.WriteAllText("/tmp/road-error.txt", e.ToString()); throw; }
+            if (!more) { stack.Pop(); continue; }
+            if (stack.Peek().Current is IEnumerator nested) { stack.Push(nested); continue; }
+            yield return stack.Peek().Current;
         }
-        yield return story.Shot("lever-again");
-        AssertModelShows(story.Shots["lever-again"], page, camera: 1, Lever, "Lever/Beam/BeamBody", IsWood, "the lever after entering again");
     }
 
-    private static IEnumerator Press(WindowStory story, PageRig page, int state)
+    private IEnumerator Road(LiveWindow window, ShellWorld app, OpenURL_H5_Android shell)
     {
-        var button = page.Element(50 + state).GetComponent<CKButton>()!;
-        yield return story.Click(WindowShot.ScreenRect(button.m_Target!).center);
-        yield return story.For(1.2f);
+        var view = shell.view_!;
+        yield return window.Until(() => view.Page is ChromiumPage, "the web view");
+        var page = (ChromiumPage)view.Page!;
+        var listed = page.EvaluateForResultAsync("new Promise(r => (function wait() { document.querySelectorAll('.point').length ? r(true) : setTimeout(wait, 50); })())");
+        yield return window.Done(listed, "the home page's points");
+
+        yield return Enter(window, app, page, LeverNode);
+        var knowledge = app.Knowledge;
+        yield return window.Until(() => IsOpen(knowledge, Lever) && Part(knowledge, Lever, "Lever/Fulcrum") != null, "the lever of the first state");
+        yield return Shoot(window, "lever-s0", BoardSays(knowledge, "第十二章"), Buttons(knowledge), Model(knowledge, 1, Lever, "Lever/Beam/BeamBody", IsWood, "the lever's wooden beam"),
+            Model(knowledge, 1, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the orange fulcrum"));
+        Assert.All(new[] { FiveParts, Diagram, Film, Crowbar, Scissors, Praise }, id => Assert.False(IsOpen(knowledge, id), $"element {id} is open in state 0"));
+
+        yield return Press(window, app, 1);
+        var diagram = WindowShot.ScreenRect(knowledge.GetKnowledgeTargrt(Diagram)!.GetComponent<CKImage>()!.m_Target!);
+        Assert.Equal(new Vector2(960 + 640, 540 + 40), diagram.center);
+        yield return window.Until(() => knowledge.GetKnowledgeTargrt(Diagram)!.GetComponent<CKImage>()!.m_Image!.enabled, "the diagram's picture");
+        // The diagram's orange fulcrum stands in its middle, below the beam, beside the dashed line through it.
+        yield return Shoot(window, "lever-s1", PanelText(knowledge, FiveParts, "the five parts' panel"),
+            () => shot => WindowShot.AssertColour(shot, new Vector2(diagram.center.X + 0.025f * diagram.width, diagram.center.Y - 0.06f * diagram.height), IsFulcrumOrange, "the diagram's fulcrum"),
+            Model(knowledge, 3, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the lever seen from afar"),
+            () =>
+            {
+                // The effort arm is a thin red bar under the beam: red pixels round where the camera shows it.
+                var arm = Centre(knowledge, 3, Lever, "Lever/Beam/EffortArm/EffortArmBar");
+                return shot =>
+                {
+                    var red = WindowShot.Count(shot, new Rect(arm.X - 30, arm.Y - 10, 60, 20), c => c.r > 170 && c.g < 110 && c.b < 110);
+                    Assert.True(red > 20, $"the red effort arm left {red} red pixels round ({arm.X:F0}, {arm.Y:F0})");
+                };
+            });
+
+        yield return Press(window, app, 2);
+        var video = knowledge.GetKnowledgeTargrt(Film)!.GetComponent<CKVideo>()!;
+        var film = WindowShot.ScreenRect(video.m_Target!);
+        Assert.Equal(new Vector2(960 + 470, 540 + 10), film.center);
+        yield return window.Until(() => video.m_VideoPlayer is { isPlaying: true, time: > 1.0 }, "the film to play a second");
+        // The film's dark board with the orange fulcrum of its drawing in the middle.
+        yield return Shoot(window, "lever-s2", BoardSays(knowledge, "F₁L₁"),
+            () => shot => WindowShot.AssertColour(shot, new Vector2(film.xMin + 20, film.yMax - 20), c => c.r < 70 && c.g < 80 && c.b < 95, "the film's board"),
+            () => shot => WindowShot.AssertColour(shot, new Vector2(film.center.X, film.yMin + film.height * (540 - 330) / 540f), IsFulcrumOrange, "the film's fulcrum"),
+            Model(knowledge, 4, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the lever beside the film"));
+        Assert.True(Centre(knowledge, 4, Lever, "Lever/Fulcrum").X < film.xMin, "the lever stands left of the film");
+
+        yield return Press(window, app, 3);
+        yield return Shoot(window, "lever-s3", PanelText(knowledge, TryIt, "the hint to drag and click"),
+            Model(knowledge, 2, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the lever seen by the orbit camera"));
+
+        // A click on the fulcrum, where the orbit camera shows it, opens the praise.
+        yield return Click(window, app, Centre(knowledge, 2, Lever, "Lever/Fulcrum"));
+        yield return window.Until(() => IsOpen(knowledge, Praise), "the praise after clicking the fulcrum");
+        yield return Shoot(window, "lever-s5", PanelText(knowledge, Praise, "the praise"));
+
+        yield return Press(window, app, 4);
+        Assert.False(IsOpen(knowledge, Lever) || IsOpen(knowledge, Praise), "state 4 closes the lever and the praise");
+        yield return window.Until(() => Part(knowledge, Crowbar, "Crowbar/Bar/Grip") != null && Part(knowledge, Scissors, "Scissors/Pivot/Screw") != null, "the crowbar and the scissors");
+        yield return Shoot(window, "lever-s4", PanelText(knowledge, Examples, "the examples' line"),
+            Model(knowledge, 1, Crowbar, "Crowbar/Bar/Grip", c => c.r > 150 && c.g < 90 && c.b < 90, "the crowbar's red grip"),
+            Model(knowledge, 1, Scissors, "Scissors/Pivot/Screw", c => c.r > c.b + 30 && c.g > c.b, "the scissors' brass screw"));
+
+        for (var visit = 0; visit < 4; visit++)
+        {
+            yield return Back(window, app, view);
+            System.GC.Collect();
+            System.GC.WaitForPendingFinalizers();
+            _visits.Add((Obj.FindObjectsOfType<SceneObject>(includeInactive: true).Length, TextureCache.Of(app.World.Engine.Loop).Count, System.GC.GetTotalMemory(forceFullCollection: true)));
+            if (visit < 3)
+                yield return Enter(window, app, page, LeverNode);
+        }
+        yield return Shoot(window, "road-shell", () => shot => WindowShot.AssertColour(shot, new Vector2(8, 8), c => c.r > 200 && c.g > 200, "the web shell's page"));
+
+        yield return Enter(window, app, page, SecondNode);
+        Assert.Equal("1003", app.Session.m_CurrKIDStr);
+        yield return Shoot(window, "road-second", () => shot => WindowShot.AssertColour(shot, new Vector2(8, 8), c => c.r < 200 || c.g < 200, "the second point over the shell"));
+        yield return Back(window, app, view);
+    }
+
+    // The point's "进入学习" button scrolled into view with the wheel, and clicked once it stands still (the page
+    // scrolls smoothly); then until its first state is open.
+    private static IEnumerator Enter(LiveWindow window, ShellWorld app, ChromiumPage page, string node)
+    {
+        var before = new Vector2(-1, -1);
+        for (var turn = 0; ; turn++)
+        {
+            var place = page.EvaluateForResultAsync($"(() => {{ const r = document.querySelector('.point[data-node=\"{node}\"] .point-go').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height / 2]; }})()");
+            yield return window.Done(place, "the point's button on the page");
+            var xy = JsonDocument.Parse(place.Result).RootElement;
+            var at = new Vector2(xy[0].GetSingle(), Height - xy[1].GetSingle());
+            var isStill = Vector2.Distance(at, before) < 0.5f;
+            before = at;
+            if (at.Y > 80 && at.Y < Height - 80 && !isStill)
+            {
+                for (var i = 0; i < 10; i++)
+                    yield return null;
+                continue;
+            }
+            if (at.Y > 80 && at.Y < Height - 80)
+            {
+                var entered = app.Game.RecordsHandled;
+                yield return Click(window, app, at);
+                yield return window.Until(() => app.Game.RecordsHandled > entered, $"the record of {node}");
+                break;
+            }
+            Assert.True(turn < 30, $"the wheel did not bring {node} into view");
+            app.World.Input.MoveMouse(new Vector2(Width / 2f, Height / 2f));
+            yield return null;
+            app.World.Input.Scroll(at.Y < 80 ? -3f : 3f);
+            yield return null;
+            yield return null;
+        }
+        yield return window.Until(() => app.Game.isSuccessEnterKnowleage && app.Loading is { isLoadingFinish: true }, $"{node} to be entered");
+        Assert.Equal(node, app.Session.m_CurrKNodeID);
+        yield return null;
+    }
+
+    // The back key leaves the point; the web shell comes back with a new picture of its page.
+    private static IEnumerator Back(LiveWindow window, ShellWorld app, WebView view)
+    {
+        app.World.Input.PressKey(KeyCode.Escape);
+        yield return null;
+        app.World.Input.ReleaseKey(KeyCode.Escape);
+        yield return window.Until(() => view.Alpha == 1f && !app.Game.isSuccessEnterKnowleage, "the web shell to come back");
+        var drawn = view.FramesDrawn;
+        yield return window.Until(() => view.FramesDrawn > drawn, "a new picture of the shell");
+    }
+
+    private static IEnumerator Press(LiveWindow window, ShellWorld app, int state)
+    {
+        var button = app.Knowledge.GetKnowledgeTargrt(50 + state)!.GetComponent<CKButton>()!;
+        yield return Click(window, app, WindowShot.ScreenRect(button.m_Target!).center);
+        // Long enough for the state's clip to move its model and its panels to settle.
+        for (var i = 0; i < 60; i++)
+            yield return null;
+    }
+
+    private static IEnumerator Click(LiveWindow window, ShellWorld app, Vector2 at)
+    {
+        var input = app.World.Input;
+        input.MoveMouse(at);
+        yield return null;
+        input.PressMouse();
+        yield return null;
+        input.ReleaseMouse();
+        yield return null;
+    }
+
+    // A screenshot of the next frame, checked after the run with what each check read from the page as the shot was
+    // taken: where the layout puts its UI and what it says, where the cameras show the models' parts.
+    private IEnumerator Shoot(LiveWindow window, string name, params Func<Action<Texture2D>>[] checks)
+    {
+        var taken = checks.Select(c => c()).ToList();
+        window.Shoot(name);
+        yield return null;
+        _checks.Add(shots =>
+        {
+            foreach (var check in taken)
+                check(shots[name]);
+        });
+    }
+
+    private static Func<Action<Texture2D>> Model(CKnowledgeManager knowledge, int camera, int model, string part, Func<Color32, bool> looks, string what) => () =>
+    {
+        var at = Centre(knowledge, camera, model, part);
+        return shot => WindowShot.AssertColour(shot, at, looks, what);
+    };
+
+    private static bool IsOpen(CKnowledgeManager knowledge, int id) =>
+        knowledge.GetKnowledgeTargrt(id) is { } element && element.activeSelf && element.transform.localScale.X == 1f;
+
+    private static Transform? Part(CKnowledgeManager knowledge, int model, string path) =>
+        knowledge.GetKnowledgeTargrt(model)?.GetComponent<CKModel>()?.m_Model is { } shown && Obj.Alive(shown) ? shown.transform.Find(path) : null;
+
+    // Where a page camera shows a part of a model (screen pixels from the bottom-left): the middle of its mesh, or for
+    // the beam a point between two of its ticks, off the pin it turns on.
+    private static Vector2 Centre(CKnowledgeManager knowledge, int camera, int model, string path)
+    {
+        var eye = knowledge.GetKnowledgeTargrt(camera)!.GetComponent<CKCamera>()!.m_Camera!;
+        var node = Part(knowledge, model, path) ?? throw new InvalidOperationException($"model {model} shows no {path}");
+        var at = path.EndsWith("BeamBody", StringComparison.Ordinal) ? node.TransformPoint(new Vector3(0.375f, 0, 0))
+            : node.GetComponent<Renderer>() is { } renderer ? renderer.bounds.center : node.position;
+        var p = eye.WorldToScreenPoint(at);
+        return new Vector2(p.X, p.Y);
     }
 
     // The board at the top: its dark panel where the layout puts it, with white and yellow words on it.
-    private static void AssertBoard(Texture2D shot, PageRig page, string words)
+    private static Func<Action<Texture2D>> BoardSays(CKnowledgeManager knowledge, string words) => () =>
     {
-        var text = page.Element(Board).GetComponent<CKText>()!;
+        var text = knowledge.GetKnowledgeTargrt(Board)!.GetComponent<CKText>()!;
         Assert.Contains(words, text.m_Text!.text + text.m_Title!.text);
         var board = WindowShot.ScreenRect(text.m_Target!);
         Assert.Equal(new Vector2(960, 540 + 400), board.center);
+        return shot => AssertBoard(shot, board);
+    };
+
+    private static void AssertBoard(Texture2D shot, Rect board)
+    {
         WindowShot.AssertColour(shot, new Vector2(board.xMin + 20, board.yMin + 20), c => c.r < 50 && c.g < 55 && c.b < 70, "the board's dark panel");
         var white = WindowShot.Count(shot, board, c => c.r > 200 && c.g > 200 && c.b > 200);
         var yellow = WindowShot.Count(shot, board, c => c.r > 200 && c.g > 180 && c.b < 170);
         Assert.True(white > 400 && yellow > 200, $"the board shows {white} white and {yellow} yellow text pixels");
     }
 
-    private static void AssertPanelText(Texture2D shot, PageRig page, int id, string what)
+    private static Func<Action<Texture2D>> PanelText(CKnowledgeManager knowledge, int id, string what) => () =>
     {
-        var rect = WindowShot.ScreenRect(page.Element(id).GetComponent<CKText>()!.m_Target!);
+        var rect = WindowShot.ScreenRect(knowledge.GetKnowledgeTargrt(id)!.GetComponent<CKText>()!.m_Target!);
+        return shot => AssertPanelText(shot, rect, what);
+    };
+
+    private static void AssertPanelText(Texture2D shot, Rect rect, string what)
+    {
         var letters = WindowShot.Count(shot, rect, c => c.r > 200 && c.g > 200 && c.b > 200);
         Assert.True(letters > 300, $"{what} shows {letters} white text pixels");
     }
 
-    private static void AssertButtons(Texture2D shot, PageRig page)
+    private static Func<Action<Texture2D>> Buttons(CKnowledgeManager knowledge) => () =>
+    {
+        var rects = Enumerable.Range(0, 5).Select(state => WindowShot.ScreenRect(knowledge.GetKnowledgeTargrt(50 + state)!.GetComponent<CKButton>()!.m_Target!)).ToList();
+        return shot => AssertButtons(shot, rects);
+    };
+
+    private static void AssertButtons(Texture2D shot, List<Rect> rects)
     {
         for (var state = 0; state <= 4; state++)
         {
-            var rect = WindowShot.ScreenRect(page.Element(50 + state).GetComponent<CKButton>()!.m_Target!);
+            var rect = rects[state];
             Assert.Equal(new Vector2(960 - 580 + 290 * state, 540 - 455), rect.center);
             WindowShot.AssertColour(shot, new Vector2(rect.xMin + 12, rect.center.Y), WindowShot.Near(new Color32(27, 202, 151, 255), 30), $"button {state}");
             var caption = WindowShot.Count(shot, rect, c => c.r > 220 && c.g > 220 && c.b > 220);
             Assert.True(caption > 150, $"button {state}'s caption left {caption} white pixels");
         }
-    }
-
-    private static void AssertModelShows(Texture2D shot, PageRig page, int camera, int model, string part, Func<Color32, bool> looks, string what) =>
-        WindowShot.AssertColour(shot, Centre(page, camera, model, part), looks, what);
-
-    // Where a page camera shows a part of a model (screen pixels from the bottom-left): the middle of its mesh, or
-    // for the beam a point between two of its ticks, off the pin it turns on.
-    private static Vector2 Centre(PageRig page, int camera, int model, string part)
-    {
-        var eye = page.Element(camera).GetComponent<CKCamera>()!.m_Camera!;
-        var node = page.Element(model).GetComponent<CKModel>()!.m_Model!.transform.Find(part)
-            ?? throw new InvalidOperationException($"model {model} has no {part}");
-        var at = part.EndsWith("BeamBody", StringComparison.Ordinal) ? node.TransformPoint(new Vector3(0.375f, 0, 0))
-            : node.GetComponent<Renderer>() is { } renderer ? renderer.bounds.center : node.position;
-        var p = eye.WorldToScreenPoint(at);
-        return new Vector2(p.X, p.Y);
     }
 
     private static bool IsWood(Color32 c) => c.r > c.b + 40 && c.g > c.b && c.r > 90;

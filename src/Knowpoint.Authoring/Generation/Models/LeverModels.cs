@@ -144,11 +144,11 @@ public static class LeverModels
         return model;
     }
 
-    /// <summary>The ground's height at (x, z): 0 within 4 m of the middle, then rising towards a quarter metre per metre, steeper behind (-z).</summary>
+    /// <summary>The ground's height at (x, z): 0 within 7 m of the middle, then rising towards a quarter metre per metre, steeper behind (-z).</summary>
     public static float Slope(float x, float z)
     {
         var d = MathF.Sqrt(x * x + z * z * 1.3f);
-        var rise = MathF.Max(0, d - 4);
+        var rise = MathF.Max(0, d - 7);
         var behind = Math.Clamp(-z / 6, 0, 1);
         return rise * rise / (rise + 2) * (0.25f + 0.15f * behind * behind * (3 - 2 * behind));
     }
