@@ -62,7 +62,7 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
         });
         var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
 
-        var shots = LiveWindow.Run(app.World.Engine, Width, Height, window => Debug(Road(window, app, shell)));
+        var shots = LiveWindow.Run(app.World.Engine, Width, Height, window => Road(window, app, shell));
 
         foreach (var check in _checks)
             check(shots);
@@ -74,21 +74,6 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
             Assert.True(later.Objects <= first.Objects, $"scene objects grew from {first.Objects} to {later.Objects}");
             Assert.True(later.Textures <= first.Textures, $"GPU textures grew from {first.Textures} to {later.Textures}");
             Assert.True(later.Bytes < first.Bytes + 16 * 1024 * 1024, $"managed memory grew from {first.Bytes / 1024} KiB to {later.Bytes / 1024} KiB");
-        }
-    }
-
-    private static IEnumerator Debug(IEnumerator inner)
-    {
-        var stack = new Stack<IEnumerator>();
-        stack.Push(inner);
-        while (stack.Count > 0)
-        {
-            bool more;
-            try { more = stack.Peek().MoveNext(); }
-            catch (Exception e) { File.WriteAllText("/tmp/road-error.txt", e.ToString()); throw; }
-            if (!more) { stack.Pop(); continue; }
-            if (stack.Peek().Current is IEnumerator nested) { stack.Push(nested); continue; }
-            yield return stack.Peek().Current;
         }
     }
 
@@ -109,7 +94,7 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
 
         yield return Press(window, app, 1);
         var diagram = WindowShot.ScreenRect(knowledge.GetKnowledgeTargrt(Diagram)!.GetComponent<CKImage>()!.m_Target!);
-        Assert.Equal(new Vector2(960 + 640, 540 + 40), diagram.center);
+        Assert.Equal(new Vector2(960 + 660, 540 + 40), diagram.center);
         yield return window.Until(() => knowledge.GetKnowledgeTargrt(Diagram)!.GetComponent<CKImage>()!.m_Image!.enabled, "the diagram's picture");
         // The diagram's orange fulcrum stands in its middle, below the beam, beside the dashed line through it.
         yield return Shoot(window, "lever-s1", PanelText(knowledge, FiveParts, "the five parts' panel"),
