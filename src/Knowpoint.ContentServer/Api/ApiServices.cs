@@ -36,7 +36,7 @@ internal sealed class ApiServices
             ["Game/GetGameRanks"] = GetGameRanks,
             ["Book/GetARGuid"] = GetArGuid,
             ["Common/GetDistrict"] = call => ApiReply.Ok(Districts(call.Field("parentId"))),
-            ["Book/GetBookNodeSubjects"] = call => Record("subjects", call.Field("Id"), "题目不存在"),
+            ["Book/GetBookNodeSubjects"] = call => Record("subjects", call.Field("Id"), "题目不存在", call.Origin),
             ["Book/AnswerSubjects"] = AnswerSubjects,
             ["Book/GetSubjectAnswers"] = call => ApiReply.Ok(_store.SubjectAnswers(call.Token)),
         };
