@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Knowpoint.App;
+using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Knowledge;
@@ -28,8 +29,12 @@ namespace Knowpoint.Benchmarks;
 /// run; the page is left after each run. Goal: under 300 ms.
 /// </summary>
 [SimpleJob(warmupCount: 2, iterationCount: 10)]
-public class BenchmarkLessonEntry
+public class BenchmarkLessonEntry : ICheckedBenchmark
 {
+    // The lesson's elements: four cameras, a picture, a film, five texts, five buttons, its narration, four models.
+    private const int ElementCount = 21;
+    private const int ModelCount = 4;
+
     private const string AppId = "1234567890123456789";
     private const string AppKey = "k3yK3yk3yK3yk3yK3yk3yK3yk3yK3y12";
 
@@ -40,8 +45,16 @@ public class BenchmarkLessonEntry
     private bool _wasLogging;
     private TimeSpan _lastFrame;
 
-    /// <summary>Elements the last entry registered, so a smoke run can check the body ran.</summary>
+    /// <summary>Elements the last entry registered and models it placed, so a smoke run can check the body ran.</summary>
     public int RegisteredCount { get; private set; }
+
+    public int PlacedModels { get; private set; }
+
+    public void CheckLastRun(string benchmark)
+    {
+        BenchmarkCheckException.ThrowUnlessEqual(ElementCount, RegisteredCount, $"{benchmark}: elements registered");
+        BenchmarkCheckException.ThrowUnlessEqual(ModelCount, PlacedModels, $"{benchmark}: models placed from their bundles");
+    }
 
     [GlobalSetup]
     public void SetUp()
@@ -126,6 +139,7 @@ public class BenchmarkLessonEntry
             while (!opened)
                 Step(clock, "the first state");
             RegisteredCount = _manager.m_KnowledgeTargrts.Count;
+            PlacedModels = _manager.m_KnowledgeModelManager!.m_ModelTarget.Count(h => h.GetComponent<CKModel>()?.m_Model is { } model && Obj.Alive(model));
         }
         finally
         {
