@@ -50,12 +50,17 @@ public static class ContentPipeline
         return true;
     }
 
-    /// <summary>Builds on a pool thread: packing and hashing a content tree takes a while.</summary>
+    /// <summary>
+    /// Builds on a pool thread: packing and hashing a content tree takes a while. The generated assets are kept in
+    /// <paramref name="assetCache"/>, by default <see cref="AssetCacheOf"/> the sources; a copy of some sources can
+    /// name the cache of the originals, so the media tools do not run again for it.
+    /// </summary>
     /// <exception cref="DirectoryNotFoundException">The sources, or a folder a manifest names, are missing.</exception>
     /// <exception cref="InvalidDataException">"pipeline.json" or a page file is not what it should be.</exception>
-    public static Task BuildAsync(string sources, string output, TextWriter? log = null) => Task.Run(() => Build(sources, output, log));
+    public static Task BuildAsync(string sources, string output, TextWriter? log = null, string? assetCache = null) =>
+        Task.Run(() => Build(sources, output, log, assetCache ?? AssetCacheOf(sources)));
 
-    private static void Build(string sources, string output, TextWriter? log)
+    private static void Build(string sources, string output, TextWriter? log, string assetCache)
     {
         sources = Path.GetFullPath(sources);
         output = Path.GetFullPath(output);
@@ -73,7 +78,7 @@ public static class ContentPipeline
         var fingerprint = Fingerprint(sources);
         try
         {
-            sources = WithGeneratedAssets(sources, AssetCacheOf(sources), merged, log);
+            sources = WithGeneratedAssets(sources, Path.GetFullPath(assetCache), merged, log);
             CopyTree(Path.Combine(sources, "api"), Path.Combine(building, "api"));
             CopyTree(Path.Combine(sources, WebShellFolder), Path.Combine(building, WebShellFolder));
             CopyTree(Path.Combine(sources, MediaFolder), Path.Combine(building, MediaFolder));

@@ -39,7 +39,8 @@ public sealed class LessonLoadersTests : IAsyncLifetime
         return Task.CompletedTask;
     }
 
-    private Task Build() => ContentPipeline.BuildAsync(_sources.Path, _world.ContentRoot);
+    // The copy's generated assets are the checkout's: the media tools run once, not for every test.
+    private Task Build() => ContentPipeline.BuildAsync(_sources.Path, _world.ContentRoot, assetCache: ContentPipeline.AssetCacheOf(Checkout.Path("content")));
 
     private JToken Lesson(Action<JObject>? change = null)
     {
@@ -128,13 +129,15 @@ public sealed class LessonLoadersTests : IAsyncLifetime
     {
         var served = Path.Combine(_world.ContentRoot, "LuaScripts/android/lesson.lua");
         File.WriteAllText(served, "greeting = 'tampered'");
-        _page.Tracker.enteringTimeout = 1f;
 
         Open(Lesson());
+        // The wait is cut short only once the script was refused: this world's clock catches up with the real time
+        // the build took, which could otherwise use up a short wait before the first download.
+        _world.RunUntil(() => _world.Logs.Any(e => e.Message.Contains("lesson.lua refused")), "the changed script to be refused");
+        _page.Tracker.enteringTimeout = 1f;
         _world.RunUntil(() => _page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_AB_LOAD_TIMEOUT).Any(), "the lesson to give up");
 
         Assert.Equal("下载失败", CommonTips.GetInst().tTips!.text);
-        Assert.Contains(_world.Logs, e => e.Message.Contains("lesson.lua refused"));
         Assert.False(File.Exists(Local("LuaScripts/android/lesson.lua")));
         Assert.Null(SceneObject.Find("Main/k8001(Clone)"));
         Assert.Empty(Obj.FindObjectsOfType<VLuaBehaviour>());

@@ -31,7 +31,8 @@ public sealed class MainTests : IAsyncLifetime
         return Task.CompletedTask;
     }
 
-    private Task Build() => ContentPipeline.BuildAsync(_sources.Path, _world.ContentRoot);
+    // The copy's generated assets are the checkout's: the media tools run once, not for every test.
+    private Task Build() => ContentPipeline.BuildAsync(_sources.Path, _world.ContentRoot, assetCache: ContentPipeline.AssetCacheOf(Checkout.Path("content")));
 
     private string Served(string relative) => Path.Combine(_world.ContentRoot, relative);
 
