@@ -6,8 +6,9 @@ namespace Knowpoint.App.Tests.Shell;
 
 /// <summary>
 /// The game manager turns every "win" of a page description into the platform word, so content may hold "win" only
-/// where it means the platform: a key prefix ("win_url") or the whole value "win". Anywhere else (a word such as
-/// "window", a name, a path) the replacement would change the page.
+/// where it means the platform: a key prefix ("win_url"), the whole value "win" or a platform folder of a path
+/// (".../lever/win/lever.zemfa3d"). Anywhere else (a word such as "window", a name) the replacement would change the
+/// page.
 /// </summary>
 public sealed class SampleContentPlatformWordTests
 {
@@ -33,7 +34,8 @@ public sealed class SampleContentPlatformWordTests
         {
             var isKeyPrefix = at + 3 < text.Length && text[at + 3] == '_';
             var isWholeValue = at > 0 && text[at - 1] == '"' && at + 3 < text.Length && text[at + 3] == '"';
-            Assert.True(isKeyPrefix || isWholeValue, $"{record}: \"{text.Substring(Math.Max(0, at - 20), Math.Min(text.Length - Math.Max(0, at - 20), 46))}\" holds a \"win\" that is not the platform word");
+            var isFolder = at > 0 && text[at - 1] == '/' && at + 3 < text.Length && text[at + 3] == '/';
+            Assert.True(isKeyPrefix || isWholeValue || isFolder, $"{record}: \"{text.Substring(Math.Max(0, at - 20), Math.Min(text.Length - Math.Max(0, at - 20), 46))}\" holds a \"win\" that is not the platform word");
         }
         JsonExt.Parse(text.Replace("win", "android", StringComparison.Ordinal));
     }
