@@ -9,6 +9,7 @@ using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Net.Transfers;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Wire;
 using Newtonsoft.Json;
 
 namespace Knowpoint.App.Knowledge;

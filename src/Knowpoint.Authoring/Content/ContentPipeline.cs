@@ -14,8 +14,9 @@ namespace Knowpoint.Authoring.Content;
 /// Turns the content sources into the folder the content server serves:
 /// "api/" copied as it is (knowledge-point records added from "pages/"); "webshell/" (the web shell page and its
 /// catalog) copied as it is;
-/// "LocalDB/" with every "name.bundle" source folder packed into "name.zemfa3d" (plus, in a platform folder, the
-/// version file "Hotfix/name.json" beside it, where the app looks for a bundle's version) and the hot-update manifests that "pipeline.json" lists;
+/// "LocalDB/" with every "name.bundle" source folder packed into "name.zemfa3d", the hot-update manifests that
+/// "pipeline.json" lists, and each bundle's version file where the app looks for it (<see cref="BundleVersionFile"/>:
+/// "R/android/model/desk.zemfa3d" has "R/android/Hotfix/modeldesk.json", holding the bundle's MD5 as "version");
 /// "Encry/LuaScripts/" the scrambled scripts of "LocalDB/LuaScripts", served as "LuaScripts/" + platform word;
 /// "city/" the city bundles with their MD5 files; "media/" (pictures, sounds and films the pages name by URL) as it is.
 /// Generated assets ("assets.json", <see cref="AssetGenerator"/>) are made first into a cache beside the sources
@@ -82,8 +83,9 @@ public static class ContentPipeline
             CopyTree(Path.Combine(sources, "api"), Path.Combine(building, "api"));
             CopyTree(Path.Combine(sources, WebShellFolder), Path.Combine(building, WebShellFolder));
             CopyTree(Path.Combine(sources, MediaFolder), Path.Combine(building, MediaFolder));
-            var bundles = PackTree(Path.Combine(sources, "LocalDB"), Path.Combine(building, "LocalDB"), config.Platform);
-            log?.WriteLine($"packed {bundles} bundles");
+            var bundles = new List<PackedBundle>();
+            PackTree(Path.Combine(sources, "LocalDB"), Path.Combine(building, "LocalDB"), bundles);
+            log?.WriteLine($"packed {bundles.Count} bundles");
             var scripts = Path.Combine(sources, "LocalDB", "LuaScripts");
             if (Directory.Exists(scripts))
             {
@@ -93,6 +95,8 @@ public static class ContentPipeline
                 CopyTree(scrambled, Path.Combine(building, "LuaScripts", config.Platform));
             }
             BuildManifests(building, config, log);
+            // After the manifests: a version file lies inside its bundle's platform folder, but is no file of the package.
+            WriteVersionFiles(building, bundles, config.Platform, log);
             BuildCity(Path.Combine(sources, "city"), Path.Combine(building, "city"));
             WritePages(Path.Combine(sources, "pages"), Path.Combine(building, "api", "resources"));
             File.WriteAllText(Path.Combine(building, StampFile), fingerprint);
@@ -180,11 +184,10 @@ public static class ContentPipeline
     }
 
     // Copies the tree, packing every "*.bundle" folder; the authoring scripts stay out (only their scrambled copies ship).
-    private static int PackTree(string from, string to, string platform)
+    private static void PackTree(string from, string to, List<PackedBundle> bundles)
     {
         if (!Directory.Exists(from))
-            return 0;
-        var count = 0;
+            return;
         foreach (var folder in Directory.EnumerateDirectories(from).Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileName(folder);
@@ -195,28 +198,38 @@ public static class ContentPipeline
                 var bundleFile = name[..^BundlePacker.SourceSuffix.Length] + AssetBundle.Extension;
                 var bytes = BundlePacker.Pack(folder, bundleFile);
                 Directory.CreateDirectory(to);
-                File.WriteAllBytes(Path.Combine(to, bundleFile), bytes);
-                if (Path.GetFileName(to) == platform)
-                    WriteVersionFile(Path.Combine(to, GenHotfixConf.BundleVersionFolder), name[..^BundlePacker.SourceSuffix.Length], GenHotfixConf.CalMD5HashString(bytes));
-                count++;
+                var path = Path.Combine(to, bundleFile);
+                File.WriteAllBytes(path, bytes);
+                bundles.Add(new PackedBundle(path, ManifestEntry.DigestOf(bytes)));
                 continue;
             }
-            count += PackTree(folder, Path.Combine(to, name), platform);
+            PackTree(folder, Path.Combine(to, name), bundles);
         }
         foreach (var file in Directory.EnumerateFiles(from).Where(f => Path.GetExtension(f) != ".meta"))
         {
             Directory.CreateDirectory(to);
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         }
-        return count;
     }
 
-    // Where the app asks for a bundle's version: beside the bundle, "Hotfix/" + its name up to the first dot + ".json".
-    private static void WriteVersionFile(string folder, string bundleName, string version)
+    // The rule is applied to the bundle's served path, which is its URL with the server's address taken off.
+    private static void WriteVersionFiles(string building, List<PackedBundle> bundles, string platform, TextWriter? log)
     {
-        Directory.CreateDirectory(folder);
-        var dot = bundleName.IndexOf('.', StringComparison.Ordinal);
-        File.WriteAllText(Path.Combine(folder, (dot < 0 ? bundleName : bundleName[..dot]) + ".json"), new JObject { ["version"] = version }.ToString(Formatting.None));
+        var owners = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var bundle in bundles)
+        {
+            var served = Slashes(Path.GetRelativePath(building, bundle.Path));
+            if (BundleVersionFile.AddressOf(served, platform) is not { } versionFile)
+            {
+                log?.WriteLine($"{served} lies in no \"{platform}\" folder: it gets no version file, and the app loads no such bundle");
+                continue;
+            }
+            if (!owners.TryAdd(versionFile, served))
+                throw new InvalidDataException($"the bundles {owners[versionFile]} and {served} would share the version file {versionFile}");
+            var target = Path.Combine(building, versionFile);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.WriteAllText(target, new JObject { ["version"] = bundle.Digest }.ToString(Formatting.None));
+        }
     }
 
     private static void BuildCity(string from, string to)
@@ -281,6 +294,8 @@ public static class ContentPipeline
     }
 
     private sealed record PipelineConfig(string Platform, List<ManifestConfig> Manifests);
+
+    private sealed record PackedBundle(string Path, string Digest);
 
     private sealed record ManifestConfig(string Export, List<string> Modules, string Book, bool EncryptedLua);
 }

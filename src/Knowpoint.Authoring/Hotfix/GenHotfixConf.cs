@@ -17,9 +17,6 @@ namespace Knowpoint.Authoring.Hotfix;
 /// </summary>
 public sealed class GenHotfixConf(string authoringRoot)
 {
-    /// <summary>The folder beside a platform's bundles that holds their version files.</summary>
-    public const string BundleVersionFolder = "Hotfix";
-
     private readonly string _authoringRoot = Slashes(authoringRoot ?? throw new ArgumentNullException(nameof(authoringRoot))).TrimEnd('/');
 
     /// <summary>Manifest path below the content folder, "/"-separated; its file name is "vhotfix_" + kpoint + ".json".</summary>
@@ -75,9 +72,6 @@ public sealed class GenHotfixConf(string authoringRoot)
             var module = new JObject();
             void Add(string relativePath, byte[] bytes)
             {
-                // A bundle's version file is asked for by URL beside the bundle; the hot update never fetches it.
-                if (isBundles && relativePath.Split('/').Contains(BundleVersionFolder))
-                    return;
                 var entry = ManifestEntry.Of(bytes);
                 Log.Info(LogChannel.Content, string.Format("{0}:{1}", relativePath, entry.Digest));
                 Log.Info(LogChannel.Content, "byteCnt" + bytes.Length);

@@ -2,8 +2,12 @@ using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Records;
+using Knowpoint.App.Net.Bundles;
+using Knowpoint.Authoring.Content;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
+using Knowpoint.Wire;
 
 namespace Knowpoint.App.Tests.Knowledge;
 
@@ -79,6 +83,39 @@ public sealed class PageBundleRequestTests : IDisposable
         _world.Step(2);
 
         Assert.NotNull(bundle);
+        Assert.Equal(0, LoadErrors);
+    }
+
+    [Fact]
+    public async Task TheVersionTheContentPipelineServesIsTheOneUsedAndANewOneFetchesTheBundleAgain()
+    {
+        using var sources = new TempFolder("kp-content-");
+        var lever = Path.Combine(sources.Path, "LocalDB/AssetBundles/all/android/models/lever.bundle");
+        sources.CopyTree(Path.Combine(ServedPage.Fixtures, "lever.bundle"), Path.GetRelativePath(sources.Path, lever));
+        var built = Path.Combine(_world.ContentRoot, "built");
+        const string bundle = "LocalDB/AssetBundles/all/android/models/lever.zemfa3d";
+        var url = _server + "built/" + bundle;
+        string ServedVersion() => ManifestEntry.DigestOf(File.ReadAllBytes(Path.Combine(built, bundle)));
+        int Downloads() => _world.Requests.Count(r => r.Path.EndsWith("/" + bundle, StringComparison.Ordinal));
+        string Load()
+        {
+            _world.InFrame(() => ABManager.GetInst().Clear());
+            Assert.NotNull(Request(url).Bundle);
+            return CABManager.instance!.GetLocalAbInfo(url)!.m_ABVersion;
+        }
+
+        await ContentPipeline.BuildAsync(sources.Path, built);
+        var first = ServedVersion();
+        Assert.Equal(first, Load());
+        Assert.Equal(first, Load());
+        Assert.Equal(1, Downloads());
+
+        File.WriteAllText(Path.Combine(lever, "Added.txt"), "a second note");
+        await ContentPipeline.BuildAsync(sources.Path, built);
+        Assert.NotEqual(first, ServedVersion());
+
+        Assert.Equal(ServedVersion(), Load());
+        Assert.Equal(2, Downloads());
         Assert.Equal(0, LoadErrors);
     }
 

@@ -54,6 +54,45 @@ public sealed class ContentPipelineTests
     }
 
     [Fact]
+    public async Task EveryBundleHasItsVersionFileWhereTheAppLooksAndNoManifestListsThem()
+    {
+        using var folder = new TempFolder("kp-author-");
+        var sources = Path.Combine(folder.Path, "content");
+        folder.Write("content/LocalDB/AssetBundles/all/android/common.bundle/a.txt", "a");
+        folder.Write("content/LocalDB/AssetBundles/all/android/model/desk.bundle/b.txt", "b");
+        folder.Write("content/LocalDB/AssetBundles/all/ios/other.bundle/c.txt", "c");
+        folder.Write("content/pipeline.json", """{"manifests": [{"export": "Hotfix/android/vhotfix_all.json", "modules": ["AssetBundles"]}]}""");
+        var output = Path.Combine(folder.Path, "out");
+
+        await ContentPipeline.BuildAsync(sources, output);
+
+        foreach (var bundle in new[] { "LocalDB/AssetBundles/all/android/common.zemfa3d", "LocalDB/AssetBundles/all/android/model/desk.zemfa3d" })
+        {
+            var versionFile = BundleVersionFile.AddressOf("http://server/" + bundle, "android")!["http://server/".Length..];
+            var version = (string?)JObject.Parse(File.ReadAllText(Path.Combine(output, versionFile)))["version"];
+            Assert.Equal(ManifestEntry.DigestOf(File.ReadAllBytes(Path.Combine(output, bundle))), version);
+        }
+        Assert.True(File.Exists(Path.Combine(output, "LocalDB/AssetBundles/all/android/Hotfix/modeldesk.json")));
+        Assert.False(Directory.Exists(Path.Combine(output, "LocalDB/AssetBundles/all/ios/Hotfix")));
+        var manifest = JObject.Parse(File.ReadAllText(Path.Combine(output, "LocalDB/Hotfix/android/vhotfix_all.json")));
+        Assert.Equal(["all/android/common.zemfa3d", "all/android/model/desk.zemfa3d"],
+            ((JObject)manifest["AssetBundles"]!).Properties().Select(p => p.Name).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public async Task TwoBundlesThatWouldShareAVersionFileFailTheBuild()
+    {
+        using var folder = new TempFolder("kp-author-");
+        folder.Write("content/LocalDB/AssetBundles/all/android/model/desk.bundle/a.txt", "a");
+        folder.Write("content/LocalDB/AssetBundles/all/android/modeldesk.bundle/b.txt", "b");
+
+        var refused = await Assert.ThrowsAsync<InvalidDataException>(() => ContentPipeline.BuildAsync(Path.Combine(folder.Path, "content"), Path.Combine(folder.Path, "out")));
+
+        Assert.Contains("Hotfix/modeldesk.json", refused.Message);
+        Assert.False(Directory.Exists(Path.Combine(folder.Path, "out")));
+    }
+
+    [Fact]
     public async Task ServedScriptsAreScrambledAndUnscrambleToTheirSources()
     {
         using var folder = new TempFolder("kp-author-");

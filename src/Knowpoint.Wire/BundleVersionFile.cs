@@ -1,13 +1,14 @@
 using System.Text.RegularExpressions;
 
-namespace Knowpoint.App.Knowledge;
+namespace Knowpoint.Wire;
 
 /// <summary>
 /// Where the content server keeps a bundle's version: for P0 + platform word + P1, the file P0 + the platform word +
 /// "/Hotfix/" + (P1 without its "/", cut before its first ".") + ".json". Only the text between the first and second
-/// occurrence of the platform word (matched ignoring case) takes part.
+/// occurrence of the platform word (matched ignoring case) takes part. The content pipeline writes the file there and
+/// the app reads it from there.
 /// </summary>
-internal static class BundleVersionFile
+public static class BundleVersionFile
 {
     /// <summary>The version file of <paramref name="bundleUrl"/>, or null when the URL holds no platform word.</summary>
     public static string? AddressOf(string bundleUrl, string platformWord)

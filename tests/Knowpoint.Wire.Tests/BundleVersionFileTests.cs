@@ -1,6 +1,4 @@
-using Knowpoint.App.Knowledge;
-
-namespace Knowpoint.App.Tests.Knowledge;
+namespace Knowpoint.Wire.Tests;
 
 public sealed class BundleVersionFileTests
 {
