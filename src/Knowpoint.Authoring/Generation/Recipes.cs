@@ -15,6 +15,8 @@ public static class Recipes
         ["crowbar"] = LeverModels.Crowbar,
         ["scissors"] = LeverModels.Scissors,
         ["ground"] = LeverModels.Ground,
+        ["athlete"] = AthleteModels.Athlete,
+        ["jump-pit"] = AthleteModels.JumpPit,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)

@@ -8,8 +8,9 @@ namespace Knowpoint.Authoring.Generation.Models;
 
 /// <summary>
 /// Writes a <see cref="ModelDraft"/> as binary glTF 2.0: one buffer holding every vertex attribute, index list,
-/// picture and key frame; metallic-roughness materials whose pictures are sampled with mipmaps and repeat; one
-/// animation per clip. The same draft always gives the same bytes.
+/// picture and key frame; metallic-roughness materials whose pictures are sampled with mipmaps and repeat; skins
+/// with the inverse of each joint's place in the draft; one animation per clip. The same draft always gives the same
+/// bytes.
 /// </summary>
 public static class GlbWriter
 {
@@ -17,11 +18,13 @@ public static class GlbWriter
     private const int ElementArrayBuffer = 34963;
     private const int Float = 5126;
     private const int UnsignedInt = 5125;
+    private const int UnsignedShort = 5123;
 
     public static byte[] Write(ModelDraft model)
     {
         var writer = new State();
         var scene = new JArray(writer.WriteNode(model.Root));
+        writer.WriteSkins(model.Root);
         var gltf = new JObject
         {
             ["asset"] = new JObject { ["version"] = "2.0", ["generator"] = "knowpoint-author" },
@@ -32,6 +35,8 @@ public static class GlbWriter
         };
         foreach (var clip in model.Clips)
             writer.WriteClip(clip);
+        if (writer.Skins.Count > 0)
+            gltf["skins"] = writer.Skins;
         if (writer.Materials.Count > 0)
             gltf["materials"] = writer.Materials;
         if (writer.Images.Count > 0)
@@ -77,6 +82,7 @@ public static class GlbWriter
     {
         private readonly Dictionary<NodeDraft, int> _nodeIndex = [];
         private readonly Dictionary<MaterialDraft, int> _materialIndex = [];
+        private readonly Dictionary<SkinDraft, int> _skinIndex = [];
 
         public JArray Nodes { get; } = [];
 
@@ -89,6 +95,8 @@ public static class GlbWriter
         public JArray Textures { get; } = [];
 
         public JArray Animations { get; } = [];
+
+        public JArray Skins { get; } = [];
 
         public JArray Accessors { get; } = [];
 
@@ -114,6 +122,41 @@ public static class GlbWriter
                 json["children"] = new JArray(node.Children.Select(WriteNode).ToArray());
             return index;
         }
+
+        /// <summary>The skins of the nodes below <paramref name="root"/>, each once, and the nodes' references to them.</summary>
+        public void WriteSkins(NodeDraft root)
+        {
+            var worlds = new Dictionary<NodeDraft, Matrix4x4>();
+            Place(root, Matrix4x4.Identity, worlds);
+            foreach (var node in Walk(root).Where(n => n.Skin != null))
+            {
+                var skin = node.Skin!;
+                if (!_skinIndex.TryGetValue(skin, out var index))
+                {
+                    var inverses = skin.Joints.Select(joint =>
+                    {
+                        Matrix4x4.Invert(worlds[joint], out var inverse);
+                        return inverse;
+                    }).ToArray();
+                    var floats = inverses.SelectMany(m => new[] { m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44 }).ToArray();
+                    var accessor = Accessors.Count;
+                    Accessors.Add(new JObject { ["bufferView"] = View(MemoryMarshal.AsBytes(floats.AsSpan()), null), ["componentType"] = Float, ["count"] = inverses.Length, ["type"] = "MAT4" });
+                    index = _skinIndex[skin] = Skins.Count;
+                    Skins.Add(new JObject { ["joints"] = new JArray(skin.Joints.Select(j => _nodeIndex[j]).ToArray()), ["inverseBindMatrices"] = accessor });
+                }
+                ((JObject)Nodes[_nodeIndex[node]])["skin"] = index;
+            }
+        }
+
+        private static void Place(NodeDraft node, Matrix4x4 parent, Dictionary<NodeDraft, Matrix4x4> worlds)
+        {
+            var world = Matrix4x4.CreateScale(node.Scale) * Matrix4x4.CreateFromQuaternion(node.Rotation) * Matrix4x4.CreateTranslation(node.Translation) * parent;
+            worlds[node] = world;
+            foreach (var child in node.Children)
+                Place(child, world, worlds);
+        }
+
+        private static IEnumerable<NodeDraft> Walk(NodeDraft node) => node.Children.SelectMany(Walk).Prepend(node);
 
         public void WriteClip(ClipDraft clip)
         {
@@ -147,9 +190,20 @@ public static class GlbWriter
             var indexView = View(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(mesh.Indices)), ElementArrayBuffer);
             var indices = Accessors.Count;
             Accessors.Add(new JObject { ["bufferView"] = indexView, ["componentType"] = UnsignedInt, ["count"] = mesh.Indices.Count, ["type"] = "SCALAR" });
+            var attributes = new JObject { ["POSITION"] = positions, ["NORMAL"] = normals, ["TEXCOORD_0"] = uvs };
+            if (mesh.Joints.Count > 0)
+            {
+                if (mesh.Joints.Count != mesh.Positions.Count || mesh.Weights.Count != mesh.Positions.Count)
+                    throw new InvalidOperationException($"mesh \"{name}\" binds {mesh.Joints.Count} of its {mesh.Positions.Count} vertices");
+                var joints = mesh.Joints.SelectMany(j => new[] { (ushort)j.X, (ushort)j.Y, (ushort)j.Z, (ushort)j.W }).ToArray();
+                var jointView = View(MemoryMarshal.AsBytes(joints.AsSpan()), ArrayBuffer);
+                attributes["JOINTS_0"] = Accessors.Count;
+                Accessors.Add(new JObject { ["bufferView"] = jointView, ["componentType"] = UnsignedShort, ["count"] = mesh.Joints.Count, ["type"] = "VEC4" });
+                attributes["WEIGHTS_0"] = Accessor(mesh.Weights.ToArray(), 4, "VEC4", ArrayBuffer);
+            }
             var primitive = new JObject
             {
-                ["attributes"] = new JObject { ["POSITION"] = positions, ["NORMAL"] = normals, ["TEXCOORD_0"] = uvs },
+                ["attributes"] = attributes,
                 ["indices"] = indices,
             };
             if (material != null)

@@ -16,6 +16,23 @@ public sealed class MeshDraft
 
     public List<uint> Indices { get; } = [];
 
+    /// <summary>Skinned meshes only: up to four joints of the model's skin per vertex, as indices into its joint list.</summary>
+    public List<Vector4> Joints { get; } = [];
+
+    /// <summary>Skinned meshes only: the weight of each of <see cref="Joints"/>, adding up to 1.</summary>
+    public List<Vector4> Weights { get; } = [];
+
+    /// <summary>Binds every vertex not bound yet wholly to one joint of the skin; the draft itself comes back.</summary>
+    public MeshDraft BoundTo(int joint)
+    {
+        while (Joints.Count < Positions.Count)
+        {
+            Joints.Add(new Vector4(joint, 0, 0, 0));
+            Weights.Add(new Vector4(1, 0, 0, 0));
+        }
+        return this;
+    }
+
     public uint AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         Positions.Add(position);
@@ -34,6 +51,8 @@ public sealed class MeshDraft
         var normalMatrix = Matrix4x4.Transpose(inverse);
         for (var i = 0; i < other.Positions.Count; i++)
             AddVertex(Vector3.Transform(other.Positions[i], transform), Vector3.TransformNormal(other.Normals[i], normalMatrix), other.Uvs[i]);
+        Joints.AddRange(other.Joints);
+        Weights.AddRange(other.Weights);
         // A mirroring transform turns the windings inside out; put them back.
         var mirrored = transform.GetDeterminant() < 0;
         for (var i = 0; i < other.Indices.Count; i += 3)

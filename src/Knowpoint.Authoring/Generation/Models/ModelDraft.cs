@@ -28,6 +28,9 @@ public sealed class NodeDraft
 
     public MaterialDraft? Material { get; set; }
 
+    /// <summary>The skin that bends this node's mesh; the node then stays at the model's origin.</summary>
+    public SkinDraft? Skin { get; set; }
+
     public List<NodeDraft> Children { get; } = [];
 
     /// <summary>Adds a child node; with a mesh it draws that mesh in the material.</summary>
@@ -37,6 +40,15 @@ public sealed class NodeDraft
         Children.Add(child);
         return child;
     }
+}
+
+/// <summary>
+/// A skin: the joints (nodes of the model) that skinned meshes follow, in the order their vertices' joint indices
+/// count; each joint is bound where it stands in the model as drafted.
+/// </summary>
+public sealed class SkinDraft
+{
+    public List<NodeDraft> Joints { get; } = [];
 }
 
 /// <summary>Key frames of one property of one node: times in seconds and the value at each, played linearly.</summary>

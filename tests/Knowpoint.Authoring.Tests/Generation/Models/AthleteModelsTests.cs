@@ -1,0 +1,128 @@
+using System.Numerics;
+using Knowpoint.Authoring.Generation.Models;
+using Knowpoint.Engine.Assets.Gltf;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Testing;
+using EngineAnimation = Knowpoint.Engine.Animation.Animation;
+
+namespace Knowpoint.Authoring.Tests.Generation.Models;
+
+/// <summary>
+/// The generated athlete through the engine's glTF import: its skeleton under the names sports pages look up, its
+/// clips, and the skin bent by them where a standing long jump puts the body.
+/// </summary>
+public sealed class AthleteModelsTests : IDisposable
+{
+    private readonly TestEngine _engine = TestEngine.Start();
+    private readonly SceneObject _athlete;
+    private readonly EngineAnimation _player;
+
+    public AthleteModelsTests()
+    {
+        var model = GltfImporter.LoadGlb(GlbWriter.Write(AthleteModels.Athlete()), "athlete.glb");
+        _athlete = model.Instantiate(null);
+        _player = _athlete.GetComponent<EngineAnimation>()!;
+    }
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void TheBodyIsSkinnedToABip001SkeletonWhoseParentIsTheModel()
+    {
+        var hips = _athlete.transform.Find("Athlete/Bip001")!;
+        Assert.Equal("Athlete", hips.parent!.name);
+        foreach (var bone in new[] { "Bip001 Spine/Bip001 Spine1/Bip001 Neck/Bip001 Head", "Bip001 Spine/Bip001 Spine1/Bip001 L UpperArm/Bip001 L Forearm/Bip001 L Hand", "Bip001 R Thigh/Bip001 R Calf/Bip001 R Foot" })
+            Assert.NotNull(hips.Find(bone));
+        var skins = _athlete.GetComponentsInChildren<SkinnedMeshRenderer>();
+        Assert.Equal(["BodySkin", "BodyHair", "BodyShirt", "BodyShorts", "BodySocks", "BodyShoes"], skins.Select(s => s.name));
+        Assert.All(skins, s => Assert.Equal(17, s.bones.Count(b => b != null && b.IsChildOf(hips))));
+    }
+
+    [Fact]
+    public void TheWholeJumpAndEachPhaseAreClipsAndThePhasesLastAsLongAsTheWhole()
+    {
+        Assert.Equal([AthleteModels.WholeClip, "Swing", "TakeOff", "Flight", "Landing"], _player.states.Select(s => s.name));
+        Assert.Equal(2.8f, _player[AthleteModels.WholeClip]!.length, 3);
+        Assert.Equal(AthleteModels.Phases.Select(p => p.To - p.From), AthleteModels.Phases.Select(p => _player[p.Clip]!.length), new Near(1e-3f));
+    }
+
+    private const float Line = AthleteModels.TakeOffLine;
+    private const float Landed = AthleteModels.TakeOffLine + AthleteModels.JumpDistance;
+
+    public static TheoryData<string, float, bool, float, float> Poses => new()
+    {
+        // clip, time in it, on the ground, where the heels and the toes touch it along the jump (NaN: anywhere)
+        { AthleteModels.WholeClip, 0f, true, -0.05f, 0.17f },
+        { "Swing", 1.1f, true, -0.05f, float.NaN },
+        { "TakeOff", 0.4f, true, float.NaN, 0.17f },
+        { AthleteModels.WholeClip, 1.75f, false, float.NaN, float.NaN },
+        { AthleteModels.WholeClip, 2.8f, true, Landed, float.NaN },
+        { "Landing", 0.8f, true, Landed, float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void TheSkinStandsBehindTheLineFliesAndLandsInThePit(string clip, float time, bool grounded, float heel, float toe)
+    {
+        _player.Play(clip);
+        _player[clip]!.time = time;
+        _player.Sample();
+
+        var lowest = SkinnedPoints("BodySkin", "BodyShirt", "BodyShorts", "BodyShoes").Min(p => p.Y);
+        var shoes = SkinnedPoints("BodyShoes").ToArray();
+        if (grounded)
+            Assert.Equal(0f, lowest, 0.03f);
+        else
+            Assert.True(lowest > 0.2f, $"the body's lowest point is {lowest} m up in the flight");
+        var soles = shoes.Where(p => p.Y < shoes.Min(q => q.Y) + 0.01f).ToArray();
+        if (!float.IsNaN(heel))
+            Assert.Equal(heel, soles.Min(p => p.Z), 0.04f);
+        if (!float.IsNaN(toe))
+            Assert.Equal(toe, soles.Max(p => p.Z), 0.04f);
+        if (toe < Line)
+            Assert.True(soles.Max(p => p.Z) < Line, "the toes stay behind the take-off line");
+    }
+
+    [Fact]
+    public void EachPhaseStartsWhereTheWholeJumpIsAtThatMoment()
+    {
+        var hips = _athlete.transform.Find("Athlete/Bip001")!;
+        foreach (var (clip, from, _) in AthleteModels.Phases)
+        {
+            _player.Play(AthleteModels.WholeClip);
+            _player[AthleteModels.WholeClip]!.time = from;
+            _player.Sample();
+            var whole = (hips.position, hips.rotation);
+            _player.Play(clip);
+            _player[clip]!.time = 0;
+            _player.Sample();
+
+            Assert.Equal(whole.position, hips.position, new Near(1e-4f));
+            Assert.True(Quaternion.Dot(whole.rotation, hips.rotation) > 0.9999f, clip);
+        }
+    }
+
+    private IEnumerable<Vector3> SkinnedPoints(params string[] parts)
+    {
+        foreach (var renderer in _athlete.GetComponentsInChildren<SkinnedMeshRenderer>().Where(r => parts.Contains(r.name)))
+        {
+            var baked = new Mesh();
+            renderer.BakeMesh(baked);
+            var toWorld = renderer.transform.localToWorldMatrix;
+            foreach (var vertex in baked.vertices)
+                yield return Vector3.Transform(vertex, toWorld);
+        }
+    }
+
+    private sealed class Near(float tolerance) : IEqualityComparer<float>, IEqualityComparer<Vector3>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(float value) => 0;
+
+        public int GetHashCode(Vector3 value) => 0;
+    }
+}
