@@ -15,13 +15,13 @@ public static class Recipes
         ["crowbar"] = LeverModels.Crowbar,
         ["scissors"] = LeverModels.Scissors,
         ["ground"] = LeverModels.Ground,
-        ["athlete"] = AthleteModels.Athlete,
-        ["jump-pit"] = AthleteModels.JumpPit,
+        ["long-jump"] = AthleteModels.LongJump,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)
     {
         ["lever-diagram"] = LeverPictures.Diagram,
+        ["long-jump-measuring"] = LongJumpPictures.Measuring,
     };
 
     /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>

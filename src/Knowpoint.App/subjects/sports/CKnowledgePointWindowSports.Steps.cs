@@ -1,3 +1,5 @@
+using System.Globalization;
+using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.Engine.Animation;
 
@@ -36,6 +38,7 @@ public sealed partial class CKnowledgePointWindowSports
         if (CurrentSegment is { } step)
         {
             maxAnimCount = step.loopNum;
+            SetSliderCaption(StepCaption(index));
             if (KnowledgeManager is { } manager && manager.GetIsAutoPlay(step.audioId))
                 Player.SetAudioForSports(step.audioId);
             SetBlackBoard(step.textStr);
@@ -67,19 +70,25 @@ public sealed partial class CKnowledgePointWindowSports
         InvokeRepeating(DecoAnimEndName, FirstPlayDelay, state.length + PlayGap);
     }
 
+    private string StepCaption(int index) =>
+        string.Create(CultureInfo.InvariantCulture, $"第 {index + 1} 步（共 {decomposeAnimDataList.Count} 步）");
+
     private AnimationState? StepState => CurrentSegment is { } step && HasAnimation ? anim![step.animName] : null;
 
-    // Step mode on segment 0's first frame, with its cameras and labels and its text.
+    // Step mode on segment 0's first frame, with its cameras and labels and its text; the toolbar's bar is shorter, as
+    // step mode has no segment button in it.
     private void EnterSteps()
     {
         curState = SportStates.SpecialMode;
         LayOut(steps: true);
+        EventMgr.GetInst().EventTrigger(ListenConstCode.KW_ADJUST_UI);
         curAnimIndex = 0;
         anim = HasModel ? targetModelObj!.GetComponentInChildren<Animation>(includeInactive: true) : null;
         if (!HasSegments)
             return;
         specialIndex = 0;
         var first = decomposeAnimDataList[0];
+        SetSliderCaption(StepCaption(0));
         Player.SetDecoAnimState(first, 0, false);
         if (StepState is { } state)
         {

@@ -35,6 +35,9 @@ public sealed partial class CKnowledgePointWindowSports : Behaviour
 
     private const float SegmentBaseHeight = 800f;
 
+    private const string SliderCaptionPath = "PlayBar/slider/Caption";
+    private const string WholeCaption = "完整动作";
+
     public SceneObject? targetModelObj;
     public Animation? anim;
     public Text? blackboardText;
@@ -44,6 +47,9 @@ public sealed partial class CKnowledgePointWindowSports : Behaviour
     public Button? hideBtn;
     public Button? showBtn;
     public Slider? slider;
+
+    /// <summary>What the slider plays: the whole action, or which step of how many.</summary>
+    public Text? sliderCaption;
     public SceneObject? decoSlider;
     public SceneObject? subDecoSlider;
     public Image? decoFillImg;
@@ -194,6 +200,7 @@ public sealed partial class CKnowledgePointWindowSports : Behaviour
         }
         curState = SportStates.PlayMode;
         LayOut(steps: false);
+        SetSliderCaption(WholeCaption);
         if (allAnimData != null)
         {
             Player.SetAllAnimState(allAnimData.allCameraId);
@@ -228,6 +235,12 @@ public sealed partial class CKnowledgePointWindowSports : Behaviour
         m_BasePanelRect?.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, SegmentBaseHeight);
         Show(decoStartBtn, true);
         Show(decoEndBtn, false);
+    }
+
+    private void SetSliderCaption(string caption)
+    {
+        if (sliderCaption != null)
+            sliderCaption.text = caption;
     }
 
     /// <summary>The text of the current action on the blackboard, back at its start position.</summary>
@@ -326,6 +339,7 @@ public sealed partial class CKnowledgePointWindowSports : Behaviour
         WireButtons();
         m_BasePanelRect = transform.Find("BasePanel") as RectTransform;
         m_PointToggle = transform.Find("BasePanel/point")?.sceneObject.GetComponent<Toggle>();
+        sliderCaption = transform.Find(SliderCaptionPath)?.sceneObject.GetComponent<Text>();
         m_CameraPanel = transform.Find("CameraPanel")?.sceneObject;
         m_SettingPanel = transform.Find("SettingPanel")?.sceneObject;
         m_CameraPanel?.SetActive(false);

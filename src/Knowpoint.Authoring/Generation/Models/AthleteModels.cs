@@ -16,10 +16,10 @@ public static class AthleteModels
     /// <summary>The near edge of the take-off line, just ahead of the athlete's toes.</summary>
     public const float TakeOffLine = 0.2f;
 
-    // The phases of the whole action, in seconds: swing, take-off, flight and landing follow each other.
+    // The phases of the whole action, in seconds: preparatory swing (Prepare), take-off, flight and landing follow each other.
     public static readonly (string Clip, float From, float To)[] Phases =
     [
-        ("Swing", 0f, 1.1f),
+        ("Prepare", 0f, 1.1f),
         ("TakeOff", 1.1f, 1.5f),
         ("Flight", 1.5f, 2.0f),
         ("Landing", 2.0f, 2.8f),
@@ -76,7 +76,7 @@ public static class AthleteModels
 
     /// <summary>
     /// "Athlete": the skeleton below "Bip001" and the body's meshes skinned to it. Clips: "LongJump" (the whole
-    /// standing long jump, 2.8 s) and its phases "Swing", "TakeOff", "Flight", "Landing".
+    /// standing long jump, 2.8 s) and its phases "Prepare", "TakeOff", "Flight", "Landing".
     /// </summary>
     public static ModelDraft Athlete()
     {
@@ -102,6 +102,20 @@ public static class AthleteModels
         foreach (var (clip, from, to) in Phases)
             model.Clips.Add(Clip(clip, nodes, keys, from, to));
         return model;
+    }
+
+    /// <summary>
+    /// "LongJump": the athlete ("LongJump/Athlete", with its clips) standing in the jump pit ("LongJump/JumpPit"), as
+    /// the lessons show the jump.
+    /// </summary>
+    public static ModelDraft LongJump()
+    {
+        var scene = new ModelDraft("LongJump");
+        var athlete = Athlete();
+        scene.Root.Children.Add(JumpPit().Root);
+        scene.Root.Children.Add(athlete.Root);
+        scene.Clips.AddRange(athlete.Clips);
+        return scene;
     }
 
     /// <summary>

@@ -42,7 +42,7 @@ public sealed class AthleteModelsTests : IDisposable
     [Fact]
     public void TheWholeJumpAndEachPhaseAreClipsAndThePhasesLastAsLongAsTheWhole()
     {
-        Assert.Equal([AthleteModels.WholeClip, "Swing", "TakeOff", "Flight", "Landing"], _player.states.Select(s => s.name));
+        Assert.Equal([AthleteModels.WholeClip, "Prepare", "TakeOff", "Flight", "Landing"], _player.states.Select(s => s.name));
         Assert.Equal(2.8f, _player[AthleteModels.WholeClip]!.length, 3);
         Assert.Equal(AthleteModels.Phases.Select(p => p.To - p.From), AthleteModels.Phases.Select(p => _player[p.Clip]!.length), new Near(1e-3f));
     }
@@ -54,7 +54,7 @@ public sealed class AthleteModelsTests : IDisposable
     {
         // clip, time in it, on the ground, where the heels and the toes touch it along the jump (NaN: anywhere)
         { AthleteModels.WholeClip, 0f, true, -0.05f, 0.17f },
-        { "Swing", 1.1f, true, -0.05f, float.NaN },
+        { "Prepare", 1.1f, true, -0.05f, float.NaN },
         { "TakeOff", 0.4f, true, float.NaN, 0.17f },
         { AthleteModels.WholeClip, 1.75f, false, float.NaN, float.NaN },
         { AthleteModels.WholeClip, 2.8f, true, Landed, float.NaN },

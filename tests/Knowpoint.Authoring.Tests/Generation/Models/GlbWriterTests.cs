@@ -21,7 +21,7 @@ public sealed class GlbWriterTests : IDisposable
         { "crowbar", ["Crowbar/Rock", "Crowbar/PivotStone", "Crowbar/Bar/Grip"], ["Rest", "Pry"] },
         { "scissors", ["Scissors/Pivot/Screw", "Scissors/Pivot/BladeA/BladeAEdge", "Scissors/Pivot/BladeB/BladeBRing"], ["Open", "Cut"] },
         { "ground", ["Ground/Field"], [] },
-        { "jump-pit", ["JumpPit/Sand", "JumpPit/TakeOffLine", "JumpPit/Mark200", "JumpPit/EdgeFar"], [] },
+        { "long-jump", ["LongJump/JumpPit/Sand", "LongJump/JumpPit/TakeOffLine", "LongJump/JumpPit/Mark200", "LongJump/JumpPit/EdgeFar"], ["LongJump", "Prepare", "TakeOff", "Flight", "Landing"] },
     };
 
     [Theory]

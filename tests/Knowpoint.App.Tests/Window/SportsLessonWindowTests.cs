@@ -1,0 +1,307 @@
+using System.Collections;
+using System.Numerics;
+using System.Text.Json;
+using Knowpoint.App.Elements.Models;
+using Knowpoint.App.Foundation.Settings;
+using Knowpoint.App.Knowledge;
+using Knowpoint.App.Shell;
+using Knowpoint.App.Shell.NativeLauncher;
+using Knowpoint.App.Subjects.Sports;
+using Knowpoint.App.Subjects.Sports.MidExam;
+using Knowpoint.App.Tests.Lessons;
+using Knowpoint.App.Tests.Shell;
+using Knowpoint.Engine.Device;
+using Knowpoint.Engine.Input;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Raylib.Device;
+using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.UI;
+using Knowpoint.Engine.UI.Widgets;
+using Knowpoint.Platform.Host;
+using Knowpoint.Platform.WebView;
+using Knowpoint.Platform.WebView.Chromium;
+using Knowpoint.Tests;
+using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
+
+namespace Knowpoint.App.Tests.Window;
+
+/// <summary>
+/// The sample PE lessons on the standing long jump as a student meets them, in one real window with the content the
+/// pipeline builds, opened from the web shell: the sports point in its whole action and its segments, the step
+/// practice point in its steps, and the mid-exam point's main page in portrait, its action controller and its
+/// landscape view. Each screenshot is checked where the layout and the page cameras put what it must show: the
+/// athlete's shirt, skin and shoes at its bones, the blackboard's words, the sliders and the cards.
+/// </summary>
+public sealed class SportsLessonWindowTests : IDisposable
+{
+    private const int Width = 1920;
+    private const int Height = 1080;
+    private const int Athlete = 60;
+    private const int WholeCamera = 11, SideCamera = 12, PortraitCamera = 40, LandscapeCamera = 41;
+    private const string Hips = "LongJump/Athlete/Bip001";
+    private const string Head = Hips + "/Bip001 Spine/Bip001 Spine1/Bip001 Neck/Bip001 Head";
+    private const string Calf = Hips + "/Bip001 L Thigh/Bip001 L Calf";
+
+    private readonly List<Action<IReadOnlyDictionary<string, Texture2D>>> _checks = [];
+    private ShellWorld? _app;
+
+    public void Dispose() => _app?.Dispose();
+
+    [WindowFact]
+    public void TheLongJumpLessonsInEveryModeFromTheWebShell()
+    {
+        var app = _app = ShellWorld.Start(world =>
+        {
+            SampleContent.Serve(world);
+            HostActivity.Current = new HostActivity(AppSettings.Current, world.Engine.Loop);
+            ChromiumPages.Use(world.Engine.Loop, new ChromiumLaunch(AppSettings.Current.ChromiumPath));
+            WebViewPages.Of(world.Engine.Loop).Fallback = request => new NativeLauncherPage(request);
+            world.Engine.Loop.SetScreenSize(Width, Height);
+        });
+        var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
+
+        var shots = LiveWindow.Run(app.World.Engine, Width, Height, window => Road(window, app, shell));
+
+        foreach (var check in _checks)
+            check(shots);
+    }
+
+    private IEnumerator Road(LiveWindow window, ShellWorld app, OpenURL_H5_Android shell)
+    {
+        // The window turns with the screen's orientation, as the app's own window host makes it.
+        using var device = RaylibDevice.Install(app.World.Engine.Loop);
+        var view = shell.view_!;
+        yield return window.Until(() => view.Page is ChromiumPage, "the web view");
+        var page = (ChromiumPage)view.Page!;
+        var listed = page.EvaluateForResultAsync("new Promise(r => (function wait() { document.querySelectorAll('.point').length ? r(true) : setTimeout(wait, 50); })())");
+        yield return window.Done(listed, "the home page's points");
+
+        // The whole action: still on its first pose, then played to the flight.
+        yield return Enter(window, app, page, "pe-8-3-1");
+        var sports = Window();
+        yield return window.Until(() => sports.curState == SportStates.PlayMode && Model(app) != null, "the whole action");
+        yield return Frames(window, 20);
+        yield return Shoot(window, "sports-whole", Athlete3D(app, WholeCamera, "the athlete at the take-off line"), Blackboard(sports, "四个环节"), Shown(sports.slider, "the whole action's slider"));
+        yield return Click(window, app, Centre(sports.playBtn!));
+        yield return window.Until(() => sports.anim![AthleteClip]!.time > 1.72f, "the jump to take off");
+        sports.PauseBtnClick();
+        yield return Frames(window, 2);
+        yield return Shoot(window, "sports-whole-flight", Athlete3D(app, WholeCamera, "the athlete in the air"),
+            () =>
+            {
+                var feet = OnScreen(app, WholeCamera, Calf + "/Bip001 L Foot");
+                var ground = OnScreen(app, WholeCamera, Hips, new Vector3(0, 0, 0), world: true);
+                Assert.True(feet.Y > ground.Y + 20, $"the feet ({feet.Y:F0}) fly above the ground ({ground.Y:F0})");
+                return _ => { };
+            });
+
+        // The segments: numbered dots along the bar; the first plays on its own camera with its labels.
+        yield return Click(window, app, Centre(sports.decoStartBtn!));
+        yield return window.Until(() => sports.curState == SportStates.DecoMode, "the segments");
+        yield return window.Until(() => sports.IsPlayingDecoAnim && sports.anim!["Prepare"]!.time > 0.9f, "the swing to play");
+        yield return Shoot(window, "sports-segments", Athlete3D(app, SideCamera, "the athlete swinging"), Blackboard(sports, "预摆"), Dots(sports, 4));
+        yield return Back(window, app, view);
+
+        // The step practice: no whole action, the steps one by one.
+        yield return Enter(window, app, page, "pe-8-3-1-steps");
+        sports = Window();
+        yield return window.Until(() => sports.curState == SportStates.SpecialMode && Model(app) != null, "the steps");
+        yield return Click(window, app, Centre(sports.specialNextBtn!));
+        yield return Frames(window, 30);
+        Assert.Equal("第 2 步（共 4 步）", sports.sliderCaption!.text);
+        yield return Shoot(window, "sports-steps", Blackboard(sports, "起跳"), Athlete3D(app, SideCamera, "the athlete before the take-off"), Shown(sports.specialPreBtn, "the previous step's button"), Shown(sports.specialNextBtn, "the next step's button"));
+        yield return Back(window, app, view);
+
+        // The mid-exam page: portrait, its main page of cards; a card opens the controller; the view turns landscape.
+        yield return Enter(window, app, page, "pe-8-zk-1");
+        yield return window.Until(() => MidExaSportMgr.mainPageGo is { activeSelf: true }, "the main page");
+        yield return Frames(window, 30);
+        Assert.True(Screen.height > Screen.width, $"the main page is drawn {Screen.width} x {Screen.height}");
+        var main = MidExaSportMgr.mainPageGo!.GetComponent<SportMainPage>()!;
+        yield return Shoot(window, "midexam-main", MainPage(main));
+        var card = main.Item1!.GetComponentsInChildren<SportPageClick>()[0];
+        yield return Click(window, app, Centre((RectTransform)card.transform));
+        var controller = app.Knowledge.GetKnowledgeTargrt(3)!.GetComponent<CKSportController>()!;
+        yield return window.Until(() => controller.sceneObject.activeSelf && Model(app) != null, "the action controller");
+        yield return Click(window, app, Centre((RectTransform)controller.togPlayOrPause!.transform));
+        yield return window.Until(() => Model(app)!.GetComponentInChildren<Knowpoint.Engine.Animation.Animation>()!["LongJump"]!.time > 0.8f, "the whole action to play");
+        yield return Shoot(window, "midexam-portrait", Athlete3D(app, PortraitCamera, "the athlete in the portrait view"), Shown(controller.togView, "the view switch"));
+        yield return Click(window, app, Centre((RectTransform)controller.togView!.transform));
+        yield return window.Until(() => Screen.width > Screen.height, "the landscape view");
+        yield return Frames(window, 30);
+        yield return Shoot(window, "midexam-landscape", Athlete3D(app, LandscapeCamera, "the athlete in the landscape view"));
+        yield return Click(window, app, Centre((RectTransform)controller.btnBack!.transform));
+        yield return window.Until(() => Screen.height > Screen.width && MidExaSportMgr.mainPageGo is { activeSelf: true }, "the main page again");
+        yield return Back(window, app, view);
+    }
+
+    private const string AthleteClip = "LongJump";
+
+    private static CKnowledgePointWindowSports Window() =>
+        SceneObject.Find(CKnowledgePointWindowSports.WindowName)?.GetComponent<CKnowledgePointWindowSports>() ?? throw new InvalidOperationException("no sports window");
+
+    private static SceneObject? Model(ShellWorld app) =>
+        app.Knowledge.GetKnowledgeTargrt(Athlete)?.GetComponentInChildren<CKModel>(includeInactive: true)?.m_Model is { } shown && Obj.Alive(shown) ? shown : null;
+
+    private static Transform Bone(ShellWorld app, string path) =>
+        Model(app)?.transform.Find(path) ?? throw new InvalidOperationException("the athlete has no " + path);
+
+    // Where a page camera shows a point of the athlete (screen pixels from the bottom-left).
+    private static Vector2 OnScreen(ShellWorld app, int camera, string bone, Vector3 offset = default, bool world = false)
+    {
+        var eye = app.Knowledge.GetKnowledgeTargrt(camera)!.GetComponentInChildren<Camera>()!;
+        var at = world ? offset : Bone(app, bone).TransformPoint(offset);
+        var p = eye.WorldToScreenPoint(at);
+        return new Vector2(p.X, p.Y);
+    }
+
+    // The athlete where the camera shows it: blue shirt at the chest, skin at the face, red shoes at the feet.
+    private static Func<Action<Texture2D>> Athlete3D(ShellWorld app, int camera, string what) => () =>
+    {
+        var chest = OnScreen(app, camera, Hips + "/Bip001 Spine", new Vector3(0, 0.22f, 0));
+        var face = OnScreen(app, camera, Head, new Vector3(0, 0.1f, 0));
+        var shoe = OnScreen(app, camera, Calf + "/Bip001 L Foot", new Vector3(0, -0.02f, 0.05f));
+        return shot =>
+        {
+            Near(shot, chest, c => c.b > c.r + 60 && c.b > 140, what + ": the blue shirt");
+            Near(shot, face, c => c.r > 170 && c.g > 120 && c.b > 90 && c.r > c.b + 30 || c.r < 60 && c.g < 60 && c.b < 60, what + ": the face or hair");
+            Near(shot, shoe, c => c.r > 70 && c.r > 2 * c.g && c.r > 2 * c.b, what + ": the red shoe");
+        };
+    };
+
+    // The colour within a few pixels of a point (an arm may swing in front of the chest, the lighting varies).
+    private static void Near(Texture2D shot, Vector2 at, Func<Color32, bool> looks, string what)
+    {
+        var found = WindowShot.Count(shot, new Rect(at.X - 12, at.Y - 12, 24, 24), looks);
+        Assert.True(found > 0, $"{what}: nothing like it round ({at.X:F0}, {at.Y:F0}), which is {shot.GetPixel((int)at.X, (int)at.Y)}");
+    }
+
+    private static Func<Action<Texture2D>> Blackboard(CKnowledgePointWindowSports sports, string words) => () =>
+    {
+        var text = sports.blackboardText!;
+        Assert.Contains(words, text.text);
+        var rect = WindowShot.ScreenRect(text.rectTransform);
+        return shot =>
+        {
+            var letters = WindowShot.Count(shot, rect, c => c.r > 200 && c.g > 200 && c.b > 200);
+            Assert.True(letters > 300, $"the blackboard shows {letters} white text pixels");
+        };
+    };
+
+    private static Func<Action<Texture2D>> Shown(Component? part, string what) => () =>
+    {
+        Assert.True(part != null && part.sceneObject.activeInHierarchy, what + " is hidden");
+        var rect = WindowShot.ScreenRect((RectTransform)part!.transform);
+        Assert.True(rect.xMin >= 0 && rect.yMin >= 0 && rect.xMax <= Width && rect.yMax <= Height, $"{what} lies off the screen at {rect}");
+        return shot => Assert.True(WindowShot.Count(shot, rect, c => c.a > 0) > 0, what);
+    };
+
+    // The segment dots side by side along the bar, in order, none over another.
+    private static Func<Action<Texture2D>> Dots(CKnowledgePointWindowSports sports, int count) => () =>
+    {
+        var dots = sports.dotsSliderList.Select(d => WindowShot.ScreenRect((RectTransform)d.transform)).ToList();
+        Assert.Equal(count, dots.Count);
+        for (var i = 1; i < dots.Count; i++)
+            Assert.True(dots[i].xMin >= dots[i - 1].xMax - 1, $"segment {i + 1}'s slider starts at {dots[i].xMin:F0}, inside segment {i}'s ({dots[i - 1].xMax:F0})");
+        return _ => { };
+    };
+
+    // The main page: the title, the introduction and the cards readable, the picture loaded, nothing over another.
+    private static Func<Action<Texture2D>> MainPage(SportMainPage main) => () =>
+    {
+        Assert.Equal("中考体育 · 立定跳远", main.txt!.text);
+        var cards = main.Item1!.GetComponentsInChildren<SportPageClick>().Concat(main.Item2!.GetComponentsInChildren<SportPageClick>())
+            .Select(c => WindowShot.ScreenRect((RectTransform)c.transform)).ToList();
+        Assert.Equal(4, cards.Count);
+        foreach (var (a, i) in cards.Select((c, i) => (c, i)))
+        {
+            foreach (var b in cards.Skip(i + 1))
+                Assert.False(a.Overlaps(b), $"cards at {a} and {b} overlap");
+        }
+        Assert.True(main.image!.sprite != null, "the measuring picture has not arrived");
+        var picture = WindowShot.ScreenRect(main.image.rectTransform);
+        var intro = WindowShot.ScreenRect(main.txtIntro1!.rectTransform);
+        return shot =>
+        {
+            Assert.True(WindowShot.Count(shot, intro, c => c.r < 150 && c.g < 150 && c.b < 160) > 300, "the introduction's dark words");
+            WindowShot.AssertColour(shot, new Vector2(picture.xMin + picture.width * 0.7f, picture.yMin + picture.height * 0.5f), c => c.r > 200 && c.g > 170 && c.b < 170, "the picture's sand pit");
+        };
+    };
+
+    private static IEnumerator Enter(LiveWindow window, ShellWorld app, ChromiumPage page, string node)
+    {
+        var before = new Vector2(-1, -1);
+        for (var turn = 0; ; turn++)
+        {
+            var place = page.EvaluateForResultAsync($"(() => {{ const r = document.querySelector('.point[data-node=\"{node}\"] .point-go').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height / 2]; }})()");
+            yield return window.Done(place, "the point's button on the page");
+            var xy = JsonDocument.Parse(place.Result).RootElement;
+            var at = new Vector2(xy[0].GetSingle(), Height - xy[1].GetSingle());
+            var isStill = Vector2.Distance(at, before) < 0.5f;
+            before = at;
+            if (at.Y > 80 && at.Y < Height - 80 && !isStill)
+            {
+                yield return Frames(window, 10);
+                continue;
+            }
+            if (at.Y > 80 && at.Y < Height - 80)
+            {
+                var entered = app.Game.RecordsHandled;
+                yield return Click(window, app, at);
+                yield return window.Until(() => app.Game.RecordsHandled > entered, $"the record of {node}");
+                break;
+            }
+            Assert.True(turn < 40, $"the wheel did not bring {node} into view");
+            app.World.Input.MoveMouse(new Vector2(Width / 2f, Height / 2f));
+            yield return null;
+            app.World.Input.Scroll(at.Y < 80 ? -3f : 3f);
+            yield return null;
+            yield return null;
+        }
+        yield return window.Until(() => app.Game.isSuccessEnterKnowleage && app.Loading is { isLoadingFinish: true }, $"{node} to be entered");
+        Assert.Equal(node, app.Session.m_CurrKNodeID);
+        yield return null;
+    }
+
+    private static IEnumerator Back(LiveWindow window, ShellWorld app, WebView view)
+    {
+        app.World.Input.PressKey(KeyCode.Escape);
+        yield return null;
+        app.World.Input.ReleaseKey(KeyCode.Escape);
+        yield return window.Until(() => view.Alpha == 1f && !app.Game.isSuccessEnterKnowleage, "the web shell to come back");
+        var drawn = view.FramesDrawn;
+        yield return window.Until(() => view.FramesDrawn > drawn, "a new picture of the shell");
+    }
+
+    private static IEnumerator Frames(LiveWindow window, int count)
+    {
+        for (var i = 0; i < count; i++)
+            yield return null;
+    }
+
+    private static Vector2 Centre(Component part) => WindowShot.ScreenRect((RectTransform)part.transform).center;
+
+    private static IEnumerator Click(LiveWindow window, ShellWorld app, Vector2 at)
+    {
+        var input = app.World.Input;
+        input.MoveMouse(at);
+        yield return null;
+        input.PressMouse();
+        yield return null;
+        input.ReleaseMouse();
+        yield return null;
+    }
+
+    private IEnumerator Shoot(LiveWindow window, string name, params Func<Action<Texture2D>>[] checks)
+    {
+        var taken = checks.Select(c => c()).ToList();
+        window.Shoot(name);
+        yield return null;
+        _checks.Add(shots =>
+        {
+            foreach (var check in taken)
+                check(shots[name]);
+        });
+    }
+}
