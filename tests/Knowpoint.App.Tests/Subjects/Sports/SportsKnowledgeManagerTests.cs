@@ -217,6 +217,20 @@ public sealed class SportsKnowledgeManagerTests : IDisposable
         Assert.Equal(new Vector3(10, 0, 0), camera.transform.localEulerAngles, new Vector3Near(1e-3f));
     }
 
+    [Theory]
+    [InlineData("", 0.9f)]
+    [InlineData("boy_Bip001", 0f)]
+    [InlineData("T0001_M0005_Bip001", 0f)]
+    public void TheCamerasFollowTheFirstSkeletonNameFoundAndOnlyBip001sParentHasItsOffsetMeasured(string otherBone, float offset)
+    {
+        if (otherBone.Length > 0)
+            _ = new SceneObject(otherBone);
+
+        _rig.Load(PageOf(Server));
+
+        Assert.Equal(new Vector3(0, offset, 0), _rig.Player.followBia_);
+    }
+
     [Fact]
     public void ALaterPageNeverPlacesItsCamerasWithTheOffsetMeasuredOnAnEarlierPage()
     {
