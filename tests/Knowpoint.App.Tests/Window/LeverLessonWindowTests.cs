@@ -1,22 +1,16 @@
 using System.Collections;
 using System.Numerics;
-using System.Text.Json;
 using Knowpoint.App.Elements.Media;
 using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Elements.UI;
-using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Shell;
-using Knowpoint.App.Shell.NativeLauncher;
-using Knowpoint.App.Tests.Lessons;
 using Knowpoint.App.Tests.Shell;
-using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Rendering;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Video;
-using Knowpoint.Platform.Host;
 using Knowpoint.Platform.Video;
 using Knowpoint.Platform.WebView;
 using Knowpoint.Platform.WebView.Chromium;
@@ -42,7 +36,6 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
     private const int Board = 30, FiveParts = 31, TryIt = 33, Examples = 35, Praise = 38, Diagram = 10, Film = 20;
     private const int Lever = 70, Crowbar = 71, Scissors = 72;
 
-    private readonly List<Action<IReadOnlyDictionary<string, Texture2D>>> _checks = [];
     private readonly List<(int Objects, int Textures, long Bytes)> _visits = [];
     private ShellWorld? _app;
 
@@ -51,21 +44,13 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
     [WindowFact]
     public void FromTheWebShellThroughEveryStateOfTheLeverLessonAndBackThenASecondPoint()
     {
-        var app = _app = ShellWorld.Start(world =>
-        {
-            SampleContent.Serve(world);
-            HostActivity.Current = new HostActivity(AppSettings.Current, world.Engine.Loop);
-            ChromiumPages.Use(world.Engine.Loop, new ChromiumLaunch(AppSettings.Current.ChromiumPath));
-            WebViewPages.Of(world.Engine.Loop).Fallback = request => new NativeLauncherPage(request);
-            VideoSystem.Of(world.Engine.Loop).Decoder = new FfmpegVideoDecoder();
-            world.Engine.Loop.SetScreenSize(Width, Height);
-        });
+        var app = _app = ShellRoad.Start(Width, Height, world => VideoSystem.Of(world.Engine.Loop).Decoder = new FfmpegVideoDecoder());
         var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
+        var road = new ShellRoad(app, Width, Height);
 
-        var shots = LiveWindow.Run(app.World.Engine, Width, Height, window => Road(window, app, shell));
+        var shots = LiveWindow.Run(app.World.Engine, Width, Height, window => Road(window, road, shell));
 
-        foreach (var check in _checks)
-            check(shots);
+        road.Verify(shots);
         foreach (var (visit, (objects, textures, bytes)) in _visits.Select((v, i) => (i + 1, v)))
             output.WriteLine($"back in the web shell after visit {visit}: {objects} scene objects, {textures} GPU textures, {bytes / 1024} KiB managed memory");
         var first = _visits[0];
@@ -77,27 +62,26 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
         }
     }
 
-    private IEnumerator Road(LiveWindow window, ShellWorld app, OpenURL_H5_Android shell)
+    private IEnumerator Road(LiveWindow window, ShellRoad road, OpenURL_H5_Android shell)
     {
+        var app = road.App;
         var view = shell.view_!;
-        yield return window.Until(() => view.Page is ChromiumPage, "the web view");
+        yield return ShellRoad.ShellListed(window, view);
         var page = (ChromiumPage)view.Page!;
-        var listed = page.EvaluateForResultAsync("new Promise(r => (function wait() { document.querySelectorAll('.point').length ? r(true) : setTimeout(wait, 50); })())");
-        yield return window.Done(listed, "the home page's points");
 
-        yield return Enter(window, app, page, LeverNode);
+        yield return road.Enter(window, page, LeverNode);
         var knowledge = app.Knowledge;
         yield return window.Until(() => IsOpen(knowledge, Lever) && Part(knowledge, Lever, "Lever/Fulcrum") != null, "the lever of the first state");
-        yield return Shoot(window, "lever-s0", BoardSays(knowledge, "第十二章"), Buttons(knowledge), Model(knowledge, 1, Lever, "Lever/Beam/BeamBody", IsWood, "the lever's wooden beam"),
+        yield return road.Shoot(window, "lever-s0", BoardSays(knowledge, "第十二章"), Buttons(knowledge), Model(knowledge, 1, Lever, "Lever/Beam/BeamBody", IsWood, "the lever's wooden beam"),
             Model(knowledge, 1, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the orange fulcrum"));
         Assert.All(new[] { FiveParts, Diagram, Film, Crowbar, Scissors, Praise }, id => Assert.False(IsOpen(knowledge, id), $"element {id} is open in state 0"));
 
-        yield return Press(window, app, 1);
+        yield return Press(road, 1);
         var diagram = WindowShot.ScreenRect(knowledge.GetKnowledgeTargrt(Diagram)!.GetComponent<CKImage>()!.m_Target!);
         Assert.Equal(new Vector2(960 + 660, 540 + 40), diagram.center);
         yield return window.Until(() => knowledge.GetKnowledgeTargrt(Diagram)!.GetComponent<CKImage>()!.m_Image!.enabled, "the diagram's picture");
         // The diagram's orange fulcrum stands in its middle, below the beam, beside the dashed line through it.
-        yield return Shoot(window, "lever-s1", PanelText(knowledge, FiveParts, "the five parts' panel"),
+        yield return road.Shoot(window, "lever-s1", PanelText(knowledge, FiveParts, "the five parts' panel"),
             () => shot => WindowShot.AssertColour(shot, new Vector2(diagram.center.X + 0.025f * diagram.width, diagram.center.Y - 0.06f * diagram.height), IsFulcrumOrange, "the diagram's fulcrum"),
             Model(knowledge, 3, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the lever seen from afar"),
             () =>
@@ -111,132 +95,58 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
                 };
             });
 
-        yield return Press(window, app, 2);
+        yield return Press(road, 2);
         var video = knowledge.GetKnowledgeTargrt(Film)!.GetComponent<CKVideo>()!;
         var film = WindowShot.ScreenRect(video.m_Target!);
         Assert.Equal(new Vector2(960 + 470, 540 + 10), film.center);
         yield return window.Until(() => video.m_VideoPlayer is { isPlaying: true, time: > 1.0 }, "the film to play a second");
         // The film's dark board with the orange fulcrum of its drawing in the middle.
-        yield return Shoot(window, "lever-s2", BoardSays(knowledge, "F₁L₁"),
+        yield return road.Shoot(window, "lever-s2", BoardSays(knowledge, "F₁L₁"),
             () => shot => WindowShot.AssertColour(shot, new Vector2(film.xMin + 20, film.yMax - 20), c => c.r < 70 && c.g < 80 && c.b < 95, "the film's board"),
             () => shot => WindowShot.AssertColour(shot, new Vector2(film.center.X, film.yMin + film.height * (540 - 330) / 540f), IsFulcrumOrange, "the film's fulcrum"),
             Model(knowledge, 4, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the lever beside the film"));
         Assert.True(Centre(knowledge, 4, Lever, "Lever/Fulcrum").X < film.xMin, "the lever stands left of the film");
 
-        yield return Press(window, app, 3);
-        yield return Shoot(window, "lever-s3", PanelText(knowledge, TryIt, "the hint to drag and click"),
+        yield return Press(road, 3);
+        yield return road.Shoot(window, "lever-s3", PanelText(knowledge, TryIt, "the hint to drag and click"),
             Model(knowledge, 2, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the lever seen by the orbit camera"));
 
         // A click on the fulcrum, where the orbit camera shows it, opens the praise.
-        yield return Click(window, app, Centre(knowledge, 2, Lever, "Lever/Fulcrum"));
+        yield return road.Click(Centre(knowledge, 2, Lever, "Lever/Fulcrum"));
         yield return window.Until(() => IsOpen(knowledge, Praise), "the praise after clicking the fulcrum");
-        yield return Shoot(window, "lever-s5", PanelText(knowledge, Praise, "the praise"));
+        yield return road.Shoot(window, "lever-s5", PanelText(knowledge, Praise, "the praise"));
 
-        yield return Press(window, app, 4);
+        yield return Press(road, 4);
         Assert.False(IsOpen(knowledge, Lever) || IsOpen(knowledge, Praise), "state 4 closes the lever and the praise");
         yield return window.Until(() => Part(knowledge, Crowbar, "Crowbar/Bar/Grip") != null && Part(knowledge, Scissors, "Scissors/Pivot/Screw") != null, "the crowbar and the scissors");
-        yield return Shoot(window, "lever-s4", PanelText(knowledge, Examples, "the examples' line"),
+        yield return road.Shoot(window, "lever-s4", PanelText(knowledge, Examples, "the examples' line"),
             Model(knowledge, 1, Crowbar, "Crowbar/Bar/Grip", c => c.r > 150 && c.g < 90 && c.b < 90, "the crowbar's red grip"),
             Model(knowledge, 1, Scissors, "Scissors/Pivot/Screw", c => c.r > c.b + 30 && c.g > c.b, "the scissors' brass screw"));
 
         for (var visit = 0; visit < 4; visit++)
         {
-            yield return Back(window, app, view);
+            yield return road.Back(window, view);
             System.GC.Collect();
             System.GC.WaitForPendingFinalizers();
             _visits.Add((Obj.FindObjectsOfType<SceneObject>(includeInactive: true).Length, TextureCache.Of(app.World.Engine.Loop).Count, System.GC.GetTotalMemory(forceFullCollection: true)));
             if (visit < 3)
-                yield return Enter(window, app, page, LeverNode);
+                yield return road.Enter(window, page, LeverNode);
         }
-        yield return Shoot(window, "road-shell", () => shot => WindowShot.AssertColour(shot, new Vector2(8, 8), c => c.r > 200 && c.g > 200, "the web shell's page"));
+        yield return road.Shoot(window, "road-shell", () => shot => WindowShot.AssertColour(shot, new Vector2(8, 8), c => c.r > 200 && c.g > 200, "the web shell's page"));
 
-        yield return Enter(window, app, page, SecondNode);
+        yield return road.Enter(window, page, SecondNode);
         Assert.Equal("1003", app.Session.m_CurrKIDStr);
-        yield return Shoot(window, "road-second", () => shot => WindowShot.AssertColour(shot, new Vector2(8, 8), c => c.r < 200 || c.g < 200, "the second point over the shell"));
-        yield return Back(window, app, view);
+        yield return road.Shoot(window, "road-second", () => shot => WindowShot.AssertColour(shot, new Vector2(8, 8), c => c.r < 200 || c.g < 200, "the second point over the shell"));
+        yield return road.Back(window, view);
     }
 
-    // The point's "进入学习" button scrolled into view with the wheel, and clicked once it stands still (the page
-    // scrolls smoothly); then until its first state is open.
-    private static IEnumerator Enter(LiveWindow window, ShellWorld app, ChromiumPage page, string node)
+    private static IEnumerator Press(ShellRoad road, int state)
     {
-        var before = new Vector2(-1, -1);
-        for (var turn = 0; ; turn++)
-        {
-            var place = page.EvaluateForResultAsync($"(() => {{ const r = document.querySelector('.point[data-node=\"{node}\"] .point-go').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height / 2]; }})()");
-            yield return window.Done(place, "the point's button on the page");
-            var xy = JsonDocument.Parse(place.Result).RootElement;
-            var at = new Vector2(xy[0].GetSingle(), Height - xy[1].GetSingle());
-            var isStill = Vector2.Distance(at, before) < 0.5f;
-            before = at;
-            if (at.Y > 80 && at.Y < Height - 80 && !isStill)
-            {
-                for (var i = 0; i < 10; i++)
-                    yield return null;
-                continue;
-            }
-            if (at.Y > 80 && at.Y < Height - 80)
-            {
-                var entered = app.Game.RecordsHandled;
-                yield return Click(window, app, at);
-                yield return window.Until(() => app.Game.RecordsHandled > entered, $"the record of {node}");
-                break;
-            }
-            Assert.True(turn < 30, $"the wheel did not bring {node} into view");
-            app.World.Input.MoveMouse(new Vector2(Width / 2f, Height / 2f));
-            yield return null;
-            app.World.Input.Scroll(at.Y < 80 ? -3f : 3f);
-            yield return null;
-            yield return null;
-        }
-        yield return window.Until(() => app.Game.isSuccessEnterKnowleage && app.Loading is { isLoadingFinish: true }, $"{node} to be entered");
-        Assert.Equal(node, app.Session.m_CurrKNodeID);
-        yield return null;
-    }
-
-    // The back key leaves the point; the web shell comes back with a new picture of its page.
-    private static IEnumerator Back(LiveWindow window, ShellWorld app, WebView view)
-    {
-        app.World.Input.PressKey(KeyCode.Escape);
-        yield return null;
-        app.World.Input.ReleaseKey(KeyCode.Escape);
-        yield return window.Until(() => view.Alpha == 1f && !app.Game.isSuccessEnterKnowleage, "the web shell to come back");
-        var drawn = view.FramesDrawn;
-        yield return window.Until(() => view.FramesDrawn > drawn, "a new picture of the shell");
-    }
-
-    private static IEnumerator Press(LiveWindow window, ShellWorld app, int state)
-    {
-        var button = app.Knowledge.GetKnowledgeTargrt(50 + state)!.GetComponent<CKButton>()!;
-        yield return Click(window, app, WindowShot.ScreenRect(button.m_Target!).center);
+        var button = road.App.Knowledge.GetKnowledgeTargrt(50 + state)!.GetComponent<CKButton>()!;
+        yield return road.Click(WindowShot.ScreenRect(button.m_Target!).center);
         // Long enough for the state's clip to move its model and its panels to settle.
         for (var i = 0; i < 60; i++)
             yield return null;
-    }
-
-    private static IEnumerator Click(LiveWindow window, ShellWorld app, Vector2 at)
-    {
-        var input = app.World.Input;
-        input.MoveMouse(at);
-        yield return null;
-        input.PressMouse();
-        yield return null;
-        input.ReleaseMouse();
-        yield return null;
-    }
-
-    // A screenshot of the next frame, checked after the run with what each check read from the page as the shot was
-    // taken: where the layout puts its UI and what it says, where the cameras show the models' parts.
-    private IEnumerator Shoot(LiveWindow window, string name, params Func<Action<Texture2D>>[] checks)
-    {
-        var taken = checks.Select(c => c()).ToList();
-        window.Shoot(name);
-        yield return null;
-        _checks.Add(shots =>
-        {
-            foreach (var check in taken)
-                check(shots[name]);
-        });
     }
 
     private static Func<Action<Texture2D>> Model(CKnowledgeManager knowledge, int camera, int model, string part, Func<Color32, bool> looks, string what) => () =>

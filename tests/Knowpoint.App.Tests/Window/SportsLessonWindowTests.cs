@@ -1,28 +1,18 @@
 using System.Collections;
 using System.Numerics;
-using System.Text.Json;
 using Knowpoint.App.Elements.Models;
-using Knowpoint.App.Foundation.Settings;
-using Knowpoint.App.Knowledge;
 using Knowpoint.App.Shell;
-using Knowpoint.App.Shell.NativeLauncher;
 using Knowpoint.App.Subjects.Sports;
 using Knowpoint.App.Subjects.Sports.MidExam;
-using Knowpoint.App.Tests.Lessons;
 using Knowpoint.App.Tests.Shell;
 using Knowpoint.Engine.Device;
-using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Device;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
-using Knowpoint.Engine.UI.Widgets;
-using Knowpoint.Platform.Host;
-using Knowpoint.Platform.WebView;
 using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
-using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
 
 namespace Knowpoint.App.Tests.Window;
 
@@ -43,7 +33,6 @@ public sealed class SportsLessonWindowTests : IDisposable
     private const string Head = Hips + "/Bip001 Spine/Bip001 Spine1/Bip001 Neck/Bip001 Head";
     private const string Calf = Hips + "/Bip001 L Thigh/Bip001 L Calf";
 
-    private readonly List<Action<IReadOnlyDictionary<string, Texture2D>>> _checks = [];
     private ShellWorld? _app;
 
     public void Dispose() => _app?.Dispose();
@@ -51,43 +40,35 @@ public sealed class SportsLessonWindowTests : IDisposable
     [WindowFact]
     public void TheLongJumpLessonsInEveryModeFromTheWebShell()
     {
-        var app = _app = ShellWorld.Start(world =>
-        {
-            SampleContent.Serve(world);
-            HostActivity.Current = new HostActivity(AppSettings.Current, world.Engine.Loop);
-            ChromiumPages.Use(world.Engine.Loop, new ChromiumLaunch(AppSettings.Current.ChromiumPath));
-            WebViewPages.Of(world.Engine.Loop).Fallback = request => new NativeLauncherPage(request);
-            world.Engine.Loop.SetScreenSize(Width, Height);
-        });
+        var app = _app = ShellRoad.Start(Width, Height);
         var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
+        var road = new ShellRoad(app, Width, Height);
 
-        var shots = LiveWindow.Run(app.World.Engine, Width, Height, window => Road(window, app, shell));
+        var shots = LiveWindow.Run(app.World.Engine, Width, Height, window => Road(window, road, shell));
 
-        foreach (var check in _checks)
-            check(shots);
+        road.Verify(shots);
     }
 
-    private IEnumerator Road(LiveWindow window, ShellWorld app, OpenURL_H5_Android shell)
+    private IEnumerator Road(LiveWindow window, ShellRoad road, OpenURL_H5_Android shell)
     {
+        var app = road.App;
         // The window turns with the screen's orientation, as the app's own window host makes it.
         using var device = RaylibDevice.Install(app.World.Engine.Loop);
         var view = shell.view_!;
-        yield return window.Until(() => view.Page is ChromiumPage, "the web view");
+        yield return ShellRoad.ShellListed(window, view);
         var page = (ChromiumPage)view.Page!;
-        var listed = page.EvaluateForResultAsync("new Promise(r => (function wait() { document.querySelectorAll('.point').length ? r(true) : setTimeout(wait, 50); })())");
-        yield return window.Done(listed, "the home page's points");
 
         // The whole action: still on its first pose, then played to the flight.
-        yield return Enter(window, app, page, "pe-8-3-1");
+        yield return road.Enter(window, page, "pe-8-3-1");
         var sports = Window();
         yield return window.Until(() => sports.curState == SportStates.PlayMode && Model(app) != null, "the whole action");
-        yield return Frames(window, 20);
-        yield return Shoot(window, "sports-whole", Athlete3D(app, WholeCamera, "the athlete at the take-off line"), Blackboard(sports, "四个环节"), Shown(sports.slider, "the whole action's slider"));
-        yield return Click(window, app, Centre(sports.playBtn!));
+        yield return ShellRoad.Frames(20);
+        yield return road.Shoot(window, "sports-whole", Athlete3D(app, WholeCamera, "the athlete at the take-off line"), Blackboard(sports, "四个环节"), Shown(sports.slider, "the whole action's slider"));
+        yield return road.Click(Centre(sports.playBtn!));
         yield return window.Until(() => sports.anim![AthleteClip]!.time > 1.72f, "the jump to take off");
         sports.PauseBtnClick();
-        yield return Frames(window, 2);
-        yield return Shoot(window, "sports-whole-flight", Athlete3D(app, WholeCamera, "the athlete in the air"),
+        yield return ShellRoad.Frames(2);
+        yield return road.Shoot(window, "sports-whole-flight", Athlete3D(app, WholeCamera, "the athlete in the air"),
             () =>
             {
                 var feet = OnScreen(app, WholeCamera, Calf + "/Bip001 L Foot");
@@ -97,43 +78,43 @@ public sealed class SportsLessonWindowTests : IDisposable
             });
 
         // The segments: numbered dots along the bar; the first plays on its own camera with its labels.
-        yield return Click(window, app, Centre(sports.decoStartBtn!));
+        yield return road.Click(Centre(sports.decoStartBtn!));
         yield return window.Until(() => sports.curState == SportStates.DecoMode, "the segments");
         yield return window.Until(() => sports.IsPlayingDecoAnim && sports.anim!["Prepare"]!.time > 0.9f, "the swing to play");
-        yield return Shoot(window, "sports-segments", Athlete3D(app, SideCamera, "the athlete swinging"), Blackboard(sports, "预摆"), Dots(sports, 4));
-        yield return Back(window, app, view);
+        yield return road.Shoot(window, "sports-segments", Athlete3D(app, SideCamera, "the athlete swinging"), Blackboard(sports, "预摆"), Dots(sports, 4));
+        yield return road.Back(window, view);
 
         // The step practice: no whole action, the steps one by one.
-        yield return Enter(window, app, page, "pe-8-3-1-steps");
+        yield return road.Enter(window, page, "pe-8-3-1-steps");
         sports = Window();
         yield return window.Until(() => sports.curState == SportStates.SpecialMode && Model(app) != null, "the steps");
-        yield return Click(window, app, Centre(sports.specialNextBtn!));
-        yield return Frames(window, 30);
+        yield return road.Click(Centre(sports.specialNextBtn!));
+        yield return ShellRoad.Frames(30);
         Assert.Equal("第 2 步（共 4 步）", sports.sliderCaption!.text);
-        yield return Shoot(window, "sports-steps", Blackboard(sports, "起跳"), Athlete3D(app, SideCamera, "the athlete before the take-off"), Shown(sports.specialPreBtn, "the previous step's button"), Shown(sports.specialNextBtn, "the next step's button"));
-        yield return Back(window, app, view);
+        yield return road.Shoot(window, "sports-steps", Blackboard(sports, "起跳"), Athlete3D(app, SideCamera, "the athlete before the take-off"), Shown(sports.specialPreBtn, "the previous step's button"), Shown(sports.specialNextBtn, "the next step's button"));
+        yield return road.Back(window, view);
 
         // The mid-exam page: portrait, its main page of cards; a card opens the controller; the view turns landscape.
-        yield return Enter(window, app, page, "pe-8-zk-1");
+        yield return road.Enter(window, page, "pe-8-zk-1");
         yield return window.Until(() => MidExaSportMgr.mainPageGo is { activeSelf: true }, "the main page");
-        yield return Frames(window, 30);
+        yield return ShellRoad.Frames(30);
         Assert.True(Screen.height > Screen.width, $"the main page is drawn {Screen.width} x {Screen.height}");
         var main = MidExaSportMgr.mainPageGo!.GetComponent<SportMainPage>()!;
-        yield return Shoot(window, "midexam-main", MainPage(main));
+        yield return road.Shoot(window, "midexam-main", MainPage(main));
         var card = main.Item1!.GetComponentsInChildren<SportPageClick>()[0];
-        yield return Click(window, app, Centre((RectTransform)card.transform));
+        yield return road.Click(Centre((RectTransform)card.transform));
         var controller = app.Knowledge.GetKnowledgeTargrt(3)!.GetComponent<CKSportController>()!;
         yield return window.Until(() => controller.sceneObject.activeSelf && Model(app) != null, "the action controller");
-        yield return Click(window, app, Centre((RectTransform)controller.togPlayOrPause!.transform));
+        yield return road.Click(Centre((RectTransform)controller.togPlayOrPause!.transform));
         yield return window.Until(() => Model(app)!.GetComponentInChildren<Knowpoint.Engine.Animation.Animation>()!["LongJump"]!.time > 0.8f, "the whole action to play");
-        yield return Shoot(window, "midexam-portrait", Athlete3D(app, PortraitCamera, "the athlete in the portrait view"), Shown(controller.togView, "the view switch"));
-        yield return Click(window, app, Centre((RectTransform)controller.togView!.transform));
+        yield return road.Shoot(window, "midexam-portrait", Athlete3D(app, PortraitCamera, "the athlete in the portrait view"), Shown(controller.togView, "the view switch"));
+        yield return road.Click(Centre((RectTransform)controller.togView!.transform));
         yield return window.Until(() => Screen.width > Screen.height, "the landscape view");
-        yield return Frames(window, 30);
-        yield return Shoot(window, "midexam-landscape", Athlete3D(app, LandscapeCamera, "the athlete in the landscape view"));
-        yield return Click(window, app, Centre((RectTransform)controller.btnBack!.transform));
+        yield return ShellRoad.Frames(30);
+        yield return road.Shoot(window, "midexam-landscape", Athlete3D(app, LandscapeCamera, "the athlete in the landscape view"));
+        yield return road.Click(Centre((RectTransform)controller.btnBack!.transform));
         yield return window.Until(() => Screen.height > Screen.width && MidExaSportMgr.mainPageGo is { activeSelf: true }, "the main page again");
-        yield return Back(window, app, view);
+        yield return road.Back(window, view);
     }
 
     private const string AthleteClip = "LongJump";
@@ -181,7 +162,7 @@ public sealed class SportsLessonWindowTests : IDisposable
     {
         var text = sports.blackboardText!;
         Assert.Contains(words, text.text);
-        var rect = WindowShot.ScreenRect(text.rectTransform);
+        var rect = WindowShot.ScreenRect(text.rectTransform!);
         return shot =>
         {
             var letters = WindowShot.Count(shot, rect, c => c.r > 200 && c.g > 200 && c.b > 200);
@@ -220,8 +201,8 @@ public sealed class SportsLessonWindowTests : IDisposable
                 Assert.False(a.Overlaps(b), $"cards at {a} and {b} overlap");
         }
         Assert.True(main.image!.sprite != null, "the measuring picture has not arrived");
-        var picture = WindowShot.ScreenRect(main.image.rectTransform);
-        var intro = WindowShot.ScreenRect(main.txtIntro1!.rectTransform);
+        var picture = WindowShot.ScreenRect(main.image.rectTransform!);
+        var intro = WindowShot.ScreenRect(main.txtIntro1!.rectTransform!);
         return shot =>
         {
             Assert.True(WindowShot.Count(shot, intro, c => c.r < 150 && c.g < 150 && c.b < 160) > 300, "the introduction's dark words");
@@ -229,79 +210,5 @@ public sealed class SportsLessonWindowTests : IDisposable
         };
     };
 
-    private static IEnumerator Enter(LiveWindow window, ShellWorld app, ChromiumPage page, string node)
-    {
-        var before = new Vector2(-1, -1);
-        for (var turn = 0; ; turn++)
-        {
-            var place = page.EvaluateForResultAsync($"(() => {{ const r = document.querySelector('.point[data-node=\"{node}\"] .point-go').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height / 2]; }})()");
-            yield return window.Done(place, "the point's button on the page");
-            var xy = JsonDocument.Parse(place.Result).RootElement;
-            var at = new Vector2(xy[0].GetSingle(), Height - xy[1].GetSingle());
-            var isStill = Vector2.Distance(at, before) < 0.5f;
-            before = at;
-            if (at.Y > 80 && at.Y < Height - 80 && !isStill)
-            {
-                yield return Frames(window, 10);
-                continue;
-            }
-            if (at.Y > 80 && at.Y < Height - 80)
-            {
-                var entered = app.Game.RecordsHandled;
-                yield return Click(window, app, at);
-                yield return window.Until(() => app.Game.RecordsHandled > entered, $"the record of {node}");
-                break;
-            }
-            Assert.True(turn < 40, $"the wheel did not bring {node} into view");
-            app.World.Input.MoveMouse(new Vector2(Width / 2f, Height / 2f));
-            yield return null;
-            app.World.Input.Scroll(at.Y < 80 ? -3f : 3f);
-            yield return null;
-            yield return null;
-        }
-        yield return window.Until(() => app.Game.isSuccessEnterKnowleage && app.Loading is { isLoadingFinish: true }, $"{node} to be entered");
-        Assert.Equal(node, app.Session.m_CurrKNodeID);
-        yield return null;
-    }
-
-    private static IEnumerator Back(LiveWindow window, ShellWorld app, WebView view)
-    {
-        app.World.Input.PressKey(KeyCode.Escape);
-        yield return null;
-        app.World.Input.ReleaseKey(KeyCode.Escape);
-        yield return window.Until(() => view.Alpha == 1f && !app.Game.isSuccessEnterKnowleage, "the web shell to come back");
-        var drawn = view.FramesDrawn;
-        yield return window.Until(() => view.FramesDrawn > drawn, "a new picture of the shell");
-    }
-
-    private static IEnumerator Frames(LiveWindow window, int count)
-    {
-        for (var i = 0; i < count; i++)
-            yield return null;
-    }
-
     private static Vector2 Centre(Component part) => WindowShot.ScreenRect((RectTransform)part.transform).center;
-
-    private static IEnumerator Click(LiveWindow window, ShellWorld app, Vector2 at)
-    {
-        var input = app.World.Input;
-        input.MoveMouse(at);
-        yield return null;
-        input.PressMouse();
-        yield return null;
-        input.ReleaseMouse();
-        yield return null;
-    }
-
-    private IEnumerator Shoot(LiveWindow window, string name, params Func<Action<Texture2D>>[] checks)
-    {
-        var taken = checks.Select(c => c()).ToList();
-        window.Shoot(name);
-        yield return null;
-        _checks.Add(shots =>
-        {
-            foreach (var check in taken)
-                check(shots[name]);
-        });
-    }
 }
