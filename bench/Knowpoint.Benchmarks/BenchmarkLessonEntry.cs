@@ -26,7 +26,8 @@ namespace Knowpoint.Benchmarks;
 /// "enterknowledgepoint" (the record asked of the content server on loopback) through the page's reading, its
 /// elements and its four model bundles (from the bundle cache after the first visit, as on a second opening) to its
 /// first state, without the two seconds the page waits after its last bundle. Frames are stepped as fast as they
-/// run; the page is left after each run. Goal: under 300 ms.
+/// run; the page is left after each run. Goal: under 300 ms. The baseline is the record's request alone, the one
+/// round trip to the server every entry begins with.
 /// </summary>
 [SimpleJob(warmupCount: 2, iterationCount: 10)]
 public class BenchmarkLessonEntry : ICheckedBenchmark
@@ -44,6 +45,7 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
     private CKnowledgeManager? _manager;
     private bool _wasLogging;
     private TimeSpan _lastFrame;
+    private JToken? _record;
 
     /// <summary>Elements the last entry registered and models it placed, so a smoke run can check the body ran.</summary>
     public int RegisteredCount { get; private set; }
@@ -52,6 +54,11 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
 
     public void CheckLastRun(string benchmark)
     {
+        if (benchmark == nameof(AskTheRecord))
+        {
+            BenchmarkCheckException.ThrowUnless(_record?["data"]?["DataObject"] != null, $"{benchmark}: the record holds no page");
+            return;
+        }
         BenchmarkCheckException.ThrowUnlessEqual(ElementCount, RegisteredCount, $"{benchmark}: elements registered");
         BenchmarkCheckException.ThrowUnlessEqual(ModelCount, PlacedModels, $"{benchmark}: models placed from their bundles");
     }
@@ -113,20 +120,19 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
         _engine!.Step();
     }
 
+    [Benchmark(Baseline = true)]
+    public void AskTheRecord() => _record = Record(Stopwatch.StartNew());
+
     [Benchmark]
     public void Enter()
     {
-        JToken? reply = null;
         var opened = false;
         EventMgr.GetInst().AddEventListener<int>(ListenConstCode.CHANGE_EVENT, OnState);
         try
         {
-            _engine!.InFrame(() => PostMgr.GetInst().GetJsonData("1001", r => reply = r ?? new JObject()));
             var clock = Stopwatch.StartNew();
-            _lastFrame = TimeSpan.Zero;
-            while (reply == null)
-                Step(clock, "the record");
-            _engine.InFrame(() =>
+            var reply = Record(clock);
+            _engine!.InFrame(() =>
             {
                 EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
                 _manager!.InitKnowledgeManager(KnowledgePageConf.FromDataObject((string)reply["data"]!["DataObject"]!));
@@ -147,6 +153,17 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
         }
 
         void OnState(int state) => opened |= state == 0;
+    }
+
+    // The knowledge point's record, as the game manager asks for it on "enterknowledgepoint".
+    private JToken Record(Stopwatch clock)
+    {
+        JToken? reply = null;
+        _engine!.InFrame(() => PostMgr.GetInst().GetJsonData("1001", r => reply = r ?? new JObject()));
+        _lastFrame = clock.Elapsed;
+        while (reply == null)
+            Step(clock, "the record");
+        return reply;
     }
 
     // A frame as long as the real time since the last one: the server answers in real time, and requests time out in it.

@@ -7,14 +7,17 @@ using Knowpoint.Platform.WebView.Chromium;
 namespace Knowpoint;
 
 /// <summary>
-/// The web views' part of start-up: they run on Chromium (started when the first page is made, closed with the app),
-/// and the native launcher takes over when there is no usable browser. The web shell itself is in the start scene.
+/// The web views' part of start-up: they run on Chromium (closed with the app), and the native launcher takes over
+/// when there is no usable browser. The web shell itself is in the start scene.
 /// </summary>
 internal static class WebShellStart
 {
     public static void Attach(EngineLoop loop, KnowpointSettings settings)
     {
-        ChromiumPages.Use(loop, new ChromiumLaunch(settings.ChromiumPath));
+        var browser = ChromiumPages.Use(loop, new ChromiumLaunch(settings.ChromiumPath));
         WebViewPages.Of(loop).Fallback = request => new NativeLauncherPage(request);
+        // The web shell is the first thing the app shows: its browser starts now, beside the window and the start
+        // scene, instead of after them. The shell's page gets this start; a failed one is that page's to report.
+        _ = browser.AcquireAsync().ContinueWith(static started => _ = started.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 }

@@ -330,6 +330,9 @@ public sealed class WebView : Behaviour
         _image!.texture = _texture;
         _image.enabled = true;
         FramesDrawn++;
+        // The moment the start of the app is measured to; the address without its query, which may carry a token.
+        if (FramesDrawn == 1)
+            Log.Info(LogChannel.Runtime, $"web view: the first picture of {Url?.Split('?')[0]} is drawn");
     }
 
     private void DeliverEvents()
