@@ -21,7 +21,9 @@ public sealed class ProgramTests : IDisposable
     {
         var shot = Path.Combine(_folder, "start.png");
 
-        var (exitCode, errors) = RunApp("--screenshot", shot, "--frames", "10", "--window-width", $"{Width}", "--window-height", $"{Height}");
+        // The third frame: the start scene is drawn from the second, and the browser, which starts with the app, may
+        // draw the web shell over it within a few more.
+        var (exitCode, errors) = RunApp("--screenshot", shot, "--frames", "3", "--window-width", $"{Width}", "--window-height", $"{Height}");
 
         Assert.True(exitCode == 0, $"the app exited with {exitCode}: {errors}");
         Assert.True(File.Exists(shot), $"no screenshot was written: {errors}");
