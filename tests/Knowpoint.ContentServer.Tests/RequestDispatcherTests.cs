@@ -26,10 +26,10 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
     [Fact]
     public async Task AKnowledgePointRecordComesFromItsDataFile()
     {
-        var reply = await _server.ApiAsync("Resource/Get", ("id", "1002"));
+        var reply = await _server.ApiAsync("Resource/Get", ("id", "1003"));
         Assert.Equal(0, (int)reply["code"]!);
-        Assert.Equal("光的反射", (string)reply["data"]!["Name"]!);
-        Assert.Equal("3", (string)reply["data"]!["ComplexLevel"]!);
+        Assert.Equal("浮力", (string)reply["data"]!["Name"]!);
+        Assert.Equal("0", (string)reply["data"]!["ComplexLevel"]!);
         Assert.StartsWith("{\"Base\"", (string)reply["data"]!["DataObject"]!);
     }
 
@@ -60,7 +60,7 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
     [Fact]
     public async Task TheFieldNameIsCaseSensitive()
     {
-        var reply = await _server.ApiAsync("Resource/Get", ("Id", "1002"));
+        var reply = await _server.ApiAsync("Resource/Get", ("Id", "1003"));
         Assert.Equal(404, (int)reply["code"]!);
     }
 
@@ -95,7 +95,7 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
     [MemberData(nameof(BadSignatures))]
     public async Task ABadOrMissingSignatureGetsTheEnvelopeWithANonZeroCode(string reason, Action<HttpRequestHeaders> tamper)
     {
-        using var response = await _server.PostSignedAsync("api/Resource/Get", [("id", "1002")], tamper: tamper);
+        using var response = await _server.PostSignedAsync("api/Resource/Get", [("id", "1003")], tamper: tamper);
         var reply = JObject.Parse(await response.Content.ReadAsStringAsync());
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal(401, (int)reply["code"]!);
@@ -110,7 +110,7 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
         form.AddField("id", "1001");
         var nonce = Guid.NewGuid().ToString();
         var timestamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString();
-        var request = new HttpRequestMessage(HttpMethod.Post, "api/Resource/Get") { Content = new StringContent("id=1002", Encoding.ASCII, "application/x-www-form-urlencoded") };
+        var request = new HttpRequestMessage(HttpMethod.Post, "api/Resource/Get") { Content = new StringContent("id=1003", Encoding.ASCII, "application/x-www-form-urlencoded") };
         request.Headers.Add("appId", ServerFixture.AppId);
         request.Headers.Add("nonce", nonce);
         request.Headers.Add("timestamp", timestamp);
@@ -125,7 +125,7 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
     [InlineData("3F2B8C1E-0D4A-4B6E-9C1F-2A7D5E8B9C0D", "3f2b8c1e-0d4a-4B6E-9c1f-2a7d5e8b9c0d")]
     public async Task ANonceIsAcceptedOnceWhateverItsCase(string first, string replayed)
     {
-        var body = Encoding.ASCII.GetBytes("id=1002");
+        var body = Encoding.ASCII.GetBytes("id=1003");
         async Task<int> Send(string nonce)
         {
             using var response = await _server.PostSignedBodyAsync("api/Resource/Get", body, "application/x-www-form-urlencoded", nonce);
@@ -138,16 +138,16 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
 
     // Each row: a body (one byte per character) the signature covers, the content type it is sent with, and why the server refuses it.
     [Theory]
-    [InlineData("id=1002", "application/json", 415, "not a form request")]
-    [InlineData("id=1002", "text/plain", 415, "not a form request")]
-    [InlineData("id=1002", null, 415, "not a form request")]
-    [InlineData("id=1002", "multipart/form-data; boundary=x", 415, "not a form request")]
-    [InlineData("id=1002&id=1002", "application/x-www-form-urlencoded", 400, "the field \"id\" comes more than once")]
-    [InlineData("id=1002&x=1&id=", "application/x-www-form-urlencoded", 400, "the field \"id\" comes more than once")]
-    [InlineData("id=1002&name=%FF", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
-    [InlineData("id=1002&name=%C0%AF", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
-    [InlineData("id=1002&name=%E6%9D", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
-    [InlineData("id=1002&name=\xFF", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
+    [InlineData("id=1003", "application/json", 415, "not a form request")]
+    [InlineData("id=1003", "text/plain", 415, "not a form request")]
+    [InlineData("id=1003", null, 415, "not a form request")]
+    [InlineData("id=1003", "multipart/form-data; boundary=x", 415, "not a form request")]
+    [InlineData("id=1003&id=1003", "application/x-www-form-urlencoded", 400, "the field \"id\" comes more than once")]
+    [InlineData("id=1003&x=1&id=", "application/x-www-form-urlencoded", 400, "the field \"id\" comes more than once")]
+    [InlineData("id=1003&name=%FF", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
+    [InlineData("id=1003&name=%C0%AF", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
+    [InlineData("id=1003&name=%E6%9D", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
+    [InlineData("id=1003&name=\xFF", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
     public async Task ASignedRequestThatIsNotAPlainUtf8FormIsRefused(string text, string? contentType, int status, string reason)
     {
         // Latin-1 keeps "\xFF" a single byte 0xFF, as a client that does not send UTF-8 would.
@@ -161,9 +161,9 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("application/x-www-form-urlencoded", "id=1002")]
-    [InlineData("application/x-www-form-urlencoded; charset=utf-8", "id=1002&name=%E6%9D%A0")]
-    [InlineData("Application/X-WWW-Form-Urlencoded", "id=1002&name=+a+b%20")]
+    [InlineData("application/x-www-form-urlencoded", "id=1003")]
+    [InlineData("application/x-www-form-urlencoded; charset=utf-8", "id=1003&name=%E6%9D%A0")]
+    [InlineData("Application/X-WWW-Form-Urlencoded", "id=1003&name=+a+b%20")]
     public async Task AWellFormedSignedFormIsAnswered(string contentType, string text)
     {
         using var response = await _server.PostSignedBodyAsync("api/Resource/Get", Encoding.ASCII.GetBytes(text), contentType);
@@ -316,8 +316,8 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
         await _server.PostSignedAsync("api/UserConfig/Get", [], token: "shared", client: "phone");
         await _server.PostSignedAsync("api/UserConfig/Get", [], token: "shared", client: "tablet");
 
-        using var lost = await _server.PostSignedAsync("api/Resource/Get", [("id", "1002")], token: "shared", client: "phone");
-        using var kept = await _server.PostSignedAsync("api/Resource/Get", [("id", "1002")], token: "shared", client: "tablet");
+        using var lost = await _server.PostSignedAsync("api/Resource/Get", [("id", "1003")], token: "shared", client: "phone");
+        using var kept = await _server.PostSignedAsync("api/Resource/Get", [("id", "1003")], token: "shared", client: "tablet");
 
         var reply = JObject.Parse(await lost.Content.ReadAsStringAsync());
         Assert.Equal(-1, (int)reply["code"]!);
@@ -353,7 +353,7 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
             var read = await stream.ReadAsync(buffer, timeout.Token);
             Assert.True(read >= 0);
         }
-        var reply = await _server.ApiAsync("Resource/Get", ("id", "1002"));
+        var reply = await _server.ApiAsync("Resource/Get", ("id", "1003"));
         Assert.Equal(0, (int)reply["code"]!);
     }
 

@@ -16,12 +16,18 @@ public static class Recipes
         ["scissors"] = LeverModels.Scissors,
         ["ground"] = LeverModels.Ground,
         ["long-jump"] = AthleteModels.LongJump,
+        ["reflection-bench"] = ReflectionModels.Bench,
+        ["oxygen-apparatus"] = OxygenModels.Apparatus,
+        ["landforms"] = LandformModels.Landforms,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)
     {
         ["lever-diagram"] = LeverPictures.Diagram,
         ["long-jump-measuring"] = LongJumpPictures.Measuring,
+        ["reflection-angles"] = ReflectionPictures.Angles,
+        ["reflection-surfaces"] = ReflectionPictures.Surfaces,
+        ["oxygen-setup"] = OxygenPictures.Setup,
     };
 
     /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>

@@ -89,7 +89,7 @@ public sealed class LessonLoadersTests : IAsyncLifetime
         var lesson = OpenToTheEnd();
 
         Assert.Equal(["LocalDB/AssetBundles/all/android/common.zemfa3d", "LocalDB/Hotfix/android/vhotfix_all.json", "LocalDB/b1/AssetBundles/k8001/android/scene.zemfa3d",
-            "LocalDB/b1/Hotfix/android/vhotfix_k8001.json", "LuaScripts/android/lesson.lua", "LuaScripts/android/lib/util.lua"], FileGets(before));
+            "LocalDB/b1/Hotfix/android/vhotfix_k8001.json", "LuaScripts/android/landforms.lua", "LuaScripts/android/lesson.lua", "LuaScripts/android/lib/util.lua"], FileGets(before));
         Assert.Equal("你好，气球小车", lesson.bev!.Get("greeting").String);
         Assert.True(lesson.bev.Get("frames").Number > 0);
         Assert.True(_page.Manager.sceneObject.activeSelf);

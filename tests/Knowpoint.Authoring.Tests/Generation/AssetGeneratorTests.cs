@@ -50,7 +50,7 @@ public sealed class AssetGeneratorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "models": [ { "to": "a.glb", "model": "pyramid" } ] }""", "no model recipe \"pyramid\" (known: lever, crowbar, scissors, ground, long-jump)")]
+    [InlineData("""{ "models": [ { "to": "a.glb", "model": "pyramid" } ] }""", "no model recipe \"pyramid\" (known: lever, crowbar, scissors, ground, ")]
     [InlineData("""{ "pictures": [ { "to": "../outside.png", "picture": "lever-diagram" } ] }""", "\"../outside.png\" refused")]
     [InlineData("""{ "narration": [ { "to": "a.ogg" } ] }""", "has no \"text\"")]
     [InlineData("""{ "films": [ { "to": "a.mp4", "film": "lever-law" } ] }""", "has no number \"seconds\"")]

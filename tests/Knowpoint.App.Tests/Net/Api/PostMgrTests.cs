@@ -34,18 +34,18 @@ public sealed class PostMgrTests : IDisposable
     [Fact]
     public void AKnowledgePointRecordReachesTheCallback()
     {
-        _world.InFrame(() => PostMgr.GetInst().GetJsonData("1002", Callback));
+        _world.InFrame(() => PostMgr.GetInst().GetJsonData("1003", Callback));
         _world.RunUntil(() => _calls == 1, "the knowledge-point reply");
 
         var reply = _replies[0]!;
         Assert.True((int)reply["code"]! == 0, reply.ToString());
-        Assert.Equal("光的反射", (string)reply["data"]!["Name"]!);
+        Assert.Equal("浮力", (string)reply["data"]!["Name"]!);
     }
 
     [Fact]
     public void TheSignedRequestCarriesItsHeadersButNeverTheAppKey()
     {
-        _world.InFrame(() => PostMgr.GetInst().GetJsonData("1002", Callback));
+        _world.InFrame(() => PostMgr.GetInst().GetJsonData("1003", Callback));
         _world.RunUntil(() => _calls == 1, "the reply");
 
         var headers = Sent("Resource/Get").HeaderNames;
@@ -59,7 +59,7 @@ public sealed class PostMgrTests : IDisposable
     {
         _world.Online = false;
         var tipShownBeforeCallback = true;
-        _world.InFrame(() => PostMgr.GetInst().GetJsonData("1002", reply =>
+        _world.InFrame(() => PostMgr.GetInst().GetJsonData("1003", reply =>
         {
             tipShownBeforeCallback = CommonTips.GetInst().showTime > 0;
             Callback(reply);
@@ -87,7 +87,7 @@ public sealed class PostMgrTests : IDisposable
     public void AServerThatCannotBeReachedIsAnErrorWithoutCallback()
     {
         AppSettingsPointAt("http://127.0.0.1:1/");
-        _world.InFrame(() => PostMgr.GetInst().GetJsonData("1002", Callback));
+        _world.InFrame(() => PostMgr.GetInst().GetJsonData("1003", Callback));
         _world.RunUntil(() => _world.Logs.Any(e => e.Message.Contains("请求失败")), "the connection error");
         Assert.Equal(0, _calls);
     }
@@ -121,7 +121,7 @@ public sealed class PostMgrTests : IDisposable
         _world.RunUntil(() => _calls == 2, "the second device's session");
         PostMgr.GetInst().DeviceUniqueIdentifier = "dev-1";
 
-        _world.InFrame(() => PostMgr.GetInst().GetJsonData("1002", reply =>
+        _world.InFrame(() => PostMgr.GetInst().GetJsonData("1003", reply =>
         {
             order = string.Join(",", raised);
             Callback(reply);
@@ -150,12 +150,12 @@ public sealed class PostMgrTests : IDisposable
         _world.InFrame(() =>
         {
             PostMgr.GetInst().GetJsonData("9999", Callback);
-            PostMgr.GetInst().GetJsonData("1002", Callback);
+            PostMgr.GetInst().GetJsonData("1003", Callback);
         });
         _world.RunUntil(() => _calls == 2, "both replies");
 
         Assert.Equal([0, 404], _replies.Select(r => (int)r!["code"]!).Order());
-        Assert.Equal("光的反射", (string)_replies.Single(r => (int)r!["code"]! == 0)!["data"]!["Name"]!);
+        Assert.Equal("浮力", (string)_replies.Single(r => (int)r!["code"]! == 0)!["data"]!["Name"]!);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public sealed class PostMgrTests : IDisposable
     [Fact]
     public void PostTaskCompletesAfterTheCallbackAndFailsWithTheRequest()
     {
-        _world.Run(() => PostMgr.GetInst().PostTask(HttpCode.GET_BOOKNODE_JSONDATA, [new("id", "1002")], Callback), "PostTask");
+        _world.Run(() => PostMgr.GetInst().PostTask(HttpCode.GET_BOOKNODE_JSONDATA, [new("id", "1003")], Callback), "PostTask");
         Assert.Equal(1, _calls);
 
         var failed = _world.RunFailing(() => PostMgr.GetInst().PostTask(HttpCode.HTTP_URL + "Nothing/Here", [], Callback), "the failing PostTask");

@@ -72,7 +72,7 @@ public sealed class MainTests : IAsyncLifetime
         UpdateToTheEnd("the first update");
 
         Assert.Equal(["LocalDB/AssetBundles/all/android/common.zemfa3d", "LocalDB/b1/AssetBundles/k8001/android/scene.zemfa3d",
-            "LuaScripts/android/lesson.lua", "LuaScripts/android/lib/util.lua"], FileGets(before));
+            "LuaScripts/android/landforms.lua", "LuaScripts/android/lesson.lua", "LuaScripts/android/lib/util.lua"], FileGets(before));
         foreach (var (local, served) in new[]
                  {
                      ("AssetBundles/all/android/common.zemfa3d", "LocalDB/AssetBundles/all/android/common.zemfa3d"),
