@@ -39,7 +39,10 @@ public static class OxygenPictures
         c.RoundedRect(new Vector2(370, 120), new Vector2(440, 272), 8, Glass with { W = 0.55f });
         c.RoundedRect(new Vector2(374, 196), new Vector2(436, 268), 5, Water with { W = 0.7f });
         foreach (var (x, y, r) in new[] { (400f, 250f, 5f), (408f, 226f, 4f), (398f, 206f, 3.5f) })
-            c.Ring(new Vector2(x, y), r, 2, Glass);
+        {
+            c.Circle(new Vector2(x, y), r + 1, Glass);
+            c.Circle(new Vector2(x, y), r - 1, Water with { W = 0.9f });
+        }
         return c;
     }
 }
