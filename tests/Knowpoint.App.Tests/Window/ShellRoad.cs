@@ -7,6 +7,7 @@ using Knowpoint.App.Shell.NativeLauncher;
 using Knowpoint.App.Tests.Lessons;
 using Knowpoint.App.Tests.Shell;
 using Knowpoint.Engine.Input;
+using Knowpoint.Engine.Timing;
 using Knowpoint.Platform.Host;
 using Knowpoint.Platform.WebView;
 using Knowpoint.Platform.WebView.Chromium;
@@ -105,6 +106,30 @@ internal sealed class ShellRoad(ShellWorld app, int width, int height)
         yield return null;
         input.ReleaseMouse();
         yield return null;
+    }
+
+    /// <summary>A left drag from one screen point to another: press, twelve moves, release, a frame each.</summary>
+    public IEnumerator Drag(Vector2 from, Vector2 to)
+    {
+        var input = App.World.Input;
+        input.MoveMouse(from);
+        yield return null;
+        input.PressMouse();
+        yield return null;
+        for (var i = 1; i <= 12; i++)
+        {
+            input.MoveMouse(Vector2.Lerp(from, to, i / 12f));
+            yield return null;
+        }
+        input.ReleaseMouse();
+        yield return null;
+    }
+
+    /// <summary>Until the world's clock, which follows real time in a live window, has moved on that long.</summary>
+    public static IEnumerator For(LiveWindow window, float seconds)
+    {
+        var until = Time.unscaledTime + seconds;
+        yield return window.Until(() => Time.unscaledTime >= until, $"{seconds} s to pass");
     }
 
     public static IEnumerator Frames(int count)

@@ -13,6 +13,8 @@ public static class OxygenModels
     private static readonly Vector3 TubeBottom = new(-0.66f, 0.42f, 0);
     private static readonly Vector3 TubeMouth = new(-0.3f, 0.385f, 0);
     private static readonly Vector3 JarAt = new(0.48f, 0.075f, 0);
+    private static readonly Vector3 SplintRests = new(0.5f, 0.048f, 0.3f);
+    private static readonly Quaternion Lying = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
 
     private static readonly MaterialDraft TableWood = new("LabBench", new Vector4(1, 1, 1, 1), Surfaces.Wood(new Vector3(0.82f, 0.66f, 0.46f), new Vector3(0.62f, 0.45f, 0.28f), 11), 0.65f);
     private static readonly MaterialDraft Iron = new("Iron", new Vector4(0.22f, 0.24f, 0.27f, 1), null, 0.45f, 0.8f);
@@ -63,8 +65,8 @@ public static class OxygenModels
         lamp.Add("Neck", Shapes.Cylinder(0.022f, 0.02f, 20), Iron, new Vector3(0, 0.125f, 0));
         lamp.Add("Wick", Shapes.Cylinder(0.006f, 0.025f, 10), Wick, new Vector3(0, 0.145f, 0));
         var flame = lamp.Add("Flame", at: new Vector3(0, 0.165f, 0));
-        flame.Add("Outer", Shapes.Lathe([new(0.0005f, 0), new(0.026f, 0.03f), new(0.018f, 0.09f), new(0.0005f, 0.16f)], 20, Shapes.Caps.None), Flame);
-        flame.Add("Inner", Shapes.Lathe([new(0.0005f, 0), new(0.012f, 0.02f), new(0.0005f, 0.06f)], 16, Shapes.Caps.None), FlameCore);
+        flame.Add("Outer", Shapes.Lathe([new(0.0005f, 0), new(0.02f, 0.022f), new(0.014f, 0.06f), new(0.0005f, 0.1f)], 20, Shapes.Caps.None), Flame);
+        flame.Add("Inner", Shapes.Lathe([new(0.0005f, 0), new(0.009f, 0.015f), new(0.0005f, 0.04f)], 16, Shapes.Caps.None), FlameCore);
 
         // The delivery tube: out of the stopper, along to above the trough, down under the jar's mouth.
         var outlet = TubeMouth + Vector3.Normalize(axis) * 0.03f;
@@ -91,7 +93,9 @@ public static class OxygenModels
         for (var i = 0; i < 4; i++)
             rising.Add(bubbles.Add("Bubble" + (i + 1), Shapes.Sphere(0.008f + 0.002f * (i % 2), 12, 6), Bubble));
 
-        var splint = root.Add("Splint", at: new Vector3(0.9f, 0.5f, 0.05f));
+        // The splint lies on the bench in front of the trough, its glowing end towards the trough.
+        var splint = root.Add("Splint", at: SplintRests);
+        splint.Rotation = Lying;
         splint.Add("Stick", Shapes.Cylinder(0.004f, 0.3f, 8), Splint);
         var ember = splint.Add("Ember", Shapes.Sphere(0.008f, 12, 6), Ember);
 
@@ -113,15 +117,18 @@ public static class OxygenModels
             new TranslationTrack(jar, [0, 5], [JarAt, JarAt]),
             Still(ember),
         ]));
-        var lifted = JarAt + new Vector3(0.05f, 0.36f, 0.1f);
+        // Out of the water, turned mouth up and stood on the bench in front of the trough.
+        var lifted = new Vector3(0.08f, 0.322f, 0.24f);
         var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        var inMouth = lifted + new Vector3(0, -0.05f, 0);
         model.Clips.Add(new ClipDraft("Check",
         [
             new ScaleTrack(flame, [0, 4.5f], [full, full]),
             new ScaleTrack(jarWater, [0, 4.5f], [new Vector3(1, 0.04f, 1), new Vector3(1, 0.04f, 1)]),
-            new TranslationTrack(jar, [0, 1.2f, 4.5f], [JarAt, lifted, lifted]),
+            new TranslationTrack(jar, [0, 0.7f, 1.6f, 4.5f], [JarAt, JarAt + new Vector3(0, 0.42f, 0), lifted, lifted]),
             new RotationTrack(jar, [0, 0.6f, 1.4f, 4.5f], [Quaternion.Identity, Quaternion.Identity, upright, upright]),
-            new TranslationTrack(splint, [0, 1.5f, 2.6f, 4.5f], [new Vector3(0.9f, 0.5f, 0.05f), new Vector3(0.9f, 0.5f, 0.05f), lifted + new Vector3(0, 0.02f, 0), lifted + new Vector3(0, 0.02f, 0)]),
+            new TranslationTrack(splint, [0, 1.7f, 2.4f, 2.9f, 4.5f], [SplintRests, SplintRests, inMouth + new Vector3(0, 0.25f, 0), inMouth, inMouth]),
+            new RotationTrack(splint, [0, 1.7f, 2.4f, 4.5f], [Lying, Lying, Quaternion.Identity, Quaternion.Identity]),
             new ScaleTrack(ember, [0, 2.6f, 3.1f, 4.5f], [full, full, new Vector3(3.2f), new Vector3(2.8f)]),
         ]));
         return model;
@@ -170,5 +177,6 @@ public static class OxygenModels
         }
     }
 
+    // The splint stays on the bench, just glowing.
     private static Track Still(NodeDraft ember) => new ScaleTrack(ember, [0, 1], [Vector3.One, Vector3.One]);
 }

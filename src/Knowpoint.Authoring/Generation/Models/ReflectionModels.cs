@@ -6,7 +6,7 @@ namespace Knowpoint.Authoring.Generation.Models;
 /// The model of the lesson on the reflection of light: a plane mirror lying on a dark bench, a white protractor
 /// board standing behind its middle point O (ticks every 10°, longer every 30°), the normal ON, a laser pen on an arm
 /// turning about O with the incident ray it shines, and the reflected ray on an arm of its own. Angles are measured
-/// from the normal; the incident side is +x in model space. Sizes in metres; the mirror's face is at
+/// from the normal; the incident side is -x in model space. Sizes in metres; the mirror's face is at
 /// <see cref="MirrorTop"/>.
 /// </summary>
 public static class ReflectionModels
@@ -90,8 +90,8 @@ public static class ReflectionModels
         return model;
     }
 
-    // A turn about the z axis through O that puts the arm's +y at that angle from the normal, towards +x.
-    private static Quaternion Turn(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -degrees * MathF.PI / 180);
+    // A turn about the z axis through O that puts the arm's +y at that angle from the normal, towards -x (the viewer's left once the page turns the bench to face the camera).
+    private static Quaternion Turn(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180);
 
     // Both arms at mirrored angles, key for key.
     private static Track[] Arms(NodeDraft laserArm, NodeDraft outArm, float[] times, float[] degrees) =>
