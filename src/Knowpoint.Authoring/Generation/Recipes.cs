@@ -28,6 +28,7 @@ public static class Recipes
         ["reflection-angles"] = ReflectionPictures.Angles,
         ["reflection-surfaces"] = ReflectionPictures.Surfaces,
         ["oxygen-setup"] = OxygenPictures.Setup,
+        ["landform-steps"] = LandformPictures.Steps,
     };
 
     /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>

@@ -9,12 +9,13 @@ using Knowpoint.App.Shell;
 using Knowpoint.App.Subjects.Geography;
 using Knowpoint.App.Subjects.Physics;
 using Knowpoint.App.Tests.Shell;
+using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
-using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Platform.WebView;
+using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
 using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
 
@@ -154,7 +155,11 @@ public sealed class SampleLessonsWindowTests : IDisposable
         yield return ShellRoad.For(window, 1f);
         yield return road.Shoot(window, "oxygen-principle", () =>
         {
-            var panel = WindowShot.ScreenRect((RectTransform)knowledge.GetKnowledgeTargrt(70)!.transform);
+            var element = knowledge.GetKnowledgeTargrt(70)!.transform;
+            var panel = WindowShot.ScreenRect((RectTransform)element);
+            var viewport = WindowShot.ScreenRect((RectTransform)element.Find("Scroll/Viewport")!);
+            var words = WindowShot.ScreenRect((RectTransform)element.Find("Scroll/Viewport/Content/Text")!);
+            Assert.True(words.xMin >= viewport.xMin && words.xMax <= viewport.xMax, $"the principle's text {words} is wider than its view {viewport}");
             return shot =>
             {
                 var dark = WindowShot.Count(shot, panel, c => c.r < 60 && c.g < 70 && c.b < 80);
@@ -197,34 +202,72 @@ public sealed class SampleLessonsWindowTests : IDisposable
         return new Vector2(at.X, at.Y);
     }
 
-    // The landform lesson: the plateau dragged onto its card is sorted, the others stay, the score lights up.
+    // The landform lesson: the plateau dragged onto its card is sorted, the others stay, a dot of the score lights
+    // up; once all five are sorted the summary shows the three steps of the land.
     private static IEnumerator Landforms(LiveWindow window, ShellRoad road)
     {
         yield return window.Until(() => Obj.FindObjectOfType<GeoRayClassify>() != null, "the landform lesson's scene");
-        var plateau = Tile("Plateau");
-        var plain = Tile("Plain");
         yield return ShellRoad.For(window, 1f);
-        yield return road.Shoot(window, "landforms-start");
-        var camera = SceneObject.Find(GeoRayClassify.ModelCameraName)!.GetComponent<Camera>()!;
-        var from = camera.WorldToScreenPoint(plateau.transform.position + new Vector3(0, 0.15f, 0));
-        var card = WindowShot.ScreenRect((RectTransform)SceneObject.Find("Card1")!.transform).center;
-        yield return road.Drag(new Vector2(from.X, from.Y), card);
-        yield return ShellRoad.For(window, 1f);
-        Assert.False(plateau.activeSelf, "the plateau was not sorted");
-        Assert.True(plain.activeSelf, "another landform went with it");
+        yield return road.Shoot(window, "landforms-start", () =>
+        {
+            var cards = Enumerable.Range(1, 5).Select(i => WindowShot.ScreenRect(Ui("Card" + i))).ToList();
+            return shot =>
+            {
+                foreach (var card in cards)
+                {
+                    var letters = WindowShot.Count(shot, card, c => c.r > 220 && c.g > 220 && c.b > 220);
+                    Assert.True(letters > 800, $"the card at {card} shows {letters} white text pixels");
+                }
+            };
+        });
+        yield return Sort(window, road, "Plateau", 1);
+        Assert.False(Tile("Plateau").activeSelf, "the plateau was not sorted");
+        Assert.True(Tile("Plain").activeSelf, "another landform went with it");
         yield return road.Shoot(window, "landforms-sorted", () =>
         {
-            var score = WindowShot.ScreenRect((RectTransform)SceneObject.Find("Score")!.transform);
+            var score = WindowShot.ScreenRect(Ui("Score"));
             return shot =>
             {
                 var lit = WindowShot.Count(shot, score, c => c.g > 150 && c.r < 80);
                 Assert.True(lit > 200, $"the score at {score} shows {lit} green pixels");
             };
         });
+        foreach (var (tile, card) in new[] { ("Mountains", 2), ("Basin", 3), ("Plain", 4), ("Hills", 5) })
+            yield return Sort(window, road, tile, card);
+        var done = SceneObject.Find("Done")!;
+        yield return window.Until(() => done.activeInHierarchy, "the summary after the fifth landform");
+        yield return ShellRoad.For(window, 0.5f);
+        Assert.True(done.GetComponent<AudioSource>()!.isPlaying, "the summary is not spoken");
+        yield return road.Shoot(window, "landforms-done", () =>
+        {
+            var steps = WindowShot.ScreenRect((RectTransform)done.transform.Find("Steps")!);
+            var head = WindowShot.ScreenRect((RectTransform)done.transform.Find("Head")!);
+            return shot =>
+            {
+                var yellow = WindowShot.Count(shot, head, c => c.r > 200 && c.g > 170 && c.b < 170);
+                Assert.True(yellow > 1500, $"the summary's heading at {head} shows {yellow} yellow pixels");
+                // The three steps: the brown plateau on the left, the green plains on the right of the picture.
+                WindowShot.AssertColour(shot, new Vector2(steps.xMin + 0.2f * steps.width, steps.yMin + 0.25f * steps.height), c => c.r > 150 && c.g is > 90 and < 150 && c.b < 90, "the plateau of the first step");
+                WindowShot.AssertColour(shot, new Vector2(steps.xMin + 0.8f * steps.width, steps.yMin + 0.1f * steps.height), c => c.g > c.r + 30 && c.g > c.b + 30, "the plains of the third step");
+            };
+        });
     }
+
+    // Drags a landform model, where the model camera shows its top, onto a card.
+    private static IEnumerator Sort(LiveWindow window, ShellRoad road, string tile, int card)
+    {
+        var model = Tile(tile);
+        var camera = SceneObject.Find(GeoRayClassify.ModelCameraName)!.GetComponent<Camera>()!;
+        var from = camera.WorldToScreenPoint(model.transform.position + new Vector3(0, 0.15f, 0));
+        yield return road.Drag(new Vector2(from.X, from.Y), WindowShot.ScreenRect(Ui("Card" + card)).center);
+        yield return window.Until(() => !model.activeSelf, $"the {tile} to be sorted onto card {card}");
+        yield return ShellRoad.For(window, 0.5f);
+    }
+
+    private static RectTransform Ui(string name) => (RectTransform)SceneObject.Find(name)!.transform;
 
     private static Vector2 Middle(Component ui) => WindowShot.ScreenRect((RectTransform)ui.transform).center;
 
     private static SceneObject Tile(string name) =>
-        Obj.FindObjectsOfType<DiLiModelDrag>().Select(d => d.sceneObject).Single(o => o.name == name);
+        Obj.FindObjectsOfType<DiLiModelDrag>(includeInactive: true).Select(d => d.sceneObject).Single(o => o.name == name);
 }
