@@ -19,6 +19,7 @@ public static class Recipes
         ["reflection-bench"] = ReflectionModels.Bench,
         ["oxygen-apparatus"] = OxygenModels.Apparatus,
         ["landforms"] = LandformModels.Landforms,
+        ["flower"] = FlowerModels.Flower,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)
@@ -29,6 +30,11 @@ public static class Recipes
         ["reflection-surfaces"] = ReflectionPictures.Surfaces,
         ["oxygen-setup"] = OxygenPictures.Setup,
         ["landform-steps"] = LandformPictures.Steps,
+        ["flower-petal"] = FlowerPictures.Petal,
+        ["flower-sepal"] = FlowerPictures.Sepal,
+        ["flower-stamen"] = FlowerPictures.Stamen,
+        ["flower-pistil"] = FlowerPictures.Pistil,
+        ["flower-pedicel"] = FlowerPictures.Pedicel,
     };
 
     /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>

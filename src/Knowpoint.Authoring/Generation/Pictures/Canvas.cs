@@ -52,6 +52,21 @@ public sealed class Canvas
     public void Circle(Vector2 centre, float radius, Vector4 colour) =>
         Fill(centre - new Vector2(radius), centre + new Vector2(radius), p => Vector2.Distance(p, centre) - radius, colour);
 
+    /// <summary>An ellipse of the radii, turned by <paramref name="degrees"/> about its centre (clockwise on screen).</summary>
+    public void Ellipse(Vector2 centre, Vector2 radii, float degrees, Vector4 colour)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180);
+        var reach = new Vector2(MathF.Max(radii.X, radii.Y));
+        Fill(centre - reach, centre + reach, p =>
+        {
+            var d = p - centre;
+            var q = new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos) / radii;
+            // The distance in the unit circle, scaled back by the radius along that direction: near enough at the edge.
+            var length = q.Length();
+            return length < 1e-6f ? -MathF.Min(radii.X, radii.Y) : (length - 1) * (radii * q / length).Length();
+        }, colour);
+    }
+
     public void Line(Vector2 a, Vector2 b, float width, Vector4 colour)
     {
         var pad = new Vector2(width);
