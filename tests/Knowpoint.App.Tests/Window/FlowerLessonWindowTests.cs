@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Knowpoint.App.Elements.Labels;
 using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Subjects.Science;
-using Knowpoint.App.Tests.Lessons;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Shell;
 using Knowpoint.Engine.Input;
@@ -14,6 +14,8 @@ using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
+using Knowpoint.Platform.WebView;
+using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
 using Xunit.Abstractions;
 using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
@@ -21,15 +23,16 @@ using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
 namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
-/// The flower lesson (science point 6001 of the sample content, as the pipeline builds it) opened as the web shell
-/// asks for it, in a real window at the 1920 x 1080 reference: the generated peach blossom under the page camera,
-/// a slot over each of its parts and the strip of generated picture cards; the view turned by a drag, the slots
-/// still over their parts; a card held over its slot (the slot glows), dropped (the card goes, the part's line
-/// shows), a card dropped on another part's slot (it goes back), and a drag up the strip scrolling it.
+/// The flower lesson (science point 6001 of the sample content, as the pipeline builds it) entered from its button in
+/// the web shell, in a real window at the 1920 x 1080 reference: the generated peach blossom under the page camera, a
+/// slot over each of its parts and the strip of generated picture cards; the view turned by a drag, the slots still
+/// over their parts; a drag up the strip scrolling it; a card held over its slot (the slot glows) and dropped (the
+/// card goes, a label names the part, its line shows), a card dropped on another part's slot (it goes back), then on
+/// its own; the back key to the web shell.
 /// </summary>
 public sealed class FlowerLessonWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const string Kid = "6001";
+    private const string Node = "sci-4b-1-5";
     private const int Camera = 1, Flower = 70, Strip = 90, Guide = 5;
 
     // Slot, card, the state a right drop raises, the line it opens, the part of the model the slot marks.
@@ -42,13 +45,9 @@ public sealed class FlowerLessonWindowTests(ITestOutputHelper output) : IDisposa
         (15, 105, 25, 35, "Flower/Pedicel"),
     ];
 
-    private readonly List<Action<IReadOnlyDictionary<string, Texture2D>>> _checks = [];
-    private readonly ShellWorld _app = ShellWorld.Start(world =>
-    {
-        SampleContent.Serve(world);
-        world.Engine.Loop.SetScreenSize(1920, 1080);
-    });
+    private readonly ShellWorld _app = ShellRoad.Start(1920, 1080);
     private readonly List<string> _raised = [];
+    private readonly List<Action> _seen = [];
 
     public void Dispose() => _app.Dispose();
 
@@ -71,38 +70,51 @@ public sealed class FlowerLessonWindowTests(ITestOutputHelper output) : IDisposa
     [WindowFact]
     public void CardsDraggedOntoTheSlotsThatFollowTheTurningFlower()
     {
-        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, Road);
+        var road = new ShellRoad(_app, 1920, 1080);
+        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
 
-        foreach (var check in _checks)
-            check(shots);
+        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, window => Road(window, road, view));
+
+        road.Verify(shots);
+        foreach (var check in _seen)
+            check();
     }
 
-    // The lesson as a student meets it, frame by frame in the window; what each step saw is checked after the run,
-    // against the screenshot taken then.
-    private IEnumerator Road(LiveWindow window)
+    // The lesson as a student meets it, frame by frame in the window; what each step saw is asserted after the run
+    // (an assertion failing inside it would leave the window open).
+    private IEnumerator Road(LiveWindow window, ShellRoad road, WebView view)
     {
         var input = _app.World.Input;
-        var handled = _app.Game.RecordsHandled;
-        StartLoading.GetInst().OpenKPoint(Kid);
-        yield return window.Until(() => _app.Game.RecordsHandled > handled, "the flower lesson's record");
-        yield return window.Until(() => _app.Game.isSuccessEnterKnowleage && _app.Loading is { isLoadingFinish: true }, "the flower lesson to be entered");
+        yield return ShellRoad.ShellListed(window, view);
+        yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
         yield return window.Until(() => Parts.All(p => Part(p.Part) != null), "the flower model");
         yield return window.Until(() => Parts.All(p => Card(p.Card).imgSprite!.sprite != null), "the picture cards");
         EventMgr.GetInst().AddEventListener<int>(ListenConstCode.CHANGE_EVENT, id => _raised.Add("state " + id));
         foreach (var (slot, _, _, _, part) in Parts)
             output.WriteLine($"slot {slot}: its point {Slot(slot).uiSpacePos}, {part} at {Middle(part)}");
-        yield return Shoot(window, "flower-opened", SlotsOverTheirParts("as the page opens"), GuideSpeaks(),
+        yield return road.Shoot(window, "flower-opened", SlotsOverTheirParts("as the page opens"), GuideSpeaks(),
             CardShown(Parts[2].Card, c => c.r > 200 && c.g > 150 && c.b < 100, "the stamen card's yellow"),
             CardShown(Parts[4].Card, c => c.g > c.r + 20, "the pedicel card's green"));
 
         // A drag across the empty scene beside the flower turns the view round it.
         var before = PageCamera.transform.position;
-        yield return Drag(input, new Vector2(1250, 560), new Vector2(1180, 560), 8);
-        for (var i = 0; i < 30; i++)
-            yield return null;
+        yield return road.Drag(new Vector2(1250, 560), new Vector2(1180, 560));
+        yield return ShellRoad.Frames(30);
         var moved = Vector3.Distance(before, PageCamera.transform.position);
-        _checks.Add(_ => Assert.True(moved > 0.05f, $"the drag moved the camera {moved} m"));
-        yield return Shoot(window, "flower-turned", SlotsOverTheirParts("after the view turned"));
+        _seen.Add(() => Assert.True(moved > 0.05f, $"the drag moved the camera {moved} m"));
+        yield return road.Shoot(window, "flower-turned", SlotsOverTheirParts("after the view turned"));
+
+        // A drag up the strip scrolls it to its last card; a drag down brings its first back.
+        var last = Card(Parts[1].Card);
+        var startY = Centre(last).Y;
+        var top = Centre(Card(Parts[2].Card));
+        yield return road.Drag(top, top + new Vector2(0, 360));
+        yield return ShellRoad.Frames(60);
+        var endY = Centre(last).Y;
+        _seen.Add(() => Assert.True(endY > startY + 100, $"the strip's last card moved from {startY} to {endY}"));
+        yield return road.Shoot(window, "flower-strip-scrolled", CardShown(Parts[1].Card, c => c.g > c.r + 20, "the sepal card's green"));
+        yield return road.Drag(new Vector2(top.X, 700), new Vector2(top.X, 200));
+        yield return ShellRoad.Frames(60);
 
         // The petal card lifted and held over the petal's slot: only that slot glows.
         var petal = Parts[0];
@@ -118,89 +130,60 @@ public sealed class FlowerLessonWindowTests(ITestOutputHelper output) : IDisposa
             yield return null;
         }
         var glows = Parts.Select(p => Slot(p.Slot).slotImgCG!.alpha).ToArray();
-        _checks.Add(_ => Assert.Equal([1f, 0f, 0f, 0f, 0f], glows));
+        _seen.Add(() => Assert.Equal([1f, 0f, 0f, 0f, 0f], glows));
         var held = WindowShot.ScreenRect(Card(petal.Card).rectTrans!);
-        yield return Shoot(window, "flower-petal-held", () => shot =>
+        yield return road.Shoot(window, "flower-petal-held", () => shot =>
         {
             Assert.True(Vector2.Distance(held.center, to) < 2f, $"the held card is at {held.center}, the slot at {to}");
             Assert.True(WindowShot.Count(shot, held, c => c.r > 200 && c.g < 160 && c.b > 120) > 300, "the held card shows no pink petal");
         });
         input.ReleaseMouse();
-        for (var i = 0; i < 5; i++)
-            yield return null;
+        yield return ShellRoad.Frames(5);
         var raised = _raised.ToList();
         var cardGone = !Card(petal.Card).sceneObject.activeSelf;
         var slotScale = Slot(petal.Slot).transform.localScale;
         var line = Knowledge.GetKnowledgeTargrt(petal.Line)!.GetComponent<CKText>()!;
-        _checks.Add(_ =>
+        var said = line.m_Text!.text;
+        _seen.Add(() =>
         {
             Assert.Contains("state " + petal.State, raised);
             Assert.True(cardGone, "the dropped card is still in the strip");
             Assert.Equal(Vector3.Zero, slotScale);
-            Assert.Contains("花瓣", line.m_Text!.text);
+            Assert.Contains("花瓣", said);
         });
-        for (var i = 0; i < 20; i++)
-            yield return null;
+        yield return ShellRoad.Frames(20);
         var lineRect = WindowShot.ScreenRect(line.m_Target!);
-        yield return Shoot(window, "flower-petal-dropped", () => shot =>
+        yield return road.Shoot(window, "flower-petal-dropped", () => shot =>
         {
             var letters = WindowShot.Count(shot, lineRect, c => c.r > 200 && c.g > 200 && c.b > 200);
             Assert.True(letters > 300, $"the petal's line shows {letters} white text pixels");
-        });
+        }, LabelShows(petal, "花瓣"));
 
         // The stamen card dropped on the pedicel's slot goes back to its place in the strip.
         var (stamen, pedicel) = (Parts[2], Parts[4]);
         var place = Card(stamen.Card).transform.GetSiblingIndex();
         _raised.Clear();
-        yield return Drag(input, Centre(Card(stamen.Card)), Centre(Slot(pedicel.Slot)), 8);
-        for (var i = 0; i < 5; i++)
-            yield return null;
+        yield return road.Drag(Centre(Card(stamen.Card)), Centre(Slot(pedicel.Slot)));
+        yield return ShellRoad.Frames(5);
         var (wrongRaised, stillShown, placeAfter) = (_raised.ToList(), Card(stamen.Card).sceneObject.activeSelf, Card(stamen.Card).transform.GetSiblingIndex());
-        _checks.Add(_ =>
+        _seen.Add(() =>
         {
             Assert.Empty(wrongRaised);
             Assert.True(stillShown, "the wrongly dropped card left the strip");
             Assert.Equal(place, placeAfter);
         });
 
-        // A drag up the strip scrolls it to its last card.
-        var last = Card(Parts[1].Card);
-        var startY = Centre(last).Y;
-        var top = Centre(Card(Parts[2].Card));
-        yield return Drag(input, top, top + new Vector2(0, 360), 12);
-        for (var i = 0; i < 60; i++)
-            yield return null;
-        var endY = Centre(last).Y;
-        _checks.Add(_ => Assert.True(endY > startY + 100, $"the strip's last card moved from {startY} to {endY}"));
-        yield return Shoot(window, "flower-strip-scrolled", CardShown(Parts[1].Card, c => c.g > c.r + 20, "the sepal card's green"));
-    }
+        // Then on its own slot, left of the flower: its label points away to the left.
+        yield return road.Drag(Centre(Card(stamen.Card)), Centre(Slot(stamen.Slot)));
+        yield return ShellRoad.Frames(40);
+        var stamenRaised = _raised.ToList();
+        _seen.Add(() => Assert.Equal(["state " + stamen.State], stamenRaised));
+        yield return road.Shoot(window, "flower-stamen-dropped", LabelShows(stamen, "雄蕊"), LabelShows(petal, "花瓣"));
 
-    private static IEnumerator Drag(ScriptedInput input, Vector2 from, Vector2 to, int steps)
-    {
-        input.MoveMouse(from);
-        yield return null;
-        input.PressMouse();
-        yield return null;
-        for (var i = 1; i <= steps; i++)
-        {
-            input.MoveMouse(Vector2.Lerp(from, to, i / (float)steps));
-            yield return null;
-        }
-        input.ReleaseMouse();
-        yield return null;
-    }
+        // The back key leaves the science page for the web shell.
+        yield return road.Back(window, view);
+        yield return road.Shoot(window, "flower-back-in-shell", () => shot => WindowShot.AssertColour(shot, new Vector2(8, 8), c => c.r > 200 && c.g > 200, "the web shell's page"));
 
-    // A screenshot of the next frame, checked after the run by what each check read from the page as it was taken.
-    private IEnumerator Shoot(LiveWindow window, string name, params Func<Action<Texture2D>>[] checks)
-    {
-        var taken = checks.Select(c => c()).ToList();
-        window.Shoot(name);
-        yield return null;
-        _checks.Add(shots =>
-        {
-            foreach (var check in taken)
-                check(shots[name]);
-        });
     }
 
     // Each slot stands where the page camera shows its point, that point on the part it names, its white ring round it.
@@ -230,6 +213,24 @@ public sealed class FlowerLessonWindowTests(ITestOutputHelper output) : IDisposa
             Assert.Contains("花柄、萼片、花瓣、雄蕊和雌蕊", text);
             var letters = WindowShot.Count(shot, rect, c => c.r > 200 && c.g > 200 && c.b > 200);
             Assert.True(letters > 1500, $"the guide shows {letters} white text pixels");
+        };
+    };
+
+    // The part's label: its name in its box, the box beside the part's point (to the right, the stamen's to the left).
+    private Func<Action<Texture2D>> LabelShows((int Slot, int Card, int State, int Line, string Part) part, string name) => () =>
+    {
+        var label = Knowledge.GetKnowledgeTargrt(part.Line + 10)!.GetComponent<CKModelLabel>()!;
+        var text = label.m_Label!.text;
+        var box = WindowShot.ScreenRect(label.m_LabelBG!);
+        var point = PageCamera.WorldToScreenPoint(Middle(part.Part));
+        var isLeft = part.Part.Contains("Stamen", StringComparison.Ordinal);
+        return shot =>
+        {
+            Assert.Equal(name, text);
+            Assert.True(isLeft ? box.xMax < point.X : box.xMin > point.X, $"the {name} label's box {box} is on the wrong side of its point {point}");
+            Assert.True(Vector2.Distance(box.center, new Vector2(point.X, point.Y)) < 200, $"the {name} label's box {box} is far from its point {point}");
+            var letters = WindowShot.Count(shot, box, c => c.r > 200 && c.g > 200 && c.b > 200);
+            Assert.True(letters > 120, $"the {name} label shows {letters} white text pixels");
         };
     };
 
