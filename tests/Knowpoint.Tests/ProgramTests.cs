@@ -21,9 +21,14 @@ public sealed class ProgramTests : IDisposable
     {
         var shot = Path.Combine(_folder, "start.png");
 
-        // The third frame: the start scene is drawn from the second, and the browser, which starts with the app, may
-        // draw the web shell over it within a few more.
-        var (exitCode, errors) = RunApp("--screenshot", shot, "--frames", "3", "--window-width", $"{Width}", "--window-height", $"{Height}");
+        // The browser starts with the app and soon draws the web shell over the start scene; a browser that never
+        // gets ready keeps the start scene in sight for as many frames as the shot needs, however loaded the machine.
+        var browser = Path.Combine(_folder, "never-ready-browser");
+        File.WriteAllText(browser, "#!/bin/sh\nexec sleep 30\n");
+        File.SetUnixFileMode(browser, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var (exitCode, errors) = RunApp(
+            ("KNOWPOINT_CHROMIUM_PATH", browser),
+            "--screenshot", shot, "--frames", "10", "--window-width", $"{Width}", "--window-height", $"{Height}");
 
         Assert.True(exitCode == 0, $"the app exited with {exitCode}: {errors}");
         Assert.True(File.Exists(shot), $"no screenshot was written: {errors}");
@@ -47,7 +52,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void WithoutADisplayTheAppSaysSoAndEnds()
     {
-        using var process = StartApp(withDisplay: false);
+        using var process = StartApp(withDisplay: false, variable: null);
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         WaitForEnd(process);
@@ -98,18 +103,18 @@ public sealed class ProgramTests : IDisposable
         return count;
     }
 
-    private (int ExitCode, string Errors) RunApp(params string[] args)
+    private (int ExitCode, string Errors) RunApp((string Name, string Value) variable, params string[] args)
     {
-        using var process = StartApp(args);
+        using var process = StartApp(withDisplay: true, variable, args);
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         WaitForEnd(process);
         return (process.ExitCode, errors.Result);
     }
 
-    private Process StartApp(params string[] args) => StartApp(withDisplay: true, args);
+    private Process StartApp(params string[] args) => StartApp(withDisplay: true, variable: null, args);
 
-    private Process StartApp(bool withDisplay, params string[] args)
+    private Process StartApp(bool withDisplay, (string Name, string Value)? variable, params string[] args)
     {
         // As a terminal starts it, with Ctrl+C's signal at its default: a test run in the background hands its
         // children SIGINT ignored.
@@ -129,6 +134,8 @@ public sealed class ProgramTests : IDisposable
         start.Environment["XDG_DATA_HOME"] = _folder;
         if (!withDisplay)
             start.Environment.Remove("DISPLAY");
+        if (variable is { } set)
+            start.Environment[set.Name] = set.Value;
         return Process.Start(start)!;
     }
 
