@@ -206,21 +206,8 @@ internal sealed class SubjectSections
                 var info = new CKModelLabelInfo { m_ModelLabelID = PageRead.Int(label, "id") };
                 foreach (var variant in PageRead.Array(label, "info"))
                 {
-                    var state = PageRead.Int(variant, "enventid");
-                    info.m_ModelLabelsMap.TryAdd(state, new ModelLabelInfo
-                    {
-                        m_EventID = state,
-                        m_LabelSize = PageRead.Vector2(variant, "size"),
-                        m_HeightRot = PageRead.Vector3(variant, "heightrot"),
-                        m_LengthRot = PageRead.Vector3(variant, "lengthrot"),
-                        m_LabelRot = PageRead.Vector3(variant, "labelrot"),
-                        m_fLength = PageRead.Number(variant, "length"),
-                        m_fHeigh = PageRead.Number(variant, "height"),
-                        m_nCameraID = PageRead.Int(variant, "cameraid"),
-                        m_TargetID = PageRead.Int(variant, "targetid"),
-                        m_TargetPath = PageRead.Text(variant, "targetparth"),
-                        m_strLabel = PageRead.Text(variant, "labelname"),
-                    });
+                    var read = LabelVariantRead.Read(variant);
+                    info.m_ModelLabelsMap.TryAdd(read.m_EventID, read);
                 }
                 labels.Add(info);
             }

@@ -77,26 +77,12 @@ public partial class ScienceKnowledgeManager : SubjectPlayer<ScienceKnowledgeMan
         _ = PageRead.Text(entry, KnowledgePageConf.PlatformKey("path"));
         _ = PageRead.Optional(entry, "name");
         var id = PageRead.Int(entry, "id");
-        var state = PageRead.Int(entry, "enventid");
-        var variant = new ModelLabelInfo
-        {
-            m_EventID = state,
-            m_LabelSize = PageRead.Vector2(entry, "size"),
-            m_HeightRot = PageRead.Vector3(entry, "heightrot"),
-            m_LengthRot = PageRead.Vector3(entry, "lengthrot"),
-            m_LabelRot = PageRead.Vector3(entry, "labelrot"),
-            m_fLength = PageRead.Number(entry, "length"),
-            m_fHeigh = PageRead.Number(entry, "height"),
-            m_nCameraID = PageRead.Int(entry, "cameraid"),
-            m_TargetID = PageRead.Int(entry, "targetid"),
-            m_TargetPath = PageRead.Text(entry, "targetparth"),
-            m_strLabel = PageRead.Text(entry, "labelname"),
-            m_strLabelContent = PageRead.Optional(entry, "labelcontent"),
-            m_EventTriggerID = LenientOr(entry, "labeleventid", -1),
-            m_IsHideWhenBack = PageRead.Optional(entry, "hidewhenback") == "true",
-        };
+        var variant = LabelVariantRead.Read(entry);
+        variant.m_strLabelContent = PageRead.Optional(entry, "labelcontent");
+        variant.m_EventTriggerID = LenientOr(entry, "labeleventid", -1);
+        variant.m_IsHideWhenBack = PageRead.Optional(entry, "hidewhenback") == "true";
         var info = new CKModelLabelInfo { m_ModelLabelID = id };
-        info.m_ModelLabelsMap[state] = variant;
+        info.m_ModelLabelsMap[variant.m_EventID] = variant;
         return info;
     }
 

@@ -79,31 +79,12 @@ internal static class SportsPageRead
         var label = new CKModelLabelInfo { m_ModelLabelID = PageRead.Int(entry, "id") };
         foreach (var variant in PageRead.Array(entry, "info"))
         {
-            var info = LabelVariant(variant);
+            var info = LabelVariantRead.Read(variant);
             info.m_strLabelContent = PageRead.Text(variant, "labelcontent");
             label.m_ModelLabelsMap.TryAdd(label.m_ModelLabelID, info);
         }
         return label;
     }
-
-    /// <summary>
-    /// The parts of a label variant every sports section has, all required, the numbers strict: its event, box size,
-    /// rotations, line lengths, camera, target and text.
-    /// </summary>
-    public static ModelLabelInfo LabelVariant(JToken variant) => new()
-    {
-        m_EventID = PageRead.Int(variant, "enventid"),
-        m_LabelSize = PageRead.Vector2(variant, "size"),
-        m_HeightRot = PageRead.Vector3(variant, "heightrot"),
-        m_LengthRot = PageRead.Vector3(variant, "lengthrot"),
-        m_LabelRot = PageRead.Vector3(variant, "labelrot"),
-        m_fLength = PageRead.Number(variant, "length"),
-        m_fHeigh = PageRead.Number(variant, "height"),
-        m_nCameraID = PageRead.Int(variant, "cameraid"),
-        m_TargetID = PageRead.Int(variant, "targetid"),
-        m_TargetPath = PageRead.Text(variant, "targetparth"),
-        m_strLabel = PageRead.Text(variant, "labelname"),
-    };
 
     /// <summary>A required int read leniently: text that is no whole number gives 0.</summary>
     public static int LenientInt(JToken entry, string key) => PageRead.LenientInt(PageRead.Text(entry, key));

@@ -234,7 +234,7 @@ public class MidExaSportMgr : Behaviour
 
     private static CKModelLabelInfo Label(JToken row)
     {
-        var variant = SportsPageRead.LabelVariant(row);
+        var variant = LabelVariantRead.Read(row);
         if (PageRead.Has(row, "labelcontent"))
             variant.m_strLabelContent = PageRead.Optional(row, "labelcontent");
         variant.m_EventTriggerID = PageRead.Has(row, "labeleventid") && int.TryParse(PageRead.Optional(row, "labeleventid"),
