@@ -108,9 +108,17 @@ public sealed class SportsLessonWindowTests : IDisposable
         yield return road.Click(Centre((RectTransform)controller.togPlayOrPause!.transform));
         yield return window.Until(() => Model(app)!.GetComponentInChildren<Knowpoint.Engine.Animation.Animation>()!["LongJump"]!.time > 0.8f, "the whole action to play");
         yield return road.Shoot(window, "midexam-portrait", Athlete3D(app, PortraitCamera, "the athlete in the portrait view"), Shown(controller.togView, "the view switch"));
+        // Paused while the view turns, then shot in the flight: played on, a loaded machine could reach the landing,
+        // the shoes hidden in the sand; at the line they stand behind the controller's panel.
+        yield return road.Click(Centre((RectTransform)controller.togPlayOrPause!.transform));
+        yield return window.Until(() => !controller.togPlayOrPause.isOn, "the action to pause");
         yield return road.Click(Centre((RectTransform)controller.togView!.transform));
         yield return window.Until(() => Screen.width > Screen.height, "the landscape view");
         yield return ShellRoad.Frames(30);
+        yield return road.Click(Centre((RectTransform)controller.togPlayOrPause.transform));
+        yield return window.Until(() => Model(app)!.GetComponentInChildren<Knowpoint.Engine.Animation.Animation>()!["LongJump"]!.time > 1.72f, "the jump to take off");
+        controller.togPlayOrPause.isOn = false;
+        yield return ShellRoad.Frames(2);
         yield return road.Shoot(window, "midexam-landscape", Athlete3D(app, LandscapeCamera, "the athlete in the landscape view"));
         yield return road.Click(Centre((RectTransform)controller.btnBack!.transform));
         yield return window.Until(() => Screen.height > Screen.width && MidExaSportMgr.mainPageGo is { activeSelf: true }, "the main page again");
