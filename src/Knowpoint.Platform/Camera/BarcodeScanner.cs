@@ -154,12 +154,14 @@ public sealed class BarcodeScanner : IDisposable
         return pixels;
     }
 
-    // One scan on a worker; the main thread reads what it found once it is done.
+    // One scan on its own thread; the main thread reads what it found once it is done. A picture without a code
+    // keeps one core busy for a few hundred milliseconds, so it stays off the shared pool: a busy pool would hold
+    // the scan back, and the scan would hold back the pool's network and file work.
     private sealed class PendingScan
     {
         private readonly Task _work;
 
-        public PendingScan(CameraFrame frame) => _work = Task.Run(() =>
+        public PendingScan(CameraFrame frame) => _work = Task.Factory.StartNew(() =>
         {
             try
             {
@@ -169,7 +171,7 @@ public sealed class BarcodeScanner : IDisposable
             {
                 Problem = e;
             }
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         public bool IsDone => _work.IsCompleted;
 
