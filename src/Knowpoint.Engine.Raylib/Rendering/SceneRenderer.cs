@@ -23,13 +23,18 @@ namespace Knowpoint.Engine.Raylib.Rendering;
 /// Draws the world in the window's world pass: every enabled camera in ascending depth, into its viewport of the
 /// screen or of its render texture, cleared as it says (sky, colour, depth only, nothing), showing the renderers on
 /// the layers of its culling mask with the built-in shaders, then lines, then highlighter outlines. Opaque materials
-/// draw first, transparent ones (render queue 2500 and up) after, farthest first. It only reads the scene.
+/// draw first; see-through ones (render queue 2500 and up), lines, particles and 3D text after, in queue order and
+/// within a queue farthest first (by their bounds' centre along the view), testing depth without writing it. A
+/// double-sided see-through surface draws its back faces before its front faces. It only reads the scene.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private const int MaxLights = 4;
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private const int OpaqueQueue = 2000;
+    private const int TransparentQueueStart = 2500;
+    private const int TransparentQueue = 3000;
 
     private static readonly int ColorId = Shader.PropertyToID("_Color");
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
@@ -52,7 +57,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineMesh, GpuMesh> _hulls = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SkinnedMeshRenderer, (EngineMesh Source, GpuMesh Gpu)> _skins = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Renderer Renderer, float Distance)> _transparent = new();
+    private readonly List<SeeThrough> _transparent = new();
     private readonly Vector4[] _lightPosition = new Vector4[MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[MaxLights];
     private readonly Vector4[] _lightDirection = new Vector4[MaxLights];
@@ -196,6 +201,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         SetSceneUniforms(camera, world);
         var eye = camera.transform.position;
+        var forward = camera.transform.forward;
         _transparent.Clear();
         // Indexed: a foreach over the read-only list would box its enumerator every frame.
         var renderers = world.Renderers;
@@ -204,19 +210,15 @@ public sealed class SceneRenderer : IDisposable
             var renderer = renderers[i];
             if (!Obj.Alive(renderer) || (camera.cullingMask & (1 << renderer.sceneObject.layer)) == 0)
                 continue;
-            if (renderer is LineRenderer or ParticleSystemRenderer or TextMesh)
-            {
-                _transparent.Add((renderer, Vector3.DistanceSquared(renderer.bounds.center, eye)));
-                continue;
-            }
-            if (IsTransparent(renderer))
-                _transparent.Add((renderer, Vector3.DistanceSquared(renderer.bounds.center, eye)));
+            var queue = renderer is LineRenderer or ParticleSystemRenderer or TextMesh ? TransparentQueue : QueueOf(renderer);
+            if (queue >= TransparentQueueStart)
+                _transparent.Add(new SeeThrough(renderer, queue, Vector3.Dot(renderer.bounds.center - eye, forward), _transparent.Count));
             else
                 DrawRenderer(renderer, textures);
         }
-        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        _transparent.Sort();
         Rlgl.DisableDepthMask();
-        foreach (var (renderer, _) in _transparent)
+        foreach (var (renderer, _, _, _) in _transparent)
         {
             if (renderer is LineRenderer line)
                 DrawLine(line, eye);
@@ -225,7 +227,7 @@ public sealed class SceneRenderer : IDisposable
             else if (renderer is TextMesh label)
                 DrawText(label);
             else
-                DrawRenderer(renderer, textures);
+                DrawRenderer(renderer, textures, isSeeThrough: true);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -321,26 +323,27 @@ public sealed class SceneRenderer : IDisposable
         lit.Set("fogParams", new Vector4(world.Fog ? (float)world.FogMode : 0f, world.FogDensity, world.FogStartDistance, world.FogEndDistance));
     }
 
-    private static bool IsTransparent(Renderer renderer)
+    // A renderer's first material decides whether it draws with the opaque or the see-through ones.
+    private static int QueueOf(Renderer renderer)
     {
         var materials = renderer.SharedMaterialsRaw;
-        return materials.Count > 0 && materials[0] is { } first && Obj.Alive(first) && first.renderQueue >= 2500;
+        return materials.Count > 0 && materials[0] is { } first && Obj.Alive(first) ? first.renderQueue : OpaqueQueue;
     }
 
-    private void DrawRenderer(Renderer renderer, TextureCache textures)
+    private void DrawRenderer(Renderer renderer, TextureCache textures, bool isSeeThrough = false)
     {
         switch (renderer)
         {
             case MeshRenderer meshRenderer when meshRenderer.Mesh is { } mesh:
-                DrawMesh(renderer, GpuFor(mesh), meshRenderer.transform.localToWorldMatrix, textures);
+                DrawMesh(renderer, GpuFor(mesh), meshRenderer.transform.localToWorldMatrix, textures, isSeeThrough);
                 break;
             case SkinnedMeshRenderer skinned when skinned.Mesh is { } skinnedMesh:
-                DrawMesh(renderer, SkinFor(skinned, skinnedMesh), Matrix4x4.Identity, textures);
+                DrawMesh(renderer, SkinFor(skinned, skinnedMesh), Matrix4x4.Identity, textures, isSeeThrough);
                 break;
         }
     }
 
-    private void DrawMesh(Renderer renderer, GpuMesh gpu, Matrix4x4 model, TextureCache textures)
+    private void DrawMesh(Renderer renderer, GpuMesh gpu, Matrix4x4 model, TextureCache textures, bool isSeeThrough)
     {
         var transform = RaylibSpace.ToRaylib(model);
         for (var s = 0; s < gpu.Submeshes.Length; s++)
@@ -351,15 +354,33 @@ public sealed class SceneRenderer : IDisposable
             Apply(program, material, block, textures);
             // A sky mesh is seen from inside, so both of its sides draw.
             var isDoubleSided = material.shader.Kind == ShaderKind.Sky || (material.Resolve(CullId, block).Value.X == 0f && material.HasProperty(CullId));
-            if (isDoubleSided)
-                Rlgl.DisableBackfaceCulling();
-            foreach (var chunk in gpu.Submeshes[s])
+            if (isDoubleSided && isSeeThrough)
             {
-                RaylibApi.DrawMesh(chunk.Mesh, program.Material, transform);
-                DrawCalls++;
+                // In index order a far face drawn after a near one would blend over it: the far side first, then the near side.
+                Rlgl.SetCullFace(CullBack);
+                DrawChunks(gpu.Submeshes[s], program, transform);
+                Rlgl.SetCullFace(CullFront);
+                DrawChunks(gpu.Submeshes[s], program, transform);
             }
-            if (isDoubleSided)
+            else if (isDoubleSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+                DrawChunks(gpu.Submeshes[s], program, transform);
                 Rlgl.EnableBackfaceCulling();
+            }
+            else
+            {
+                DrawChunks(gpu.Submeshes[s], program, transform);
+            }
+        }
+    }
+
+    private void DrawChunks(GpuMesh.Chunk[] chunks, GpuProgram program, Matrix4x4 transform)
+    {
+        foreach (var chunk in chunks)
+        {
+            RaylibApi.DrawMesh(chunk.Mesh, program.Material, transform);
+            DrawCalls++;
         }
     }
 
@@ -675,4 +696,13 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private static Vector4 AsVector(Vector4 v) => v;
+
+    // The see-through draw order: queue, then farthest first along the view, then the order found (a stable sort).
+    private readonly record struct SeeThrough(Renderer Renderer, int Queue, float Depth, int Order) : IComparable<SeeThrough>
+    {
+        public int CompareTo(SeeThrough other) =>
+            Queue != other.Queue ? Queue.CompareTo(other.Queue)
+            : Depth != other.Depth ? other.Depth.CompareTo(Depth)
+            : Order.CompareTo(other.Order);
+    }
 }

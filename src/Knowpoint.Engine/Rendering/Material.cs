@@ -91,7 +91,7 @@ public sealed class Material : Obj
         }
     }
 
-    /// <summary>Draw order among materials: 2000 opaque (the default), 3000 and above transparent, drawn back to front.</summary>
+    /// <summary>Draw order among materials: 2000 opaque (the default); 2500 and above see-through, drawn after, back to front.</summary>
     public int renderQueue { get; set; } = 2000;
 
     public string[] shaderKeywords

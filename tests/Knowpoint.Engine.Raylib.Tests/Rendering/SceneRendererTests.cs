@@ -101,6 +101,111 @@ public sealed class SceneRendererTests
         Assert.True(tint.b < 6, $"the tint takes out blue, is {tint}");
     }
 
+    [WindowFact]
+    public void ADoubleSidedSeeThroughBoxBlendsItsFarSideUnderItsNearSideFromEitherSide()
+    {
+        using var engine = TestEngine.Start();
+        engine.Loop.SetScreenSize(Width, Height);
+        // The red face is listed before the blue one, so drawing in index order would put red under blue seen from the front.
+        var faces = new[]
+        {
+            Face(new Vector3(0, 0, -0.5f), -Vector3.UnitZ, Vector3.UnitY, Color.red),
+            Face(new Vector3(0, 0, 0.5f), Vector3.UnitZ, Vector3.UnitY, Color.blue),
+            Face(new Vector3(-0.5f, 0, 0), -Vector3.UnitX, Vector3.UnitY, Color.green),
+            Face(new Vector3(0.5f, 0, 0), Vector3.UnitX, Vector3.UnitY, Color.green),
+            Face(new Vector3(0, 0.5f, 0), Vector3.UnitY, Vector3.UnitZ, Color.green),
+            Face(new Vector3(0, -0.5f, 0), -Vector3.UnitY, Vector3.UnitZ, Color.green),
+        };
+        var material = SeeThrough(Color.white, alpha: 0.5f);
+        material.SetFloat("_Cull", 0f);
+        Quads("box", Vector3.Zero, material, faces);
+        var front = BlackCamera("front", new Vector3(0, 0, -4), new Rect(0, 0, 0.5f, 1));
+        var back = BlackCamera("back", new Vector3(0, 0, -4), new Rect(0.5f, 0, 0.5f, 1));
+        back.transform.RotateAround(Vector3.Zero, Vector3.UnitY, 180f);
+
+        var screenshot = Render(engine);
+
+        // Far face at half strength under the near face at half strength, over black: near / 2 + far / 4.
+        AssertBlend(screenshot, front.WorldToScreenPoint(Vector3.Zero), new Color32(128, 0, 64, 255), "the box from the red side");
+        AssertBlend(screenshot, back.WorldToScreenPoint(Vector3.Zero), new Color32(64, 0, 128, 255), "the box from the blue side");
+    }
+
+    [WindowFact]
+    public void SeeThroughSurfacesBlendInQueueOrderThenFarthestAlongTheViewFirst()
+    {
+        using var engine = TestEngine.Start();
+        engine.Loop.SetScreenSize(Width, Height);
+        // Over the middle: green far behind, red nearer, and a wide blue quad nearest along the view whose centre lies
+        // so far to the side that it is the farthest from the eye.
+        Quads("green", new Vector3(0, 0, 15), SeeThrough(Color.green, 0.5f), Face(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, Color.white, 2f));
+        Quads("red", new Vector3(0, 0, 10), SeeThrough(Color.red, 0.5f), Face(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, Color.white, 1f));
+        Quads("blue", new Vector3(12, 0, 5), SeeThrough(Color.blue, 0.5f), Face(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, Color.white, 13f, 1.5f));
+        // Lower down: a later queue draws last, though it lies behind.
+        var late = SeeThrough(Color.magenta, 0.5f);
+        late.renderQueue = 3100;
+        Quads("late", new Vector3(-4, -3, 20), late, Face(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, Color.white, 1f));
+        Quads("early", new Vector3(-4, -3, 8), SeeThrough(Color.cyan, 0.5f), Face(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, Color.white, 1f));
+        var eye = BlackCamera("eye", Vector3.Zero, new Rect(0, 0, 1, 1));
+        eye.orthographic = true;
+        eye.orthographicSize = 5f;
+
+        var screenshot = Render(engine);
+
+        AssertBlend(screenshot, eye.WorldToScreenPoint(Vector3.Zero), new Color32(64, 32, 128, 255), "blue over red over green");
+        AssertBlend(screenshot, eye.WorldToScreenPoint(new Vector3(-4, -3, 0)), new Color32(128, 64, 192, 255), "the later queue over the nearer quad");
+    }
+
+    private static Material SeeThrough(Color colour, float alpha)
+    {
+        colour.a = alpha;
+        return new Material(Shader.Find(Shader.UnlitName)!) { color = colour, renderQueue = 3000 };
+    }
+
+    // A square facing out along normal, seen from outside with up as up; wound clockwise as the viewer sees it.
+    private static (Vector3[] Corners, Color Colour) Face(Vector3 centre, Vector3 normal, Vector3 up, Color colour, float halfWidth = 0.5f, float? halfHeight = null)
+    {
+        var right = Vector3.Cross(up, -normal) * halfWidth;
+        var upward = up * (halfHeight ?? halfWidth);
+        return (new[] { centre - right - upward, centre - right + upward, centre + right + upward, centre + right - upward }, colour);
+    }
+
+    private static void Quads(string name, Vector3 position, Material material, params (Vector3[] Corners, Color Colour)[] faces)
+    {
+        var vertices = new List<Vector3>();
+        var colours = new List<Color>();
+        var triangles = new List<int>();
+        foreach (var (corners, colour) in faces)
+        {
+            var first = vertices.Count;
+            vertices.AddRange(corners);
+            colours.AddRange(Enumerable.Repeat(colour, 4));
+            triangles.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
+        }
+        var mesh = new Mesh { vertices = vertices.ToArray(), colors = colours.ToArray(), triangles = triangles.ToArray() };
+        mesh.RecalculateNormals();
+        var quads = new SceneObject(name, typeof(MeshFilter), typeof(MeshRenderer));
+        quads.transform.position = position;
+        quads.GetComponent<MeshFilter>()!.sharedMesh = mesh;
+        quads.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+    }
+
+    private static Camera BlackCamera(string name, Vector3 position, Rect rect)
+    {
+        var camera = new SceneObject(name).AddComponent<Camera>();
+        camera.transform.position = position;
+        camera.rect = rect;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.black;
+        return camera;
+    }
+
+    private static void AssertBlend(Texture2D picture, Vector3 screen, Color32 expected, string what)
+    {
+        Color32 c = picture.GetPixel((int)MathF.Round(screen.X), (int)MathF.Round(screen.Y));
+        Assert.True(Math.Abs(c.r - expected.r) <= 6 && Math.Abs(c.g - expected.g) <= 6 && Math.Abs(c.b - expected.b) <= 6,
+            $"{what} at ({screen.X:F0}, {screen.Y:F0}) is {c}, the blend gives {expected}");
+    }
+
     // A box with outward faces, as a model's would be; the sky draws both sides.
     private static void SkyBox(Vector3 centre, Material material)
     {

@@ -15,6 +15,9 @@ public static class OxygenModels
     private static readonly Vector3 JarAt = new(0.48f, 0.075f, 0);
     private static readonly Vector3 SplintRests = new(0.5f, 0.048f, 0.3f);
     private static readonly Quaternion Lying = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
+    // Glass bottoms stand a millimetre above the bench top: a see-through face in the bench's own plane would fight it
+    // for the depth of each pixel and show as stripes and blocks.
+    private const float GlassStands = 0.041f;
 
     private static readonly MaterialDraft TableWood = new("LabBench", new Vector4(1, 1, 1, 1), Surfaces.Wood(new Vector3(0.82f, 0.66f, 0.46f), new Vector3(0.62f, 0.45f, 0.28f), 11), 0.65f);
     private static readonly MaterialDraft Iron = new("Iron", new Vector4(0.22f, 0.24f, 0.27f, 1), null, 0.45f, 0.8f);
@@ -59,7 +62,7 @@ public static class OxygenModels
         tube.Add("Cotton", Shapes.Sphere(0.018f, 14, 8), Cotton, new Vector3(0, length - 0.04f, 0));
         tube.Add("Stopper", Shapes.Lathe([new Vector2(0.021f, 0), new Vector2(0.026f, 0.035f)], 20, Shapes.Caps.Both), Rubber, new Vector3(0, length - 0.02f, 0));
 
-        var lamp = root.Add("Lamp", at: new Vector3(-0.5f, 0.04f, 0));
+        var lamp = root.Add("Lamp", at: new Vector3(-0.5f, GlassStands, 0));
         lamp.Add("Body", Shapes.Lathe([new(0.0005f, 0), new(0.07f, 0.005f), new(0.085f, 0.04f), new(0.07f, 0.09f), new(0.025f, 0.115f), new(0.02f, 0.13f)], 32, Shapes.Caps.Bottom), Spirit);
         lamp.Add("Spirit", Shapes.Lathe([new(0.0005f, 0.004f), new(0.066f, 0.008f), new(0.078f, 0.04f), new(0.05f, 0.075f)], 28, Shapes.Caps.Top), Water);
         lamp.Add("Neck", Shapes.Cylinder(0.022f, 0.02f, 20), Iron, new Vector3(0, 0.125f, 0));
@@ -78,7 +81,7 @@ public static class OxygenModels
             pipe.Add(Segment(a, b, 0.006f), Matrix4x4.Identity);
         root.Add("DeliveryTube", pipe, Glass);
 
-        var trough = root.Add("Trough", at: new Vector3(JarAt.X, 0.04f, 0));
+        var trough = root.Add("Trough", at: new Vector3(JarAt.X, GlassStands, 0));
         trough.Add("Basin", Shapes.Lathe([new(0.0005f, 0), new(0.26f, 0), new(0.27f, 0.16f)], 40, Shapes.Caps.Bottom), Glass);
         trough.Add("TroughWater", Shapes.Cylinder(0.255f, 0.12f, 40), Water, new Vector3(0, 0.002f, 0));
 
