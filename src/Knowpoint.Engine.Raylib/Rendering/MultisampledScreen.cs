@@ -185,16 +185,9 @@ internal sealed unsafe partial class MultisampledScreen : IDisposable
             }
         }
 
-        private static IntPtr Find(string name)
-        {
-            var address = glXGetProcAddressARB(name);
-            return address != IntPtr.Zero ? address : throw new EntryPointNotFoundException(name);
-        }
+        private static IntPtr Find(string name) => GlFunctions.Find(name);
     }
 
     [LibraryImport("libGL.so.1")]
     private static partial void glEnable(uint capability);
-
-    [LibraryImport("libGL.so.1", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr glXGetProcAddressARB(string name);
 }

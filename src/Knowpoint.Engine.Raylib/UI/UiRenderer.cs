@@ -1,4 +1,5 @@
 using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Host;
 using Knowpoint.Engine.Raylib.Rendering;
 using Knowpoint.Engine.Text;
@@ -12,12 +13,15 @@ namespace Knowpoint.Engine.Raylib.UI;
 /// Draws the UI's draw list over the 3D scene, in the host's UI pass: every call's quads exactly where the headless
 /// layout put them (screen pixels turned into the window's top-left origin), clipped by the call's mask rect with
 /// the scissor, textured from the engine texture's GPU copy or from the font's glyph atlas, which this renderer
-/// uploads (and then only the rows that changed). Keeps no UI state of its own.
+/// uploads (and then only the rows that changed), sampled clamped at the edges (<see cref="UiSamplers"/>). Keeps no
+/// UI state of its own.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
     private readonly EngineLoop _loop;
     private readonly Dictionary<GlyphAtlas, AtlasTexture> _atlases = new(ReferenceEqualityComparer.Instance);
+    private UiSamplers? _samplers;
+    private bool _hasLookedForSamplers;
 
     private UiRenderer(EngineLoop loop) => _loop = loop;
 
@@ -44,6 +48,11 @@ public sealed class UiRenderer : IDisposable
             return;
         var screenHeight = (float)_loop.ScreenHeight;
         Rlgl.DrawRenderBatchActive();
+        if (!_hasLookedForSamplers)
+        {
+            _samplers = UiSamplers.Create();
+            _hasLookedForSamplers = true;
+        }
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var vertices = list.Vertices;
@@ -65,7 +74,9 @@ public sealed class UiRenderer : IDisposable
             }
             // Engine textures keep v up as the GPU copy does; the atlas's rows run from the top, so its v turns over.
             var flipV = call.Atlas != null;
-            Rlgl.SetTexture(TextureId(call));
+            var (texture, sampler) = TextureOf(call);
+            _samplers?.Use(sampler);
+            Rlgl.SetTexture(texture);
             var end = call.FirstVertex + call.VertexCount;
             for (var i = call.FirstVertex; i + 3 < end; i += 4)
             {
@@ -83,6 +94,7 @@ public sealed class UiRenderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        _samplers?.Release();
         if (isScissoring)
             RaylibApi.EndScissorMode();
         Rlgl.SetTexture(0);
@@ -95,17 +107,23 @@ public sealed class UiRenderer : IDisposable
         {
             foreach (var atlas in _atlases.Values)
                 RaylibApi.UnloadTexture(atlas.Texture);
+            _samplers?.Dispose();
         }
         _atlases.Clear();
+        _samplers = null;
     }
 
-    private uint TextureId(UiDrawCall call)
+    // The GPU texture of a call and the sampler it is drawn with (none for an untextured quad).
+    private (uint Texture, uint Sampler) TextureOf(UiDrawCall call)
     {
         if (call.Atlas != null)
-            return Atlas(call.Atlas).Id;
-        if (call.Texture != null)
-            return TextureCache.Of(_loop).Get(call.Texture).Id;
-        return Rlgl.GetTextureIdDefault();
+            return (Atlas(call.Atlas).Id, _samplers?.Bilinear ?? UiSamplers.None);
+        if (call.Texture != null && Obj.Alive(call.Texture))
+        {
+            var gpu = TextureCache.Of(_loop).Get(call.Texture);
+            return (gpu.Id, _samplers?.For(call.Texture.filterMode, gpu.Mipmaps) ?? UiSamplers.None);
+        }
+        return (Rlgl.GetTextureIdDefault(), UiSamplers.None);
     }
 
     private unsafe Texture2D Atlas(GlyphAtlas atlas)

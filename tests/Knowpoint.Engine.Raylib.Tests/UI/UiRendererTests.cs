@@ -2,6 +2,7 @@ using System.Numerics;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Input;
+using Knowpoint.Engine.Raylib.Rendering;
 using Knowpoint.Engine.Raylib.Testing;
 using Knowpoint.Engine.Raylib.UI;
 using Knowpoint.Engine.Rendering;
@@ -61,6 +62,72 @@ public sealed class UiRendererTests
         var below = Count(shot, new Rect(view.x, view.y - 120, view.width, 110), IsCyan);
         Assert.True(inside > 200, $"the scroll view's text shows inside it ({inside} pixels)");
         Assert.Equal(0, below);
+    }
+
+    [WindowFact]
+    public void AStretchedPictureKeepsItsOwnColourAlongEachEdgeWhileAModelStillTilesIt()
+    {
+        using var engine = TestEngine.Start();
+        engine.Loop.SetScreenSize(Width, Height);
+        // Four quadrants: red bottom-left, blue bottom-right, green top-left, yellow top-right.
+        var texture = new Texture2D(8, 8);
+        for (var y = 0; y < 8; y++)
+        {
+            for (var x = 0; x < 8; x++)
+                texture.SetPixel(x, y, y < 4 ? (x < 4 ? Color.red : Color.blue) : (x < 4 ? Color.green : Color.yellow));
+        }
+        texture.Apply();
+        var canvas = new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas)).transform;
+        var picture = Add("Picture", canvas, new Vector2(0.25f, 0.5f), new Vector2(400, 400), typeof(Image));
+        picture.sceneObject.GetComponent<Image>()!.sprite = Sprite.Create(texture);
+        // The same texture on a model, repeated twice across it, seen by a camera over the right half of the window.
+        var eye = new SceneObject("eye").AddComponent<Camera>();
+        eye.transform.position = new Vector3(0, 0, -5);
+        eye.rect = new Rect(0.5f, 0, 0.5f, 1);
+        eye.orthographic = true;
+        eye.orthographicSize = 1.2f;
+        eye.clearFlags = CameraClearFlags.SolidColor;
+        eye.backgroundColor = Color.black;
+        var tiled = new Material(Shader.Find(Shader.UnlitName)!) { mainTexture = texture, mainTextureScale = new Vector2(2, 1) };
+        var quad = new SceneObject("quad", typeof(MeshFilter), typeof(MeshRenderer));
+        quad.GetComponent<MeshFilter>()!.sharedMesh = new Mesh
+        {
+            vertices = new[] { new Vector3(-1, -1, 0), new Vector3(-1, 1, 0), new Vector3(1, 1, 0), new Vector3(1, -1, 0) },
+            uv = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) },
+            triangles = new[] { 0, 1, 2, 0, 2, 3 },
+        };
+        quad.GetComponent<MeshRenderer>()!.sharedMaterial = tiled;
+
+        var shot = WindowShots.Take(engine.Loop, engine.Clock, Width, Height, host =>
+        {
+            SceneRenderer.Attach(host, engine.Loop);
+            UiRenderer.Attach(host, engine.Loop);
+        }, keepAs: "kp-ui-edges-last.png");
+
+        // The outermost pixels of the picture, a quarter and three quarters along each edge.
+        var r = ScreenRect(picture);
+        int left = (int)MathF.Ceiling(r.xMin), right = (int)MathF.Floor(r.xMax) - 1;
+        int bottom = (int)MathF.Ceiling(r.yMin), top = (int)MathF.Floor(r.yMax) - 1;
+        int lowY = (int)(r.yMin + r.height / 4), highY = (int)(r.yMin + r.height * 3 / 4);
+        int lowX = (int)(r.xMin + r.width / 4), highX = (int)(r.xMin + r.width * 3 / 4);
+        foreach (var (x, y, expected, what) in new[]
+        {
+            (left, lowY, Color.red, "the left edge, low"), (left, highY, Color.green, "the left edge, high"),
+            (right, lowY, Color.blue, "the right edge, low"), (right, highY, Color.yellow, "the right edge, high"),
+            (lowX, bottom, Color.red, "the bottom edge, left"), (highX, bottom, Color.blue, "the bottom edge, right"),
+            (lowX, top, Color.green, "the top edge, left"), (highX, top, Color.yellow, "the top edge, right"),
+        })
+            AssertNear(shot, x, y, expected, what);
+        // The model repeats the picture: its second copy starts red again where a clamped one would stay blue.
+        var second = eye.WorldToScreenPoint(new Vector3(0.25f, -0.5f, 0));
+        AssertNear(shot, (int)second.X, (int)second.Y, Color.red, "the model's second copy of the picture");
+    }
+
+    private static void AssertNear(Texture2D shot, int x, int y, Color expected, string what)
+    {
+        Color32 c = shot.GetPixel(x, y);
+        Color32 e = expected;
+        Assert.True(Math.Abs(c.r - e.r) <= 30 && Math.Abs(c.g - e.g) <= 30 && Math.Abs(c.b - e.b) <= 30, $"{what} at ({x}, {y}) is {c}, not {e}");
     }
 
     private static bool IsCyan(Color32 c) => c.g > 180 && c.b > 180 && c.r < 90;
