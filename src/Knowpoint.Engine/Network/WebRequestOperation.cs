@@ -19,8 +19,10 @@ public sealed class WebRequestOperation
 
     public float progress => webRequest.downloadProgress;
 
-    /// <summary>Completes when the request is done; a success body is decoded by its handler before that.</summary>
-    /// <summary>Completes when the request is done; its body has been decoded by then.</summary>
+    /// <summary>
+    /// Completes when the request is done, its body decoded by then. Awaited inside a frame, the code after the await
+    /// runs on the logic thread in the frame after the transfer ends, with the loop's posted continuations.
+    /// </summary>
     public Task AsTask() => _done;
 
     public TaskAwaiter GetAwaiter() => _done.GetAwaiter();

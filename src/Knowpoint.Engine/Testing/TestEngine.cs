@@ -85,9 +85,10 @@ public sealed class TestEngine : IDisposable
     /// <summary>
     /// Runs frames until <paramref name="done"/> holds; throws a <see cref="TimeoutException"/> naming
     /// <paramref name="what"/> when it still does not after <paramref name="patience"/> of real time
-    /// (<see cref="Patience"/> by default).
+    /// (<see cref="Patience"/> by default). <paramref name="frameSeconds"/>, when given, is the length of every frame
+    /// instead of this world's own; 0 makes frames in which no time passes, for waits that must not hang on a timer.
     /// </summary>
-    public void RunUntil(Func<bool> done, string what, TimeSpan? patience = null)
+    public void RunUntil(Func<bool> done, string what, TimeSpan? patience = null, float? frameSeconds = null)
     {
         ArgumentNullException.ThrowIfNull(done);
         var limit = patience ?? Patience;
@@ -96,7 +97,10 @@ public sealed class TestEngine : IDisposable
         {
             if (_real.Elapsed > deadline)
                 throw new TimeoutException($"{what} did not happen within {limit.TotalSeconds} s");
-            NextFrame();
+            if (frameSeconds is { } seconds)
+                Step(seconds);
+            else
+                NextFrame();
             // Lets a peer's threads (a server, a decoder) run on a busy machine.
             Thread.Yield();
         }

@@ -180,8 +180,7 @@ internal sealed partial class PostMgr : Singleton<PostMgr>
 
     private static async Task<JToken> ReplyOf(WebRequest request, string address)
     {
-        _ = request.SendWebRequest();
-        await RequestPolling.UntilDone(request).ConfigureAwait(true);
+        await request.SendWebRequest().AsTask().ConfigureAwait(true);
         if (request.result != WebRequestResult.Success)
             throw new RequestFailedException(string.Format(CultureInfo.InvariantCulture, "请求失败:<color=cyan>{0}</color>", address), address, request.error ?? "");
         return JsonExt.Parse(request.downloadHandler.text);

@@ -164,8 +164,7 @@ internal static class CloudOcrSdk
             request.SetRequestHeader("Content-Type", WebForm.ContentType);
             request.SetRequestHeader("Accept", "application/json");
         }
-        _ = request.SendWebRequest();
-        await RequestPolling.UntilDone(request).ConfigureAwait(true);
+        await request.SendWebRequest().AsTask().ConfigureAwait(true);
         if (request.result == WebRequestResult.ConnectionError)
             Log.Warning(LogChannel.Network, $"OCR {new Uri(url).GetLeftPart(UriPartial.Path)}: {request.error}");
         return request.downloadHandler.text;

@@ -10,14 +10,15 @@ using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Network;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Routines;
+using Knowpoint.Engine.Timing;
 
 namespace Knowpoint.App.Net.Transfers;
 
 /// <summary>
 /// HTTP transfers of content that is not a signed API call: text, bytes, multipart forms, raw uploads and whole
 /// files into memory with a byte count. Per-frame routines run on the shared runner and call back with
-/// (ok, text or error); typed downloads call back only on success and log a failure; awaitable forms check
-/// their request every 100 ms. No transfer sets a time-out, a header or a retry of its own. Typed results
+/// (ok, text or error); typed downloads call back only on success and log a failure; awaitable forms resume in
+/// the frame after their transfer ends. No transfer sets a time-out, a header or a retry of its own. Typed results
 /// (pictures, sounds, bundles) plug in as download handlers through <see cref="GetTyped{T}"/>.
 /// </summary>
 internal sealed class NetworkMgr : Singleton<NetworkMgr>
@@ -25,6 +26,9 @@ internal sealed class NetworkMgr : Singleton<NetworkMgr>
     public const string ResourceFailure = "请求资源失败";
     public const string PictureFailure = "请求图片精灵资源失败";
     public const string AudioFailure = "请求音频资源失败:";
+
+    /// <summary>How often the awaitable download reports the bytes received while it runs, in seconds of real time.</summary>
+    public const float ProgressIntervalSeconds = 0.1f;
 
     /// <summary>A GET as a per-frame routine: (true, body text) or (false, error description).</summary>
     public void Get(string url, Action<bool, string>? actionResult) =>
@@ -117,15 +121,14 @@ internal sealed class NetworkMgr : Singleton<NetworkMgr>
     }
 
     /// <summary>
-    /// The awaitable core of every typed download: GET with the handler, checked every 100 ms; the payload taken
-    /// from the handler on success, else a failure with <paramref name="failureMessage"/>.
+    /// The awaitable core of every typed download: GET with the handler, resumed in the frame after the transfer
+    /// ends; the payload taken from the handler on success, else a failure with <paramref name="failureMessage"/>.
     /// </summary>
     public async Task<T> GetTyped<T>(string url, DownloadHandler handler, Func<DownloadHandler, T> payload, string failureMessage)
     {
         using var request = WebRequest.Get(CStringExt.HttpsReplaceHttp(url));
         request.downloadHandler = handler;
-        _ = request.SendWebRequest();
-        await RequestPolling.UntilDone(request).ConfigureAwait(true);
+        await request.SendWebRequest().AsTask().ConfigureAwait(true);
         if (request.result != WebRequestResult.Success)
             throw new RequestFailedException(failureMessage, url, request.error ?? "");
         return payload(handler);
@@ -173,7 +176,10 @@ internal sealed class NetworkMgr : Singleton<NetworkMgr>
             yield return Wait.EndOfFrame;
     }
 
-    /// <summary>The same download awaited (checked every 100 ms); fails with "请求资源失败" after the failure callbacks.</summary>
+    /// <summary>
+    /// The same download awaited: progress every 100 ms of real time, the end in the frame after the transfer's;
+    /// fails with "请求资源失败" after the failure callbacks.
+    /// </summary>
     public async Task rDownloadAsync(string url, Action<bool, byte[]?>? onDone, Action<int>? onDownloading, Action? onDownloadErrorAgainDownload)
     {
         var request = WebRequest.Get(CStringExt.HttpsReplaceHttp(url));
@@ -221,8 +227,15 @@ internal sealed class NetworkMgr : Singleton<NetworkMgr>
         Action? onDownloadErrorAgainDownload, TaskCompletionSource done)
     {
         while (!DownloadStep(request, url, onDone, onDownloading, onDownloadErrorAgainDownload))
-            yield return Wait.Realtime(RequestPolling.IntervalSeconds);
+            yield return DoneOrProgressDue(request);
         done.SetResult();
+    }
+
+    // A timer alone would hold back every finished download until it rings.
+    private static WaitInstruction DoneOrProgressDue(WebRequest request)
+    {
+        var due = Time.realtimeSinceStartup + ProgressIntervalSeconds;
+        return Wait.Until(() => request.isDone || Time.realtimeSinceStartup >= due);
     }
 
     // One check of an in-memory download; true once it has ended (callbacks run, request released).

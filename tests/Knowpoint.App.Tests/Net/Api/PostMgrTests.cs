@@ -35,7 +35,8 @@ public sealed class PostMgrTests : IDisposable
     public void AKnowledgePointRecordReachesTheCallback()
     {
         _world.InFrame(() => PostMgr.GetInst().GetJsonData("1003", Callback));
-        _world.RunUntil(() => _calls == 1, "the knowledge-point reply");
+        // In frames in which no time passes: the reply is known from the transfer's end, not from a timer.
+        _world.Engine.RunUntil(() => _calls == 1, "the knowledge-point reply", frameSeconds: 0);
 
         var reply = _replies[0]!;
         Assert.True((int)reply["code"]! == 0, reply.ToString());

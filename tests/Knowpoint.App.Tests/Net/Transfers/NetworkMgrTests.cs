@@ -187,6 +187,23 @@ public sealed class NetworkMgrTests : IDisposable
         Assert.Contains(_world.Logs, e => e.Message.StartsWith("Error HTTP/1.1 404", StringComparison.Ordinal));
     }
 
+    // Frames in which no time passes: only the transfer's own end, never a timer, can end these waits.
+    [Theory]
+    [InlineData("typed")]
+    [InlineData("awaitable download")]
+    public void AnAwaitedTransferIsKnownInTheFramesAfterItEndsHoweverLittleTimePasses(string form)
+    {
+        var url = _world.WriteContent("android/record.json", "{}"u8.ToArray());
+        var progress = new List<int>();
+        Task? transfer = null;
+        _world.InFrame(() => transfer = form == "typed" ? Net.GetByte(url) : Net.rDownloadAsync(url, null, progress.Add, null));
+        _world.Engine.RunUntil(() => transfer!.IsCompleted, $"the {form} transfer", frameSeconds: 0);
+
+        Assert.True(transfer!.IsCompletedSuccessfully, transfer.Exception?.ToString());
+        if (form != "typed")
+            Assert.Equal(2, progress[^1]);
+    }
+
     [Fact]
     public void TheAwaitableDownloadFailsAfterItsCallbacks()
     {
