@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Knowpoint.App;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.Engine.Assets.Bundles;
@@ -13,6 +14,8 @@ namespace Knowpoint;
 
 internal static class Program
 {
+    private static int s_signals;
+
     private static int Main(string[] args)
     {
         var settings = SettingsLoader.LoadFromProcess(args, out var problems);
@@ -68,11 +71,23 @@ internal static class Program
             ScreenshotPath = host.ScreenshotPath,
             ScreenshotAfterFrames = host.ScreenshotFrames,
         }, clock);
+        // Ctrl+C and a session's SIGTERM end the run as closing the window does, so what the app started (a browser,
+        // the embedded server) ends with it; a second signal while it closes ends the process at once.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => StopOnFirstSignal(signal, window));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => StopOnFirstSignal(signal, window));
         AppModules.Install(loop);
         VideoSystem.Of(loop).Decoder = new FfmpegVideoDecoder(settings.FfmpegPath);
         RaylibBackend.AttachAll(window, loop);
         WebShellStart.Attach(loop, settings);
         AppStart.Begin(loop, settings);
         return window.Run(loop);
+    }
+
+    private static void StopOnFirstSignal(PosixSignalContext signal, WindowHost window)
+    {
+        if (Interlocked.Increment(ref s_signals) > 1)
+            return;
+        signal.Cancel = true;
+        window.Stop();
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Knowpoint.Platform.WebView.Testing;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -23,12 +24,11 @@ public sealed class ProgramTests : IDisposable
 
         // The browser starts with the app and soon draws the web shell over the start scene; a browser that never
         // gets ready keeps the start scene in sight for as many frames as the shot needs, however loaded the machine.
-        var browser = Path.Combine(_folder, "never-ready-browser");
-        File.WriteAllText(browser, "#!/bin/sh\nexec sleep 30\n");
-        File.SetUnixFileMode(browser, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var browser = NeverReadyBrowser.WriteInto(_folder);
         var (exitCode, errors) = RunApp(
-            ("KNOWPOINT_CHROMIUM_PATH", browser),
+            ("KNOWPOINT_CHROMIUM_PATH", browser.ExecutablePath),
             "--screenshot", shot, "--frames", "10", "--window-width", $"{Width}", "--window-height", $"{Height}");
+        AssertEnded(browser.ProcessIds());
 
         Assert.True(exitCode == 0, $"the app exited with {exitCode}: {errors}");
         Assert.True(File.Exists(shot), $"no screenshot was written: {errors}");
@@ -82,10 +82,41 @@ public sealed class ProgramTests : IDisposable
         }
         _ = process.StandardError.ReadToEndAsync();
 
-        using (var interrupt = Process.Start("kill", ["-INT", process.Id.ToString()]))
-            interrupt.WaitForExit();
-
+        Interrupt(process);
         WaitForEnd(process);
+    }
+
+    [WindowFact]
+    public void QuittingWhileTheBrowserIsStillStartingEndsItAndItsChild()
+    {
+        var browser = NeverReadyBrowser.WriteInto(_folder);
+        using var process = StartApp(withDisplay: true, ("KNOWPOINT_CHROMIUM_PATH", browser.ExecutablePath),
+            "--window-width", $"{Width}", "--window-height", $"{Height}");
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!SpinWait.SpinUntil(() => browser.ProcessIds().Count == 2, Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the app did not start the browser within {Timeout.TotalSeconds} s");
+        }
+
+        // Ctrl+C quits as closing the window does.
+        Interrupt(process);
+        WaitForEnd(process);
+
+        Assert.True(process.ExitCode == 0, $"the app exited with {process.ExitCode}: {errors.Result}");
+        AssertEnded(browser.ProcessIds());
+    }
+
+    // A killed process is gone once the kernel has ended it, a moment after the signal.
+    private static void AssertEnded(IReadOnlyList<int> processes) =>
+        Assert.True(SpinWait.SpinUntil(() => !processes.Any(NeverReadyBrowser.IsRunning), Timeout),
+            $"still running after the app ended: {string.Join(", ", processes.Where(NeverReadyBrowser.IsRunning))}");
+
+    private static void Interrupt(Process process)
+    {
+        using var interrupt = Process.Start("kill", ["-INT", process.Id.ToString()]);
+        interrupt.WaitForExit();
     }
 
     private static int CountBright(Image image, int x0, int y0, int x1, int y1)

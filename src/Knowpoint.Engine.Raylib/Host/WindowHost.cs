@@ -22,7 +22,7 @@ public sealed class WindowHost
     private int _frame;
     private bool _isScreenshotTaken;
     private bool _hasScreenshotFailed;
-    private bool _isStopping;
+    private volatile bool _isStopping;
 
     public WindowHost(WindowHostOptions options, IClock clock)
     {
@@ -39,7 +39,7 @@ public sealed class WindowHost
     /// <summary>Writes the next frame drawn as a PNG to <paramref name="path"/> and keeps running (for scripted window runs).</summary>
     public void CaptureNextFrame(string path) => _captures.Enqueue(path ?? throw new ArgumentNullException(nameof(path)));
 
-    /// <summary>Ends <see cref="Run"/> after the frame in progress, as a granted quit would, without asking the app.</summary>
+    /// <summary>Ends <see cref="Run"/> after the frame in progress, as a granted quit would, without asking the app; from any thread.</summary>
     public void Stop() => _isStopping = true;
 
     /// <summary>Runs until the window closes (or the screenshot is written); 0 on success, 1 when the screenshot failed.</summary>

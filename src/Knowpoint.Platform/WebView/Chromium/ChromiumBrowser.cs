@@ -5,14 +5,17 @@ namespace Knowpoint.Platform.WebView.Chromium;
 
 /// <summary>
 /// The one Chromium process of the app, shared by every page. It starts on the first page's request (not at app
-/// start) and is closed when this object is disposed, which the app does when it ends. A failed start or a crash
-/// counts as a failure: after the first one the browser is started again, after the second it is given up for the
-/// run, as it is at once when the executable cannot be found. Thread-safe.
+/// start) and is closed when this object is disposed, which the app does when it ends: a ready browser is asked to
+/// close, one still starting (or hung before it got ready) is stopped at once, each with its child processes. A
+/// failed start or a crash counts as a failure: after the first one the browser is started again, after the second
+/// it is given up for the run, as it is at once when the executable cannot be found. Thread-safe.
 /// </summary>
 public sealed class ChromiumBrowser : IDisposable
 {
     /// <summary>Failures after which the browser is given up.</summary>
     public const int FailureLimit = 2;
+
+    private const string Closing = "the app is closing";
 
     private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(5);
 
@@ -20,6 +23,7 @@ public sealed class ChromiumBrowser : IDisposable
     private readonly ChromiumLaunch _launch;
     private Task<IBrowser>? _current;
     private IBrowser? _running;
+    private Launcher? _launching;
     private int _failures;
     private string? _givenUpReason;
     private bool _isDisposed;
@@ -95,15 +99,21 @@ public sealed class ChromiumBrowser : IDisposable
     public void Dispose()
     {
         IBrowser? running;
+        Launcher? launching;
         lock (_gate)
         {
             if (_isDisposed)
                 return;
             _isDisposed = true;
             running = _running;
+            launching = _launching;
             _running = null;
+            _launching = null;
         }
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        // A browser still starting has no pages to close and may never answer: it is not waited for.
+        if (launching != null)
+            Kill(launching);
         if (running == null)
             return;
         // Asked to close, the browser ends its pages and its process; one that takes too long is stopped.
@@ -134,26 +144,42 @@ public sealed class ChromiumBrowser : IDisposable
                 }
                 throw new ChromiumUnavailableException(GivenUpReason!);
             }
+            var launcher = new Launcher();
+            lock (_gate)
+            {
+                if (_isDisposed)
+                {
+                    _current = null;
+                    throw new ChromiumUnavailableException(Closing);
+                }
+                _launching = launcher;
+            }
             try
             {
                 Starts++;
-                var browser = await Puppeteer.LaunchAsync(_launch.Options(executable)).ConfigureAwait(false);
+                var browser = await LaunchAsync(launcher, executable).ConfigureAwait(false);
                 lock (_gate)
                 {
+                    _launching = null;
                     if (_isDisposed)
                     {
                         Kill(browser);
-                        throw new ChromiumUnavailableException("the app is closing");
+                        throw new ChromiumUnavailableException(Closing);
                     }
                     _running = browser;
                 }
                 Log.Info(LogChannel.Runtime, $"Chromium started ({executable}, {await browser.GetVersionAsync().ConfigureAwait(false)})");
                 return browser;
             }
-            catch (Exception e) when (e is PuppeteerException or IOException or InvalidOperationException or System.ComponentModel.Win32Exception)
+            catch (Exception e) when (e is PuppeteerException or ProcessException or IOException or InvalidOperationException or System.ComponentModel.Win32Exception)
             {
+                // A start that timed out may leave the process, or a child of it, running.
+                Kill(launcher);
                 lock (_gate)
                 {
+                    _launching = null;
+                    if (_isDisposed)
+                        throw new ChromiumUnavailableException(Closing, e);
                     CountFailure("it did not start: " + e.Message);
                     if (_givenUpReason != null)
                     {
@@ -164,6 +190,19 @@ public sealed class ChromiumBrowser : IDisposable
                 Log.Warning(LogChannel.Runtime, "Chromium did not start, trying once more: " + e.Message);
             }
         }
+    }
+
+    // The launcher can miss a browser that ends as it starts and then wait for it for ever: that end fails the start.
+    private async Task<IBrowser> LaunchAsync(Launcher launcher, string executable)
+    {
+        var launch = launcher.LaunchAsync(_launch.Options(executable));
+        if (launcher.Process?.Process is not { } process)
+            return await launch.ConfigureAwait(false);
+        var exited = process.WaitForExitAsync();
+        if (await Task.WhenAny(launch, exited).ConfigureAwait(false) == launch)
+            return await launch.ConfigureAwait(false);
+        _ = launch.ContinueWith(static abandoned => _ = abandoned.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        throw new ProcessException($"Chromium ended before it was ready (exit code {process.ExitCode})");
     }
 
     // Under the gate.
@@ -178,10 +217,16 @@ public sealed class ChromiumBrowser : IDisposable
     private void OnProcessExit(object? sender, EventArgs e)
     {
         IBrowser? running;
+        Launcher? launching;
         lock (_gate)
+        {
             running = _running;
+            launching = _launching;
+        }
         if (running != null)
             Kill(running);
+        if (launching != null)
+            Kill(launching);
     }
 
     private static async Task CloseQuietly(IBrowser browser)
@@ -196,17 +241,20 @@ public sealed class ChromiumBrowser : IDisposable
         }
     }
 
-    private static void Kill(IBrowser browser)
+    private static void Kill(IBrowser browser) => Kill(browser.Process);
+
+    private static void Kill(Launcher launcher) => Kill(launcher.Process?.Process);
+
+    private static void Kill(System.Diagnostics.Process? process)
     {
         try
         {
-            var process = browser.Process;
             if (process is { HasExited: false })
                 process.Kill(entireProcessTree: true);
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
         {
-            // The process is gone already.
+            // The process is gone already, or was never started.
         }
     }
 }
