@@ -148,7 +148,8 @@ public sealed class CKResolverTests : PageTests
 
         Assert.Equal(2, Page.Manager.m_CKAudioManager!.m_AudioTargets.Count);
         Assert.Same(Page.Manager.m_CKAudioManager.m_AudioTargets[0], Page.Element(60));
-        Assert.DoesNotContain(World.Logs, e => e.Level == LogLevel.Error);
+        // The fixture's pictures are asked of no server: their failures may come in meanwhile, and are no complaint.
+        Assert.DoesNotContain(World.Logs, e => e.Level == LogLevel.Error && e.Channel != LogChannel.Network);
     }
 
     [Fact]
