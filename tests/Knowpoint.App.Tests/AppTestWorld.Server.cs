@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Knowpoint.App.Net.Api;
 using Knowpoint.App.Shell;
+using Knowpoint.Authoring.Content;
 using Knowpoint.ContentServer;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Testing;
@@ -60,6 +61,7 @@ internal sealed partial class AppTestWorld
     private void StartServer()
     {
         _folder.CopyTree(Checkout.Path("content", "api"), Path.Combine("content", "api"));
+        ContentPipeline.WritePages(Checkout.Path("content", "pages"), Path.Combine(ContentRoot, "api", "resources"));
         _server = ContentServerHost.StartAsync(new ContentServerOptions
         {
             ContentRoot = ContentRoot,

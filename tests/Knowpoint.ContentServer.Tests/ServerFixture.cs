@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text;
+using Knowpoint.Authoring.Content;
 using Knowpoint.Engine.Network;
 using Knowpoint.Engine.Testing;
 using Knowpoint.Wire;
@@ -7,7 +8,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.ContentServer.Tests;
 
-/// <summary>A content server on loopback over a temporary copy of the sample content, and a client that signs like the app.</summary>
+/// <summary>A content server on loopback over a temporary copy of the sample content's API data and page records, and a client that signs like the app.</summary>
 public sealed class ServerFixture : IAsyncDisposable
 {
     public const string AppId = "1234567890123456789";
@@ -40,6 +41,7 @@ public sealed class ServerFixture : IAsyncDisposable
         var folder = new TempFolder("kp-server-");
         var content = Path.Combine(folder.Path, "content");
         folder.CopyTree(Checkout.Path("content", "api"), Path.Combine("content", "api"));
+        ContentPipeline.WritePages(Checkout.Path("content", "pages"), Path.Combine(content, "api", "resources"));
         var log = new List<string>();
         var server = await ContentServerHost.StartAsync(new ContentServerOptions
         {

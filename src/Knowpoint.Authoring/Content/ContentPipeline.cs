@@ -247,8 +247,8 @@ public static class ContentPipeline
         }
     }
 
-    // A page source holds "DataObject" as a JSON object; the record the server answers holds it as text.
-    private static void WritePages(string from, string to)
+    /// <summary>The records the server answers, one per page source: a source holds "DataObject" as a JSON object, a record as text.</summary>
+    public static void WritePages(string from, string to)
     {
         if (!Directory.Exists(from))
             return;

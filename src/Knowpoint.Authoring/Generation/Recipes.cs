@@ -20,6 +20,7 @@ public static class Recipes
         ["oxygen-apparatus"] = OxygenModels.Apparatus,
         ["landforms"] = LandformModels.Landforms,
         ["flower"] = FlowerModels.Flower,
+        ["buoyancy"] = BuoyancyModels.Buoyancy,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)

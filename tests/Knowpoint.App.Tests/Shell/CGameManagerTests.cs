@@ -26,13 +26,13 @@ public sealed class CGameManagerTests : IDisposable
 
     private CGameManager Game => _shell.Game;
 
-    /// <summary>The page of record 1003: a camera and a text, every section a general page needs.</summary>
-    private static JToken GeneralPage => JToken.Parse((string)JObject.Parse(File.ReadAllText(Knowpoint.Engine.Testing.Checkout.Path("content", "api", "resources", "1003.json")))["DataObject"]!);
+    private static JToken GeneralPage => ShellWorld.GeneralPage;
 
     [Fact]
     public void AGeneralPageLoadsItsSceneEntersOnceAndTheLoadingWindowCloses()
     {
-        _shell.Open("1003");
+        _shell.ServeRecord("8003", "0", "物理", GeneralPage, "浮力");
+        _shell.Open("8003");
 
         Assert.Equal("物理", Scenes.activeScene.name);
         Assert.Equal(("物理", "浮力", "0"), (CUserInfoManager.instance!.m_CurrSubjectName, CUserInfoManager.instance.m_CurrKnowledgeName, CUserInfoManager.instance.m_nCurrKnowledgeType));
@@ -43,7 +43,7 @@ public sealed class CGameManagerTests : IDisposable
         Assert.True(_shell.Loading!.isLoadingFinish);
 
         Assert.Equal([0], _changes);
-        Assert.Single(_shell.World.Logs, e => e.Message.StartsWith("knowledge point 1003 entered", StringComparison.Ordinal));
+        Assert.Single(_shell.World.Logs, e => e.Message.StartsWith("knowledge point 8003 entered", StringComparison.Ordinal));
         // The persistent managers, the UI and the web shell came along into the point's scene.
         foreach (var kept in new[] { "GameManager", "Main_H5", "UICanvas", "EventSystem", "OpenURL_H5", "CUserInfoManager", "CScenesManager", "VideoPlayerMgr", "StartLoading", "StartCamera" })
             Assert.True(SceneObject.Find(kept) != null, kept + " did not survive the scene load");
@@ -247,7 +247,8 @@ public sealed class CGameManagerTests : IDisposable
     [Fact]
     public void TwoPointsOpenOneAfterTheOtherInOneRunTheSecondThroughTheHost()
     {
-        _shell.Open("1003");
+        _shell.ServeRecord("8003", "0", "物理", GeneralPage);
+        _shell.Open("8003");
         _shell.Settle();
         Assert.True(Game.isSuccessEnterKnowleage);
         _shell.Leave();
@@ -285,7 +286,8 @@ public sealed class CGameManagerTests : IDisposable
         var fetched = false;
         _shell.World.InFrame(() => _shell.Session.GetUserConfig(ok => fetched = ok));
         _shell.World.RunUntil(() => fetched, "the user config's fetch");
-        _shell.Open("1003");
+        _shell.ServeRecord("8003", "0", "物理", GeneralPage);
+        _shell.Open("8003");
         _shell.Settle();
         EventMgr.GetInst().AddEventListener(ListenConstCode.KNOWLEDGEPOINT_EXIT, () => throw new InvalidOperationException("a broken page player"));
         _shell.Knowledge.sceneObject.AddComponent<FailsWhenSwitchedOff>();

@@ -20,7 +20,7 @@ public sealed class OpenURL_H5Tests : IDisposable
         _shell = ShellWorld.Start(world =>
         {
             var settings = (KnowpointSettings)AppSettings.Current;
-            settings.KPoint = "1003";
+            settings.KPoint = "8003";
             host = HostActivity.Current = new HostActivity(settings, world.Engine.Loop);
             WebViewPages.Of(world.Engine.Loop).Factory = request => new RecordingWebViewPage(request);
         });
@@ -38,7 +38,8 @@ public sealed class OpenURL_H5Tests : IDisposable
     {
         var webShell = Obj.FindObjectOfType<OpenURL_H5>()!;
 
-        _shell.OpenWith("1003", () => _host.OpenKPointInWebShell("1003"));
+        _shell.ServeRecord("8003", "0", "物理", ShellWorld.GeneralPage);
+        _shell.OpenWith("8003", () => _host.OpenKPointInWebShell("8003"));
         _shell.Settle();
 
         Assert.True(_shell.Game.isSuccessEnterKnowleage);

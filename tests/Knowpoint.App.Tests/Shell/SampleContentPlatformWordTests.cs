@@ -15,11 +15,8 @@ public sealed class SampleContentPlatformWordTests
     public static TheoryData<string> Records()
     {
         var data = new TheoryData<string>();
-        foreach (var folder in new[] { Checkout.Path("content", "api", "resources"), Checkout.Path("content", "pages") })
-        {
-            foreach (var file in Directory.EnumerateFiles(folder, "*.json"))
-                data.Add(Path.GetRelativePath(Checkout.Path(), file));
-        }
+        foreach (var file in Directory.EnumerateFiles(Checkout.Path("content", "pages"), "*.json"))
+            data.Add(Path.GetRelativePath(Checkout.Path(), file));
         return data;
     }
 

@@ -65,6 +65,21 @@ internal sealed class ShellWorld : IDisposable
     /// <param name="beforeTheScene">What the executable sets up before the start scene loads (a host, web views).</param>
     public static ShellWorld Start(Action<AppTestWorld>? beforeTheScene = null) => new(beforeTheScene);
 
+    /// <summary>
+    /// A page description with every section a general page reads, quiz lists included, and only a camera and a text
+    /// to open: a point of it enters with nothing to download.
+    /// </summary>
+    public static JToken GeneralPage => JToken.Parse("""
+        {"Base": {"camerainfo": [{"pos": "0,1.6,-4", "rot": "10,0,0", "scale": "1,1,1", "centerpos": {"x": 0, "y": 0.5, "z": 0}, "id": 1, "url": "",
+          "name": "主视角", "path": "K/Camera/ModelCamera", "rect": {"x": 0, "y": 0, "w": 1, "h": 1}, "cameraFov": "45", "otherInfo": "{\"target\":\"\"}"}],
+          "panel_list": [], "selectsubjectlist": [], "panell_ist_a": [], "panel_list_b": [], "panel_list_cartoon": [], "panel_list_gap": [],
+          "panel_list_explain": [], "imageinfo": [], "videoinfo": [],
+          "textinfo": [{"path": "K/Text/Center", "id": 30, "dic": [{"dic": [{"b": "true", "i": false, "size": "", "color": "", "val": "浮力"},
+            {"b": false, "i": false, "size": 36, "color": "ffe08a", "val": "浸在液体中的物体受到向上的力"}], "key": 0, "pos": "0,330", "size": "1100,260"}]}],
+          "buttoninfo": [], "audioinfo": [], "clickinfo": [], "openeventstate": [{"enventid": "0", "objectids": [1, 30]}], "closeeventstate": [],
+          "modelinfo": [], "info": [{"SpecialChemistryScene": "false"}]}}
+        """);
+
     /// <summary>Serves a knowledge-point record under the id, its page description as JSON text.</summary>
     public void ServeRecord(string id, string kind, string subject, JToken page, string name = "测试知识点") =>
         ServeRecordText(id, new JObject

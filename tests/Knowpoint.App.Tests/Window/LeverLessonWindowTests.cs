@@ -71,17 +71,17 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
 
         yield return road.Enter(window, page, LeverNode);
         var knowledge = app.Knowledge;
-        yield return window.Until(() => IsOpen(knowledge, Lever) && Part(knowledge, Lever, "Lever/Fulcrum") != null, "the lever of the first state");
-        yield return road.Shoot(window, "lever-s0", BoardSays(knowledge, "第十二章"), Buttons(knowledge), Model(knowledge, 1, Lever, "Lever/Beam/BeamBody", IsWood, "the lever's wooden beam"),
+        yield return window.Until(() => LessonPage.IsOpen(knowledge, Lever) && LessonPage.Part(knowledge, Lever, "Lever/Fulcrum") != null, "the lever of the first state");
+        yield return road.Shoot(window, "lever-s0", LessonPage.BoardSays(knowledge, Board, "第十二章"), Buttons(knowledge), Model(knowledge, 1, Lever, "Lever/Beam/BeamBody", IsWood, "the lever's wooden beam"),
             Model(knowledge, 1, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the orange fulcrum"));
-        Assert.All(new[] { FiveParts, Diagram, Film, Crowbar, Scissors, Praise }, id => Assert.False(IsOpen(knowledge, id), $"element {id} is open in state 0"));
+        Assert.All(new[] { FiveParts, Diagram, Film, Crowbar, Scissors, Praise }, id => Assert.False(LessonPage.IsOpen(knowledge, id), $"element {id} is open in state 0"));
 
         yield return Press(road, 1);
         var diagram = WindowShot.ScreenRect(knowledge.GetKnowledgeTargrt(Diagram)!.GetComponent<CKImage>()!.m_Target!);
         Assert.Equal(new Vector2(960 + 660, 540 + 40), diagram.center);
         yield return window.Until(() => knowledge.GetKnowledgeTargrt(Diagram)!.GetComponent<CKImage>()!.m_Image!.enabled, "the diagram's picture");
         // The diagram's orange fulcrum stands in its middle, below the beam, beside the dashed line through it.
-        yield return road.Shoot(window, "lever-s1", PanelText(knowledge, FiveParts, "the five parts' panel"),
+        yield return road.Shoot(window, "lever-s1", LessonPage.PanelText(knowledge, FiveParts, "the five parts' panel"),
             () => shot => WindowShot.AssertColour(shot, new Vector2(diagram.center.X + 0.025f * diagram.width, diagram.center.Y - 0.06f * diagram.height), IsFulcrumOrange, "the diagram's fulcrum"),
             Model(knowledge, 3, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the lever seen from afar"),
             () =>
@@ -101,25 +101,25 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
         Assert.Equal(new Vector2(960 + 470, 540 + 10), film.center);
         yield return window.Until(() => video.m_VideoPlayer is { isPlaying: true, time: > 1.0 }, "the film to play a second");
         // The film's dark board with the orange fulcrum of its drawing in the middle.
-        yield return road.Shoot(window, "lever-s2", BoardSays(knowledge, "F₁L₁"),
+        yield return road.Shoot(window, "lever-s2", LessonPage.BoardSays(knowledge, Board, "F₁L₁"),
             () => shot => WindowShot.AssertColour(shot, new Vector2(film.xMin + 20, film.yMax - 20), c => c.r < 70 && c.g < 80 && c.b < 95, "the film's board"),
             () => shot => WindowShot.AssertColour(shot, new Vector2(film.center.X, film.yMin + film.height * (540 - 330) / 540f), IsFulcrumOrange, "the film's fulcrum"),
             Model(knowledge, 4, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the lever beside the film"));
         Assert.True(Centre(knowledge, 4, Lever, "Lever/Fulcrum").X < film.xMin, "the lever stands left of the film");
 
         yield return Press(road, 3);
-        yield return road.Shoot(window, "lever-s3", PanelText(knowledge, TryIt, "the hint to drag and click"),
+        yield return road.Shoot(window, "lever-s3", LessonPage.PanelText(knowledge, TryIt, "the hint to drag and click"),
             Model(knowledge, 2, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the lever seen by the orbit camera"));
 
         // A click on the fulcrum, where the orbit camera shows it, opens the praise.
         yield return road.Click(Centre(knowledge, 2, Lever, "Lever/Fulcrum"));
-        yield return window.Until(() => IsOpen(knowledge, Praise), "the praise after clicking the fulcrum");
-        yield return road.Shoot(window, "lever-s5", PanelText(knowledge, Praise, "the praise"));
+        yield return window.Until(() => LessonPage.IsOpen(knowledge, Praise), "the praise after clicking the fulcrum");
+        yield return road.Shoot(window, "lever-s5", LessonPage.PanelText(knowledge, Praise, "the praise"));
 
         yield return Press(road, 4);
-        Assert.False(IsOpen(knowledge, Lever) || IsOpen(knowledge, Praise), "state 4 closes the lever and the praise");
-        yield return window.Until(() => Part(knowledge, Crowbar, "Crowbar/Bar/Grip") != null && Part(knowledge, Scissors, "Scissors/Pivot/Screw") != null, "the crowbar and the scissors");
-        yield return road.Shoot(window, "lever-s4", PanelText(knowledge, Examples, "the examples' line"),
+        Assert.False(LessonPage.IsOpen(knowledge, Lever) || LessonPage.IsOpen(knowledge, Praise), "state 4 closes the lever and the praise");
+        yield return window.Until(() => LessonPage.Part(knowledge, Crowbar, "Crowbar/Bar/Grip") != null && LessonPage.Part(knowledge, Scissors, "Scissors/Pivot/Screw") != null, "the crowbar and the scissors");
+        yield return road.Shoot(window, "lever-s4", LessonPage.PanelText(knowledge, Examples, "the examples' line"),
             Model(knowledge, 1, Crowbar, "Crowbar/Bar/Grip", c => c.r > 150 && c.g < 90 && c.b < 90, "the crowbar's red grip"),
             Model(knowledge, 1, Scissors, "Scissors/Pivot/Screw", c => c.r > c.b + 30 && c.g > c.b, "the scissors' brass screw"));
 
@@ -155,52 +155,14 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
         return shot => WindowShot.AssertColour(shot, at, looks, what);
     };
 
-    private static bool IsOpen(CKnowledgeManager knowledge, int id) =>
-        knowledge.GetKnowledgeTargrt(id) is { } element && element.activeSelf && element.transform.localScale.X == 1f;
-
-    private static Transform? Part(CKnowledgeManager knowledge, int model, string path) =>
-        knowledge.GetKnowledgeTargrt(model)?.GetComponent<CKModel>()?.m_Model is { } shown && Obj.Alive(shown) ? shown.transform.Find(path) : null;
-
     // Where a page camera shows a part of a model (screen pixels from the bottom-left): the middle of its mesh, or for
     // the beam a point between two of its ticks, off the pin it turns on.
     private static Vector2 Centre(CKnowledgeManager knowledge, int camera, int model, string path)
     {
-        var eye = knowledge.GetKnowledgeTargrt(camera)!.GetComponent<CKCamera>()!.m_Camera!;
-        var node = Part(knowledge, model, path) ?? throw new InvalidOperationException($"model {model} shows no {path}");
+        var node = LessonPage.Part(knowledge, model, path) ?? throw new InvalidOperationException($"model {model} shows no {path}");
         var at = path.EndsWith("BeamBody", StringComparison.Ordinal) ? node.TransformPoint(new Vector3(0.375f, 0, 0))
             : node.GetComponent<Renderer>() is { } renderer ? renderer.bounds.center : node.position;
-        var p = eye.WorldToScreenPoint(at);
-        return new Vector2(p.X, p.Y);
-    }
-
-    // The board at the top: its dark panel where the layout puts it, with white and yellow words on it.
-    private static Func<Action<Texture2D>> BoardSays(CKnowledgeManager knowledge, string words) => () =>
-    {
-        var text = knowledge.GetKnowledgeTargrt(Board)!.GetComponent<CKText>()!;
-        Assert.Contains(words, text.m_Text!.text + text.m_Title!.text);
-        var board = WindowShot.ScreenRect(text.m_Target!);
-        Assert.Equal(new Vector2(960, 540 + 400), board.center);
-        return shot => AssertBoard(shot, board);
-    };
-
-    private static void AssertBoard(Texture2D shot, Rect board)
-    {
-        WindowShot.AssertColour(shot, new Vector2(board.xMin + 20, board.yMin + 20), c => c.r < 50 && c.g < 55 && c.b < 70, "the board's dark panel");
-        var white = WindowShot.Count(shot, board, c => c.r > 200 && c.g > 200 && c.b > 200);
-        var yellow = WindowShot.Count(shot, board, c => c.r > 200 && c.g > 180 && c.b < 170);
-        Assert.True(white > 400 && yellow > 200, $"the board shows {white} white and {yellow} yellow text pixels");
-    }
-
-    private static Func<Action<Texture2D>> PanelText(CKnowledgeManager knowledge, int id, string what) => () =>
-    {
-        var rect = WindowShot.ScreenRect(knowledge.GetKnowledgeTargrt(id)!.GetComponent<CKText>()!.m_Target!);
-        return shot => AssertPanelText(shot, rect, what);
-    };
-
-    private static void AssertPanelText(Texture2D shot, Rect rect, string what)
-    {
-        var letters = WindowShot.Count(shot, rect, c => c.r > 200 && c.g > 200 && c.b > 200);
-        Assert.True(letters > 300, $"{what} shows {letters} white text pixels");
+        return LessonPage.Seen(knowledge, camera, at);
     }
 
     private static Func<Action<Texture2D>> Buttons(CKnowledgeManager knowledge) => () =>

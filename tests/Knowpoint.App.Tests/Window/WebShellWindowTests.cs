@@ -165,6 +165,8 @@ public sealed class WebShellWindowTests : IDisposable
             world.Engine.Loop.SetScreenSize(Width, Height);
         });
         Singleton<EventMgr>.GetInst().AddEventListener<string>(ListenConstCode.KNOWLEDGEPOINT_CHOOSE, kid => _opened.Add(kid));
+        // The clicked point as a page with nothing to download, so the cache the shell reports stays empty.
+        _app.ServeRecord("1003", "0", "物理", ShellWorld.GeneralPage, "浮力");
         return _app;
     }
 

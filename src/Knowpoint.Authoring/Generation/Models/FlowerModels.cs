@@ -68,7 +68,7 @@ public static class FlowerModels
         {
             var stamen = stamens.Add("Stamen" + (i + 1));
             Place(stamen, i * 360f / StamenCount + 15, 0.035f, 0.04f, 46 + 8 * (i % 2));
-            stamen.Add("Filament", Rotated(Shapes.Cylinder(0.004f, 0.17f, 8), Vector3.UnitZ, -90), Filament);
+            stamen.Add("Filament", Shapes.Turned(Shapes.Cylinder(0.004f, 0.17f, 8), Vector3.UnitZ, -90), Filament);
             stamen.Add("Anther", Ellipsoid(new Vector3(0.014f, 0.011f, 0.02f), 12, 8), Anther, new Vector3(0.175f, 0, 0));
         }
 
@@ -101,8 +101,6 @@ public static class FlowerModels
     private static MeshDraft Ellipsoid(Vector3 radii, int segments, int rings) =>
         new MeshDraft().Add(Shapes.Sphere(1, segments, rings), Matrix4x4.CreateScale(radii));
 
-    private static MeshDraft Rotated(MeshDraft mesh, Vector3 axis, float degrees) =>
-        new MeshDraft().Add(mesh, Matrix4x4.CreateFromAxisAngle(axis, degrees * MathF.PI / 180));
 
     // Round a flattened sphere u runs round its outline from +z; at u = 0.75 it is the petal's inner end (-x), at 0.25
     // its tip (+x): a pale base turning quickly to pink, deepest at the tip, with faint veins.

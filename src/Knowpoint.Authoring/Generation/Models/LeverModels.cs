@@ -41,7 +41,7 @@ public static class LeverModels
         root.Add("Shadow", Shadow(new Vector2(3.4f, 1.2f)), ShadowPaint);
         root.Add("Stand", Shapes.Box(new Vector3(1.0f, 0.06f, 0.7f)), SteelBlue, new Vector3(0, 0.03f, 0));
         root.Add("Fulcrum", Shapes.Prism([new(-0.26f, 0.06f), new(0.26f, 0.06f), new(0, PivotHeight - 0.04f)], 0.3f), Fulcrum);
-        root.Add("Pin", Rotated(Shapes.Cylinder(0.025f, 0.36f), Vector3.UnitX, 90, new Vector3(0, 0, -0.18f)), Steel, new Vector3(0, PivotHeight, 0));
+        root.Add("Pin", Shapes.Turned(Shapes.Cylinder(0.025f, 0.36f), Vector3.UnitX, 90, new Vector3(0, 0, -0.18f)), Steel, new Vector3(0, PivotHeight, 0));
         var beam = root.Add("Beam", at: new Vector3(0, PivotHeight, 0));
         beam.Add("BeamBody", Shapes.Box(new Vector3(3.0f, 0.09f, 0.14f)), Ruler);
         var load = Weights(beam, "LoadWeights", -LoadArm, 3);
@@ -95,9 +95,9 @@ public static class LeverModels
         var bar = root.Add("Bar", at: new Vector3(-0.38f, 0.17f, 0));
         bar.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 12 * MathF.PI / 180);
         // The long arm runs to +x; the short bent tip reaches under the rock.
-        bar.Add("Shaft", Rotated(Shapes.Cylinder(0.022f, 1.7f), Vector3.UnitZ, -90, new Vector3(-0.22f, 0, 0)), Steel);
-        bar.Add("Tip", Rotated(Shapes.Cone(0.022f, 0.2f), Vector3.UnitZ, 110, new Vector3(-0.22f, 0, 0)), Steel);
-        bar.Add("Grip", Rotated(Shapes.Cylinder(0.034f, 0.32f), Vector3.UnitZ, -90, new Vector3(1.14f, 0, 0)), Grip);
+        bar.Add("Shaft", Shapes.Turned(Shapes.Cylinder(0.022f, 1.7f), Vector3.UnitZ, -90, new Vector3(-0.22f, 0, 0)), Steel);
+        bar.Add("Tip", Shapes.Turned(Shapes.Cone(0.022f, 0.2f), Vector3.UnitZ, 110, new Vector3(-0.22f, 0, 0)), Steel);
+        bar.Add("Grip", Shapes.Turned(Shapes.Cylinder(0.034f, 0.32f), Vector3.UnitZ, -90, new Vector3(1.14f, 0, 0)), Grip);
         float[] times = [0, 0.8f, 1.6f, 2.4f, 3.2f];
         float[] barDegrees = [12, 12, -4, -4, 12];
         model.Clips.Add(new ClipDraft("Rest", [ModelDraft.Turn(bar, Vector3.UnitZ, [0, 1], [12, 12])]));
@@ -119,7 +119,7 @@ public static class LeverModels
         var model = new ModelDraft("Scissors");
         var root = model.Root;
         var pivot = root.Add("Pivot", at: new Vector3(0, 0.5f, 0));
-        pivot.Add("Screw", Rotated(Shapes.Cylinder(0.03f, 0.07f), Vector3.UnitX, 90, new Vector3(0, 0, 0.035f)), Brass);
+        pivot.Add("Screw", Shapes.Turned(Shapes.Cylinder(0.03f, 0.07f), Vector3.UnitX, 90, new Vector3(0, 0, 0.035f)), Brass);
         var a = Blade(pivot, "BladeA", HandleRed, 1);
         var b = Blade(pivot, "BladeB", HandleBlue, -1);
         const float open = 16;
@@ -157,7 +157,7 @@ public static class LeverModels
     private static NodeDraft Weights(NodeDraft beam, string name, float x, int count)
     {
         var node = beam.Add(name, at: new Vector3(x, 0, 0));
-        node.Add(name + "Ring", Rotated(Shapes.Torus(0.05f, 0.008f), Vector3.UnitX, 90, Vector3.Zero), Steel);
+        node.Add(name + "Ring", Shapes.Turned(Shapes.Torus(0.05f, 0.008f), Vector3.UnitX, 90, Vector3.Zero), Steel);
         node.Add(name + "Wire", Shapes.Cylinder(0.006f, 0.25f), Steel, new Vector3(0, -0.3f, 0));
         for (var i = 0; i < count; i++)
         {
@@ -190,14 +190,11 @@ public static class LeverModels
         var edge = side > 0 ? outline : outline.Select(p => new Vector2(p.X, -p.Y)).Reverse().ToArray();
         node.Add(name + "Edge", Shapes.Prism(edge, 0.012f), Steel, new Vector3(0, 0, z));
         node.Add(name + "Arm", Shapes.Box(new Vector3(0.3f, 0.04f, 0.02f)), handle, new Vector3(-0.18f, -0.02f * side, z));
-        node.Add(name + "Ring", Rotated(Shapes.Torus(0.09f, 0.022f), Vector3.UnitX, 90, Vector3.Zero), handle, new Vector3(-0.42f, -0.06f * side, z));
+        node.Add(name + "Ring", Shapes.Turned(Shapes.Torus(0.09f, 0.022f), Vector3.UnitX, 90, Vector3.Zero), handle, new Vector3(-0.42f, -0.06f * side, z));
         return node;
     }
 
     // A soft shadow lying just above the ground, of the size given (x by z).
     private static MeshDraft Shadow(Vector2 size) =>
         new MeshDraft().Add(Shapes.Box(new Vector3(size.X, 0.001f, size.Y)), Matrix4x4.CreateTranslation(0, 0.004f, 0));
-
-    private static MeshDraft Rotated(MeshDraft mesh, Vector3 axis, float degrees, Vector3 then) =>
-        new MeshDraft().Add(mesh, Matrix4x4.CreateFromAxisAngle(axis, degrees * MathF.PI / 180) * Matrix4x4.CreateTranslation(then));
 }

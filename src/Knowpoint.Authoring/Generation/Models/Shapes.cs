@@ -47,6 +47,10 @@ public static class Shapes
     public static MeshDraft Cone(float radius, float height, int segments = 32) =>
         Lathe([new Vector2(radius, 0), new Vector2(0.0005f, height)], segments, Caps.Bottom);
 
+    /// <summary>The mesh turned about an axis through the origin (degrees), then moved by <paramref name="then"/>.</summary>
+    public static MeshDraft Turned(MeshDraft mesh, Vector3 axis, float degrees, Vector3 then = default) =>
+        new MeshDraft().Add(mesh, Matrix4x4.CreateFromAxisAngle(axis, degrees * MathF.PI / 180) * Matrix4x4.CreateTranslation(then));
+
     /// <summary>A sphere of <paramref name="radius"/> centred on the origin.</summary>
     public static MeshDraft Sphere(float radius, int segments = 32, int rings = 16)
     {

@@ -81,6 +81,28 @@ public static class Surfaces
     public static byte[] Brushed(Vector3 baseColour, int seed) => Paint(256, 256, (u, v) =>
         baseColour * (0.88f + 0.24f * Noise(u * 4, v * 180, seed)));
 
+    /// <summary>
+    /// The white face of a spring scale, 128 x 768: a mark across the middle at every newton (its number on the left)
+    /// and a shorter one at every fifth of a newton; the zero mark <paramref name="zeroAt"/> of the height from the
+    /// top, each newton <paramref name="newton"/> further down, up to <paramref name="newtons"/>.
+    /// </summary>
+    public static byte[] SpringScaleFace(float zeroAt, float newton, int newtons) => Paint(128, 768, (u, v) =>
+    {
+        var ink = new Vector3(0.08f, 0.09f, 0.12f);
+        var steps = (v - zeroAt) / newton * 5;
+        var nearest = MathF.Round(steps);
+        var onScale = nearest >= 0 && nearest <= newtons * 5;
+        var isNewton = (int)nearest % 5 == 0;
+        var tickFrom = isNewton ? 0.42f : 0.6f;
+        if (onScale && MathF.Abs(steps - nearest) * newton / 5 * 768 < (isNewton ? 2.2f : 1.4f) && u > tickFrom && u < 0.96f)
+            return ink;
+        var number = MathF.Round((v - zeroAt) / newton);
+        var digitTop = zeroAt + number * newton - 0.022f;
+        if (number >= 0 && number <= newtons && SevenSegment((int)number, (u - 0.1f) / 0.22f, (v - digitTop) / 0.044f))
+            return ink;
+        return new Vector3(0.97f, 0.97f, 0.95f);
+    });
+
     private static Vector3 WoodAt(float u, float v, Vector3 light, Vector3 dark, int seed)
     {
         var warp = Fractal(u * 2, v * 3, seed, 3) * 2.5f;
@@ -127,5 +149,20 @@ public static class Surfaces
         h = (h ^ (h >> 13)) * 1274126177u;
         h ^= h >> 16;
         return (h & 0xFFFFFF) / (float)0xFFFFFF;
+    }
+
+    // Whether (x, y) in a digit's box (0..1 each way, y down) lies on one of its lit bars, as on a calculator.
+    private static bool SevenSegment(int digit, float x, float y)
+    {
+        if (x < 0 || x > 1 || y < 0 || y > 1)
+            return false;
+        const float bar = 0.2f;
+        // The bars a, b, c, d, e, f, g (top, upper right, lower right, bottom, lower left, upper left, middle) lit by 0..9.
+        ReadOnlySpan<byte> lit = [0b1111110, 0b0110000, 0b1101101, 0b1111001, 0b0110011, 0b1011011, 0b1011111, 0b1110000, 0b1111111, 0b1111011];
+        var bars = lit[digit];
+        bool On(int bit) => (bars & (1 << (6 - bit))) != 0;
+        return (On(0) && y < bar) || (On(3) && y > 1 - bar) || (On(6) && MathF.Abs(y - 0.5f) < bar / 2)
+            || (On(1) && x > 1 - bar && y < 0.5f) || (On(2) && x > 1 - bar && y > 0.5f)
+            || (On(5) && x < bar && y < 0.5f) || (On(4) && x < bar && y > 0.5f);
     }
 }
