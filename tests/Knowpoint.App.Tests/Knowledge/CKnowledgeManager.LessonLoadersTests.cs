@@ -162,9 +162,13 @@ public sealed class LessonLoadersTests : IAsyncLifetime
         _world.RunUntil(() => root.Find("UI/Tips/Result2")!.sceneObject.activeSelf, "the car stopping");
 
         Assert.InRange(System.Numerics.Vector3.Distance(root.Find("Markers/Stop2")!.position, car.position), 0f, 1e-3f);
+        // The front axle stops on the track's mark of the distance the result names, and starts again on 起点.
+        var frontAxle = () => root.Find("Car/Wheel2")!.position.X;
+        Assert.Equal(root.Find("Track/Mark2")!.position.X, frontAxle(), 3);
         Assert.False(root.Find("UI/Tips/Tip1")!.sceneObject.activeSelf);
         _world.Pointer.Click(button("BtnReset"));
         Assert.Equal(root.Find("Markers/CarStart")!.position, car.position);
+        Assert.Equal(root.Find("Track/Mark0")!.position.X, frontAxle(), 3);
         Assert.True(root.Find("UI/Tips/Tip1")!.sceneObject.activeSelf);
     }
 
