@@ -37,9 +37,6 @@ public static class BuoyancyModels
     private const float InAir = GlassStands + BeakerHeight + 0.03f;
 
     private static readonly MaterialDraft Wood = new("TableWood", new Vector4(1, 1, 1, 1), Surfaces.Wood(new Vector3(0.84f, 0.68f, 0.48f), new Vector3(0.64f, 0.46f, 0.3f), 17), 0.65f);
-    private static readonly MaterialDraft Iron = new("Iron", new Vector4(0.22f, 0.24f, 0.27f, 1), null, 0.45f, 0.8f);
-    private static readonly MaterialDraft Glass = new("Glass", new Vector4(0.82f, 0.92f, 0.98f, 0.32f), null, 0.05f, 0f, DoubleSided: true);
-    private static readonly MaterialDraft Water = new("Water", new Vector4(0.35f, 0.62f, 0.95f, 0.45f), null, 0.1f, 0f, DoubleSided: true);
     private static readonly MaterialDraft ScaleBody = new("ScaleBody", new Vector4(0.16f, 0.38f, 0.78f, 1), null, 0.5f);
     private static readonly MaterialDraft ScaleFace = new("ScaleFace", new Vector4(1, 1, 1, 1), Surfaces.SpringScaleFace((FaceTop - ZeroMark) / FaceHeight, Newton / FaceHeight, 5), 0.7f);
     private static readonly MaterialDraft Pointer = new("Pointer", new Vector4(0.92f, 0.16f, 0.14f, 1), null, 0.5f);
@@ -66,12 +63,12 @@ public static class BuoyancyModels
             table.Add("Leg", Shapes.Box(new Vector3(0.04f, TableTop - 0.04f, 0.04f)), Wood, new Vector3(x, (TableTop - 0.04f) / 2, z));
 
         var stand = root.Add("Stand", at: new Vector3(StandX, TableTop, -0.02f));
-        stand.Add("Base", Shapes.Box(new Vector3(0.16f, 0.02f, 0.2f)), Iron, new Vector3(0, 0.01f, 0));
-        stand.Add("Rod", Shapes.Cylinder(0.008f, HangerAt(Weight, InAir) + 0.03f - TableTop), Iron);
+        stand.Add("Base", Shapes.Box(new Vector3(0.16f, 0.02f, 0.2f)), LabMaterials.Iron, new Vector3(0, 0.01f, 0));
+        stand.Add("Rod", Shapes.Cylinder(0.008f, HangerAt(Weight, InAir) + 0.03f - TableTop), LabMaterials.Iron);
 
         var hanger = root.Add("Hanger", at: new Vector3(0, HangerAt(Weight, InAir), 0));
-        hanger.Add("Clamp", Shapes.Box(new Vector3(0.03f, 0.03f, 0.03f)), Iron, new Vector3(StandX, 0, -0.02f));
-        hanger.Add("Arm", Shapes.Turned(Shapes.Cylinder(0.006f, StandX + 0.01f), Vector3.UnitZ, 90, new Vector3(StandX, 0, 0)), Iron);
+        hanger.Add("Clamp", Shapes.Box(new Vector3(0.03f, 0.03f, 0.03f)), LabMaterials.Iron, new Vector3(StandX, 0, -0.02f));
+        hanger.Add("Arm", Shapes.Turned(Shapes.Cylinder(0.006f, StandX + 0.01f), Vector3.UnitZ, 90, new Vector3(StandX, 0, 0)), LabMaterials.Iron);
         var scale = hanger.Add("SpringScale");
         scale.Add("Ring", Shapes.Turned(Shapes.Torus(0.008f, 0.0018f), Vector3.UnitX, 90, Vector3.Zero), Steel, new Vector3(0, -0.008f, 0));
         scale.Add("Body", Shapes.Box(new Vector3(0.05f, FaceHeight + 0.02f, 0.018f)), ScaleBody, new Vector3(0, FaceTop - FaceHeight / 2, 0));
@@ -93,9 +90,9 @@ public static class BuoyancyModels
         arrow.Add("Head", Shapes.Cone(0.014f, 0.028f), Force, new Vector3(0, 0.075f, 0));
 
         var beaker = root.Add("Beaker", at: new Vector3(0, GlassStands, 0));
-        beaker.Add("BeakerGlass", Shapes.Lathe([new(0.0005f, 0), new(BeakerRadius, 0), new(BeakerRadius, BeakerHeight), new(BeakerRadius + 0.004f, BeakerHeight + 0.004f)], 40, Shapes.Caps.Bottom), Glass);
+        beaker.Add("BeakerGlass", Shapes.Lathe([new(0.0005f, 0), new(BeakerRadius, 0), new(BeakerRadius, BeakerHeight), new(BeakerRadius + 0.004f, BeakerHeight + 0.004f)], 40, Shapes.Caps.Bottom), LabMaterials.Glass);
         var water = beaker.Add("Water", at: new Vector3(0, 0.002f, 0));
-        water.Add("WaterColumn", Shapes.Cylinder(WaterRadius, WaterDepth, 40), Water);
+        water.Add("WaterColumn", Shapes.Cylinder(WaterRadius, WaterDepth, 40), LabMaterials.Water);
 
         AddClips(model, hanger, pointer, water, arrow);
         return model;

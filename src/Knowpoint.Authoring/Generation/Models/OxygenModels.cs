@@ -20,9 +20,6 @@ public static class OxygenModels
     private const float GlassStands = 0.041f;
 
     private static readonly MaterialDraft TableWood = new("LabBench", new Vector4(1, 1, 1, 1), Surfaces.Wood(new Vector3(0.82f, 0.66f, 0.46f), new Vector3(0.62f, 0.45f, 0.28f), 11), 0.65f);
-    private static readonly MaterialDraft Iron = new("Iron", new Vector4(0.22f, 0.24f, 0.27f, 1), null, 0.45f, 0.8f);
-    private static readonly MaterialDraft Glass = new("Glass", new Vector4(0.82f, 0.92f, 0.98f, 0.32f), null, 0.05f, 0f, DoubleSided: true);
-    private static readonly MaterialDraft Water = new("Water", new Vector4(0.35f, 0.62f, 0.95f, 0.45f), null, 0.1f, 0f, DoubleSided: true);
     private static readonly MaterialDraft Permanganate = new("Permanganate", new Vector4(0.38f, 0.08f, 0.42f, 1), null, 0.9f);
     private static readonly MaterialDraft Cotton = new("Cotton", new Vector4(0.97f, 0.97f, 0.95f, 1), null, 1f);
     private static readonly MaterialDraft Rubber = new("Rubber", new Vector4(0.75f, 0.3f, 0.2f, 1), null, 0.8f);
@@ -48,24 +45,24 @@ public static class OxygenModels
         root.Add("Table", Shapes.Box(new Vector3(2.1f, 0.04f, 0.9f)), TableWood, new Vector3(0, 0.02f, 0));
 
         var stand = root.Add("IronStand", at: new Vector3(-0.7f, 0.04f, -0.12f));
-        stand.Add("Base", Shapes.Box(new Vector3(0.3f, 0.02f, 0.2f)), Iron, new Vector3(0, 0.01f, 0));
-        stand.Add("Rod", Shapes.Cylinder(0.011f, 0.72f), Iron);
-        stand.Add("Clamp", Shapes.Box(new Vector3(0.05f, 0.03f, 0.14f)), Iron, new Vector3(0.03f, TubeBottom.Y + 0.02f - 0.04f, 0.06f));
+        stand.Add("Base", Shapes.Box(new Vector3(0.3f, 0.02f, 0.2f)), LabMaterials.Iron, new Vector3(0, 0.01f, 0));
+        stand.Add("Rod", Shapes.Cylinder(0.011f, 0.72f), LabMaterials.Iron);
+        stand.Add("Clamp", Shapes.Box(new Vector3(0.05f, 0.03f, 0.14f)), LabMaterials.Iron, new Vector3(0.03f, TubeBottom.Y + 0.02f - 0.04f, 0.06f));
 
         var axis = TubeMouth - TubeBottom;
         var tubeTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.Atan2(axis.X, axis.Y));
         var tube = root.Add("TestTube", at: TubeBottom);
         tube.Rotation = tubeTurn;
         var length = axis.Length();
-        tube.Add("Glass", Shapes.Lathe(RoundBottomed(0.022f, length), 28, Shapes.Caps.None), Glass);
+        tube.Add("Glass", Shapes.Lathe(RoundBottomed(0.022f, length), 28, Shapes.Caps.None), LabMaterials.Glass);
         tube.Add("Powder", Shapes.Lathe(RoundBottomed(0.018f, 0.06f), 20, Shapes.Caps.Top), Permanganate, new Vector3(0, 0.004f, 0));
         tube.Add("Cotton", Shapes.Sphere(0.018f, 14, 8), Cotton, new Vector3(0, length - 0.04f, 0));
         tube.Add("Stopper", Shapes.Lathe([new Vector2(0.021f, 0), new Vector2(0.026f, 0.035f)], 20, Shapes.Caps.Both), Rubber, new Vector3(0, length - 0.02f, 0));
 
         var lamp = root.Add("Lamp", at: new Vector3(-0.5f, GlassStands, 0));
         lamp.Add("Body", Shapes.Lathe([new(0.0005f, 0), new(0.07f, 0.005f), new(0.085f, 0.04f), new(0.07f, 0.09f), new(0.025f, 0.115f), new(0.02f, 0.13f)], 32, Shapes.Caps.Bottom), Spirit);
-        lamp.Add("Spirit", Shapes.Lathe([new(0.0005f, 0.004f), new(0.066f, 0.008f), new(0.078f, 0.04f), new(0.05f, 0.075f)], 28, Shapes.Caps.Top), Water);
-        lamp.Add("Neck", Shapes.Cylinder(0.022f, 0.02f, 20), Iron, new Vector3(0, 0.125f, 0));
+        lamp.Add("Spirit", Shapes.Lathe([new(0.0005f, 0.004f), new(0.066f, 0.008f), new(0.078f, 0.04f), new(0.05f, 0.075f)], 28, Shapes.Caps.Top), LabMaterials.Water);
+        lamp.Add("Neck", Shapes.Cylinder(0.022f, 0.02f, 20), LabMaterials.Iron, new Vector3(0, 0.125f, 0));
         lamp.Add("Wick", Shapes.Cylinder(0.006f, 0.025f, 10), Wick, new Vector3(0, 0.145f, 0));
         var flame = lamp.Add("Flame", at: new Vector3(0, 0.165f, 0));
         flame.Add("Outer", Shapes.Lathe([new(0.0005f, 0), new(0.02f, 0.022f), new(0.014f, 0.06f), new(0.0005f, 0.1f)], 20, Shapes.Caps.None), Flame);
@@ -79,17 +76,17 @@ public static class OxygenModels
         var pipe = new MeshDraft();
         foreach (var (a, b) in new[] { (outlet, corner), (corner, under), (under, end) })
             pipe.Add(Segment(a, b, 0.006f), Matrix4x4.Identity);
-        root.Add("DeliveryTube", pipe, Glass);
+        root.Add("DeliveryTube", pipe, LabMaterials.Glass);
 
         var trough = root.Add("Trough", at: new Vector3(JarAt.X, GlassStands, 0));
-        trough.Add("Basin", Shapes.Lathe([new(0.0005f, 0), new(0.26f, 0), new(0.27f, 0.16f)], 40, Shapes.Caps.Bottom), Glass);
-        trough.Add("TroughWater", Shapes.Cylinder(0.255f, 0.12f, 40), Water, new Vector3(0, 0.002f, 0));
+        trough.Add("Basin", Shapes.Lathe([new(0.0005f, 0), new(0.26f, 0), new(0.27f, 0.16f)], 40, Shapes.Caps.Bottom), LabMaterials.Glass);
+        trough.Add("TroughWater", Shapes.Cylinder(0.255f, 0.12f, 40), LabMaterials.Water, new Vector3(0, 0.002f, 0));
 
         var jar = root.Add("GasJar", at: JarAt);
-        jar.Add("JarGlass", Shapes.Lathe([new(0.055f, 0), new(0.06f, 0.02f), new(0.06f, 0.26f), new(0.05f, 0.28f), new(0.0005f, 0.282f)], 32, Shapes.Caps.None), Glass);
+        jar.Add("JarGlass", Shapes.Lathe([new(0.055f, 0), new(0.06f, 0.02f), new(0.06f, 0.26f), new(0.05f, 0.28f), new(0.0005f, 0.282f)], 32, Shapes.Caps.None), LabMaterials.Glass);
         // The jar stands mouth down: the gas gathers under its closed end, so the water goes down towards the mouth.
         var jarWater = jar.Add("JarWater", at: new Vector3(0, 0.004f, 0));
-        jarWater.Add("Column", Shapes.Cylinder(0.054f, 0.27f, 32), Water);
+        jarWater.Add("Column", Shapes.Cylinder(0.054f, 0.27f, 32), LabMaterials.Water);
 
         var bubbles = root.Add("Bubbles", at: new Vector3(end.X + 0.02f, end.Y + 0.01f, 0));
         var rising = new List<NodeDraft>();
