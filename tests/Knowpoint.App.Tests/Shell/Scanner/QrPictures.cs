@@ -34,11 +34,14 @@ internal static class QrPictures
     public static string Rotated(string picture, int degrees) =>
         Filtered(picture, "-rotated", $"rotate={degrees}*PI/180:ow=rotw({degrees}*PI/180):oh=roth({degrees}*PI/180):fillcolor=white");
 
-    /// <summary>A picture of noise: something the camera sees that holds no code.</summary>
+    /// <summary>
+    /// A picture of noise: something the camera sees that holds no code. Its seed is fixed: some random fillings read
+    /// as a one-dimensional barcode (one seen here decoded as "(01)107736415800008"), which ends the scanning.
+    /// </summary>
     public static string Junk(string folder, string name)
     {
         var path = Path.Combine(folder, name + ".png");
-        Run("ffmpeg", "-loglevel", "error", "-y", "-f", "lavfi", "-i", "cellauto=s=320x320:rule=110", "-frames:v", "1", path);
+        Run("ffmpeg", "-loglevel", "error", "-y", "-f", "lavfi", "-i", "cellauto=s=320x320:rule=110:seed=1", "-frames:v", "1", path);
         return path;
     }
 
