@@ -1,9 +1,10 @@
 namespace Knowpoint.Wire;
 
 /// <summary>
-/// Joins a relative path that came from outside (downloaded data, page data, a request) to a root folder,
-/// refusing anything that could leave the root: a rooted path, a drive or "~" prefix, a ".." segment,
-/// a NUL character, or a result outside the root after normalisation.
+/// The one rule for joining a relative path that came from outside (downloaded data, page data, a request, a model's
+/// buffer list) to a root folder: anything that could leave the root is refused, a rooted path, a drive or "~"
+/// prefix, a ".." segment, a NUL character, or a result outside the root after normalisation; where the file is read
+/// from a folder that may hold links, also any link on the way that leads out of the root (<see cref="ResolveReal"/>).
 /// </summary>
 public static class ContainedPath
 {
@@ -22,6 +23,19 @@ public static class ContainedPath
             return null;
         }
         return full;
+    }
+
+    /// <summary>
+    /// The real path of <paramref name="relative"/> below <paramref name="root"/> with every link followed, or null with
+    /// the reason when the path is refused or any folder on the way to it, or the file itself, resolves outside the
+    /// root's own real path.
+    /// </summary>
+    public static string? ResolveReal(string root, string? relative, out string reason)
+    {
+        reason = Refusal(relative) ?? "";
+        if (reason.Length > 0)
+            return null;
+        return RealPath.Inside(root, relative!, out reason);
     }
 
     /// <summary>Why a relative path may not be joined to any root, or null when it may.</summary>

@@ -1,4 +1,3 @@
-using Knowpoint.Engine.Assets;
 using Knowpoint.Wire;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;
@@ -31,14 +30,9 @@ internal sealed class StaticContent
         var relative = requestPath.TrimStart('/');
         if (relative.Length == 0 || relative.EndsWith('/'))
             relative += "index.html";
-        if (ContainedPath.Resolve(_root, relative, out reason) == null)
-            return null;
-        var real = RealPath.Inside(_root, relative, out reason);
+        var real = ContainedPath.ResolveReal(_root, relative, out reason);
         if (real == null)
-        {
-            reason = "link leads outside the content folder";
             return null;
-        }
         var apiData = RealPath.Of(_apiData);
         if (apiData != null && (real == apiData || real.StartsWith(apiData + Path.DirectorySeparatorChar, StringComparison.Ordinal)))
         {

@@ -16,6 +16,7 @@ using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Events;
 using Knowpoint.Engine.UI.Widgets;
 using Knowpoint.Engine.Video;
+using Knowpoint.Wire;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Knowledge.Video;
@@ -380,7 +381,7 @@ public sealed class VideoPlayPanel : CUIDrag, IPointerEnterHandler, IPointerExit
     {
         if (_location != VideoFileLocation.RelativeToPersistentDataFolder || url.Length == 0)
             return url;
-        if (RealPath.Inside(Application.persistentDataPath, url, out var reason) is { } inside)
+        if (ContainedPath.ResolveReal(Application.persistentDataPath, url, out var reason) is { } inside)
             return inside;
         VLog.LogError($"video \"{url}\" refused: {reason}");
         return "";

@@ -3,6 +3,7 @@ using Knowpoint.Engine.Animation;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Wire;
 using Schema = SharpGLTF.Schema2;
 using EngineMaterial = Knowpoint.Engine.Rendering.Material;
 using EngineMesh = Knowpoint.Engine.Rendering.Mesh;
@@ -87,9 +88,8 @@ public static class GltfImporter
     private static ArraySegment<byte> ReadBeside(string path, string folder, string uri)
     {
         var name = Uri.UnescapeDataString(uri ?? "");
-        var isOutside = name.Length == 0 || Path.IsPathRooted(name) || name[0] is '/' or '\\' || name.Contains(':', StringComparison.Ordinal)
-            || name.Contains('\0', StringComparison.Ordinal) || name.Split('/', '\\').Contains("..");
-        var real = isOutside ? null : RealPath.Inside(folder, name, out _);
+        // A URI with a scheme (file:, http:) names no file beside the model.
+        var real = name.Contains(':', StringComparison.Ordinal) ? null : ContainedPath.ResolveReal(folder, name, out _);
         if (real == null)
             throw new GltfImportException(path, $"it refers to \"{uri}\", which is not a file beside the model");
         if (!File.Exists(real))

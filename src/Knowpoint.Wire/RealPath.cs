@@ -1,9 +1,8 @@
-namespace Knowpoint.Engine.Assets;
+namespace Knowpoint.Wire;
 
 /// <summary>
 /// Where a path really leads once every symbolic link along it is followed, and whether each step of a path stays
-/// inside a folder. Used wherever a name from outside (a request, a model's buffer list) is joined to a folder that
-/// may hold links.
+/// inside a folder; names from outside reach it through <see cref="ContainedPath.ResolveReal"/>.
 /// </summary>
 public static class RealPath
 {
@@ -54,7 +53,7 @@ public static class RealPath
     /// The real path of <paramref name="relative"/> below <paramref name="folder"/>, or null with the reason when the
     /// path itself or any folder on the way to it resolves outside the folder's own real path.
     /// </summary>
-    public static string? Inside(string folder, string relative, out string reason)
+    internal static string? Inside(string folder, string relative, out string reason)
     {
         var realFolder = Of(folder);
         if (realFolder == null)
