@@ -10,6 +10,7 @@ using Knowpoint.App.Elements.Rotators;
 using Knowpoint.App.Elements.Timeline;
 using Knowpoint.App.Elements.UI;
 using Knowpoint.Engine.Loop;
+using pexo;
 
 namespace Knowpoint.App.Elements;
 
@@ -22,6 +23,7 @@ internal static class ElementsModule
     public static void Install(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
+        LuaSandbox.Expose(ElementsScriptTypes.Instance);
         loop.Components.Register<CKText>();
         loop.Components.Register<CKImage>();
         loop.Components.Register<CImageAnimation>();

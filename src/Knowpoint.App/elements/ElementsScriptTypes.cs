@@ -12,37 +12,31 @@ namespace Knowpoint.App.Elements;
 /// components a behaviour injects, the global "ColEventListener" for <c>ColEventListener.Bind(go)</c>, and script
 /// functions stored into their drag tests, amounts and callbacks.
 /// </summary>
-public static class ElementsScriptTypes
+public sealed class ElementsScriptTypes : ScriptTypes
 {
-    private static readonly object Gate = new();
-    [KeptAcrossResets("MoonSharp's type registry, where these types stay registered, is process-wide")]
-    private static bool s_registered;
+    public static readonly ElementsScriptTypes Instance = new();
+
+    private ElementsScriptTypes()
+    {
+    }
 
     /// <summary>Sets the global "ColEventListener" of <paramref name="script"/>.</summary>
-    public static void Expose(Script script)
+    protected override void SetGlobals(Script script)
     {
-        ArgumentNullException.ThrowIfNull(script);
-        Register();
         script.Globals["ColEventListener"] = UserData.CreateStatic(typeof(ColEventListener));
     }
 
-    private static void Register()
+    protected override void Register()
     {
-        lock (Gate)
-        {
-            if (s_registered)
-                return;
-            s_registered = true;
-            UserData.RegisterType<CameraControl>();
-            UserData.RegisterType<WatchTagetMove>();
-            UserData.RegisterType<TranslationDrag>();
-            UserData.RegisterType<NewFovControl>();
-            UserData.RegisterType<MobileNewFovControl>();
-            UserData.RegisterType<FovControl>();
-            UserData.RegisterType<ColEventListener>();
-            UserData.RegisterType<Camera>();
-            AcceptScriptFunctions();
-        }
+        UserData.RegisterType<CameraControl>();
+        UserData.RegisterType<WatchTagetMove>();
+        UserData.RegisterType<TranslationDrag>();
+        UserData.RegisterType<NewFovControl>();
+        UserData.RegisterType<MobileNewFovControl>();
+        UserData.RegisterType<FovControl>();
+        UserData.RegisterType<ColEventListener>();
+        UserData.RegisterType<Camera>();
+        AcceptScriptFunctions();
     }
 
     // Script functions stored into the rig's drag tests, amounts and callbacks and into collision listeners.

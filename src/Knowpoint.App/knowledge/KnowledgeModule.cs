@@ -2,6 +2,7 @@ using Knowpoint.App.Knowledge.EventLists;
 using Knowpoint.App.Knowledge.Toolbar;
 using Knowpoint.App.Knowledge.Video;
 using Knowpoint.Engine.Loop;
+using pexo;
 
 namespace Knowpoint.App.Knowledge;
 
@@ -11,6 +12,7 @@ internal static class KnowledgeModule
     public static void Install(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
+        LuaSandbox.Expose(KnowledgeScriptTypes.Instance);
         loop.Components.Register<CKnowledgeManager>();
         loop.Components.Register<CKUIManager>();
         loop.Components.Register<CKnowledgeModelManager>();

@@ -4,6 +4,7 @@ using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
 using Knowpoint.Engine.Video;
 using MoonSharp.Interpreter;
+using pexo;
 
 namespace Knowpoint.App.Knowledge;
 
@@ -12,43 +13,37 @@ namespace Knowpoint.App.Knowledge;
 /// <c>VideoPlayerMgr.GetInst()</c>, the global "VideoPlayPanelType" for the kinds, and the window with the player
 /// and the controls its fields hold.
 /// </summary>
-public static class KnowledgeScriptTypes
+public sealed class KnowledgeScriptTypes : ScriptTypes
 {
-    private static readonly object Gate = new();
-    [KeptAcrossResets("MoonSharp's type registry, where these types stay registered, is process-wide")]
-    private static bool s_registered;
+    public static readonly KnowledgeScriptTypes Instance = new();
+
+    private KnowledgeScriptTypes()
+    {
+    }
 
     /// <summary>Sets the globals "VideoPlayerMgr" and "VideoPlayPanelType" of <paramref name="script"/>.</summary>
-    public static void Expose(Script script)
+    protected override void SetGlobals(Script script)
     {
-        ArgumentNullException.ThrowIfNull(script);
-        Register();
         // The manager is reached through the static of its singleton base, as the registry is.
         script.Globals["VideoPlayerMgr"] = UserData.CreateStatic<MonoSingleton<VideoPlayerMgr>>();
         script.Globals["VideoPlayPanelType"] = UserData.CreateStatic<VideoPlayPanelType>();
     }
 
-    private static void Register()
+    protected override void Register()
     {
-        lock (Gate)
-        {
-            if (s_registered)
-                return;
-            s_registered = true;
-            UserData.RegisterType<VideoPlayerMgr>();
-            UserData.RegisterType<MonoSingleton<VideoPlayerMgr>>();
-            UserData.RegisterType<VideoPanelInfoData>();
-            UserData.RegisterType<VideoPlayerInfo>();
-            UserData.RegisterType<VideoPlayPanelType>();
-            UserData.RegisterType<VideoFileLocation>();
-            UserData.RegisterType<VideoPlayPanel>();
-            UserData.RegisterType<VideoPlayer>();
-            UserData.RegisterType<Toggle>();
-            UserData.RegisterType<Slider>();
-            UserData.RegisterType<Button>();
-            UserData.RegisterType<Image>();
-            UserData.RegisterType<RawImage>();
-            UserData.RegisterType<Text>();
-        }
+        UserData.RegisterType<VideoPlayerMgr>();
+        UserData.RegisterType<MonoSingleton<VideoPlayerMgr>>();
+        UserData.RegisterType<VideoPanelInfoData>();
+        UserData.RegisterType<VideoPlayerInfo>();
+        UserData.RegisterType<VideoPlayPanelType>();
+        UserData.RegisterType<VideoFileLocation>();
+        UserData.RegisterType<VideoPlayPanel>();
+        UserData.RegisterType<VideoPlayer>();
+        UserData.RegisterType<Toggle>();
+        UserData.RegisterType<Slider>();
+        UserData.RegisterType<Button>();
+        UserData.RegisterType<Image>();
+        UserData.RegisterType<RawImage>();
+        UserData.RegisterType<Text>();
     }
 }

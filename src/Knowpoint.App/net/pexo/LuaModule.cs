@@ -8,6 +8,7 @@ internal static class LuaModule
     public static void Install(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
+        LuaSandbox.Expose(ScriptFacadeTypes.Instance);
         loop.Components.Register<VLuaBehaviour>();
         loop.Components.Register<VLuaUIHandler>();
         loop.Components.Register<VLuaPhysicsHandler>();

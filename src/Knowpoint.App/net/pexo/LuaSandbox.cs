@@ -1,9 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Knowpoint.App;
-using Knowpoint.App.Elements;
-using Knowpoint.App.Knowledge;
-using Knowpoint.App.Foundation.ScriptFacade;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Net.Api;
 using Knowpoint.App.Net.Bundles;
@@ -19,9 +15,9 @@ namespace pexo;
 
 /// <summary>
 /// The Lua interpreter scripts run in: a core module set without files, processes, the debug library or dynamic
-/// code from files, and only the CLR types registered here, by the script facade (<see cref="ScriptFacadeTypes"/>), by
-/// the 3D view control (<see cref="ElementsScriptTypes"/>), by the video windows (<see cref="KnowledgeScriptTypes"/>)
-/// or by <see cref="Register{T}"/> reachable. A value of any other type (System.Type among them) cannot cross into a
+/// code from files, and only the CLR types registered here, by the sets of script types the subsystems hand to
+/// <see cref="Expose"/> when they are installed (the script facade, the 3D view control, the video windows) or by
+/// <see cref="Register{T}"/> reachable. A value of any other type (System.Type among them) cannot cross into a
 /// script, so reflection is out of reach. Every call into a script runs under a <see cref="LuaGuard"/>; scripts run in
 /// environments of their own (<see cref="LuaEnvironments"/>) over globals and libraries they cannot change.
 /// </summary>
@@ -31,30 +27,37 @@ public static class LuaSandbox
         CoreModules.String | CoreModules.LoadMethods | CoreModules.Table | CoreModules.ErrorHandling | CoreModules.Math |
         CoreModules.Coroutine | CoreModules.Bit32 | CoreModules.OS_Time;
 
-    private static readonly object Gate = new();
     private static readonly ConditionalWeakTable<Script, Parts> PartsOf = new();
-    [KeptAcrossResets("MoonSharp's type registry, where these types stay registered, is process-wide")]
-    private static bool s_registered;
+    // As the type registry they fill, the sets are process-wide: an install point adds its own once.
+    private static readonly List<ScriptTypes> Sets = [BridgeTypes.Instance];
 
     /// <summary>Makes a script-facing class reachable from every script (its public members, by their names).</summary>
     public static void Register<T>() => UserData.RegisterType<T>();
 
+    /// <summary>Makes a subsystem's script types reachable from every interpreter made after this call.</summary>
+    public static void Expose(ScriptTypes types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        lock (Sets)
+        {
+            if (!Sets.Contains(types))
+                Sets.Add(types);
+        }
+    }
+
     /// <summary>A new interpreter whose <c>require</c> reads only from <paramref name="loader"/>'s root.</summary>
     public static Script Create(ScriptRootLoader loader)
     {
-        RegisterAppTypes();
         var script = new Script(Modules);
         script.Options.ScriptLoader = loader;
         script.Options.DebugPrint = line => Log.Info(LogChannel.Scripts, line);
         var guard = LuaGuard.AttachTo(script);
         LuaLibraries.Harden(script, guard);
-        // The registry is reached as ABManager.GetInst(), a static of its singleton base; game scores as VNetMgr.Instance.
-        script.Globals["ABManager"] = UserData.CreateStatic<Singleton<ABManager>>();
-        script.Globals["LoadAB"] = UserData.CreateStatic<LoadAB>();
-        script.Globals["VNetMgr"] = UserData.CreateStatic<VZemfaInstance<VNetMgr>>();
-        ScriptFacadeTypes.Expose(script);
-        ElementsScriptTypes.Expose(script);
-        KnowledgeScriptTypes.Expose(script);
+        ScriptTypes[] sets;
+        lock (Sets)
+            sets = [.. Sets];
+        foreach (var set in sets)
+            set.Expose(script);
         LuaAppCalls.Guard();
         PartsOf.Add(script, new Parts(guard, new LuaEnvironments(script, loader, guard)));
         return script;
@@ -73,42 +76,50 @@ public static class LuaSandbox
         ? parts
         : throw new InvalidOperationException("the interpreter was not made by LuaSandbox.Create");
 
-    private static void RegisterAppTypes()
+    // The bridge's own types: behaviours, injections, scene objects, bundles, hits and the plain values they carry.
+    private sealed class BridgeTypes : ScriptTypes
     {
-        lock (Gate)
+        public static readonly BridgeTypes Instance = new();
+
+        protected override void Register()
         {
-            if (s_registered)
-                return;
-            s_registered = true;
-            Register<VLuaBehaviour>();
-            Register<VLuaUIHandler>();
-            Register<VLuaPhysicsHandler>();
-            Register<Injection>();
-            Register<Injection_mono>();
-            Register<Injection_string>();
-            Register<Injection_object>();
-            Register<SceneObject>();
-            Register<Transform>();
-            Register<TextAsset>();
-            Register<AssetBundle>();
-            Register<ABManager>();
-            Register<Singleton<ABManager>>();
-            Register<LoadAB>();
-            Register<LoadABInfo>();
-            Register<PointerEventData>();
-            Register<Collision>();
-            Register<Collision2D>();
-            Register<Collider>();
-            Register<Collider2D>();
-            Register<VNetMgr>();
-            Register<VZemfaInstance<VNetMgr>>();
+            UserData.RegisterType<VLuaBehaviour>();
+            UserData.RegisterType<VLuaUIHandler>();
+            UserData.RegisterType<VLuaPhysicsHandler>();
+            UserData.RegisterType<Injection>();
+            UserData.RegisterType<Injection_mono>();
+            UserData.RegisterType<Injection_string>();
+            UserData.RegisterType<Injection_object>();
+            UserData.RegisterType<SceneObject>();
+            UserData.RegisterType<Transform>();
+            UserData.RegisterType<TextAsset>();
+            UserData.RegisterType<AssetBundle>();
+            UserData.RegisterType<ABManager>();
+            UserData.RegisterType<Singleton<ABManager>>();
+            UserData.RegisterType<LoadAB>();
+            UserData.RegisterType<LoadABInfo>();
+            UserData.RegisterType<PointerEventData>();
+            UserData.RegisterType<Collision>();
+            UserData.RegisterType<Collision2D>();
+            UserData.RegisterType<Collider>();
+            UserData.RegisterType<Collider2D>();
+            UserData.RegisterType<VNetMgr>();
+            UserData.RegisterType<VZemfaInstance<VNetMgr>>();
             // Plain values that transforms, hits and the script facade hand to scripts and take from them.
-            Register<Vector2>();
-            Register<Vector3>();
-            Register<Quaternion>();
+            UserData.RegisterType<Vector2>();
+            UserData.RegisterType<Vector3>();
+            UserData.RegisterType<Quaternion>();
             // Lesson scripts hand the app callbacks without arguments (a tween's completion, the rig's) and game-score replies.
             LuaCallbacks.Accept<Action>(call => () => call());
             LuaCallbacks.Accept<Action<bool, string>>(call => (ok, data) => call(ok, data));
+        }
+
+        protected override void SetGlobals(Script script)
+        {
+            // The registry is reached as ABManager.GetInst(), a static of its singleton base; game scores as VNetMgr.Instance.
+            script.Globals["ABManager"] = UserData.CreateStatic<Singleton<ABManager>>();
+            script.Globals["LoadAB"] = UserData.CreateStatic<LoadAB>();
+            script.Globals["VNetMgr"] = UserData.CreateStatic<VZemfaInstance<VNetMgr>>();
         }
     }
 

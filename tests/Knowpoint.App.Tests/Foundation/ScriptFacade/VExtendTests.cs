@@ -9,6 +9,7 @@ using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.Tweens;
 using Knowpoint.Engine.UI;
 using MoonSharp.Interpreter;
+using pexo;
 
 namespace Knowpoint.App.Tests.Foundation.ScriptFacade;
 
@@ -27,7 +28,7 @@ public sealed class VExtendTests : IDisposable
         _ui.Step();
         UserData.RegisterType<Vector3>();
         var script = new Script();
-        ScriptFacadeTypes.Expose(script);
+        ScriptFacadeTypes.Instance.Expose(script);
         script.Globals["origin"] = UserData.Create(Vector3.Zero);
         script.Globals["forward"] = UserData.Create(Vector3.UnitZ);
 
