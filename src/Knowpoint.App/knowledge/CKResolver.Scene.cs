@@ -153,7 +153,7 @@ public sealed partial class CKResolver
         {
             if (PageRead.Text(clip, "key").Length == 0 || PageRead.Text(clip, "val") is not { Length: > 0 } name)
                 continue;
-            AddOnce(info.m_ModelAnimationClips, PageRead.Int(clip, "key"), name, clip, "model clip");
+            StateSections.Add(info.m_ModelAnimationClips, PageRead.Int(clip, "key"), name, clip, "model clip", SecondVariant.Refused);
         }
     }
 
@@ -171,7 +171,7 @@ public sealed partial class CKResolver
                 m_DefaultRotation = vector(pose, "rot"),
                 m_DefaultScale = vector(pose, "scale"),
             };
-            AddOnce(info.m_Dic3DBASEMap, key, posed, pose, "model pose");
+            StateSections.Add(info.m_Dic3DBASEMap, key, posed, pose, "model pose", SecondVariant.Refused);
         }
     }
 

@@ -69,21 +69,10 @@ public sealed partial class CKResolver
     {
         foreach (var entry in section)
         {
-            var path = PageRead.Text(entry, "path");
-            if (path.Length == 0)
-            {
-                VLog.LogError("ResolverImage Path is Null!");
+            if (StateSections.TemplatePath(entry, "ResolverImage") is not { } path)
                 continue;
-            }
             var info = new CKImageInfo { path = path, m_id = PageRead.Int(entry, "id") };
-            foreach (var variant in PageRead.Array(entry, "dic"))
-            {
-                var key = PageRead.Int(variant, "key");
-                var url = PageRead.Text(variant, "val");
-                var layout = Layout(variant);
-                info.m_DicImagesMap.TryAdd(key, url);
-                info.m_DicUIBaseMap.TryAdd(key, layout);
-            }
+            StateSections.Images(info, entry, SecondVariant.Ignored, PageRead.Vector2);
             RegisterDirect(entry, info.m_id, _KUIManager?.CreateImage(path, info));
         }
         callback?.Invoke();
@@ -97,12 +86,8 @@ public sealed partial class CKResolver
     {
         foreach (var entry in section)
         {
-            var path = PageRead.Text(entry, "path");
-            if (path.Length == 0)
-            {
-                VLog.LogError("ResolverVideo Path is Null!");
+            if (StateSections.TemplatePath(entry, "ResolverVideo") is not { } path)
                 continue;
-            }
             var info = new CKVideoInfo { path = path, m_id = PageRead.Int(entry, "id") };
             if (PageRead.Has(entry, "url"))
             {
@@ -110,12 +95,7 @@ public sealed partial class CKResolver
                 if (info.m_strVideoABURL.Length > 0)
                     RequestVideoBundle(info.m_strVideoABURL);
             }
-            foreach (var variant in PageRead.Array(entry, "dic"))
-            {
-                var key = PageRead.Int(variant, "key");
-                AddOnce(info.m_DicVideosMap, key, PageRead.Text(variant, "val"), variant, "video");
-                AddOnce(info.m_DicUIBasesMap, key, Layout(variant), variant, "video layout");
-            }
+            StateSections.Videos(info, entry, SecondVariant.Refused, SecondVariant.Refused, PageRead.Vector2);
             RegisterDirect(entry, info.m_id, _KUIManager?.CreateVideo(path, info));
         }
         callback?.Invoke();
@@ -129,23 +109,10 @@ public sealed partial class CKResolver
     {
         foreach (var entry in section)
         {
-            var path = PageRead.Text(entry, "path");
-            if (path.Length == 0)
-            {
-                VLog.LogError("ResolverText Path is Null!");
+            if (StateSections.TemplatePath(entry, "ResolverText") is not { } path)
                 continue;
-            }
             var info = new CKTextInfo { m_id = PageRead.Int(entry, "id"), path = path };
-            foreach (var variant in PageRead.Array(entry, "dic"))
-            {
-                var runs = new List<CRichTextTarget>();
-                foreach (var run in PageRead.Array(variant, "dic"))
-                    runs.Add(Run(run, path));
-                var key = PageRead.Int(variant, "key");
-                var layout = Layout(variant);
-                info.m_DicUIInfos.TryAdd(key, layout);
-                info.m_DicTipsMap.TryAdd(key, runs);
-            }
+            StateSections.Texts(info, entry, path, SecondVariant.Ignored);
             RegisterDirect(entry, info.m_id, _KUIManager?.CreateText(path, info));
         }
         callback?.Invoke();
@@ -156,12 +123,8 @@ public sealed partial class CKResolver
     {
         foreach (var entry in section)
         {
-            var path = PageRead.Text(entry, "path");
-            if (path.Length == 0)
-            {
-                VLog.LogError("ResolverButton Path is Null!");
+            if (StateSections.TemplatePath(entry, "ResolverButton") is not { } path)
                 continue;
-            }
             var info = new CKButtonInfo
             {
                 path = path,
@@ -185,12 +148,6 @@ public sealed partial class CKResolver
         PageRead.StringOnly(entry, "id");
         return PageRead.Int(entry, "id");
     }
-
-    private static CKUIBase Layout(JToken variant) => new()
-    {
-        m_UIPos = PageRead.Vector2(variant, "pos"),
-        m_UIsizeDelta = PageRead.Vector2(variant, "size"),
-    };
 
     /// <summary>One rich-text run of a text variant: "b", "i", "size" (when not empty), "color" (when not empty), "val".</summary>
     internal static CRichTextTarget Run(JToken run, string path)

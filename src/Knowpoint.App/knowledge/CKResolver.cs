@@ -40,10 +40,4 @@ public sealed partial class CKResolver
     private void RegisterFirst(int id, SceneObject element) => Elements.TryAdd(id, element);
 
     private static string IdText(int id) => id.ToString(CultureInfo.InvariantCulture);
-
-    private static void AddOnce<T>(Dictionary<int, T> map, int key, T value, JToken where, string what)
-    {
-        if (!map.TryAdd(key, value))
-            throw new PageFormatException(where.Path + ".key", $"a second {what} for event state {key}");
-    }
 }

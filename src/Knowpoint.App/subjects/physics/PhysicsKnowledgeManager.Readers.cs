@@ -47,22 +47,10 @@ public partial class PhysicsKnowledgeManager
     {
         foreach (var entry in Info)
         {
-            var path = PageRead.Text(entry, "path");
-            if (path.Length == 0)
-            {
-                VLog.LogError("ResolverImage Path is Null!");
+            if (StateSections.TemplatePath(entry, "ResolverImage") is not { } path)
                 continue;
-            }
             var info = new CKImageInfo { path = path, m_id = PageRead.Int(entry, "id") };
-            var key = 0;
-            foreach (var variant in PageRead.Array(entry, "dic"))
-            {
-                key = PageRead.Int(variant, "key");
-                var url = PageRead.Text(variant, "val");
-                var layout = Layout(variant);
-                info.m_DicImagesMap.TryAdd(key, url);
-                info.m_DicUIBaseMap.TryAdd(key, layout);
-            }
+            var key = StateSections.Images(info, entry, SecondVariant.Ignored, JsonToVector2) ?? 0;
             Register(objectcallback, info.m_id, Manager?.m_KUIManager?.CreateImageForPhysics(key, path, info));
         }
         callback?.Invoke();
@@ -74,22 +62,13 @@ public partial class PhysicsKnowledgeManager
         videoDic.Clear();
         foreach (var entry in Info)
         {
-            var path = PageRead.Text(entry, "path");
-            if (path.Length == 0)
-            {
-                VLog.LogError("ResolverVideo Path is Null!");
+            if (StateSections.TemplatePath(entry, "ResolverVideo") is not { } path)
                 continue;
-            }
             var info = new CKVideoInfo { path = path, m_id = PageRead.Int(entry, "id") };
-            var key = 0;
-            foreach (var variant in PageRead.Array(entry, "dic"))
-            {
-                key = PageRead.Int(variant, "key");
-                if (!info.m_DicVideosMap.TryAdd(key, PageRead.Text(variant, "val")))
-                    throw new PageFormatException(variant.Path + ".key", $"a second video for event state {key}");
-                info.m_DicUIBasesMap[key] = Layout(variant);
-                videoDic[info.m_id] = key;
-            }
+            var last = StateSections.Videos(info, entry, SecondVariant.Refused, SecondVariant.Replaces, JsonToVector2);
+            if (last is { } played)
+                videoDic[info.m_id] = played;
+            var key = last ?? 0;
             Register(objectcallback, info.m_id, Manager?.m_KUIManager?.CreateVideoForPhysics(key, path, info));
         }
         callback?.Invoke();
@@ -104,25 +83,10 @@ public partial class PhysicsKnowledgeManager
         textDicPhysics.Clear();
         foreach (var entry in textInfo)
         {
-            var path = PageRead.Text(entry, "path");
-            if (path.Length == 0)
-            {
-                VLog.LogError("ResolverText Path is Null!");
+            if (StateSections.TemplatePath(entry, "ResolverText") is not { } path)
                 continue;
-            }
             var id = PageRead.Int(entry, "id");
-            var variants = PageRead.Array(entry, "dic");
-            string? blackboard = null;
-            foreach (var variant in variants)
-            {
-                PageRead.Int(variant, "key");
-                Layout(variant);
-                var last = "";
-                foreach (var run in PageRead.Array(variant, "dic"))
-                    last = CKResolver.Run(run, path).m_strText;
-                blackboard ??= last;
-            }
-            if (blackboard != null)
+            if (StateSections.BlackboardText(entry, path, JsonToVector2) is { } blackboard)
                 textDicPhysics.TryAdd(id, blackboard);
         }
         callback?.Invoke();
@@ -220,12 +184,6 @@ public partial class PhysicsKnowledgeManager
         Window?.SetLeftAndRightActive(sortIdList.Count > 0 && !IsOneEvent(sortIdList));
         callback?.Invoke();
     }
-
-    private static CKUIBase Layout(JToken variant) => new()
-    {
-        m_UIPos = JsonToVector2(variant, "pos"),
-        m_UIsizeDelta = JsonToVector2(variant, "size"),
-    };
 
     // A step without a text of its own repeats the nearest earlier one of the same model.
     private List<ModelAnimData> AnimationSteps(JArray items)

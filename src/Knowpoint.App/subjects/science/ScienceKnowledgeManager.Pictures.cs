@@ -24,12 +24,8 @@ public partial class ScienceKnowledgeManager
         imgInfoId.Clear();
         foreach (var entry in section)
         {
-            var path = PageRead.Text(entry, "path");
-            if (path.Length == 0)
-            {
-                VLog.LogError("ResolverImage Path is Null!");
+            if (StateSections.TemplatePath(entry, "ResolverImage") is not { } path)
                 continue;
-            }
             var info = new CKImageInfo { path = path, m_id = PageRead.Int(entry, "id") };
             imgInfoId.Add(info.m_id);
             info.m_UISpacePos = PageRead.Vector3(entry, "spacepos");
