@@ -20,7 +20,7 @@ namespace Knowpoint.App;
 /// </summary>
 public static class AppModules
 {
-    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, subjects, experiments), in the order they build on each other.
+    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, experiments, subjects), in the order they build on each other.
     private static readonly (Action<EngineLoop> Install, Action ResetStatics)[] All =
     [
         (FoundationModule.Install, FoundationModule.ResetStatics),
@@ -30,8 +30,8 @@ public static class AppModules
         (KnowledgeModule.Install, KnowledgeModule.ResetStatics),
         (ElementsModule.Install, ElementsModule.ResetStatics),
         (QuizModule.Install, QuizModule.ResetStatics),
-        (SubjectsModule.Install, SubjectsModule.ResetStatics),
         (ExperimentsModule.Install, ExperimentsModule.ResetStatics),
+        (SubjectsModule.Install, SubjectsModule.ResetStatics),
     ];
 
     /// <summary>Installs every subsystem into <paramref name="loop"/>; installing twice changes nothing.</summary>
