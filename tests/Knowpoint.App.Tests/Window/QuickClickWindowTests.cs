@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using System.Text.Json;
+using System.Globalization;
 using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Shell;
@@ -46,34 +46,13 @@ public sealed class QuickClickWindowTests : IDisposable
             yield return ShellRoad.ShellListed(window, view);
             var page = (ChromiumPage)view.Page!;
 
-            // The wheel brings the point's button into view; the page scrolls smoothly, so it is clicked once it stands still.
-            var before = new Vector2(-1, -1);
-            for (var turn = 0; ; turn++)
-            {
-                var place = page.EvaluateForResultAsync($"(() => {{ const r = document.querySelector('.point[data-node=\"{LeverNode}\"] .point-go').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height / 2]; }})()");
-                yield return window.Done(place, "the point's button on the page");
-                var xy = JsonDocument.Parse(place.Result).RootElement;
-                var at = new Vector2(xy[0].GetSingle(), xy[1].GetSingle());
-                var isInView = at.Y > 80 && at.Y < Height - 80;
-                if (isInView && Vector2.Distance(at, before) < 0.5f)
-                    break;
-                before = at;
-                Assert.True(turn < 40, "the wheel did not bring the point into view");
-                if (!isInView)
-                    yield return Turn(window, at.Y < 80 ? "4" : "5");
-                yield return ShellRoad.Frames(10);
-            }
-            var entered = app.Game.RecordsHandled;
-            yield return ClickAt(window, before);
-            yield return window.Until(() => app.Game.RecordsHandled > entered, "the record of the clicked point");
-            yield return window.Until(() => app.Game.isSuccessEnterKnowleage && app.Loading is { isLoadingFinish: true }, "the point to be entered");
-            Assert.Equal(LeverNode, app.Session.m_CurrKNodeID);
+            yield return road.Enter(window, page, LeverNode, at => ClickAt(window, at), notches => Turn(window, notches));
 
             var knowledge = app.Knowledge;
             yield return window.Until(() => knowledge.GetKnowledgeTargrt(51)?.GetComponent<CKButton>()?.m_Target != null, "the lesson's buttons");
             var button = WindowShot.ScreenRect(knowledge.GetKnowledgeTargrt(51)!.GetComponent<CKButton>()!.m_Target!).center;
             Assert.False(LessonPage.IsOpen(knowledge, FiveParts), "the five parts are open before their button was pressed");
-            yield return ClickAt(window, new Vector2(button.X, Height - button.Y));
+            yield return ClickAt(window, button);
             yield return window.Until(() => LessonPage.IsOpen(knowledge, FiveParts), "the five parts' panel after a click on its button");
             for (var i = 0; i < 30; i++)
                 yield return null;
@@ -87,23 +66,24 @@ public sealed class QuickClickWindowTests : IDisposable
     }
 
     // The pointer is moved there first and the click waits until the window has seen it arrive, so the click lands
-    // where it was aimed whichever frame it falls in.
-    private static IEnumerator ClickAt(LiveWindow window, Vector2 windowPoint)
+    // where it was aimed whichever frame it falls in. Points are screen pixels from the bottom-left.
+    private static IEnumerator ClickAt(LiveWindow window, Vector2 screenPoint)
     {
-        yield return PointAt(window, windowPoint);
+        yield return PointAt(window, screenPoint);
         Xdotool.Run("click", "1");
     }
 
-    private static IEnumerator Turn(LiveWindow window, string button)
+    // Notches away from the user are button 4, towards the user button 5, all sent at once.
+    private static IEnumerator Turn(LiveWindow window, float notches)
     {
         yield return PointAt(window, new Vector2(Width / 2f, Height / 2f));
-        Xdotool.Run("click", "--repeat", "3", "--delay", "0", button);
+        Xdotool.Run("click", "--repeat", MathF.Abs(notches).ToString(CultureInfo.InvariantCulture), "--delay", "0", notches > 0 ? "4" : "5");
     }
 
-    private static IEnumerator PointAt(LiveWindow window, Vector2 windowPoint)
+    private static IEnumerator PointAt(LiveWindow window, Vector2 screenPoint)
     {
-        var at = new Vector2(MathF.Round(windowPoint.X), MathF.Round(windowPoint.Y));
-        Xdotool.Run(Xdotool.MoveInto(at.X, at.Y));
-        yield return window.Until(() => EngineInput.mousePosition.X == at.X && EngineInput.mousePosition.Y == Height - at.Y, "the pointer in the window");
+        var at = new Vector2(MathF.Round(screenPoint.X), MathF.Round(screenPoint.Y));
+        Xdotool.Run(Xdotool.MoveInto(at.X, Height - at.Y));
+        yield return window.Until(() => EngineInput.mousePosition.X == at.X && EngineInput.mousePosition.Y == at.Y, "the pointer in the window");
     }
 }
