@@ -195,33 +195,32 @@ internal sealed unsafe partial class XPointerEvents : IDisposable
         }
     }
 
-    // The window the library made carries this process's id, as the desktop's task lists read it.
+    // The window the library made carries this process's id, as the desktop's task lists read it. Windows inside
+    // come first, should a window manager's frame carry the id of the window it holds.
     private IntPtr FindOwn(IntPtr window, uint pid, int depth)
     {
-        if (XGetWindowProperty(_display, window, _pidAtom, 0, 1, 0, XaCardinal, out _, out var format, out var count, out _, out var value) == 0 && value != IntPtr.Zero)
+        if (depth > 0 && XQueryTree(_display, window, out _, out _, out var children, out var childCount) != 0)
         {
-            var owner = format == 32 && count == 1 ? (uint)Marshal.ReadIntPtr(value) : 0;
-            XFree(value);
-            if (owner == pid)
-                return window;
-        }
-        if (depth == 0 || XQueryTree(_display, window, out _, out _, out var children, out var childCount) == 0)
-            return IntPtr.Zero;
-        try
-        {
-            for (var i = 0; i < childCount; i++)
+            try
             {
-                var found = FindOwn(Marshal.ReadIntPtr(children, i * IntPtr.Size), pid, depth - 1);
-                if (found != IntPtr.Zero)
-                    return found;
+                for (var i = 0; i < childCount; i++)
+                {
+                    var found = FindOwn(Marshal.ReadIntPtr(children, i * IntPtr.Size), pid, depth - 1);
+                    if (found != IntPtr.Zero)
+                        return found;
+                }
             }
+            finally
+            {
+                if (children != IntPtr.Zero)
+                    XFree(children);
+            }
+        }
+        if (XGetWindowProperty(_display, window, _pidAtom, 0, 1, 0, XaCardinal, out _, out var format, out var count, out _, out var value) != 0 || value == IntPtr.Zero)
             return IntPtr.Zero;
-        }
-        finally
-        {
-            if (children != IntPtr.Zero)
-                XFree(children);
-        }
+        var owner = format == 32 && count == 1 ? (uint)Marshal.ReadIntPtr(value) : 0;
+        XFree(value);
+        return owner == pid ? window : IntPtr.Zero;
     }
 
     // Other processes' windows come and go while the search reads them; their errors only end that read.
