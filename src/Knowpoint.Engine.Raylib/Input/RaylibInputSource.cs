@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Knowpoint.Engine.Input;
+using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Raylib.Host;
 using Raylib_cs;
@@ -10,40 +11,158 @@ namespace Knowpoint.Engine.Raylib.Input;
 
 /// <summary>
 /// Feeds the window's mouse, wheel, keyboard and typed characters to the engine's input system, in screen pixels
-/// from the bottom-left. Typed text is whatever Raylib's character queue delivers (CJK from an input method
+/// from the bottom-left, every press and release in the order the window system delivered it: a press and release
+/// between two frames give a down frame and then an up frame (<see cref="InputEventQueue"/>). Keys come from
+/// Raylib's queue of pressed keys with what it holds down; on X11 the mouse comes from the X server's input extension
+/// (<see cref="XPointerEvents"/>), elsewhere from what Raylib holds down once a frame (a click between two frames is
+/// then lost; a log line says so). Typed text is whatever Raylib's character queue delivers (CJK from an input method
 /// included, as far as the window system passes it on). On the desktop Raylib reports the mouse as a touch point
 /// too, so no touches are taken from it: the input system makes the mouse touch 0 itself.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
+    // The window is found on its first frame; a search that still fails after this many gives way to Raylib's state.
+    private const int FramesToFindTheWindow = 60;
+
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
+    private static readonly Dictionary<KeyboardKey, int> KeyIndex = Keys.Select((k, i) => (k.Raylib, i)).ToDictionary(k => k.Raylib, k => k.i);
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly EngineLoop _loop;
+    private readonly InputEventQueue _events = new();
+    private readonly bool[] _keysDown = new bool[Keys.Length];
+    private readonly bool[] _buttonsDown = new bool[Buttons.Length];
+    private readonly List<int> _pressed = new();
+    private XPointerEvents? _x;
+    private bool _hasTriedX;
+    private bool _hasReadX;
+    private int _framesWithoutWindow;
 
     private RaylibInputSource(EngineLoop loop) => _loop = loop;
 
-    /// <summary>Makes the window the loop's input source.</summary>
+    /// <summary>Makes the window the loop's input source (one per loop, closed with it).</summary>
     public static RaylibInputSource Attach(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
-        var source = new RaylibInputSource(loop);
+        var source = loop.Systems.GetOrAdd(static l => new RaylibInputSource(l));
         InputSystem.Of(loop).Source = source;
         return source;
     }
 
     public void Sample(InputFrame frame)
     {
-        frame.MousePosition = ScreenSpace.FromWindow(RaylibApi.GetMousePosition(), _loop.ScreenHeight);
-        frame.SetMouseButton(0, RaylibApi.IsMouseButtonDown(MouseButton.Left));
-        frame.SetMouseButton(1, RaylibApi.IsMouseButtonDown(MouseButton.Right));
-        frame.SetMouseButton(2, RaylibApi.IsMouseButtonDown(MouseButton.Middle));
-        frame.Scroll = RaylibApi.GetMouseWheelMoveV();
-        foreach (var (key, raylib) in Keys)
-        {
-            if (RaylibApi.IsKeyDown(raylib))
-                frame.SetKey(key, true);
-        }
+        QueueKeys();
+        if (!QueueXPointer())
+            QueueHeldButtons();
+        _events.TakeFrame(frame);
         AppendTyped(frame.Text);
+    }
+
+    public void Dispose()
+    {
+        _x?.Dispose();
+        _x = null;
+    }
+
+    // Raylib's queue holds every key pressed since the last frame, even one already released again; a press of a
+    // key still held means it was released in between.
+    private void QueueKeys()
+    {
+        _pressed.Clear();
+        for (var key = RaylibApi.GetKeyPressed(); key != 0; key = RaylibApi.GetKeyPressed())
+        {
+            if (KeyIndex.TryGetValue((KeyboardKey)key, out var index))
+                _pressed.Add(index);
+        }
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (_keysDown[i] && !_pressed.Contains(i) && !RaylibApi.IsKeyDown(Keys[i].Raylib))
+                SetKey(i, false);
+        }
+        foreach (var i in _pressed)
+        {
+            if (_keysDown[i])
+                SetKey(i, false);
+            SetKey(i, true);
+        }
+        // Taps within the frame come up now; a press beyond the queue's room still goes down.
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var isDown = RaylibApi.IsKeyDown(Keys[i].Raylib);
+            if (isDown != _keysDown[i])
+                SetKey(i, isDown);
+        }
+    }
+
+    private void SetKey(int index, bool isDown)
+    {
+        _keysDown[index] = isDown;
+        if (isDown)
+            _events.Press(Keys[index].Key);
+        else
+            _events.Release(Keys[index].Key);
+    }
+
+    private bool QueueXPointer()
+    {
+        if (!RaylibApi.IsWindowReady())
+            return false;
+        if (!_hasTriedX)
+        {
+            _hasTriedX = true;
+            _x = XPointerEvents.TryOpen(out var whyNot);
+            if (_x == null)
+                LogFallback(whyNot);
+        }
+        if (_x == null)
+            return false;
+        if (!_x.Read(_events, _loop.ScreenHeight))
+        {
+            if (++_framesWithoutWindow == FramesToFindTheWindow)
+            {
+                LogFallback($"no window of this process was found on the X server in {FramesToFindTheWindow} frames");
+                _x.Dispose();
+                _x = null;
+            }
+            return false;
+        }
+        _framesWithoutWindow = 0;
+        if (!_hasReadX)
+        {
+            _hasReadX = true;
+            Log.Info(LogChannel.Runtime, "input: the mouse comes from the X server's input extension, every press and release in order");
+        }
+        // Buttons the window library held before the X server's events came here can only come up through them.
+        for (var button = 0; button < Buttons.Length; button++)
+        {
+            if (_buttonsDown[button])
+                SetButton(button, false);
+        }
+        return true;
+    }
+
+    private static void LogFallback(string why) =>
+        Log.Warning(LogChannel.Runtime, $"input: {why}; the mouse is read from the window once a frame, so a click between two frames can be lost");
+
+    private void QueueHeldButtons()
+    {
+        _events.MoveTo(ScreenSpace.FromWindow(RaylibApi.GetMousePosition(), _loop.ScreenHeight));
+        for (var button = 0; button < Buttons.Length; button++)
+        {
+            var isDown = RaylibApi.IsMouseButtonDown(Buttons[button]);
+            if (isDown != _buttonsDown[button])
+                SetButton(button, isDown);
+        }
+        _events.Scroll(RaylibApi.GetMouseWheelMoveV());
+    }
+
+    private void SetButton(int button, bool isDown)
+    {
+        _buttonsDown[button] = isDown;
+        if (isDown)
+            _events.Press(KeyCode.Mouse0 + button);
+        else
+            _events.Release(KeyCode.Mouse0 + button);
     }
 
     private static void AppendTyped(StringBuilder text)

@@ -50,10 +50,13 @@ internal sealed class ShellRoad(ShellWorld app, int width, int height)
     /// The point's "进入学习" button scrolled into view with the wheel and clicked once it stands still (the page
     /// scrolls smoothly); then until the point is entered and its loading is over.
     /// </summary>
-    public IEnumerator Enter(LiveWindow window, ChromiumPage page, string node)
+    public IEnumerator Enter(LiveWindow window, ChromiumPage page, string node) => Enter(window, page, node, Click, Turn);
+
+    /// <summary>The same with the pointer's own road: a click at a screen point, and the wheel turned by notches.</summary>
+    public IEnumerator Enter(LiveWindow window, ChromiumPage page, string node, Func<Vector2, IEnumerator> click, Func<float, IEnumerator> turn)
     {
         var before = new Vector2(-1, -1);
-        for (var turn = 0; ; turn++)
+        for (var turns = 0; ; turns++)
         {
             var place = page.EvaluateForResultAsync($"(() => {{ const r = document.querySelector('.point[data-node=\"{node}\"] .point-go').getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height / 2]; }})()");
             yield return window.Done(place, "the point's button on the page");
@@ -69,19 +72,25 @@ internal sealed class ShellRoad(ShellWorld app, int width, int height)
             if (at.Y > 80 && at.Y < height - 80)
             {
                 var entered = App.Game.RecordsHandled;
-                yield return Click(at);
+                yield return click(at);
                 yield return window.Until(() => App.Game.RecordsHandled > entered, $"the record of {node}");
                 break;
             }
-            Assert.True(turn < 40, $"the wheel did not bring {node} into view");
-            App.World.Input.MoveMouse(new Vector2(width / 2f, height / 2f));
-            yield return null;
-            App.World.Input.Scroll(at.Y < 80 ? -3f : 3f);
-            yield return null;
-            yield return null;
+            Assert.True(turns < 40, $"the wheel did not bring {node} into view");
+            yield return turn(at.Y < 80 ? -3f : 3f);
         }
         yield return window.Until(() => App.Game.isSuccessEnterKnowleage && App.Loading is { isLoadingFinish: true }, $"{node} to be entered");
         Assert.Equal(node, App.Session.m_CurrKNodeID);
+        yield return null;
+    }
+
+    // The wheel over the window's middle.
+    private IEnumerator Turn(float notches)
+    {
+        App.World.Input.MoveMouse(new Vector2(width / 2f, height / 2f));
+        yield return null;
+        App.World.Input.Scroll(notches);
+        yield return null;
         yield return null;
     }
 

@@ -1,0 +1,29 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Knowpoint.Engine.Raylib.Tests.Host;
+
+/// <summary>
+/// Input made by the X server's test extension through xdotool: to every client it is a real device's, raw events
+/// included, the way a person's mouse, touchpad and keyboard reach the window.
+/// </summary>
+internal static class Xdotool
+{
+    /// <summary>The arguments that move the pointer to this point of this process's window (pixels from its top-left).</summary>
+    public static string[] MoveInto(float x, float y) =>
+        ["search", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", ".", "mousemove", "--window", "%1",
+         MathF.Round(x).ToString(CultureInfo.InvariantCulture), MathF.Round(y).ToString(CultureInfo.InvariantCulture)];
+
+    /// <summary>Runs xdotool with these arguments and waits until it has handed its events to the server.</summary>
+    public static void Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed ({process.ExitCode}): {errors}");
+    }
+}
