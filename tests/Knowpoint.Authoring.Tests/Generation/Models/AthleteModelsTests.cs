@@ -103,6 +103,63 @@ public sealed class AthleteModelsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheArmsSwingPastTheHipsNeverBackOverTheHead()
+    {
+        var clip = _player[AthleteModels.WholeClip]!;
+        var bones = Bones();
+        for (var time = 0f; time <= clip.length; time += 0.02f)
+        {
+            Pose(AthleteModels.WholeClip, time);
+            foreach (var hand in new[] { bones.LeftHand, bones.RightHand })
+            {
+                var behind = hand.position.Z < bones.Shoulder.position.Z - 0.05f;
+                Assert.False(behind && hand.position.Y > bones.Head.position.Y, $"at {time:F2} s a hand swings back over the head");
+            }
+        }
+    }
+
+    public static TheoryData<string, bool, float> EndPoses => new()
+    {
+        // phase, its labels name hands swung back behind the hips, the least bend of the knees (degrees)
+        { "Prepare", true, 80f },
+        { "Landing", false, 60f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndPoses))]
+    public void EachPhaseEndsInThePoseItsLabelsName(string phase, bool handsBack, float kneeBend)
+    {
+        Pose(phase, _player[phase]!.length);
+        var bones = Bones();
+        var hips = bones.Hips.position.Z;
+        if (handsBack)
+            Assert.All(new[] { bones.LeftHand, bones.RightHand }, h => Assert.True(h.position.Z < hips - 0.1f, $"a hand {h.position.Z - hips:F2} m from the hips"));
+        foreach (var side in new[] { "L", "R" })
+        {
+            var thigh = bones.Hips.Find($"Bip001 {side} Thigh")!;
+            var knee = thigh.Find($"Bip001 {side} Calf")!;
+            var ankle = knee.Find($"Bip001 {side} Foot")!;
+            var bend = MathF.Acos(Vector3.Dot(Vector3.Normalize(knee.position - thigh.position), Vector3.Normalize(ankle.position - knee.position))) * 180f / MathF.PI;
+            Assert.True(bend >= kneeBend, $"{phase} ends with the {side} knee bent {bend:F0} degrees");
+        }
+    }
+
+    private void Pose(string clip, float time)
+    {
+        _player.Play(clip);
+        _player[clip]!.time = time;
+        _player.Sample();
+    }
+
+    private (Transform Hips, Transform Shoulder, Transform Head, Transform LeftHand, Transform RightHand) Bones()
+    {
+        var hips = _athlete.transform.Find("Athlete/Bip001")!;
+        var chest = hips.Find("Bip001 Spine/Bip001 Spine1")!;
+        return (hips, chest.Find("Bip001 L UpperArm")!, chest.Find("Bip001 Neck/Bip001 Head")!,
+            chest.Find("Bip001 L UpperArm/Bip001 L Forearm/Bip001 L Hand")!, chest.Find("Bip001 R UpperArm/Bip001 R Forearm/Bip001 R Hand")!);
+    }
+
     private IEnumerable<Vector3> SkinnedPoints(params string[] parts)
     {
         foreach (var renderer in _athlete.GetComponentsInChildren<SkinnedMeshRenderer>().Where(r => parts.Contains(r.name)))
