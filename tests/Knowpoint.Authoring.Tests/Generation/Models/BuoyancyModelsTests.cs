@@ -1,11 +1,7 @@
-using System.Numerics;
 using Knowpoint.Authoring.Generation.Models;
-using Knowpoint.Engine.Assets.Gltf;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
-using Knowpoint.Engine.Testing;
-using EngineAnimation = Knowpoint.Engine.Animation.Animation;
 
 namespace Knowpoint.Authoring.Tests.Generation.Models;
 
@@ -17,18 +13,9 @@ namespace Knowpoint.Authoring.Tests.Generation.Models;
 public sealed class BuoyancyModelsTests : IDisposable
 {
     private const string Scale = "Buoyancy/Hanger/SpringScale";
-    private readonly TestEngine _engine = TestEngine.Start();
-    private readonly SceneObject _apparatus;
-    private readonly EngineAnimation _player;
+    private readonly SampledModel _model = new(BuoyancyModels.Buoyancy());
 
-    public BuoyancyModelsTests()
-    {
-        var model = GltfImporter.LoadGlb(GlbWriter.Write(BuoyancyModels.Buoyancy()), "buoyancy.glb");
-        _apparatus = model.Instantiate(null);
-        _player = _apparatus.GetComponent<EngineAnimation>()!;
-    }
-
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => _model.Dispose();
 
     [Theory]
     [InlineData("HalfIn")]
@@ -36,11 +23,11 @@ public sealed class BuoyancyModelsTests : IDisposable
     [InlineData("Direction")]
     public void WhileTheBlockGoesInTheWaterRisesByWhatItPushesAsideAndThePointerReadsWhatIsLeftOfItsWeight(string clip)
     {
-        Pose("Weigh", _player["Weigh"]!.length);
+        _model.Pose("Weigh", _model.Player["Weigh"]!.length);
         var still = Box("Buoyancy/Beaker/Water/WaterColumn").max.Y;
-        for (var time = 0f; time <= _player[clip]!.length; time += 0.05f)
+        for (var time = 0f; time <= _model.Player[clip]!.length; time += 0.05f)
         {
-            Pose(clip, time);
+            _model.Pose(clip, time);
             var (block, water) = (Box(Scale + "/Pointer/Load/Block"), Box("Buoyancy/Beaker/Water/WaterColumn"));
             var under = Math.Clamp(water.max.Y - block.min.Y, 0f, block.size.Y);
             var rise = under * block.size.X * block.size.Z / (MathF.PI * water.size.X * water.size.X / 4);
@@ -52,14 +39,7 @@ public sealed class BuoyancyModelsTests : IDisposable
         }
     }
 
-    private void Pose(string clip, float time)
-    {
-        _player.Play(clip);
-        _player[clip]!.time = time;
-        _player.Sample();
-    }
-
-    private Transform Part(string path) => _apparatus.transform.Find(path)!;
+    private Transform Part(string path) => _model.Instance.transform.Find(path)!;
 
     private Bounds Box(string path) => Part(path).GetComponent<Renderer>()!.bounds;
 }
