@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Knowpoint.App.Elements.Labels;
 using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Subjects.Sports;
@@ -28,7 +29,7 @@ public sealed class SportsLessonWindowTests : IDisposable
     private const int Width = 1920;
     private const int Height = 1080;
     private const int Athlete = 60;
-    private const int WholeCamera = 11, SideCamera = 12, PortraitCamera = 40, LandscapeCamera = 41;
+    private const int WholeCamera = 11, SideCamera = 12, FrontCamera = 13, PortraitCamera = 40, LandscapeCamera = 41;
     private const string Hips = "LongJump/Athlete/Bip001";
     private const string Head = Hips + "/Bip001 Spine/Bip001 Spine1/Bip001 Neck/Bip001 Head";
     private const string Calf = Hips + "/Bip001 L Thigh/Bip001 L Calf";
@@ -77,17 +78,27 @@ public sealed class SportsLessonWindowTests : IDisposable
                 return _ => { };
             });
 
-        // The segments: numbered dots along the bar; the first plays on its own camera with its labels.
+        // The segments: numbered dots along the bar; the first plays on its own cameras, and its labels show on
+        // every frame the athlete stands in the pose they name, down to the rest after its last play.
         yield return road.Click(Centre(sports.decoStartBtn!));
-        yield return window.Until(() => sports.curState == SportStates.DecoMode, "the segments");
-        yield return window.Until(() => sports.IsPlayingDecoAnim && sports.anim!["Prepare"]!.time > 0.9f, "the swing to play");
-        yield return road.Shoot(window, "sports-segments", Athlete3D(app, SideCamera, "the athlete swinging"), Blackboard(sports, "预摆"), Dots(sports, 4));
+        yield return window.Until(() => sports.curState == SportStates.DecoMode && sports.dotsSliderList.Count == 4, "the segments");
+        var misnamed = new List<string>();
+        yield return window.Until(() =>
+        {
+            misnamed.AddRange(SwingLabelsMisname(app));
+            return !sports.IsInvoking("DecoAnimEnd") && !sports.IsPlayingDecoAnim && SwingLabels(app).All(Opened);
+        }, "the swing to rest with its labels open");
+        Assert.True(misnamed.Count == 0, string.Join("\n", misnamed.Distinct()));
+        // Its second play looks from the front and to the side.
+        yield return road.Shoot(window, "sports-segments", Athlete3D(app, FrontCamera, "the athlete after the swing"), Blackboard(sports, "预摆"), Dots(sports, 4));
         yield return road.Back(window, view);
 
         // The step practice: no whole action, the steps one by one.
         yield return road.Enter(window, page, "pe-8-3-1-steps");
         sports = Window();
         yield return window.Until(() => sports.curState == SportStates.SpecialMode && Model(app) != null, "the steps");
+        yield return ShellRoad.Frames(10);
+        Assert.Empty(SwingLabelsMisname(app));
         yield return road.Click(Centre(sports.specialNextBtn!));
         yield return ShellRoad.Frames(30);
         Assert.Equal("第 2 步（共 4 步）", sports.sliderCaption!.text);
@@ -127,6 +138,37 @@ public sealed class SportsLessonWindowTests : IDisposable
 
     private const string AthleteClip = "LongJump";
 
+    private static readonly int[] SwingLabelIds = [31, 32];
+
+    // A label shown with its box grown to its size.
+    private static bool Opened(SceneObject label) =>
+        label.activeInHierarchy && label.GetComponent<CKModelLabel>()?.m_LabelBG is { } box && box.sizeDelta.X >= 179f;
+
+    private static SceneObject[] SwingLabels(ShellWorld app) => SwingLabelIds.Select(id => app.Knowledge.GetKnowledgeTargrt(id)!).ToArray();
+
+    // While 两臂后摆 or 屈膝半蹲 shows, what of the pose they name is not there: the hands behind the hips along the
+    // athlete's facing, the knees bent as in a half squat (thigh and shin at 60 degrees or more to each other).
+    private static IEnumerable<string> SwingLabelsMisname(ShellWorld app)
+    {
+        if (!SwingLabels(app).Any(l => l.activeInHierarchy) || Model(app) is not { } model)
+            yield break;
+        var forward = model.transform.forward;
+        var hips = Bone(app, Hips).position;
+        foreach (var side in new[] { "L", "R" })
+        {
+            var hand = Bone(app, $"{Hips}/Bip001 Spine/Bip001 Spine1/Bip001 {side} UpperArm/Bip001 {side} Forearm/Bip001 {side} Hand").position;
+            var ahead = Vector3.Dot(hand - hips, forward);
+            if (ahead > -0.05f)
+                yield return $"两臂后摆 shows with the {side} hand {ahead:F2} m ahead of the hips";
+            var thigh = Bone(app, $"{Hips}/Bip001 {side} Thigh").position;
+            var knee = Bone(app, $"{Hips}/Bip001 {side} Thigh/Bip001 {side} Calf").position;
+            var ankle = Bone(app, $"{Hips}/Bip001 {side} Thigh/Bip001 {side} Calf/Bip001 {side} Foot").position;
+            var bend = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(knee - thigh), Vector3.Normalize(ankle - knee)), -1f, 1f)) * 180f / MathF.PI;
+            if (bend < 60f)
+                yield return $"屈膝半蹲 shows with the {side} knee bent {bend:F0} degrees";
+        }
+    }
+
     private static CKnowledgePointWindowSports Window() =>
         SceneObject.Find(CKnowledgePointWindowSports.WindowName)?.GetComponent<CKnowledgePointWindowSports>() ?? throw new InvalidOperationException("no sports window");
 
@@ -145,7 +187,7 @@ public sealed class SportsLessonWindowTests : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    // The athlete where the camera shows it: blue shirt at the chest, skin at the face, red shoes at the feet.
+    // The athlete where the camera shows it: blue shirt at the chest (shaded, seen from the front), skin at the face, red shoes at the feet.
     private static Func<Action<Texture2D>> Athlete3D(ShellWorld app, int camera, string what) => () =>
     {
         var chest = OnScreen(app, camera, Hips + "/Bip001 Spine", new Vector3(0, 0.22f, 0));
@@ -153,7 +195,7 @@ public sealed class SportsLessonWindowTests : IDisposable
         var shoe = OnScreen(app, camera, Calf + "/Bip001 L Foot", new Vector3(0, -0.02f, 0.05f));
         return shot =>
         {
-            Near(shot, chest, c => c.b > c.r + 60 && c.b > 140, what + ": the blue shirt");
+            Near(shot, chest, c => c.b > c.r + 60 && c.b > 100, what + ": the blue shirt");
             Near(shot, face, c => c.r > 170 && c.g > 120 && c.b > 90 && c.r > c.b + 30 || c.r < 60 && c.g < 60 && c.b < 60, what + ": the face or hair");
             Near(shot, shoe, c => c.r > 70 && c.r > 2 * c.g && c.r > 2 * c.b, what + ": the red shoe");
         };

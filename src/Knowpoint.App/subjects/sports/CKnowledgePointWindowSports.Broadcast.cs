@@ -129,13 +129,14 @@ public sealed partial class CKnowledgePointWindowSports
         _ => c200TotalFrame,
     };
 
-    // The narration of a segment that ran out pauses, except after the table's last segment, whose narration runs
-    // on to its end. The segment sliders stay where they are.
+    // A segment that ran out shows its labels; its narration pauses, except after the table's last segment, whose
+    // narration runs on to its end. The segment sliders stay where they are.
     private void UpdateBroadcastSegment()
     {
         if (!IsValidSegment || !brocastSprotDecoPlaying || SegmentState is not { enabled: false })
             return;
         brocastSprotDecoPlaying = false;
+        RestWithLabels();
         if (curAnimIndex != LastTableSegment)
             BroadcastSprottAudioStop();
     }

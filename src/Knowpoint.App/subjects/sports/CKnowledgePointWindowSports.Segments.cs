@@ -94,7 +94,7 @@ public sealed partial class CKnowledgePointWindowSports
         SelectSegment(dot.name);
     }
 
-    /// <summary>One play of the current segment (or step): its speed, its camera of this play and its labels.</summary>
+    /// <summary>One play of the current segment (or step): its speed and its camera of this play; its labels wait for its last pose.</summary>
     public void DecoAnimEnd()
     {
         if (CurrentSegment is not { } segment || !HasAnimation || anim![segment.animName] is not { } state)
@@ -104,7 +104,8 @@ public sealed partial class CKnowledgePointWindowSports
             anim.CrossFade(state.name);
         else
             anim.Play(state.name);
-        Player.SetDecoAnimState(segment, curCamIndex, false);
+        Player.SetDecoAnimState(segment, curCamIndex, false, withLabels: false);
+        segmentRests = false;
         curCamIndex++;
         if (maxAnimCount != -1)
         {
@@ -152,6 +153,8 @@ public sealed partial class CKnowledgePointWindowSports
         brocastSprotDecoPlaying = false;
         Show(hideBtn, true);
         Show(showBtn, false);
+        labelsPutAway = false;
+        segmentRests = false;
         CancelInvoke(DecoAnimEndName);
         if (HasAnimation)
             anim!.Stop();
@@ -193,7 +196,7 @@ public sealed partial class CKnowledgePointWindowSports
     }
 
     // While the segment plays its slider follows it (full for a clip too short to show); once it has run out it
-    // rests on its last pose, and when no further play of it is due its cameras start over and its buttons hide.
+    // rests on its last pose with its labels, and when no further play of it is due its cameras start over and its buttons hide.
     private void UpdateSegments()
     {
         if (SegmentState is not { } state)
@@ -204,6 +207,7 @@ public sealed partial class CKnowledgePointWindowSports
         if (state.enabled || segmentSlider == null || segmentSlider.value < EndShare)
             return;
         HoldLastFrame(state);
+        RestWithLabels();
         if (IsInvoking(DecoAnimEndName))
             return;
         curCamIndex = 0;

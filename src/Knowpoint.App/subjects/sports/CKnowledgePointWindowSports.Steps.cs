@@ -35,6 +35,7 @@ public sealed partial class CKnowledgePointWindowSports
     {
         curAnimIndex = index;
         curCamIndex = 0;
+        segmentRests = false;
         if (CurrentSegment is { } step)
         {
             maxAnimCount = step.loopNum;
@@ -75,7 +76,7 @@ public sealed partial class CKnowledgePointWindowSports
 
     private AnimationState? StepState => CurrentSegment is { } step && HasAnimation ? anim![step.animName] : null;
 
-    // Step mode on segment 0's first frame, with its cameras and labels and its text; the toolbar's bar is shorter, as
+    // Step mode on segment 0's first frame, with its cameras and its text (its labels wait for its last pose); the toolbar's bar is shorter, as
     // step mode has no segment button in it.
     private void EnterSteps()
     {
@@ -89,7 +90,7 @@ public sealed partial class CKnowledgePointWindowSports
         specialIndex = 0;
         var first = decomposeAnimDataList[0];
         SetSliderCaption(StepCaption(0));
-        Player.SetDecoAnimState(first, 0, false);
+        Player.SetDecoAnimState(first, 0, false, withLabels: false);
         if (StepState is { } state)
         {
             anim!.clip = state.clip;
@@ -123,15 +124,18 @@ public sealed partial class CKnowledgePointWindowSports
         PageAudio?.ChangeAduioType(false);
     }
 
-    // The step's clip moves the slider; once its last play has run out, and its sound with it (or the voice is off),
-    // it rests on its last pose and play shows again.
+    // The step's clip moves the slider; a play that has run out shows the step's labels; once its last play has run
+    // out, and its sound with it (or the voice is off), it rests on its last pose and play shows again.
     private void UpdateSteps()
     {
         if (StepState is not { } state)
             return;
         if (Progress(state) is { } progress)
             SetSlider(progress);
-        if (state.enabled || AnimProgress < EndShare || !SoundIsOver)
+        if (state.enabled || AnimProgress < EndShare)
+            return;
+        RestWithLabels();
+        if (!SoundIsOver)
             return;
         HoldLastFrame(state);
         if (IsInvoking(DecoAnimEndName))

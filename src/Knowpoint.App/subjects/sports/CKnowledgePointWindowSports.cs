@@ -89,6 +89,10 @@ public sealed partial class CKnowledgePointWindowSports : Behaviour
     public bool isPauseDeco;
     public bool pause_ = true;
 
+    // A segment's labels name the pose it ends in: they show while a play of it rests there, unless put away.
+    private bool segmentRests;
+    private bool labelsPutAway;
+
     /// <summary>The session of the open knowledge point (voice switch, broadcast name).</summary>
     private static CUserInfoManager? Session => Obj.Alive(CUserInfoManager.instance) ? CUserInfoManager.instance : null;
 
@@ -267,7 +271,7 @@ public sealed partial class CKnowledgePointWindowSports : Behaviour
         if (curState == SportStates.PlayMode && allAnimData != null)
             Player.SetAllAnimState(allAnimData.allCameraId);
         else if (curState is SportStates.DecoMode or SportStates.SpecialMode && CurrentSegment is { } segment)
-            Player.SetDecoAnimState(segment, curCamIndex, true);
+            Player.SetDecoAnimState(segment, curCamIndex, true, withLabels: segmentRests);
     }
 
     /// <summary>The quiz engine shows (true) or hides the quiz background: the playback bar follows, when it was up at creation.</summary>
@@ -396,11 +400,13 @@ public sealed partial class CKnowledgePointWindowSports : Behaviour
         hideBtn?.onClick.AddListener(() =>
         {
             DeactivatePageUi();
+            labelsPutAway = true;
             Show(hideBtn, false);
             Show(showBtn, true);
         });
         showBtn?.onClick.AddListener(() =>
         {
+            labelsPutAway = false;
             RestBtnClick();
             Show(hideBtn, true);
             Show(showBtn, false);
@@ -447,6 +453,16 @@ public sealed partial class CKnowledgePointWindowSports : Behaviour
     }
 
     // A clip that ran to its end rests on its last pose, still (the engine leaves an ended clip's pose in place).
+    // A play of the current segment or step has run out: it rests on the pose its labels name.
+    private void RestWithLabels()
+    {
+        if (segmentRests || CurrentSegment is not { } segment)
+            return;
+        segmentRests = true;
+        if (!labelsPutAway)
+            Player.ShowDecoLabels(segment);
+    }
+
     private static void HoldLastFrame(AnimationState state)
     {
         state.speed = 0f;

@@ -35,10 +35,10 @@ public partial class SportsKnowledgeManager
 
     /// <summary>
     /// One play of a segment: its camera for play <paramref name="cameraIndex"/> (cycling through its cameras; placed
-    /// again when <paramref name="isReset"/>), its labels shown and switched to their variants. A segment without
-    /// cameras changes nothing.
+    /// again when <paramref name="isReset"/>), every label hidden and, with <paramref name="withLabels"/>, the
+    /// segment's own shown. A segment without cameras changes nothing.
     /// </summary>
-    public void SetDecoAnimState(DecomposeAnimData decoData, int cameraIndex, bool isReset)
+    public void SetDecoAnimState(DecomposeAnimData decoData, int cameraIndex, bool isReset, bool withLabels = true)
     {
         ArgumentNullException.ThrowIfNull(decoData);
         if (decoData.cameraIdList.Count == 0)
@@ -46,13 +46,8 @@ public partial class SportsKnowledgeManager
         var slot = ((cameraIndex % decoData.cameraIdList.Count) + decoData.cameraIdList.Count) % decoData.cameraIdList.Count;
         var cameraId = decoData.cameraIdList[slot];
         HidePageUi();
-        foreach (var labelId in decoData.labelList)
-        {
-            if (Element(labelId) is not { } label)
-                continue;
-            label.SetActive(true);
-            EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, labelId);
-        }
+        if (withLabels)
+            ShowDecoLabels(decoData);
         if (Element(cameraId) is { } camera)
         {
             camera.SetActive(true);
@@ -60,6 +55,19 @@ public partial class SportsKnowledgeManager
                 InitCameraPos(cameraId);
         }
         DeactivateCamerasBut(cameraId);
+    }
+
+    /// <summary>A segment's labels shown and switched to their variants.</summary>
+    public void ShowDecoLabels(DecomposeAnimData decoData)
+    {
+        ArgumentNullException.ThrowIfNull(decoData);
+        foreach (var labelId in decoData.labelList)
+        {
+            if (Element(labelId) is not { } label)
+                continue;
+            label.SetActive(true);
+            EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, labelId);
+        }
     }
 
     /// <summary>

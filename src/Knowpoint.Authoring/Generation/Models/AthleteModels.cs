@@ -226,17 +226,22 @@ public static class AthleteModels
     private const float StartToe = Toe;
     private const float LandingHeel = TakeOffLine + JumpDistance;
 
+    // Each phase ends in the pose its labels name, where the segment rests while they show: arms swung back over a
+    // half squat, toes pushing off, legs raised, knees bent to cushion the landing. Keys sit close enough for every
+    // joint to turn less than half a turn between two, as a turn interpolated over more would go the other way round.
     private static Pose[] JumpKeys() =>
     [
         new(0.00f, 0, 0, 0, 0, 8, 12, 0, 0, 0, "flat", StartHeel),
         new(0.45f, 0, -6, -4, -5, 150, 8, 0, 0, 28, "toe", StartToe),
-        new(1.10f, 38, 10, 6, -28, -58, 12, 98, 108, -46, "flat", StartHeel),
+        new(0.80f, 18, 4, 2, -14, 30, 10, 46, 52, -24, "flat", StartHeel),
+        new(1.10f, 38, 10, 6, -28, -40, 12, 98, 108, -46, "flat", StartHeel),
+        new(1.22f, 42, 8, 4, -30, 30, 10, 72, 80, -36, "flat", StartHeel),
         new(1.35f, 44, 6, 2, -30, 120, 8, 30, 40, -10, "flat", StartHeel),
         new(1.50f, 42, 4, 0, -30, 168, 6, -6, 6, 22, "toe", StartToe),
         new(1.75f, 14, 14, 10, -12, 95, 18, 92, 108, 12, HipY: 1.24f, HipZ: 1.05f),
         new(2.00f, 0, 20, 12, 0, 30, 14, 80, 40, -10, HipY: 0.85f, HipZ: 1.6f),
         new(2.25f, 22, 30, 16, -18, 62, 16, 104, 112, -34, "flat", LandingHeel),
-        new(2.80f, 2, 6, 2, -4, 12, 12, 4, 6, -2, "flat", LandingHeel),
+        new(2.80f, 28, 22, 12, -20, 78, 14, 110, 120, -38, "flat", LandingHeel),
     ];
 
     private static ClipDraft Clip(string name, Dictionary<Bone, NodeDraft> nodes, Pose[] keys, float from, float to)

@@ -84,7 +84,8 @@ public static class Surfaces
     /// <summary>
     /// The white face of a spring scale, 128 x 768: a mark across the middle at every newton (its number on the left)
     /// and a shorter one at every fifth of a newton; the zero mark <paramref name="zeroAt"/> of the height from the
-    /// top, each newton <paramref name="newton"/> further down, up to <paramref name="newtons"/>.
+    /// top, each newton <paramref name="newton"/> further down, up to <paramref name="newtons"/>. The numbers stand
+    /// almost as tall as a newton's step, so the reading can be told across a classroom.
     /// </summary>
     public static byte[] SpringScaleFace(float zeroAt, float newton, int newtons) => Paint(128, 768, (u, v) =>
     {
@@ -97,8 +98,9 @@ public static class Surfaces
         if (onScale && MathF.Abs(steps - nearest) * newton / 5 * 768 < (isNewton ? 2.2f : 1.4f) && u > tickFrom && u < 0.96f)
             return ink;
         var number = MathF.Round((v - zeroAt) / newton);
-        var digitTop = zeroAt + number * newton - 0.022f;
-        if (number >= 0 && number <= newtons && SevenSegment((int)number, (u - 0.1f) / 0.22f, (v - digitTop) / 0.044f))
+        var digitHeight = newton * 0.66f;
+        var digitTop = zeroAt + number * newton - digitHeight / 2;
+        if (number >= 0 && number <= newtons && SevenSegment((int)number, (u - 0.07f) / 0.3f, (v - digitTop) / digitHeight))
             return ink;
         return new Vector3(0.97f, 0.97f, 0.95f);
     });

@@ -180,6 +180,32 @@ public sealed class CKnowledgePointWindowSportsTests : IDisposable
         Assert.Equal(plays, started);
     }
 
+    // A segment's labels name the pose it ends in: they wait for a play of it to rest there, in segment and step
+    // mode and on a broadcast exercise.
+    [Theory]
+    [InlineData("segments")]
+    [InlineData("steps")]
+    [InlineData("broadcast")]
+    public void ASegmentsLabelsShowOnlyOnceAPlayOfItRestsOnItsLastPose(string mode)
+    {
+        Load(b =>
+        {
+            if (mode == "steps")
+                b["modelinfo"]![0]!["allanimname"] = "";
+            if (mode == "broadcast")
+                b["broadcastSport"] = new JArray(new JObject { ["name"] = "djt" });
+        });
+        var label = _rig.Page.Element(Label);
+        Assert.False(label.activeSelf, "the label shows on the first frame");
+
+        _rig.Do(mode == "steps" ? Window.PlayBtnClick : Window.DecoStartBtnClick);
+        Seconds(0.5f);
+        Assert.False(label.activeSelf, "the label shows half-way through the swing");
+        Seconds(0.7f);
+
+        Assert.True(label.activeSelf, "the label waits on after the swing");
+    }
+
     [Fact]
     public void AnEndlessSegmentRepeatsUntilAnotherIsChosen()
     {

@@ -14,18 +14,17 @@ namespace Knowpoint.Authoring.Tests.Generation.Models;
 /// </summary>
 public sealed class AthleteModelsTests : IDisposable
 {
-    private readonly TestEngine _engine = TestEngine.Start();
+    private readonly SampledModel _model = new(AthleteModels.Athlete());
     private readonly SceneObject _athlete;
     private readonly EngineAnimation _player;
 
     public AthleteModelsTests()
     {
-        var model = GltfImporter.LoadGlb(GlbWriter.Write(AthleteModels.Athlete()), "athlete.glb");
-        _athlete = model.Instantiate(null);
-        _player = _athlete.GetComponent<EngineAnimation>()!;
+        _athlete = _model.Instance;
+        _player = _model.Player;
     }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => _model.Dispose();
 
     [Fact]
     public void TheBodyIsSkinnedToABip001SkeletonWhoseParentIsTheModel()
@@ -65,9 +64,7 @@ public sealed class AthleteModelsTests : IDisposable
     [MemberData(nameof(Poses))]
     public void TheSkinStandsBehindTheLineFliesAndLandsInThePit(string clip, float time, bool grounded, float heel, float toe)
     {
-        _player.Play(clip);
-        _player[clip]!.time = time;
-        _player.Sample();
+        _model.Pose(clip, time);
 
         var lowest = SkinnedPoints("BodySkin", "BodyShirt", "BodyShorts", "BodyShoes").Min(p => p.Y);
         var shoes = SkinnedPoints("BodyShoes").ToArray();
@@ -90,17 +87,63 @@ public sealed class AthleteModelsTests : IDisposable
         var hips = _athlete.transform.Find("Athlete/Bip001")!;
         foreach (var (clip, from, _) in AthleteModels.Phases)
         {
-            _player.Play(AthleteModels.WholeClip);
-            _player[AthleteModels.WholeClip]!.time = from;
-            _player.Sample();
+            _model.Pose(AthleteModels.WholeClip, from);
             var whole = (hips.position, hips.rotation);
-            _player.Play(clip);
-            _player[clip]!.time = 0;
-            _player.Sample();
+            _model.Pose(clip, 0);
 
             Assert.Equal(whole.position, hips.position, new Near(1e-4f));
             Assert.True(Quaternion.Dot(whole.rotation, hips.rotation) > 0.9999f, clip);
         }
+    }
+
+    [Fact]
+    public void TheArmsSwingPastTheHipsNeverBackOverTheHead()
+    {
+        var clip = _player[AthleteModels.WholeClip]!;
+        var bones = Bones();
+        for (var time = 0f; time <= clip.length; time += 0.02f)
+        {
+            _model.Pose(AthleteModels.WholeClip, time);
+            foreach (var hand in new[] { bones.LeftHand, bones.RightHand })
+            {
+                var behind = hand.position.Z < bones.Shoulder.position.Z - 0.05f;
+                Assert.False(behind && hand.position.Y > bones.Head.position.Y, $"at {time:F2} s a hand swings back over the head");
+            }
+        }
+    }
+
+    public static TheoryData<string, bool, float> EndPoses => new()
+    {
+        // phase, its labels name hands swung back behind the hips, the least bend of the knees (degrees)
+        { "Prepare", true, 80f },
+        { "Landing", false, 60f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndPoses))]
+    public void EachPhaseEndsInThePoseItsLabelsName(string phase, bool handsBack, float kneeBend)
+    {
+        _model.Pose(phase, _player[phase]!.length);
+        var bones = Bones();
+        var hips = bones.Hips.position.Z;
+        if (handsBack)
+            Assert.All(new[] { bones.LeftHand, bones.RightHand }, h => Assert.True(h.position.Z < hips - 0.1f, $"a hand {h.position.Z - hips:F2} m from the hips"));
+        foreach (var side in new[] { "L", "R" })
+        {
+            var thigh = bones.Hips.Find($"Bip001 {side} Thigh")!;
+            var knee = thigh.Find($"Bip001 {side} Calf")!;
+            var ankle = knee.Find($"Bip001 {side} Foot")!;
+            var bend = MathF.Acos(Vector3.Dot(Vector3.Normalize(knee.position - thigh.position), Vector3.Normalize(ankle.position - knee.position))) * 180f / MathF.PI;
+            Assert.True(bend >= kneeBend, $"{phase} ends with the {side} knee bent {bend:F0} degrees");
+        }
+    }
+
+    private (Transform Hips, Transform Shoulder, Transform Head, Transform LeftHand, Transform RightHand) Bones()
+    {
+        var hips = _athlete.transform.Find("Athlete/Bip001")!;
+        var chest = hips.Find("Bip001 Spine/Bip001 Spine1")!;
+        return (hips, chest.Find("Bip001 L UpperArm")!, chest.Find("Bip001 Neck/Bip001 Head")!,
+            chest.Find("Bip001 L UpperArm/Bip001 L Forearm/Bip001 L Hand")!, chest.Find("Bip001 R UpperArm/Bip001 R Forearm/Bip001 R Hand")!);
     }
 
     private IEnumerable<Vector3> SkinnedPoints(params string[] parts)
