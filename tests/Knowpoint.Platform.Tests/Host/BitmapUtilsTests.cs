@@ -3,6 +3,7 @@ using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Testing;
 using Knowpoint.Platform.Host;
 using Knowpoint.Platform.Settings;
+using Knowpoint.Platform.Tests.WebView;
 
 namespace Knowpoint.Platform.Tests.Host;
 
@@ -53,9 +54,9 @@ public sealed class BitmapUtilsTests : IDisposable
     public void APictureAtAnAddressIsDownloadedAndSaved()
     {
         var jpg = SavedPictures.WithComment(File.ReadAllBytes(TestMedia.MakePicture(_folder.Path, "shot.jpg")));
-        using var server = new OnePageServer(jpg);
+        using var server = Serving(jpg);
 
-        Save(server.Address);
+        Save(PictureAt(server));
 
         Assert.Equal(["图片已保存到 " + _host.Pictures.Folder], _tips);
         var saved = Directory.EnumerateFiles(_host.Pictures.Folder).Single();
@@ -78,9 +79,9 @@ public sealed class BitmapUtilsTests : IDisposable
     [Fact]
     public void ADownloadLargerThanTheCapIsDroppedUnread()
     {
-        using var server = new OnePageServer(new byte[PictureSaver.MaxBytes + 1]);
+        using var server = Serving(new byte[PictureSaver.MaxBytes + 1]);
 
-        Save(server.Address);
+        Save(PictureAt(server));
 
         Assert.Equal(["图片保存失败"], _tips);
         Assert.False(Directory.Exists(_host.Pictures.Folder));
@@ -92,7 +93,7 @@ public sealed class BitmapUtilsTests : IDisposable
     [InlineData("file:")]
     public void ARedirectToAnAddressThatIsNoHttpIsRefusedWithALineAndATip(string location)
     {
-        using var server = new OnePageServer(context =>
+        using var server = LoopbackSite.Answering(context =>
         {
             context.Response.StatusCode = 302;
             context.Response.Headers["Location"] = location;
@@ -100,10 +101,10 @@ public sealed class BitmapUtilsTests : IDisposable
             return Task.CompletedTask;
         });
 
-        Save(server.Address);
+        Save(PictureAt(server));
 
         Assert.Equal(["图片保存失败"], _tips);
-        Assert.Contains(_engine.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"{server.Address} redirects to \"") && e.Message.Contains("which is no http or https address"));
+        Assert.Contains(_engine.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"{PictureAt(server)} redirects to \"") && e.Message.Contains("which is no http or https address"));
         Assert.False(Directory.Exists(_host.Pictures.Folder));
     }
 
@@ -111,7 +112,7 @@ public sealed class BitmapUtilsTests : IDisposable
     public void ARedirectToAnHttpAddressIsFollowed()
     {
         var png = File.ReadAllBytes(TestMedia.MakePicture(_folder.Path, "shot.png"));
-        using var server = new OnePageServer(async context =>
+        using var server = LoopbackSite.Answering(async context =>
         {
             if (context.Request.Url!.AbsolutePath == "/picture")
             {
@@ -125,7 +126,7 @@ public sealed class BitmapUtilsTests : IDisposable
             context.Response.Close();
         });
 
-        Save(server.Address);
+        Save(PictureAt(server));
 
         Assert.Equal(["图片已保存到 " + _host.Pictures.Folder], _tips);
         SavedPictures.AssertSamePicture(png, Directory.EnumerateFiles(_host.Pictures.Folder).Single(), lossy: false);
@@ -137,7 +138,7 @@ public sealed class BitmapUtilsTests : IDisposable
     public void ADownloadThatTricklesPastTheTimeLimitIsDropped()
     {
         using var stop = new CancellationTokenSource();
-        using var server = new OnePageServer(async context =>
+        using var server = LoopbackSite.Answering(async context =>
         {
             context.Response.SendChunked = true;
             while (!stop.IsCancellationRequested)
@@ -149,11 +150,11 @@ public sealed class BitmapUtilsTests : IDisposable
         });
         _settings.PictureDownloadSeconds = 1;
 
-        Save(server.Address);
+        Save(PictureAt(server));
         stop.Cancel();
 
         Assert.Equal(["图片保存失败"], _tips);
-        Assert.Contains(_engine.Logs.Entries, e => e.Message.Contains($"{server.Address} took longer than 1 s to download"));
+        Assert.Contains(_engine.Logs.Entries, e => e.Message.Contains($"{PictureAt(server)} took longer than 1 s to download"));
     }
 
     // Ten saves at once: two download at a time, six more wait their turn, and the last two are refused at once.
@@ -164,7 +165,7 @@ public sealed class BitmapUtilsTests : IDisposable
         var release = new TaskCompletionSource();
         var running = 0;
         var most = 0;
-        using var server = new OnePageServer(async context =>
+        using var server = LoopbackSite.Answering(async context =>
         {
             var now = Interlocked.Increment(ref running);
             InterlockedMax(ref most, now);
@@ -179,7 +180,7 @@ public sealed class BitmapUtilsTests : IDisposable
         _engine.InFrame(() =>
         {
             for (var i = 0; i < 10; i++)
-                saves.Add(BitmapUtils.saveUrlBitMap(server.Address, _host));
+                saves.Add(BitmapUtils.saveUrlBitMap(PictureAt(server), _host));
         });
         _engine.RunUntil(() => Volatile.Read(ref running) == BitmapUtils.ParallelDownloads, "the first downloads");
         Assert.Equal(["图片保存失败", "图片保存失败"], _tips);
@@ -209,73 +210,13 @@ public sealed class BitmapUtilsTests : IDisposable
         Assert.Null(saving!.Exception);
     }
 
-    // Answers every request with the handler until disposed.
-    private sealed class OnePageServer : IDisposable
+    // Serves the bytes at "/picture" (and any other path).
+    private static LoopbackSite Serving(byte[] body) => LoopbackSite.Answering(async context =>
     {
-        private readonly HttpListener _listener = new();
-        private readonly Func<HttpListenerContext, Task> _answer;
+        context.Response.ContentLength64 = body.Length;
+        await context.Response.OutputStream.WriteAsync(body);
+        context.Response.Close();
+    });
 
-        public OnePageServer(byte[] body)
-            : this(async context =>
-            {
-                context.Response.ContentLength64 = body.Length;
-                await context.Response.OutputStream.WriteAsync(body);
-                context.Response.Close();
-            })
-        {
-        }
-
-        public OnePageServer(Func<HttpListenerContext, Task> answer)
-        {
-            _answer = answer;
-            var port = FreePort();
-            Root = $"http://127.0.0.1:{port}/";
-            Address = Root + "picture";
-            _listener.Prefixes.Add(Root);
-            _listener.Start();
-            _ = Serve();
-        }
-
-        public string Root { get; }
-
-        public string Address { get; }
-
-        public void Dispose() => _listener.Close();
-
-        private async Task Serve()
-        {
-            while (_listener.IsListening)
-            {
-                HttpListenerContext context;
-                try
-                {
-                    context = await _listener.GetContextAsync();
-                }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-                {
-                    return;
-                }
-                _ = Answer(context);
-            }
-        }
-
-        private async Task Answer(HttpListenerContext context)
-        {
-            try
-            {
-                await _answer(context);
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException or InvalidOperationException)
-            {
-                // The client stopped reading or the test ended.
-            }
-        }
-
-        private static int FreePort()
-        {
-            using var socket = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-            socket.Start();
-            return ((IPEndPoint)socket.LocalEndpoint).Port;
-        }
-    }
+    private static string PictureAt(LoopbackSite site) => site.Origin + "/picture";
 }

@@ -103,7 +103,7 @@ internal static class LuaNesting
                     Link();
                     afterOperand = false;
                     break;
-                case TokenKind.Name or TokenKind.Number:
+                case TokenKind.Name or TokenKind.Literal:
                     // An operand right after another starts a new statement.
                     if (afterOperand)
                         Reset();
@@ -129,11 +129,6 @@ internal static class LuaNesting
                     Reset();
                     afterOperand = false;
                     break;
-                case TokenKind.Symbol when value == "...":
-                    if (afterOperand)
-                        Reset();
-                    afterOperand = true;
-                    break;
                 case TokenKind.Symbol when value == "::":
                     afterOperand = false;
                     break;
@@ -153,7 +148,9 @@ internal static class LuaNesting
     private enum TokenKind
     {
         Name,
-        Number,
+
+        // A number or "...".
+        Literal,
         String,
         Symbol,
     }
@@ -161,7 +158,7 @@ internal static class LuaNesting
     // Lua's tokens, as far as nesting needs them: comments and the insides of strings are skipped.
     private sealed class Scan(string text)
     {
-        private static readonly string[] Symbols = ["...", "..", "==", "~=", "<=", ">=", "//", "::", "<<", ">>"];
+        private static readonly string[] Symbols = ["..", "==", "~=", "<=", ">=", "//", "::", "<<", ">>"];
 
         private int _at;
 
@@ -211,7 +208,12 @@ internal static class LuaNesting
                 while (_at < text.Length && (char.IsAsciiLetterOrDigit(text[_at]) || text[_at] is '.' or '_'
                     || (text[_at] is '+' or '-' && text[_at - 1] is 'e' or 'E' or 'p' or 'P')))
                     _at++;
-                return (TokenKind.Number, "");
+                return (TokenKind.Literal, "");
+            }
+            if (string.CompareOrdinal(text, _at, "...", 0, 3) == 0)
+            {
+                _at += 3;
+                return (TokenKind.Literal, "...");
             }
             if (c is '"' or '\'')
             {
