@@ -96,6 +96,7 @@ internal static class LuaNesting
                         Reset();
                     break;
                 case TokenKind.Name when Resetting.Contains(value):
+                case TokenKind.Symbol when value is "=" or "," or ";":
                     Reset();
                     afterOperand = false;
                     break;
@@ -124,10 +125,6 @@ internal static class LuaNesting
                 case TokenKind.Symbol when value is ")" or "]" or "}":
                     Close(value);
                     afterOperand = true;
-                    break;
-                case TokenKind.Symbol when value is "=" or "," or ";":
-                    Reset();
-                    afterOperand = false;
                     break;
                 case TokenKind.Symbol when value == "::":
                     afterOperand = false;
