@@ -42,6 +42,9 @@ public sealed class ContentServerOptions
     /// <summary>Most bytes one upload may have in all its chunks; an upload past either cap is dropped.</summary>
     public long MaxUploadBytes { get; init; } = 128 * 1024 * 1024;
 
+    /// <summary>How long the id of an upload dropped past a cap stays refused unless it is merged first.</summary>
+    public TimeSpan UploadRefusalExpiry { get; init; } = TimeSpan.FromHours(24);
+
     /// <summary>How far a signed request's timestamp may lie from the server's clock.</summary>
     public TimeSpan MaxClockSkew { get; init; } = TimeSpan.FromMinutes(15);
 

@@ -33,7 +33,7 @@ internal sealed partial class RequestDispatcher
         _signatures = new SignatureCheck(options);
         _data = new ApiData(options.ContentRoot);
         _services = new ApiServices(_data, new ClientStore(options.DataFolder, options.Clock));
-        _uploads = new UploadStore(options.DataFolder, options.MaxUploadChunks, options.MaxUploadBytes);
+        _uploads = new UploadStore(options.DataFolder, options.MaxUploadChunks, options.MaxUploadBytes, options.UploadRefusalExpiry, options.Clock);
         _ocr = new OcrService(options, _data);
         _static = new StaticContent(options.ContentRoot, _data.Root);
     }

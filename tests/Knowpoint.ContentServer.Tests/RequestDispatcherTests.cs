@@ -148,6 +148,10 @@ public sealed class RequestDispatcherTests : IAsyncLifetime
     [InlineData("id=1003&name=%C0%AF", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
     [InlineData("id=1003&name=%E6%9D", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
     [InlineData("id=1003&name=\xFF", "application/x-www-form-urlencoded", 400, "the body is not UTF-8")]
+    [InlineData("id=1003&name=%zz", "application/x-www-form-urlencoded", 400, "the field \"name\" has a broken escape")]
+    [InlineData("id=1003&name=a%2", "application/x-www-form-urlencoded", 400, "the field \"name\" has a broken escape")]
+    [InlineData("id=1003&name=100%", "application/x-www-form-urlencoded", 400, "the field \"name\" has a broken escape")]
+    [InlineData("id%g1=1003", "application/x-www-form-urlencoded", 400, "a field name has a broken escape")]
     public async Task ASignedRequestThatIsNotAPlainUtf8FormIsRefused(string text, string? contentType, int status, string reason)
     {
         // Latin-1 keeps "\xFF" a single byte 0xFF, as a client that does not send UTF-8 would.

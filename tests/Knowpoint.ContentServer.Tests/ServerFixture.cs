@@ -36,7 +36,8 @@ public sealed class ServerFixture : IAsyncDisposable
 
     public string DataFolder => Path.Combine(_folder.Path, "data");
 
-    public static async Task<ServerFixture> StartAsync(long maxBodyBytes = 4 * 1024 * 1024, int maxUploadChunks = 256, long maxUploadBytes = 128 * 1024 * 1024)
+    public static async Task<ServerFixture> StartAsync(long maxBodyBytes = 4 * 1024 * 1024, int maxUploadChunks = 256, long maxUploadBytes = 128 * 1024 * 1024,
+        TimeProvider? clock = null)
     {
         var folder = new TempFolder("kp-server-");
         var content = Path.Combine(folder.Path, "content");
@@ -54,6 +55,7 @@ public sealed class ServerFixture : IAsyncDisposable
             MaxRequestBodyBytes = maxBodyBytes,
             MaxUploadChunks = maxUploadChunks,
             MaxUploadBytes = maxUploadBytes,
+            Clock = clock ?? TimeProvider.System,
             Log = line => { lock (log) log.Add(line); },
         });
         return new ServerFixture(folder, server, log);

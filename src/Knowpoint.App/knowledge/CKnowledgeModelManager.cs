@@ -17,8 +17,10 @@ namespace Knowpoint.App.Knowledge;
 /// <summary>
 /// Makes the page's models: at once an empty holder named after the element id (so the element can be registered
 /// and switched before its model exists), then, when the model's bundle arrives, a copy of the named asset under
-/// the holder in the record's pose. Each model counts one bundle of the page: 3007 once placed. A bundle that
-/// cannot be loaded counts as failed, never as loaded; a bundle without the asset ends the page (3010).
+/// the holder in the record's pose. Each model counts one bundle of the page: 3007 once placed. A general or science
+/// model whose bundle does not come (none there, or no address) is logged naming its element and counted all the
+/// same, its holder left empty, so one missing model never keeps a lesson from opening; a bundle without the asset
+/// ends the page (3010).
 /// </summary>
 public sealed class CKnowledgeModelManager : Behaviour
 {
@@ -117,13 +119,13 @@ public sealed class CKnowledgeModelManager : Behaviour
         });
     }
 
-    // True once the model is placed and counted (3007).
+    // True once the model is placed and counted (3007); a model without its bundle is counted, not placed.
     private static bool Place(CKModelInfo info, SceneObject holder, AssetBundle? bundle, bool stopAutoPlay)
     {
         if (bundle == null)
         {
-            VLog.LogError("GetAssetBundle Error : ab == null-->" + info.m_ModelUrl);
-            CKnowledgeABManager.instance.UpdateABOnFailed(info.m_ModelUrl);
+            VLog.LogError($"GetAssetBundle Error : ab == null-->{info.m_ModelUrl} (model element {info.m_id}, asset \"{info.m_ABName}\")");
+            EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB);
             return false;
         }
         var asset = bundle.Contains(info.m_ABName) ? bundle.LoadAsset<SceneObject>(info.m_ABName) : null;

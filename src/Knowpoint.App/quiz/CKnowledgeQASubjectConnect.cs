@@ -9,9 +9,9 @@ using Newtonsoft.Json.Linq;
 namespace Knowpoint.App.Quiz;
 
 /// <summary>
-/// A connect question: answer cards to drag into slots, one card a slot. Every <c>CHANGE_EVENT</c> adds its payload
-/// to a count (a slot raises 1 per card it takes); once the count reaches the number of slots the submit button
-/// shows. Submitting marks every slot, freezes the cards and reports whether all were right; the same button then
+/// A connect question: answer cards to drag into slots, one card a slot. Each of its own slots raises
+/// <c>CHANGE_EVENT</c> with 1 per card it takes, which adds to a count (the page and other questions raise the same
+/// event, which does not); once the count reaches the number of slots the submit button shows. Submitting marks every slot, freezes the cards and reports whether all were right; the same button then
 /// resets the question.
 /// </summary>
 public sealed class CKnowledgeQASubjectConnect : CKnowledgeQAPanelBase
@@ -137,9 +137,11 @@ public sealed class CKnowledgeQASubjectConnect : CKnowledgeQAPanelBase
         QuizView.SetText(sText, QuizLabels.Reset);
     }
 
-    /// <summary>Adds the event's payload to the count; reaching the number of slots shows the submit button.</summary>
+    /// <summary>Adds an own slot's payload to the count; reaching the number of slots shows the submit button.</summary>
     public void CanSubmit(int i)
     {
+        if (!QuizAnswers.From(slots))
+            return;
         count += i;
         if (count >= slots.Count)
             QuizView.Show(btnSubmit, true);

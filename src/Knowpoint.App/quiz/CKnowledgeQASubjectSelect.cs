@@ -42,7 +42,7 @@ public abstract class CKnowledgeQASubjectSelect : CKnowledgeQAPanelBase
     /// <summary>Records a pick; only a click of one of this question's buttons is one.</summary>
     public void ClickOption(int id_)
     {
-        if (!Obj.Alive(optionButtonList_) || CKonwledgeOptionButtonList.Picking != optionButtonList_)
+        if (!QuizAnswers.From([optionButtonList_]))
             return;
         currentSelectId_ = id_;
         hasSelect_ = true;

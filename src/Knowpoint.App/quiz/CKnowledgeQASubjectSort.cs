@@ -10,8 +10,8 @@ namespace Knowpoint.App.Quiz;
 
 /// <summary>
 /// A sort question: cards to drag into the groups that accept them. Right drops raise <c>CHANGE_EVENT</c> with the
-/// card's id, and every such event while the question exists counts one; when the count reaches the number of cards
-/// the reset button shows. Judged on the device, not reported. Data that cannot be read (a non-numeric "type",
+/// card's id, and each one of its own cards' counts one (the page and other questions raise the same event); when the
+/// count reaches the number of cards the reset button shows. Judged on the device, not reported. Data that cannot be read (a non-numeric "type",
 /// "option_id" or "idList" entry) leaves the question shown with its cards locked.
 /// </summary>
 public sealed class CKnowledgeQASubjectSort : CKnowledgeQAPanelBase
@@ -28,9 +28,11 @@ public sealed class CKnowledgeQASubjectSort : CKnowledgeQAPanelBase
 
     public bool IsUnanswerable { get; private set; }
 
-    /// <summary>Counts one right drop, whatever the id; the count reaching the cards' shows the reset button.</summary>
+    /// <summary>Counts a right drop of one of its own cards; the count reaching the cards' shows the reset button.</summary>
     public void checkAnswer(int id_)
     {
+        if (!QuizAnswers.From(itemAList_?.sortItemAList_))
+            return;
         currentCorrectCount_++;
         if (currentCorrectCount_ >= needCorrectCount_)
             QuizView.Show(resetBtn, true);

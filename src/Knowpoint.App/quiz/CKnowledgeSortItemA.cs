@@ -1,6 +1,4 @@
 using System.Numerics;
-using Knowpoint.App.Foundation.Events;
-using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
@@ -111,7 +109,7 @@ public sealed class CKnowledgeSortItemA : Behaviour, IBeginDragHandler, IDragHan
         {
             group.AddAnswer(this, ItemAToList);
             isCorrect = true;
-            EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, info_.m_id);
+            QuizAnswers.Raise(this, info_.m_id);
             return;
         }
         if (rectTransfrom != null)

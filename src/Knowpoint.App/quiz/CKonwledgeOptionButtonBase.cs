@@ -1,5 +1,3 @@
-using Knowpoint.App.Foundation.Events;
-using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
@@ -68,15 +66,7 @@ public class CKonwledgeOptionButtonBase : Behaviour
     {
         if (!CKnowledgeQASubjectSelect.IsOptionHandle || info_ == null)
             return;
-        CKonwledgeOptionButtonList.Picking = owner;
-        try
-        {
-            EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, info_.m_optionID);
-        }
-        finally
-        {
-            CKonwledgeOptionButtonList.Picking = null;
-        }
+        QuizAnswers.Raise(owner, info_.m_optionID);
         OnPicked();
     }
 }

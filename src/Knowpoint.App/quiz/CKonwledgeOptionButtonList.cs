@@ -12,9 +12,6 @@ public sealed class CKonwledgeOptionButtonList : Behaviour
 
     [NonSerialized] public List<CKonwledgeOptionButtonBase> allOptionButtons = [];
 
-    /// <summary>The list whose button is being clicked, while its pick is raised; null otherwise.</summary>
-    internal static CKonwledgeOptionButtonList? Picking { get; set; }
-
     /// <summary>Builds one button per option; buttons of an earlier build are removed first.</summary>
     public void InitOptionButtonList(CKonwledgeOptionButtonListInfo info)
     {

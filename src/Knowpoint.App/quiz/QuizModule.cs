@@ -43,6 +43,6 @@ internal static class QuizModule
     {
         CKnowledgeQAMgr.instance = null;
         CKnowledgeQASubjectSelect.IsOptionHandle = false;
-        CKonwledgeOptionButtonList.Picking = null;
+        QuizAnswers.Reset();
     }
 }

@@ -1,6 +1,4 @@
-using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
-using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Tweens;
 using Knowpoint.Engine.UI;
@@ -63,7 +61,7 @@ public sealed class Slot : Behaviour, IDropHandler, IPointerEnterHandler, IPoint
             card.ResetPos();
             return;
         }
-        EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 1);
+        QuizAnswers.Raise(this, 1);
         var holder = Obj.Alive(slotPa) ? slotPa! : transform;
         card.rectTransfrom?.DOKill();
         card.transform.SetParent(holder, worldPositionStays: false);

@@ -3,8 +3,9 @@ using System.Text;
 namespace Knowpoint.ContentServer.Api;
 
 /// <summary>
-/// A form-encoded body read strictly: the bytes and every "%xx" run must be UTF-8, and no field may come twice
-/// (which of two values a reader takes would otherwise be up to the reader).
+/// A form-encoded body read strictly: every "%" must start an escape of two hexadecimal digits, the bytes and every
+/// "%xx" run must be UTF-8, and no field may come twice (which of two values a reader takes, or what a broken escape
+/// stands for, would otherwise be up to the reader).
 /// </summary>
 internal sealed class FormBody
 {
@@ -34,8 +35,11 @@ internal sealed class FormBody
             if (pair.Length == 0)
                 continue;
             var equals = Array.IndexOf(pair, (byte)'=');
-            if (!TryDecode(Unescape(equals < 0 ? pair : pair[..equals]), out var name) ||
-                !TryDecode(Unescape(equals < 0 ? [] : pair[(equals + 1)..]), out var value))
+            var rawName = Unescape(equals < 0 ? pair : pair[..equals]);
+            var rawValue = Unescape(equals < 0 ? [] : pair[(equals + 1)..]);
+            if (rawName == null || rawValue == null)
+                return Refused(rawName != null && TryDecode(rawName, out var named) ? $"the field \"{named}\" has a broken escape" : "a field name has a broken escape");
+            if (!TryDecode(rawName, out var name) || !TryDecode(rawValue, out var value))
                 return Refused("the body is not UTF-8");
             if (!names.Add(name))
                 return Refused($"the field \"{name}\" comes more than once");
@@ -74,15 +78,17 @@ internal sealed class FormBody
         }
     }
 
-    // A "%" not followed by two hexadecimal digits stands for itself, as browsers send it.
-    private static byte[] Unescape(byte[] escaped)
+    // Null when a "%" is not followed by two hexadecimal digits.
+    private static byte[]? Unescape(byte[] escaped)
     {
         var bytes = new List<byte>(escaped.Length);
         for (var i = 0; i < escaped.Length; i++)
         {
             var b = escaped[i];
-            if (b == '%' && i + 2 < escaped.Length && IsHex(escaped[i + 1]) && IsHex(escaped[i + 2]))
+            if (b == '%')
             {
+                if (i + 2 >= escaped.Length || !IsHex(escaped[i + 1]) || !IsHex(escaped[i + 2]))
+                    return null;
                 bytes.Add((byte)(HexValue(escaped[i + 1]) << 4 | HexValue(escaped[i + 2])));
                 i += 2;
             }

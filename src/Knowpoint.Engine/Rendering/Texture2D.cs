@@ -183,7 +183,18 @@ public sealed class Texture2D : Texture
         return copy;
     }
 
-    // Null on success, else what is wrong with the bytes.
+    /// <summary>
+    /// The size a PNG or JPG picture declares in its header, read without decoding its pixels; false when the bytes
+    /// carry no readable PNG or JPG header.
+    /// </summary>
+    public static bool TryReadSize(byte[] data, out int width, out int height)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return PictureHeader.TryReadSize(data, out width, out height);
+    }
+
+    // Null on success, else what is wrong with the bytes. The header's size is checked before any pixel is decoded,
+    // so a small file declaring a huge picture takes no memory.
     private static string? TryDecode(byte[] data, out int width, out int height, out Color32[] pixels)
     {
         const string NoPicture = "is no PNG or JPG picture";
@@ -191,6 +202,8 @@ public sealed class Texture2D : Texture
         pixels = Array.Empty<Color32>();
         if (JpegHeader.IsJpg(data) && !JpegHeader.IsWhole(data))
             return "is a JPG with a cut-off or broken header";
+        if (TryReadSize(data, out var declaredWidth, out var declaredHeight) && (declaredWidth > MaxSide || declaredHeight > MaxSide))
+            return $"holds a {declaredWidth}x{declaredHeight} picture, larger than a texture's {MaxSide} pixels a side";
         ImageResult image;
         try
         {

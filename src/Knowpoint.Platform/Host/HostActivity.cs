@@ -36,7 +36,8 @@ public sealed class HostActivity
     {
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _loop = loop ?? throw new ArgumentNullException(nameof(loop));
-        Pictures = new PictureSaver(settings.PicturesFolder.Length > 0 ? settings.PicturesFolder : PictureSaver.DefaultFolder());
+        Pictures = new PictureSaver(settings.PicturesFolder.Length > 0 ? settings.PicturesFolder : PictureSaver.DefaultFolder(),
+            Math.Max(1, settings.PictureMaxMegapixels) * 1_000_000L);
     }
 
     /// <summary>The host's current activity, set once by the executable (null in tests that build none).</summary>

@@ -7,7 +7,9 @@ namespace Knowpoint.Platform.Host;
 /// <summary>
 /// Writes pictures into one folder under names it makes itself ("Knowpoint_" + sixteen random hex digits + the
 /// picture's own extension), so nothing the page sends chooses a path and no two saves meet. Only PNG and JPG bytes that decode, at most
-/// <see cref="MaxBytes"/> long, are taken, and what is written is their pixels encoded anew in the same format.
+/// <see cref="MaxBytes"/> long and of at most <see cref="MaxPixels"/> pixels by their header (read before any pixel
+/// is decoded, so a small file declaring a huge picture takes no memory), are taken, and what is written is their
+/// pixels encoded anew in the same format.
 /// Logic thread: the engine decodes and encodes.
 /// </summary>
 public sealed class PictureSaver
@@ -18,13 +20,18 @@ public sealed class PictureSaver
     // High enough that a photo loses nothing a viewer would see in the second encoding.
     private const int JpgQuality = 95;
 
-    public PictureSaver(string folder)
+    public PictureSaver(string folder, long maxPixels)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxPixels);
         Folder = Path.GetFullPath(folder);
+        MaxPixels = maxPixels;
     }
 
     public string Folder { get; }
+
+    /// <summary>The most pixels a saved picture may have.</summary>
+    public long MaxPixels { get; }
 
     /// <summary>The user's pictures folder + "Knowpoint".</summary>
     public static string DefaultFolder()
@@ -51,7 +58,7 @@ public sealed class PictureSaver
 
     // The picture's pixels encoded anew in its own format, so nothing else the bytes carry (metadata, trailing data)
     // is written; null and the reason when they are no whole PNG or JPG picture within the cap.
-    private static byte[]? Encoded(byte[] bytes, out string extension, out string? problem)
+    private byte[]? Encoded(byte[] bytes, out string extension, out string? problem)
     {
         problem = null;
         extension = IsPng(bytes) ? ".png" : IsJpg(bytes) ? ".jpg" : "";
@@ -61,6 +68,8 @@ public sealed class PictureSaver
             problem = $"is {bytes.Length} bytes, more than the {MaxBytes} a picture may have";
         else if (extension.Length == 0)
             problem = "is no PNG or JPG picture";
+        else if (Texture2D.TryReadSize(bytes, out var width, out var height) && (long)width * height > MaxPixels)
+            problem = $"holds a {width}x{height} picture, more than the {MaxPixels} pixels a saved picture may have";
         if (problem != null)
             return null;
         // The engine's decoder is the hardened one (cut-off JPG headers, oversized sides, broken chunks).

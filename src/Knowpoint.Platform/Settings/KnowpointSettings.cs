@@ -53,6 +53,12 @@ public sealed class KnowpointSettings
     /// <summary>Where pictures the user saves go; empty means the user's pictures folder + "Knowpoint".</summary>
     public string PicturesFolder { get; set; } = "";
 
+    /// <summary>The largest picture the user may save, in millions of pixels, read from its header before it is decoded.</summary>
+    public int PictureMaxMegapixels { get; set; } = 40;
+
+    /// <summary>The most seconds a picture's whole download may take, its body included.</summary>
+    public int PictureDownloadSeconds { get; set; } = 30;
+
     /// <summary>Base address of the older API host; empty means the server's "api-legacy/".</summary>
     public string LegacyApiUrl { get; set; } = "";
 

@@ -119,15 +119,30 @@ public sealed class CKnowledgeModelManagerTests : ServedPageTests
         Assert.Same(handed, Assert.Single(Factory.m_ModelTarget));
     }
 
-    [Fact]
-    public void AModelWithoutABundleUrlFailsAtOnceAndNeverCounts()
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(false, "android/models/gone.zemfa3d")]
+    [InlineData(true, "")]
+    [InlineData(true, "android/models/gone.zemfa3d")]
+    public void AGeneralOrScienceModelWithoutItsBundleIsLoggedAndCountedItsHolderLeftEmptyAndClosed(bool science, string path)
     {
+        var url = path.Length == 0 ? "" : Server + path;
+        var info = new CKModelInfo { m_id = 9, m_ModelUrl = url, m_ABName = "Gone", m_strVersion = "page-1" };
         SceneObject? handed = null;
-        Factory.CreateModel(new CKModelInfo { m_id = 9 }, holder => handed = holder);
+        if (science)
+            Factory.CreateScienceModel(info, holder => handed = holder);
+        else
+            Factory.CreateModel(info, holder => handed = holder);
 
-        Assert.NotNull(handed);
-        Assert.Equal([""], Page.Tracker.FailedBundles);
-        Assert.Contains(World.Logs, e => e.Message.Contains("GetAssetBundle-->提供的模型路径为空"));
-        Assert.Equal(0, Arrived);
+        World.RunUntil(() => Arrived == 1, "the model counted");
+
+        Assert.Same(handed, Assert.Single(Factory.m_ModelTarget));
+        Assert.Null(handed!.GetComponent<CKModel>()!.m_Model);
+        Assert.Equal(Vector3.Zero, handed.transform.localScale);
+        Assert.Empty(Page.Tracker.FailedBundles);
+        Assert.Contains(World.Logs, e => e.Message.Contains($"GetAssetBundle Error : ab == null-->{url} (model element 9"));
+        Assert.Equal(path.Length == 0, World.Logs.Any(e => e.Message.Contains("GetAssetBundle-->提供的模型路径为空")));
+        World.RunFor(TimeSpan.FromMilliseconds(100));
+        Assert.Empty(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
     }
 }

@@ -61,23 +61,22 @@ public sealed class GeneralPageTests : ServedPageTests
     }
 
     [Fact]
-    public void APageWhoseModelBundleIsMissingNeverOpensAndEndsAsALoadErrorNamingIt()
+    public void APageWhoseModelBundleIsMissingStillOpensAndLogsTheModel()
     {
         var missing = Server + "android/models/weights.zemfa3d";
         File.Delete(Path.Combine(World.ContentRoot, "android", "models", "weights.zemfa3d"));
         EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
         Page.Load(PageFixture.Page(server: Server));
-        World.RunUntil(() => Page.Tracker.FailedBundles.Count == 1 && Count(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB) == 2, "the two bundles that exist, and the failure");
 
-        for (var i = 0; i < 100 && Count(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR) == 0; i++)
-            World.Engine.Step(Frame);
+        World.RunUntil(() => Page.PayloadsOf(ListenConstCode.CHANGE_EVENT).Any(), "the page's first state");
 
-        Assert.Equal([missing], Page.Tracker.FailedBundles);
-        Assert.Single(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
-        Assert.DoesNotContain("1", Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS));
-        Assert.Empty(Page.PayloadsOf(ListenConstCode.CHANGE_EVENT));
+        Assert.Equal(3, Count(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB));
+        Assert.Contains("1", Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS));
+        Assert.Equal("0", Page.PayloadsOf(ListenConstCode.CHANGE_EVENT).First());
+        Assert.Empty(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
         Assert.Empty(Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_AB_LOAD_TIMEOUT));
-        Assert.Contains(World.Logs, e => e.Message.Contains("GetAssetBundle Error : ab == null-->" + missing));
+        Assert.Empty(Page.Tracker.FailedBundles);
+        Assert.Contains(World.Logs, e => e.Message.Contains("GetAssetBundle Error : ab == null-->" + missing + " (model element "));
     }
 
     [Fact]

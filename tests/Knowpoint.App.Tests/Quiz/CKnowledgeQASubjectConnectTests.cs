@@ -84,17 +84,25 @@ public sealed class CKnowledgeQASubjectConnectTests : IDisposable
     }
 
     [Fact]
-    public void PageEventsAddTheirPayloadToTheCount()
+    public void OnlyCardsTakenByItsOwnSlotsCountNotPageEventsNorAnotherQuestions()
     {
-        var connect = Show();
+        _quiz.ServeQuestion("95", Lever());
+        _quiz.ServeQuestion("96", Lever());
+        _quiz.EnterFetched(QuizWorld.Rows(("95", "10000"), ("96", "10000")));
+        var connect = _quiz.ShownBuilt<CKnowledgeQASubjectConnect>();
         Put(connect, 0, 0);
         Put(connect, 1, 1);
 
-        EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 0);
-        Assert.False(connect.btnSubmit!.sceneObject.activeSelf);
         EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 1);
-
+        Assert.False(connect.btnSubmit!.sceneObject.activeSelf);
+        Put(connect, 2, 2);
         Assert.True(connect.btnSubmit.sceneObject.activeSelf);
+        _quiz.Next();
+        var other = _quiz.ShownBuilt<CKnowledgeQASubjectConnect>();
+        Assert.NotSame(connect, other);
+        Put(other, 0, 0);
+
+        Assert.Equal(1, other.count);
         Assert.Equal(3, connect.count);
     }
 

@@ -112,7 +112,7 @@ public sealed class CKnowledgeQASubjectSortTests : IDisposable
     }
 
     [Fact]
-    public void APageEventCountsAsARightDropAndShowingTheQuestionAgainResetsIt()
+    public void OnlyItsOwnDropsCountNotPageEventsNorAnotherQuestionsAndShowingItAgainResetsIt()
     {
         _quiz.ServeQuestion("91", Levers());
         _quiz.ServeQuestion("92", Levers());
@@ -122,8 +122,15 @@ public sealed class CKnowledgeQASubjectSortTests : IDisposable
         _quiz.Drag(Item(sort, 1), Group(sort, 1));
 
         EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 7);
-        Assert.True(sort.resetBtn!.sceneObject.activeSelf);
+        Assert.False(sort.resetBtn!.sceneObject.activeSelf);
+        _quiz.Drag(Item(sort, 2), Group(sort, 0));
+        Assert.True(sort.resetBtn.sceneObject.activeSelf);
         _quiz.Next();
+        var other = _quiz.ShownBuilt<CKnowledgeQASubjectSort>();
+        Assert.NotSame(sort, other);
+        _quiz.Drag(Item(other, 0), Group(other, 0));
+        Assert.Equal(3, sort.currentCorrectCount_);
+        Assert.Equal(1, other.currentCorrectCount_);
         _quiz.Prev();
 
         Assert.False(sort.resetBtn.sceneObject.activeSelf);

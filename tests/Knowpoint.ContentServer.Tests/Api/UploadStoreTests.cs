@@ -4,9 +4,10 @@ namespace Knowpoint.ContentServer.Tests.Api;
 
 public sealed class UploadStoreTests : IAsyncLifetime
 {
+    private readonly ManualClock _clock = new();
     private ServerFixture _server = null!;
 
-    public async Task InitializeAsync() => _server = await ServerFixture.StartAsync(maxUploadChunks: 3, maxUploadBytes: 10);
+    public async Task InitializeAsync() => _server = await ServerFixture.StartAsync(maxUploadChunks: 3, maxUploadBytes: 10, clock: _clock);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -54,6 +55,41 @@ public sealed class UploadStoreTests : IAsyncLifetime
         Assert.Empty(FilesLeft());
     }
 
+    // A chunk after the refusal would otherwise start the upload over, and a merge would report a shorter file done.
+    [Fact]
+    public async Task ARefusedUploadIdStaysRefusedUntilItIsMerged()
+    {
+        foreach (var size in new[] { 1, 1, 1, 1 })
+            await SendAsync("MaxUpload", "late", new byte[size], "pics", "late.bin");
+
+        var later = await SendAsync("MaxUpload", "late", [1, 2, 3], "pics", "late.bin");
+        var merged = await SendAsync("Merge", "late", [], "pics", "late.bin");
+
+        Assert.Equal(413, (int)later["code"]!);
+        Assert.Contains(_server.Log, l => l.EndsWith("upload refused: more than 3 chunks, refused earlier", StringComparison.Ordinal));
+        Assert.Equal(400, (int)merged["code"]!);
+        Assert.Contains(_server.Log, l => l.EndsWith("merge refused: the upload was refused: more than 3 chunks", StringComparison.Ordinal));
+        Assert.Empty(FilesLeft());
+        // The failed merge freed the id.
+        Assert.Equal(0, (int)(await SendAsync("MaxUpload", "late", [7, 8], "pics", "late.bin"))["data"]!["chunk"]!);
+        Assert.Equal(2, (int)(await SendAsync("Merge", "late", [], "pics", "late.bin"))["data"]!["size"]!);
+    }
+
+    [Fact]
+    public async Task ARefusedUploadIdIsFreeAgainOnceTheRefusalExpires()
+    {
+        await SendAsync("MaxUpload", "old", new byte[11], "pics", "old.bin");
+
+        _clock.Advance(TimeSpan.FromHours(24) - TimeSpan.FromMinutes(1));
+        var stillRefused = await SendAsync("MaxUpload", "old", [1], "pics", "old.bin");
+        _clock.Advance(TimeSpan.FromMinutes(1));
+        var fresh = await SendAsync("MaxUpload", "old", [1], "pics", "old.bin");
+
+        Assert.Equal(413, (int)stillRefused["code"]!);
+        Assert.Equal(0, (int)fresh["code"]!);
+        Assert.Equal(0, (int)fresh["data"]!["chunk"]!);
+    }
+
     [Fact]
     public async Task AnUploadAtItsCapsIsKept()
     {
@@ -91,6 +127,15 @@ public sealed class UploadStoreTests : IAsyncLifetime
         Assert.Equal(400, (int)merged["code"]!);
         Assert.False(File.Exists(Path.Combine(_server.DataFolder, "x.bin")));
         Assert.Empty(FilesLeft());
+    }
+
+    private sealed class ManualClock : TimeProvider
+    {
+        private DateTimeOffset _now = new(2026, 12, 1, 8, 0, 0, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => _now;
+
+        public void Advance(TimeSpan by) => _now += by;
     }
 
     private string[] FilesLeft()

@@ -53,8 +53,24 @@ public sealed class DownloadHandlerTextureTests : IDisposable
         return [.. png[..afterHeaderChunk], 0xFF, 0xFF, 0xFF, 0xF0, (byte)'z', (byte)'z', (byte)'Z', (byte)'z', .. png[afterHeaderChunk..]];
     }
 
+    // A few bytes whose header declares a picture far too large to decode: refused by the header, before any pixel.
+    private static byte[] PngDeclaring(uint width, uint height)
+    {
+        var png = Pattern().EncodeToPNG();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(20), height);
+        return png;
+    }
+
+    // Start of image, a baseline frame header of 20000 x 20000 with three components, and a start of scan.
+    private static readonly byte[] JpgDeclaringAHugeFrame =
+        [0xFF, 0xD8, 0xFF, 0xC0, 0x00, 0x11, 0x08, 0x4E, 0x20, 0x4E, 0x20, 0x03, 0x01, 0x11, 0x00, 0x02, 0x11, 0x00, 0x03, 0x11, 0x00,
+         0xFF, 0xDA, 0x00, 0x0C, 0x03, 0x01, 0x00, 0x02, 0x11, 0x03, 0x11, 0x00, 0x3F, 0x00];
+
     public static TheoryData<string, byte[], string> NoPictures() => new()
     {
+        { "a PNG declaring 30000 x 30000", PngDeclaring(30000, 30000), "holds a 30000x30000 picture, larger than a texture's 16384 pixels a side" },
+        { "a JPG declaring 20000 x 20000", JpgDeclaringAHugeFrame, "holds a 20000x20000 picture, larger than a texture's 16384 pixels a side" },
         { "an empty body", [], "is no PNG or JPG picture" },
         { "text", "<html>gone</html>"u8.ToArray(), "is no PNG or JPG picture" },
         { "a PNG cut off after its header", Pattern().EncodeToPNG()[..40], "is no PNG or JPG picture" },

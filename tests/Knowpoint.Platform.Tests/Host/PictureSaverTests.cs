@@ -1,3 +1,4 @@
+using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Testing;
 using Knowpoint.Platform.Host;
 
@@ -9,7 +10,7 @@ public sealed class PictureSaverTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly PictureSaver _saver;
 
-    public PictureSaverTests() => _saver = new PictureSaver(Path.Combine(_folder.Path, "pictures"));
+    public PictureSaverTests() => _saver = new PictureSaver(Path.Combine(_folder.Path, "pictures"), 40_000_000);
 
     public void Dispose()
     {
@@ -82,6 +83,26 @@ public sealed class PictureSaverTests : IDisposable
 
         Assert.Null(_saver.Save(tooLarge, out var problem));
         Assert.Contains("more than the", problem);
+    }
+
+    // A picture's size is read from its header before any pixel is decoded: a file of some bytes declaring a
+    // 30000x30000 picture would take gigabytes to decode.
+    [Theory]
+    [InlineData(false, 30000, 30000, 40_000_000, "holds a 30000x30000 picture, more than the 40000000 pixels a saved picture may have")]
+    [InlineData(false, 1001, 1000, 1_000_000, "holds a 1001x1000 picture, more than the 1000000 pixels a saved picture may have")]
+    [InlineData(true, 1001, 1000, 1_000_000, "holds a 1001x1000 picture, more than the 1000000 pixels a saved picture may have")]
+    [InlineData(false, 1000, 1000, 1_000_000, null)]
+    [InlineData(true, 1000, 1000, 1_000_000, null)]
+    public void APictureOverThePixelCapIsRefusedByItsHeader(bool jpg, int width, int height, long maxPixels, string? refusal)
+    {
+        var saver = new PictureSaver(_saver.Folder, maxPixels);
+        var picture = width * height > 2_000_000 ? null : new Texture2D(width, height);
+        var bytes = picture == null ? SavedPictures.PngHeaderOnly(width, height) : jpg ? picture.EncodeToJPG(90) : picture.EncodeToPNG();
+
+        var path = saver.Save(bytes, out var problem);
+
+        Assert.Equal(refusal, problem);
+        Assert.Equal(refusal == null, path != null);
     }
 
     [Fact]

@@ -20,6 +20,18 @@ internal static class SavedPictures
         return [.. picture[..headerEnd], .. BigEndian((uint)text.Length), .. typeAndData, .. BigEndian(Crc32(typeAndData)), .. picture[headerEnd..]];
     }
 
+    /// <summary>A PNG whose header declares that size, followed by a few compressed rows only: small, yet huge once decoded.</summary>
+    public static byte[] PngHeaderOnly(int width, int height)
+    {
+        byte[] header = [.. "IHDR"u8, .. BigEndian((uint)width), .. BigEndian((uint)height), 8, 6, 0, 0, 0];
+        using var rows = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(rows, System.IO.Compression.CompressionLevel.SmallestSize))
+            zlib.Write(new byte[64 * 1024]);
+        byte[] data = [.. "IDAT"u8, .. rows.ToArray()];
+        byte[] end = [.. "IEND"u8];
+        return [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, .. Chunk(header), .. Chunk(data), .. Chunk(end)];
+    }
+
     public static void AssertCarriesNothingElse(string path)
     {
         var text = System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(path));
@@ -39,6 +51,8 @@ internal static class SavedPictures
         Obj.DestroyImmediate(want);
         Obj.DestroyImmediate(got);
     }
+
+    private static byte[] Chunk(byte[] typeAndData) => [.. BigEndian((uint)typeAndData.Length - 4), .. typeAndData, .. BigEndian(Crc32(typeAndData))];
 
     private static byte[] BigEndian(uint value) => [(byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value];
 

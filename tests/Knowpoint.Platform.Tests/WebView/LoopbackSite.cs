@@ -4,15 +4,23 @@ using System.Text;
 
 namespace Knowpoint.Platform.Tests.WebView;
 
-/// <summary>A small web server on a free loopback port that answers fixed pages by path; any other path gets 404.</summary>
+/// <summary>
+/// A small web server on a free loopback port: it answers fixed pages by path (any other path gets 404), or every
+/// request with a handler; requests are answered side by side.
+/// </summary>
 internal sealed class LoopbackSite : IDisposable
 {
     private readonly HttpListener _listener = new();
-    private readonly Dictionary<string, string> _pages;
+    private readonly Func<HttpListenerContext, Task> _answer;
 
     public LoopbackSite(Dictionary<string, string> pages)
+        : this(context => AnswerPage(pages, context))
     {
-        _pages = pages;
+    }
+
+    private LoopbackSite(Func<HttpListenerContext, Task> answer)
+    {
+        _answer = answer;
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
@@ -23,10 +31,24 @@ internal sealed class LoopbackSite : IDisposable
         _ = Task.Run(ServeAsync);
     }
 
+    /// <summary>A site that answers every request with <paramref name="answer"/>.</summary>
+    public static LoopbackSite Answering(Func<HttpListenerContext, Task> answer) => new(answer);
+
     /// <summary>"http://127.0.0.1:port", without a trailing slash.</summary>
     public string Origin { get; }
 
     public void Dispose() => _listener.Close();
+
+    private static async Task AnswerPage(Dictionary<string, string> pages, HttpListenerContext context)
+    {
+        var path = context.Request.Url!.AbsolutePath;
+        var found = pages.TryGetValue(path, out var body);
+        context.Response.StatusCode = found ? 200 : 404;
+        context.Response.ContentType = "text/html; charset=utf-8";
+        var bytes = Encoding.UTF8.GetBytes(found ? body! : "<p>not here</p>");
+        await context.Response.OutputStream.WriteAsync(bytes);
+        context.Response.Close();
+    }
 
     private async Task ServeAsync()
     {
@@ -41,13 +63,19 @@ internal sealed class LoopbackSite : IDisposable
             {
                 return;
             }
-            var path = context.Request.Url!.AbsolutePath;
-            var found = _pages.TryGetValue(path, out var body);
-            context.Response.StatusCode = found ? 200 : 404;
-            context.Response.ContentType = "text/html; charset=utf-8";
-            var bytes = Encoding.UTF8.GetBytes(found ? body! : "<p>not here</p>");
-            await context.Response.OutputStream.WriteAsync(bytes);
-            context.Response.Close();
+            _ = AnswerAsync(context);
+        }
+    }
+
+    private async Task AnswerAsync(HttpListenerContext context)
+    {
+        try
+        {
+            await _answer(context);
+        }
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException or InvalidOperationException)
+        {
+            // The client stopped reading or the test ended.
         }
     }
 }

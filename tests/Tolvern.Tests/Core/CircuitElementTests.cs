@@ -44,7 +44,20 @@ public sealed class CircuitElementTests
         Assert.Equal(expected, CircuitElement.comparePair(x1, x2, y1, y2));
 
     [Fact]
-    public void BreakdownWithoutABenchComponentDoesNothing() => new PlainElement().breakdown();
+    public void BreakdownWithoutABenchComponentDoesNothing()
+    {
+        var element = new PlainElement();
+        element.setLeadVoltage(0, 3);
+        element.setLeadVoltage(1, 1);
+        element.setCurrent(0, 1.5);
+
+        element.breakdown();
+
+        Assert.Null(element.circuitBase);
+        Assert.Equal([3.0, 1.0, 0.0], element.lead_volt);
+        Assert.Equal(1.5, element.getCurrent());
+        Assert.Equal(2, element.getVoltageDelta());
+    }
 
     [Fact]
     public void ReadingALeadTheElementLacksGivesZeroAndReportsIt()

@@ -1,4 +1,5 @@
 using Knowpoint.App.Foundation.Events;
+using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.App.Shell;
@@ -55,7 +56,8 @@ public sealed class CKModel : Behaviour, IOcInterface
 
     /// <summary>
     /// Applies the state's pose (never on geography pages) and starts its clip from the beginning; a state without
-    /// either keeps that aspect. A model without its object, or without an animation, ignores both.
+    /// either keeps that aspect, and a clip the model lacks is logged as the content error it is. A model without its
+    /// object, or without an animation, ignores both.
     /// </summary>
     public void ChangeModelEvent(int id)
     {
@@ -66,7 +68,10 @@ public sealed class CKModel : Behaviour, IOcInterface
         if (!m_ModelInfo.m_ModelAnimationClips.TryGetValue(id, out var clipName) || clipName.Length == 0)
             return;
         if (m_Animation![clipName] is not { } state)
+        {
+            VLog.LogWarning("has no clip :" + clipName);
             return;
+        }
         state.time = 0;
         state.speed = 1;
         m_Animation.Play(clipName);

@@ -94,7 +94,7 @@ internal sealed class LuaEnvironments
         if (loaded.RawGet(name) is { } known && !known.IsNil())
             return known;
         var path = _loader.CustomLoader(name) ?? throw new ScriptRuntimeException($"module '{name}' not found under the script root");
-        var chunk = _script.LoadString(LuaSource.Text(File.ReadAllBytes(path)), env, name);
+        var chunk = LuaSource.Parse(_script, LuaSource.Text(File.ReadAllBytes(path)), env, name);
         var result = context.Call(chunk, DynValue.NewString(name)).ToScalar();
         if (result.IsNil())
             result = DynValue.True;
@@ -117,6 +117,8 @@ internal sealed class LuaEnvironments
         if (LuaSource.IsBinary(text))
             return DynValue.NewTuple(DynValue.Nil, DynValue.NewString(LuaSource.BinaryRefusal));
         var name = args[1].IsNil() ? "=(load)" : args[1].CastToString() ?? "=(load)";
+        if (LuaNesting.Refusal(text, name) is { } tooDeep)
+            return DynValue.NewTuple(DynValue.Nil, DynValue.NewString(tooDeep));
         try
         {
             return _script.LoadString(text, args[3].Type == DataType.Table ? args[3].Table : env, name);

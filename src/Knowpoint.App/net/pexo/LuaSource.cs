@@ -16,6 +16,16 @@ internal static class LuaSource
 
     public static bool IsBinary(string text) => text.StartsWith(DumpHeader, StringComparison.Ordinal) || text.StartsWith('\x1b');
 
+    /// <summary>Source text as a function of <paramref name="env"/>, once its nesting is known to fit the parser's stack.</summary>
+    /// <exception cref="ScriptRuntimeException">The text nests too deep.</exception>
+    /// <exception cref="SyntaxErrorException">The text is no Lua.</exception>
+    public static DynValue Parse(Script script, string text, Table env, string chunkName)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        LuaNesting.Check(text, chunkName);
+        return script.LoadString(text, env, chunkName);
+    }
+
     /// <summary>The text of a script file, unscrambled when it carries the marker.</summary>
     /// <exception cref="ScriptRuntimeException">The file holds a binary chunk.</exception>
     public static string Text(byte[] bytes)

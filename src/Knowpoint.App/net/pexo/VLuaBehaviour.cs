@@ -205,7 +205,7 @@ public sealed class VLuaBehaviour : Behaviour
             Log.Error(LogChannel.Scripts, $"script {luaScript} failed: {e.Message}");
             return false;
         }
-        var result = LuaSandbox.GuardOf(script).Run(this, () => script.DoString(text, env, luaScript));
+        var result = LuaSandbox.GuardOf(script).Run(this, () => script.Call(LuaSource.Parse(script, text, env, luaScript)));
         if (!result.Succeeded)
             Log.Error(LogChannel.Scripts, $"script {luaScript} failed: {result.Error}");
         if (result.Limit == null)

@@ -4,6 +4,7 @@ using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.App.Shell;
 using Knowpoint.Engine.Animation;
+using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Testing;
 
@@ -48,20 +49,20 @@ public sealed class CKModelTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    public static TheoryData<string, string, int, Vector3, string> Variants => new()
+    public static TheoryData<string, string, int, Vector3, string, bool> Variants => new()
     {
-        // why, subject, event, model position after it, current clip after it
-        { "pose and clip", "", 1, new Vector3(5, 0, 0), "Open" },
-        { "a clip only keeps the pose", "", 2, new Vector3(0, 0, 1), "Spin" },
-        { "a pose only keeps the clip", "", 3, new Vector3(0, 3, 0), "" },
-        { "neither changes nothing", "", 9, new Vector3(0, 0, 1), "" },
-        { "a clip the player lacks changes nothing", "", 4, new Vector3(0, 0, 1), "" },
-        { "geography pages keep the pose", "地理", 1, new Vector3(0, 0, 1), "Open" },
+        // why, subject, event, model position after it, current clip after it, whether "has no clip :Missing" is logged
+        { "pose and clip", "", 1, new Vector3(5, 0, 0), "Open", false },
+        { "a clip only keeps the pose", "", 2, new Vector3(0, 0, 1), "Spin", false },
+        { "a pose only keeps the clip", "", 3, new Vector3(0, 3, 0), "", false },
+        { "neither changes nothing", "", 9, new Vector3(0, 0, 1), "", false },
+        { "a clip the player lacks changes nothing and is logged", "", 4, new Vector3(0, 0, 1), "", true },
+        { "geography pages keep the pose", "地理", 1, new Vector3(0, 0, 1), "Open", false },
     };
 
     [Theory]
     [MemberData(nameof(Variants))]
-    public void EachStateLooksUpItsPoseAndItsClipOnTheirOwn(string why, string subject, int state, Vector3 position, string clip)
+    public void EachStateLooksUpItsPoseAndItsClipOnTheirOwn(string why, string subject, int state, Vector3 position, string clip, bool logged)
     {
         new SceneObject("Session").AddComponent<CUserInfoManager>().m_CurrSubjectName = subject;
         EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, state);
@@ -70,6 +71,7 @@ public sealed class CKModelTests : IDisposable
         Assert.Equal(clip, _element.m_strAnimationClipName);
         if (clip.Length > 0)
             Assert.True(_clips.IsPlaying(clip), why);
+        Assert.True(logged == _world.Logs.Any(e => e.Level == LogLevel.Warning && e.Message == "has no clip :Missing"), why);
     }
 
     [Fact]

@@ -166,10 +166,20 @@ public sealed class KnowleageWindowScienceTests : PageTests
     [Fact]
     public void AClosedWindowNoLongerHearsTheQuizEvents()
     {
+        // The widgets the two events show are taken out of the window first, so they outlive it and can tell.
+        var widgets = new Component[] { _window.btnPrevPanel!, _window.togVoice!, _window.togMove!, _window.togRotat! };
+        foreach (var widget in widgets)
+        {
+            widget.transform.SetParent(null, worldPositionStays: false);
+            widget.sceneObject.SetActive(false);
+        }
         Obj.Destroy(_window.sceneObject);
         World.Step();
 
         EventMgr.GetInst().EventTrigger(ListenConstCode.KW_BTN_PREV_SHOW, true);
         EventMgr.GetInst().EventTrigger(ListenConstCode.KW_QA_BG_SHOW, true);
+
+        Assert.False(Obj.Alive(_window));
+        Assert.All(widgets, widget => Assert.False(widget.sceneObject.activeSelf, widget.name));
     }
 }
