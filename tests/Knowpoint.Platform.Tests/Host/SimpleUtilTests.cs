@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Knowpoint.Engine.Testing;
 using Knowpoint.Platform.Host;
 using Knowpoint.Platform.Settings;
@@ -32,11 +33,11 @@ public sealed class SimpleUtilTests : IDisposable
     [InlineData(null, "发现新版本，请前往官网下载桌面版安装包")]
     public void ANewerVersionIsOnlyToldAboutAndNothingIsFetched(string? version, string tip)
     {
-        using var listener = new HttpListener();
-        var port = new Random().Next(20000, 60000);
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        // A port the system gives, so nothing else answers there; any connection to it is the updater asking.
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
-        var asked = listener.GetContextAsync();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var asked = listener.AcceptTcpClientAsync();
 
         SimpleUtil.ChickUpdata($"http://127.0.0.1:{port}/app.apk", "修复问题", _host, "1", version);
 

@@ -4,7 +4,6 @@ using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
-using Knowpoint.App.Tests.Window;
 using Knowpoint.Engine.Rendering;
 
 namespace Knowpoint.App.Tests.Elements.Carousel;

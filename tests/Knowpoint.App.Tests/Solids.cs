@@ -3,7 +3,7 @@ using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 
-namespace Knowpoint.App.Tests.Window;
+namespace Knowpoint.App.Tests;
 
 /// <summary>Plain coloured objects for window scenes.</summary>
 internal static class Solids
