@@ -383,14 +383,16 @@ public sealed class SampleLessonsWindowTests : IDisposable
         return _ => { };
     };
 
-    // The bubbles rising in the trough, each seen through the water and the jar's glass as a bead lighter than the
-    // water beside it.
+    // A stream of bubbles rising in the trough into the water left in the jar, each seen through the water and the
+    // jar's glass as a bead lighter than the water beside it.
     private static Func<Action<Texture2D>> Bubbles(CKnowledgeManager knowledge) => () =>
     {
         var trough = SeenBox(knowledge, Part(knowledge, 20, "Trough")!);
-        var beads = Part(knowledge, 20, "Bubbles")!.GetComponentsInChildren<Renderer>().Where(r => r.transform.lossyScale.X > 0.5f)
-            .Select(r => Screen(knowledge, r.bounds.center)).Where(trough.Contains).ToList();
-        Assert.True(beads.Count >= 3, $"{beads.Count} bubbles show in the trough at {trough}");
+        var water = WorldBox(Part(knowledge, 20, "JarWater")!).max.Y;
+        var rising = Part(knowledge, 20, "Bubbles")!.GetComponentsInChildren<Renderer>().Where(r => r.transform.lossyScale.X > 0.5f).Select(r => r.bounds).ToList();
+        Assert.All(rising, b => Assert.True(b.max.Y <= water + 0.002f, $"a bubble at {b.center} rises above the jar's water, up to {water}"));
+        var beads = rising.Select(b => Screen(knowledge, b.center)).Where(trough.Contains).ToList();
+        Assert.True(beads.Count >= 5, $"{beads.Count} bubbles show in the trough at {trough}");
         return shot =>
         {
             int Light(Vector2 at)
@@ -399,7 +401,7 @@ public sealed class SampleLessonsWindowTests : IDisposable
                 return c.r + c.g + c.b;
             }
             var seen = beads.Count(at => Light(at) - (Light(at - new Vector2(16, 0)) + Light(at + new Vector2(16, 0))) / 2 > 30);
-            Assert.True(seen >= 3, $"of the bubbles at {string.Join(", ", beads.Select(b => $"({b.X:F0}, {b.Y:F0})"))} only {seen} show lighter than the water beside them");
+            Assert.True(seen >= 5, $"of the bubbles at {string.Join(", ", beads.Select(b => $"({b.X:F0}, {b.Y:F0})"))} only {seen} show lighter than the water beside them");
         };
     };
 
