@@ -146,7 +146,7 @@ public static class OxygenModels
         model.Clips.Add(new ClipDraft("Check",
         [
             new ScaleTrack(flame, [0, 4.5f], [full, full]),
-            new ScaleTrack(jarWater, [0, 4.5f], [new Vector3(1, 0.04f, 1), new Vector3(1, 0.04f, 1)]),
+            new ScaleTrack(jarWater, [0, 4.5f], [new Vector3(1, Drained.Left, 1), new Vector3(1, Drained.Left, 1)]),
             new TranslationTrack(jar, [0, 0.7f, 1.6f, 4.5f], [JarAt, JarAt + new Vector3(0, 0.42f, 0), lifted, lifted]),
             new RotationTrack(jar, [0, 0.6f, 1.4f, 4.5f], [Quaternion.Identity, Quaternion.Identity, upright, upright]),
             new ScaleTrack(splint, [0, 1.6f, 1.9f, 4.5f], [hidden, hidden, full, full]),
@@ -156,7 +156,7 @@ public static class OxygenModels
         return model;
     }
 
-    /// <summary>The clips' bubbles; <see cref="ClampAlong"/> of the tube from its bottom is where the clamp holds it.</summary>
+    /// <summary>How many bubbles the clips send up from the delivery tube's end.</summary>
     public const int BubbleCount = 8;
 
     /// <summary>Where the clamp holds the test tube, on its axis.</summary>
