@@ -48,6 +48,7 @@ public sealed class CKCamera : Behaviour, IOcInterface
             zoom.baseFov = float.TryParse(info.m_CameraFov, NumberStyles.Float, CultureInfo.InvariantCulture, out var fov) && float.IsFinite(fov) ? fov : 0f;
         if (info.isOpenCameraDetcion)
             Orbit?.SetCameraObstacleDetection();
+        LimitPitch(info);
         SetViewport();
         Follow(center, Vector3.Zero);
         m_Center = center;
@@ -117,6 +118,28 @@ public sealed class CKCamera : Behaviour, IOcInterface
     private Transform CameraTransform => m_Camera != null ? m_Camera.transform : transform;
 
     private WatchTagetMove? Orbit => CameraTransform.sceneObject.GetComponent<WatchTagetMove>();
+
+    // A page may bound how far a drag tips its camera ("otherInfo": {"minAngleX": .., "maxAngleX": ..}, degrees), so
+    // that a bench seen from the front never turns edge-on; without them the template's limits stay.
+    private void LimitPitch(CKCameraInfo info)
+    {
+        if (info.otherConf is not Newtonsoft.Json.Linq.JObject other || Orbit is not { } orbit)
+            return;
+        if (Degrees(other, "minAngleX") is { } lowest)
+            orbit.minAngleX = lowest;
+        if (Degrees(other, "maxAngleX") is { } highest)
+            orbit.maxAngleX = highest;
+    }
+
+    private static float? Degrees(Newtonsoft.Json.Linq.JObject conf, string key)
+    {
+        if (conf[key] is not { } value)
+            return null;
+        if (float.TryParse(JsonExt.TextForm(value), NumberStyles.Float, CultureInfo.InvariantCulture, out var degrees) && float.IsFinite(degrees))
+            return degrees;
+        VLog.LogError("相机俯仰角限制无效：" + key + "=" + JsonExt.TextForm(value));
+        return null;
+    }
 
     private void SetPose(bool withScale)
     {

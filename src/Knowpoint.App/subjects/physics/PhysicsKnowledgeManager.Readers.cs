@@ -1,5 +1,6 @@
 using System.Globalization;
 using Knowpoint.App.Foundation.Events;
+using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Knowledge;
@@ -18,7 +19,7 @@ public partial class PhysicsKnowledgeManager
     public const string ButtonTemplate = "K/Button/RightBottomPhysics";
     public const string BackButtonTemplate = "K/Button/RightBottomBackPhysics";
 
-    /// <summary>"camerainfo": pose, orbit centre and viewport of each camera; an entry without a path makes none.</summary>
+    /// <summary>"camerainfo": pose, orbit centre, viewport and "otherInfo" of each camera; an entry without a path makes none.</summary>
     public virtual void ResolverCameraForPhysics(JArray js, Action<int, SceneObject> objectcallback, Action? callback)
     {
         foreach (var entry in js)
@@ -37,6 +38,8 @@ public partial class PhysicsKnowledgeManager
             info.m_CameraRectY = Lenient(PageRead.Text(rect, "y"));
             info.m_CameraRectW = Lenient(PageRead.Text(rect, "w"));
             info.m_CameraRectH = Lenient(PageRead.Text(rect, "h"));
+            if (PageRead.Has(entry, "otherInfo") && PageRead.StringOnly(entry, "otherInfo") is { Length: > 0 } other)
+                info.otherConf = CStringExt.ToJsonData(other);
             Manager?.m_CKCameraManager?.InitCKCameraForPhysics(info, camera => objectcallback(info.m_id, camera));
         }
         callback?.Invoke();

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Knowpoint.Authoring.Generation.Pictures;
 
 namespace Knowpoint.Authoring.Generation.Models;
 
 /// <summary>
 /// The model of the lesson on the reflection of light: a plane mirror lying on a dark bench, a white protractor
-/// board standing behind its middle point O (ticks every 10°, longer every 30°), the normal ON, a laser pen on an arm
+/// board standing behind its middle point O (ticks every 5°, the degrees from the normal every 10°), the normal ON, a laser pen on an arm
 /// turning about O with the incident ray it shines, and the reflected ray on an arm of its own. Angles are measured
 /// from the normal; the incident side is -x in model space. Sizes in metres; the mirror's face is at
 /// <see cref="MirrorTop"/>.
@@ -14,6 +15,7 @@ public static class ReflectionModels
     public const float MirrorTop = 0.06f;
     public const float RayLength = 0.62f;
     public const float StartAngle = 40;
+    private const float BoardRadius = 0.72f, BoardZ = -0.03f, BoardDepth = 0.012f;
 
     private static readonly MaterialDraft BenchTop = new("BenchTop", new Vector4(1, 1, 1, 1), Surfaces.Wood(new Vector3(0.28f, 0.3f, 0.34f), new Vector3(0.2f, 0.22f, 0.26f), 3), 0.7f);
     private static readonly MaterialDraft Mirror = new("MirrorGlass", new Vector4(0.82f, 0.9f, 0.96f, 1), null, 0.05f, 1f);
@@ -30,7 +32,7 @@ public static class ReflectionModels
     /// about O: "Laser" pen and "InRay" growing from O towards the pen) and "OutArm" (the mirrored angle: "OutRay").
     /// Clips: "Emit" (the incident ray reaches O, then the reflected ray leaves it), "ShowNormal" (the normal rises),
     /// "Turn55" and "Turn70" (the laser turns to 55° and on to 70°, the reflected ray turning with it), "Law" (everything
-    /// shown at 40°), "Forward" (the rays of 35°), "Reverse" (the laser goes round to the other side: the light comes
+    /// shown, the laser swinging from 40° to 20°, 65° and back), "Forward" (the rays of 35°), "Reverse" (the laser goes round to the other side: the light comes
     /// back along the old reflected ray and leaves along the old incident ray).
     /// </summary>
     public static ModelDraft Bench()
@@ -40,7 +42,7 @@ public static class ReflectionModels
         root.Add("Bench", Shapes.Box(new Vector3(1.9f, 0.04f, 0.8f)), BenchTop, new Vector3(0, 0.02f, 0));
         var mirror = root.Add("Mirror", Shapes.Box(new Vector3(1.0f, 0.016f, 0.34f)), Mirror, new Vector3(0, MirrorTop - 0.008f, 0.02f));
         mirror.Add("MirrorBack", Shapes.Box(new Vector3(1.02f, 0.006f, 0.35f)), MirrorBack, new Vector3(0, -0.011f, 0));
-        var board = root.Add("Board", Shapes.Prism(HalfDisc(0.72f, 48), 0.012f), Board, new Vector3(0, MirrorTop, -0.03f));
+        var board = root.Add("Board", Shapes.Prism(HalfDisc(BoardRadius, 96), BoardDepth), Board, new Vector3(0, MirrorTop, BoardZ));
         board.Add("Stand", Shapes.Box(new Vector3(0.5f, 0.05f, 0.12f)), Stand, new Vector3(0, -0.03f, 0));
         var normal = root.Add("Normal", Dashes(RayLength + 0.06f), Normal, new Vector3(0, MirrorTop, 0));
         var laserArm = root.Add("LaserArm", at: new Vector3(0, MirrorTop, 0.005f));
@@ -71,7 +73,8 @@ public static class ReflectionModels
         ]));
         model.Clips.Add(new ClipDraft("Turn55", Shown(laserArm, outArm, inRay, outRay, normal, [0, 0.4f, 2.2f, 2.6f], [StartAngle, StartAngle, 55, 55])));
         model.Clips.Add(new ClipDraft("Turn70", Shown(laserArm, outArm, inRay, outRay, normal, [0, 0.4f, 2.2f, 2.6f], [55, 55, 70, 70])));
-        model.Clips.Add(new ClipDraft("Law", Shown(laserArm, outArm, inRay, outRay, normal, [0, 1], [StartAngle, StartAngle])));
+        // Whatever the angle of incidence, the reflected ray keeps the mirrored angle: the laser swings through small and large angles and back.
+        model.Clips.Add(new ClipDraft("Law", Shown(laserArm, outArm, inRay, outRay, normal, [0, 0.4f, 1.6f, 3.6f, 5.0f, 5.4f], [StartAngle, StartAngle, 20, 65, StartAngle, StartAngle])));
         model.Clips.Add(new ClipDraft("Forward",
         [
             .. Arms(laserArm, outArm, [0, 2.5f], [35, 35]),
@@ -127,22 +130,37 @@ public static class ReflectionModels
     private static Vector2[] HalfDisc(float radius, int segments) =>
         Enumerable.Range(0, segments + 1).Select(i => MathF.PI * i / segments).Select(a => new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius)).ToArray();
 
-    // The board's face: white, a thin ring near the rim, degree ticks from the normal (up) every 10°, longer every 30°.
-    private static byte[] Protractor() => Surfaces.Paint(512, 256, (u, v) =>
+    // The board's face, 2048 x 1024 over the half disc (O at the middle of the bottom edge, the rim 1024 px away): a
+    // thin ring near the rim, ticks every 5° from the normal (up), longer every 10° and longest every 30°, and the
+    // degrees of every 10° upright inside the ticks on both sides.
+    private static byte[] Protractor()
     {
-        var x = (u - 0.5f) * 2;
-        var y = 1 - v;
-        var r = MathF.Sqrt(x * x + y * y);
-        var paper = new Vector3(0.97f, 0.97f, 0.95f);
-        var ink = new Vector3(0.2f, 0.25f, 0.32f);
-        if (MathF.Abs(r - 0.93f) < 0.006f)
-            return ink;
-        var degrees = MathF.Atan2(x, y) * 180 / MathF.PI;
-        var nearest = MathF.Round(degrees / 10) * 10;
-        var off = MathF.Abs(degrees - nearest) * MathF.PI / 180 * r;
-        var major = ((int)MathF.Abs(nearest)) % 30 == 0;
-        if (off < (major ? 0.006f : 0.004f) && r > (major ? 0.8f : 0.86f) && r < 0.93f)
-            return ink;
-        return paper;
-    });
+        var canvas = new Canvas(2048, 1024, new Vector4(0.97f, 0.97f, 0.95f, 1));
+        var ink = new Vector4(0.2f, 0.25f, 0.32f, 1);
+        var o = new Vector2(1024, 1024);
+        Vector2 At(float degrees, float r) => o + new Vector2(MathF.Sin(degrees * MathF.PI / 180), -MathF.Cos(degrees * MathF.PI / 180)) * r * 1024;
+        for (var a = -90f; a < 90; a += 1)
+            canvas.Line(At(a, RimAt), At(a + 1, RimAt), 7, ink);
+        for (var a = -90; a <= 90; a += 5)
+        {
+            var from = a % 30 == 0 ? 0.8f : a % 10 == 0 ? 0.84f : 0.88f;
+            canvas.Line(At(a, from), At(a, RimAt), a % 10 == 0 ? 7 : 4, ink);
+        }
+        for (var a = -90; a <= 90; a += 10)
+            StrokeDigits.Draw(canvas, Math.Abs(a), At(a, NumbersAt) + new Vector2(0, a is -90 or 90 ? -NumberHeight * 1024 * 0.7f : 0), NumberHeight * 1024, ink);
+        return canvas.ToPng();
+    }
+
+    private const float RimAt = 0.93f, NumbersAt = 0.7f, NumberHeight = 0.058f;
+
+    /// <summary>
+    /// Where the board shows the number of that many degrees from the normal (towards +x; the scale is the same on
+    /// both sides), in model space on the board's front face.
+    /// </summary>
+    public static Vector3 NumberAt(float degrees)
+    {
+        var r = NumbersAt * BoardRadius;
+        var lift = degrees is -90 or 90 ? NumberHeight * 0.7f * BoardRadius : 0;
+        return new Vector3(MathF.Sin(degrees * MathF.PI / 180) * r, MirrorTop + MathF.Cos(degrees * MathF.PI / 180) * r + lift, BoardZ + BoardDepth / 2);
+    }
 }

@@ -64,6 +64,25 @@ public sealed class CKCameraTests : PageTests
         Assert.Same(_pivot.transform, Orbit.watchTaget);
     }
 
+    public static TheoryData<string?, float, float> PitchLimits => new()
+    {
+        // the record's "otherInfo", the orbit's lowest and highest pitch after it (the template's are -10 and 85)
+        { """{"minAngleX": 8, "maxAngleX": "50"}""", 8, 50 },
+        { """{"maxAngleX": 60}""", -10, 60 },
+        { """{"minAngleX": "steep", "maxAngleX": null}""", -10, 85 },
+        { """{"target": ""}""", -10, 85 },
+        { null, -10, 85 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PitchLimits))]
+    public void TheRecordMayBoundHowFarADragTipsTheCamera(string? other, float lowest, float highest)
+    {
+        _camera.InitCamera(Record(other: other == null ? null : JObject.Parse(other)), _pivot);
+
+        Assert.Equal((lowest, highest), (Orbit.minAngleX, Orbit.maxAngleX));
+    }
+
     [Fact]
     public void ASportsCameraFollowsTheTargetItsRecordNamesWithNoOffset()
     {

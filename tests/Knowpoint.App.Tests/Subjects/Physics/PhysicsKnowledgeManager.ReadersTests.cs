@@ -1,3 +1,4 @@
+using Knowpoint.App.Elements.CameraRig;
 using Knowpoint.App.Elements.Media;
 using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Knowledge.Page;
@@ -230,5 +231,26 @@ public sealed class PhysicsKnowledgeManagerReadersTests : IDisposable
         };
         entry.Remove(key);
         Assert.Throws<PageFormatException>(() => _stage.Player.ResolverCameraForPhysics(new JArray(entry), (_, _) => { }, null));
+    }
+
+    [Fact]
+    public void ACameraEntrysOtherInfoReachesItsCamera()
+    {
+        var entry = new JObject
+        {
+            ["pos"] = Xyz(0, 1, -5),
+            ["rot"] = Xyz(10, 0, 0),
+            ["scale"] = Xyz(1, 1, 1),
+            ["centerpos"] = Xyz(0, 0, 0),
+            ["id"] = "1",
+            ["path"] = "K/Camera/ModelCamera",
+            ["rect"] = new JObject { ["x"] = "0", ["y"] = "0", ["w"] = "1", ["h"] = "1" },
+            ["otherInfo"] = """{"minAngleX": 8, "maxAngleX": 50}""",
+        };
+        SceneObject? made = null;
+        _stage.Player.ResolverCameraForPhysics(new JArray(entry), (_, camera) => made = camera, null);
+
+        var orbit = made!.GetComponent<WatchTagetMove>()!;
+        Assert.Equal((8f, 50f), (orbit.minAngleX, orbit.maxAngleX));
     }
 }
