@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Subjects.Sports.MidExam;
 using Knowpoint.App.Tests.Shell;
@@ -15,6 +14,7 @@ using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
 using RaylibApi = Raylib_cs.Raylib;
 using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
+using static Knowpoint.App.Tests.Window.LongJumpAthlete;
 
 namespace Knowpoint.App.Tests.Window;
 
@@ -28,13 +28,8 @@ public sealed class MidExamWindowTests : IDisposable
 {
     private const int Width = 1280;
     private const int Height = 720;
-    private const int Athlete = 60;
     private const int WholeAction = 3;
     private const int PortraitCamera = 40, LandscapeCamera = 41;
-    private const string Hips = "LongJump/Athlete/Bip001";
-    private const string Head = Hips + "/Bip001 Spine/Bip001 Spine1/Bip001 Neck/Bip001 Head";
-    private const string LeftFoot = Hips + "/Bip001 L Thigh/Bip001 L Calf/Bip001 L Foot";
-    private const string RightFoot = Hips + "/Bip001 R Thigh/Bip001 R Calf/Bip001 R Foot";
 
     private ShellWorld? _app;
 
@@ -145,9 +140,6 @@ public sealed class MidExamWindowTests : IDisposable
         }, "the page to stop scrolling");
     }
 
-    private static SceneObject? Model(ShellWorld app) =>
-        app.Knowledge.GetKnowledgeTargrt(Athlete)?.GetComponentInChildren<CKModel>(includeInactive: true)?.m_Model is { } shown && Obj.Alive(shown) ? shown : null;
-
     private static Vector2 Centre(Component part) => WindowShot.ScreenRect((RectTransform)part.transform).center;
 
     private static bool IsLight(Color32 c) => c.r > 200 && c.g > 200 && c.b > 200;
@@ -193,14 +185,6 @@ public sealed class MidExamWindowTests : IDisposable
             Assert.True(WindowShot.Count(shot, back, IsLight) > 40, "the back button's caption");
         };
     };
-
-    // Where a page camera shows a point of the athlete (screen pixels from the bottom-left).
-    private static Vector2 OnScreen(ShellWorld app, int camera, string bone, Vector3 offset = default)
-    {
-        var eye = app.Knowledge.GetKnowledgeTargrt(camera)!.GetComponentInChildren<Camera>()!;
-        var p = eye.WorldToScreenPoint(Model(app)!.transform.Find(bone)!.TransformPoint(offset));
-        return new Vector2(p.X, p.Y);
-    }
 
     // The athlete from head to feet inside the window, clear of its sides and above the controller's panel, the
     // blue shirt drawn at the chest.

@@ -13,7 +13,7 @@ namespace Knowpoint.App.Subjects.Sports.MidExam;
 /// <summary>
 /// The main page of a mid-exam sports point: the point's name, an introduction, two columns of action cards and a
 /// picture. Each card raises its event and hides the page; the back button leaves the knowledge point. Below the
-/// header the sections scroll, the introduction as tall as its text and the picture at its own aspect.
+/// header the sections scroll, the introduction as tall as its text.
 /// </summary>
 public sealed class SportMainPage : Behaviour
 {
@@ -45,12 +45,11 @@ public sealed class SportMainPage : Behaviour
     public List<SportMainPageData> curdataList = [];
 
     // Canvas units of the template: the margins round the sections, the introduction's title above its text and the
-    // room below it, the picture's frame, the column titles above the cards.
+    // room below it, the column titles above the cards.
     private const float Margin = 32f;
     private const float Gap = 28f;
     private const float IntroAboveText = 90f;
     private const float IntroBelowText = 24f;
-    private const float PictureFrame = 32f;
     private const float ColumnTitle = 56f;
     private const float TitleToCards = 18f;
 
@@ -114,7 +113,7 @@ public sealed class SportMainPage : Behaviour
             y = Place(intro, y, text > 0f ? IntroAboveText + text + IntroBelowText : intro.rect.height) + Gap;
         }
         if (Section(content, "Picture") is { } picture)
-            y = Place(picture, y, PictureHeight(picture)) + Gap;
+            y = Place(picture, y, picture.rect.height) + Gap;
         foreach (var title in new[] { Section(content, "Item1Title"), Section(content, "Item2Title") })
         {
             if (title != null)
@@ -144,14 +143,6 @@ public sealed class SportMainPage : Behaviour
         return y + height;
     }
 
-    // The picture's frame as tall as the picture at the frame's width, or as the template has it until it arrives.
-    private float PictureHeight(RectTransform frame)
-    {
-        if (image?.sprite is not { } sprite || sprite.rect.width <= 0f)
-            return frame.rect.height;
-        return (frame.rect.width - PictureFrame) * sprite.rect.height / sprite.rect.width + PictureFrame;
-    }
-
     private void AddCard(SceneObject? column, SportMainPageData item)
     {
         if (btnPrefab == null || column == null)
@@ -177,7 +168,6 @@ public sealed class SportMainPage : Behaviour
             target.sprite = sprite;
             if (target.transform.parent is RectTransform holder)
                 LayoutRebuilder.ForceRebuildLayoutImmediate(holder);
-            LayOut();
         });
     }
 }
