@@ -198,7 +198,11 @@ public sealed class WebView : Behaviour
     {
         if (_page == null)
             return;
-        ResizeToSurface();
+        // The page follows the surface only while fully shown: laid out anew for a screen it was hidden behind (a
+        // portrait lesson's) and back again, it would not come back where it was scrolled. A view shown on a screen
+        // of another size takes it once it has faded in, after the window and its canvases have settled.
+        if (IsShown && Alpha == 1f)
+            ResizeToSurface();
         RunFade();
         ForwardMouseMoves();
         ForwardKeys();

@@ -9,7 +9,9 @@ using Knowpoint.App.Shell.NativeLauncher;
 using Knowpoint.App.Tests.Shell;
 using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Raylib.Device;
 using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 using Knowpoint.Platform.Host;
@@ -119,6 +121,55 @@ public sealed class WebShellWindowTests : IDisposable
         Assert.Equal(shell.AndroidVersion, told.GetProperty("version").GetString());
         Assert.Equal("0MB", told.GetProperty("cache").GetString());
         Assert.Equal("kp'\"\\1", told.GetProperty("token").GetString());
+    }
+
+    [WindowFact]
+    public void AfterAPortraitPointTheShellIsScrolledAsItWasAndTheSameClickOpensTheSamePoint()
+    {
+        var app = _app = ShellRoad.Start(Width, Height);
+        var view = WebShell().view_!;
+        var road = new ShellRoad(app, Width, Height);
+
+        LiveWindow.Run(app.World.Engine, Width, Height, Script);
+
+        IEnumerator Script(LiveWindow window)
+        {
+            // The window turns tall for the point, as the app's own window host makes it.
+            using var device = RaylibDevice.Install(app.World.Engine.Loop);
+            yield return ShellRoad.ShellListed(window, view);
+            var page = (ChromiumPage)view.Page!;
+            var watch = page.EvaluateForResultAsync("(() => { document.addEventListener('click', e => { window.kpClick = [e.clientX, e.clientY, document.querySelector('.main').scrollTop]; }, true); return true; })()");
+            yield return window.Done(watch, "the page to note its clicks");
+            // Down to the end of the list with the wheel, where the point is, as a student finds it.
+            var atEnd = false;
+            for (var turn = 0; turn < 40 && !atEnd; turn++)
+            {
+                app.World.Input.MoveMouse(new Vector2(Width / 2f, Height / 2f));
+                yield return null;
+                app.World.Input.Scroll(-5f);
+                yield return ShellRoad.Frames(10);
+                var end = page.EvaluateForResultAsync("(() => { const m = document.querySelector('.main'); return m.scrollTop + m.clientHeight >= m.scrollHeight - 1; })()");
+                yield return window.Done(end, "the page's scroll position");
+                atEnd = end.Result == "true";
+            }
+            Assert.True(atEnd, "the wheel did not bring the shell to the end of its list");
+            yield return road.Enter(window, page, "pe-8-zk-1");
+            yield return window.Until(() => Screen.height > Screen.width, "the tall window of the portrait point");
+            yield return ShellRoad.Frames(10);
+            yield return road.Back(window, view);
+            Assert.Equal((Width, Height), (Screen.width, Screen.height));
+
+            var noted = page.EvaluateForResultAsync("JSON.stringify([window.kpClick, document.querySelector('.main').scrollTop])");
+            yield return window.Done(noted, "the page's scroll position");
+            var both = JsonDocument.Parse(JsonDocument.Parse(noted.Result).RootElement.GetString()!).RootElement;
+            var click = both[0];
+            Assert.Equal(click[2].GetDouble(), both[1].GetDouble());
+            var entered = app.Game.RecordsHandled;
+            yield return road.Click(new Vector2(click[0].GetSingle(), Height - click[1].GetSingle()));
+            yield return window.Until(() => app.Game.RecordsHandled > entered && app.Game.isSuccessEnterKnowleage && app.Loading is { isLoadingFinish: true }, "the same click to enter a point");
+            Assert.Equal("pe-8-zk-1", app.Session.m_CurrKNodeID);
+            yield return road.Back(window, view);
+        }
     }
 
     [WindowFact]

@@ -40,16 +40,33 @@ public sealed class RaylibDeviceTests : IDisposable
     }
 
     [Fact]
-    public void PortraitMakesATallWindowAndLandscapeAWideOneAgain()
+    public void PortraitMakesATallWindowThatFitsTheMonitorAndLandscapeGivesTheWideOneBack()
     {
         RaylibDevice.Install(_engine.Loop);
+        RaylibApi.SetWindowPosition(100, 50);
+        var monitor = RaylibApi.GetCurrentMonitor();
+        var (monitorWidth, monitorHeight) = (RaylibApi.GetMonitorWidth(monitor), RaylibApi.GetMonitorHeight(monitor));
+        var tall = RaylibDevice.FitInside(720, 1280, (int)(monitorWidth * RaylibDevice.MonitorShare), (int)(monitorHeight * RaylibDevice.MonitorShare));
 
         Screen.orientation = ScreenOrientation.Portrait;
-        FramesUntilSize(720, 1280);
+        FramesUntilSize(tall.Width, tall.Height);
 
+        Assert.True(tall.Height <= monitorHeight, $"a {tall.Width}x{tall.Height} window on a {monitorWidth}x{monitorHeight} monitor");
+        Assert.InRange(tall.Width / (float)tall.Height, 720f / 1280 - 0.003f, 720f / 1280 + 0.003f);
+        var at = RaylibApi.GetWindowPosition();
+        Assert.True(at.Y >= 0 && at.Y + tall.Height <= monitorHeight && at.X >= 0 && at.X + tall.Width <= monitorWidth, $"the tall window lies at {at}, off the monitor");
         Screen.orientation = ScreenOrientation.LandscapeRight;
         FramesUntilSize(1280, 720);
+        Assert.Equal(new System.Numerics.Vector2(100, 50), RaylibApi.GetWindowPosition());
     }
+
+    [Theory]
+    [InlineData(720, 1280, 1728, 972, 547, 972)]
+    [InlineData(720, 1280, 1800, 1400, 720, 1280)]
+    [InlineData(1280, 720, 1000, 2000, 1000, 562)]
+    [InlineData(720, 1280, 0, 0, 720, 1280)]
+    public void ASizeIsScaledDownAtItsAspectUntilItFits(int width, int height, int roomWidth, int roomHeight, int fitWidth, int fitHeight) =>
+        Assert.Equal((fitWidth, fitHeight), RaylibDevice.FitInside(width, height, roomWidth, roomHeight));
 
     [Fact]
     public void ClipboardTextGoesThroughTheSystem()

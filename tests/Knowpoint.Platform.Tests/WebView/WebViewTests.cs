@@ -92,6 +92,25 @@ public sealed class WebViewTests : IDisposable
     }
 
     [Fact]
+    public void AHiddenPageKeepsItsSizeThroughAPortraitVisitAndAShownOneFollowsTheScreen()
+    {
+        _view.Hide(fade: true, duration: 0.4f);
+        _engine.StepFrames(30, 1f / 60f);
+
+        _engine.Loop.SetScreenSize(1080, 1920);
+        _engine.StepFrames(10, 1f / 60f);
+        Assert.Equal((1920, 1080), (Page.Width, Page.Height));
+        _engine.Loop.SetScreenSize(1920, 1080);
+        _view.Show(fade: true, duration: 0.4f);
+        _engine.StepFrames(30, 1f / 60f);
+        Assert.Equal((1920, 1080), (Page.Width, Page.Height));
+
+        _engine.Loop.SetScreenSize(1280, 720);
+        _engine.StepFrames(2, 1f / 60f);
+        Assert.Equal((1280, 720), (Page.Width, Page.Height));
+    }
+
+    [Fact]
     public void ClicksWheelAndTypingReachThePageInPagePixelsFromTheTop()
     {
         Page.Paint(new Color32(255, 255, 255, 255));

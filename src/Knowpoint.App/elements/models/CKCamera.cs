@@ -35,6 +35,9 @@ public sealed class CKCamera : Behaviour, IOcInterface
     /// <summary>The offset of the followed point from the followed object; changed only when a sports camera follows a skeleton's root.</summary>
     public Vector3 followBia_;
 
+    // A sports camera that found no athlete yet and follows its orbit centre meanwhile.
+    private bool _awaitsAthlete;
+
     /// <summary>
     /// Binds the record: the camera takes its pose, the zoom module its base field of view, the orbit module its
     /// obstacle detection, the camera its viewport, and the rig the orbit centre as its target.
@@ -74,7 +77,9 @@ public sealed class CKCamera : Behaviour, IOcInterface
             if (info.isOpenCameraDetcion)
                 orbit.SetCameraObstacleDetection();
         }
-        Follow(Athlete(info) ?? center, followBia_);
+        var athlete = Athlete(info);
+        _awaitsAthlete = athlete == null;
+        Follow(athlete ?? center, followBia_);
         SetPose(withScale: false);
     }
 
@@ -110,6 +115,13 @@ public sealed class CKCamera : Behaviour, IOcInterface
 
     public void OcResponse(bool open)
     {
+        // The athlete's model may arrive after its cameras were made: the first opening that finds it follows it.
+        if (open && _awaitsAthlete && Athlete(m_KCameraInfo) is { } athlete)
+        {
+            _awaitsAthlete = false;
+            Follow(athlete, followBia_);
+            SetPose(withScale: false);
+        }
         sceneObject.SetActive(open);
         if (open)
             EventMgr.GetInst().EventTrigger(ListenConstCode.KCAMERA_OPEN_CLOSE_LOADING);

@@ -119,4 +119,21 @@ public sealed class CKCameraTests : PageTests
 
         Assert.Same(_pivot.transform, Orbit.watchTaget);
     }
+
+    [Fact]
+    public void ASportsCameraMadeBeforeItsAthleteArrivedFollowsItFromItsFirstOpeningInTheRecordsPose()
+    {
+        _camera.InitCameraForSports(Record(other: JObject.Parse("""{"target": "Athlete"}""")), _pivot, null);
+        _camera.OcResponse(true);
+        _camera.OcResponse(false);
+        Assert.Same(_pivot.transform, Orbit.watchTaget);
+        var athlete = new SceneObject("Athlete");
+        athlete.transform.SetParent(Page.Manager.transform, worldPositionStays: false);
+
+        _camera.OcResponse(true);
+
+        Assert.Same(athlete.transform, Orbit.watchTaget);
+        Assert.Equal(new Vector3(0, 2, -8), _camera.transform.localPosition);
+        Assert.Equal(10f, _camera.transform.localEulerAngles.X, 3);
+    }
 }

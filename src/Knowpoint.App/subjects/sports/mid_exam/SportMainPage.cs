@@ -12,7 +12,8 @@ namespace Knowpoint.App.Subjects.Sports.MidExam;
 
 /// <summary>
 /// The main page of a mid-exam sports point: the point's name, an introduction, two columns of action cards and a
-/// picture. Each card raises its event and hides the page; the back button leaves the knowledge point.
+/// picture. Each card raises its event and hides the page; the back button leaves the knowledge point. Below the
+/// header the sections scroll, the introduction as tall as its text.
 /// </summary>
 public sealed class SportMainPage : Behaviour
 {
@@ -38,7 +39,21 @@ public sealed class SportMainPage : Behaviour
 
     public Image? image;
 
+    /// <summary>The view the sections scroll in, below the header.</summary>
+    public ScrollRect? scroll;
+
     public List<SportMainPageData> curdataList = [];
+
+    // Canvas units of the template: the margins round the sections, the introduction's title above its text and the
+    // room below it, the column titles above the cards.
+    private const float Margin = 32f;
+    private const float Gap = 28f;
+    private const float IntroAboveText = 90f;
+    private const float IntroBelowText = 24f;
+    private const float ColumnTitle = 56f;
+    private const float TitleToCards = 18f;
+
+    private float _laidOutWidth = float.NaN;
 
     /// <summary>Builds the page from its rows; the picture arrives later. The page ends up drawn above its siblings.</summary>
     public void Init(List<SportMainPageData> dataList)
@@ -69,6 +84,7 @@ public sealed class SportMainPage : Behaviour
             }
         }
         transform.SetAsLastSibling();
+        LayOut();
     }
 
     protected override void Start() => btnBack?.onClick.AddListener(() =>
@@ -76,6 +92,56 @@ public sealed class SportMainPage : Behaviour
         Utils.Quit();
         DataRecordPoint.GetInst().EndRecord(DataRecordPoint.GetInst().StartRecordId, null);
     });
+
+    // Texts wrap at the width the canvas gives: laid out again whenever it changes.
+    protected override void LateUpdate()
+    {
+        if (scroll?.content is { } content && content.rect.width != _laidOutWidth)
+            LayOut();
+    }
+
+    /// <summary>Places the scrolled sections top-down and makes the content as tall as they are.</summary>
+    private void LayOut()
+    {
+        if (scroll?.content is not { } content)
+            return;
+        _laidOutWidth = content.rect.width;
+        var y = Margin;
+        if (Section(content, "Intro") is { } intro)
+        {
+            var text = txtIntro1 != null ? LayoutUtility.GetPreferredHeight(txtIntro1.rectTransform!) : 0f;
+            y = Place(intro, y, text > 0f ? IntroAboveText + text + IntroBelowText : intro.rect.height) + Gap;
+        }
+        if (Section(content, "Picture") is { } picture)
+            y = Place(picture, y, picture.rect.height) + Gap;
+        foreach (var title in new[] { Section(content, "Item1Title"), Section(content, "Item2Title") })
+        {
+            if (title != null)
+                Place(title, y, ColumnTitle);
+        }
+        y += ColumnTitle + TitleToCards;
+        var cards = 0f;
+        foreach (var column in new[] { Item1, Item2 })
+        {
+            if (column?.transform is not RectTransform rect)
+                continue;
+            LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
+            var height = LayoutUtility.GetPreferredHeight(rect);
+            Place(rect, y, height);
+            cards = MathF.Max(cards, height);
+        }
+        content.sizeDelta = new System.Numerics.Vector2(content.sizeDelta.X, y + cards + Margin);
+    }
+
+    private static RectTransform? Section(RectTransform content, string name) => content.Find(name) as RectTransform;
+
+    // Puts a section's top at y below the content's top, that tall; gives its bottom.
+    private static float Place(RectTransform section, float y, float height)
+    {
+        section.anchoredPosition = new System.Numerics.Vector2(section.anchoredPosition.X, -y + (section.pivot.Y - 1f) * height);
+        section.sizeDelta = new System.Numerics.Vector2(section.sizeDelta.X, height);
+        return y + height;
+    }
 
     private void AddCard(SceneObject? column, SportMainPageData item)
     {
