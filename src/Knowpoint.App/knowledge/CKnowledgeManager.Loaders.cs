@@ -69,7 +69,7 @@ public sealed partial class CKnowledgeManager
     }
 
     // Every loader starts from empty tables and lists.
-    private void StartPage()
+    internal void StartPage()
     {
         PageGeneration++;
         _isPageBroken = false;

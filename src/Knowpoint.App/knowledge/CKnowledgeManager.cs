@@ -9,7 +9,6 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.App.Quiz;
 using Knowpoint.App.Shell;
-using Knowpoint.App.Subjects.Physics;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Routines;
 using Knowpoint.Engine.UI;
@@ -161,7 +160,7 @@ public sealed partial class CKnowledgeManager : Behaviour
 
     /// <summary>
     /// The page has loaded: at the end of this frame raise <c>CHANGE_EVENT</c> 0 (the page's first state) and then
-    /// tell the loading window to close (a physics page's next step is pressed once between the two). Kinds "1"
+    /// tell the loading window to close (the current kind's row may take its own step between the two). Kinds "1"
     /// and "geo_8_1" have no opening event; a page whose reading failed never opens. Each call opens once more.
     /// </summary>
     public void ChangeDefaultEvent()
@@ -178,7 +177,7 @@ public sealed partial class CKnowledgeManager : Behaviour
     }
 
     /// <summary>
-    /// Destroys the open page's elements through their factories (and a physics page's player data). The element
+    /// Destroys the open page's elements through their factories (and what the current kind's row clears). The element
     /// table, the lists and the model clicks stay for the next loader, but the elements destroyed here leave the table.
     /// </summary>
     public void ClearKnowledgeTarget()
@@ -194,8 +193,7 @@ public sealed partial class CKnowledgeManager : Behaviour
         m_CKAudioManager?.ClearAudio();
         m_CKCameraManager?.ClearCamera();
         m_CKSkyManager?.ClearSky();
-        if (CurrentKind == CKnowledgeCode.GENERALIZATION_PHYSICS_CODE && Obj.Alive(PhysicsKnowledgeManager.instance))
-            PhysicsKnowledgeManager.instance!.ClearAllData();
+        CurrentPageKind?.Clear?.Invoke();
         foreach (var (id, target) in m_KnowledgeTargrts.ToArray())
         {
             if (target != null && (!Obj.Alive(target) || IsUnder(target, destroyed)))
@@ -233,6 +231,8 @@ public sealed partial class CKnowledgeManager : Behaviour
 
     private static string CurrentKind => Obj.Alive(CUserInfoManager.instance) ? CUserInfoManager.instance!.m_nCurrKnowledgeType : "";
 
+    private static PageKind<CKnowledgeManager>? CurrentPageKind => PageKinds<CKnowledgeManager>.Find(CurrentKind);
+
     private IEnumerator OpenFirstState(int page)
     {
         yield return Wait.EndOfFrame;
@@ -240,8 +240,7 @@ public sealed partial class CKnowledgeManager : Behaviour
         if (page != PageGeneration)
             yield break;
         EventMgr.GetInst().EventTrigger(ListenConstCode.CHANGE_EVENT, 0);
-        if (CurrentKind == CKnowledgeCode.GENERALIZATION_PHYSICS_CODE && Obj.Alive(PhysicsKnowledgeManager.instance))
-            PhysicsKnowledgeManager.instance!.PlayNextBtnClick();
+        CurrentPageKind?.FirstStateOpened?.Invoke();
         EventMgr.GetInst().EventTrigger(ListenConstCode.LOADING_WINDOW_CLOSE);
     }
 

@@ -1,4 +1,5 @@
 using Knowpoint.App.Knowledge.EventLists;
+using Knowpoint.App.Shell;
 using Knowpoint.App.Knowledge.Toolbar;
 using Knowpoint.App.Knowledge.Video;
 using Knowpoint.Engine.Loop;
@@ -6,7 +7,10 @@ using pexo;
 
 namespace Knowpoint.App.Knowledge;
 
-/// <summary>The page runtime's install point: its managers, factories and list widgets for scene files, and its statics.</summary>
+/// <summary>
+/// The page runtime's install point: its managers, factories and list widgets for scene files, the page kinds it
+/// opens itself, and its statics (the page kinds' table of its manager among them).
+/// </summary>
 internal static class KnowledgeModule
 {
     public static void Install(EngineLoop loop)
@@ -27,11 +31,14 @@ internal static class KnowledgeModule
         loop.Components.Register<CUIEventList>();
         loop.Components.Register<CButtonList>();
         loop.Components.Register<ToggleList>();
+        foreach (var kind in KnowledgePageKinds.All)
+            PageKinds<CKnowledgeManager>.Register(kind);
     }
 
     public static void ResetStatics()
     {
         CKnowledgeManager.instance = null;
         CKnowledgeABManager.ResetStatics();
+        PageKinds<CKnowledgeManager>.Clear();
     }
 }

@@ -21,61 +21,28 @@ public sealed partial class CGameManager
 
     public const string ScienceWindow = "CKnowledgePointWindowScience";
 
-    // Kinds are compared as exact text; an unknown kind gets only the common tail.
+    // Kinds are compared as exact text; a kind no subsystem registered gets only the common tail.
     private void DispatchOnKind(string kind, JToken page)
     {
-        switch (kind)
+        if (PageKinds<CKnowledgeManager>.Find(kind) is { } row)
         {
-            case "0":
-                ActivateKnowledgeManager();
-                if (!Load(kind, nameof(CKnowledgeManager.InitKnowledgeManager), m => m.InitKnowledgeManager(page)))
-                    return;
-                break;
-            case "2":
-                Ui.OpenTopOrMidUI(SportsWindow, UILAYER.MID);
-                ActivateKnowledgeManager();
-                if (!Load(kind, nameof(CKnowledgeManager.InitKnowledgeManagerForSports), m => m.InitKnowledgeManagerForSports(page)))
-                    return;
-                break;
-            case "3":
-                Ui.OpenTopOrMidUI(PhysicsWindow, UILAYER.MID);
-                ActivateKnowledgeManager();
-                if (!Load(kind, nameof(CKnowledgeManager.InitKnowledgeManagerForPhysics), m => m.InitKnowledgeManagerForPhysics(page)))
-                    return;
-                break;
-            case "6":
-                Ui.OpenTopOrMidUI(ScienceWindow, UILAYER.MID);
-                ActivateKnowledgeManager();
-                if (!Load(kind, nameof(CKnowledgeManager.LoadScienceJson), m => m.LoadScienceJson(page)))
-                    return;
-                break;
-            case "5" or "530917264081" or "530926375082":
-                ActivateKnowledgeManager();
-                if (!Load(kind, nameof(CKnowledgeManager.LoadChemistryJson), m => m.LoadChemistryJson(page)))
-                    return;
-                break;
-            case "8":
-                ActivateKnowledgeManager();
-                Ui.PopAllPanel_interface();
-                if (!Load(kind, nameof(CKnowledgeManager.LoadSpecialScience), m => m.LoadSpecialScience(page)))
-                    return;
-                break;
-            case "7":
-                Ui.PopAllPanel_interface();
-                ActivateKnowledgeManager();
-                if (!Load(kind, nameof(CKnowledgeManager.LoadMidSportJson), m => m.LoadMidSportJson(page)))
-                    return;
-                Screen.orientation = ScreenOrientation.Portrait;
+            if (row.Window != null)
+                Ui.OpenTopOrMidUI(row.Window, UILAYER.MID);
+            foreach (var step in row.Steps)
+            {
+                if (step == PageKindStep.ActivateKnowledgeManager)
+                    ActivateKnowledgeManager();
+                else
+                    Ui.PopAllPanel_interface();
+            }
+            if (!Load(kind, row.Loader, m => row.Load(m, page)))
+                return;
+            if (row.OwnOrientation is { } own)
+            {
+                Screen.orientation = own;
                 isScreenOrientation = true;
                 return;
-            case "geo_8_1":
-                // This loader activates the knowledge manager itself once its manifests are in.
-                Ui.PopAllPanel_interface();
-                if (!Load(kind, nameof(CKnowledgeManager.LoadGEO_8_1), m => m.LoadGEO_8_1(page)))
-                    return;
-                Screen.orientation = ScreenOrientation.LandscapeLeft;
-                isScreenOrientation = true;
-                return;
+            }
         }
         CommonTail(page);
     }

@@ -1,3 +1,4 @@
+using Knowpoint.App.Foundation.Logging;
 using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.Subjects;
@@ -8,6 +9,15 @@ public abstract class SubjectPlayer<T> : Behaviour
 {
     /// <summary>The first player created, while it lives.</summary>
     public static T? instance;
+
+    /// <summary>The live player a page loader needs; none logs that the page of <paramref name="subject"/> is not read.</summary>
+    internal static T? Required(string subject)
+    {
+        if (Obj.Alive(instance))
+            return instance;
+        VLog.LogError($"no {subject} player in the scene: the page is not read");
+        return null;
+    }
 
     protected override void Awake()
     {

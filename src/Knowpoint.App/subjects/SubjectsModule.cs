@@ -1,3 +1,5 @@
+using Knowpoint.App.Knowledge;
+using Knowpoint.App.Shell;
 using Knowpoint.App.Subjects.Chemistry;
 using Knowpoint.App.Subjects.Geography;
 using Knowpoint.App.Subjects.Physics;
@@ -9,7 +11,7 @@ using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Subjects;
 
-/// <summary>The subject players' install point: the players for scene files, and their instances.</summary>
+/// <summary>The subject players' install point: the players for scene files, the page kinds they open, and their instances.</summary>
 public static class SubjectsModule
 {
     public static void Install(EngineLoop loop)
@@ -53,6 +55,9 @@ public static class SubjectsModule
         loop.Components.Register<CKStepThree>();
         loop.Components.Register<CKStepFour>();
         loop.Components.Register<CKStepFive>();
+        PageKind<CKnowledgeManager>[] kinds = [SportsPage.Kind, PhysicsPage.Kind, SciencePage.Kind, .. ChemistryPage.Kinds, MidSportPage.Kind];
+        foreach (var kind in kinds)
+            PageKinds<CKnowledgeManager>.Register(kind);
     }
 
     public static void ResetStatics()
