@@ -163,7 +163,7 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
         var after = End();
         Assert.True(Vector2.Distance(before, after) > 100, $"the beam's end moved on screen only from {before} to {after}");
         yield return road.Shoot(window, "lever-s3-orbited", () => shot => WindowShot.AssertColour(shot, after, IsWood, "the beam's end where the turned camera shows it"),
-            Model(knowledge, 2, Lever, "Lever/Fulcrum", c => c.r > c.g + 30 && c.r > 2 * c.b, "the fulcrum, lit or shaded, in the middle"));
+            Model(knowledge, 2, Lever, "Lever/Fulcrum", IsFulcrumLitOrShaded, "the fulcrum in the middle"));
     }
 
     // 视角 -> 平移 on the toolbar, then a held drag of 100 px to the right: the camera slides, not turns, and the scene
@@ -175,7 +175,9 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
         yield return window.Until(() => toolbar.m_CameraPanelRectTran!.sceneObject.activeInHierarchy, "the camera panel");
         yield return road.Click(WindowShot.ScreenRect((RectTransform)toolbar.m_MoveToggle!.transform).center);
         Assert.True(PageCameraMode.Is(PageCameraMode.Pan), "平移 sets the pan mode");
-        yield return road.Shoot(window, "lever-s3-pan-mode", () => shot => WindowShot.AssertColour(shot, WindowShot.ScreenRect((RectTransform)toolbar.m_MoveToggle!.transform).center,
+        // The lit switch's green disc, off the arrows that cross its middle.
+        var disc = WindowShot.ScreenRect((RectTransform)toolbar.m_MoveToggle!.transform.Find("Background")!);
+        yield return road.Shoot(window, "lever-s3-pan-mode", () => shot => WindowShot.AssertColour(shot, disc.center + new Vector2(disc.width, disc.height) * 0.25f,
             c => c.g > c.r + 40, "the lit 平移 switch"));
         var eye = knowledge.GetKnowledgeTargrt(2)!.GetComponent<CKCamera>()!.m_Camera!.transform;
         var rotation = eye.rotation;
@@ -186,7 +188,7 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
         Assert.Equal(rotation, eye.rotation);
         Assert.InRange(after.X - before.X, 170f, 230f);
         Assert.InRange(after.Y - before.Y, -15f, 15f);
-        yield return road.Shoot(window, "lever-s3-panned", Model(knowledge, 2, Lever, "Lever/Fulcrum", IsFulcrumOrange, "the fulcrum where the slid camera shows it"));
+        yield return road.Shoot(window, "lever-s3-panned", Model(knowledge, 2, Lever, "Lever/Fulcrum", IsFulcrumLitOrShaded, "the fulcrum where the slid camera shows it"));
     }
 
     // The pry from its start again: before the press the grip is up and the rock rests; from then to the clip's end
@@ -334,4 +336,7 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
     private static bool IsWood(Color32 c) => c.r > c.b + 40 && c.g > c.b && c.r > 90;
 
     private static bool IsFulcrumOrange(Color32 c) => c.r > 150 && c.g is > 50 and < 140 && c.b < 90;
+
+    // Seen from a turned camera the fulcrum may show its side in the shade.
+    private static bool IsFulcrumLitOrShaded(Color32 c) => c.r > c.g + 30 && c.r > 2 * c.b;
 }

@@ -178,8 +178,8 @@ public sealed class QuizWindowTests
         var scroll = card.scrollRect!;
         var viewHeight = scroll.rectTransform!.rect.height;
         Assert.True(scroll.content!.rect.height > viewHeight, $"the card's content ({scroll.content.rect.height:F0}) fits its view ({viewHeight:F0}): nothing to scroll");
-        var bar = scroll.verticalScrollbar!;
-        Assert.True(bar.sceneObject.activeInHierarchy, "the card shows no scroll bar though its diagram runs below the view");
+        var bar = scroll.verticalScrollbar;
+        Assert.True(bar != null && bar.sceneObject.activeInHierarchy, "the card shows no scroll bar though its diagram runs below the view");
         var handle = WindowShot.ScreenRect(bar.handleRect!);
         var track = WindowShot.ScreenRect(bar.rectTransform!);
         Assert.True(handle.height < track.height - 20 && handle.yMax > track.yMax - 2, $"the handle {handle} stands at the top of its track {track}, as long as the share shown");
@@ -188,10 +188,11 @@ public sealed class QuizWindowTests
         yield return StepTo(window, road, quiz, quiz.panelsList!.Count - 1);
         var next = NextButton();
         var caption = next.GetComponentInChildren<Text>()!;
-        yield return window.Until(() => caption.text == "重新开始", "the last step's label");
+        yield return window.Until(() => caption.text != "下一步", "the last step's label");
         var layout = caption.cachedLayout;
         var button = WindowShot.ScreenRect((RectTransform)next.transform);
-        Assert.Equal((1, caption.fontSize), (layout.lineCount, layout.fontSizeUsed));
+        Assert.True(layout.lineCount == 1 && layout.fontSizeUsed == caption.fontSize, $"\"{caption.text}\" shows on {layout.lineCount} lines at size {layout.fontSizeUsed} in a button of size {caption.fontSize}");
+        Assert.Equal("重新开始", caption.text);
         yield return road.Shoot(window, "quiz-last-step-restart", () => shot =>
         {
             // The caption's white ink: one line as wide as four characters of its size, inside the button.
