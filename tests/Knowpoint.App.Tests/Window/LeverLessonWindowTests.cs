@@ -251,21 +251,11 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
     /// crowbar pries forwards only.
     /// </summary>
     [WindowFact]
-    public void TheFreeViewOrbitsAndPansTheQuestionHidesItsAnswerAndTheCrowbarPries()
+    public void TheFreeViewOrbitsAndPansTheQuestionHidesItsAnswerAndTheCrowbarPries() =>
+        ShellRoad.Walk(_app = ShellRoad.Start(Width, Height), Width, Height, Working);
+
+    private static IEnumerator Working(LiveWindow window, ShellRoad road, WebView view)
     {
-        var app = _app = ShellRoad.Start(Width, Height);
-        var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
-        var road = new ShellRoad(app, Width, Height);
-
-        var shots = LiveWindow.Run(app.World.Engine, Width, Height, window => Working(window, road, shell));
-
-        road.Verify(shots);
-    }
-
-    private static IEnumerator Working(LiveWindow window, ShellRoad road, OpenURL_H5_Android shell)
-    {
-        var view = shell.view_!;
-        yield return ShellRoad.ShellListed(window, view);
         yield return road.Enter(window, (ChromiumPage)view.Page!, LeverNode);
         var knowledge = road.App.Knowledge;
         yield return window.Until(() => LessonPage.IsOpen(knowledge, Lever) && LessonPage.Part(knowledge, Lever, "Lever/Fulcrum") != null, "the lever of the first state");

@@ -4,13 +4,13 @@ using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge.Toolbar;
 using Knowpoint.App.Quiz;
-using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Quiz;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
+using Knowpoint.Platform.WebView;
 using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
 
@@ -155,18 +155,11 @@ public sealed class QuizWindowTests
     public void FromTheWebShellTheCardShowsThatItScrollsAndTheLastStepReadsRestartOnOneLine()
     {
         using var app = ShellRoad.Start(1920, 1080);
-        var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
-        var road = new ShellRoad(app, 1920, 1080);
-
-        var shots = LiveWindow.Run(app.World.Engine, 1920, 1080, window => Stepped(window, road, shell));
-
-        road.Verify(shots);
+        ShellRoad.Walk(app, 1920, 1080, Stepped);
     }
 
-    private static IEnumerator Stepped(LiveWindow window, ShellRoad road, OpenURL_H5_Android shell)
+    private static IEnumerator Stepped(LiveWindow window, ShellRoad road, WebView view)
     {
-        var view = shell.view_!;
-        yield return ShellRoad.ShellListed(window, view);
         yield return road.Enter(window, (ChromiumPage)view.Page!, "phy-8b-12-1-quiz");
         yield return window.Until(() => CKnowledgeQAMgr.instance != null && ShownNextButton() != null, "the toolbar's 下一步");
         var quiz = CKnowledgeQAMgr.instance!;
