@@ -143,6 +143,41 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
         yield return road.Back(window, view);
     }
 
+    /// <summary>
+    /// The states a student works in, entered from the web shell: in 动手试试 the question shows the lever level, a held
+    /// drag turns the free view and after 视角 -> 平移 slides it, and the answer tips the beam; in 生活中的杠杆 the
+    /// crowbar pries forwards only.
+    /// </summary>
+    [WindowFact]
+    public void TheFreeViewOrbitsAndPansTheQuestionHidesItsAnswerAndTheCrowbarPries() =>
+        ShellRoad.Walk(_app = ShellRoad.Start(Width, Height), Width, Height, Working);
+
+    private static IEnumerator Working(LiveWindow window, ShellRoad road, WebView view)
+    {
+        yield return road.Enter(window, (ChromiumPage)view.Page!, LeverNode);
+        var knowledge = road.App.Knowledge;
+        yield return window.Until(() => LessonPage.IsOpen(knowledge, Lever) && LessonPage.Part(knowledge, Lever, "Lever/Fulcrum") != null, "the lever of the first state");
+
+        yield return Press(road, 3);
+        // The question asks which way the lever turns: once the state's clip is over it must not show the answer yet.
+        yield return window.Until(() => ClipOver(knowledge, Lever), "the question's clip to end");
+        Assert.True(MathF.Abs(Tilt(knowledge)) < 0.5f, $"the question shows the beam tipped by {Tilt(knowledge):F1} degrees");
+        yield return road.Shoot(window, "lever-s3-question", Model(knowledge, 2, Lever, "Lever/Beam/BeamBody", IsWood, "the level beam"));
+        yield return Orbit(window, road, knowledge);
+        yield return Pan(window, road, knowledge);
+
+        // The answer: a click on the fulcrum, and only then the beam tips, to the side whose weights went out to 1 m.
+        yield return road.Click(Centre(knowledge, 2, Lever, "Lever/Fulcrum"));
+        yield return window.Until(() => LessonPage.IsOpen(knowledge, Praise), "the praise after clicking the fulcrum");
+        yield return window.Until(() => MathF.Abs(Tilt(knowledge)) > 10f, "the beam to tip after the answer");
+        var effort = LessonPage.Part(knowledge, Lever, "Lever/Beam/EffortWeights")!;
+        Assert.True(effort.position.Y < LessonPage.Part(knowledge, Lever, "Lever/Beam/LoadWeights")!.position.Y, "the effort side goes down");
+        yield return road.Shoot(window, "lever-s5-answered", LessonPage.PanelText(knowledge, Praise, "the praise"));
+
+        yield return Pry(window, road, knowledge);
+        yield return road.Back(window, view);
+    }
+
     // A held drag of 200 px to the right in the free view: 0.5 degree of yaw per pixel, spent by the easing, less the
     // last remainder under 1 degree that the orbit drops; the camera stays on its sphere round the centre.
     private static IEnumerator Orbit(LiveWindow window, ShellRoad road, CKnowledgeManager knowledge)
@@ -243,41 +278,6 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
     {
         var beam = LessonPage.Part(knowledge, Lever, "Lever/Beam")!;
         return MathF.Asin(Math.Clamp(beam.right.Y, -1f, 1f)) * 180f / MathF.PI;
-    }
-
-    /// <summary>
-    /// The states a student works in, entered from the web shell: in 动手试试 the question shows the lever level, a held
-    /// drag turns the free view and after 视角 -> 平移 slides it, and the answer tips the beam; in 生活中的杠杆 the
-    /// crowbar pries forwards only.
-    /// </summary>
-    [WindowFact]
-    public void TheFreeViewOrbitsAndPansTheQuestionHidesItsAnswerAndTheCrowbarPries() =>
-        ShellRoad.Walk(_app = ShellRoad.Start(Width, Height), Width, Height, Working);
-
-    private static IEnumerator Working(LiveWindow window, ShellRoad road, WebView view)
-    {
-        yield return road.Enter(window, (ChromiumPage)view.Page!, LeverNode);
-        var knowledge = road.App.Knowledge;
-        yield return window.Until(() => LessonPage.IsOpen(knowledge, Lever) && LessonPage.Part(knowledge, Lever, "Lever/Fulcrum") != null, "the lever of the first state");
-
-        yield return Press(road, 3);
-        // The question asks which way the lever turns: once the state's clip is over it must not show the answer yet.
-        yield return window.Until(() => ClipOver(knowledge, Lever), "the question's clip to end");
-        Assert.True(MathF.Abs(Tilt(knowledge)) < 0.5f, $"the question shows the beam tipped by {Tilt(knowledge):F1} degrees");
-        yield return road.Shoot(window, "lever-s3-question", Model(knowledge, 2, Lever, "Lever/Beam/BeamBody", IsWood, "the level beam"));
-        yield return Orbit(window, road, knowledge);
-        yield return Pan(window, road, knowledge);
-
-        // The answer: a click on the fulcrum, and only then the beam tips, to the side whose weights went out to 1 m.
-        yield return road.Click(Centre(knowledge, 2, Lever, "Lever/Fulcrum"));
-        yield return window.Until(() => LessonPage.IsOpen(knowledge, Praise), "the praise after clicking the fulcrum");
-        yield return window.Until(() => MathF.Abs(Tilt(knowledge)) > 10f, "the beam to tip after the answer");
-        var effort = LessonPage.Part(knowledge, Lever, "Lever/Beam/EffortWeights")!;
-        Assert.True(effort.position.Y < LessonPage.Part(knowledge, Lever, "Lever/Beam/LoadWeights")!.position.Y, "the effort side goes down");
-        yield return road.Shoot(window, "lever-s5-answered", LessonPage.PanelText(knowledge, Praise, "the praise"));
-
-        yield return Pry(window, road, knowledge);
-        yield return road.Back(window, view);
     }
 
     private static IEnumerator Press(ShellRoad road, int state)
