@@ -7,7 +7,7 @@ internal static class QuizLabels
     public const string Reset = "重置";
     public const string Confirm = "确定";
     public const string Next = "下一步";
-    public const string Restart = "<size=20>重新\n开始</size>";
+    public const string Restart = "重新开始";
     public const string Right = "恭喜你回答正确！";
     public const string WrongTryAgain = "回答错误,继续努力！";
     public const string Wrong = "回答错误！";

@@ -7,10 +7,11 @@ using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.App.Tests.Knowledge;
 
-/// <summary>Page cameras from the camera template "K/Camera/ModelCamera", with their pivots and the camera rig.</summary>
+/// <summary>Page cameras from the camera templates ("K/Camera/ModelCamera" unless a case names another), with their pivots and the camera rig.</summary>
 public sealed class CKCameraManagerTests : IDisposable
 {
     private readonly AppTestWorld _world = AppTestWorld.Start();
@@ -41,10 +42,15 @@ public sealed class CKCameraManagerTests : IDisposable
         m_CameraRectH = 1f,
     };
 
-    [Fact]
-    public void APageCameraIsMadeInactiveWithItsViewportAndItsRigOrbitingThePivot()
+    // Every page camera template beside the lesson's, so one that forgets to wire its rig cannot ship.
+    public static TheoryData<string> Templates => new(Directory.EnumerateFiles(Checkout.Path("src", "Knowpoint.App", "resources", "K", "Camera"), "*.prefab.json")
+        .Select(file => "K/Camera/" + Path.GetFileName(file)[..^".prefab.json".Length]).Order());
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void APageCameraIsMadeInactiveWithItsViewportAndItsRigOrbitingThePivot(string template)
     {
-        Cameras.InitCKCamera(Record(new Vector3(1f, 0.5f, 0f)), _made.Add, sports: false);
+        Cameras.InitCKCamera(Record(new Vector3(1f, 0.5f, 0f), template), _made.Add, sports: false);
 
         var camera = Assert.Single(_made);
         Assert.False(camera.activeSelf);
@@ -145,10 +151,11 @@ public sealed class CKCameraManagerTests : IDisposable
         Assert.All(all, t => Assert.False(Obj.Alive(t)));
     }
 
-    [Fact]
-    public void TheCameraTemplateCarriesTheRig()
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void TheCameraTemplateCarriesTheRig(string path)
     {
-        var template = Resources.Load<SceneObject>("K/Camera/ModelCamera")!;
+        var template = Resources.Load<SceneObject>(path)!;
 
         foreach (var module in new[] { typeof(CameraControl), typeof(WatchTagetMove), typeof(TranslationDrag), typeof(NewFovControl), typeof(CKCamera) })
             Assert.NotNull(template.GetComponent(module));

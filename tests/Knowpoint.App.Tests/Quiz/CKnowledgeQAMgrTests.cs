@@ -12,7 +12,7 @@ public sealed class CKnowledgeQAMgrTests : IDisposable
     private const int NextShow = ListenConstCode.KW_BTN_NEXT_SHOW;
     private const int NextText = ListenConstCode.KW_BTN_NEXT_TEXT;
     private const int Background = ListenConstCode.KW_QA_BG_SHOW;
-    private const string Restart = "<size=20>重新\n开始</size>";
+    private const string Restart = "重新开始";
 
     private readonly QuizWorld _quiz = QuizWorld.Start();
 

@@ -27,7 +27,7 @@ public sealed class SampleQuizPointTests : IDisposable
         }
 
         Assert.Equal([null, "PictureList_1", "DescribePanel_2", "CarToon_3", "SelectA_250101", "SelectB_250102", "Fill_250103", "Sort_250104", "Connect_250105"], names);
-        Assert.Equal("<size=20>重新\n开始</size>", _quiz.Last(ListenConstCode.KW_BTN_NEXT_TEXT));
+        Assert.Equal("重新开始", _quiz.Last(ListenConstCode.KW_BTN_NEXT_TEXT));
         Assert.DoesNotContain(_quiz.World.Logs, e => e.Message.Contains("没有构建出面板对象", StringComparison.Ordinal));
     }
 

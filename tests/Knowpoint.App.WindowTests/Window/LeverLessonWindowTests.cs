@@ -1,15 +1,18 @@
 using System.Collections;
 using System.Numerics;
+using Knowpoint.App.Elements.CameraRig;
 using Knowpoint.App.Elements.Media;
 using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Knowledge;
+using Knowpoint.App.Knowledge.Toolbar;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Shell;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Rendering;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.UI;
 using Knowpoint.Engine.Video;
 using Knowpoint.Platform.Video;
 using Knowpoint.Platform.WebView;
@@ -140,6 +143,143 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
         yield return road.Back(window, view);
     }
 
+    /// <summary>
+    /// The states a student works in, entered from the web shell: in 动手试试 the question shows the lever level, a held
+    /// drag turns the free view and after 视角 -> 平移 slides it, and the answer tips the beam; in 生活中的杠杆 the
+    /// crowbar pries forwards only.
+    /// </summary>
+    [WindowFact]
+    public void TheFreeViewOrbitsAndPansTheQuestionHidesItsAnswerAndTheCrowbarPries() =>
+        ShellRoad.Walk(_app = ShellRoad.Start(Width, Height), Width, Height, Working);
+
+    private static IEnumerator Working(LiveWindow window, ShellRoad road, WebView view)
+    {
+        yield return road.Enter(window, (ChromiumPage)view.Page!, LeverNode);
+        var knowledge = road.App.Knowledge;
+        yield return window.Until(() => LessonPage.IsOpen(knowledge, Lever) && LessonPage.Part(knowledge, Lever, "Lever/Fulcrum") != null, "the lever of the first state");
+
+        yield return Press(road, 3);
+        // The question asks which way the lever turns: once the state's clip is over it must not show the answer yet.
+        yield return window.Until(() => ClipOver(knowledge, Lever), "the question's clip to end");
+        Assert.True(MathF.Abs(Tilt(knowledge)) < 0.5f, $"the question shows the beam tipped by {Tilt(knowledge):F1} degrees");
+        yield return road.Shoot(window, "lever-s3-question", Model(knowledge, 2, Lever, "Lever/Beam/BeamBody", IsWood, "the level beam"));
+        yield return Orbit(window, road, knowledge);
+        yield return Pan(window, road, knowledge);
+
+        // The answer: a click on the fulcrum, and only then the beam tips, to the side whose weights went out to 1 m.
+        yield return road.Click(Centre(knowledge, 2, Lever, "Lever/Fulcrum"));
+        yield return window.Until(() => LessonPage.IsOpen(knowledge, Praise), "the praise after clicking the fulcrum");
+        yield return window.Until(() => MathF.Abs(Tilt(knowledge)) > 10f, "the beam to tip after the answer");
+        var effort = LessonPage.Part(knowledge, Lever, "Lever/Beam/EffortWeights")!;
+        Assert.True(effort.position.Y < LessonPage.Part(knowledge, Lever, "Lever/Beam/LoadWeights")!.position.Y, "the effort side goes down");
+        yield return road.Shoot(window, "lever-s5-answered", LessonPage.PanelText(knowledge, Praise, "the praise"));
+
+        yield return Pry(window, road, knowledge);
+        yield return road.Back(window, view);
+    }
+
+    // A held drag of 200 px to the right in the free view: 0.5 degree of yaw per pixel, spent by the easing, less the
+    // last remainder under 1 degree that the orbit drops; the camera stays on its sphere round the centre.
+    private static IEnumerator Orbit(LiveWindow window, ShellRoad road, CKnowledgeManager knowledge)
+    {
+        var orbit = knowledge.GetKnowledgeTargrt(2)!.GetComponent<WatchTagetMove>()!;
+        var eye = orbit.camera!.transform;
+        var (yaw, pitch, distance) = (eye.eulerAngles.Y, eye.eulerAngles.X, orbit.distance);
+        // The camera looks at the fulcrum; the beam's end, well off it, shows the turn.
+        Vector2 End() => LessonPage.Seen(knowledge, 2, LessonPage.Part(knowledge, Lever, "Lever/Beam/BeamBody")!.TransformPoint(new Vector3(1.35f, 0, 0)));
+        var before = End();
+        yield return road.Drag(new Vector2(1300, 540), new Vector2(1500, 540));
+        yield return window.Until(() => orbit.OffsetAngle == Vector2.Zero, "the orbit to settle");
+        var turned = Mathx.DeltaAngle(yaw, eye.eulerAngles.Y);
+        Assert.InRange(turned, 99f, 100.01f);
+        Assert.Equal(pitch, eye.eulerAngles.X, 0.01f);
+        Assert.Equal(distance, orbit.distance);
+        Assert.True(Vector3.Distance(orbit.watchTaget!.position - eye.forward * distance, eye.position) < 1e-3f, "the camera left its sphere round the centre");
+        var after = End();
+        Assert.True(Vector2.Distance(before, after) > 100, $"the beam's end moved on screen only from {before} to {after}");
+        yield return road.Shoot(window, "lever-s3-orbited", () => shot => WindowShot.AssertColour(shot, after, IsWood, "the beam's end where the turned camera shows it"),
+            Model(knowledge, 2, Lever, "Lever/Fulcrum", IsFulcrumLitOrShaded, "the fulcrum in the middle"));
+    }
+
+    // 视角 -> 平移 on the toolbar, then a held drag of 100 px to the right: the camera slides, not turns, and the scene
+    // follows the pointer at twice its pace across (the pan's horizontal gain), not at all up or down.
+    private static IEnumerator Pan(LiveWindow window, ShellRoad road, CKnowledgeManager knowledge)
+    {
+        var toolbar = Obj.FindObjectOfType<KnowleageWindow>()!;
+        yield return road.Click(WindowShot.ScreenRect((RectTransform)toolbar.m_CameraToggle!.transform).center);
+        yield return window.Until(() => toolbar.m_CameraPanelRectTran!.sceneObject.activeInHierarchy, "the camera panel");
+        yield return road.Click(WindowShot.ScreenRect((RectTransform)toolbar.m_MoveToggle!.transform).center);
+        Assert.True(PageCameraMode.Is(PageCameraMode.Pan), "平移 sets the pan mode");
+        // The lit switch's green disc, off the arrows that cross its middle.
+        var disc = WindowShot.ScreenRect((RectTransform)toolbar.m_MoveToggle!.transform.Find("Background")!);
+        yield return road.Shoot(window, "lever-s3-pan-mode", () => shot => WindowShot.AssertColour(shot, disc.center + new Vector2(disc.width, disc.height) * 0.25f,
+            c => c.g > c.r + 40, "the lit 平移 switch"));
+        var eye = knowledge.GetKnowledgeTargrt(2)!.GetComponent<CKCamera>()!.m_Camera!.transform;
+        var rotation = eye.rotation;
+        var before = Centre(knowledge, 2, Lever, "Lever/Fulcrum");
+        yield return road.Drag(new Vector2(1300, 600), new Vector2(1400, 600));
+        yield return ShellRoad.Frames(3);
+        var after = Centre(knowledge, 2, Lever, "Lever/Fulcrum");
+        Assert.Equal(rotation, eye.rotation);
+        Assert.InRange(after.X - before.X, 170f, 230f);
+        Assert.InRange(after.Y - before.Y, -15f, 15f);
+        yield return road.Shoot(window, "lever-s3-panned", Model(knowledge, 2, Lever, "Lever/Fulcrum", IsFulcrumLitOrShaded, "the fulcrum where the slid camera shows it"));
+    }
+
+    // The pry from its start again: before the press the grip is up and the rock rests; from then to the clip's end
+    // the grip only goes down and the rock only rises, ending lower and higher, in the world and where the camera
+    // shows them.
+    private static IEnumerator Pry(LiveWindow window, ShellRoad road, CKnowledgeManager knowledge)
+    {
+        var button = knowledge.GetKnowledgeTargrt(54)!.GetComponent<CKButton>()!;
+        yield return road.Click(WindowShot.ScreenRect(button.m_Target!).center);
+        var crowbar = knowledge.GetKnowledgeTargrt(Crowbar)!.GetComponent<CKModel>()!;
+        yield return window.Until(() => LessonPage.Part(knowledge, Crowbar, "Crowbar/Bar/Grip") != null && crowbar.m_strAnimationClipName == "Pry", "the crowbar's pry");
+        var clip = crowbar.m_Animation!["Pry"]!;
+        var grip = LessonPage.Part(knowledge, Crowbar, "Crowbar/Bar/Grip")!;
+        var rock = LessonPage.Part(knowledge, Crowbar, "Crowbar/Rock")!;
+        yield return window.Until(() => clip.time >= 0.3f, "the pry at 0.3 s");
+        var rest = (Grip: Bounds(grip).Y, Rock: Bounds(rock).Y, GripSeen: Centre(knowledge, 1, Crowbar, "Crowbar/Bar/Grip"), RockSeen: Centre(knowledge, 1, Crowbar, "Crowbar/Rock"));
+        yield return road.Shoot(window, "lever-s4-before-the-press", PryShown(knowledge));
+        var last = (rest.Grip, rest.Rock);
+        string? backwards = null;
+        yield return window.Until(() =>
+        {
+            var now = (Grip: Bounds(grip).Y, Rock: Bounds(rock).Y);
+            if (now.Grip > last.Grip + 1e-4f || now.Rock < last.Rock - 1e-4f)
+                backwards ??= $"at {clip.time:F2} s the grip went from {last.Grip:F3} m to {now.Grip:F3} m and the rock from {last.Rock:F3} m to {now.Rock:F3} m";
+            last = now;
+            return clip.time >= clip.length;
+        }, "the pry to end");
+        Assert.Null(backwards);
+        var pressed = (Grip: Bounds(grip).Y, Rock: Bounds(rock).Y, GripSeen: Centre(knowledge, 1, Crowbar, "Crowbar/Bar/Grip"), RockSeen: Centre(knowledge, 1, Crowbar, "Crowbar/Rock"));
+        yield return road.Shoot(window, "lever-s4-pried", PryShown(knowledge));
+        Assert.True(pressed.Grip < rest.Grip - 0.15f, $"the grip went from {rest.Grip:F2} m to {pressed.Grip:F2} m: it must end down");
+        Assert.True(pressed.Rock > rest.Rock + 0.05f, $"the rock went from {rest.Rock:F2} m to {pressed.Rock:F2} m: it must end up");
+        Assert.True(pressed.GripSeen.Y < rest.GripSeen.Y - 20 && pressed.RockSeen.Y > rest.RockSeen.Y + 5, $"on screen the grip went from {rest.GripSeen} to {pressed.GripSeen} and the rock from {rest.RockSeen} to {pressed.RockSeen}");
+    }
+
+    private static Func<Action<Texture2D>>[] PryShown(CKnowledgeManager knowledge) =>
+    [
+        Model(knowledge, 1, Crowbar, "Crowbar/Bar/Grip", c => c.r > 150 && c.g < 90 && c.b < 90, "the crowbar's red grip"),
+        Model(knowledge, 1, Crowbar, "Crowbar/Rock", c => Math.Abs(c.r - c.b) < 40 && c.r > 90, "the grey rock"),
+    ];
+
+    private static bool ClipOver(CKnowledgeManager knowledge, int model)
+    {
+        var shown = knowledge.GetKnowledgeTargrt(model)!.GetComponent<CKModel>()!;
+        return shown.m_Animation![shown.m_strAnimationClipName] is { } clip && clip.time >= clip.length;
+    }
+
+    private static Vector3 Bounds(Transform part) => part.GetComponent<Renderer>()!.bounds.center;
+
+    // The beam's turn about the pin in degrees, whichever way.
+    private static float Tilt(CKnowledgeManager knowledge)
+    {
+        var beam = LessonPage.Part(knowledge, Lever, "Lever/Beam")!;
+        return MathF.Asin(Math.Clamp(beam.right.Y, -1f, 1f)) * 180f / MathF.PI;
+    }
+
     private static IEnumerator Press(ShellRoad road, int state)
     {
         var button = road.App.Knowledge.GetKnowledgeTargrt(50 + state)!.GetComponent<CKButton>()!;
@@ -186,4 +326,7 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
     private static bool IsWood(Color32 c) => c.r > c.b + 40 && c.g > c.b && c.r > 90;
 
     private static bool IsFulcrumOrange(Color32 c) => c.r > 150 && c.g is > 50 and < 140 && c.b < 90;
+
+    // Seen from a turned camera the fulcrum may show its side in the shade.
+    private static bool IsFulcrumLitOrShaded(Color32 c) => c.r > c.g + 30 && c.r > 2 * c.b;
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Foundation.UI;
@@ -5,8 +6,12 @@ using Knowpoint.App.Knowledge.Toolbar;
 using Knowpoint.App.Quiz;
 using Knowpoint.App.Tests.Quiz;
 using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
+using Knowpoint.Engine.UI.Widgets;
+using Knowpoint.Platform.WebView;
+using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
 
 namespace Knowpoint.App.Tests.Window;
@@ -140,6 +145,75 @@ public sealed class QuizWindowTests
         Shoot(3, quiz => { }, "quiz-cartoon", (quiz, shot) =>
             Ink(shot, quiz.Shown<CKnowledgeQAPanelCartoon>().textView!, White, 800, "the caption"));
     }
+
+    /// <summary>
+    /// The quiz point entered from the web shell and stepped with the toolbar's 下一步 as a student does: the knowledge
+    /// card whose diagram runs below its view shows the bar that says it scrolls, and the last step's button reads
+    /// 重新开始 on one line at the button's own size, inside it.
+    /// </summary>
+    [WindowFact]
+    public void FromTheWebShellTheCardShowsThatItScrollsAndTheLastStepReadsRestartOnOneLine()
+    {
+        using var app = ShellRoad.Start(1920, 1080);
+        ShellRoad.Walk(app, 1920, 1080, Stepped);
+    }
+
+    private static IEnumerator Stepped(LiveWindow window, ShellRoad road, WebView view)
+    {
+        yield return road.Enter(window, (ChromiumPage)view.Page!, "phy-8b-12-1-quiz");
+        yield return window.Until(() => CKnowledgeQAMgr.instance != null && ShownNextButton() != null, "the toolbar's 下一步");
+        var quiz = CKnowledgeQAMgr.instance!;
+
+        yield return StepTo(window, road, quiz, 2);
+        var card = quiz.currentPanel!.GetComponent<CKnowledgeQAPanelB>()!;
+        yield return window.Until(() => card.GetComponentsInChildren<CKnowledgeQAPanelBItem>().Any(i => i.contentImage is { enabled: true, sprite: not null }), "the card's diagram");
+        yield return ShellRoad.Frames(5);
+        var scroll = card.scrollRect!;
+        var viewHeight = scroll.rectTransform!.rect.height;
+        Assert.True(scroll.content!.rect.height > viewHeight, $"the card's content ({scroll.content.rect.height:F0}) fits its view ({viewHeight:F0}): nothing to scroll");
+        var bar = scroll.verticalScrollbar;
+        Assert.True(bar != null && bar.sceneObject.activeInHierarchy, "the card shows no scroll bar though its diagram runs below the view");
+        var handle = WindowShot.ScreenRect(bar.handleRect!);
+        var track = WindowShot.ScreenRect(bar.rectTransform!);
+        Assert.True(handle.height < track.height - 20 && handle.yMax > track.yMax - 2, $"the handle {handle} stands at the top of its track {track}, as long as the share shown");
+        yield return road.Shoot(window, "quiz-card-scroll-bar", () => shot => WindowShot.AssertColour(shot, handle.center, WindowShot.Near(new Color32(27, 202, 151, 255), 40), "the scroll bar's handle"));
+
+        yield return StepTo(window, road, quiz, quiz.panelsList!.Count - 1);
+        var next = NextButton();
+        var caption = next.GetComponentInChildren<Text>()!;
+        yield return window.Until(() => caption.text != "下一步", "the last step's label");
+        var layout = caption.cachedLayout;
+        var button = WindowShot.ScreenRect((RectTransform)next.transform);
+        Assert.True(layout.lineCount == 1 && layout.fontSizeUsed == caption.fontSize, $"\"{caption.text}\" shows on {layout.lineCount} lines at size {layout.fontSizeUsed} in a button of size {caption.fontSize}");
+        Assert.Equal("重新开始", caption.text);
+        yield return road.Shoot(window, "quiz-last-step-restart", () => shot =>
+        {
+            // The caption's white ink: one line as wide as four characters of its size, inside the button.
+            var ink = Enumerable.Range((int)button.xMin, (int)button.width).SelectMany(x => Enumerable.Range((int)button.yMin, (int)button.height).Select(y => (x, y)))
+                .Where(p => White(shot.GetPixel(p.x, p.y))).ToList();
+            Assert.True(ink.Count > 300, $"the restart button shows {ink.Count} white pixels");
+            var (wide, high) = (ink.Max(p => p.x) - ink.Min(p => p.x), ink.Max(p => p.y) - ink.Min(p => p.y));
+            Assert.True(wide > 3.3f * caption.fontSize && high < 1.3f * caption.fontSize, $"the restart caption's ink is {wide} x {high} px");
+            Assert.True(ink.Min(p => p.x) > button.xMin + 4 && ink.Max(p => p.x) < button.xMax - 4, "the caption stays inside its button");
+        });
+        yield return road.Back(window, view);
+    }
+
+    private static IEnumerator StepTo(LiveWindow window, ShellRoad road, CKnowledgeQAMgr quiz, int row)
+    {
+        while (quiz.currentPanelIndex < row)
+        {
+            var at = quiz.currentPanelIndex;
+            yield return road.Click(WindowShot.ScreenRect((RectTransform)NextButton().transform).center);
+            yield return window.Until(() => quiz.currentPanelIndex > at, $"row {at + 1}");
+            yield return ShellRoad.Frames(10);
+        }
+    }
+
+    private static Button NextButton() => ShownNextButton() ?? throw new InvalidOperationException("no toolbar shows 下一步");
+
+    private static Button? ShownNextButton() =>
+        Obj.FindObjectsOfType<KnowleageWindow>().Select(w => w.btnNextPanel).SingleOrDefault(b => b != null && b.sceneObject.activeInHierarchy);
 
     private static void Shoot(int row, Action<QuizWorld> answer, string name, Action<QuizWorld, Texture2D> check)
     {

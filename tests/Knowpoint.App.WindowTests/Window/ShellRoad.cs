@@ -7,6 +7,7 @@ using Knowpoint.App.Shell.NativeLauncher;
 using Knowpoint.App.Tests.Lessons;
 using Knowpoint.App.Tests.Shell;
 using Knowpoint.Engine.Input;
+using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Timing;
 using Knowpoint.Platform.Host;
 using Knowpoint.Platform.WebView;
@@ -37,6 +38,24 @@ internal sealed class ShellRoad(ShellWorld app, int width, int height)
         more?.Invoke(world);
         world.Engine.Loop.SetScreenSize(width, height);
     });
+
+    /// <summary>
+    /// Runs a road in a live window, handing it the shell's web view once its points are listed, then checks the
+    /// road's screenshots.
+    /// </summary>
+    public static void Walk(ShellWorld app, int width, int height, Func<LiveWindow, ShellRoad, WebView, IEnumerator> road)
+    {
+        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
+        var walker = new ShellRoad(app, width, height);
+        var shots = LiveWindow.Run(app.World.Engine, width, height, window => Listed(window, view, road(window, walker, view)));
+        walker.Verify(shots);
+    }
+
+    private static IEnumerator Listed(LiveWindow window, WebView view, IEnumerator road)
+    {
+        yield return ShellListed(window, view);
+        yield return road;
+    }
 
     /// <summary>Waits until the web view shows the shell page in Chromium with its points listed.</summary>
     public static IEnumerator ShellListed(LiveWindow window, WebView view)

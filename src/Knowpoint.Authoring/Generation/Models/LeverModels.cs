@@ -32,7 +32,8 @@ public static class LeverModels
     /// "Lever": "Stand", "Fulcrum" (the triangle the beam turns on), "Beam" (turning at <see cref="PivotHeight"/>,
     /// holding "BeamBody", the weights "LoadWeights" and "EffortWeights", and the arm bars "LoadArm" and "EffortArm").
     /// Clips: "Balance" (the beam swings and settles level; arms hidden), "ShowArms" (the arm bars grow out from the
-    /// fulcrum), "Tilt" (the effort weights slide out to 1 m and the beam tips to that side).
+    /// fulcrum), "Ask" (the beam held level with the weights where they balance, for a question whose answer is
+    /// "Tilt"), "Tilt" (the effort weights slide out to 1 m and the beam tips to that side).
     /// </summary>
     public static ModelDraft Lever()
     {
@@ -65,6 +66,15 @@ public static class LeverModels
             new ScaleTrack(loadArm, [0, 0.2f, 1.2f], [new(0, 1, 1), new(0, 1, 1), Vector3.One]),
             new ScaleTrack(effortArm, [0, 0.6f, 1.5f], [new(0, 1, 1), new(0, 1, 1), Vector3.One]),
         ]));
+        model.Clips.Add(new ClipDraft("Ask",
+        [
+            new TranslationTrack(effort, [0, 1], [new(EffortArm, 0, 0), new(EffortArm, 0, 0)]),
+            ModelDraft.Turn(beam, Vector3.UnitZ, [0, 1], [0, 0]),
+            ModelDraft.Turn(load, Vector3.UnitZ, [0, 1], [0, 0]),
+            ModelDraft.Turn(effort, Vector3.UnitZ, [0, 1], [0, 0]),
+            new ScaleTrack(loadArm, [0, 1], [new(0, 1, 1), new(0, 1, 1)]),
+            new ScaleTrack(effortArm, [0, 1], [new(0, 1, 1), new(0, 1, 1)]),
+        ]));
         float[] tilt = [0, 1.0f, 1.4f, 2.4f, 2.8f, 3.2f];
         float[] tiltDegrees = [0, 0, 0, -12, -10.5f, -11];
         model.Clips.Add(new ClipDraft("Tilt",
@@ -81,7 +91,7 @@ public static class LeverModels
 
     /// <summary>
     /// "Crowbar": "Rock", "PivotStone" and "Bar" (the crowbar, turning on the stone, with its "Grip").
-    /// Clips: "Rest" (still), "Pry" (the long end is pressed down and the rock lifts, then it settles).
+    /// Clips: "Rest" (still), "Pry" (the long end is pressed down and the rock lifts, and it stays so).
     /// </summary>
     public static ModelDraft Crowbar()
     {
@@ -98,14 +108,15 @@ public static class LeverModels
         bar.Add("Shaft", Shapes.Turned(Shapes.Cylinder(0.022f, 1.7f), Vector3.UnitZ, -90, new Vector3(-0.22f, 0, 0)), Steel);
         bar.Add("Tip", Shapes.Turned(Shapes.Cone(0.022f, 0.2f), Vector3.UnitZ, 110, new Vector3(-0.22f, 0, 0)), Steel);
         bar.Add("Grip", Shapes.Turned(Shapes.Cylinder(0.034f, 0.32f), Vector3.UnitZ, -90, new Vector3(1.14f, 0, 0)), Grip);
-        float[] times = [0, 0.8f, 1.6f, 2.4f, 3.2f];
-        float[] barDegrees = [12, 12, -4, -4, 12];
+        // The pry ends held down with the rock up: a clip that let go again would end showing the handle rising
+        // while the rock sinks, the lever run backwards.
+        float[] times = [0, 0.6f, 2.0f, 3.0f];
         model.Clips.Add(new ClipDraft("Rest", [ModelDraft.Turn(bar, Vector3.UnitZ, [0, 1], [12, 12])]));
         model.Clips.Add(new ClipDraft("Pry",
         [
-            ModelDraft.Turn(bar, Vector3.UnitZ, times, barDegrees),
-            new TranslationTrack(rock, times, [new(-0.85f, 0.24f, 0), new(-0.85f, 0.24f, 0), new(-0.83f, 0.36f, 0), new(-0.83f, 0.36f, 0), new(-0.85f, 0.24f, 0)]),
-            ModelDraft.Turn(rock, Vector3.UnitZ, times, [0, 0, -9, -9, 0]),
+            ModelDraft.Turn(bar, Vector3.UnitZ, times, [12, 12, -4, -4]),
+            new TranslationTrack(rock, times, [new(-0.85f, 0.24f, 0), new(-0.85f, 0.24f, 0), new(-0.83f, 0.36f, 0), new(-0.83f, 0.36f, 0)]),
+            ModelDraft.Turn(rock, Vector3.UnitZ, times, [0, 0, -9, -9]),
         ]));
         return model;
     }

@@ -29,6 +29,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     [SerializeField] private RectTransform? _viewport;
     [SerializeField] private Scrollbar? _horizontalScrollbar;
     [SerializeField] private Scrollbar? _verticalScrollbar;
+    [SerializeField] private ScrollbarVisibility _horizontalScrollbarVisibility;
+    [SerializeField] private ScrollbarVisibility _verticalScrollbarVisibility;
     [SerializeField] private ScrollRectEvent _onValueChanged = new();
 
     [NonSerialized] private Vector2 _velocity;
@@ -42,6 +44,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     [NonSerialized] private Bounds2 _prevContentBounds;
     [NonSerialized] private Vector2 _prevPosition;
     [NonSerialized] private bool _hasPrevData;
+    [NonSerialized] private bool _scrollbarsStale;
     [NonSerialized] private SceneObject? _handOffTarget;
     [NonSerialized] private readonly Vector3[] _corners = new Vector3[4];
 
@@ -50,6 +53,13 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         Unrestricted = 0,
         Elastic = 1,
         Clamped = 2,
+    }
+
+    /// <summary>Whether a scrollbar shows always, or only while the content is larger than the view on its axis.</summary>
+    public enum ScrollbarVisibility
+    {
+        Permanent = 0,
+        AutoHide = 1,
     }
 
     public RectTransform? content
@@ -120,6 +130,26 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     {
         get => Obj.Alive(_verticalScrollbar) ? _verticalScrollbar : null;
         set => SetScrollbar(ref _verticalScrollbar, value, SetVerticalFromScrollbar);
+    }
+
+    public ScrollbarVisibility horizontalScrollbarVisibility
+    {
+        get => _horizontalScrollbarVisibility;
+        set
+        {
+            _horizontalScrollbarVisibility = value;
+            RefreshScrollbars();
+        }
+    }
+
+    public ScrollbarVisibility verticalScrollbarVisibility
+    {
+        get => _verticalScrollbarVisibility;
+        set
+        {
+            _verticalScrollbarVisibility = value;
+            RefreshScrollbars();
+        }
     }
 
     public ScrollRectEvent onValueChanged
@@ -344,9 +374,14 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
             _velocity = Vector2.Lerp(_velocity, newVelocity, MathF.Min(1f, seconds * 10f));
         }
         UpdateBounds();
-        if (!_hasPrevData || _viewBounds != _prevViewBounds || _contentBounds != _prevContentBounds || target.anchoredPosition != _prevPosition)
+        var moved = !_hasPrevData || _viewBounds != _prevViewBounds || _contentBounds != _prevContentBounds || target.anchoredPosition != _prevPosition;
+        if (moved || _scrollbarsStale)
         {
             UpdateScrollbars(offset);
+            _scrollbarsStale = false;
+        }
+        if (moved)
+        {
             if (_hasPrevData)
                 _onValueChanged.Invoke(normalizedPosition);
             UpdatePrevData();
@@ -475,12 +510,24 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         {
             h.size = _contentBounds.Size.X > 0f ? Mathx.Clamp01((_viewBounds.Size.X - MathF.Abs(offset.X)) / _contentBounds.Size.X) : 1f;
             h.SetValueWithoutNotify(horizontalNormalizedPosition);
+            ShowIfNeeded(h, _horizontalScrollbarVisibility, _contentBounds.Size.X, _viewBounds.Size.X);
         }
         if (verticalScrollbar is { } v)
         {
             v.size = _contentBounds.Size.Y > 0f ? Mathx.Clamp01((_viewBounds.Size.Y - MathF.Abs(offset.Y)) / _contentBounds.Size.Y) : 1f;
             v.SetValueWithoutNotify(verticalNormalizedPosition);
+            ShowIfNeeded(v, _verticalScrollbarVisibility, _contentBounds.Size.Y, _viewBounds.Size.Y);
         }
+    }
+
+    // An auto-hiding bar is the sign that there is more to scroll to: it shows exactly while the content overflows.
+    private static void ShowIfNeeded(Scrollbar bar, ScrollbarVisibility visibility, float content, float view)
+    {
+        if (visibility != ScrollbarVisibility.AutoHide)
+            return;
+        var overflows = content > view + 0.01f;
+        if (bar.sceneObject.activeSelf != overflows)
+            bar.sceneObject.SetActive(overflows);
     }
 
     private void UpdatePrevData()
@@ -502,7 +549,11 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         field = value;
         if (value != null && IsRunning)
             value.onValueChanged.AddListener(listener);
+        RefreshScrollbars();
     }
+
+    // The bars are brought up to date in the next LateUpdate, as after a move.
+    private void RefreshScrollbars() => _scrollbarsStale = true;
 
     private static float RubberDelta(float overStretching, float viewSize) =>
         viewSize <= 0f ? 0f : (1f - 1f / (MathF.Abs(overStretching) * 0.55f / viewSize + 1f)) * viewSize * MathF.Sign(overStretching);

@@ -17,7 +17,7 @@ public sealed class GlbWriterTests : IDisposable
 
     public static TheoryData<string, string[], string[]> Models => new()
     {
-        { "lever", ["Lever/Fulcrum", "Lever/Beam/BeamBody", "Lever/Beam/LoadWeights/LoadWeight3", "Lever/Beam/EffortArm/EffortArmBar"], ["Balance", "ShowArms", "Tilt"] },
+        { "lever", ["Lever/Fulcrum", "Lever/Beam/BeamBody", "Lever/Beam/LoadWeights/LoadWeight3", "Lever/Beam/EffortArm/EffortArmBar"], ["Balance", "ShowArms", "Ask", "Tilt"] },
         { "crowbar", ["Crowbar/Rock", "Crowbar/PivotStone", "Crowbar/Bar/Grip"], ["Rest", "Pry"] },
         { "scissors", ["Scissors/Pivot/Screw", "Scissors/Pivot/BladeA/BladeAEdge", "Scissors/Pivot/BladeB/BladeBRing"], ["Open", "Cut"] },
         { "ground", ["Ground/Field"], [] },

@@ -133,6 +133,24 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Equal(-200f, rowContent.anchoredPosition.X, 0);
     }
 
+    [Theory]
+    [InlineData(ScrollRect.ScrollbarVisibility.AutoHide, 1000f, true)]
+    [InlineData(ScrollRect.ScrollbarVisibility.AutoHide, 300f, false)]
+    [InlineData(ScrollRect.ScrollbarVisibility.Permanent, 300f, true)]
+    public void AnAutoHidingBarShowsOnlyWhileTheContentOverflows(ScrollRect.ScrollbarVisibility visibility, float contentHeight, bool shown)
+    {
+        var (scroll, content) = VerticalList(contentHeight: 300f);
+        var bar = _scene.Add("Bar", scroll.rectTransform, new Vector2(1f, 0.5f), new Vector2(10f, 400f), typeof(Image), typeof(Scrollbar)).sceneObject.GetComponent<Scrollbar>()!;
+        bar.direction = Scrollbar.Direction.BottomToTop;
+        scroll.verticalScrollbar = bar;
+        scroll.verticalScrollbarVisibility = visibility;
+
+        content.sizeDelta = new Vector2(0f, contentHeight);
+        _scene.Step(2);
+
+        Assert.Equal(shown, bar.sceneObject.activeSelf);
+    }
+
     private (ScrollRect Scroll, RectTransform Content) VerticalList(float contentHeight)
     {
         var view = _scene.Add("Scroll View", null, new Vector2(0.5f, 0.5f), new Vector2(400f, 400f), typeof(Image), typeof(RectMask2D), typeof(ScrollRect));
