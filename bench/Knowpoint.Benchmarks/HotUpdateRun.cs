@@ -18,7 +18,7 @@ namespace Knowpoint.Benchmarks;
 /// Knowpoint.Benchmarks hot-update-fixture DIR        # the files and their manifest
 /// Knowpoint.ContentServer --port 0 --server-content-folder DIR/served --server-data-folder DIR/server --app-key K
 /// Knowpoint.Benchmarks hot-update-curl DIR URL       # DIR/curl.conf, fetching into DIR/curl
-/// Knowpoint.Benchmarks hot-update DIR URL STORE [--check]
+/// Knowpoint.Benchmarks hot-update DIR URL STORE [--check] [--allocations]
 /// curl --silent --fail --parallel --parallel-max 20 --create-dirs --config DIR/curl.conf
 /// </code>
 /// </summary>
@@ -72,7 +72,10 @@ public sealed class HotUpdateRun : IDisposable
         AppSettings.Reset();
     }
 
-    /// <summary>The commands "hot-update-fixture DIR", "hot-update-curl DIR URL" and "hot-update DIR URL STORE [--check]"; see the class summary.</summary>
+    /// <summary>
+    /// The commands "hot-update-fixture DIR", "hot-update-curl DIR URL" and "hot-update DIR URL STORE [--check]
+    /// [--allocations]" (the last prints the bytes the update allocated); see the class summary and bench/measure/hot-update.
+    /// </summary>
     public static int Command(string[] args)
     {
         switch (args)
@@ -89,13 +92,17 @@ public sealed class HotUpdateRun : IDisposable
                 var fixture = HotUpdateFixture.Open(folder);
                 using (var run = new HotUpdateRun(fixture, new Uri(url), store))
                 {
+                    var before = GC.GetTotalAllocatedBytes(precise: true);
                     run.UpdateOnce();
+                    var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
                     if (options.Contains("--check"))
                         fixture.CheckArrived(run.BundleFolder, "the hot update");
+                    if (options.Contains("--allocations"))
+                        Console.WriteLine($"{allocated / 1e6:0.00} MB allocated by the update ({allocated} bytes)");
                 }
                 return 0;
             default:
-                Console.Error.WriteLine("usage: hot-update-fixture DIR | hot-update-curl DIR URL | hot-update DIR URL STORE [--check]");
+                Console.Error.WriteLine("usage: hot-update-fixture DIR | hot-update-curl DIR URL | hot-update DIR URL STORE [--check] [--allocations]");
                 return 2;
         }
     }

@@ -35,7 +35,7 @@ internal static class Program
                 _ => Fail(Usage),
             };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException or InvalidOperationException)
         {
             return Fail(e.Message);
         }

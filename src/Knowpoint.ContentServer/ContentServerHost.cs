@@ -20,13 +20,13 @@ public static class ContentServerHost
 
     /// <summary>Binds the address and port of the options (loopback and a free port by default) and starts serving.</summary>
     /// <exception cref="ArgumentException">No app key, or a content folder that does not exist.</exception>
-    /// <exception cref="IOException">The content sources could not be built (also <see cref="InvalidDataException"/>).</exception>
+    /// <exception cref="InvalidDataException">The content sources could not be built (in a process of its own, <see cref="ContentBuildProcess"/>): what the builder said.</exception>
     public static async Task<RunningContentServer> StartAsync(ContentServerOptions options, CancellationToken cancellation = default)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (string.IsNullOrEmpty(options.AppKey))
             throw new ArgumentException("the content server needs an app key to check signatures", nameof(options));
-        if (options.ContentSources != null && await ContentPipeline.BuildIfStaleAsync(options.ContentSources, options.ContentRoot).ConfigureAwait(false))
+        if (options.ContentSources != null && await ContentBuildProcess.BuildIfStaleAsync(options.ContentSources, options.ContentRoot, options.Log).ConfigureAwait(false))
             options.Log?.Invoke($"built {options.ContentRoot} from {options.ContentSources}");
         if (!Directory.Exists(options.ContentRoot))
             throw new ArgumentException($"content folder \"{options.ContentRoot}\" does not exist", nameof(options));

@@ -7,6 +7,7 @@ using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Raylib.Host;
 using Knowpoint.Engine.Timing;
 using Knowpoint.Engine.Video;
+using Knowpoint.Platform.Host;
 using Knowpoint.Platform.Settings;
 using Knowpoint.Platform.Video;
 
@@ -16,7 +17,13 @@ internal static class Program
 {
     private static int s_signals;
 
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Run(args);
+
+    /// <summary>
+    /// The app's run; <paramref name="drive"/>, when given, is handed the loop and the host once the app is set up and
+    /// before its first frame (a measurement that walks the app as a student would, in bench/).
+    /// </summary>
+    internal static int Run(string[] args, Action<EngineLoop, HostActivity>? drive = null)
     {
         var settings = SettingsLoader.LoadFromProcess(args, out var problems);
         Log.Enabled = settings.ShowLog;
@@ -39,7 +46,7 @@ internal static class Program
         AppSettings.Current = settings;
         try
         {
-            return RunWindow(settings, host);
+            return RunWindow(settings, host, drive);
         }
         finally
         {
@@ -48,7 +55,7 @@ internal static class Program
         }
     }
 
-    private static int RunWindow(KnowpointSettings settings, HostArguments host)
+    private static int RunWindow(KnowpointSettings settings, HostArguments host, Action<EngineLoop, HostActivity>? drive)
     {
         var clock = new StopwatchClock();
         using var loop = new EngineLoop(new EngineLoopOptions
@@ -79,7 +86,8 @@ internal static class Program
         VideoSystem.Of(loop).Decoder = new FfmpegVideoDecoder(settings.FfmpegPath);
         RaylibBackend.AttachAll(window, loop);
         WebShellStart.Attach(loop, settings);
-        AppStart.Begin(loop, settings);
+        var activity = AppStart.Begin(loop, settings);
+        drive?.Invoke(loop, activity);
         return window.Run(loop);
     }
 

@@ -133,7 +133,7 @@ public static class AssetGenerator
         var texts = scratch.Texts(labels);
         MediaTools.Run("ffmpeg", ["-hide_banner", "-loglevel", "error", "-y", "-f", "rawvideo", "-pix_fmt", "rgba",
             "-s", $"{canvas.Width}x{canvas.Height}", "-i", "-", "-vf", DrawTexts(labels, texts, timed: false), "-frames:v", "1",
-            "-pix_fmt", "rgba", "-fflags", "+bitexact", target], canvas.ToRgba());
+            "-pix_fmt", "rgba", "-fflags", "+bitexact", target], canvas.WriteRgba);
     }
 
     private static Plan PlanFilm(JObject recipe)
@@ -142,15 +142,40 @@ public static class AssetGenerator
         var seconds = Number(recipe, "seconds");
         var fps = recipe["fps"] is { } f ? (int)f : 25;
         var first = frame(0);
-        var size = first.Width * first.Height * 4;
+        var (width, height) = (first.Width, first.Height);
+        first.Recycle();
         var count = (int)MathF.Round(seconds * fps);
-        var bytes = new byte[size * count];
-        // Frames are drawn apart from each other, so they are drawn side by side.
-        Parallel.For(0, count, i => (i == 0 ? first : frame(i / (float)fps)).ToRgba().CopyTo(bytes, i * size));
-        return new Plan(Hash(bytes), target => MakeFilm(recipe, first.Width, first.Height, fps, bytes, target));
+        void Frames(Stream to) => WriteFrames(frame, count, fps, to);
+        // The frames are drawn twice when the film is made (once for the hash, once for the encoder): a film of raw
+        // frames would hold hundreds of megabytes.
+        string drawing;
+        using (var sha = System.Security.Cryptography.SHA256.Create())
+        {
+            using (var hashing = new System.Security.Cryptography.CryptoStream(Stream.Null, sha, System.Security.Cryptography.CryptoStreamMode.Write))
+                Frames(hashing);
+            drawing = Convert.ToHexStringLower(sha.Hash!);
+        }
+        return new Plan(drawing, target => MakeFilm(recipe, width, height, fps, Frames, target));
     }
 
-    private static void MakeFilm(JObject recipe, int width, int height, int fps, byte[] frames, string target)
+    // Frames are drawn apart from each other, so a few are drawn side by side, then written in order and let go.
+    private static void WriteFrames(Func<float, Canvas> frame, int count, int fps, Stream to)
+    {
+        var drawn = new Canvas?[Math.Clamp(Environment.ProcessorCount, 1, 8)];
+        for (var from = 0; from < count; from += drawn.Length)
+        {
+            var batch = Math.Min(drawn.Length, count - from);
+            Parallel.For(0, batch, i => drawn[i] = frame((from + i) / (float)fps));
+            for (var i = 0; i < batch; i++)
+            {
+                drawn[i]!.WriteRgba(to);
+                drawn[i]!.Recycle();
+                drawn[i] = null;
+            }
+        }
+    }
+
+    private static void MakeFilm(JObject recipe, int width, int height, int fps, Action<Stream> frames, string target)
     {
         using var scratch = new Scratch(target);
         var captions = recipe["captions"] as JArray ?? [];

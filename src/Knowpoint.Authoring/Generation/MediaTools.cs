@@ -8,11 +8,15 @@ namespace Knowpoint.Authoring.Generation;
 /// </summary>
 public static class MediaTools
 {
-    public static void Run(string tool, IEnumerable<string> arguments, byte[]? input = null)
+    public static void Run(string tool, IEnumerable<string> arguments, byte[]? input = null) =>
+        Run(tool, arguments, input == null ? null : stream => stream.Write(input));
+
+    /// <summary>Runs the tool with what <paramref name="writeInput"/> writes as its standard input, as it writes it.</summary>
+    public static void Run(string tool, IEnumerable<string> arguments, Action<Stream>? writeInput)
     {
         var start = new ProcessStartInfo(tool)
         {
-            RedirectStandardInput = input != null,
+            RedirectStandardInput = writeInput != null,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
@@ -42,11 +46,11 @@ public static class MediaTools
             process.OutputDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
-            if (input != null)
+            if (writeInput != null)
             {
                 try
                 {
-                    process.StandardInput.BaseStream.Write(input);
+                    writeInput(process.StandardInput.BaseStream);
                     process.StandardInput.Close();
                 }
                 catch (IOException)

@@ -30,6 +30,14 @@ public static class Resources
     /// <summary>The path an asset was loaded or registered under, or null.</summary>
     public static string? PathOf(Obj asset) => EngineLoop.Require().Resources.PathOf(asset);
 
-    /// <summary>Forgets loaded files; the next load reads them again. Registered templates stay.</summary>
-    public static void UnloadUnusedAssets() => EngineLoop.Require().Resources.ForgetLoadedFiles();
+    /// <summary>
+    /// Forgets loaded files; the next load reads them again. Registered templates stay. Two frames later the memory
+    /// that what was let go held is given back to the system (<see cref="MemoryGiveBack"/>).
+    /// </summary>
+    public static void UnloadUnusedAssets()
+    {
+        var loop = EngineLoop.Require();
+        loop.Resources.ForgetLoadedFiles();
+        MemoryGiveBack.Request(loop);
+    }
 }

@@ -71,6 +71,26 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void WhatUnloadingLetGoIsGivenBackTwoFramesLater()
+    {
+        var letGo = LargeAndOld();
+        _engine.InFrame(Resources.UnloadUnusedAssets);
+
+        _engine.StepFrames(2);
+
+        Assert.False(letGo.IsAlive);
+    }
+
+    // A picture's worth of bytes the collector has already kept once, as a page's assets are by the time it is left.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LargeAndOld()
+    {
+        var bytes = new byte[32 << 20];
+        GC.Collect();
+        return new WeakReference(bytes);
+    }
+
+    [Fact]
     public void TextLoadsAsATextAsset()
     {
         var text = Resources.Load<TextAsset>("texts/欢迎");

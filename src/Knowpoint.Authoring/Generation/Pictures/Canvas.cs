@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Knowpoint.Authoring.Generation.Pictures;
@@ -8,13 +9,18 @@ namespace Knowpoint.Authoring.Generation.Pictures;
 /// </summary>
 public sealed class Canvas
 {
-    private readonly Vector4[] _pixels;
+    // A film draws hundreds of frames of megabytes each: their pixels are taken from and given back to a pool, so
+    // the generator holds the few frames it draws at once instead of leaving every one to the collector.
+    private static readonly ArrayPool<Vector4> Pixels = ArrayPool<Vector4>.Create(1 << 24, 16);
+
+    private Vector4[] _pixels;
 
     public Canvas(int width, int height, Vector4 background)
     {
         Width = width;
         Height = height;
-        _pixels = Enumerable.Repeat(background, width * height).ToArray();
+        _pixels = Pixels.Rent(width * height);
+        Array.Fill(_pixels, background, 0, width * height);
     }
 
     public int Width { get; }
@@ -126,16 +132,44 @@ public sealed class Canvas
     /// <summary>The pixels, rows from the top, four bytes each.</summary>
     public byte[] ToRgba()
     {
-        var bytes = new byte[_pixels.Length * 4];
-        for (var i = 0; i < _pixels.Length; i++)
-        {
-            var c = Vector4.Clamp(_pixels[i], Vector4.Zero, Vector4.One) * 255;
-            bytes[i * 4] = (byte)MathF.Round(c.X);
-            bytes[i * 4 + 1] = (byte)MathF.Round(c.Y);
-            bytes[i * 4 + 2] = (byte)MathF.Round(c.Z);
-            bytes[i * 4 + 3] = (byte)MathF.Round(c.W);
-        }
+        var bytes = new byte[Width * Height * 4];
+        for (var y = 0; y < Height; y++)
+            RowToRgba(y, bytes.AsSpan(y * Width * 4, Width * 4));
         return bytes;
+    }
+
+    /// <summary>
+    /// The bytes of <see cref="ToRgba"/> written to the stream a row at a time, so a film's frames reach its encoder
+    /// and its hash without a copy of the whole picture.
+    /// </summary>
+    public void WriteRgba(Stream to)
+    {
+        var row = new byte[Width * 4];
+        for (var y = 0; y < Height; y++)
+        {
+            RowToRgba(y, row);
+            to.Write(row);
+        }
+    }
+
+    /// <summary>Gives the pixels back for the next canvas; this one is not drawn on or read after.</summary>
+    internal void Recycle()
+    {
+        Pixels.Return(_pixels);
+        _pixels = [];
+    }
+
+    private void RowToRgba(int y, Span<byte> row)
+    {
+        var pixels = _pixels.AsSpan(y * Width, Width);
+        for (var x = 0; x < pixels.Length; x++)
+        {
+            var c = Vector4.Clamp(pixels[x], Vector4.Zero, Vector4.One) * 255;
+            row[x * 4] = (byte)MathF.Round(c.X);
+            row[x * 4 + 1] = (byte)MathF.Round(c.Y);
+            row[x * 4 + 2] = (byte)MathF.Round(c.Z);
+            row[x * 4 + 3] = (byte)MathF.Round(c.W);
+        }
     }
 
     public byte[] ToPng() => Knowpoint.Authoring.Generation.PngWriter.Encode(Width, Height, ToRgba());
