@@ -42,6 +42,12 @@ internal static class Program
             return 2;
         }
 
+        // Without a display the content build and the server would only be started to be stopped.
+        if (!RaylibWindow.MayOpen())
+        {
+            Log.Error(LogChannel.Runtime, RaylibWindow.NoDisplay);
+            return 1;
+        }
         var server = EmbeddedServer.StartIfNeeded(settings);
         AppSettings.Current = settings;
         try

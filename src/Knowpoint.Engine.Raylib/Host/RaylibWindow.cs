@@ -11,6 +11,15 @@ namespace Knowpoint.Engine.Raylib.Host;
 /// </summary>
 public static partial class RaylibWindow
 {
+    /// <summary>What a run without a display says.</summary>
+    public const string NoDisplay = "The window could not be opened (is a display available?).";
+
+    /// <summary>
+    /// False where surely no window can open: on X11 without a DISPLAY to reach. A program can say so before it starts
+    /// its slow work; a display that is named but does not answer is found by <see cref="TryOpen"/>.
+    /// </summary>
+    public static bool MayOpen() => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
     /// <summary>Opens the window (the config flags set before apply); false when there is no display to open it on.</summary>
     public static bool TryOpen(int width, int height, string title)
     {

@@ -50,7 +50,7 @@ public sealed class WindowHost
         RaylibApi.SetConfigFlags(ConfigFlags.VSyncHint);
         if (!RaylibWindow.TryOpen(_options.Width, _options.Height, _options.Title))
         {
-            Log.Error(LogChannel.Runtime, "The window could not be opened (is a display available?).");
+            Log.Error(LogChannel.Runtime, RaylibWindow.NoDisplay);
             return 1;
         }
         // Raylib closes on Escape by default; here it is the back key, read by the app.
