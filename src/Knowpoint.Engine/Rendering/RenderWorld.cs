@@ -1,5 +1,6 @@
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Timing;
 
 namespace Knowpoint.Engine.Rendering;
@@ -179,14 +180,18 @@ internal sealed class RenderWorld
     }
 
     /// <summary>
-    /// A hash of the public fields of lights, outlines and lines, which no setter can watch; the window compares it
-    /// frame by frame (<see cref="ScreenChanges"/>).
+    /// A hash of what a drawn frame of the world reads that no setter watches: where the renderers (and the bones of
+    /// skinned ones), cameras and lights stand, and the public fields of lights, outlines and lines. The window
+    /// compares it frame by frame (<see cref="ScreenChanges"/>); transforms that draw nothing do not count.
     /// </summary>
-    public int FieldsHash()
+    public int WorldHash()
     {
         var hash = new HashCode();
+        foreach (var camera in _cameras)
+            hash.Add(camera.transform.localToWorldMatrix);
         foreach (var light in _lights)
         {
+            hash.Add(light.transform.localToWorldMatrix);
             hash.Add(light.type);
             hash.Add(light.color);
             hash.Add(light.intensity);
@@ -204,6 +209,15 @@ internal sealed class RenderWorld
         }
         foreach (var renderer in _renderers)
         {
+            hash.Add(renderer.transform.localToWorldMatrix);
+            if (renderer is SkinnedMeshRenderer skin)
+            {
+                foreach (var bone in skin.BonesRaw)
+                {
+                    if (bone != null && Obj.Alive(bone))
+                        hash.Add(bone.localToWorldMatrix);
+                }
+            }
             if (renderer is not LineRenderer line)
                 continue;
             hash.Add(line.startWidth);

@@ -1,5 +1,4 @@
 using Knowpoint.Engine.Loop;
-using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.Engine.Rendering;
@@ -8,9 +7,9 @@ namespace Knowpoint.Engine.Rendering;
 /// Tells the window whether a frame could look different from the last one it drew, so that a frame in which
 /// nothing visible changed draws nothing. Setters of what is drawn (materials and property blocks, cameras,
 /// renderers, meshes, textures, 3D text, render settings, layers, activation) call <see cref="Mark"/>; running
-/// tweens, particles and video mark each frame they advance. Transforms keep a world change stamp of their own and
-/// the UI a draw list version, both read here; the public fields of lights, lines and outlines are compared each
-/// frame. A mark may come from any thread.
+/// tweens and particles mark each frame they advance, video and web view pictures through their textures. The UI
+/// keeps a draw list version, read here; where drawn things stand and the public fields of lights, lines and
+/// outlines are compared each frame as a hash. A mark may come from any thread.
 /// </summary>
 public static class ScreenChanges
 {
@@ -35,10 +34,9 @@ public static class ScreenChanges
         ArgumentNullException.ThrowIfNull(loop);
         return new Stamp(
             Volatile.Read(ref _marks),
-            Transform.WorldChangeStamp,
             loop.Systems.Get<UiSystem>()?.DrawList.Version ?? 0,
-            loop.Systems.Get<RenderWorld>()?.FieldsHash() ?? 0);
+            loop.Systems.Get<RenderWorld>()?.WorldHash() ?? 0);
     }
 
-    public readonly record struct Stamp(long Marks, long Transforms, int Ui, int Fields);
+    public readonly record struct Stamp(long Marks, int Ui, int World);
 }

@@ -21,6 +21,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         set => ScreenChanges.Set(ref _sharedMesh, value);
     }
 
+    internal Transform?[] BonesRaw => _bones;
+
     /// <summary>Bone i moves the vertices weighted to bone index i; its bind pose is the mesh's bindposes[i].</summary>
     public Transform?[] bones
     {
