@@ -33,10 +33,12 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var camera in RenderWorld.Current.CamerasInEnableOrder)
+            // By index: a foreach over the read-only list would put an enumerator on the heap every frame.
+            var cameras = RenderWorld.Current.CamerasInEnableOrder;
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (camera.CompareTag(Tags.MainCamera))
-                    return camera;
+                if (cameras[i].CompareTag(Tags.MainCamera))
+                    return cameras[i];
             }
             return null;
         }

@@ -14,8 +14,8 @@ namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
 /// The app at rest in its real window: the web shell with nothing moving on its page, then the lever lesson once its
-/// beam has settled. Over a stretch of frames with no input each draws nothing and the logic thread allocates
-/// nothing, while the loop goes on stepping.
+/// beam has settled. Over a stretch of frames with no input, each frame without a new picture of the page draws
+/// nothing and the logic thread allocates nothing in it, while the loop goes on stepping.
 /// </summary>
 public sealed class RestingWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -41,11 +41,11 @@ public sealed class RestingWindowTests(ITestOutputHelper output) : IDisposable
 
         Assert.Equal(["the web shell", "the lever lesson"], rests.Select(r => r.What));
         foreach (var (what, drawn, bytes) in rests)
-            output.WriteLine($"{what} at rest: {drawn} of {RestFrames} frames drawn, {bytes} bytes allocated");
+            output.WriteLine($"{what} at rest: {drawn} frames drawn, {bytes} bytes allocated");
         foreach (var (what, drawn, bytes) in rests)
         {
-            Assert.True(drawn == 0, $"{what} at rest drew {drawn} of {RestFrames} frames");
-            Assert.True(bytes == 0, $"{what} at rest allocated {bytes} bytes in {RestFrames} frames");
+            Assert.True(drawn == 0, $"{what} at rest drew {drawn} frames");
+            Assert.True(bytes == 0, $"{what} at rest allocated {bytes} bytes");
         }
     }
 
@@ -56,23 +56,39 @@ public sealed class RestingWindowTests(ITestOutputHelper output) : IDisposable
         var page = (ChromiumPage)view.Page!;
         // The page has drawn its list and the pointer rests outside it.
         yield return ShellRoad.For(window, 3f);
-        yield return Rest("the web shell", rests);
+        yield return Rest("the web shell", view, rests);
 
         yield return road.Enter(window, page, LeverNode);
         var knowledge = road.App.Knowledge;
         yield return window.Until(() => LessonPage.IsOpen(knowledge, Lever) && LessonPage.Part(knowledge, Lever, "Lever/Fulcrum") != null, "the lever of the first state");
         // The beam swings and settles level.
         yield return ShellRoad.For(window, 8f);
-        yield return Rest("the lever lesson", rests);
+        yield return Rest("the lever lesson", view, rests);
     }
 
-    private static IEnumerator Rest(string what, List<(string, int, long)> rests)
+    // A frame in which the page sent a new picture is no rest (a timer on the page may rewrite its text), nor is the
+    // next, which draws it: the others must draw nothing and allocate nothing, and they must be most of the frames.
+    private static IEnumerator Rest(string what, WebView view, List<(string, int, long)> rests)
     {
         var host = EngineLoop.Current!.Systems.Get<WindowHost>()!;
-        var drawn = host.FramesDrawn;
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var (drawn, bytes, measured, skipNext) = (0, 0L, 0, false);
         for (var i = 0; i < RestFrames; i++)
+        {
+            var pictures = view.FramesDrawn;
+            var frames = host.FramesDrawn;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             yield return null;
-        rests.Add((what, host.FramesDrawn - drawn, GC.GetAllocatedBytesForCurrentThread() - bytes));
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var hasPicture = view.FramesDrawn != pictures;
+            if (!hasPicture && !skipNext)
+            {
+                drawn += host.FramesDrawn - frames;
+                bytes += allocated;
+                measured++;
+            }
+            skipNext = hasPicture;
+        }
+        Assert.True(measured >= RestFrames * 3 / 4, $"{what}: the page sent pictures in {RestFrames - measured} of {RestFrames} frames");
+        rests.Add((what, drawn, bytes));
     }
 }
