@@ -252,15 +252,17 @@ internal sealed class UiSystem : IDisposable
                 var matrix = item.Rect.localToWorldMatrix;
                 var renderer = graphic.rendererColor;
                 var tint = new Color(renderer.r, renderer.g, renderer.b, renderer.a * item.Group.Alpha);
-                if (!rewriteAll && camera == null && matrix == item.Matrix && graphic.MeshVersion == item.MeshVersion && tint == item.Tint)
+                // A new mesh may come with a new texture or material, which the calls carry.
+                var isRebuilt = graphic.MeshVersion != item.MeshVersion || tint != item.Tint;
+                if (!rewriteAll && !isRebuilt && camera == null && matrix == item.Matrix)
                     continue;
                 item.Matrix = matrix;
                 item.MeshVersion = graphic.MeshVersion;
                 item.Tint = tint;
-                // A graphic that draws nothing, or whose projected vertices came out as they were, leaves the list as
-                // it is, so a backend may skip the frame.
+                // A graphic that draws nothing, or that only moved (or was projected again) to where it was, leaves
+                // the list as it is, so a backend may skip the frame.
                 if (item.VertexCount > 0)
-                    changed |= WriteVertices(graphic.Mesh.Vertices, matrix, tint, camera, vertices.AsSpan(item.FirstVertex, item.VertexCount));
+                    changed |= WriteVertices(graphic.Mesh.Vertices, matrix, tint, camera, vertices.AsSpan(item.FirstVertex, item.VertexCount)) || isRebuilt;
             }
         }
         if (!changed)
