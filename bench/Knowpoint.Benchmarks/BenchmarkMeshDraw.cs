@@ -19,7 +19,9 @@ namespace Knowpoint.Benchmarks;
 /// baseline of the same GPU meshes drawn straight through Raylib's DrawMesh with its default material and the same
 /// matrices. With 5,000 triangles a mesh the frame mostly measures the GL (a software one under Xvfb); with 12 (a
 /// cube's worth) it measures what the engine adds per draw. Goals: at most 1.3 times the raw frame for the big
-/// meshes, 1.1 times for the small ones. Needs a display (run under Xvfb); the window is hidden.
+/// meshes, 1.1 times for the small ones. Needs a display (run under Xvfb); the window is hidden. Run one after the
+/// other, the two cases meet whatever else the machine does at different times: the `mesh-draw` command
+/// (<see cref="MeshDrawInterleaved"/>) interleaves them for a ratio that holds from run to run.
 /// </summary>
 [MemoryDiagnoser]
 public class BenchmarkMeshDraw : ICheckedBenchmark

@@ -10,14 +10,13 @@ using Knowpoint.Engine.UI.Layout;
 namespace Knowpoint.Benchmarks;
 
 /// <summary>
-/// A screen-overlay canvas of 500 elements (rows of images and Chinese labels in vertical and horizontal groups).
+/// A screen-overlay canvas of 500 or 2,000 elements (rows of images and Chinese labels in vertical and horizontal groups).
 /// Goals: a full layout pass plus a pointer raycast under 1 ms; a steady frame of the unchanged canvas, events
 /// included, allocating nothing. The baseline is the raycast alone.
 /// </summary>
 [MemoryDiagnoser]
 public class BenchmarkUiCanvas : ICheckedBenchmark
 {
-    public const int ElementCount = 500;
     private const int ElementsPerRow = 10;
     private const float FrameSeconds = 1f / 60f;
     private const int WarmUpFrames = 10;
@@ -27,6 +26,9 @@ public class BenchmarkUiCanvas : ICheckedBenchmark
     private TestEngine? _engine;
     private EventSystem? _events;
     private PointerEventData? _pointer;
+
+    [Params(500, 2_000)]
+    public int ElementCount { get; set; } = 500;
 
     /// <summary>Hits of the last raycast.</summary>
     public int LastHitCount => _hits.Count;

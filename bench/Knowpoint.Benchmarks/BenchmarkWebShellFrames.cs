@@ -151,7 +151,14 @@ public class BenchmarkWebShellFrames : ICheckedBenchmark
 
         public bool HasNewPicture { get; set; } = true;
 
-        public WebViewFrame? TakeFrame() => HasNewPicture ? picture : null;
+        // Each new picture differs from the last in one pixel, since an unchanged one is not uploaded again.
+        public WebViewFrame? TakeFrame()
+        {
+            if (!HasNewPicture)
+                return null;
+            picture.Pixels[0].r ^= 1;
+            return picture;
+        }
 
         public bool TryTakeEvent(out WebViewEvent pageEvent)
         {

@@ -51,7 +51,8 @@ public sealed class AnimationClip : Obj
     /// <summary>True when no curve is set.</summary>
     public bool empty => _tracks.Count == 0;
 
-    internal IReadOnlyList<ClipTrack> Tracks => _tracks;
+    // The list itself, so a pose blended every frame walks it without an enumerator on the heap.
+    internal List<ClipTrack> Tracks => _tracks;
 
     /// <summary>The clip's events by time (copies; setting replaces them all).</summary>
     public AnimationEvent[] events

@@ -27,6 +27,7 @@ public sealed class Animator : Behaviour, IAnimationPlayer
     private AnimatorState? _next;
     private float _nextTime;
     private float _fadeElapsed;
+    private Predicate<AnimatorCondition>? _holds;
     private float _fadeDuration;
 
     public AnimatorController? runtimeAnimatorController
@@ -197,8 +198,12 @@ public sealed class Animator : Behaviour, IAnimationPlayer
 
     private AnimatorStateTransition? FirstReady(IReadOnlyList<AnimatorStateTransition> transitions, bool fromAny)
     {
-        foreach (var transition in transitions)
+        // By index and with the condition test made once: a state waiting on its transitions is asked every frame,
+        // and an enumerator or a delegate made each time would put garbage on the heap.
+        _holds ??= Holds;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var transition = transitions[i];
             // From any state, a transition into the state already playing would restart it every frame.
             if (fromAny && transition.destinationState == _current)
                 continue;
@@ -206,7 +211,7 @@ public sealed class Animator : Behaviour, IAnimationPlayer
                 continue;
             if (transition.hasExitTime && NormalizedTime(_current!, _currentTime) < transition.exitTime)
                 continue;
-            if (transition.conditions.TrueForAll(Holds))
+            if (transition.conditions.TrueForAll(_holds))
                 return transition;
         }
         return null;

@@ -40,7 +40,12 @@ internal sealed class ClipEvents
             foreach (var item in events)
                 Consider(item.time, item, from, to, state);
         }
-        var forward = to > from;
+        QueuePassed(first, forward: to > from);
+    }
+
+    // Apart from Collect, so the comparer's closure is made only when events passed, not on every frame's call.
+    private void QueuePassed(int first, bool forward)
+    {
         _passed.Sort(first, _passed.Count - first, Comparer<(float At, AnimationEvent Event, AnimationState? State)>.Create((x, y) =>
             forward ? x.At.CompareTo(y.At) : y.At.CompareTo(x.At)));
         foreach (var (_, item, owner) in _passed.Skip(first))

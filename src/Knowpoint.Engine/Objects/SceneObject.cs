@@ -86,6 +86,7 @@ public sealed class SceneObject : Obj
             if (value is < 0 or > 31)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is a number from 0 to 31");
             _layer = value;
+            Rendering.ScreenChanges.Mark();
         }
     }
 
@@ -139,6 +140,7 @@ public sealed class SceneObject : Obj
             return;
         _activeSelf = value;
         RefreshHierarchy();
+        Rendering.ScreenChanges.Mark();
     }
 
     public bool CompareTag(string tag)

@@ -69,7 +69,11 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             ThrowIfDestroyed();
-            _localPosition = Finite(value, nameof(localPosition));
+            var checkedValue = Finite(value, nameof(localPosition));
+            // Set again unchanged (an animation holding a pose), nothing moved: the screen may stay at rest.
+            if (checkedValue == _localPosition)
+                return;
+            _localPosition = checkedValue;
             LocalChanged();
         }
     }
@@ -84,7 +88,10 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             ThrowIfDestroyed();
-            _localRotation = Normalized(value, nameof(localRotation));
+            var checkedValue = Normalized(value, nameof(localRotation));
+            if (checkedValue == _localRotation)
+                return;
+            _localRotation = checkedValue;
             LocalChanged();
         }
     }
@@ -99,7 +106,10 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             ThrowIfDestroyed();
-            _localScale = Finite(value, nameof(localScale));
+            var checkedValue = Finite(value, nameof(localScale));
+            if (checkedValue == _localScale)
+                return;
+            _localScale = checkedValue;
             LocalChanged();
         }
     }

@@ -18,12 +18,15 @@ internal sealed class ColliderPointerEvents
     public const int PhaseOrder = 200;
 
     private readonly EngineLoop _loop;
+    // Made once: a method group turned into a delegate every frame would allocate.
+    private readonly Func<PointerSample?> _fromInput;
     private SceneObject? _over;
     private SceneObject? _pressed;
 
     private ColliderPointerEvents(EngineLoop loop)
     {
         _loop = loop;
+        _fromInput = FromInput;
     }
 
     /// <summary>The pointer of this frame, or null for none; unset, the input system's mouse.</summary>
@@ -73,7 +76,7 @@ internal sealed class ColliderPointerEvents
 
     private void Run()
     {
-        if ((Source ?? FromInput)() is { } pointer)
+        if ((Source ?? _fromInput)() is { } pointer)
             Process(pointer);
     }
 

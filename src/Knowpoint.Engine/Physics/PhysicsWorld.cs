@@ -19,6 +19,8 @@ internal sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _movingBodies = new();
+    // Made once: a method group turned into a delegate every step would allocate.
+    private readonly Action<Collider, Collider, bool, ContactPhase> _report;
     private readonly BoundsTree _tree = new();
     private readonly List<int> _candidates = new();
     private readonly List<RaycastHit> _hits = new();
@@ -36,6 +38,7 @@ internal sealed class PhysicsWorld
     private PhysicsWorld(EngineLoop loop)
     {
         _loop = loop;
+        _report = Report;
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -239,7 +242,7 @@ internal sealed class PhysicsWorld
                     _contacts.Add(collider, other, collider.isTrigger || other.isTrigger);
             }
         }
-        _contacts.EndStep(Report);
+        _contacts.EndStep(_report);
     }
 
     private void Report(Collider a, Collider b, bool isTrigger, ContactPhase phase)

@@ -33,10 +33,12 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var camera in RenderWorld.Current.CamerasInEnableOrder)
+            // By index: a foreach over the read-only list would put an enumerator on the heap every frame.
+            var cameras = RenderWorld.Current.CamerasInEnableOrder;
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (camera.CompareTag(Tags.MainCamera))
-                    return camera;
+                if (cameras[i].CompareTag(Tags.MainCamera))
+                    return cameras[i];
             }
             return null;
         }
@@ -51,39 +53,39 @@ public sealed class Camera : Behaviour
     public float fieldOfView
     {
         get => _fieldOfView;
-        set => _fieldOfView = Finite(value, nameof(fieldOfView)) switch { < 1e-5f => 1e-5f, > 179f => 179f, var v => v };
+        set => ScreenChanges.Set(ref _fieldOfView, Finite(value, nameof(fieldOfView)) switch { < 1e-5f => 1e-5f, > 179f => 179f, var v => v });
     }
 
     public bool orthographic
     {
         get => _orthographic;
-        set => _orthographic = value;
+        set => ScreenChanges.Set(ref _orthographic, value);
     }
 
     /// <summary>Half the height of the orthographic view, in metres.</summary>
     public float orthographicSize
     {
         get => _orthographicSize;
-        set => _orthographicSize = Finite(value, nameof(orthographicSize));
+        set => ScreenChanges.Set(ref _orthographicSize, Finite(value, nameof(orthographicSize)));
     }
 
     public float nearClipPlane
     {
         get => _nearClipPlane;
-        set => _nearClipPlane = Finite(value, nameof(nearClipPlane));
+        set => ScreenChanges.Set(ref _nearClipPlane, Finite(value, nameof(nearClipPlane)));
     }
 
     public float farClipPlane
     {
         get => _farClipPlane;
-        set => _farClipPlane = Finite(value, nameof(farClipPlane));
+        set => ScreenChanges.Set(ref _farClipPlane, Finite(value, nameof(farClipPlane)));
     }
 
     /// <summary>The viewport as fractions of the screen (or target) from the bottom-left; clamped to 0..1 when used.</summary>
     public Rect rect
     {
         get => _rect;
-        set => _rect = value;
+        set => ScreenChanges.Set(ref _rect, value);
     }
 
     /// <summary>The viewport in pixels of the screen (or target), bottom-left origin.</summary>
@@ -101,7 +103,7 @@ public sealed class Camera : Behaviour
         set
         {
             var (w, h) = TargetSize();
-            _rect = new Rect(value.x / w, value.y / h, value.width / w, value.height / h);
+            ScreenChanges.Set(ref _rect, new Rect(value.x / w, value.y / h, value.width / w, value.height / h));
         }
     }
 
@@ -119,7 +121,7 @@ public sealed class Camera : Behaviour
             var r = pixelRect;
             return r.height > 0f && r.width > 0f ? r.width / r.height : 1f;
         }
-        set => _aspect = Finite(value, nameof(aspect));
+        set => ScreenChanges.Set(ref _aspect, Finite(value, nameof(aspect)));
     }
 
     /// <summary>Cameras draw in ascending depth; a higher one draws over a lower one.</summary>
@@ -128,7 +130,7 @@ public sealed class Camera : Behaviour
         get => _depth;
         set
         {
-            _depth = Finite(value, nameof(depth));
+            ScreenChanges.Set(ref _depth, Finite(value, nameof(depth)));
             if (_isRegistered)
                 RenderWorld.Current.CameraDepthChanged();
         }
@@ -137,33 +139,33 @@ public sealed class Camera : Behaviour
     public CameraClearFlags clearFlags
     {
         get => _clearFlags;
-        set => _clearFlags = value;
+        set => ScreenChanges.Set(ref _clearFlags, value);
     }
 
     public Color backgroundColor
     {
         get => _backgroundColor;
-        set => _backgroundColor = value;
+        set => ScreenChanges.Set(ref _backgroundColor, value);
     }
 
     /// <summary>Bit i set: objects on layer i are drawn by this camera.</summary>
     public int cullingMask
     {
         get => _cullingMask;
-        set => _cullingMask = value;
+        set => ScreenChanges.Set(ref _cullingMask, value);
     }
 
     /// <summary>Draw into this texture instead of the screen; the rect is then a fraction of the texture.</summary>
     public RenderTexture? targetTexture
     {
         get => _targetTexture;
-        set => _targetTexture = value;
+        set => ScreenChanges.Set(ref _targetTexture, value);
     }
 
     public bool allowMSAA
     {
         get => _allowMSAA;
-        set => _allowMSAA = value;
+        set => ScreenChanges.Set(ref _allowMSAA, value);
     }
 
     /// <summary>Camera space to world: rotation and position of the transform, scale ignored (row vectors).</summary>
@@ -179,7 +181,7 @@ public sealed class Camera : Behaviour
     /// <summary>World to camera space: x right, y up, z forward (the engine's own handedness, not the GPU's).</summary>
     public Matrix4x4 worldToCameraMatrix => Matrix4x4.Invert(cameraToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
 
-    public void ResetAspect() => _aspect = null;
+    public void ResetAspect() => ScreenChanges.Set(ref _aspect, null);
 
     public Vector3 WorldToViewportPoint(Vector3 position)
     {

@@ -18,6 +18,7 @@ public sealed class Material : Obj
     private readonly ShaderPropertyTable _values = new();
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
     private Shader _shader;
+    private int _renderQueue = 2000;
 
     public Material(Shader shader)
     {
@@ -46,6 +47,7 @@ public sealed class Material : Obj
         {
             ThrowIfDestroyed();
             _shader = value ?? throw new ArgumentNullException(nameof(value));
+            ScreenChanges.Mark();
         }
     }
 
@@ -92,7 +94,11 @@ public sealed class Material : Obj
     }
 
     /// <summary>Draw order among materials: 2000 opaque (the default); 2500 and above see-through, drawn after, back to front.</summary>
-    public int renderQueue { get; set; } = 2000;
+    public int renderQueue
+    {
+        get => _renderQueue;
+        set => ScreenChanges.Set(ref _renderQueue, value);
+    }
 
     public string[] shaderKeywords
     {
@@ -107,6 +113,7 @@ public sealed class Material : Obj
             _keywords.Clear();
             foreach (var keyword in value ?? Array.Empty<string>())
                 _keywords.Add(keyword);
+            ScreenChanges.Mark();
         }
     }
 

@@ -11,6 +11,7 @@ namespace Knowpoint.Engine.Rendering;
 /// </summary>
 public sealed class Mesh : Obj
 {
+    private int _version;
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Vector4[] _tangents = Array.Empty<Vector4>();
@@ -148,7 +149,15 @@ public sealed class Mesh : Obj
     public bool isReadable => true;
 
     /// <summary>Raised by every change; the GPU copy and collider trees rebuild when it moves.</summary>
-    internal int Version { get; private set; }
+    internal int Version
+    {
+        get => _version;
+        private set
+        {
+            _version = value;
+            ScreenChanges.Mark();
+        }
+    }
 
     internal Vector3[] VerticesRaw => _vertices;
 

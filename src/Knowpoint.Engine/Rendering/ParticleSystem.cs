@@ -70,7 +70,11 @@ public sealed class ParticleSystem : Behaviour
 
     public void Pause() => _isPaused = true;
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        ScreenChanges.Mark();
+    }
 
     /// <summary>Emits count particles now, playing or not.</summary>
     public void Emit(int count)
@@ -84,6 +88,8 @@ public sealed class ParticleSystem : Behaviour
     {
         if (!(seconds > 0f))
             return;
+        if (_isPlaying || _count > 0)
+            ScreenChanges.Mark();
         if (_isPlaying && !_isPaused)
         {
             _time += seconds;

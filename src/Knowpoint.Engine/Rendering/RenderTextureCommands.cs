@@ -32,7 +32,12 @@ internal sealed class RenderTextureCommands
         return commands;
     });
 
-    public void Add(in RenderTextureCommand command) => _pending.Add(command);
+    public void Add(in RenderTextureCommand command)
+    {
+        _pending.Add(command);
+        // The steps run in a drawn frame, so one that is asked for wakes a window at rest.
+        ScreenChanges.Mark();
+    }
 
     public void Clear() => _pending.Clear();
 

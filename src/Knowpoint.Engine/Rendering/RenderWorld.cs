@@ -1,5 +1,6 @@
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Timing;
 
 namespace Knowpoint.Engine.Rendering;
@@ -12,6 +13,14 @@ internal sealed class RenderWorld
 {
     private float _ambientIntensity = 1f;
     private int _pixelLightCount = 4;
+    private Material? _skybox;
+    private bool _fog;
+    private Color _fogColor = new(0.5f, 0.5f, 0.5f);
+    private FogMode _fogMode = FogMode.ExponentialSquared;
+    private float _fogDensity = 0.01f;
+    private float _fogStartDistance;
+    private float _fogEndDistance = 300f;
+    private Color _ambientLight = new(0.212f, 0.227f, 0.259f);
 
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
@@ -29,27 +38,59 @@ internal sealed class RenderWorld
 
     public IReadOnlyList<Camera> CamerasInEnableOrder => _cameras;
 
-    public Material? Skybox { get; set; }
+    public Material? Skybox
+    {
+        get => _skybox;
+        set => ScreenChanges.Set(ref _skybox, value);
+    }
 
-    public bool Fog { get; set; }
+    public bool Fog
+    {
+        get => _fog;
+        set => ScreenChanges.Set(ref _fog, value);
+    }
 
-    public Color FogColor { get; set; } = new(0.5f, 0.5f, 0.5f);
+    public Color FogColor
+    {
+        get => _fogColor;
+        set => ScreenChanges.Set(ref _fogColor, value);
+    }
 
-    public FogMode FogMode { get; set; } = FogMode.ExponentialSquared;
+    public FogMode FogMode
+    {
+        get => _fogMode;
+        set => ScreenChanges.Set(ref _fogMode, value);
+    }
 
-    public float FogDensity { get; set; } = 0.01f;
+    public float FogDensity
+    {
+        get => _fogDensity;
+        set => ScreenChanges.Set(ref _fogDensity, value);
+    }
 
-    public float FogStartDistance { get; set; }
+    public float FogStartDistance
+    {
+        get => _fogStartDistance;
+        set => ScreenChanges.Set(ref _fogStartDistance, value);
+    }
 
-    public float FogEndDistance { get; set; } = 300f;
+    public float FogEndDistance
+    {
+        get => _fogEndDistance;
+        set => ScreenChanges.Set(ref _fogEndDistance, value);
+    }
 
-    public Color AmbientLight { get; set; } = new(0.212f, 0.227f, 0.259f);
+    public Color AmbientLight
+    {
+        get => _ambientLight;
+        set => ScreenChanges.Set(ref _ambientLight, value);
+    }
 
     /// <summary>Multiplies the ambient light; 1 leaves it as it is.</summary>
     public float AmbientIntensity
     {
         get => _ambientIntensity;
-        set => _ambientIntensity = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "an intensity is zero or more");
+        set => ScreenChanges.Set(ref _ambientIntensity, float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "an intensity is zero or more"));
     }
 
     /// <summary>How many lights content asks to light each surface per pixel; held for content to read.</summary>
@@ -91,29 +132,103 @@ internal sealed class RenderWorld
     public void Add(Camera camera)
     {
         _cameras.Add(camera);
+        ScreenChanges.Mark();
         _isCameraOrderDirty = true;
     }
 
     public void Remove(Camera camera)
     {
         _cameras.Remove(camera);
+        ScreenChanges.Mark();
         _isCameraOrderDirty = true;
     }
 
-    public void CameraDepthChanged() => _isCameraOrderDirty = true;
+    public void CameraDepthChanged()
+    {
+        _isCameraOrderDirty = true;
+        ScreenChanges.Mark();
+    }
 
-    public void Add(Renderer renderer) => _renderers.Add(renderer);
+    public void Add(Renderer renderer)
+    {
+        _renderers.Add(renderer);
+        ScreenChanges.Mark();
+    }
 
-    public void Remove(Renderer renderer) => _renderers.Remove(renderer);
+    public void Remove(Renderer renderer)
+    {
+        _renderers.Remove(renderer);
+        ScreenChanges.Mark();
+    }
 
-    public void Add(Light light) => _lights.Add(light);
+    public void Add(Light light)
+    {
+        _lights.Add(light);
+        ScreenChanges.Mark();
+    }
 
-    public void Remove(Light light) => _lights.Remove(light);
+    public void Remove(Light light)
+    {
+        _lights.Remove(light);
+        ScreenChanges.Mark();
+    }
 
     public void Show(Highlighter highlighter)
     {
         if (!_highlighters.Contains(highlighter))
             _highlighters.Add(highlighter);
+    }
+
+    /// <summary>
+    /// A hash of what a drawn frame of the world reads that no setter watches: where the renderers (and the bones of
+    /// skinned ones), cameras and lights stand, and the public fields of lights, outlines and lines. The window
+    /// compares it frame by frame (<see cref="ScreenChanges"/>); transforms that draw nothing do not count.
+    /// </summary>
+    public int WorldHash()
+    {
+        var hash = new HashCode();
+        foreach (var camera in _cameras)
+            hash.Add(camera.transform.localToWorldMatrix);
+        foreach (var light in _lights)
+        {
+            hash.Add(light.transform.localToWorldMatrix);
+            hash.Add(light.type);
+            hash.Add(light.color);
+            hash.Add(light.intensity);
+            hash.Add(light.range);
+            hash.Add(light.spotAngle);
+            hash.Add(light.cullingMask);
+        }
+        hash.Add(_highlighters.Count);
+        foreach (var highlighter in _highlighters)
+        {
+            hash.Add(highlighter.color);
+            hash.Add(highlighter.width);
+            hash.Add(highlighter.overlay);
+            hash.Add(highlighter.intensity);
+        }
+        foreach (var renderer in _renderers)
+        {
+            hash.Add(renderer.transform.localToWorldMatrix);
+            if (renderer is SkinnedMeshRenderer skin)
+            {
+                foreach (var bone in skin.BonesRaw)
+                {
+                    if (bone != null && Obj.Alive(bone))
+                        hash.Add(bone.localToWorldMatrix);
+                }
+            }
+            if (renderer is not LineRenderer line)
+                continue;
+            hash.Add(line.startWidth);
+            hash.Add(line.endWidth);
+            hash.Add(line.widthMultiplier);
+            hash.Add(line.startColor);
+            hash.Add(line.endColor);
+            hash.Add(line.useWorldSpace);
+            hash.Add(line.loop);
+        }
+        return hash.ToHashCode();
     }
 
     private void AdvanceHighlighters()

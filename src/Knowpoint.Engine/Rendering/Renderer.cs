@@ -32,6 +32,7 @@ public abstract class Renderer : Behaviour
                 _sharedMaterials = new Material?[1];
             _sharedMaterials[0] = value;
             SetOwned(0, false);
+            ScreenChanges.Mark();
         }
     }
 
@@ -48,6 +49,7 @@ public abstract class Renderer : Behaviour
             ThrowIfDestroyed();
             _sharedMaterials = (Material?[])(value ?? Array.Empty<Material?>()).Clone();
             _ownsMaterial = new bool[_sharedMaterials.Length];
+            ScreenChanges.Mark();
         }
     }
 
@@ -82,7 +84,7 @@ public abstract class Renderer : Behaviour
     public int sortingOrder
     {
         get => _sortingOrder;
-        set => _sortingOrder = value;
+        set => ScreenChanges.Set(ref _sortingOrder, value);
     }
 
     /// <summary>The box around what this renderer draws, in world space.</summary>
@@ -95,6 +97,7 @@ public abstract class Renderer : Behaviour
     {
         ThrowIfDestroyed();
         _block = block == null || block.isEmpty ? null : CopyOf(block);
+        ScreenChanges.Mark();
     }
 
     /// <summary>Copies the block's values onto one material slot; they win over a block set for all slots.</summary>
@@ -106,6 +109,7 @@ public abstract class Renderer : Behaviour
             _blocksByIndex.Remove(materialIndex);
         else
             _blocksByIndex[materialIndex] = CopyOf(block);
+        ScreenChanges.Mark();
     }
 
     /// <summary>Fills the block (cleared first) with this renderer's overrides for all slots.</summary>

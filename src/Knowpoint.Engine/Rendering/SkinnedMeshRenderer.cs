@@ -18,20 +18,22 @@ public sealed class SkinnedMeshRenderer : Renderer
     public Mesh? sharedMesh
     {
         get => _sharedMesh;
-        set => _sharedMesh = value;
+        set => ScreenChanges.Set(ref _sharedMesh, value);
     }
+
+    internal Transform?[] BonesRaw => _bones;
 
     /// <summary>Bone i moves the vertices weighted to bone index i; its bind pose is the mesh's bindposes[i].</summary>
     public Transform?[] bones
     {
         get => (Transform?[])_bones.Clone();
-        set => _bones = (Transform?[])(value ?? Array.Empty<Transform?>()).Clone();
+        set => ScreenChanges.Set(ref _bones, (Transform?[])(value ?? Array.Empty<Transform?>()).Clone());
     }
 
     public Transform? rootBone
     {
         get => _rootBone;
-        set => _rootBone = value;
+        set => ScreenChanges.Set(ref _rootBone, value);
     }
 
     /// <summary>Around the mesh's own box placed at the root bone (or this object); it does not follow every bend.</summary>

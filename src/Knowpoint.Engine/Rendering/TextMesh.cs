@@ -48,7 +48,7 @@ public sealed class TextMesh : Renderer
     public float characterSize
     {
         get => _characterSize;
-        set => _characterSize = value;
+        set => ScreenChanges.Set(ref _characterSize, value);
     }
 
     public TextAnchor anchor
@@ -127,5 +127,6 @@ public sealed class TextMesh : Renderer
             return;
         field = value;
         _isLayoutCurrent = false;
+        ScreenChanges.Mark();
     }
 }

@@ -73,7 +73,11 @@ public abstract class Texture : Obj
     /// <summary>Raised by every change the GPU copy has to follow; starts at 0.</summary>
     public uint updateCount { get; private set; }
 
-    private protected void MarkUpdated() => updateCount++;
+    private protected void MarkUpdated()
+    {
+        updateCount++;
+        ScreenChanges.Mark();
+    }
 
     private protected void SetSize(int width, int height)
     {

@@ -97,6 +97,36 @@ public sealed class Texture2D : Texture
             _pixels[i] = Store(pixels[i]);
     }
 
+    /// <summary>
+    /// Replaces every pixel and applies them, as SetPixels32 then Apply, unless the picture is the one the texture
+    /// holds already: then nothing is uploaded and the screen may stay at rest. False when nothing changed.
+    /// </summary>
+    public bool ApplyPixels32(Color32[] pixels)
+    {
+        ThrowIfDestroyed();
+        CheckCount(pixels);
+        if (format is not TextureFormat.RGB24)
+        {
+            if (MemoryMarshal.AsBytes(pixels.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(_pixels.AsSpan())))
+                return false;
+            pixels.AsSpan().CopyTo(_pixels);
+        }
+        else
+        {
+            var changed = false;
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                var stored = Store(pixels[i]);
+                changed |= stored != _pixels[i];
+                _pixels[i] = stored;
+            }
+            if (!changed)
+                return false;
+        }
+        MarkUpdated();
+        return true;
+    }
+
     public void SetPixels(Color[] pixels)
     {
         ThrowIfDestroyed();

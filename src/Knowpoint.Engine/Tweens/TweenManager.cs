@@ -1,4 +1,5 @@
 using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Timing;
 
 namespace Knowpoint.Engine.Tweens;
@@ -88,6 +89,8 @@ internal sealed class TweenManager : IDisposable
             var tween = _tweens[i];
             if (tween == null || !tween.WantsUpdate)
                 continue;
+            // What a tween drives may be any value the screen shows, so a running one keeps the window drawing.
+            ScreenChanges.Mark();
             try
             {
                 tween.Advance(tween.IsUnscaled ? unscaled : scaled);

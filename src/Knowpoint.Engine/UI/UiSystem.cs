@@ -230,7 +230,8 @@ internal sealed class UiSystem : IDisposable
             }
             foreach (var item in batch.Items)
             {
-                var count = item.IsDrawn ? item.Graphic.Mesh.vertexCount : 0;
+                // Under a canvas group faded out to nothing (a hidden panel, its animation still running) it shows nothing.
+                var count = item.IsDrawn && item.Group.Alpha > 0f ? item.Graphic.Mesh.vertexCount : 0;
                 if (count != item.VertexCount || item.FirstVertex != total)
                     rewriteAll = true;
                 item.VertexCount = count;
@@ -238,6 +239,7 @@ internal sealed class UiSystem : IDisposable
                 total += count;
             }
         }
+        changed |= rewriteAll;
         DrawList.Resize(total);
         var vertices = DrawList.VerticesRaw;
         foreach (var batch in _batches)
@@ -250,14 +252,17 @@ internal sealed class UiSystem : IDisposable
                 var matrix = item.Rect.localToWorldMatrix;
                 var renderer = graphic.rendererColor;
                 var tint = new Color(renderer.r, renderer.g, renderer.b, renderer.a * item.Group.Alpha);
-                if (!rewriteAll && camera == null && matrix == item.Matrix && graphic.MeshVersion == item.MeshVersion && tint == item.Tint)
+                // A new mesh may come with a new texture or material, which the calls carry.
+                var isRebuilt = graphic.MeshVersion != item.MeshVersion || tint != item.Tint;
+                if (!rewriteAll && !isRebuilt && camera == null && matrix == item.Matrix)
                     continue;
                 item.Matrix = matrix;
                 item.MeshVersion = graphic.MeshVersion;
                 item.Tint = tint;
+                // A graphic that draws nothing, or that only moved (or was projected again) to where it was, leaves
+                // the list as it is, so a backend may skip the frame.
                 if (item.VertexCount > 0)
-                    WriteVertices(graphic.Mesh.Vertices, matrix, tint, camera, vertices.AsSpan(item.FirstVertex, item.VertexCount));
-                changed = true;
+                    changed |= WriteVertices(graphic.Mesh.Vertices, matrix, tint, camera, vertices.AsSpan(item.FirstVertex, item.VertexCount)) || isRebuilt;
             }
         }
         if (!changed)
@@ -297,8 +302,10 @@ internal sealed class UiSystem : IDisposable
         }
     }
 
-    private static void WriteVertices(ReadOnlySpan<UIVertex> local, Matrix4x4 matrix, Color tint, Camera? camera, Span<UIVertex> into)
+    // True when any vertex differs from the one it replaces.
+    private static bool WriteVertices(ReadOnlySpan<UIVertex> local, Matrix4x4 matrix, Color tint, Camera? camera, Span<UIVertex> into)
     {
+        var changed = false;
         for (var i = 0; i < local.Length; i++)
         {
             var v = local[i];
@@ -306,8 +313,12 @@ internal sealed class UiSystem : IDisposable
             if (camera != null)
                 position = camera.WorldToScreenPoint(position);
             Color c = v.color;
-            into[i] = new UIVertex(position, (Color32)(c * tint), v.uv0);
+            var written = new UIVertex(position, (Color32)(c * tint), v.uv0);
+            var old = into[i];
+            changed |= old.position != written.position || old.color != written.color || old.uv0 != written.uv0;
+            into[i] = written;
         }
+        return changed;
     }
 
     private void RebuildOrder()

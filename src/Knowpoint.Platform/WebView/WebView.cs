@@ -324,8 +324,8 @@ public sealed class WebView : Behaviour
                 _texture = new Texture2D(frame.Width, frame.Height) { name = "WebViewFrame" };
             else if (_texture.width != frame.Width || _texture.height != frame.Height)
                 _texture.Reinitialize(frame.Width, frame.Height);
-            _texture.SetPixels32(frame.Pixels);
-            _texture.Apply();
+            // A page repaints unchanged (a timer rewriting the same text): the same picture is not uploaded again.
+            _texture.ApplyPixels32(frame.Pixels);
         }
         finally
         {

@@ -85,7 +85,12 @@ internal sealed class LiveWindow
     public WaitInstruction Done<T>(Task<T> task, string what) => Until(() => task.IsCompleted, what);
 
     /// <summary>Takes a screenshot of this frame as drawn; it is there from the next frame on.</summary>
-    public void Shoot(string name) => _pendingShot = name;
+    public void Shoot(string name)
+    {
+        _pendingShot = name;
+        // The shot is read in a drawn frame; a window at rest would draw none.
+        Knowpoint.Engine.Rendering.ScreenChanges.Mark();
+    }
 
     public bool HasShot(string name) => _shots.ContainsKey(name);
 

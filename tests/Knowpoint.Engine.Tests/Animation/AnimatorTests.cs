@@ -48,6 +48,23 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AStateThatLoopsWaitingOnItsTransitionsAllocatesNothingPerFrame()
+    {
+        var child = new SceneObject("Dot");
+        child.transform.SetParent(_root.transform, false);
+        var pulse = new AnimationClip("pulse") { wrapMode = WrapMode.Loop };
+        pulse.SetCurve("Dot", AnimatedProperty.LocalScaleX, new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.3f, 1.25f), new Keyframe(1.2f, 0.6f)));
+        _closed.motion = pulse;
+        MakeAnimator();
+        _engine.StepFrames(5, Frame);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _engine.StepFrames(20, Frame);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void StartsInTheDefaultStateWithParameterDefaults()
     {
         var animator = MakeAnimator();

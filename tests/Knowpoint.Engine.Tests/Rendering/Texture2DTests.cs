@@ -20,6 +20,24 @@ public sealed class Texture2DTests
         Assert.True(texture.updateCount > before);
     }
 
+    [Fact]
+    public void APictureAppliedAgainUnchangedIsNotUploadedAgainWhileAChangedOneIs()
+    {
+        var texture = new Texture2D(2, 2);
+        var picture = new Color32[4];
+        Array.Fill(picture, new Color32(10, 20, 30, 255));
+
+        Assert.True(texture.ApplyPixels32(picture));
+        var shown = texture.updateCount;
+        Assert.False(texture.ApplyPixels32((Color32[])picture.Clone()));
+        Assert.Equal(shown, texture.updateCount);
+
+        picture[3] = new Color32(10, 20, 31, 255);
+        Assert.True(texture.ApplyPixels32(picture));
+        Assert.True(texture.updateCount > shown);
+        Assert.Equal(picture[3], texture.GetPixels32()[3]);
+    }
+
     [Theory]
     [InlineData(TextureWrapMode.Repeat, -1, 3)]
     [InlineData(TextureWrapMode.Repeat, 4, 0)]

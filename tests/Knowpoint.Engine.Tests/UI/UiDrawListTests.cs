@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
 
 namespace Knowpoint.Engine.Tests.UI;
@@ -47,6 +48,22 @@ public sealed class UiDrawListTests : IDisposable
         Assert.True(call.IsClipped);
         Assert.Equal(Rect.MinMaxRect(910, 490, 1010, 590), call.Clip);
         Assert.Empty(UiDrawList.Current!.Calls);
+    }
+
+    [Fact]
+    public void ANewPictureInTheSamePlaceChangesTheCallAndTheVersion()
+    {
+        var rect = _scene.Add("Picture", null, new Vector2(0.5f, 0.5f), new Vector2(100, 100), typeof(RawImage));
+        var picture = rect.sceneObject.GetComponent<RawImage>()!;
+        picture.texture = new Texture2D(2, 2);
+        _scene.Step();
+        var version = UiDrawList.Current!.Version;
+
+        var next = new Texture2D(2, 2);
+        picture.texture = next;
+        _scene.Step();
+        Assert.Same(next, Assert.Single(UiDrawList.Current!.Calls).Texture);
+        Assert.NotEqual(version, UiDrawList.Current!.Version);
     }
 
     [Fact]
