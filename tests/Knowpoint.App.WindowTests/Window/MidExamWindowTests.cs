@@ -7,6 +7,7 @@ using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Device;
+using Knowpoint.Engine.Raylib.Input;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
@@ -22,7 +23,8 @@ namespace Knowpoint.App.Tests.Window;
 /// The portrait mid-exam point as a student meets it on the desktop, in the window the app opens (1280 x 720) and
 /// from the web shell: the window turns tall within the monitor at the page's aspect, the main page scrolls with
 /// the wheel and with a drag, the 3D view of 完整动作与分解 shows its controls with the athlete inside the frame in
-/// both of its views, and each view's own way back leads to the shell, with the window wide again.
+/// both of its views, and each view's own way back leads to the shell, with the window wide again. Every click, wheel
+/// turn and drag comes through the X server to the window's own input source, as a person's mouse does.
 /// </summary>
 public sealed class MidExamWindowTests : IDisposable
 {
@@ -41,6 +43,7 @@ public sealed class MidExamWindowTests : IDisposable
         var app = _app = ShellRoad.Start(Width, Height);
         var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
         var road = new ShellRoad(app, Width, Height);
+        RaylibInputSource.Attach(app.World.Engine.Loop);
 
         var shots = LiveWindow.Run(app.World.Engine, Width, Height, window => Road(window, road, shell));
 
@@ -54,7 +57,8 @@ public sealed class MidExamWindowTests : IDisposable
         var view = shell.view_!;
         yield return ShellRoad.ShellListed(window, view);
         var wideAt = RaylibApi.GetWindowPosition();
-        yield return road.Enter(window, (ChromiumPage)view.Page!, "pe-8-zk-1");
+        yield return road.Enter(window, (ChromiumPage)view.Page!, "pe-8-zk-1", at => XPointer.ClickAt(window, at),
+            notches => XPointer.Turn(window, new Vector2(Width / 2f, Height / 2f), notches));
 
         // Tall: the page's 9:16 as high as the monitor allows, all of it on the monitor, the page filling it.
         var monitor = RaylibApi.GetCurrentMonitor();
@@ -78,48 +82,46 @@ public sealed class MidExamWindowTests : IDisposable
         // The wheel brings the last card into view, a drag takes the page back to its top.
         var content = main.scroll!.content!;
         var top = content.anchoredPosition.Y;
-        app.World.Input.MoveMouse(new Vector2(tall.Width / 2f, tall.Height / 2f));
-        yield return null;
-        app.World.Input.Scroll(-4f);
+        yield return XPointer.Turn(window, new Vector2(tall.Width / 2f, tall.Height / 2f), -4f);
         yield return Settled(window, main.scroll);
         Assert.True(WindowShot.ScreenRect(last).yMin >= 0, $"after the wheel the last card still lies at {WindowShot.ScreenRect(last)}");
         yield return road.Shoot(window, "midexam-tall-main-scrolled", Drawn(cards[^1], "the last card", IsWhite));
-        yield return road.Drag(new Vector2(tall.Width / 2f, tall.Height * 0.6f), new Vector2(tall.Width / 2f, tall.Height * 0.1f));
+        yield return XPointer.Drag(window, new Vector2(tall.Width / 2f, tall.Height * 0.6f), new Vector2(tall.Width / 2f, tall.Height * 0.1f));
         yield return Settled(window, main.scroll);
         Assert.True(content.anchoredPosition.Y - top < 1f, $"the drag left the page scrolled {content.anchoredPosition.Y - top:F0} down");
 
         // 完整动作与分解: the portrait view, its controls and the athlete in the frame above them.
-        yield return road.Click(WindowShot.ScreenRect((RectTransform)cards[0].transform).center);
+        yield return XPointer.ClickAt(window, WindowShot.ScreenRect((RectTransform)cards[0].transform).center);
         var controller = app.Knowledge.GetKnowledgeTargrt(WholeAction)!.GetComponent<CKSportController>()!;
         yield return window.Until(() => controller.sceneObject.activeInHierarchy && Model(app) != null, "the 3D view of the whole action");
         yield return ShellRoad.Frames(20);
         yield return road.Shoot(window, "midexam-tall-3d", Controls(controller, tall), AthleteInFrame(app, PortraitCamera, controller, "the portrait view"));
 
         // The landscape view: the window wide again at its own size; the view switch leads back to the portrait view.
-        yield return road.Click(Centre(controller.togView!));
+        yield return XPointer.ClickAt(window, Centre(controller.togView!));
         yield return window.Until(() => Screen.width > Screen.height, "the landscape view");
         yield return ShellRoad.Frames(20);
         Assert.Equal((Width, Height), (Screen.width, Screen.height));
         yield return road.Shoot(window, "midexam-wide-3d", Controls(controller, (Width, Height)), AthleteInFrame(app, LandscapeCamera, controller, "the landscape view"));
-        yield return road.Click(Centre(controller.togView!));
+        yield return XPointer.ClickAt(window, Centre(controller.togView!));
         yield return window.Until(() => Screen.height > Screen.width, "the portrait view again");
         yield return ShellRoad.Frames(10);
         Assert.Equal(tall, (Screen.width, Screen.height));
 
         // The description box closes with its own button; the controller's back button leads to the main page.
-        yield return road.Click(Centre(controller.btnText!));
+        yield return XPointer.ClickAt(window, Centre(controller.btnText!));
         var text = controller.ISportText!;
         yield return window.Until(() => text.sceneObject.activeInHierarchy, "the action's description");
         yield return ShellRoad.Frames(5);
         yield return road.Shoot(window, "midexam-tall-3d-description", Drawn(text.btnClose!, "the description's close button", c => c.a > 0));
-        yield return road.Click(Centre(text.btnClose!));
+        yield return XPointer.ClickAt(window, Centre(text.btnClose!));
         yield return window.Until(() => !text.sceneObject.activeInHierarchy, "the description to close");
-        yield return road.Click(Centre(controller.btnBack!));
+        yield return XPointer.ClickAt(window, Centre(controller.btnBack!));
         yield return window.Until(() => MidExaSportMgr.mainPageGo is { activeSelf: true } && !controller.sceneObject.activeInHierarchy, "the main page again");
         yield return ShellRoad.Frames(5);
 
         // The main page's back button leaves the point: the shell in the wide window where it stood.
-        yield return road.Click(Centre(main.btnBack!));
+        yield return XPointer.ClickAt(window, Centre(main.btnBack!));
         yield return window.Until(() => view.Alpha == 1f && !app.Game.isSuccessEnterKnowleage, "the web shell to come back");
         yield return ShellRoad.Frames(5);
         Assert.Equal((Width, Height), (Screen.width, Screen.height));

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Globalization;
 using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Shell;
@@ -9,7 +8,6 @@ using Knowpoint.Engine.Raylib.Input;
 using Knowpoint.Engine.Raylib.Tests.Host;
 using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
-using EngineInput = Knowpoint.Engine.Input.Input;
 
 namespace Knowpoint.App.Tests.Window;
 
@@ -46,13 +44,13 @@ public sealed class QuickClickWindowTests : IDisposable
             yield return ShellRoad.ShellListed(window, view);
             var page = (ChromiumPage)view.Page!;
 
-            yield return road.Enter(window, page, LeverNode, at => ClickAt(window, at), notches => Turn(window, notches));
+            yield return road.Enter(window, page, LeverNode, at => XPointer.ClickAt(window, at), notches => XPointer.Turn(window, new Vector2(Width / 2f, Height / 2f), notches));
 
             var knowledge = app.Knowledge;
             yield return window.Until(() => knowledge.GetKnowledgeTargrt(51)?.GetComponent<CKButton>()?.m_Target != null, "the lesson's buttons");
             var button = WindowShot.ScreenRect(knowledge.GetKnowledgeTargrt(51)!.GetComponent<CKButton>()!.m_Target!).center;
             Assert.False(LessonPage.IsOpen(knowledge, FiveParts), "the five parts are open before their button was pressed");
-            yield return ClickAt(window, button);
+            yield return XPointer.ClickAt(window, button);
             yield return window.Until(() => LessonPage.IsOpen(knowledge, FiveParts), "the five parts' panel after a click on its button");
             for (var i = 0; i < 30; i++)
                 yield return null;
@@ -63,27 +61,5 @@ public sealed class QuickClickWindowTests : IDisposable
         }
 
         road.Verify(shots);
-    }
-
-    // The pointer is moved there first and the click waits until the window has seen it arrive, so the click lands
-    // where it was aimed whichever frame it falls in. Points are screen pixels from the bottom-left.
-    private static IEnumerator ClickAt(LiveWindow window, Vector2 screenPoint)
-    {
-        yield return PointAt(window, screenPoint);
-        Xdotool.Run("click", "1");
-    }
-
-    // Notches away from the user are button 4, towards the user button 5, all sent at once.
-    private static IEnumerator Turn(LiveWindow window, float notches)
-    {
-        yield return PointAt(window, new Vector2(Width / 2f, Height / 2f));
-        Xdotool.Run("click", "--repeat", MathF.Abs(notches).ToString(CultureInfo.InvariantCulture), "--delay", "0", notches > 0 ? "4" : "5");
-    }
-
-    private static IEnumerator PointAt(LiveWindow window, Vector2 screenPoint)
-    {
-        var at = new Vector2(MathF.Round(screenPoint.X), MathF.Round(screenPoint.Y));
-        Xdotool.Run(Xdotool.MoveInto(at.X, Height - at.Y));
-        yield return window.Until(() => EngineInput.mousePosition.X == at.X && EngineInput.mousePosition.Y == at.Y, "the pointer in the window");
     }
 }
