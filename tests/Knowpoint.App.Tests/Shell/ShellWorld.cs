@@ -90,6 +90,23 @@ internal sealed class ShellWorld : IDisposable
             ["DataObject"] = page.ToString(Formatting.None),
         }.ToString());
 
+    /// <summary>Serves a physics page whose sections are all there and empty: its player reads nothing and announces no model.</summary>
+    public void ServeEmptyPhysicsPage(string id)
+    {
+        var sections = new JObject();
+        foreach (var name in (string[])["camerainfo", "imageinfo", "videoinfo", "textinfo", "buttoninfo", "modelinfo", "audioinfo", "clickinfo", "openeventstate", "closeeventstate"])
+            sections[name] = new JArray();
+        ServeRecord(id, "3", "物理", new JObject { ["Base"] = sections });
+    }
+
+    /// <summary>What a subject player does with its page's one model: announce it, then report it placed.</summary>
+    public static void OneModelArrives()
+    {
+        var events = Knowpoint.App.Foundation.Events.EventMgr.GetInst();
+        events.EventTrigger(Knowpoint.App.Foundation.Events.ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW, 1);
+        events.EventTrigger(Knowpoint.App.Foundation.Events.ListenConstCode.KNOWLEDGEPOINT_LOAD_AB);
+    }
+
     public void ServeRecordText(string id, string json) => World.WriteContent($"api/resources/{id}.json", Encoding.UTF8.GetBytes(json));
 
     /// <summary>Asks for the point as the web shell does and runs until its record has been handled.</summary>
