@@ -1,12 +1,9 @@
 using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Events;
-using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Shell;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Platform.Host;
-using Knowpoint.Platform.Settings;
 using Knowpoint.Platform.WebView;
-using Knowpoint.Platform.WebView.Testing;
 
 namespace Knowpoint.App.Tests.Shell;
 
@@ -24,13 +21,7 @@ public sealed class EntrySessionTests : IDisposable
 
     public EntrySessionTests()
     {
-        HostActivity? host = null;
-        _shell = ShellWorld.Start(world =>
-        {
-            host = HostActivity.Current = new HostActivity((KnowpointSettings)AppSettings.Current, world.Engine.Loop);
-            WebViewPages.Of(world.Engine.Loop).Factory = request => new RecordingWebViewPage(request);
-        });
-        _host = host!;
+        _shell = ShellWorld.StartWithDesktopHost(_ => { }, out _host);
         var events = EventMgr.GetInst();
         events.AddEventListener<string>(ListenConstCode.KNOWLEDGEPOINT_CHOOSE, _chosen.Add);
         events.AddEventListener<int>(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, _progress.Add);
@@ -56,14 +47,11 @@ public sealed class EntrySessionTests : IDisposable
     [MemberData(nameof(Roads))]
     public void EveryRoadReachesTheSameFirstStateThroughTheOneSessionAndASecondEntryIsRefused(string road)
     {
-        var session = Entry;
-
         _shell.OpenWith("8302", () => Enter(road, "8302"));
         ShellWorld.OneModelArrives();
         _shell.Settle();
 
-        Assert.Same(session, Entry);
-        Assert.Equal((EntryPhase.Entered, 8302, "8302", "3"), (Entry.Phase, _shell.Game.currentKid, _shell.Session.m_CurrKIDStr, _shell.Game.m_CurrKCode));
+        Assert.Equal((EntryPhase.Entered, 8302, "8302", "8302", "3"), (Entry.Phase, _shell.Game.currentKid, _shell.Session.m_CurrKIDStr, Entry.LastChosen, _shell.Game.m_CurrKCode));
         Assert.Equal(["8302"], _chosen);
         Assert.True(_shell.Game.isSuccessEnterKnowleage);
         Assert.Single(_shell.World.Logs, e => e.Message.StartsWith("knowledge point 8302 entered", StringComparison.Ordinal));

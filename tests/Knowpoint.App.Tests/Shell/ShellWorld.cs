@@ -65,6 +65,21 @@ internal sealed class ShellWorld : IDisposable
     /// <param name="beforeTheScene">What the executable sets up before the start scene loads (a host, web views).</param>
     public static ShellWorld Start(Action<AppTestWorld>? beforeTheScene = null) => new(beforeTheScene);
 
+    /// <summary>The start scene with the desktop host as the current activity (on the app's settings) and recording web views.</summary>
+    public static ShellWorld StartWithDesktopHost(Action<Knowpoint.Platform.Settings.KnowpointSettings> settings, out Knowpoint.Platform.Host.HostActivity host)
+    {
+        Knowpoint.Platform.Host.HostActivity? made = null;
+        var shell = Start(world =>
+        {
+            var current = (Knowpoint.Platform.Settings.KnowpointSettings)Knowpoint.App.Foundation.Settings.AppSettings.Current;
+            settings(current);
+            made = Knowpoint.Platform.Host.HostActivity.Current = new Knowpoint.Platform.Host.HostActivity(current, world.Engine.Loop);
+            Knowpoint.Platform.WebView.WebViewPages.Of(world.Engine.Loop).Factory = request => new Knowpoint.Platform.WebView.Testing.RecordingWebViewPage(request);
+        });
+        host = made!;
+        return shell;
+    }
+
     /// <summary>
     /// A page description with every section a general page reads, quiz lists included, and only a camera and a text
     /// to open: a point of it enters with nothing to download.

@@ -31,8 +31,8 @@ public sealed class EntrySession
 {
     private readonly List<Routine> _pending = [];
 
-    /// <summary>The session of the run; a new one after each reset of the app's statics.</summary>
-    public static EntrySession Current { get; private set; } = new();
+    /// <summary>The session of the run; the reset of the app's statics empties it.</summary>
+    public static EntrySession Current { get; } = new();
 
     /// <summary>The id of the point in use: the last one the game manager took; kept after it is left.</summary>
     public string Kid { get; set; } = "";
@@ -118,7 +118,19 @@ public sealed class EntrySession
         _pending.Add(host.StartRoutine(Delayed(seconds, then)));
     }
 
-    internal static void ResetStatics() => Current = new();
+    internal static void ResetStatics() => Current.Reset();
+
+    private void Reset()
+    {
+        Leave();
+        Kid = "";
+        LastChosen = "";
+        NodeId = "";
+        Kind = null;
+        Token = "";
+        Client = "";
+        LoggedIn = false;
+    }
 
     private static IEnumerator Delayed(float seconds, Action then)
     {
