@@ -32,7 +32,6 @@ public sealed class AppLayersTests
     [
         "Knowpoint.App.Foundation.ScriptFacade.VExtend -> Knowpoint.App.Shell.CGameManager",
         "Knowpoint.App.Foundation.SkyTint.MatColorMgr -> Knowpoint.App.Shell.CUserInfoManager",
-        "Knowpoint.App.Foundation.TabShell.TabPanel -> Knowpoint.App.Shell.CUserInfoManager",
         "Knowpoint.App.Foundation.TabShell.TabUIManager -> Knowpoint.App.Net.Api.DataRecordPoint",
         "Knowpoint.App.Foundation.Utilities.Utils -> Knowpoint.App.Net.Bundles.CABManager",
         "Knowpoint.App.Foundation.Utilities.Utils -> Knowpoint.App.Shell.CGameManager",
@@ -74,7 +73,6 @@ public sealed class AppLayersTests
         "Knowpoint.App.Knowledge.EventLists.CButtonList -> Knowpoint.App.Elements.UI.CKListButtonInfo",
         "Knowpoint.App.Knowledge.EventLists.ToggleList -> Knowpoint.App.Elements.UI.CKListToggle",
         "Knowpoint.App.Knowledge.EventLists.ToggleList -> Knowpoint.App.Elements.UI.CKListToggleInfo",
-        "Knowpoint.App.Net.Api.DataRecordPoint -> Knowpoint.App.Shell.CUserInfoManager",
         "Knowpoint.App.Net.Api.PostMgr -> Knowpoint.App.Shell.CUserInfo",
         "Knowpoint.App.Net.Api.PostMgr -> Knowpoint.App.Shell.CUserInfoManager",
         "Knowpoint.App.Net.Api.VNetMgr -> pexo.VZemfaInstance`1",

@@ -1,4 +1,5 @@
 using Knowpoint.App.Foundation.Drawing;
+using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Routines;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.SkyTint;
@@ -71,7 +72,7 @@ internal static class FoundationModule
         registry.Register<DrawRect>();
     }
 
-    /// <summary>Settings, text input, panel managers back to their start values (the generic singletons reset themselves).</summary>
+    /// <summary>Settings, text input, panel managers and the entry session back to their start values (the generic singletons reset themselves).</summary>
     public static void ResetStatics()
     {
         AppSettings.Reset();
@@ -79,5 +80,6 @@ internal static class FoundationModule
         CustomInput.ResetStatics();
         CUIManager.instance = null;
         PanelManage.Instance = null;
+        EntrySession.ResetStatics();
     }
 }

@@ -22,10 +22,6 @@ public sealed partial class CGameManager
 
     private const string ParseFailure = "string转json异常：";
 
-    // The loaded signal can come more than once (the loading window and the bundle tracker both give it); the
-    // entered steps run once per point.
-    private bool _hasRunEnteredSteps;
-
     /// <summary>
     /// 3001: opens the loading window and asks the server for the point's record. A point that is still being opened
     /// or is open refuses another until it is left.
@@ -33,14 +29,11 @@ public sealed partial class CGameManager
     public void OpenKnowledgePointWindow(string kid)
     {
         VLog.LogError(kid);
-        if (currentKid != -1)
+        if (!Entry.TryOpen(kid, int.TryParse(kid, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : 0))
         {
             VLog.LogWarning("OpenKnowledgePointWindow---->异常，已经打开");
             return;
         }
-        currentKid = int.TryParse(kid, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && id != -1 ? id : 0;
-        if (Session != null)
-            Session.m_CurrKIDStr = kid;
         Ui.SetBgActive(false);
         Events.EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
         Ui.OpenDontDestroyPanel("LoadingPanel", true);
@@ -104,10 +97,8 @@ public sealed partial class CGameManager
             MonoSingleton<CommonTips>.GetInst().ShowTips(NoKind, true);
             return;
         }
-        if (Session != null)
-            Session.m_nCurrKnowledgeType = kind;
+        Entry.Kind = kind;
         LoadPointScene(TrySpecialChemistryScene(out var labScene) ? labScene : JsonExt.TryParse(data!, "SubjectName"));
-        m_CurrKCode = kind;
         DispatchOnKind(kind, page);
     }
 
@@ -133,12 +124,13 @@ public sealed partial class CGameManager
         {
             ShowKnowledgeWidget(false);
             CKnowledgeABManager.instance.OnEnterStart();
-            _hasRunEnteredSteps = false;
+            Entry.Restart();
             return;
         }
-        if (_hasRunEnteredSteps)
+        // The loaded signal can come more than once (the loading window and the bundle tracker both give it); the
+        // entered steps run once per point.
+        if (!Entry.TryMarkEntered())
             return;
-        _hasRunEnteredSteps = true;
         KnowledgeManager?.ChangeDefaultEvent();
         ShowKnowledgeWidget(true);
         if (Obj.Alive(CKnowledgeQAMgr.instance))
@@ -160,7 +152,7 @@ public sealed partial class CGameManager
         VLog.LogError(text);
         MonoSingleton<CommonTips>.GetInst().ShowTips(text, true);
         Events.EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR);
-        currentKid = -1;
+        Entry.Leave();
     }
 
     /// <summary>
@@ -188,7 +180,7 @@ public sealed partial class CGameManager
             Log.Error(LogChannel.Runtime, ParseFailure + e);
             MonoSingleton<CommonTips>.GetInst().ShowTips(ParseFailure + e.Message, true);
             Events.EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR);
-            currentKid = -1;
+            Entry.Leave();
             return false;
         }
     }

@@ -26,11 +26,8 @@ public sealed partial class CGameManager
     public void ExitKnowledgePointWindow()
     {
         Step("entered flag", () => isSuccessEnterKnowleage = false);
-        Step("point id", () =>
-        {
-            currentKid = -1;
-            _hasRunEnteredSteps = false;
-        });
+        // The road's waits go with the point: none runs out for a point that was left.
+        Step("point id", Entry.Leave);
         Step("lesson scripts", ClearLuaKnowledge);
         Step("page elements", () => KnowledgeManager?.ClearKnowledgeTarget());
         Step("unused assets", Resources.UnloadUnusedAssets);
@@ -68,6 +65,17 @@ public sealed partial class CGameManager
         CKnowledgeABManager.instance.OnEnterFail();
         Ui.SetBgActive(true);
         Utils.Quit();
+    }
+
+    /// <summary>
+    /// 3003 heard: the exit steps, then the bundle tracker's waits (the loaded delay, the time-out) end with the point.
+    /// A record that never came tears the point down without this: its loading window stays, and the time-out is
+    /// what takes the user back.
+    /// </summary>
+    private void LeaveKnowledgePoint()
+    {
+        ExitKnowledgePointWindow();
+        Step("loading waits", CKnowledgeABManager.instance.OnEnterFail);
     }
 
     private static void Step(string name, Action step)

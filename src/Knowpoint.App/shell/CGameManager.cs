@@ -1,3 +1,4 @@
+using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.Singletons;
@@ -50,8 +51,12 @@ public sealed partial class CGameManager : Behaviour, IApplicationPauseHandler
 
     public CKnowledgeManager? m_CKnowledgeManager;
 
-    /// <summary>The page kind of the current point; "-1" before the first.</summary>
-    public string m_CurrKCode = "-1";
+    /// <summary>The page kind of the current point, as the entry session holds it; "-1" before the first.</summary>
+    public string m_CurrKCode
+    {
+        get => Entry.Kind ?? "-1";
+        set => Entry.Kind = value;
+    }
 
     /// <summary>Web-shell mode: the home screens are the web page, not native panels.</summary>
     public bool isH5;
@@ -72,8 +77,8 @@ public sealed partial class CGameManager : Behaviour, IApplicationPauseHandler
     /// <summary>The cache-sweep timer: counting up outside points, <see cref="SweepPaused"/> inside one, <see cref="SweepDone"/> after the sweep.</summary>
     public float clearAssetsCheckTime;
 
-    /// <summary>The point being opened or open; -1 when none is.</summary>
-    public int currentKid = -1;
+    /// <summary>The point being opened or open, as the entry session holds it; -1 when none is.</summary>
+    public int currentKid => Entry.PointId;
 
     /// <summary>The start scene's ordinary cameras.</summary>
     public List<Camera>? normalCameras_;
@@ -97,6 +102,8 @@ public sealed partial class CGameManager : Behaviour, IApplicationPauseHandler
     private static UIMgr Ui => MonoSingleton<UIMgr>.GetInst();
 
     private static CUserInfoManager? Session => CUserInfoManager.instance;
+
+    private static EntrySession Entry => EntrySession.Current;
 
     /// <summary>The knowledge manager placed under this manager, else the live one.</summary>
     private CKnowledgeManager? KnowledgeManager => Obj.Alive(m_CKnowledgeManager) ? m_CKnowledgeManager : CKnowledgeManager.instance;
@@ -133,7 +140,7 @@ public sealed partial class CGameManager : Behaviour, IApplicationPauseHandler
     protected override void Start()
     {
         Events.AddEventListener<string>(ListenConstCode.KNOWLEDGEPOINT_CHOOSE, OpenKnowledgePointWindow);
-        Events.AddEventListener(ListenConstCode.KNOWLEDGEPOINT_EXIT, ExitKnowledgePointWindow);
+        Events.AddEventListener(ListenConstCode.KNOWLEDGEPOINT_EXIT, LeaveKnowledgePoint);
         Events.AddEventListener<int>(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, LoadingKnowledgePoint);
         Events.AddEventListener<int>(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW, InitKnowledgeLoadingValue);
         Events.AddEventListener(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB, ChangeKnowledgeLoadingValue);
@@ -152,7 +159,7 @@ public sealed partial class CGameManager : Behaviour, IApplicationPauseHandler
     protected override void OnDestroy()
     {
         Events.RemoveEventListener<string>(ListenConstCode.KNOWLEDGEPOINT_CHOOSE, OpenKnowledgePointWindow);
-        Events.RemoveEventListener(ListenConstCode.KNOWLEDGEPOINT_EXIT, ExitKnowledgePointWindow);
+        Events.RemoveEventListener(ListenConstCode.KNOWLEDGEPOINT_EXIT, LeaveKnowledgePoint);
         Events.RemoveEventListener<int>(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, LoadingKnowledgePoint);
         Events.RemoveEventListener<int>(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW, InitKnowledgeLoadingValue);
         Events.RemoveEventListener(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB, ChangeKnowledgeLoadingValue);

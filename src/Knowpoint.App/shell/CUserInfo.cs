@@ -1,3 +1,4 @@
+using Knowpoint.App.Foundation.Entry;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Shell;
@@ -8,8 +9,12 @@ public sealed class CUserInfo
     /// <summary>The user's phone number; nothing in this edition sets it.</summary>
     public string strPhoneNumber = "";
 
-    /// <summary>The session token, sent as header "Token" with every signed request.</summary>
-    public string m_Token = "";
+    /// <summary>The session token, sent as header "Token" with every signed request; the entry session holds it.</summary>
+    public string m_Token
+    {
+        get => EntrySession.Current.Token;
+        set => EntrySession.Current.Token = value ?? "";
+    }
 
     /// <summary>The province code the city picker starts from.</summary>
     public string m_strPCdoe = "";

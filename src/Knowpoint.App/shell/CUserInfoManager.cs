@@ -1,3 +1,4 @@
+using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
@@ -24,11 +25,19 @@ public sealed class CUserInfoManager : Behaviour
 
     public CUserInfo m_UserInfo = new();
 
-    /// <summary>Id of the knowledge point in use; the game manager sets it when one is asked for.</summary>
-    public string m_CurrKIDStr = "";
+    /// <summary>Id of the knowledge point in use; the entry session takes it when the game manager takes a point.</summary>
+    public string m_CurrKIDStr
+    {
+        get => Entry.Kid;
+        set => Entry.Kid = value ?? "";
+    }
 
-    /// <summary>Node id of the point in its book; the web shell sets it on entry.</summary>
-    public string m_CurrKNodeID = "";
+    /// <summary>Node id of the point in its book; the web shell hands it to the entry session.</summary>
+    public string m_CurrKNodeID
+    {
+        get => Entry.NodeId;
+        set => Entry.NodeId = value ?? "";
+    }
 
     public int m_CurrBID;
 
@@ -43,8 +52,12 @@ public sealed class CUserInfoManager : Behaviour
     /// <summary>The version the page's bundle loads ask for; nothing sets it, so it stays empty.</summary>
     public string m_CurrKnowledgeVersion = "";
 
-    /// <summary>The point's page kind ("ComplexLevel" of its record).</summary>
-    public string m_nCurrKnowledgeType = "";
+    /// <summary>The point's page kind ("ComplexLevel" of its record), as the entry session holds it; empty before the first.</summary>
+    public string m_nCurrKnowledgeType
+    {
+        get => Entry.Kind ?? "";
+        set => Entry.Kind = value;
+    }
 
     /// <summary>The text of the model label last clicked.</summary>
     public string m_LabelContent = "";
@@ -64,7 +77,11 @@ public sealed class CUserInfoManager : Behaviour
     /// Whether a user is logged in. This edition has no login flow, so the app never sets it and it stays false; the
     /// setter is internal so that tests can drive the logged-in paths of the readers.
     /// </summary>
-    public bool m_LoginStatus { get; internal set; }
+    public bool m_LoginStatus
+    {
+        get => Entry.LoggedIn;
+        internal set => Entry.LoggedIn = value;
+    }
 
     /// <summary>Voice and page audio on; written to the config as "GlobalAudio".</summary>
     public bool IsOpenVoice
@@ -95,6 +112,8 @@ public sealed class CUserInfoManager : Behaviour
 
     /// <summary>Raised when the server confirmed that the stored config was cleared.</summary>
     public event Action? OnClearConfigComplete;
+
+    private static EntrySession Entry => EntrySession.Current;
 
     internal IUserConfigServer ConfigServer { get; set; } = ServerUserConfig.Instance;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
@@ -18,16 +19,15 @@ public sealed class Main_H5 : Behaviour
     public SceneObject? blockUI_;
 
     private bool hasInit_;
-    private string kid_ = "";
 
-    /// <summary>The last knowledge-point id it raised.</summary>
-    public string LastKid => kid_;
+    /// <summary>The last knowledge-point id raised on the entry road.</summary>
+    public string LastKid => EntrySession.Current.LastChosen;
 
     /// <summary>Host entry: the session's token.</summary>
     public void SetToken(string token)
     {
         if (CUserInfoManager.instance != null)
-            CUserInfoManager.instance.m_UserInfo.m_Token = token ?? "";
+            EntrySession.Current.Token = token ?? "";
     }
 
     /// <summary>Host entry: raises 3001 with the kid once this component has run, at the earliest.</summary>
@@ -65,8 +65,7 @@ public sealed class Main_H5 : Behaviour
         while (!hasInit_)
             yield return null;
         VLog.LogError("打开2" + kid);
-        kid_ = kid;
-        Singleton<EventMgr>.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_CHOOSE, kid);
+        EntrySession.Current.Choose(kid);
     }
 
     // A point opens over the native login screens, which have no place under it.

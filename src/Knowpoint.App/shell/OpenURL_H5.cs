@@ -1,4 +1,5 @@
 using System.Globalization;
+using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
@@ -275,8 +276,8 @@ public abstract partial class OpenURL_H5 : MonoSingleton<OpenURL_H5>
     {
         StoreToken(token);
         if (CUserInfoManager.instance is { } session && Obj.Alive(session))
-            session.m_CurrKNodeID = nodeid;
-        PostMgr.GetInst().DeviceUniqueIdentifier = client;
+            EntrySession.Current.NodeId = nodeid;
+        EntrySession.Current.Client = client;
         Enter(kid);
     }
 
@@ -304,7 +305,7 @@ public abstract partial class OpenURL_H5 : MonoSingleton<OpenURL_H5>
     public virtual void OnMessageReceived_ArScanner(string token, string client)
     {
         StoreToken(token);
-        PostMgr.GetInst().DeviceUniqueIdentifier = client;
+        EntrySession.Current.Client = client;
     }
 
     protected bool HasView => view_ != null && Obj.Alive(view_);
@@ -339,7 +340,7 @@ public abstract partial class OpenURL_H5 : MonoSingleton<OpenURL_H5>
     private static void StoreToken(string token)
     {
         if (CUserInfoManager.instance is { } session && Obj.Alive(session))
-            session.m_UserInfo.m_Token = token;
+            EntrySession.Current.Token = token;
     }
 
     private static string CacheSizeText()

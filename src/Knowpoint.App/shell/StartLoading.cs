@@ -1,12 +1,10 @@
-using System.Collections;
-using Knowpoint.App.Foundation.Events;
+using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Net.Api;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
-using Knowpoint.Engine.Routines;
 using Knowpoint.Platform.Host;
 
 namespace Knowpoint.App.Shell;
@@ -32,8 +30,8 @@ public sealed class StartLoading : MonoSingleton<StartLoading>
 
     /// <summary>
     /// Without a network: the tip "请检查网络" and nothing opens; the shell is told the entry is off (status bar back),
-    /// so its entry latch does not stay set. Otherwise, 0.2 s later: the callback, the orientation, 3001 with the
-    /// kid, and the start blocker closed.
+    /// so its entry latch does not stay set. Otherwise, 0.2 s later (unless a point is left first): the callback, the
+    /// orientation, 3001 with the kid, and the start blocker closed.
     /// </summary>
     public void OpenKPoint(string kid, Action? openKPoint)
     {
@@ -43,7 +41,7 @@ public sealed class StartLoading : MonoSingleton<StartLoading>
             MonoSingleton<OpenURL_H5>.GetInst().SetFullScreen();
             return;
         }
-        StartRoutine(OpenAfterDelay(kid, openKPoint));
+        EntrySession.Current.After(this, EntryDelaySeconds, () => Open(kid, openKPoint));
     }
 
     /// <summary>Pulls the token, the client id and the platform type from the host activity.</summary>
@@ -59,8 +57,8 @@ public sealed class StartLoading : MonoSingleton<StartLoading>
         var client = host.GetClient();
         PostMgr.GetInst().GetPlatformType = host.SetPlatformType();
         if (CUserInfoManager.instance != null)
-            CUserInfoManager.instance.m_UserInfo.m_Token = token;
-        PostMgr.GetInst().DeviceUniqueIdentifier = client;
+            EntrySession.Current.Token = token;
+        EntrySession.Current.Client = client;
     }
 
     protected override void Start()
@@ -74,12 +72,11 @@ public sealed class StartLoading : MonoSingleton<StartLoading>
         }
     }
 
-    private static IEnumerator OpenAfterDelay(string kid, Action? openKPoint)
+    private static void Open(string kid, Action? openKPoint)
     {
-        yield return Wait.Seconds(EntryDelaySeconds);
         openKPoint?.Invoke();
         Screen.orientation = CGameManager.instance is { isScreenOrientation: true } ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
-        Singleton<EventMgr>.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_CHOOSE, kid);
+        EntrySession.Current.Choose(kid);
         MonoSingleton<UIMgr>.GetInst().CloseTopOrMidUI("LoadImag", UILAYER.TOP);
     }
 }

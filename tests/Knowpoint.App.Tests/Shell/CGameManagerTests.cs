@@ -228,21 +228,9 @@ public sealed class CGameManagerTests : IDisposable
         Assert.Equal(tips, _shell.Tips.Count(t => t == "网络错误"));
     }
 
-    // A physics page whose sections are all there and empty: its player reads nothing and announces no model.
-    private void ServeEmptyPhysicsPage(string id)
-    {
-        var sections = new JObject();
-        foreach (var name in (string[])["camerainfo", "imageinfo", "videoinfo", "textinfo", "buttoninfo", "modelinfo", "audioinfo", "clickinfo", "openeventstate", "closeeventstate"])
-            sections[name] = new JArray();
-        _shell.ServeRecord(id, "3", "物理", new JObject { ["Base"] = sections });
-    }
+    private void ServeEmptyPhysicsPage(string id) => _shell.ServeEmptyPhysicsPage(id);
 
-    // What a subject player does with its page's one model: announce it, then report it placed.
-    private static void OneModelArrives()
-    {
-        EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW, 1);
-        EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB);
-    }
+    private static void OneModelArrives() => ShellWorld.OneModelArrives();
 
     [Fact]
     public void TwoPointsOpenOneAfterTheOtherInOneRunTheSecondThroughTheHost()

@@ -1,10 +1,6 @@
-using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Shell;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Platform.Host;
-using Knowpoint.Platform.Settings;
-using Knowpoint.Platform.WebView;
-using Knowpoint.Platform.WebView.Testing;
 
 namespace Knowpoint.App.Tests.Shell;
 
@@ -16,15 +12,7 @@ public sealed class OpenURL_H5Tests : IDisposable
 
     public OpenURL_H5Tests()
     {
-        HostActivity? host = null;
-        _shell = ShellWorld.Start(world =>
-        {
-            var settings = (KnowpointSettings)AppSettings.Current;
-            settings.KPoint = "8003";
-            host = HostActivity.Current = new HostActivity(settings, world.Engine.Loop);
-            WebViewPages.Of(world.Engine.Loop).Factory = request => new RecordingWebViewPage(request);
-        });
-        _host = host!;
+        _shell = ShellWorld.StartWithDesktopHost(settings => settings.KPoint = "8003", out _host);
     }
 
     public void Dispose()

@@ -65,6 +65,21 @@ internal sealed class ShellWorld : IDisposable
     /// <param name="beforeTheScene">What the executable sets up before the start scene loads (a host, web views).</param>
     public static ShellWorld Start(Action<AppTestWorld>? beforeTheScene = null) => new(beforeTheScene);
 
+    /// <summary>The start scene with the desktop host as the current activity (on the app's settings) and recording web views.</summary>
+    public static ShellWorld StartWithDesktopHost(Action<Knowpoint.Platform.Settings.KnowpointSettings> settings, out Knowpoint.Platform.Host.HostActivity host)
+    {
+        Knowpoint.Platform.Host.HostActivity? made = null;
+        var shell = Start(world =>
+        {
+            var current = (Knowpoint.Platform.Settings.KnowpointSettings)Knowpoint.App.Foundation.Settings.AppSettings.Current;
+            settings(current);
+            made = Knowpoint.Platform.Host.HostActivity.Current = new Knowpoint.Platform.Host.HostActivity(current, world.Engine.Loop);
+            Knowpoint.Platform.WebView.WebViewPages.Of(world.Engine.Loop).Factory = request => new Knowpoint.Platform.WebView.Testing.RecordingWebViewPage(request);
+        });
+        host = made!;
+        return shell;
+    }
+
     /// <summary>
     /// A page description with every section a general page reads, quiz lists included, and only a camera and a text
     /// to open: a point of it enters with nothing to download.
@@ -89,6 +104,23 @@ internal sealed class ShellWorld : IDisposable
             ["SubjectName"] = subject,
             ["DataObject"] = page.ToString(Formatting.None),
         }.ToString());
+
+    /// <summary>Serves a physics page whose sections are all there and empty: its player reads nothing and announces no model.</summary>
+    public void ServeEmptyPhysicsPage(string id)
+    {
+        var sections = new JObject();
+        foreach (var name in (string[])["camerainfo", "imageinfo", "videoinfo", "textinfo", "buttoninfo", "modelinfo", "audioinfo", "clickinfo", "openeventstate", "closeeventstate"])
+            sections[name] = new JArray();
+        ServeRecord(id, "3", "物理", new JObject { ["Base"] = sections });
+    }
+
+    /// <summary>What a subject player does with its page's one model: announce it, then report it placed.</summary>
+    public static void OneModelArrives()
+    {
+        var events = Knowpoint.App.Foundation.Events.EventMgr.GetInst();
+        events.EventTrigger(Knowpoint.App.Foundation.Events.ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW, 1);
+        events.EventTrigger(Knowpoint.App.Foundation.Events.ListenConstCode.KNOWLEDGEPOINT_LOAD_AB);
+    }
 
     public void ServeRecordText(string id, string json) => World.WriteContent($"api/resources/{id}.json", Encoding.UTF8.GetBytes(json));
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.UI;
-using Knowpoint.App.Shell;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Routines;
@@ -45,7 +45,7 @@ public sealed class TabPanel : BasePanel
     /// <summary>The tabs in hierarchy order.</summary>
     internal IReadOnlyList<Toggle> Tabs => mToggleList;
 
-    private static bool IsLoggedIn => CUserInfoManager.instance?.m_LoginStatus == true;
+    private static bool IsLoggedIn => EntrySession.Current.LoggedIn;
 
     /// <summary>Switches the tab at <paramref name="index"/> on at the end of the current frame; no tab there, no change.</summary>
     public void SetTabMenu(int index)

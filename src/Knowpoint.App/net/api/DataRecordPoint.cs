@@ -1,7 +1,7 @@
 using System.Globalization;
+using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Singletons;
-using Knowpoint.App.Shell;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Net.Api;
@@ -34,7 +34,7 @@ internal sealed class DataRecordPoint : Singleton<DataRecordPoint>
             PostMgr.GetInst().EndRecord(id, callback);
     }
 
-    private static bool IsLoggedIn => CUserInfoManager.instance?.m_LoginStatus == true;
+    private static bool IsLoggedIn => EntrySession.Current.LoggedIn;
 
     // A reply without an integer "code" 0 and "data"."Id" changes nothing.
     private bool TryStoreId(JToken? json)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
@@ -36,7 +37,11 @@ internal sealed partial class PostMgr : Singleton<PostMgr>
     private string m_PlatformType = "";
 
     /// <summary>The client id, sent in header "Client".</summary>
-    public string DeviceUniqueIdentifier { get; set; } = "";
+    public string DeviceUniqueIdentifier
+    {
+        get => EntrySession.Current.Client;
+        set => EntrySession.Current.Client = value ?? "";
+    }
 
     /// <summary>The platform type, sent in header "Platform".</summary>
     public string GetPlatformType
@@ -171,7 +176,7 @@ internal sealed partial class PostMgr : Singleton<PostMgr>
 
     private void AddSessionHeaders(WebRequest request)
     {
-        var token = CUserInfoManager.instance?.m_UserInfo.m_Token ?? "";
+        var token = EntrySession.Current.Token;
         Log.RegisterSecret(token);
         request.SetRequestHeader("Token", token);
         request.SetRequestHeader("Client", DeviceUniqueIdentifier);
