@@ -19,12 +19,19 @@ internal static class LongJumpAthlete
     public static SceneObject? Model(ShellWorld app) =>
         app.Knowledge.GetKnowledgeTargrt(Element)?.GetComponentInChildren<CKModel>(includeInactive: true)?.m_Model is { } shown && Obj.Alive(shown) ? shown : null;
 
+    /// <summary>A bone of the arrived athlete, by its path below the model.</summary>
+    public static Transform Bone(ShellWorld app, string path) =>
+        Model(app)?.transform.Find(path) ?? throw new InvalidOperationException("the athlete has no " + path);
+
     /// <summary>Where a page camera shows a point of a bone (screen pixels from the bottom-left).</summary>
-    public static Vector2 OnScreen(ShellWorld app, int camera, string bone, Vector3 offset = default)
+    public static Vector2 OnScreen(ShellWorld app, int camera, string bone, Vector3 offset = default) =>
+        OnScreen(app, camera, Bone(app, bone).TransformPoint(offset));
+
+    /// <summary>Where a page camera shows a point of the world (screen pixels from the bottom-left).</summary>
+    public static Vector2 OnScreen(ShellWorld app, int camera, Vector3 world)
     {
         var eye = app.Knowledge.GetKnowledgeTargrt(camera)!.GetComponentInChildren<Camera>()!;
-        var bones = Model(app)?.transform.Find(bone) ?? throw new InvalidOperationException("the athlete has no " + bone);
-        var p = eye.WorldToScreenPoint(bones.TransformPoint(offset));
+        var p = eye.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Knowpoint.App.Elements.Labels;
-using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Subjects.Sports;
 using Knowpoint.App.Subjects.Sports.MidExam;
@@ -14,6 +13,7 @@ using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
 using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
+using static Knowpoint.App.Tests.Window.LongJumpAthlete;
 
 namespace Knowpoint.App.Tests.Window;
 
@@ -28,11 +28,7 @@ public sealed class SportsLessonWindowTests : IDisposable
 {
     private const int Width = 1920;
     private const int Height = 1080;
-    private const int Athlete = 60;
     private const int WholeCamera = 11, SideCamera = 12, FrontCamera = 13, PortraitCamera = 40, LandscapeCamera = 41;
-    private const string Hips = "LongJump/Athlete/Bip001";
-    private const string Head = Hips + "/Bip001 Spine/Bip001 Spine1/Bip001 Neck/Bip001 Head";
-    private const string Calf = Hips + "/Bip001 L Thigh/Bip001 L Calf";
 
     private ShellWorld? _app;
 
@@ -72,8 +68,8 @@ public sealed class SportsLessonWindowTests : IDisposable
         yield return road.Shoot(window, "sports-whole-flight", Athlete3D(app, WholeCamera, "the athlete in the air"),
             () =>
             {
-                var feet = OnScreen(app, WholeCamera, Calf + "/Bip001 L Foot");
-                var ground = OnScreen(app, WholeCamera, Hips, new Vector3(0, 0, 0), world: true);
+                var feet = OnScreen(app, WholeCamera, LeftFoot);
+                var ground = OnScreen(app, WholeCamera, Vector3.Zero);
                 Assert.True(feet.Y > ground.Y + 20, $"the feet ({feet.Y:F0}) fly above the ground ({ground.Y:F0})");
                 return _ => { };
             });
@@ -172,27 +168,12 @@ public sealed class SportsLessonWindowTests : IDisposable
     private static CKnowledgePointWindowSports Window() =>
         SceneObject.Find(CKnowledgePointWindowSports.WindowName)?.GetComponent<CKnowledgePointWindowSports>() ?? throw new InvalidOperationException("no sports window");
 
-    private static SceneObject? Model(ShellWorld app) =>
-        app.Knowledge.GetKnowledgeTargrt(Athlete)?.GetComponentInChildren<CKModel>(includeInactive: true)?.m_Model is { } shown && Obj.Alive(shown) ? shown : null;
-
-    private static Transform Bone(ShellWorld app, string path) =>
-        Model(app)?.transform.Find(path) ?? throw new InvalidOperationException("the athlete has no " + path);
-
-    // Where a page camera shows a point of the athlete (screen pixels from the bottom-left).
-    private static Vector2 OnScreen(ShellWorld app, int camera, string bone, Vector3 offset = default, bool world = false)
-    {
-        var eye = app.Knowledge.GetKnowledgeTargrt(camera)!.GetComponentInChildren<Camera>()!;
-        var at = world ? offset : Bone(app, bone).TransformPoint(offset);
-        var p = eye.WorldToScreenPoint(at);
-        return new Vector2(p.X, p.Y);
-    }
-
     // The athlete where the camera shows it: blue shirt at the chest (shaded, seen from the front), skin at the face, red shoes at the feet.
     private static Func<Action<Texture2D>> Athlete3D(ShellWorld app, int camera, string what) => () =>
     {
         var chest = OnScreen(app, camera, Hips + "/Bip001 Spine", new Vector3(0, 0.22f, 0));
         var face = OnScreen(app, camera, Head, new Vector3(0, 0.1f, 0));
-        var shoe = OnScreen(app, camera, Calf + "/Bip001 L Foot", new Vector3(0, -0.02f, 0.05f));
+        var shoe = OnScreen(app, camera, LeftFoot, new Vector3(0, -0.02f, 0.05f));
         return shot =>
         {
             Near(shot, chest, c => c.b > c.r + 60 && c.b > 100, what + ": the blue shirt");
