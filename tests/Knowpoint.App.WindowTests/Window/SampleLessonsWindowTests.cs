@@ -24,8 +24,8 @@ using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
 namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
-/// The three subject sample lessons on the app's whole road, in one real window: each clicked in the web shell's
-/// catalog, its first state, a state a student reaches by pressing on, and the back key to the shell.
+/// The three subject sample lessons on the app's whole road, each in a real window of its own: clicked in the web
+/// shell's catalog, its first state, the states a student reaches by pressing on, and the back key to the shell.
 /// </summary>
 public sealed class SampleLessonsWindowTests : IDisposable
 {
@@ -38,29 +38,24 @@ public sealed class SampleLessonsWindowTests : IDisposable
     public void Dispose() => _app?.Dispose();
 
     [WindowFact]
-    public void FromTheWebShellThroughTheReflectionTheOxygenAndTheLandformLessons()
+    public void TheReflectionLessonFromTheWebShell() => Walk(ReflectionNode, (window, road) => Reflection(window, road, PhysicsKnowledgeManager.instance!));
+
+    [WindowFact]
+    public void TheOxygenLessonFromTheWebShell() => Walk(OxygenNode, (window, road) => Oxygen(window, road, road.App.Knowledge));
+
+    [WindowFact]
+    public void TheLandformLessonFromTheWebShell() => Walk(LandformsNode, Landforms);
+
+    private void Walk(string node, Func<LiveWindow, ShellRoad, IEnumerator> lesson)
     {
         var app = _app = ShellRoad.Start(Width, Height);
-        var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
-        var road = new ShellRoad(app, Width, Height);
-
-        var shots = LiveWindow.Run(app.World.Engine, Width, Height, window => Lessons(window, road, shell.view_!));
-
-        road.Verify(shots);
+        ShellRoad.Walk(app, Width, Height, (window, road, view) => Lesson(window, road, view, node, lesson));
     }
 
-    private static IEnumerator Lessons(LiveWindow window, ShellRoad road, WebView view)
+    private static IEnumerator Lesson(LiveWindow window, ShellRoad road, WebView view, string node, Func<LiveWindow, ShellRoad, IEnumerator> lesson)
     {
-        yield return ShellRoad.ShellListed(window, view);
-        var page = (ChromiumPage)view.Page!;
-        yield return road.Enter(window, page, ReflectionNode);
-        yield return Reflection(window, road, PhysicsKnowledgeManager.instance!);
-        yield return road.Back(window, view);
-        yield return road.Enter(window, page, OxygenNode);
-        yield return Oxygen(window, road, road.App.Knowledge);
-        yield return road.Back(window, view);
-        yield return road.Enter(window, page, LandformsNode);
-        yield return Landforms(window, road);
+        yield return road.Enter(window, (ChromiumPage)view.Page!, node);
+        yield return lesson(window, road);
         yield return road.Back(window, view);
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Knowpoint.App.Elements.Labels;
-using Knowpoint.App.Shell;
 using Knowpoint.App.Subjects.Sports;
 using Knowpoint.App.Subjects.Sports.MidExam;
 using Knowpoint.App.Tests.Shell;
@@ -11,6 +10,7 @@ using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Device;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
+using Knowpoint.Platform.WebView;
 using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
 using static Knowpoint.App.Tests.Window.LongJumpAthlete;
@@ -35,24 +35,30 @@ public sealed class SportsLessonWindowTests : IDisposable
     public void Dispose() => _app?.Dispose();
 
     [WindowFact]
-    public void TheLongJumpLessonsInEveryModeFromTheWebShell()
+    public void TheWholeActionAndItsSegmentsFromTheWebShell() => Walk(WholeAndSegments);
+
+    [WindowFact]
+    public void TheStepPracticeFromTheWebShell() => Walk(Steps);
+
+    [WindowFact]
+    public void TheMidExamPageInBothViewsFromTheWebShell() => Walk(MidExam);
+
+    private void Walk(Func<LiveWindow, ShellRoad, WebView, IEnumerator> road)
     {
         var app = _app = ShellRoad.Start(Width, Height);
-        var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
-        var road = new ShellRoad(app, Width, Height);
-
-        var shots = LiveWindow.Run(app.World.Engine, Width, Height, window => Road(window, road, shell));
-
-        road.Verify(shots);
+        ShellRoad.Walk(app, Width, Height, (window, walker, view) => WithTurningWindow(walker.App, road(window, walker, view)));
     }
 
-    private IEnumerator Road(LiveWindow window, ShellRoad road, OpenURL_H5_Android shell)
+    // The window turns with the screen's orientation, as the app's own window host makes it.
+    private static IEnumerator WithTurningWindow(ShellWorld app, IEnumerator road)
+    {
+        using var device = RaylibDevice.Install(app.World.Engine.Loop);
+        yield return road;
+    }
+
+    private static IEnumerator WholeAndSegments(LiveWindow window, ShellRoad road, WebView view)
     {
         var app = road.App;
-        // The window turns with the screen's orientation, as the app's own window host makes it.
-        using var device = RaylibDevice.Install(app.World.Engine.Loop);
-        var view = shell.view_!;
-        yield return ShellRoad.ShellListed(window, view);
         var page = (ChromiumPage)view.Page!;
 
         // The whole action: still on its first pose, then played to the flight.
@@ -88,10 +94,16 @@ public sealed class SportsLessonWindowTests : IDisposable
         // Its second play looks from the front and to the side.
         yield return road.Shoot(window, "sports-segments", Athlete3D(app, FrontCamera, "the athlete after the swing"), Blackboard(sports, "预摆"), Dots(sports, 4));
         yield return road.Back(window, view);
+    }
+
+    private static IEnumerator Steps(LiveWindow window, ShellRoad road, WebView view)
+    {
+        var app = road.App;
+        var page = (ChromiumPage)view.Page!;
 
         // The step practice: no whole action, the steps one by one.
         yield return road.Enter(window, page, "pe-8-3-1-steps");
-        sports = Window();
+        var sports = Window();
         yield return window.Until(() => sports.curState == SportStates.SpecialMode && Model(app) != null, "the steps");
         yield return ShellRoad.Frames(10);
         Assert.Empty(SwingLabelsMisname(app));
@@ -100,6 +112,12 @@ public sealed class SportsLessonWindowTests : IDisposable
         Assert.Equal("第 2 步（共 4 步）", sports.sliderCaption!.text);
         yield return road.Shoot(window, "sports-steps", Blackboard(sports, "起跳"), Athlete3D(app, SideCamera, "the athlete before the take-off"), Shown(sports.specialPreBtn, "the previous step's button"), Shown(sports.specialNextBtn, "the next step's button"));
         yield return road.Back(window, view);
+    }
+
+    private static IEnumerator MidExam(LiveWindow window, ShellRoad road, WebView view)
+    {
+        var app = road.App;
+        var page = (ChromiumPage)view.Page!;
 
         // The mid-exam page: portrait, its main page of cards; a card opens the controller; the view turns landscape.
         yield return road.Enter(window, page, "pe-8-zk-1");
