@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 
 // The few places the engine reads the wall clock, writes to the console or reads a finished task's result on purpose.
 [assembly: SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Scope = "type", Target = "~T:Knowpoint.Engine.Timing.StopwatchClock",
-    Justification = "The one real clock: the window host drives the loop with it.")]
+    Justification = "The one real clock: the window host drives the loop with it; its calendar is the wall's.")]
 [assembly: SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Scope = "member", Target = "~M:Knowpoint.Engine.Logging.Log.Write(Knowpoint.Engine.Logging.LogLevel,Knowpoint.Engine.Logging.LogChannel,System.String)",
     Justification = "A log line carries the real time it was written at.")]
 [assembly: SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Scope = "type", Target = "~T:Knowpoint.Engine.Logging.StandardErrorSink",

@@ -25,7 +25,7 @@ internal sealed partial class AppTestWorld : IDisposable
         if (options.ContentServer)
             StartServer();
         AppSettings.Current = options.ContentServer ? ServerSettings() : new KnowpointSettings { DataFolder = DataFolder };
-        Engine = TestEngine.Start(ResourceRoot, followRealTime: options.ContentServer);
+        Engine = TestEngine.Start(ResourceRoot, waitsOnPeers: options.ContentServer);
         AppModules.Install(Engine.Loop);
         Application.persistentDataPath = DataFolder;
         Input = ScriptedInput.Attach();

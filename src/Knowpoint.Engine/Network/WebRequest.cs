@@ -31,6 +31,7 @@ public sealed class WebRequest : IDisposable
     private List<KeyValuePair<string, string>>? _headers;
     private KeyValuePair<string, string>[] _responseHeaders = [];
     private Uri? _uri;
+    private TransfersInFlight? _inFlight;
     private int _state = Running;
     private bool _sent;
     private bool _disposed;
@@ -166,6 +167,7 @@ public sealed class WebRequest : IDisposable
         else
         {
             WebRequestPump.Track(this);
+            _inFlight = TransfersInFlight.Begin();
             _uri = uri;
             // Off the caller's thread from the first line: building the message and opening a connection take a while.
             ThreadPool.UnsafeQueueUserWorkItem(static request => _ = request.TransferAsync(), this, preferLocal: false);
@@ -350,6 +352,7 @@ public sealed class WebRequest : IDisposable
             _error = error;
             Volatile.Write(ref _state, Finished);
         }
+        _inFlight?.End();
         _done.TrySetResult();
         return true;
     }

@@ -1,10 +1,10 @@
 namespace Knowpoint.Engine.Testing;
 
-/// <summary>A fresh folder under the system's temporary folder, deleted on dispose.</summary>
+/// <summary>A fresh folder in the test run's scratch folder (<see cref="TestRunFolders.Scratch"/>), deleted on dispose.</summary>
 public sealed class TempFolder : IDisposable
 {
     /// <param name="prefix">The start of the folder's name, so a leftover tells which tests made it.</param>
-    public TempFolder(string prefix = "kp-test-") => Path = Directory.CreateTempSubdirectory(prefix).FullName;
+    public TempFolder(string prefix = "kp-test-") => Path = TestRunFolders.NewScratchFolder(prefix);
 
     public string Path { get; }
 

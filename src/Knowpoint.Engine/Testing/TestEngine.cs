@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Network;
 using Knowpoint.Engine.Timing;
 
 namespace Knowpoint.Engine.Testing;
@@ -26,13 +27,14 @@ public sealed class TestEngine : IDisposable
 
     private readonly Stopwatch _real = Stopwatch.StartNew();
     private double _realStepped;
+    private long _poolWorkDone = ThreadPool.CompletedWorkItemCount;
 
-    private TestEngine(EngineLoop loop, FakeClock clock, LogCapture logs, bool followsRealTime)
+    private TestEngine(EngineLoop loop, FakeClock clock, LogCapture logs, bool waitsOnPeers)
     {
         Loop = loop;
         Clock = clock;
         Logs = logs;
-        FollowsRealTime = followsRealTime;
+        WaitsOnPeers = waitsOnPeers;
     }
 
     public EngineLoop Loop { get; }
@@ -43,16 +45,19 @@ public sealed class TestEngine : IDisposable
     public LogCapture Logs { get; }
 
     /// <summary>
-    /// Whether the frames that <see cref="RunUntil"/>, <see cref="RunFor"/> and <see cref="InFrame"/> run move the
-    /// fake clock by the real time since the last one (at most 0.1 s), as worlds that wait on real peers (a server,
-    /// a decoder process) need; otherwise each such frame is <see cref="DefaultFrameSeconds"/>.
+    /// Whether this world waits on real peers (a server, a decoder process). Its <see cref="RunFor"/> then runs
+    /// for the span in real time, the fake clock moving by the real time between frames (at most 0.1 s a frame).
+    /// Its <see cref="RunUntil"/> keeps the fake clock: a frame is <see cref="DefaultFrameSeconds"/> while the peers
+    /// are still, and no time passes in it while one is at work (a transfer of this loop in flight, thread-pool work
+    /// queued or done since the frame before), so that a timer on the game clock cannot run out before a peer had
+    /// the real time it needs, and a wait on the game clock (a scanner's second) costs no real time.
     /// </summary>
-    public bool FollowsRealTime { get; }
+    public bool WaitsOnPeers { get; }
 
     /// <param name="resourceRoot">The folder Resources and scene files read from, if any.</param>
     /// <param name="startSceneName">The name of the scene the world starts in.</param>
-    /// <param name="followRealTime">See <see cref="FollowsRealTime"/>.</param>
-    public static TestEngine Start(string? resourceRoot = null, string startSceneName = "Test", bool followRealTime = false)
+    /// <param name="waitsOnPeers">See <see cref="WaitsOnPeers"/>.</param>
+    public static TestEngine Start(string? resourceRoot = null, string startSceneName = "Test", bool waitsOnPeers = false)
     {
         var logs = new LogCapture();
         Log.ResetForTests(logs);
@@ -66,7 +71,7 @@ public sealed class TestEngine : IDisposable
             ScreenWidth = 1920,
             ScreenHeight = 1080,
         });
-        return new TestEngine(loop, clock, logs, followRealTime);
+        return new TestEngine(loop, clock, logs, waitsOnPeers);
     }
 
     /// <summary>One frame: the clock moves by deltaTime, then the loop steps by it.</summary>
@@ -106,15 +111,16 @@ public sealed class TestEngine : IDisposable
         }
     }
 
-    /// <summary>Runs frames for a span of this world's time (real time when it follows it), for checks that something does not happen.</summary>
+    /// <summary>Runs frames for a span of this world's time (real time when it waits on peers), for checks that something does not happen.</summary>
     public void RunFor(TimeSpan span)
     {
-        if (FollowsRealTime)
+        if (WaitsOnPeers)
         {
+            _realStepped = _real.Elapsed.TotalSeconds;
             var end = _real.Elapsed + span;
             while (_real.Elapsed < end)
             {
-                NextFrame();
+                RealFrame();
                 Thread.Yield();
             }
             return;
@@ -189,11 +195,24 @@ public sealed class TestEngine : IDisposable
 
     private void NextFrame()
     {
-        if (!FollowsRealTime)
+        if (!WaitsOnPeers)
         {
             Step();
             return;
         }
+        Step(PeersAtWork() ? 0f : DefaultFrameSeconds);
+    }
+
+    private bool PeersAtWork()
+    {
+        var done = ThreadPool.CompletedWorkItemCount;
+        var moved = done != _poolWorkDone;
+        _poolWorkDone = done;
+        return moved || ThreadPool.PendingWorkItemCount > 0 || TransfersInFlight.Any(Loop);
+    }
+
+    private void RealFrame()
+    {
         var now = _real.Elapsed.TotalSeconds;
         var delta = Math.Min(MaxRealFrameSeconds, now - _realStepped);
         _realStepped += delta;

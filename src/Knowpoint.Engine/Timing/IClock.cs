@@ -4,4 +4,7 @@ namespace Knowpoint.Engine.Timing;
 public interface IClock
 {
     double CurrentTime { get; }
+
+    /// <summary>The device's local date and time now (the wall's on the window host's clock, a fake calendar in tests).</summary>
+    DateTimeOffset LocalNow { get; }
 }

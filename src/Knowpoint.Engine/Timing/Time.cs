@@ -23,6 +23,9 @@ public static class Time
     /// <summary>Real seconds since the loop started, read from its clock now (a fake clock in tests).</summary>
     public static float realtimeSinceStartup => (float)Frame.Realtime;
 
+    /// <summary>The device's local date and time, read from the loop's clock now (a fake calendar in tests).</summary>
+    public static DateTime localNow => Frame.Clock.LocalNow.DateTime;
+
     public static float fixedTime => (float)Frame.FixedTime;
 
     public static int frameCount => Frame.FrameCount;

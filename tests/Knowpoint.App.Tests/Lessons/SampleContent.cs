@@ -8,7 +8,7 @@ internal static class SampleContent
 {
     private static readonly Lazy<string> Built = new(() =>
     {
-        var output = Path.Combine(Path.GetTempPath(), "kp-sample-content-" + Environment.ProcessId);
+        var output = TestRunFolders.NewScratchFolder("sample-content-");
         ContentPipeline.BuildIfStaleAsync(Checkout.Path("content"), output).GetAwaiter().GetResult();
         return output;
     });

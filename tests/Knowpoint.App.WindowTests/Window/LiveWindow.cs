@@ -118,7 +118,7 @@ internal sealed class LiveWindow
         _pendingShot = null;
         Rlgl.DrawRenderBatchActive();
         var image = RaylibApi.LoadImageFromScreen();
-        var path = Path.Combine(Path.GetTempPath(), "kp-" + name + "-last.png");
+        var path = Path.Combine(TestRunFolders.Kept, "kp-" + name + "-last.png");
         try
         {
             RaylibApi.ExportImage(image, path);

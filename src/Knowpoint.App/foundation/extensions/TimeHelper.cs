@@ -1,6 +1,8 @@
+using Knowpoint.Engine.Timing;
+
 namespace Knowpoint.App.Foundation.Extensions;
 
-/// <summary>Wall-clock helpers for server requests and the calendar; not engine time.</summary>
+/// <summary>Wall-clock helpers for server requests, and the calendar as the engine's clock gives it.</summary>
 public static class TimeHelper
 {
     private static readonly string[] WeekDays = ["周日", "周一", "周二", "周三", "周四", "周五", "周六"];
@@ -9,7 +11,7 @@ public static class TimeHelper
     public static long GetTimeStamp(bool tenBits) => GetTimeStamp(DateTimeOffset.UtcNow, tenBits);
 
     /// <summary>Today's weekday on the local clock, Sunday first ("周日").</summary>
-    public static string GetWeek() => GetWeek(DateTime.Now);
+    public static string GetWeek() => GetWeek(Time.localNow);
 
     internal static long GetTimeStamp(DateTimeOffset now, bool tenBits)
     {

@@ -7,6 +7,7 @@ using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Net.Api;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Timing;
 using Knowpoint.Engine.Tweens;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
@@ -110,5 +111,5 @@ public sealed class SignInPanel : BasePanel
         }
     }
 
-    private static DateTime DeviceLocalNow() => DateTime.Now;
+    private static DateTime DeviceLocalNow() => Time.localNow;
 }

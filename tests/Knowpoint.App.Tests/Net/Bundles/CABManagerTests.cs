@@ -4,6 +4,7 @@ using Knowpoint.App.Net.Stores;
 using Knowpoint.Authoring.Bundles;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.App.Tests.Net.Bundles;
 
@@ -20,7 +21,7 @@ public sealed class CABManagerTests : IDisposable
     /// <summary>The bytes of a one-text bundle named <paramref name="name"/>.</summary>
     internal static byte[] Bundle(string name, string text = "hello")
     {
-        var folder = Directory.CreateTempSubdirectory("kp-bundle-").FullName;
+        var folder = TestRunFolders.NewScratchFolder("kp-bundle-");
         try
         {
             File.WriteAllText(Path.Combine(folder, "Note.txt"), text);

@@ -2,6 +2,7 @@ using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Net.Stores;
 using Knowpoint.App.Tests.Foundation;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.App.Tests.Net.Bundles;
 
@@ -16,7 +17,7 @@ public sealed class LoadABTests : IDisposable
 
     private void Store(string book, string name, string prefabName)
     {
-        var folder = Directory.CreateTempSubdirectory("kp-src-").FullName;
+        var folder = TestRunFolders.NewScratchFolder("kp-src-");
         File.WriteAllText(Path.Combine(folder, prefabName + ".prefab.json"), $$"""{"name": "{{prefabName}}"}""");
         var bytes = Knowpoint.Authoring.Bundles.BundlePacker.Pack(folder, book + name);
         Directory.Delete(folder, true);

@@ -1,10 +1,11 @@
 using Knowpoint.App.Net.Stores;
+using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.App.Tests.Net.Stores;
 
 public sealed class INIFileTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("kp-ini-").FullName;
+    private readonly string _folder = TestRunFolders.NewScratchFolder("kp-ini-");
 
     public void Dispose() => Directory.Delete(_folder, true);
 
