@@ -79,36 +79,49 @@ public static class LayoutRebuilder
         if (!rect.Owner.ActiveInHierarchy)
             return;
         var components = rect.Owner.Components;
+        // Self-sizing controllers first, in component order, then the others; most objects have none and are read once.
         var hasControllers = false;
-        for (var pass = 0; pass < 2; pass++)
+        var hasOthers = false;
+        for (var i = 0; i < components.Count; i++)
         {
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is not ILayoutController controller || !IsEnabled(components[i]))
-                    continue;
-                hasControllers = true;
-                if (controller is ILayoutSelfController != (pass == 0))
-                    continue;
-                try
-                {
-                    if (horizontal)
-                        controller.SetLayoutHorizontal();
-                    else
-                        controller.SetLayoutVertical();
-                }
-                catch (Exception e)
-                {
-                    Report(components[i], e);
-                }
-            }
+            if (components[i] is not ILayoutController controller || !IsEnabled(components[i]))
+                continue;
+            hasControllers = true;
+            if (controller is ILayoutSelfController)
+                Set(controller, components[i], horizontal);
+            else
+                hasOthers = true;
         }
         if (!hasControllers)
             return;
+        if (hasOthers)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is ILayoutController controller and not ILayoutSelfController && IsEnabled(components[i]))
+                    Set(controller, components[i], horizontal);
+            }
+        }
         var children = rect.ChildrenRaw;
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i] is RectTransform child)
                 Control(child, horizontal);
+        }
+    }
+
+    private static void Set(ILayoutController controller, Component component, bool horizontal)
+    {
+        try
+        {
+            if (horizontal)
+                controller.SetLayoutHorizontal();
+            else
+                controller.SetLayoutVertical();
+        }
+        catch (Exception e)
+        {
+            Report(component, e);
         }
     }
 
