@@ -44,13 +44,17 @@ public static class LayoutRebuilder
         if (!rect.Owner.ActiveInHierarchy)
             return;
         var components = rect.Owner.Components;
-        var hasElements = false;
-        for (var i = 0; i < components.Count && !hasElements; i++)
-            hasElements = components[i] is ILayoutElement && IsEnabled(components[i]);
-        // Without an element here nothing above reads this subtree's sizes; deeper controllers are roots of their own.
-        if (!hasElements)
-            return;
         var children = rect.ChildrenRaw;
+        // A leaf (most of a canvas) has no subtree to size first: its elements are read in the one walk below.
+        if (children.Count > 0)
+        {
+            var hasElements = false;
+            for (var i = 0; i < components.Count && !hasElements; i++)
+                hasElements = components[i] is ILayoutElement && IsEnabled(components[i]);
+            // Without an element here nothing above reads this subtree's sizes; deeper controllers are roots of their own.
+            if (!hasElements)
+                return;
+        }
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i] is RectTransform child)
