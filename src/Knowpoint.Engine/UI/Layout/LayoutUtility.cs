@@ -63,25 +63,12 @@ public static class LayoutUtility
         {
             if (components[i] is not ILayoutElement element || components[i] is Behaviour { isActiveAndEnabled: false })
                 continue;
-            var value = property(element);
-            if (value < 0f || float.IsNaN(value))
-                continue;
-            var priority = element.layoutPriority;
-            if (priority < bestPriority)
-                continue;
-            if (priority > bestPriority)
-            {
-                best = value;
-                bestPriority = priority;
-            }
-            else if (value > best)
-            {
-                best = value;
-            }
+            Take(ref best, ref bestPriority, property(element), element.layoutPriority);
         }
         return best;
     }
 
+    // A value of 0 or more from a higher priority replaces the best so far; from the same priority, a larger one does.
     private static void Take(ref float best, ref int bestPriority, float value, int priority)
     {
         if (value < 0f || float.IsNaN(value) || priority < bestPriority)
