@@ -98,9 +98,15 @@ public abstract class Obj
             throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its scene object instead.");
     }
 
+    // Small enough to be inlined into every getter; the message is built apart, only when it is thrown.
     protected void ThrowIfDestroyed()
     {
         if (IsDestroyed)
-            throw new ObjectDisposedException(GetType().Name, $"The {GetType().Name} \"{RawName}\" has been destroyed; test references with Obj.Alive before use.");
+            ThrowDestroyed();
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void ThrowDestroyed() =>
+        throw new ObjectDisposedException(GetType().Name, $"The {GetType().Name} \"{RawName}\" has been destroyed; test references with Obj.Alive before use.");
 }

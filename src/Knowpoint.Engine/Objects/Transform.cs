@@ -18,6 +18,9 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 _localScale = Vector3.One;
     private bool _worldDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _isInverseKnown;
+    private bool _isInvertible = true;
     private Quaternion _worldRotation = Quaternion.Identity;
 
     protected internal Transform()
@@ -196,7 +199,23 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix => TryGetWorldToLocal(out var inverse) ? inverse : Matrix4x4.Identity;
+
+    /// <summary>
+    /// The inverse of <see cref="localToWorldMatrix"/>, false when it has none; kept until the transform moves, as
+    /// pointer hits ask it of every graphic each frame.
+    /// </summary>
+    internal bool TryGetWorldToLocal(out Matrix4x4 inverse)
+    {
+        EnsureWorld();
+        if (!_isInverseKnown)
+        {
+            _isInvertible = Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+            _isInverseKnown = true;
+        }
+        inverse = _worldToLocal;
+        return _isInvertible;
+    }
 
     /// <summary>
     /// Moves whenever any transform's world values may have changed; caches of world-space data (the physics
@@ -418,7 +437,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
-        if (Matrix4x4.Invert(localToWorldMatrix, out var inverse))
+        if (TryGetWorldToLocal(out var inverse))
             return Vector3.Transform(point, inverse);
         // A zero scale has no inverse; undo rotation and the non-zero scale axes only.
         var local = Vector3.Transform(point - position, Quaternion.Inverse(rotation));
@@ -585,6 +604,7 @@ public class Transform : Component, IEnumerable<Transform>
             _localToWorld = local * _parent._localToWorld;
             _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
         }
+        _isInverseKnown = false;
         _worldDirty = false;
     }
 

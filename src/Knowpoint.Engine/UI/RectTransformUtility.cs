@@ -40,7 +40,7 @@ public static class RectTransformUtility
         localPoint = default;
         if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world))
             return false;
-        if (!Matrix4x4.Invert(rect.localToWorldMatrix, out var inverse))
+        if (!rect.TryGetWorldToLocal(out var inverse))
             return false;
         var local = Vector3.Transform(world, inverse);
         localPoint = new Vector2(local.X, local.Y);

@@ -64,6 +64,26 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void WorldToLocalFollowsEveryMoveOfTheTransformAndItsAncestors()
+    {
+        var parent = new SceneObject("Parent");
+        var child = Child(parent, "Child");
+        var point = new Vector3(4, 0, 0);
+        AssertClose(point, child.transform.InverseTransformPoint(point));
+
+        parent.transform.position = new Vector3(1, 0, 0);
+        AssertClose(new Vector3(3, 0, 0), child.transform.InverseTransformPoint(point));
+
+        child.transform.localScale = new Vector3(3, 3, 3);
+        AssertClose(new Vector3(1, 0, 0), child.transform.InverseTransformPoint(point));
+        Assert.True(Matrix4x4.Invert(child.transform.localToWorldMatrix, out var expected));
+        Assert.Equal(expected, child.transform.worldToLocalMatrix);
+
+        parent.transform.rotation = Rotation.Euler(0, 90, 0);
+        AssertClose(new Vector3(0, 0, 1), child.transform.InverseTransformPoint(new Vector3(4, 0, 0)));
+    }
+
+    [Fact]
     public void SetParentKeepsWorldValuesOrLocalValuesAsAsked()
     {
         var parent = new SceneObject("Parent");

@@ -44,13 +44,17 @@ public static class LayoutRebuilder
         if (!rect.Owner.ActiveInHierarchy)
             return;
         var components = rect.Owner.Components;
-        var hasElements = false;
-        for (var i = 0; i < components.Count && !hasElements; i++)
-            hasElements = components[i] is ILayoutElement && IsEnabled(components[i]);
-        // Without an element here nothing above reads this subtree's sizes; deeper controllers are roots of their own.
-        if (!hasElements)
-            return;
         var children = rect.ChildrenRaw;
+        // A leaf (most of a canvas) has no subtree to size first: its elements are read in the one walk below.
+        if (children.Count > 0)
+        {
+            var hasElements = false;
+            for (var i = 0; i < components.Count && !hasElements; i++)
+                hasElements = components[i] is ILayoutElement && IsEnabled(components[i]);
+            // Without an element here nothing above reads this subtree's sizes; deeper controllers are roots of their own.
+            if (!hasElements)
+                return;
+        }
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i] is RectTransform child)
@@ -79,36 +83,49 @@ public static class LayoutRebuilder
         if (!rect.Owner.ActiveInHierarchy)
             return;
         var components = rect.Owner.Components;
+        // Self-sizing controllers first, in component order, then the others; most objects have none and are read once.
         var hasControllers = false;
-        for (var pass = 0; pass < 2; pass++)
+        var hasOthers = false;
+        for (var i = 0; i < components.Count; i++)
         {
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is not ILayoutController controller || !IsEnabled(components[i]))
-                    continue;
-                hasControllers = true;
-                if (controller is ILayoutSelfController != (pass == 0))
-                    continue;
-                try
-                {
-                    if (horizontal)
-                        controller.SetLayoutHorizontal();
-                    else
-                        controller.SetLayoutVertical();
-                }
-                catch (Exception e)
-                {
-                    Report(components[i], e);
-                }
-            }
+            if (components[i] is not ILayoutController controller || !IsEnabled(components[i]))
+                continue;
+            hasControllers = true;
+            if (controller is ILayoutSelfController)
+                Set(controller, components[i], horizontal);
+            else
+                hasOthers = true;
         }
         if (!hasControllers)
             return;
+        if (hasOthers)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is ILayoutController controller and not ILayoutSelfController && IsEnabled(components[i]))
+                    Set(controller, components[i], horizontal);
+            }
+        }
         var children = rect.ChildrenRaw;
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i] is RectTransform child)
                 Control(child, horizontal);
+        }
+    }
+
+    private static void Set(ILayoutController controller, Component component, bool horizontal)
+    {
+        try
+        {
+            if (horizontal)
+                controller.SetLayoutHorizontal();
+            else
+                controller.SetLayoutVertical();
+        }
+        catch (Exception e)
+        {
+            Report(component, e);
         }
     }
 

@@ -28,6 +28,31 @@ public static class LayoutUtility
 
     public static float GetFlexibleHeight(RectTransform rect) => GetLayoutProperty(rect, static e => e.flexibleHeight, 0f);
 
+    /// <summary>
+    /// The minimum, preferred and flexible sizes along an axis in one walk of the components, as the three getters
+    /// above give them; a layout group asks this for every child in every pass.
+    /// </summary>
+    internal static void GetSizes(RectTransform rect, int axis, out float min, out float preferred, out float flexible)
+    {
+        min = 0f;
+        preferred = 0f;
+        flexible = 0f;
+        var minPriority = int.MinValue;
+        var preferredPriority = int.MinValue;
+        var flexiblePriority = int.MinValue;
+        var components = rect.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ILayoutElement element || components[i] is Behaviour { isActiveAndEnabled: false })
+                continue;
+            var priority = element.layoutPriority;
+            Take(ref min, ref minPriority, axis == 0 ? element.minWidth : element.minHeight, priority);
+            Take(ref preferred, ref preferredPriority, axis == 0 ? element.preferredWidth : element.preferredHeight, priority);
+            Take(ref flexible, ref flexiblePriority, axis == 0 ? element.flexibleWidth : element.flexibleHeight, priority);
+        }
+        preferred = MathF.Max(min, preferred);
+    }
+
     public static float GetLayoutProperty(RectTransform rect, Func<ILayoutElement, float> property, float defaultValue)
     {
         ArgumentNullException.ThrowIfNull(rect);
@@ -38,22 +63,24 @@ public static class LayoutUtility
         {
             if (components[i] is not ILayoutElement element || components[i] is Behaviour { isActiveAndEnabled: false })
                 continue;
-            var value = property(element);
-            if (value < 0f || float.IsNaN(value))
-                continue;
-            var priority = element.layoutPriority;
-            if (priority < bestPriority)
-                continue;
-            if (priority > bestPriority)
-            {
-                best = value;
-                bestPriority = priority;
-            }
-            else if (value > best)
-            {
-                best = value;
-            }
+            Take(ref best, ref bestPriority, property(element), element.layoutPriority);
         }
         return best;
+    }
+
+    // A value of 0 or more from a higher priority replaces the best so far; from the same priority, a larger one does.
+    private static void Take(ref float best, ref int bestPriority, float value, int priority)
+    {
+        if (value < 0f || float.IsNaN(value) || priority < bestPriority)
+            return;
+        if (priority > bestPriority)
+        {
+            best = value;
+            bestPriority = priority;
+        }
+        else if (value > best)
+        {
+            best = value;
+        }
     }
 }
