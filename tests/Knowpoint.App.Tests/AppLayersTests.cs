@@ -30,14 +30,7 @@ public sealed class AppLayersTests
     // session take most of them away.
     private static readonly HashSet<string> Inherited =
     [
-        "Knowpoint.App.Foundation.ScriptFacade.VExtend -> Knowpoint.App.Shell.CGameManager",
         "Knowpoint.App.Foundation.SkyTint.MatColorMgr -> Knowpoint.App.Shell.CUserInfoManager",
-        "Knowpoint.App.Foundation.TabShell.TabUIManager -> Knowpoint.App.Net.Api.DataRecordPoint",
-        "Knowpoint.App.Foundation.Utilities.Utils -> Knowpoint.App.Net.Bundles.CABManager",
-        "Knowpoint.App.Foundation.Utilities.Utils -> Knowpoint.App.Shell.CGameManager",
-        "Knowpoint.App.Foundation.Utilities.Utils -> Knowpoint.App.Shell.OpenURL_H5",
-        "Knowpoint.App.Foundation.Widgets.CButtonClickScale -> Knowpoint.App.Quiz.CKnowledgeQASubjectSelect",
-        "Knowpoint.App.Foundation.Widgets.TextScrollRect -> Knowpoint.App.Knowledge.CKnowledgeManager",
         "Knowpoint.App.Knowledge.CKAudioManager -> Knowpoint.App.Elements.Media.CKAudio",
         "Knowpoint.App.Knowledge.CKCameraManager -> Knowpoint.App.Elements.CameraRig.CameraControl",
         "Knowpoint.App.Knowledge.CKCameraManager -> Knowpoint.App.Elements.Models.CKCamera",

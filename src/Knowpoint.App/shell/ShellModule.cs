@@ -1,6 +1,8 @@
+using Knowpoint.App.Foundation;
 using Knowpoint.App.Foundation.SkyTint;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Objects;
 using Knowpoint.Platform.Host;
 
 namespace Knowpoint.App.Shell;
@@ -50,6 +52,12 @@ internal static class ShellModule
         loop.Components.Register<Account.GradePicker>();
         // The start scene places the sky tint's picker, which is built in code.
         Resources.Register(SkyTintTemplatePath, MatColorMgrTemplate.Create());
+        LaterModules.ReturnToWebShell = OpenURL_H5.ReturnAfterLeavingPoint;
+        LaterModules.ShowNormalCameras = static () =>
+        {
+            if (Obj.Alive(CGameManager.instance))
+                CGameManager.instance!.ToggleAllNormalCameras(true);
+        };
     }
 
     public static void ResetStatics()
