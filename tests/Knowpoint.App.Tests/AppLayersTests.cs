@@ -30,7 +30,6 @@ public sealed class AppLayersTests
     // session take most of them away.
     private static readonly HashSet<string> Inherited =
     [
-        "Knowpoint.App.Foundation.SkyTint.MatColorMgr -> Knowpoint.App.Shell.CUserInfoManager",
         "Knowpoint.App.Knowledge.CKAudioManager -> Knowpoint.App.Elements.Media.CKAudio",
         "Knowpoint.App.Knowledge.CKCameraManager -> Knowpoint.App.Elements.CameraRig.CameraControl",
         "Knowpoint.App.Knowledge.CKCameraManager -> Knowpoint.App.Elements.Models.CKCamera",

@@ -1,3 +1,5 @@
+using Knowpoint.App.Foundation.SkyTint;
+
 namespace Knowpoint.App.Foundation;
 
 /// <summary>
@@ -19,6 +21,9 @@ public static class LaterModules
     /// <summary>The shell's showing of the page's ordinary cameras again.</summary>
     public static Action? ShowNormalCameras { get; set; }
 
+    /// <summary>The shell's user session, which keeps the user's sky colour; null before it exists.</summary>
+    public static Func<IUserSkyColour?>? UserSkyColour { get; set; }
+
     /// <summary>The quiz's answer: whether it takes a choice now.</summary>
     public static Func<bool>? QuizTakesChoices { get; set; }
 
@@ -31,6 +36,7 @@ public static class LaterModules
         TabSwitched = null;
         ReturnToWebShell = null;
         ShowNormalCameras = null;
+        UserSkyColour = null;
         QuizTakesChoices = null;
         PageCameraMode = null;
     }

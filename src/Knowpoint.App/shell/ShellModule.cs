@@ -53,6 +53,7 @@ internal static class ShellModule
         // The start scene places the sky tint's picker, which is built in code.
         Resources.Register(SkyTintTemplatePath, MatColorMgrTemplate.Create());
         LaterModules.ReturnToWebShell = OpenURL_H5.ReturnAfterLeavingPoint;
+        LaterModules.UserSkyColour = static () => CUserInfoManager.instance;
         LaterModules.ShowNormalCameras = static () =>
         {
             if (Obj.Alive(CGameManager.instance))
