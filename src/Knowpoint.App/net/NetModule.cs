@@ -35,6 +35,7 @@ internal static class NetModule
     public static void ResetStatics()
     {
         HttpCode.HttpBaseUrl = "";
+        SessionUser.Current = null;
         PostMgr.ResetStatics();
         NetWorkStatus.ResetStatics();
         CloudOcrSdk.token = "";

@@ -1,5 +1,6 @@
 using Knowpoint.App.Foundation;
 using Knowpoint.App.Foundation.SkyTint;
+using Knowpoint.App.Net;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Objects;
@@ -53,6 +54,7 @@ internal static class ShellModule
         // The start scene places the sky tint's picker, which is built in code.
         Resources.Register(SkyTintTemplatePath, MatColorMgrTemplate.Create());
         LaterModules.ReturnToWebShell = OpenURL_H5.ReturnAfterLeavingPoint;
+        SessionUser.Current = static () => CUserInfoManager.instance?.m_UserInfo;
         LaterModules.UserSkyColour = static () => CUserInfoManager.instance;
         LaterModules.ShowNormalCameras = static () =>
         {
