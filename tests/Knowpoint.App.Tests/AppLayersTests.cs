@@ -65,8 +65,6 @@ public sealed class AppLayersTests
         "Knowpoint.App.Knowledge.EventLists.CButtonList -> Knowpoint.App.Elements.UI.CKListButtonInfo",
         "Knowpoint.App.Knowledge.EventLists.ToggleList -> Knowpoint.App.Elements.UI.CKListToggle",
         "Knowpoint.App.Knowledge.EventLists.ToggleList -> Knowpoint.App.Elements.UI.CKListToggleInfo",
-        "Knowpoint.App.Net.Api.VNetMgr -> pexo.VZemfaInstance`1",
-        "Knowpoint.App.Net.HotUpdate.Main -> pexo.VLuaMgr",
         "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKSkyManager",
         "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKnowledgeABManager",
         "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKnowledgeManager",
