@@ -9,9 +9,10 @@ public static partial class Utils
 {
     /// <summary>
     /// Leaves the open knowledge point for the web shell: the listeners of <see cref="ListenConstCode.KNOWLEDGEPOINT_EXIT"/>
-    /// tear the page down, then every panel is popped, the screen orientation restored and the web view shown full
-    /// screen. A failing exit listener is logged and the way back still runs to the end, so the user is never left
-    /// on a half-closed page.
+    /// tear the page down, then every panel is popped and the shell takes the user back
+    /// (<see cref="LaterModules.ReturnToWebShell"/>: the screen orientation restored, the web view shown full screen).
+    /// A failing exit listener is logged and the way back still runs to the end, so the user is never left on a
+    /// half-closed page.
     /// </summary>
     public static void Quit()
     {
