@@ -30,14 +30,6 @@ public sealed class AppLayersTests
     // session take most of them away.
     private static readonly HashSet<string> Inherited =
     [
-        "Knowpoint.App.Foundation.ScriptFacade.VExtend -> Knowpoint.App.Shell.CGameManager",
-        "Knowpoint.App.Foundation.SkyTint.MatColorMgr -> Knowpoint.App.Shell.CUserInfoManager",
-        "Knowpoint.App.Foundation.TabShell.TabUIManager -> Knowpoint.App.Net.Api.DataRecordPoint",
-        "Knowpoint.App.Foundation.Utilities.Utils -> Knowpoint.App.Net.Bundles.CABManager",
-        "Knowpoint.App.Foundation.Utilities.Utils -> Knowpoint.App.Shell.CGameManager",
-        "Knowpoint.App.Foundation.Utilities.Utils -> Knowpoint.App.Shell.OpenURL_H5",
-        "Knowpoint.App.Foundation.Widgets.CButtonClickScale -> Knowpoint.App.Quiz.CKnowledgeQASubjectSelect",
-        "Knowpoint.App.Foundation.Widgets.TextScrollRect -> Knowpoint.App.Knowledge.CKnowledgeManager",
         "Knowpoint.App.Knowledge.CKAudioManager -> Knowpoint.App.Elements.Media.CKAudio",
         "Knowpoint.App.Knowledge.CKCameraManager -> Knowpoint.App.Elements.CameraRig.CameraControl",
         "Knowpoint.App.Knowledge.CKCameraManager -> Knowpoint.App.Elements.Models.CKCamera",
@@ -73,12 +65,6 @@ public sealed class AppLayersTests
         "Knowpoint.App.Knowledge.EventLists.CButtonList -> Knowpoint.App.Elements.UI.CKListButtonInfo",
         "Knowpoint.App.Knowledge.EventLists.ToggleList -> Knowpoint.App.Elements.UI.CKListToggle",
         "Knowpoint.App.Knowledge.EventLists.ToggleList -> Knowpoint.App.Elements.UI.CKListToggleInfo",
-        "Knowpoint.App.Net.Api.PostMgr -> Knowpoint.App.Shell.CUserInfo",
-        "Knowpoint.App.Net.Api.PostMgr -> Knowpoint.App.Shell.CUserInfoManager",
-        "Knowpoint.App.Net.Api.VNetMgr -> pexo.VZemfaInstance`1",
-        "Knowpoint.App.Net.HotUpdate.Main -> pexo.VLuaMgr",
-        "Knowpoint.App.Net.Stores.CXMLInfoManager -> Knowpoint.App.Shell.CUserInfo",
-        "Knowpoint.App.Net.Stores.CXMLInfoManager -> Knowpoint.App.Shell.CUserInfoManager",
         "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKSkyManager",
         "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKnowledgeABManager",
         "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKnowledgeManager",

@@ -81,5 +81,6 @@ internal static class FoundationModule
         CUIManager.instance = null;
         PanelManage.Instance = null;
         EntrySession.ResetStatics();
+        LaterModules.ResetStatics();
     }
 }

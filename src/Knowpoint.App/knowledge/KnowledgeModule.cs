@@ -1,8 +1,10 @@
+using Knowpoint.App.Foundation;
 using Knowpoint.App.Knowledge.EventLists;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Knowledge.Toolbar;
 using Knowpoint.App.Knowledge.Video;
 using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Objects;
 using pexo;
 
 namespace Knowpoint.App.Knowledge;
@@ -33,6 +35,7 @@ internal static class KnowledgeModule
         loop.Components.Register<ToggleList>();
         foreach (var kind in KnowledgePageKinds.All)
             PageKinds<CKnowledgeManager>.Register(kind);
+        LaterModules.PageCameraMode = OpenPageCameraMode.Instance;
     }
 
     public static void ResetStatics()
@@ -40,5 +43,19 @@ internal static class KnowledgeModule
         CKnowledgeManager.instance = null;
         CKnowledgeABManager.ResetStatics();
         PageKinds<CKnowledgeManager>.Clear();
+    }
+
+    // The foundation's scrolling texts switch the open page's camera gestures off while they are dragged.
+    private sealed class OpenPageCameraMode : IPageCameraMode
+    {
+        public static readonly OpenPageCameraMode Instance = new();
+
+        public int? Current => Obj.Alive(CKnowledgeManager.instance) ? CKnowledgeManager.instance!.ckCameraActionType : null;
+
+        public void Set(int mode)
+        {
+            if (Obj.Alive(CKnowledgeManager.instance))
+                CKnowledgeManager.instance!.ckCameraActionType = mode;
+        }
     }
 }

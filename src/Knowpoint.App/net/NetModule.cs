@@ -1,3 +1,4 @@
+using Knowpoint.App.Foundation;
 using Knowpoint.App.Net.Api;
 using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Net.HotUpdate;
@@ -5,6 +6,7 @@ using Knowpoint.App.Net.Ocr;
 using Knowpoint.App.Net.Scrambler;
 using Knowpoint.App.Net.Stores;
 using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.Net;
 
@@ -18,12 +20,22 @@ internal static class NetModule
         loop.Components.Register<LoadAB>();
         loop.Components.Register<Main>();
         loop.Components.Register<VEncry>();
+        LaterModules.DownloadedFilesDeleted = static gone =>
+        {
+            var cache = CABManager.instance;
+            if (!Obj.Alive(cache))
+                return;
+            cache!.ForgetDeletedFiles(gone);
+            cache.UnloadAllAssetBundles();
+        };
+        LaterModules.TabSwitched = static page => DataRecordPoint.GetInst().StartRecord(eDataRecordPageType.切换界面, page, -1, false, false);
     }
 
     /// <summary>API address and clock, reachability, OCR token, bundle cache, scrambler, authoring root and INI path back to their start values.</summary>
     public static void ResetStatics()
     {
         HttpCode.HttpBaseUrl = "";
+        SessionUser.Current = null;
         PostMgr.ResetStatics();
         NetWorkStatus.ResetStatics();
         CloudOcrSdk.token = "";

@@ -1,3 +1,4 @@
+using Knowpoint.App.Foundation;
 using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Quiz;
@@ -37,6 +38,7 @@ internal static class QuizModule
         components.Register<CKnowledgeQASubjectConnect>();
         components.Register<Drop>();
         components.Register<Slot>();
+        LaterModules.QuizTakesChoices = static () => CKnowledgeQASubjectSelect.IsOptionHandle;
     }
 
     public static void ResetStatics()

@@ -1,10 +1,11 @@
 using Knowpoint.App.Foundation.Entry;
+using Knowpoint.App.Net;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Shell;
 
 /// <summary>The user record of the session.</summary>
-public sealed class CUserInfo
+public sealed class CUserInfo : ISessionUser
 {
     /// <summary>The user's phone number; nothing in this edition sets it.</summary>
     public string strPhoneNumber = "";
@@ -37,4 +38,12 @@ public sealed class CUserInfo
         get => strPhoneNumber;
         set => strPhoneNumber = value ?? "";
     }
+
+    string ISessionUser.UserName => StrUserName;
+
+    string ISessionUser.Token { set => m_Token = value; }
+
+    string ISessionUser.OpenCount { set => StrOpenCount = value; }
+
+    string ISessionUser.FirstEnter { set => StrFirstEnter = value; }
 }

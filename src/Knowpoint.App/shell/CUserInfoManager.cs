@@ -1,5 +1,6 @@
 using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Extensions;
+using Knowpoint.App.Foundation.SkyTint;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Newtonsoft.Json;
@@ -18,7 +19,7 @@ namespace Knowpoint.App.Shell;
 /// once it was fetched (or merged over a fetch); before that, a save sends nothing unless the user changed a
 /// value, and then it fetches the stored config first and puts the changed values over it.
 /// </remarks>
-public sealed class CUserInfoManager : Behaviour
+public sealed class CUserInfoManager : Behaviour, IUserSkyColour
 {
     /// <summary>The first session component created; kept for the run.</summary>
     public static CUserInfoManager? instance;
@@ -113,6 +114,18 @@ public sealed class CUserInfoManager : Behaviour
     /// <summary>Raised when the server confirmed that the stored config was cleared.</summary>
     public event Action? OnClearConfigComplete;
 
+    event Action? IUserSkyColour.ConfigFetched
+    {
+        add => OnGetConfigComplete += value;
+        remove => OnGetConfigComplete -= value;
+    }
+
+    event Action? IUserSkyColour.ConfigFetchFailed
+    {
+        add => OnGetConfigError += value;
+        remove => OnGetConfigError -= value;
+    }
+
     private static EntrySession Entry => EntrySession.Current;
 
     internal IUserConfigServer ConfigServer { get; set; } = ServerUserConfig.Instance;
@@ -156,6 +169,10 @@ public sealed class CUserInfoManager : Behaviour
         var value = JsonExt.TryParse(m_UserInfo.UserConfigData, key.ToString());
         result(value.Length > 0, value);
     }
+
+    void IUserSkyColour.ReadHex(Action<bool, string> result) => GetUserConfigByKey(UserConfigEnum.Hex, result);
+
+    void IUserSkyColour.SaveHex(string hex, Action<bool>? saved) => SetUserConfig(UserConfigEnum.Hex, hex, saved);
 
     /// <summary>Puts the value under the key and saves the config; calls back ok = reply code 0.</summary>
     public void SetUserConfig(UserConfigEnum key, string value, Action<bool>? action)

@@ -163,6 +163,27 @@ public abstract partial class OpenURL_H5 : MonoSingleton<OpenURL_H5>
 
     public virtual void SetFullScreen() => SetStatusBarVisible(true);
 
+    /// <summary>
+    /// After a knowledge point was left: the screen orientation restored, the game manager no longer holding it,
+    /// and the web view shown full screen. The start scene carries the web shell; a world without one (a tool, a
+    /// test) has nothing to go back to.
+    /// </summary>
+    internal static void ReturnAfterLeavingPoint()
+    {
+        var webShell = Obj.FindObjectOfType<OpenURL_H5>();
+        if (webShell != null)
+            Screen.orientation = webShell.StytemRotate == 1 ? ScreenOrientation.AutoRotation : webShell.OriginScreenOrientation;
+        if (Obj.Alive(CGameManager.instance))
+            CGameManager.instance!.isScreenOrientation = false;
+        if (webShell == null)
+        {
+            Log.Warning(LogChannel.Runtime, "Left the knowledge point, but there is no web shell to show.");
+            return;
+        }
+        webShell.Show();
+        webShell.SetFullScreen();
+    }
+
     /// <summary>The host sets the entry latch: "true" sets it, any other text clears it.</summary>
     public void IsEnterKnowPoint(string text) => isEnterKnowPoint = text == "true";
 

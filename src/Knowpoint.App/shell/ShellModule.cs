@@ -1,6 +1,9 @@
+using Knowpoint.App.Foundation;
 using Knowpoint.App.Foundation.SkyTint;
+using Knowpoint.App.Net;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Objects;
 using Knowpoint.Platform.Host;
 
 namespace Knowpoint.App.Shell;
@@ -50,6 +53,14 @@ internal static class ShellModule
         loop.Components.Register<Account.GradePicker>();
         // The start scene places the sky tint's picker, which is built in code.
         Resources.Register(SkyTintTemplatePath, MatColorMgrTemplate.Create());
+        LaterModules.ReturnToWebShell = OpenURL_H5.ReturnAfterLeavingPoint;
+        SessionUser.Current = static () => CUserInfoManager.instance?.m_UserInfo;
+        LaterModules.UserSkyColour = static () => CUserInfoManager.instance;
+        LaterModules.ShowNormalCameras = static () =>
+        {
+            if (Obj.Alive(CGameManager.instance))
+                CGameManager.instance!.ToggleAllNormalCameras(true);
+        };
     }
 
     public static void ResetStatics()

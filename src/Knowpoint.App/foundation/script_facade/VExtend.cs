@@ -1,7 +1,6 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Utilities;
-using Knowpoint.App.Shell;
 using Knowpoint.Engine.Animation;
 using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Objects;
@@ -64,8 +63,7 @@ public static class VExtend
     public static void QuitKnowledgePointStudy()
     {
         Utils.Quit();
-        if (Obj.Alive(CGameManager.instance))
-            CGameManager.instance!.ToggleAllNormalCameras(true);
+        LaterModules.ShowNormalCameras?.Invoke();
     }
 
     public static void RemoveListener_ButtonClick(Button button, Action lsn) => button.onClick.RemoveListener(lsn);

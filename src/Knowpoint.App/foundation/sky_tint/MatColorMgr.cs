@@ -1,4 +1,3 @@
-using Knowpoint.App.Shell;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
@@ -46,7 +45,7 @@ public sealed class MatColorMgr : UIBehaviour
     public string UserConfigHex = "";
     public Toggle? Toggle_Open;
 
-    private CUserInfoManager? _session;
+    private IUserSkyColour? _session;
 
     /// <summary>Raised after the define button was handled.</summary>
     public event EventAction? DefineAction;
@@ -71,14 +70,14 @@ public sealed class MatColorMgr : UIBehaviour
         }
         Btn_Define?.onClick.AddListener(Define);
         CloseColorPicker();
-        _session = CUserInfoManager.instance;
+        _session = LaterModules.UserSkyColour?.Invoke();
         if (_session == null)
         {
             Log.Warning(LogChannel.Runtime, "MatColorMgr: no user session, so the sky colour is neither loaded nor saved");
             return;
         }
-        _session.OnGetConfigComplete += Init;
-        _session.OnGetConfigError += InitFail;
+        _session.ConfigFetched += Init;
+        _session.ConfigFetchFailed += InitFail;
     }
 
     protected override void OnDestroy()
@@ -87,8 +86,8 @@ public sealed class MatColorMgr : UIBehaviour
             ColorPickerSystem.UpdateCurrentColorAction -= SetMatColor;
         if (_session != null)
         {
-            _session.OnGetConfigComplete -= Init;
-            _session.OnGetConfigError -= InitFail;
+            _session.ConfigFetched -= Init;
+            _session.ConfigFetchFailed -= InitFail;
         }
         if (Obj.Alive(Toggle_Open))
             Toggle_Open!.onValueChanged.RemoveListener(OnOpenSwitch);
@@ -191,7 +190,7 @@ public sealed class MatColorMgr : UIBehaviour
         ShowPicker(isOn);
     }
 
-    private void Init() => _session?.GetUserConfigByKey(UserConfigEnum.Hex, (found, value) =>
+    private void Init() => _session?.ReadHex((found, value) =>
     {
         if (found)
             OriginHex = UserConfigHex = value;
@@ -205,7 +204,7 @@ public sealed class MatColorMgr : UIBehaviour
     {
         if (_session == null)
             return;
-        _session.SetUserConfig(UserConfigEnum.Hex, hex, ok =>
+        _session.SaveHex(hex, ok =>
         {
             if (!ok)
                 return;

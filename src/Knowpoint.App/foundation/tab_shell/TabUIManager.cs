@@ -1,7 +1,6 @@
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
-using Knowpoint.App.Net.Api;
 
 namespace Knowpoint.App.Foundation.TabShell;
 
@@ -29,7 +28,7 @@ public sealed class TabUIManager : MonoSingleton<TabUIManager>
             2 => SwitchTo(UserPanelStr, "我的"),
             _ => "",
         };
-        DataRecordPoint.GetInst().StartRecord(eDataRecordPageType.切换界面, recordName, -1, false, false);
+        LaterModules.TabSwitched?.Invoke(recordName);
     }
 
     public void ResetDefault() => currentIndex = -1;

@@ -1,6 +1,4 @@
-using Knowpoint.App.Net.Bundles;
 using Knowpoint.Engine.Logging;
-using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.Foundation.Utilities;
 
@@ -46,11 +44,6 @@ public static partial class Utils
                 Log.Error(LogChannel.Content, $"Could not delete {path}: {e.Message}");
             }
         }
-        var cache = CABManager.instance;
-        if (Obj.Alive(cache))
-        {
-            cache!.ForgetDeletedFiles(gone);
-            cache.UnloadAllAssetBundles();
-        }
+        LaterModules.DownloadedFilesDeleted?.Invoke(gone);
     }
 }

@@ -1,10 +1,7 @@
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
-using Knowpoint.App.Shell;
-using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
-using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.Foundation.Utilities;
 
@@ -12,9 +9,10 @@ public static partial class Utils
 {
     /// <summary>
     /// Leaves the open knowledge point for the web shell: the listeners of <see cref="ListenConstCode.KNOWLEDGEPOINT_EXIT"/>
-    /// tear the page down, then every panel is popped, the screen orientation restored and the web view shown full
-    /// screen. A failing exit listener is logged and the way back still runs to the end, so the user is never left
-    /// on a half-closed page.
+    /// tear the page down, then every panel is popped and the shell takes the user back
+    /// (<see cref="LaterModules.ReturnToWebShell"/>: the screen orientation restored, the web view shown full screen).
+    /// A failing exit listener is logged and the way back still runs to the end, so the user is never left on a
+    /// half-closed page.
     /// </summary>
     public static void Quit()
     {
@@ -27,18 +25,9 @@ public static partial class Utils
             Log.Error(LogChannel.Runtime, e, "A listener of KNOWLEDGEPOINT_EXIT failed while leaving the knowledge point; going back to the web shell anyway.");
         }
         MonoSingleton<UIMgr>.GetInst().PopAllPanel_interface();
-        // The start scene carries the web shell; a world without one (a tool, a test) has nothing to go back to.
-        var webShell = Obj.FindObjectOfType<OpenURL_H5>();
-        if (webShell != null)
-            Screen.orientation = webShell.StytemRotate == 1 ? ScreenOrientation.AutoRotation : webShell.OriginScreenOrientation;
-        if (Obj.Alive(CGameManager.instance))
-            CGameManager.instance!.isScreenOrientation = false;
-        if (webShell == null)
-        {
-            Log.Warning(LogChannel.Runtime, "Left the knowledge point, but there is no web shell to show.");
-            return;
-        }
-        webShell.Show();
-        webShell.SetFullScreen();
+        if (LaterModules.ReturnToWebShell != null)
+            LaterModules.ReturnToWebShell();
+        else
+            Log.Warning(LogChannel.Runtime, "Left the knowledge point, but there is no shell to go back to.");
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knowpoint.App.Quiz;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Tweens;
 using Knowpoint.Engine.UI.Events;
@@ -30,7 +29,7 @@ public sealed class CButtonClickScale : Behaviour, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (isClickLock_ || !CKnowledgeQASubjectSelect.IsOptionHandle)
+        if (isClickLock_ || LaterModules.QuizTakesChoices?.Invoke() != true)
             return;
         isClickLock_ = true;
         ScaleTo(m_EnterScale);

@@ -1,5 +1,3 @@
-using Knowpoint.App.Knowledge;
-using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI.Events;
 using Knowpoint.Engine.UI.Widgets;
 
@@ -16,17 +14,17 @@ public sealed class TextScrollRect : ScrollRect, IPointerDownHandler, IPointerUp
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (!Obj.Alive(CKnowledgeManager.instance))
+        var page = LaterModules.PageCameraMode;
+        if (page?.Current is not { } mode)
             return;
-        ckCameraActionType = CKnowledgeManager.instance!.ckCameraActionType;
-        CKnowledgeManager.instance.ckCameraActionType = 0;
+        ckCameraActionType = mode;
+        page.Set(0);
     }
 
     public override void OnDrag(PointerEventData eventData)
     {
         base.OnDrag(eventData);
-        if (Obj.Alive(CKnowledgeManager.instance))
-            CKnowledgeManager.instance!.ckCameraActionType = 0;
+        LaterModules.PageCameraMode?.Set(0);
     }
 
     public override void OnEndDrag(PointerEventData eventData)
@@ -37,9 +35,5 @@ public sealed class TextScrollRect : ScrollRect, IPointerDownHandler, IPointerUp
 
     public void OnPointerUp(PointerEventData eventData) => Restore();
 
-    private void Restore()
-    {
-        if (Obj.Alive(CKnowledgeManager.instance))
-            CKnowledgeManager.instance!.ckCameraActionType = ckCameraActionType;
-    }
+    private void Restore() => LaterModules.PageCameraMode?.Set(ckCameraActionType);
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Net.Ocr;
-using Knowpoint.App.Shell;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Net.Api;
@@ -93,7 +92,7 @@ internal sealed partial class PostMgr
     {
         VLog.Log("GetKnowledgeData:" + kid);
         Send(HttpCode.GET_BOOKNODE_KNOWLEDGEDATA, callback, ("Id", kid), ("PlatformType", m_PlatformType),
-            ("UserName", CUserInfoManager.instance?.m_UserInfo.StrUserName ?? ""));
+            ("UserName", SessionUser.Find()?.UserName ?? ""));
     }
 
     public void GetBookDir(string bid, Action<JToken?>? ResolverBookDir) => Send(HttpCode.GET_BOOKDIR_GETBOOKDIR, ResolverBookDir, ("Bookid", bid), ("BookDirId", "0"));

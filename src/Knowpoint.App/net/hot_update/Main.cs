@@ -13,7 +13,6 @@ using Knowpoint.Engine.Routines;
 using Knowpoint.Wire;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using pexo;
 
 namespace Knowpoint.App.Net.HotUpdate;
 
@@ -88,7 +87,7 @@ internal sealed class Main : Behaviour
         VLog.LogError("cloudLuaRoot --------------- " + cloudLuaRoot);
         var commonPass = new Pass(run, vhotfixAll, "",
             new(StringComparer.Ordinal) { ["AssetBundles"] = cloudABRoot, ["LuaScripts"] = cloudLuaRoot },
-            new(StringComparer.Ordinal) { ["AssetBundles"] = LocalDBMgr.ABRootPath_Persistent("")!, ["LuaScripts"] = VLuaMgr.ScriptRootPath_Persistent });
+            new(StringComparer.Ordinal) { ["AssetBundles"] = LocalDBMgr.ABRootPath_Persistent("")!, ["LuaScripts"] = LocalDBMgr.LuaScriptsRoot_Persistent });
         Enter(commonPass);
         RunPass(commonPass, () =>
         {

@@ -33,7 +33,7 @@ public sealed class VLuaMgr : VZemfaInstance<VLuaMgr>
 
     public static string ScriptRootPath_Editor => LocalDBMgr.LuaScriptsPath_Editor;
 
-    public static string ScriptRootPath_Persistent => LocalDBMgr.PersistentRoot + "/LuaScripts";
+    public static string ScriptRootPath_Persistent => LocalDBMgr.LuaScriptsRoot_Persistent;
 
     /// <summary>"LuaScripts"/platform word: where a hot update puts the manifest's "LuaScripts" keys (platform word + "/" + path).</summary>
     public static string ScriptRootPath => LocalDBMgr.LuaScriptsPath_Persistent;

@@ -4,7 +4,6 @@ using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Net.Api;
 using Knowpoint.App.Net.Bundles;
-using Knowpoint.App.Shell;
 using Knowpoint.Engine.Logging;
 
 namespace Knowpoint.App.Net.Stores;
@@ -122,11 +121,11 @@ internal sealed class CXMLInfoManager : Singleton<CXMLInfoManager>
     /// <summary>Writes the token into "token" of every child of the WBXml root.</summary>
     public void UpdateXMLInfo(string info, XmlDocument xmlDoc) => SetOnEveryChild(xmlDoc, m_HeadName, "token", info);
 
-    public void ResloveInfo(XmlElement element) => CopyIntoSession(element, "token", (user, value) => user.m_Token = value);
+    public void ResloveInfo(XmlElement element) => CopyIntoSession(element, "token", (user, value) => user.Token = value);
 
-    public void ResloveGUIInfo(XmlElement element) => CopyIntoSession(element, "count", (user, value) => user.StrOpenCount = value);
+    public void ResloveGUIInfo(XmlElement element) => CopyIntoSession(element, "count", (user, value) => user.OpenCount = value);
 
-    public void ReslovePermissionInfo(XmlElement element) => CopyIntoSession(element, "FirstEnter", (user, value) => user.StrFirstEnter = value);
+    public void ReslovePermissionInfo(XmlElement element) => CopyIntoSession(element, "FirstEnter", (user, value) => user.FirstEnter = value);
 
     /// <summary>The content a store's file gets when it is first made.</summary>
     internal static StoreXmlDocument NewStore(string store)
@@ -192,18 +191,18 @@ internal sealed class CXMLInfoManager : Singleton<CXMLInfoManager>
             element.SetAttribute(attribute, value);
     }
 
-    private static void CopyIntoSession(XmlElement element, string attribute, Action<CUserInfo, string> store)
+    private static void CopyIntoSession(XmlElement element, string attribute, Action<ISessionUser, string> store)
     {
         var value = element.GetAttribute(attribute);
         if (value.Length == 0)
             return;
-        var session = CUserInfoManager.instance;
-        if (session == null)
+        var user = SessionUser.Find();
+        if (user == null)
         {
             Log.Warning(LogChannel.Content, $"no user session to take \"{attribute}\" from the XML store");
             return;
         }
-        store(session.m_UserInfo, value);
+        store(user, value);
     }
 
     private static bool TryRead(string path, out StoreXmlDocument document)

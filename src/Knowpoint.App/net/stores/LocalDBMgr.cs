@@ -37,6 +37,9 @@ internal static class LocalDBMgr
 
     public static string LuaScriptsPath_Editor => LocalDBPath + "/LuaScripts";
 
+    /// <summary>The folder of downloaded lesson scripts (all platforms), under the persistent data folder.</summary>
+    public static string LuaScriptsRoot_Persistent => PersistentRoot + "/LuaScripts";
+
     public static string EncryRoot => AuthoringRoot + "/Encry";
 
     public static string LocalDBEncryPath => EncryRoot;

@@ -3,9 +3,9 @@ using Knowpoint.App.Foundation.Logging;
 using Knowpoint.Engine.Assets;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using pexo;
+using Knowpoint.App.Net.Api;
 
-namespace Knowpoint.App.Net.Api;
+namespace pexo;
 
 /// <summary>
 /// Game scores for lesson scripts, which call these three members by name. Script callbacks get (ok, data):
