@@ -4,9 +4,12 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/ensure-system-packages test
+# Built first, then tested without building: a test project that builds on another (the window tests on the
+# headless ones' worlds) would otherwise wait for that one's whole run before it starts its own.
+dotnet build Knowpoint.sln -nologo -v quiet -clp:NoSummary
 if [ -z "${DISPLAY:-}" ]; then
   # -noreset: an X server resets each time its last client leaves and drops the connections that come meanwhile,
   # so a window opened just after another closed would find no display.
-  exec xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" dotnet test Knowpoint.sln "$@"
+  exec xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" dotnet test Knowpoint.sln --no-build "$@"
 fi
-exec dotnet test Knowpoint.sln "$@"
+exec dotnet test Knowpoint.sln --no-build "$@"
