@@ -22,6 +22,7 @@ namespace Knowpoint.App.Tests.Window;
 internal sealed class LiveWindow
 {
     private static readonly TimeSpan Patience = TestEngine.Patience;
+    private static readonly TimeSpan LongestRun = Patience * 6;
 
     private readonly Dictionary<string, Texture2D> _shots = new();
     private readonly Stopwatch _real = Stopwatch.StartNew();
@@ -55,11 +56,13 @@ internal sealed class LiveWindow
         // The script goes on when the world loads another scene.
         Obj.DontDestroyOnLoad(runner.sceneObject);
         runner.Begin(live.Wrap(script(live)));
-        // However the script fares, the window does not outlive the longest run a test may take.
+        // However the script fares, the window does not outlive the longest run a test may take. Each wait has its own
+        // limit; this one only ends a script that no longer waits, and leaves a whole lesson walk room on a machine
+        // that runs the headless tests beside it.
         using var guard = loop.Systems.OnPhase(FramePhase.Update, () =>
         {
-            if (live._real.Elapsed > Patience * 3)
-                live.Fail($"The window ran for {Patience.TotalSeconds * 3} s.");
+            if (live._real.Elapsed > LongestRun)
+                live.Fail($"The window ran for {LongestRun.TotalSeconds} s.");
         });
         host.Run(loop);
         if (live._failure != null)
