@@ -493,10 +493,7 @@
     var now = Date.now();
     if (kp.state.online) onlineMs += now - lastTick;
     lastTick = now;
-    // Written only when it changes: a page that repaints sends the app a new picture to decode.
-    var minutes = String(Math.floor(onlineMs / 60000));
-    var shown = document.getElementById('online-minutes');
-    if (shown.textContent !== minutes) shown.textContent = minutes;
+    document.getElementById('online-minutes').textContent = Math.floor(onlineMs / 60000);
     document.getElementById('online-dot').classList.toggle('is-on', kp.state.online);
   }, 5000);
 
