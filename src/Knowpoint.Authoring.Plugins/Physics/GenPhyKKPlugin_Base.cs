@@ -164,6 +164,30 @@ public abstract class GenPhyKKPlugin_Base : Behaviour, IConfigurationGenerator
         }
     }
 
+    /// <summary>
+    /// Rebuilds the stored collider list under <paramref name="parent"/> after removing the generated colliders: a
+    /// descriptor an authored collider child already gives (same kind, place, turn and scale in the generator's
+    /// space) is that collider, the others are made anew, and all of them take the descriptors' order, so the
+    /// list generated again is the one stored.
+    /// </summary>
+    protected static void RebuildColliders(Transform parent, JToken? descriptors, bool isWorld)
+    {
+        RemoveChildAllCollider(parent);
+        var authored = Enumerable.Range(0, parent.childCount).Select(parent.GetChild).Where(c => c.GetComponent<Collider>() != null).ToList();
+        var placed = new List<Transform>();
+        foreach (var descriptor in descriptors ?? new JArray())
+        {
+            var stored = PluginJson.Text(descriptor);
+            var same = authored.FirstOrDefault(c => !placed.Contains(c)
+                && PluginJson.Text(GenKKPlugin_Utils.ColliderConf(c.GetComponent<Collider>()!.GetType().Name, c, isWorld)) == stored);
+            var restored = same ?? GenKKPlugin_Utils.SetColliderInfo(descriptor, parent)?.transform;
+            if (restored != null)
+                placed.Add(restored);
+        }
+        for (var i = 0; i < placed.Count; i++)
+            placed[i].SetSiblingIndex(i);
+    }
+
     /// <summary>Gives an area an invisible trigger box around its renderer (x 1.2), unless it already has a box collider.</summary>
     public void AddTriggerBox(SceneObject? area)
     {

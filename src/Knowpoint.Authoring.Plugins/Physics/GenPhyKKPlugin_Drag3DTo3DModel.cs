@@ -57,9 +57,7 @@ public sealed class GenPhyKKPlugin_Drag3DTo3DModel : GenPhyKKPlugin_Base
         m_TriggerArea = Below(obj, m.ElementAtOrDefault(1));
         var area = m_TriggerArea ?? throw new InvalidOperationException($"no trigger area at \"{m.ElementAtOrDefault(1)}\" below \"{obj.name}\"");
         var (colliders, animation) = CollidersAndAnimation(m, 2);
-        RemoveChildAllCollider(area.transform);
-        foreach (var descriptor in colliders ?? new JArray())
-            GenKKPlugin_Utils.SetColliderInfo(descriptor, area.transform);
+        RebuildColliders(area.transform, colliders, isWorld);
         SetPhyPluginBaseInfo(animation);
         base.RestorePlugin(data, obj, index, key, type);
     }

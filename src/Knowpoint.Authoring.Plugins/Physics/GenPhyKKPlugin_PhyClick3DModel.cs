@@ -42,9 +42,7 @@ public sealed class GenPhyKKPlugin_PhyClick3DModel : GenPhyKKPlugin_Base
         m_DragModel = Below(obj, m.ElementAtOrDefault(0));
         var model = m_DragModel ?? throw new InvalidOperationException($"no model at \"{m.ElementAtOrDefault(0)}\" below \"{obj.name}\"");
         var (colliders, animation) = CollidersAndAnimation(m, 2);
-        RemoveChildAllCollider(model.transform);
-        foreach (var descriptor in colliders ?? new JArray())
-            GenKKPlugin_Utils.SetColliderInfo(descriptor, model.transform);
+        RebuildColliders(model.transform, colliders, false);
         SetPhyPluginBaseInfo(animation);
         base.RestorePlugin(data, obj, index, key, type);
     }

@@ -74,10 +74,14 @@ public sealed class GenPhyKKPlugin_PhySlide3DModel : GenPhyKKPlugin_Base
         var (descriptor, rest) = CollidersAndAnimation(m, 1);
         var at = descriptor == null ? 1 : 2;
         RemoveChildAllCollider(model.transform);
-        if (descriptor != null)
+        // The first collider the model already carries may be the one stored; a second copy of it would stand in its way.
+        var first = model.transform.childCount == 0 ? null : model.GetComponentInChildren<Collider>(false);
+        var given = first == null ? null : PluginJson.Text(GenKKPlugin_Utils.TransTriple(first.transform, false));
+        if (descriptor != null && given != PluginJson.Text(descriptor))
         {
             var cube = new SceneObject(GeneratedColliders.Cube, typeof(BoxCollider));
             GenKKPlugin_Utils.PlaceLocally(cube.transform, model.transform, descriptor);
+            cube.transform.SetAsFirstSibling();
         }
         m_eSlideDir = DirectionOf(rest.Type == JTokenType.String ? rest.ToString() : null);
         SetPhyPluginBaseInfo(m.ElementAtOrDefault(at + 1) ?? new JArray());
