@@ -1,11 +1,13 @@
 using Knowpoint.Authoring.Plugins.Generators;
+using Knowpoint.Authoring.Plugins.Harnesses;
 using Knowpoint.Authoring.Plugins.Overlays;
 using Knowpoint.Authoring.Plugins.Physics;
+using Knowpoint.Authoring.Plugins.Probes;
 using Knowpoint.Engine.Assets;
 
 namespace Knowpoint.Authoring.Plugins;
 
-/// <summary>The authoring components an authoring scene file may carry.</summary>
+/// <summary>The authoring components an authoring scene file may carry: generators, developer harnesses and probes.</summary>
 public static class PluginComponents
 {
     public static void Register(ComponentRegistry registry)
@@ -35,5 +37,19 @@ public static class PluginComponents
         registry.Register<GenPhyKKPlugin_PhyClick2dPalyAniam>();
         registry.Register<GenPhyKKPlugin_KKPlugin_Phy2dDragUI>();
         registry.Register<GenPhyKKPlugin_Phy2DDragScreenPos>();
+        registry.Register<TestCode>();
+        registry.Register<TestDemo>();
+        registry.Register<TestSocket>();
+        registry.Register<ZemfaChallengeAuestion>();
+        registry.Register<zemfaSendInfoAndroid>();
+        registry.Register<TestBase>();
+        registry.Register<TestInterface>();
+        registry.Register<CallAll>();
+        registry.Register<AnyTest>();
+        registry.Register<RayTest>();
+        registry.Register<ForceTest>();
+        registry.Register<TransformTest>();
+        registry.Register<FPSDisplay>();
+        registry.Register<TestAnima>();
     }
 }

@@ -51,7 +51,7 @@ internal static class Program
                         Console.WriteLine(chunk.Length.ToString(CultureInfo.InvariantCulture));
                     return 0;
                 case ["tcp-harness"]:
-                    Console.WriteLine(await TestSocket.ExchangeAsync(TestSocket.Port, CancellationToken.None));
+                    Console.WriteLine(await TestSocket.ExchangeAsync(TestSocket.Port, TestSocket.TimeLimit, CancellationToken.None));
                     return 0;
                 default:
                     return Fail(Usage);

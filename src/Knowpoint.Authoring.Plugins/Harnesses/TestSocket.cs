@@ -17,13 +17,13 @@ public sealed class TestSocket : Behaviour
     public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(5);
 
     protected override void Start() =>
-        Knowpoint.Engine.Loop.EngineLoop.ReportFailures(ExchangeAsync(Port, CancellationToken.None), "the TCP harness", this);
+        Knowpoint.Engine.Loop.EngineLoop.ReportFailures(ExchangeAsync(Port, TimeLimit, CancellationToken.None), "the TCP harness", this);
 
     /// <summary>Connects, receives at most 1024 bytes, logs them, sends the answer; the greeting's text is returned.</summary>
-    public static async Task<string> ExchangeAsync(int port, CancellationToken cancel)
+    public static async Task<string> ExchangeAsync(int port, TimeSpan timeLimit, CancellationToken cancel)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        limit.CancelAfter(TimeLimit);
+        limit.CancelAfter(timeLimit);
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         try
         {
@@ -38,7 +38,7 @@ public sealed class TestSocket : Behaviour
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
-            throw new TimeoutException($"the TCP harness had no exchange with 127.0.0.1:{port} within {TimeLimit.TotalSeconds} s");
+            throw new TimeoutException($"the TCP harness had no exchange with 127.0.0.1:{port} within {timeLimit.TotalSeconds} s");
         }
     }
 }
