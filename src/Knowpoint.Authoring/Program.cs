@@ -18,6 +18,8 @@ internal static class Program
           manifest <authoring-root> <export> [--book B] [--platform P] [--encrypted-lua] <module>...
                                                       build a hot-update manifest below <authoring-root>/LocalDB
           city-md5 <bundle> <out-folder>              write the city MD5 file of a bundle
+        plug-in, overlay and collider configurations (plugin, restore, collect) and the developer harnesses (slice,
+        tcp-harness) need the app's types: knowpoint-author-plugins runs them
         """;
 
     private static async Task<int> Main(string[] args)
