@@ -260,6 +260,29 @@ public abstract class GenPhyKKPlugin_Base : Behaviour, IConfigurationGenerator
         return (colliders, animation);
     }
 
+    /// <summary>The first steps of every restore: the app's platform, the tips, and the stored "models".</summary>
+    protected JArray RestoreCommon(JToken data, SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(obj);
+        platform_ = PluginPlatform.Android;
+        RestoreTips(data);
+        return data["models"] as JArray ?? throw new InvalidOperationException("the configuration has no \"models\"");
+    }
+
+    /// <summary>The object a stored path names below <paramref name="obj"/>; a path that names none stops the restore.</summary>
+    protected static SceneObject Required(SceneObject obj, JToken? path) =>
+        Below(obj, path) ?? throw new InvalidOperationException($"no object at \"{path}\" below \"{obj.name}\"");
+
+    /// <summary>Adds the collider list or descriptor of <paramref name="holder"/>'s children; without children it is left out, said at the given level.</summary>
+    protected static void AddColliders(JArray models, SceneObject holder, LogLevel missingLevel, Func<Transform, JArray> colliders)
+    {
+        if (holder.transform.childCount == 0)
+            Log.Write(missingLevel, LogChannel.Runtime, NoCollider);
+        else
+            models.Add(colliders(holder.transform));
+    }
+
     private string Tip(int i) => i < m_TipsList.Count ? m_TipsList[i] : "";
 
     private KKPlugin_PhyPluginMgr Collector() =>

@@ -36,26 +36,18 @@ public sealed class GenPhyKKPlugin_Drag3DTo3DModel : GenPhyKKPlugin_Base
         if (modelScale != Vector3.Zero)
             entry.Add(PluginJson.Vector(modelScale));
         var models = new JArray(entry, PathOf(area));
-        if (area.transform.childCount == 0)
-            Log.Warning(LogChannel.Runtime, NoCollider);
-        else
-            models.Add(GenKKPlugin_Utils.GenCollider(area.transform, isWorld));
+        AddColliders(models, area, LogLevel.Warning, t => GenKKPlugin_Utils.GenCollider(t, isWorld));
         models.Add(AnimationEntry(withSequence: true));
         conf["models"] = models;
     }
 
     public override void RestorePlugin(JToken data, SceneObject obj, int index, int key, eRevampType type)
     {
-        ArgumentNullException.ThrowIfNull(data);
-        ArgumentNullException.ThrowIfNull(obj);
-        platform_ = PluginPlatform.Android;
-        RestoreTips(data);
+        var m = RestoreCommon(data, obj);
         isHideDragObj = data["isHide"]?.ToString() == "true";
-        var m = data["models"] as JArray ?? throw new InvalidOperationException("the configuration has no \"models\"");
         m_DragModel = Below(obj, m[0][0]);
         modelScale = JsonExt.JGetVector3(m[0], 1);
-        m_TriggerArea = Below(obj, m.ElementAtOrDefault(1));
-        var area = m_TriggerArea ?? throw new InvalidOperationException($"no trigger area at \"{m.ElementAtOrDefault(1)}\" below \"{obj.name}\"");
+        var area = m_TriggerArea = Required(obj, m.ElementAtOrDefault(1));
         var (colliders, animation) = CollidersAndAnimation(m, 2);
         RebuildColliders(area.transform, colliders, isWorld);
         SetPhyPluginBaseInfo(animation);

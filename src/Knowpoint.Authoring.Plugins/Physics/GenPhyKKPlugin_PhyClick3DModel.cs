@@ -24,23 +24,15 @@ public sealed class GenPhyKKPlugin_PhyClick3DModel : GenPhyKKPlugin_Base
         var model = m_DragModel ?? throw new InvalidOperationException($"\"{name}\" has no model to click");
         var path = PathOf(model);
         var models = new JArray(path, path);
-        if (model.transform.childCount == 0)
-            Log.Error(LogChannel.Runtime, NoCollider);
-        else
-            models.Add(GenKKPlugin_Utils.GenCollider(model.transform, false));
+        AddColliders(models, model, LogLevel.Error, t => GenKKPlugin_Utils.GenCollider(t, false));
         models.Add(AnimationEntry(withSequence: false));
         conf["models"] = models;
     }
 
     public override void RestorePlugin(JToken data, SceneObject obj, int index, int key, eRevampType type)
     {
-        ArgumentNullException.ThrowIfNull(data);
-        ArgumentNullException.ThrowIfNull(obj);
-        platform_ = PluginPlatform.Android;
-        RestoreTips(data);
-        var m = data["models"] as JArray ?? throw new InvalidOperationException("the configuration has no \"models\"");
-        m_DragModel = Below(obj, m.ElementAtOrDefault(0));
-        var model = m_DragModel ?? throw new InvalidOperationException($"no model at \"{m.ElementAtOrDefault(0)}\" below \"{obj.name}\"");
+        var m = RestoreCommon(data, obj);
+        var model = m_DragModel = Required(obj, m.ElementAtOrDefault(0));
         var (colliders, animation) = CollidersAndAnimation(m, 2);
         RebuildColliders(model.transform, colliders, false);
         SetPhyPluginBaseInfo(animation);

@@ -52,10 +52,7 @@ public sealed class GenPhyKKPlugin_PhySlide3DModel : GenPhyKKPlugin_Base
         var model = m_SlidModel ?? throw new InvalidOperationException($"\"{name}\" has no model to slide");
         conf["dis"] = PluginJson.Integer(slideDis);
         var models = new JArray(PathOf(model));
-        if (model.transform.childCount == 0)
-            Log.Error(LogChannel.Runtime, NoCollider);
-        else
-            models.Add(GenKKPlugin_Utils.GenOnlyColliderInfo(model.transform, false));
+        AddColliders(models, model, LogLevel.Error, t => GenKKPlugin_Utils.GenOnlyColliderInfo(t, false));
         models.Add(DirectionText(m_eSlideDir));
         models.Add(AnimationEntry(withSequence: false));
         conf["models"] = models;
@@ -63,14 +60,9 @@ public sealed class GenPhyKKPlugin_PhySlide3DModel : GenPhyKKPlugin_Base
 
     public override void RestorePlugin(JToken data, SceneObject obj, int index, int key, eRevampType type)
     {
-        ArgumentNullException.ThrowIfNull(data);
-        ArgumentNullException.ThrowIfNull(obj);
-        platform_ = PluginPlatform.Android;
-        RestoreTips(data);
+        var m = RestoreCommon(data, obj);
         slideDis = data["dis"]?.Value<int>() ?? DefaultDistance;
-        var m = data["models"] as JArray ?? throw new InvalidOperationException("the configuration has no \"models\"");
-        m_SlidModel = Below(obj, m.ElementAtOrDefault(0));
-        var model = m_SlidModel ?? throw new InvalidOperationException($"no model at \"{m.ElementAtOrDefault(0)}\" below \"{obj.name}\"");
+        var model = m_SlidModel = Required(obj, m.ElementAtOrDefault(0));
         var (descriptor, rest) = CollidersAndAnimation(m, 1);
         var at = descriptor == null ? 1 : 2;
         RemoveChildAllCollider(model.transform);
