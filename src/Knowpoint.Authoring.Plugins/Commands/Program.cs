@@ -26,6 +26,9 @@ internal static class Program
           slice <file> [--size BYTES]
                                  cut a file into upload chunks (1,000,000 bytes by default) with the upload slicer
           tcp-harness            connect to 127.0.0.1:9999, read a greeting and answer it (5 s at most)
+          window <scene.json> [--screenshot out.png] [--frames N]
+                                 run the scene in a window: its probes and harnesses live, its effects previews
+                                 shown (again on the space key)
         """;
 
     private static async Task<int> Main(string[] args)
@@ -50,6 +53,8 @@ internal static class Program
                     foreach (var chunk in TestCode.AuthGetFileSliceData(file, options.Size))
                         Console.WriteLine(chunk.Length.ToString(CultureInfo.InvariantCulture));
                     return 0;
+                case ["window", var scene]:
+                    return WindowPreview.Run(scene, options.Screenshot, options.Frames);
                 case ["tcp-harness"]:
                     Console.WriteLine(await TestSocket.ExchangeAsync(TestSocket.Port, TestSocket.TimeLimit, CancellationToken.None));
                     return 0;
@@ -98,6 +103,10 @@ internal static class Program
 
         public int Size { get; private set; } = PostMgr.UploadChunkBytes;
 
+        public string? Screenshot { get; private set; }
+
+        public int Frames { get; private set; } = 30;
+
         public static Options Read(string[] args)
         {
             var options = new Options();
@@ -127,6 +136,12 @@ internal static class Program
                         break;
                     case "--size":
                         options.Size = Number();
+                        break;
+                    case "--screenshot":
+                        options.Screenshot = Value();
+                        break;
+                    case "--frames":
+                        options.Frames = Number();
                         break;
                     default:
                         options.Words.Add(args[i]);

@@ -4,7 +4,7 @@ using Knowpoint.Engine.Testing;
 
 namespace Knowpoint.Authoring.Plugins.Tests.Generators;
 
-/// <summary>The sample model-interaction scene: a lever with a collider node, a "__mult" group and an inactive node under a turned stand.</summary>
+/// <summary>The sample model-interaction scene: a lever with a collider node, a "__mult" group and an inactive node under a turned stand, and an effects page.</summary>
 public sealed class SampleSceneGeneratorTests
 {
     public static TheoryData<string, string> Generators => new()
@@ -26,6 +26,11 @@ public sealed class SampleSceneGeneratorTests
             "models/stand",
             "{\"plugin\":[\"all/win/kkplugin_observation\",\"KKPlugin_Observation\"],\"name\":\"插件名字\",\"taskName\":\"\",\"auto\":\"true\",\"onInit\":[],\"onClear\":[],"
             + "\"models\":[[\"3\",\"node\",\"node\",[[\"BoxCollider\",[[2.0,0.5,0.0],[0.0,90.0,0.0],[1.0,2.0,1.0]]]],[],{\"observeDist\":0.0}]]}"
+        },
+        // The effects page's preview: its completion effect placed above the others.
+        {
+            "page",
+            "\"fxConf\":{\"click\":[0.3,0.1],\"correct\":[0.2],\"error\":[0.2],\"success\":[0.0,5.0,25.0]}"
         },
     };
 
