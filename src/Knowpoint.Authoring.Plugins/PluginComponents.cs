@@ -45,6 +45,7 @@ public static class PluginComponents
         registry.Register<TestBase>();
         registry.Register<TestInterface>();
         registry.Register<CallAll>();
+        registry.Register<UITestStart>();
         registry.Register<AnyTest>();
         registry.Register<RayTest>();
         registry.Register<ForceTest>();
