@@ -90,6 +90,25 @@ public sealed class GenKKPlugin_UtilsTests
         Assert.Throws<InvalidOperationException>(() => GenKKPlugin_Utils.GetRealModelPath(leaf.transform, top.transform, null));
     }
 
+    [Fact]
+    public void ListedKindsAreLeftOutAndTheFirstActiveColliderGivesTheDescriptor()
+    {
+        using var engine = TestEngine.Start();
+        var node = new SceneObject("node");
+        Assert.Throws<InvalidOperationException>(() => GenKKPlugin_Utils.GenOnlyColliderInfo(node.transform, false));
+        var off = Child("off", node);
+        off.AddComponent<BoxCollider>();
+        off.SetActive(false);
+        Assert.Throws<InvalidOperationException>(() => GenKKPlugin_Utils.GenOnlyColliderInfo(node.transform, false));
+        var ball = Child("ball", node);
+        ball.AddComponent<SphereCollider>();
+        ball.transform.localPosition = new Vector3(0, 2, 0);
+
+        Assert.Equal("[[0.0,2.0,0.0],[0.0,0.0,0.0],[1.0,1.0,1.0]]", PluginJson.Text(GenKKPlugin_Utils.GenOnlyColliderInfo(node.transform, false)));
+        Assert.Equal("[[\"SphereCollider\",[[0.0,2.0,0.0],[0.0,0.0,0.0],[1.0,1.0,1.0]]]]", PluginJson.Text(GenKKPlugin_Utils.GenColliderExceptColliderType(node.transform, false, new[] { "BoxCollider" })));
+        Assert.True(engine.Logs.Contains(Knowpoint.Engine.Logging.LogLevel.Warning, "off   ,  此碰撞类型不读取：BoxCollider"));
+    }
+
     internal static SceneObject Child(string name, SceneObject parent)
     {
         var o = new SceneObject(name);
