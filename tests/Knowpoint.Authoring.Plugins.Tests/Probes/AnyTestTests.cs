@@ -1,4 +1,8 @@
+using System.Numerics;
 using Knowpoint.Authoring.Plugins.Probes;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
+using Knowpoint.Engine.UI;
 
 namespace Knowpoint.Authoring.Plugins.Tests.Probes;
 
@@ -21,4 +25,24 @@ public sealed class AnyTestTests
     [InlineData(1080, 21)]
     [InlineData(720, 14)]
     public void TheFrameTimeLabelIsTwoHundredthsOfTheScreenHigh(int screenHeight, int pixels) => Assert.Equal(pixels, FPSDisplay.LabelHeight(screenHeight));
+
+    [Fact]
+    public void AFragmentsPointIsTheMiddleOfItsFirstAndLastCharacters()
+    {
+        using var engine = TestEngine.Start();
+        var canvas = new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas)).GetComponent<Canvas>()!;
+        var o = new SceneObject("paragraph", typeof(RectTransform));
+        o.transform.SetParent(canvas.transform, false);
+        ((RectTransform)o.transform).sizeDelta = new Vector2(600, 200);
+        var text = o.AddComponent<Text>();
+        text.text = "杠杆的支点和支点";
+        text.fontSize = 40;
+
+        var second = AnyTest.GetPosAtText(canvas, text, "支点", 1, false, out _);
+        var missing = AnyTest.GetPosAtText(canvas, text, "力臂", 0, false, out _);
+
+        Assert.Equal((AnyTest.GetPosAtText_2(canvas, text, 7) + AnyTest.GetPosAtText_2(canvas, text, 8)) / 2f, second);
+        Assert.True(second.X > AnyTest.GetPosAtText_2(canvas, text, 4).X, "the second occurrence lies right of the first");
+        Assert.Equal(text.transform.position, missing);
+    }
 }
