@@ -15,7 +15,7 @@ public static class ChemistryLabPictures
     {
         var c = new Canvas(800, 1200, Sheet);
         c.RoundedRect(new Vector2(0, 0), new Vector2(800, 140), 0, Header);
-        for (var row = 0; row < 6; row++)
+        for (var row = 0; row < 5; row++)
             c.Line(new Vector2(60, 260 + row * 120), new Vector2(740, 260 + row * 120), 3, Rule);
         c.Ellipse(new Vector2(400, 1040), new Vector2(150, 44), 0, Canvas.Hex("d8d8d4"));
         c.Ellipse(new Vector2(400, 1026), new Vector2(110, 26), 0, Salt);
