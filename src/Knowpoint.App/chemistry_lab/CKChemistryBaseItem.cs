@@ -4,10 +4,13 @@ using Knowpoint.App.Elements.LabProps;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.Engine.Input;
+using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Physics;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Tweens;
+using Knowpoint.Engine.UI.Events;
 
 namespace Knowpoint.App.ChemistryLab;
 
@@ -49,6 +52,9 @@ public class CKChemistryBaseItem : Behaviour, ITargetMove
     public Vector3 originPos;
     public Quaternion originQua = Quaternion.Identity;
     public int targetTriigerIdx;
+
+    // The probe's hits, shared: probes run one at a time on the main thread.
+    private static readonly RaycastHit[] ProbeHits = new RaycastHit[32];
 
     protected static EventMgr Events => Singleton<EventMgr>.GetInst();
 
@@ -148,8 +154,43 @@ public class CKChemistryBaseItem : Behaviour, ITargetMove
 
     public virtual void MoveTargetFinish() => MoveTargetFinishCallback?.Invoke();
 
-    /// <summary>Whether the dragged item reached its target by line of sight; only drag items look.</summary>
+    /// <summary>Whether the dragged item reached its target by line of sight; only drag items look (<see cref="ProbeTarget"/>).</summary>
     public virtual bool RayDetectionResult(Camera camera) => false;
+
+    /// <summary>
+    /// The drag kinds' target probe at a release: true when an item of <see cref="TargetTriggerType"/> lies on the line
+    /// of sight through the centre of the item's own first box, one of its four edge midpoints (x and y, by the box's
+    /// own size), or the pointer. The pointer's own ray stands for its point at depth 0, which with a perspective
+    /// camera is the camera itself and gives no line of sight.
+    /// </summary>
+    protected bool ProbeTarget(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (GetComponent<BoxCollider>() is not { } box || (EventSystem.current is { } events && events.IsPointerOverUI()))
+            return false;
+        var c = box.bounds.center;
+        var half = box.size * 0.5f;
+        Span<Vector3> points = [c, c - new Vector3(half.X, 0, 0), c + new Vector3(half.X, 0, 0), c - new Vector3(0, half.Y, 0), c + new Vector3(0, half.Y, 0)];
+        foreach (var point in points)
+        {
+            if (SeesTarget(camera.ScreenPointToRay(camera.WorldToScreenPoint(point))))
+                return true;
+        }
+        return SeesTarget(camera.ScreenPointToRay(Input.mousePosition));
+    }
+
+    private bool SeesTarget(Ray ray)
+    {
+        if (!Physics.Raycast(ray, float.PositiveInfinity, Physics.AllLayers))
+            return false;
+        var count = Physics.RaycastNonAlloc(ray, ProbeHits, float.PositiveInfinity, Physics.AllLayers);
+        for (var i = 0; i < count; i++)
+        {
+            if (FindItem<CKChemistryBaseItem>(ProbeHits[i].collider.sceneObject) is { } found && found.ItemType == TargetTriggerType)
+                return true;
+        }
+        return false;
+    }
 
     public virtual void HandleFinish()
     {

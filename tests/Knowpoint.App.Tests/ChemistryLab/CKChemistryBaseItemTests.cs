@@ -82,6 +82,26 @@ public sealed class CKChemistryBaseItemTests
         Assert.Equal(["StartMove bottle", "EndMove bottle"], lab.Trace);
     }
 
+    // The target far behind the dropped item, on its line of sight from the camera, or off it: no contact either way.
+    [Theory]
+    [InlineData(1.2f, true)]
+    [InlineData(-1.2f, false)]
+    public void TheProbeFinishesADropInFrontOfItsTarget(float dropX, bool finished)
+    {
+        using var lab = Bench((drag, target, _) =>
+        {
+            drag.UsesProbe = true;
+            target.transform.position = new Vector3(1.5f, 0, 3);
+        });
+        lab.World.Pointer.Press(Screen(lab, Vector3.Zero));
+        lab.World.Pointer.MoveTo(Screen(lab, new Vector3(dropX, 0, 0)));
+        lab.World.Step(2);
+        Assert.False(Item(lab, "bottle").HasFinish);
+        lab.World.Pointer.Release();
+
+        Assert.Equal(("StartMove bottle, " + (finished ? "HandleFinish" : "EndMove") + " bottle", 1), Said(lab));
+    }
+
     [Fact]
     public void AClickItemIsClickedByAPressAndARelease()
     {

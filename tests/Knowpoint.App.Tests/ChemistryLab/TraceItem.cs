@@ -14,7 +14,8 @@ internal class TraceItem : CKChemistryBaseItem, ITriggerHandler
 
     public Action<TraceItem>? OnActivated { get; set; }
 
-    public bool Probe { get; set; }
+    /// <summary>Looks for its target at a release with the drag kinds' probe.</summary>
+    public bool UsesProbe { get; set; }
 
     public override void OnActive()
     {
@@ -51,7 +52,7 @@ internal class TraceItem : CKChemistryBaseItem, ITriggerHandler
 
     public override void EndClick() => Trace?.Add("EndClick " + name);
 
-    public override bool RayDetectionResult(Camera camera) => Probe;
+    public override bool RayDetectionResult(Camera camera) => UsesProbe && ProbeTarget(camera);
 
     public void OnTriggerEnter(Collider other)
     {
