@@ -4,6 +4,7 @@ using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Testing;
 using Newtonsoft.Json.Linq;
 using Xunit;
@@ -69,6 +70,57 @@ public sealed class CKSpecialChemistryManagerTests
         Assert.Equal(0, lab.CameraMode);
         lab.World.RunUntil(() => lab.Manager.m_AudioSource!.isPlaying, "the first tip's narration");
         Assert.Single(lab.World.Requests, r => r.Path == "/media/lab/tip1.ogg");
+    }
+
+    [Fact]
+    public void SetUpPreparesTheModelCameraWithItsRigAndPostProcessing()
+    {
+        using var lab = OneStep();
+        lab.Open(LabStage.Page());
+        var camera = lab.ModelCamera;
+        var centre = camera.transform.parent!.Find("center")!;
+        var post = camera.GetComponent<Knowpoint.Engine.Rendering.PostProcessing.PostProcessLayer>()!;
+
+        Assert.Equal((20f, 0.01f, true, "PostProcessing"), (camera.fieldOfView, camera.nearClipPlane, camera.allowMSAA, Layers.LayerToName(camera.sceneObject.layer)));
+        Assert.Equal(new Vector3(0, 0.15f, 0), centre.localPosition);
+        Assert.Same(centre, camera.GetComponent<Knowpoint.App.Elements.CameraRig.WatchTagetMove>()!.watchTaget);
+        Assert.Equal(1.5f, camera.GetComponent<Knowpoint.App.Elements.CameraRig.WatchTagetMove>()!.distance);
+        Assert.NotNull(camera.GetComponent<CKSpecialChemistryCameraDragMove>());
+        Assert.Equal((Knowpoint.Engine.Rendering.PostProcessing.PostProcessAntialiasing.FastApproximateAntialiasing, true, false, "PostProcessResources"),
+            (post.antialiasingMode, post.fxaaFastMode, post.stopNaNPropagation, post.resources!.name));
+        Assert.Same(camera.transform, post.volumeTrigger);
+        Assert.Equal(Layers.Mask("PostProcessing"), post.volumeLayer);
+        Assert.Equal("UI", Layers.LayerToName(lab.UiCamera.sceneObject.layer));
+        Assert.NotNull(lab.Manager.transform.Find(nameof(CKSpecialChemistryInteractSoundMgr)));
+    }
+
+    // Each lab code with the payload its listeners take; a listener of another signature would throw at the raise.
+    [Fact]
+    public void EveryLabEventCarriesItsPayload()
+    {
+        using var lab = OneStep();
+        lab.Open(LabStage.Page());
+        Action[] raises =
+        [
+            () => Events.EventTrigger<string, bool, Action?>(ListenConstCode.KW_CHE_PLAYANIM, "Start", false, null),
+            () => Events.EventTrigger(ListenConstCode.KW_CHE_NEXT_STATE, T.None, T.None),
+            () => Events.EventTrigger(ListenConstCode.KW_CHE_SHOW_START_TIP, (SpecialChemistryCustomTipInfo?)null),
+            () => Events.EventTrigger(ListenConstCode.KW_CHE_SHOW_START_LABEL, false, (SpecialChemistryItemLableInfo?)null),
+            () => Events.EventTrigger(ListenConstCode.KW_CHE_SHOW_FINISH_LABEL, false, (SpecialChemistryItemLableInfo?)null),
+            () => Events.EventTrigger(ListenConstCode.KW_CHE_SHOW_CLICK_TIP, false, (SpecialChemistryClickTipInfo?)null),
+            () => Events.EventTrigger(ListenConstCode.KW_EMPTY_ITEM_ACITVE_NEXT_STATE, 5f),
+            () => Events.EventTrigger(ListenConstCode.KW_CHE_PLAY_SOUND, ""),
+            () => Events.EventTrigger(ListenConstCode.KW_CHE_RESET_MODEL_CAMERA, 0),
+            () => Events.EventTrigger(ListenConstCode.KW_CHE_FEATURE_CAMERA, "9", true),
+            () => Events.EventTrigger<float, Action?>(ListenConstCode.KW_CHE_DELAY_ACTION, 1f, null),
+            () => Events.EventTrigger(ListenConstCode.KW_CHE_SHOW_DRAG_TIP, false, (SpecialChemistryDragTipInfo?)null),
+            () => Events.EventTrigger(ListenConstCode.KW_AUDIO_ERROR, ""),
+            () => Events.EventTrigger(ListenConstCode.KW_CHE_INTERACT_SOUND_PALY, (SpecialChemistryInteractSoundInfo?)null),
+            () => Events.EventTrigger(ListenConstCode.KW_CHE_SHOW_HIDE_TIP, true),
+            () => Events.EventTrigger(ListenConstCode.KW_CHE_SHOW_REPORT, false),
+        ];
+        foreach (var raise in raises)
+            raise();
     }
 
     public static TheoryData<string> WaysOut => ["quit button", "exit event", "scene gone"];

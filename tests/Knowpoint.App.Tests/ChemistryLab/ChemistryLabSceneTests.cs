@@ -38,6 +38,14 @@ public sealed class ChemistryLabSceneTests
             var items = manager.subModelMgrArray[sub].GetComponentsInChildren<CKChemistryBaseItem>(true);
             Assert.All(manager.allInteractiveStepList[sub].stateLists.SelectMany(s => s.States), type => Assert.Contains(items, i => i.ItemType == type));
         }
+        // The sample's one narration the server lacks reaches the lab as 6036.
+        var errors = new List<string>();
+        Knowpoint.App.Foundation.Singletons.Singleton<Knowpoint.App.Foundation.Events.EventMgr>.GetInst().AddEventListener<string>(Knowpoint.App.Foundation.Events.ListenConstCode.KW_AUDIO_ERROR, errors.Add);
+        var missing = manager.interactInfos[3].m_TipInfoDic["1"].m_SoundUrl;
+        shell.World.InFrame(() => manager.PlaySound(missing));
+        shell.World.RunUntil(() => errors.Count > 0, "the failed narration's 6036");
+        Assert.StartsWith("请求音频资源失败:", errors[0]);
+        Assert.EndsWith("media/salt/s3-1.ogg", missing);
         // The lab's own lights stay on: they are not top-level objects.
         Assert.All(Obj.FindObjectsOfType<Light>(), light => Assert.True(light.transform.parent != null || !light.sceneObject.activeSelf));
     }
