@@ -1,6 +1,4 @@
 using Knowpoint.App.Foundation.Logging;
-using Knowpoint.App.Net.Transfers;
-using Knowpoint.App.Shell;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Objects;
@@ -17,10 +15,10 @@ public sealed class CKSpecialChemistryInteractSoundMgr : Behaviour
 {
     internal SpecialChemistryInteractSoundInfo? info;
     internal AudioSource? m_AudioSource;
-    internal readonly Dictionary<string, AudioClip> m_AudioClipDic = [];
+    // A request or a stop drops the downloads under way: only the latest request plays.
+    private readonly LabClips clips = new(keepFirst: false);
 
-    // Bumped by every request and stop; a download answers only the request that started it.
-    private int request;
+    internal Dictionary<string, AudioClip> m_AudioClipDic => clips.Clips;
 
     protected override void Awake()
     {
@@ -30,7 +28,7 @@ public sealed class CKSpecialChemistryInteractSoundMgr : Behaviour
 
     protected override void OnDestroy()
     {
-        request++;
+        clips.Drop();
         m_AudioClipDic.Clear();
         info = null;
     }
@@ -43,7 +41,7 @@ public sealed class CKSpecialChemistryInteractSoundMgr : Behaviour
             return;
         m_AudioSource.loop = info_.m_isLoop;
         m_AudioSource.volume = info_.m_Volume;
-        request++;
+        clips.Drop();
         CancelInvoke();
         Invoke(nameof(__PlaySound), info_.m_DelayTime);
     }
@@ -57,7 +55,7 @@ public sealed class CKSpecialChemistryInteractSoundMgr : Behaviour
 
     public void StopPlaySound()
     {
-        request++;
+        clips.Drop();
         if (m_AudioSource != null && Obj.Alive(m_AudioSource))
             m_AudioSource.Stop();
     }
@@ -70,35 +68,7 @@ public sealed class CKSpecialChemistryInteractSoundMgr : Behaviour
             VLog.LogWarning("特殊化学声音为空！");
             return;
         }
-        if (m_AudioSource == null)
-            return;
-        if (m_AudioClipDic.TryGetValue(url, out var cached))
-        {
-            Play(cached);
-            return;
-        }
-        var asked = request;
-        NetworkMgr.GetInst().GetAudioClip(url, (_, _, clip) =>
-        {
-            if (!Obj.Alive(this) || asked != request)
-                return;
-            if (clip == null)
-            {
-                VLog.LogError("特殊化学音频加载失败： " + url);
-                return;
-            }
-            m_AudioClipDic[url] = clip;
-            Play(clip);
-        }, AudioFormat.OggVorbis);
-    }
-
-    private void Play(AudioClip clip)
-    {
-        m_AudioSource!.clip = clip;
-        if (CUserInfoManager.instance is not { IsOpenVoice: false })
-        {
-            m_AudioSource.time = 0f;
-            m_AudioSource.Play();
-        }
+        if (m_AudioSource != null)
+            clips.Play(this, m_AudioSource, url);
     }
 }

@@ -47,7 +47,6 @@ public sealed partial class CKSpecialChemistryManager : MonoSingleton<CKSpecialC
     internal readonly List<SceneObject> labGameObjectList = [];
     internal readonly List<CKSpecialChemistryInteratInfo> interactInfos = [];
     internal AudioSource? m_AudioSource;
-    internal readonly Dictionary<string, AudioClip> m_AudioClipDic = [];
     internal CKSpecialChemistryNewFovControl? newFovCtrol;
     internal SceneObject? mainGo;
     internal bool m_IsShowDebug;

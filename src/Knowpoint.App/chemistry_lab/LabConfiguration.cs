@@ -44,45 +44,19 @@ public static class LabConfiguration
         ArgumentNullException.ThrowIfNull(interactJson);
         ArgumentNullException.ThrowIfNull(tipJson);
         var infos = interactJson.Select(Interaction).ToList();
-        foreach (var tip in tipJson)
+        Distribute(tipJson, infos, "m_TipId", i => i.m_TipInfoDic, "提示有相同的id :", (tip, key) => new CKSpecialChemistryInteractTipInfo
         {
-            var id = JsonExt.TryParse(tip, "m_interactId");
-            foreach (var info in infos.Where(i => i.m_interactSubId == id))
-            {
-                var key = JsonExt.TryParse(tip, "m_TipId");
-                if (info.m_TipInfoDic.ContainsKey(key))
-                {
-                    VLog.LogWarning("提示有相同的id :" + key);
-                    continue;
-                }
-                info.m_TipInfoDic.Add(key, new CKSpecialChemistryInteractTipInfo
-                {
-                    m_TipId = key,
-                    m_Text = JsonExt.TryParse(tip, "m_Text"),
-                    m_SoundUrl = JsonExt.TryParse(tip, "m_SoundUrl").Replace(" ", "", StringComparison.Ordinal),
-                });
-            }
-        }
-        foreach (var camera in cameraJson ?? [])
+            m_TipId = key,
+            m_Text = JsonExt.TryParse(tip, "m_Text"),
+            m_SoundUrl = JsonExt.TryParse(tip, "m_SoundUrl").Replace(" ", "", StringComparison.Ordinal),
+        });
+        Distribute(cameraJson ?? [], infos, "m_cameraId", i => i.m_FeatureCameraInfoDic, "特写镜头有相同的id :", (camera, key) => new CKSpecialChemistryFeatureCameraInfo
         {
-            var id = JsonExt.TryParse(camera, "m_interactId");
-            foreach (var info in infos.Where(i => i.m_interactSubId == id))
-            {
-                var key = JsonExt.TryParse(camera, "m_cameraId");
-                if (info.m_FeatureCameraInfoDic.ContainsKey(key))
-                {
-                    VLog.LogWarning("特写镜头有相同的id :" + key);
-                    continue;
-                }
-                info.m_FeatureCameraInfoDic.Add(key, new CKSpecialChemistryFeatureCameraInfo
-                {
-                    m_cameraId = key,
-                    m_delayBackTime = float.TryParse(JsonExt.TryParse(camera, "m_delayBackTime"), NumberStyles.Float, CultureInfo.InvariantCulture, out var back) ? back : 0f,
-                    m_cameraPos = JsonExt.JsonToVector3(RequiredKey(camera, FeatureCameraInfo, "m_cameraPos")),
-                    m_cameraRot = JsonExt.JsonToVector3(RequiredKey(camera, FeatureCameraInfo, "m_cameraRot")),
-                });
-            }
-        }
+            m_cameraId = key,
+            m_delayBackTime = float.TryParse(JsonExt.TryParse(camera, "m_delayBackTime"), NumberStyles.Float, CultureInfo.InvariantCulture, out var back) ? back : 0f,
+            m_cameraPos = JsonExt.JsonToVector3(RequiredKey(camera, FeatureCameraInfo, "m_cameraPos")),
+            m_cameraRot = JsonExt.JsonToVector3(RequiredKey(camera, FeatureCameraInfo, "m_cameraRot")),
+        });
         return infos;
     }
 
@@ -114,6 +88,24 @@ public static class LabConfiguration
             info.m_MoveInfo.m_canMove = IsOn(pan[0]);
             info.m_MoveInfo.m_dragMoveSpeedX = Reading(pan[1], parts[2]);
             info.m_MoveInfo.m_dragMoveSpeedY = Reading(pan[2], parts[2]);
+        }
+    }
+
+    // Every entry goes to each record of its sub-experiment id, under its key; a repeated key keeps the first.
+    private static void Distribute<T>(JArray entries, List<CKSpecialChemistryInteratInfo> infos, string keyName,
+        Func<CKSpecialChemistryInteratInfo, Dictionary<string, T>> table, string repeated, Func<JToken, string, T> make)
+    {
+        foreach (var entry in entries)
+        {
+            var id = JsonExt.TryParse(entry, "m_interactId");
+            foreach (var info in infos.Where(i => i.m_interactSubId == id))
+            {
+                var key = JsonExt.TryParse(entry, keyName);
+                if (table(info).ContainsKey(key))
+                    VLog.LogWarning(repeated + key);
+                else
+                    table(info).Add(key, make(entry, key));
+            }
         }
     }
 

@@ -38,6 +38,14 @@ public sealed class CKChemistryBaseItemTests
         return new Vector2(at.X, at.Y);
     }
 
+    // Presses the bottle, holds it at the point and gives the physics steps to report contacts.
+    private static void DragBottleTo(LabStage lab, Vector3 to)
+    {
+        lab.World.Pointer.Press(Screen(lab, Vector3.Zero));
+        lab.World.Pointer.MoveTo(Screen(lab, to));
+        lab.World.Step(2);
+    }
+
     private static TraceItem Item(LabStage lab, string name) =>
         lab.Models[0].GetComponentsInChildren<TraceItem>(true).Single(i => i.name == name);
 
@@ -59,9 +67,7 @@ public sealed class CKChemistryBaseItemTests
     public void ADragReleasedOnItsTargetFinishesThroughTheTriggerContactOfTwoKinematicBodies()
     {
         using var lab = Bench();
-        lab.World.Pointer.Press(Screen(lab, Vector3.Zero));
-        lab.World.Pointer.MoveTo(Screen(lab, new Vector3(1.2f, 0, 0)));
-        lab.World.Step(2);
+        DragBottleTo(lab, new Vector3(1.2f, 0, 0));
         Assert.True(Item(lab, "bottle").HasFinish);
         lab.World.Pointer.Release();
 
@@ -72,9 +78,7 @@ public sealed class CKChemistryBaseItemTests
     public void ADragIntoItsTargetAndOutAgainIsNotFinished()
     {
         using var lab = Bench();
-        lab.World.Pointer.Press(Screen(lab, Vector3.Zero));
-        lab.World.Pointer.MoveTo(Screen(lab, new Vector3(1.2f, 0, 0)));
-        lab.World.Step(2);
+        DragBottleTo(lab, new Vector3(1.2f, 0, 0));
         lab.World.Pointer.MoveTo(Screen(lab, new Vector3(-0.5f, 2, 0)));
         lab.World.Step(2);
         lab.World.Pointer.Release();
@@ -93,9 +97,7 @@ public sealed class CKChemistryBaseItemTests
             drag.UsesProbe = true;
             target.transform.position = new Vector3(1.5f, 0, 3);
         });
-        lab.World.Pointer.Press(Screen(lab, Vector3.Zero));
-        lab.World.Pointer.MoveTo(Screen(lab, new Vector3(dropX, 0, 0)));
-        lab.World.Step(2);
+        DragBottleTo(lab, new Vector3(dropX, 0, 0));
         Assert.False(Item(lab, "bottle").HasFinish);
         lab.World.Pointer.Release();
 
@@ -130,9 +132,7 @@ public sealed class CKChemistryBaseItemTests
     public void ATapOnAFinishedItemCannotFinishItTwice()
     {
         using var lab = Bench();
-        lab.World.Pointer.Press(Screen(lab, Vector3.Zero));
-        lab.World.Pointer.MoveTo(Screen(lab, new Vector3(1.2f, 0, 0)));
-        lab.World.Step(2);
+        DragBottleTo(lab, new Vector3(1.2f, 0, 0));
         lab.World.Pointer.Release();
         lab.Trace.Clear();
         lab.World.Pointer.Click(Screen(lab, new Vector3(1.2f, 0, 0)));
