@@ -21,6 +21,7 @@ public static class ChemistryLabModels
     private static readonly MaterialDraft Brass = new("Brass", new Vector4(0.78f, 0.62f, 0.3f, 1), null, 0.35f, 0.9f);
 
     private static readonly Vector3 Hidden = new(0.0001f);
+    private const float RingHeight = 0.2f;
 
     // A glass rod at rest lies on the bench; it stands up to stir.
     private static readonly Quaternion Lying = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
@@ -56,7 +57,7 @@ public static class ChemistryLabModels
         var spoon = root.Add("Spoon", at: spoonAt);
         spoon.Add("Handle", Shapes.Box(new Vector3(0.12f, 0.006f, 0.012f)), Brass, new Vector3(0.06f, 0, 0));
         spoon.Add("SpoonSalt", Shapes.Sphere(0.014f, 12, 6), Salt);
-        var rodAt = new Vector3(-0.15f, 0.006f, 0.06f);
+        var rodAt = new Vector3(-0.1f, 0.006f, 0.08f);
         var rod = root.Add("GlassRod", Shapes.Cylinder(0.004f, 0.2f, 10), LabMaterials.Glass, rodAt);
         rod.Rotation = Lying;
         var overBeaker = new Vector3(0.03f, 0.14f, 0);
@@ -94,15 +95,18 @@ public static class ChemistryLabModels
     {
         var model = new ModelDraft("Filter");
         var root = model.Root;
-        var stand = root.Add("Stand", at: new Vector3(-0.1f, 0, -0.05f));
-        stand.Add("Base", Shapes.Box(new Vector3(0.22f, 0.015f, 0.14f)), LabMaterials.Iron, new Vector3(0.06f, 0.008f, 0.04f));
+        // The ring holds the funnel low enough that its stem reaches into the beaker below, as the stem's tip should
+        // touch the beaker's inner wall.
+        var stand = root.Add("Stand", at: new Vector3(-0.1f, 0, 0));
+        stand.Add("Base", Shapes.Box(new Vector3(0.22f, 0.015f, 0.14f)), LabMaterials.Iron, new Vector3(0.06f, 0.008f, 0));
         stand.Add("Rod", Shapes.Cylinder(0.006f, 0.42f, 10), LabMaterials.Iron);
-        stand.Add("Ring", Shapes.Torus(0.04f, 0.004f, 24, 8), LabMaterials.Iron, new Vector3(0.1f, 0.26f, 0.05f));
-        var funnel = root.Add("Funnel", at: new Vector3(0, 0.26f, 0));
+        stand.Add("Arm", Shapes.Box(new Vector3(0.06f, 0.008f, 0.008f)), LabMaterials.Iron, new Vector3(0.03f, RingHeight, 0));
+        stand.Add("Ring", Shapes.Torus(0.04f, 0.004f, 24, 8), LabMaterials.Iron, new Vector3(0.1f, RingHeight, 0));
+        var funnel = root.Add("Funnel", at: new Vector3(0, RingHeight, 0));
         funnel.Add("Cone", Shapes.Lathe([new(0.006f, -0.1f), new(0.006f, -0.04f), new(0.05f, 0.03f)], 28, Shapes.Caps.None), LabMaterials.Glass);
         var paperAt = new Vector3(0, 0.12f, 0);
         var paper = funnel.Add("FilterPaper", Shapes.Lathe([new(0.004f, -0.035f), new(0.042f, 0.025f)], 24, Shapes.Caps.None), Paper, paperAt);
-        var receiver = Beaker(root, "Receiver", Vector3.Zero);
+        var receiver = Beaker(root, "Receiver", new Vector3(0, 0.016f, 0));
         var filtrate = receiver.Add("Filtrate", Shapes.Cylinder(0.043f, 0.04f, 28), LabMaterials.Water, new Vector3(0, 0.022f, 0));
         var pourerAt = new Vector3(0.2f, 0, 0.05f);
         var pourer = Beaker(root, "Pourer", pourerAt);
@@ -137,7 +141,7 @@ public static class ChemistryLabModels
         for (var i = 0; i < 3; i++)
         {
             var angle = i * MathF.Tau / 3;
-            tripod.Add("Leg", Shapes.Cylinder(0.004f, 0.2f, 8), LabMaterials.Iron, new Vector3(0.07f * MathF.Cos(angle), 0.1f, 0.07f * MathF.Sin(angle)));
+            tripod.Add("Leg", Shapes.Cylinder(0.004f, 0.2f, 8), LabMaterials.Iron, new Vector3(0.07f * MathF.Cos(angle), 0, 0.07f * MathF.Sin(angle)));
         }
         tripod.Add("Gauze", Shapes.Box(new Vector3(0.16f, 0.004f, 0.16f)), LabMaterials.Iron, new Vector3(0, 0.2f, 0));
         var dish = root.Add("Dish", at: new Vector3(0, 0.202f, 0));
