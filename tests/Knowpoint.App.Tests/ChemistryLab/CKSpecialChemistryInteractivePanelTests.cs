@@ -145,7 +145,7 @@ public sealed class CKSpecialChemistryInteractivePanelTests
         Events.EventTrigger(ListenConstCode.KW_EMPTY_ITEM_ACITVE_NEXT_STATE, 0f);
 
         Assert.True(lab.Panels[0].m_ExperimentFinishTip!.activeSelf);
-        Assert.False(lab.Panels[0].m_ExperimentStartTip.activeSelf);
+        Assert.False(lab.Panels[0].m_ExperimentStartTip!.activeSelf);
     }
 
     // Mended: an empty item of delay 0 ended step 0 inside the showing, and the banner went up after it for the whole run.
