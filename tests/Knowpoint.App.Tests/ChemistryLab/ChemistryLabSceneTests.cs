@@ -23,7 +23,7 @@ public sealed class ChemistryLabSceneTests
         Assert.Equal(["溶解", "过滤", "蒸发", "计算\\n产率"], manager.interactInfos.Select(i => i.m_btnName));
         Assert.Equal([2, 2, 2, 1], manager.interactInfos.Select(i => i.m_TipInfoDic.Count));
         Assert.Equal([0f, 2f, 1000f], new[] { (0, 0), (1, 1), (2, 2) }.Select(p => manager.GetFeatureCameraInfo(p.Item1, p.Item2)!.m_delayBackTime));
-        Assert.DoesNotContain(CKSpecialChemistryManager.BadDataTip, shell.Tips);
+        Assert.Empty(shell.Tips);
         Assert.Equal((20f, 0.01f), (manager.ModelCamera!.fieldOfView, manager.ModelCamera.nearClipPlane));
 
         Assert.Equal(4, manager.allInteractiveStepList.Count);
