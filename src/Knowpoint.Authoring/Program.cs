@@ -1,6 +1,7 @@
 using Knowpoint.Authoring.Bundles;
 using Knowpoint.Authoring.City;
 using Knowpoint.Authoring.Content;
+using Knowpoint.Authoring.Generation.Scenes;
 using Knowpoint.Authoring.Hotfix;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Wire;
@@ -18,6 +19,7 @@ internal static class Program
           manifest <authoring-root> <export> [--book B] [--platform P] [--encrypted-lua] <module>...
                                                       build a hot-update manifest below <authoring-root>/LocalDB
           city-md5 <bundle> <out-folder>              write the city MD5 file of a bundle
+          lab-scene <app-resources>                   write the chemistry lab's scene and models into the app's resources
         plug-in, overlay and collider configurations (plugin, restore, collect) and the developer harnesses (slice,
         tcp-harness) need the app's types: knowpoint-author-plugins runs them
         """;
@@ -34,6 +36,7 @@ internal static class Program
                 ["unscramble", var from, var to] => Scramble(from, to, scramble: false),
                 ["manifest", var root, var export, .. var rest] => Manifest(root, export, rest),
                 ["city-md5", var bundle, var folder] => CityMd5(bundle, folder),
+                ["lab-scene", var resources] => LabScene(resources),
                 _ => Fail(Usage),
             };
         }
@@ -47,6 +50,13 @@ internal static class Program
     {
         await ContentPipeline.BuildAsync(content, output, Console.Out);
         Console.WriteLine($"built {output}");
+        return 0;
+    }
+
+    private static int LabScene(string resources)
+    {
+        foreach (var file in ChemistryLabScene.Write(resources))
+            Console.WriteLine("wrote " + file);
         return 0;
     }
 

@@ -21,6 +21,11 @@ public static class Recipes
         ["landforms"] = LandformModels.Landforms,
         ["flower"] = FlowerModels.Flower,
         ["buoyancy"] = BuoyancyModels.Buoyancy,
+        ["chemistry-lab-bench"] = ChemistryLabModels.Bench,
+        ["chemistry-lab-dissolve"] = ChemistryLabModels.Dissolve,
+        ["chemistry-lab-filter"] = ChemistryLabModels.Filter,
+        ["chemistry-lab-evaporate"] = ChemistryLabModels.Evaporate,
+        ["chemistry-lab-yield"] = ChemistryLabModels.Yield,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)
@@ -36,6 +41,7 @@ public static class Recipes
         ["flower-stamen"] = FlowerPictures.Stamen,
         ["flower-pistil"] = FlowerPictures.Pistil,
         ["flower-pedicel"] = FlowerPictures.Pedicel,
+        ["salt-report"] = ChemistryLabPictures.Report,
     };
 
     /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>

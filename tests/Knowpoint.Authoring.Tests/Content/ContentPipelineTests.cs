@@ -51,6 +51,9 @@ public sealed class ContentPipelineTests
         Assert.Contains("{server}LocalDB/b1/AssetBundles/lever/win/lever.zemfa3d",
             (string)JObject.Parse(File.ReadAllText(Path.Combine(output, "api/resources/1001.json")))["DataObject"]!);
         Assert.True(File.Exists(Path.Combine(output, "city/gate.zemfa3d.json")));
+        // The chemistry lab's point: narration of its tips and its report picture.
+        foreach (var media in new[] { "s0-1.ogg", "s2-2.ogg", "report.png" })
+            Assert.True(new FileInfo(Path.Combine(output, "media/salt", media)).Length > 1000, media);
     }
 
     [Fact]

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Knowpoint.App.Foundation.Events;
+using Knowpoint.App.Foundation.Logging;
+using Knowpoint.App.Foundation.UI;
+using Knowpoint.App.Shell;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.UI;
+
+namespace Knowpoint.App.ChemistryLab;
+
+// What the panel shows for the step machine: the tip box with its narration, the labels, the pointing tips that
+// follow their targets, the start and finish banners and the report panel.
+public sealed partial class CKSpecialChemistryInteractivePanel
+{
+    public RectTransform? m_CavasRectTransform;
+    public SceneObject? m_TipRoot;
+    public Text? m_TipText;
+    public SceneObject? m_ItemStartLabelRoot;
+    public Text? m_ItemStartLabelText;
+    public SceneObject? m_ItemFinishLabelRoot;
+    public Text? m_ItemFinishLabelText;
+    public SceneObject? m_ClickTipRoot;
+    public RectTransform? m_ClickTipImage;
+    public SceneObject? m_DragTipRoot;
+    public RectTransform? m_DragTipImage;
+
+    internal SpecialChemistryItemLableInfo? startLabelInfo;
+    internal SpecialChemistryItemLableInfo? finishLabelInfo;
+    internal SpecialChemistryClickTipInfo? m_ClickTipInfo;
+    internal bool m_isUpdateClickTip;
+    internal SpecialChemistryDragTipInfo? m_DragTipInfo;
+    internal bool m_isUpdateDragTip;
+
+    /// <summary>The tip id that leaves the box's text alone and only applies the user's tips switch.</summary>
+    private const int TipsSwitchOnly = 1000;
+
+    private static bool TipsOn => CUserInfoManager.instance is not { IsOpenTips: false };
+
+    private void PreparePresentation()
+    {
+        m_ClickTipRoot?.SetActive(false);
+        m_DragTipRoot?.SetActive(false);
+    }
+
+    /// <summary>6024: shows the numbered tip of the sub-experiment's table and narrates it; no tip hides the box.</summary>
+    public void ShowStartTip(SpecialChemistryCustomTipInfo? tipInfo)
+    {
+        if (!m_IsActive || m_TipRoot == null)
+            return;
+        if (tipInfo == null || tipInfo.m_TipID < 1)
+        {
+            m_TipRoot.SetActive(false);
+            return;
+        }
+        if (tipInfo.m_TipID == TipsSwitchOnly)
+        {
+            if (m_TipRoot.activeSelf)
+                m_TipRoot.SetActive(TipsOn);
+            return;
+        }
+        if (!m_TipRoot.activeSelf && TipsOn)
+            m_TipRoot.SetActive(true);
+        var key = tipInfo.m_TipID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var known = interactInfo?.m_TipInfoDic.GetValueOrDefault(key);
+        if (m_TipText != null)
+            m_TipText.text = known?.m_Text ?? tipInfo.m_TipStr;
+        if (known == null)
+        {
+            VLog.LogWarning("旧的提示:" + key);
+            VLog.LogWarning("声音不包含此id:" + key);
+            return;
+        }
+        Events.EventTrigger(ListenConstCode.KW_CHE_PLAY_SOUND, known.m_SoundUrl);
+    }
+
+    /// <summary>6038: the toolbar's tips toggle, also while the panel is hidden.</summary>
+    public void ShowOrHideStartTip(bool isShow_) => m_TipRoot?.SetActive(isShow_);
+
+    /// <summary>6039: the toolbar's report toggle, also while the panel is hidden.</summary>
+    public void ShowReport(bool isShow) => m_ReportPanel?.SetActive(isShow);
+
+    public void ShowStartLabel(bool isShow, SpecialChemistryItemLableInfo? labelInfo)
+    {
+        if (m_IsActive && ShowLabel(m_ItemStartLabelRoot, m_ItemStartLabelText, isShow, labelInfo, nameof(_showStartLabel)))
+            startLabelInfo = labelInfo;
+    }
+
+    public void ShowFinishLabel(bool isShow, SpecialChemistryItemLableInfo? labelInfo)
+    {
+        if (m_IsActive && ShowLabel(m_ItemFinishLabelRoot, m_ItemFinishLabelText, isShow, labelInfo, nameof(_showFinishLabel)))
+            finishLabelInfo = labelInfo;
+    }
+
+    // True when the record is to be stored: a show request on a label that exists.
+    private bool ShowLabel(SceneObject? root, Text? text, bool isShow, SpecialChemistryItemLableInfo? info, string delayedShow)
+    {
+        if (root == null || text == null)
+            return false;
+        if (!isShow)
+        {
+            root.SetActive(false);
+            return false;
+        }
+        if (info is { m_DelayTime: > 0f })
+        {
+            root.SetActive(false);
+            CancelInvoke(delayedShow);
+            Invoke(delayedShow, info.m_DelayTime);
+        }
+        else if (info != null)
+        {
+            Fill(root, text, info);
+        }
+        return true;
+    }
+
+    private void _showStartLabel()
+    {
+        if (m_IsActive && m_ItemStartLabelRoot != null && m_ItemStartLabelText != null)
+            Fill(m_ItemStartLabelRoot, m_ItemStartLabelText, startLabelInfo);
+    }
+
+    private void _showFinishLabel()
+    {
+        if (m_IsActive && m_ItemFinishLabelRoot != null && m_ItemFinishLabelText != null)
+            Fill(m_ItemFinishLabelRoot, m_ItemFinishLabelText, finishLabelInfo);
+    }
+
+    private static void Fill(SceneObject root, Text text, SpecialChemistryItemLableInfo? info)
+    {
+        root.SetActive(true);
+        if (info == null || root.transform is not RectTransform rect)
+            return;
+        text.text = info.m_Label;
+        rect.SetAnchor(info.m_Anchor);
+        rect.anchoredPosition = info.m_UIPos;
+        rect.sizeDelta = info.m_UISize;
+    }
+
+    /// <summary>6027: the pointing hand over a click target, following it while shown.</summary>
+    public void ShowClickTip(bool isShow, SpecialChemistryClickTipInfo? clickInfo)
+    {
+        if (!m_IsActive)
+            return;
+        m_isUpdateClickTip = isShow;
+        m_ClickTipInfo = clickInfo ?? m_ClickTipInfo;
+        m_ClickTipRoot?.SetActive(isShow);
+        if (isShow && m_ClickTipImage != null && m_ClickTipInfo != null)
+        {
+            m_ClickTipImage.localScale = m_ClickTipInfo.GetScale();
+            Place(m_ClickTipImage, m_ClickTipInfo.GetPos(), m_ClickTipInfo.m_ClickOffsetPos);
+        }
+    }
+
+    /// <summary>6034: the arrow over a drag target, following it while shown.</summary>
+    public void ShowDragTip(bool isShow, SpecialChemistryDragTipInfo? dragInfo)
+    {
+        if (!m_IsActive)
+            return;
+        m_isUpdateDragTip = isShow;
+        m_DragTipInfo = dragInfo ?? m_DragTipInfo;
+        m_DragTipRoot?.SetActive(isShow);
+        if (isShow && m_DragTipImage != null && m_DragTipInfo != null)
+        {
+            m_DragTipImage.localEulerAngles = m_DragTipInfo.GetRotation();
+            Place(m_DragTipImage, m_DragTipInfo.GetPos(), m_DragTipInfo.m_OffsetPos);
+        }
+    }
+
+    private void FollowPointingTips()
+    {
+        if (m_isUpdateClickTip && m_ClickTipImage != null && m_ClickTipInfo != null)
+        {
+            if (m_ClickTipRoot is { activeSelf: false })
+                m_ClickTipRoot.SetActive(true);
+            Place(m_ClickTipImage, m_ClickTipInfo.GetPos(), m_ClickTipInfo.m_ClickOffsetPos);
+        }
+        if (m_isUpdateDragTip && m_DragTipImage != null && m_DragTipInfo != null)
+        {
+            if (m_DragTipRoot is { activeSelf: false })
+                m_DragTipRoot.SetActive(true);
+            Place(m_DragTipImage, m_DragTipInfo.GetPos(), m_DragTipInfo.m_OffsetPos);
+        }
+    }
+
+    // World point to screen through the model camera, to the canvas through the UI camera; a miss leaves it.
+    private void Place(RectTransform image, Vector3 world, Vector2 tipOffset)
+    {
+        if (m_ModelCamera == null || m_CavasRectTransform == null)
+            return;
+        var screen = m_ModelCamera.WorldToScreenPoint(world);
+        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(m_CavasRectTransform, new Vector2(screen.X, screen.Y), m_UICamera, out var local))
+            image.anchoredPosition = local + tipOffset;
+    }
+
+    /// <summary>The start banner, when the sub-experiment has a start tip.</summary>
+    public void ShowExperimentStartTip(bool isShow)
+    {
+        if (m_IsActive)
+            m_ExperimentStartTip?.SetActive(isShow && interactInfo is { m_StartTip.Length: > 0 });
+    }
+
+    public void ShowExperimentFinishTip(bool isShow)
+    {
+        if (m_IsActive)
+            m_ExperimentFinishTip?.SetActive(isShow && interactInfo is { m_FinishTip.Length: > 0 });
+    }
+
+    private void HideTipBox() => m_TipRoot?.SetActive(false);
+
+    private void HidePointingTips()
+    {
+        ShowClickTip(false, null);
+        ShowDragTip(false, null);
+    }
+
+    private void HideAllTips()
+    {
+        HideTipBox();
+        m_ItemStartLabelRoot?.SetActive(false);
+        m_ItemFinishLabelRoot?.SetActive(false);
+        HidePointingTips();
+    }
+}

@@ -1,0 +1,176 @@
+using System.Text;
+using Knowpoint.Authoring.Generation.Models;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Knowpoint.Authoring.Generation.Scenes;
+
+/// <summary>
+/// Writes the chemistry lab's scene "化学_new" and its models into the app's resources: the model and UI cameras,
+/// the lab manager, the step lists, the four sub-experiment model roots (溶解, 过滤, 蒸发, 计算产率, each an instance
+/// of its model, whose clips make its one experiment animation) with their items, "LabRoot" with the bench, and the
+/// UI root. The lab's lights hang under a parent of their own, so the manager, which switches off the top-level
+/// directional lights of the app, leaves them on. Component types are named as the app registers them.
+/// </summary>
+public static class ChemistryLabScene
+{
+    public const string SceneFile = "Scenes/化学_new.scene.json";
+    public const string ModelFolder = "ChemistryLab";
+
+    /// <summary>The models by file name (without ".glb") and the sub-experiment each one is (-1: the surroundings).</summary>
+    public static readonly IReadOnlyList<(string Name, int Sub, Func<ModelDraft> Draw)> Models =
+    [
+        ("LabBench", -1, ChemistryLabModels.Bench),
+        ("Dissolve", 0, ChemistryLabModels.Dissolve),
+        ("Filter", 1, ChemistryLabModels.Filter),
+        ("Evaporate", 2, ChemistryLabModels.Evaporate),
+        ("Yield", 3, ChemistryLabModels.Yield),
+    ];
+
+    // Each sub-experiment's items: node path in its model, item type, interaction, its target, tip reference, close-up.
+    private static readonly (string Path, string Type, string Interact, string? Target, string Tip, int CloseUp)[][] Items =
+    [
+        [("Spoon", "拖动道具0", "eDrag", "只触发道具0", "1.用药匙取粗盐，慢慢加入水中", -1), ("Beaker", "只触发道具0", "eNone", null, "", -1), ("GlassRod", "点击道具0", "eClick", null, "2.用玻璃棒搅拌，直到粗盐不再溶解", 0)],
+        [("Funnel/FilterPaper", "拖动道具0", "eDrag", "只触发道具0", "1.把滤纸折好放进漏斗", -1), ("Funnel", "只触发道具0", "eNone", null, "", -1), ("Pourer", "点击道具0", "eClick", null, "2.沿玻璃棒把浑浊的液体倒入漏斗", 1)],
+        [("Lamp", "点击道具0", "eClick", null, "1.点燃酒精灯加热蒸发皿", -1), ("GlassRod", "点击道具1", "eClick", null, "2.用玻璃棒不断搅拌，出现较多固体时停止加热", 2)],
+        [("Refined", "拖动道具0", "eDrag", "只触发道具0", "1.把精盐移到天平上称量", -1), ("Balance/Pan", "只触发道具0", "eNone", null, "", -1)],
+    ];
+
+    /// <summary>Writes the scene file and the models under <paramref name="resources"/>; returns the files written.</summary>
+    public static IReadOnlyList<string> Write(string resources)
+    {
+        var written = new List<string>();
+        Directory.CreateDirectory(Path.Combine(resources, ModelFolder));
+        foreach (var (name, _, draw) in Models)
+        {
+            var path = Path.Combine(resources, ModelFolder, name + ".glb");
+            File.WriteAllBytes(path, GlbWriter.Write(draw()));
+            written.Add(path);
+        }
+        var scene = Path.Combine(resources, SceneFile);
+        Directory.CreateDirectory(Path.GetDirectoryName(scene)!);
+        File.WriteAllText(scene, SceneText(), new UTF8Encoding(false));
+        written.Add(scene);
+        return written;
+    }
+
+    /// <summary>The scene file's text.</summary>
+    public static string SceneText() => new JObject { ["roots"] = new JArray(Lights(), Cameras(), Manager(), StepRoot(), ModelRoot(), UiRoot()) }.ToString(Formatting.Indented) + "\n";
+
+    private static JObject Lights() => Node("LabLights", children:
+    [
+        Node("Key Light", euler: [50, -30, 0], components: [Component("Light", new JObject { ["type"] = "Directional", ["color"] = new JArray(1, 0.96, 0.9, 1), ["intensity"] = 1.1 })]),
+        Node("Fill Light", euler: [20, 150, 0], components: [Component("Light", new JObject { ["type"] = "Directional", ["color"] = new JArray(0.75, 0.85, 1, 1), ["intensity"] = 0.45 })]),
+    ]);
+
+    private static JObject Cameras() => Node("Cameras", children:
+    [
+        Node("ModelCamera", position: [0, 0.35, 1.1], euler: [12, 180, 0], components:
+        [
+            Component("Camera", new JObject { ["_fieldOfView"] = 20, ["_nearClipPlane"] = 0.01, ["_clearFlags"] = "SolidColor", ["_backgroundColor"] = new JArray(0.86, 0.9, 0.94, 1) }),
+            Component("CKSpecialChemistryNewFovControl"),
+        ]),
+        Node("UICamera", layer: "UI", components:
+        [
+            Component("Camera", new JObject { ["_depth"] = 1, ["_clearFlags"] = "Depth", ["_cullingMask"] = 1 << 5, ["_orthographic"] = true }),
+        ]),
+    ]);
+
+    private static JObject Manager() => Node("LabManager", components:
+    [
+        Component("AudioSource", new JObject { ["_playOnAwake"] = false }),
+        Component("CKSpecialChemistryManager", new JObject
+        {
+            ["m_ModelCamera"] = Ref("Cameras/ModelCamera", "Camera"),
+            ["m_UICamera"] = Ref("Cameras/UICamera", "Camera"),
+            ["m_InterativeRoot"] = Ref("InterativeRoot"),
+            ["m_ModelRoot"] = Ref("ModelRoot"),
+            ["m_UIRoot"] = Ref("UIRoot"),
+        }),
+    ]);
+
+    private static JObject StepRoot() => Node("InterativeRoot", children: Items.Select((items, sub) => Node("Steps" + sub, components:
+    [
+        Component("CKSpecialChemistryInteractiveStepList", new JObject
+        {
+            ["stateLists"] = new JArray(items.Where(i => i.Interact != "eNone").Select(i => new JObject { ["States"] = new JArray(i.Type) })),
+        }),
+    ])).ToArray());
+
+    private static JObject ModelRoot()
+    {
+        var roots = Models.Where(m => m.Sub >= 0).Select(m => Node("Sub" + m.Sub, components: [Component("CKSpecialChemistrySubModelMgr")], children:
+        [
+            Instance(m.Name, Items[m.Sub].Select(item => Item(m.Name, item)).ToArray()),
+        ])).ToList();
+        roots.Add(Node("LabRoot", children: [Instance("LabBench", [])]));
+        return Node("ModelRoot", children: [.. roots]);
+    }
+
+    private static JObject UiRoot() => Node("UIRoot", layer: "UI");
+
+    // A node path below an instance starts at the model's own root node, under the file's.
+    private static JObject Item(string model, (string Path, string Type, string Interact, string? Target, string Tip, int CloseUp) item)
+    {
+        var fields = new JObject
+        {
+            ["ItemType"] = item.Type,
+            ["InteractType"] = item.Interact,
+            ["TriggerItemList"] = item.Target == null ? new JArray() : new JArray(item.Target),
+            ["m_TipStr"] = item.Tip,
+            ["m_ActiveFeatureCameraID"] = item.CloseUp,
+        };
+        return new JObject
+        {
+            ["path"] = model + "/" + item.Path,
+            ["components"] = new JArray(
+                Component("BoxCollider", new JObject { ["_size"] = new JArray(0.1, 0.12, 0.1), ["_center"] = new JArray(0, 0.05, 0) }),
+                Component("CKChemistryBaseItem", fields)),
+        };
+    }
+
+    private static JObject Instance(string model, JObject[] nodes)
+    {
+        var instance = new JObject { ["name"] = model, ["instance"] = new JObject { ["$asset"] = ModelFolder + "/" + model } };
+        if (nodes.Length > 0)
+            instance["nodes"] = new JArray(nodes);
+        return instance;
+    }
+
+    private static JObject Node(string name, double[]? position = null, double[]? euler = null, string? layer = null, JObject[]? components = null, JObject[]? children = null)
+    {
+        var node = new JObject { ["name"] = name };
+        if (layer != null)
+            node["layer"] = layer;
+        if (position != null || euler != null)
+        {
+            var transform = new JObject();
+            if (position != null)
+                transform["localPosition"] = new JArray(position);
+            if (euler != null)
+                transform["localEulerAngles"] = new JArray(euler);
+            node["transform"] = transform;
+        }
+        if (components is { Length: > 0 })
+            node["components"] = new JArray(components);
+        if (children is { Length: > 0 })
+            node["children"] = new JArray(children);
+        return node;
+    }
+
+    private static JObject Component(string type, JObject? fields = null)
+    {
+        var component = new JObject { ["type"] = type };
+        if (fields != null)
+            component["fields"] = fields;
+        return component;
+    }
+
+    private static JObject Ref(string path, string? component = null)
+    {
+        var reference = new JObject { ["$ref"] = path };
+        if (component != null)
+            reference["$component"] = component;
+        return reference;
+    }
+}
