@@ -1,3 +1,4 @@
+using Knowpoint.App.CircuitLab;
 using Knowpoint.App.Elements;
 using Knowpoint.App.Experiments;
 using Knowpoint.App.Foundation;
@@ -32,6 +33,7 @@ public static class AppModules
         (QuizModule.Install, QuizModule.ResetStatics),
         (ExperimentsModule.Install, ExperimentsModule.ResetStatics),
         (SubjectsModule.Install, SubjectsModule.ResetStatics),
+        (CircuitLabModule.Install, CircuitLabModule.ResetStatics),
     ];
 
     /// <summary>Installs every subsystem into <paramref name="loop"/>; installing twice changes nothing.</summary>
