@@ -18,6 +18,7 @@ internal static class Program
           manifest <authoring-root> <export> [--book B] [--platform P] [--encrypted-lua] <module>...
                                                       build a hot-update manifest below <authoring-root>/LocalDB
           city-md5 <bundle> <out-folder>              write the city MD5 file of a bundle
+          model <recipe> <out.glb>                    write one model recipe as a .glb
         """;
 
     private static async Task<int> Main(string[] args)
@@ -32,6 +33,7 @@ internal static class Program
                 ["unscramble", var from, var to] => Scramble(from, to, scramble: false),
                 ["manifest", var root, var export, .. var rest] => Manifest(root, export, rest),
                 ["city-md5", var bundle, var folder] => CityMd5(bundle, folder),
+                ["model", var recipe, var output] => WriteModel(recipe, output),
                 _ => Fail(Usage),
             };
         }
@@ -45,6 +47,14 @@ internal static class Program
     {
         await ContentPipeline.BuildAsync(content, output, Console.Out);
         Console.WriteLine($"built {output}");
+        return 0;
+    }
+
+    private static int WriteModel(string recipe, string output)
+    {
+        if (!Generation.Recipes.Models.TryGetValue(recipe, out var draft))
+            return Fail($"no model recipe \"{recipe}\"");
+        File.WriteAllBytes(output, Generation.Models.GlbWriter.Write(draft()));
         return 0;
     }
 
