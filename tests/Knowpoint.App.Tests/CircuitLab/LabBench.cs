@@ -67,6 +67,30 @@ internal sealed class LabBench : IDisposable
 
     public WireController Wire(CircuitsPostItem a, CircuitsPostItem b, bool solve = true) => Wire(a.PostItems[0], b.PostItems[0], solve);
 
+    public CircuitsProbe Voltmeter(string label) => Add<CircuitsProbe>(ElementType.电压表, label);
+
+    public CircuitsAmperemeter Ammeter(string label) => Add<CircuitsAmperemeter>(ElementType.电流表, label);
+
+    public CircuitsSwitch Switch(string label, bool closed)
+    {
+        var knife = Add<CircuitsSwitch>(ElementType.开关, label);
+        if (closed)
+            knife.OpenSwitch(true);
+        return knife;
+    }
+
+    /// <summary>Terminal of post 0 / post 1 of a two-pole component (the supply's "-" and "+").</summary>
+    public static PostItem P0(CircuitBase component) => component.CircuitsPostItemList[0].PostItems[0];
+
+    public static PostItem P1(CircuitBase component) => component.CircuitsPostItemList[1].PostItems[0];
+
+    /// <summary>A meter's low-range, high-range and common terminals.</summary>
+    public static PostItem Low(ElectricityBase meter) => meter.ProbePostInfos[0]._PostItem!;
+
+    public static PostItem High(ElectricityBase meter) => meter.ProbePostInfos[1]._PostItem!;
+
+    public static PostItem Common(ElectricityBase meter) => meter.OutCircuitsPostItem._PostItem!;
+
     public void Solve() => EventMgr.GetInst().EventTrigger(ListenConstCode.PHY_CONNECT_CIRCUIT);
 
     /// <summary>Runs the frames the meters' delayed display waits for.</summary>
