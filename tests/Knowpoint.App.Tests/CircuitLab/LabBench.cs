@@ -13,9 +13,9 @@ internal sealed class LabBench : IDisposable
 {
     private readonly Dictionary<CircuitsPostItem, string> _labels = [];
 
-    public LabBench()
+    public LabBench(AppWorldOptions? options = null)
     {
-        World = AppTestWorld.Start();
+        World = AppTestWorld.Start(options);
         Root = new SceneObject("Bench");
         Manager = new SceneObject("CircuitsMgr", typeof(CircuitsMgr)).GetComponent<CircuitsMgr>()!;
         Manager.transform.SetParent(Root.transform);
@@ -90,6 +90,16 @@ internal sealed class LabBench : IDisposable
     public static PostItem High(ElectricityBase meter) => meter.ProbePostInfos[1]._PostItem!;
 
     public static PostItem Common(ElectricityBase meter) => meter.OutCircuitsPostItem._PostItem!;
+
+    /// <summary>Supply, 10-ohm resistor and ammeter (3 A terminal) in series: 0.6 A at 6 V.</summary>
+    public (CircuitsStudentSource E, CircuitResistor R, CircuitsAmperemeter A) Series(float volts = 6)
+    {
+        var (e, r, a) = (Supply("E", volts), Resistor("R", 10), Ammeter("A"));
+        Wire(P1(e), High(a), false);
+        Wire(Common(a), P0(r), false);
+        Wire(P1(r), P0(e), false);
+        return (e, r, a);
+    }
 
     public void Solve() => EventMgr.GetInst().EventTrigger(ListenConstCode.PHY_CONNECT_CIRCUIT);
 
