@@ -110,11 +110,10 @@ public sealed class SlideRheostatTests
         EventMgr.GetInst().AddEventListener(ListenConstCode.PHY_CONNECT_CIRCUIT, () => solves++);
         var plate = rheostat.RheostatSlidePlate!;
 
-        plate.Release();
-        plate.SlidePlatePos += 0.01f;
-        plate.SlidePlatePos -= 0.01f;
+        plate.Grab();
         plate.Release();
         Assert.Equal(0, solves);
+        plate.Grab();
         plate.SlidePlatePos += 0.05f;
         plate.Release();
         Assert.Equal(1, solves);
