@@ -18,7 +18,7 @@ internal static class Program
           manifest <authoring-root> <export> [--book B] [--platform P] [--encrypted-lua] <module>...
                                                       build a hot-update manifest below <authoring-root>/LocalDB
           city-md5 <bundle> <out-folder>              write the city MD5 file of a bundle
-          model <recipe> <out.glb>                    write one model recipe as a .glb
+          circuit-models <out-folder>                 write the circuit lab's component models as .glb files
         """;
 
     private static async Task<int> Main(string[] args)
@@ -33,7 +33,7 @@ internal static class Program
                 ["unscramble", var from, var to] => Scramble(from, to, scramble: false),
                 ["manifest", var root, var export, .. var rest] => Manifest(root, export, rest),
                 ["city-md5", var bundle, var folder] => CityMd5(bundle, folder),
-                ["model", var recipe, var output] => WriteModel(recipe, output),
+                ["circuit-models", var folder] => WriteCircuitModels(folder),
                 _ => Fail(Usage),
             };
         }
@@ -50,11 +50,11 @@ internal static class Program
         return 0;
     }
 
-    private static int WriteModel(string recipe, string output)
+    private static int WriteCircuitModels(string folder)
     {
-        if (!Generation.Recipes.Models.TryGetValue(recipe, out var draft))
-            return Fail($"no model recipe \"{recipe}\"");
-        File.WriteAllBytes(output, Generation.Models.GlbWriter.Write(draft()));
+        Directory.CreateDirectory(folder);
+        foreach (var (name, draft) in Generation.Models.CircuitModels.Files)
+            File.WriteAllBytes(Path.Combine(folder, name + ".glb"), Generation.Models.GlbWriter.Write(draft()));
         return 0;
     }
 

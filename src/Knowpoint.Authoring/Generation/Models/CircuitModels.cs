@@ -10,6 +10,19 @@ namespace Knowpoint.Authoring.Generation.Models;
 /// </summary>
 public static class CircuitModels
 {
+    /// <summary>The models by the resource name the lab's templates load them under ("CircuitLab/Models/" + name).</summary>
+    public static readonly IReadOnlyDictionary<string, Func<ModelDraft>> Files = new Dictionary<string, Func<ModelDraft>>(StringComparer.Ordinal)
+    {
+        ["学生电源"] = StudentSupply,
+        ["定值电阻"] = Resistor,
+        ["开关"] = KnifeSwitch,
+        ["电流表"] = Ammeter,
+        ["电压表"] = Voltmeter,
+        ["滑动变阻器"] = Rheostat,
+        ["滑片"] = Slider,
+        ["实验桌"] = Bench,
+    };
+
     private static readonly MaterialDraft Case = new("CaseGrey", new Vector4(0.78f, 0.8f, 0.83f, 1), null, 0.5f);
     private static readonly MaterialDraft Panel = new("PanelBlue", new Vector4(0.2f, 0.36f, 0.62f, 1), null, 0.45f);
     private static readonly MaterialDraft Dial = new("DialWhite", new Vector4(0.97f, 0.97f, 0.94f, 1), null, 0.6f);
