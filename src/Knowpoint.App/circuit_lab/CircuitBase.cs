@@ -214,9 +214,22 @@ public abstract class CircuitBase : Behaviour, ICircuitBase
     {
     }
 
-    /// <summary>Connected when the component has two posts or more and every one of them lies on a loop.</summary>
-    public virtual void StartTickEvent() =>
+    /// <summary>
+    /// Before the solve: the kind's parameters go into the element, then the component is connected when it has two
+    /// posts or more and every one lies on a loop; an element of a component not connected reads 0.
+    /// </summary>
+    public virtual void StartTickEvent()
+    {
+        PushParameters();
         isConnect = CircuitsPostItemList.Count >= 2 && CircuitsPostItemList.TrueForAll(post => post.isExamine);
+        if (ElementBase is not null)
+            ElementBase.isNormalConnection = isConnect;
+    }
+
+    /// <summary>The kind's settings into this cycle's element, when it has one.</summary>
+    protected virtual void PushParameters()
+    {
+    }
 
     /// <summary>The element of the last cycle and its leads go.</summary>
     public void ResetCircuitElement()

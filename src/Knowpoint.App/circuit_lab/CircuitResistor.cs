@@ -18,13 +18,10 @@ public sealed class CircuitResistor : CircuitBase
 
     public override CircuitElement? CreateElement() => CircuitsMgr?.sim.Create<Resistor>();
 
-    public override void StartTickEvent()
+    protected override void PushParameters()
     {
         if (cricuitsResistor is { } element)
             element.resistance = resistance;
-        base.StartTickEvent();
-        if (ElementBase is not null)
-            ElementBase.isNormalConnection = isConnect;
     }
 
     public override void DoTickEvent()

@@ -56,13 +56,10 @@ public sealed class CircuitsStudentSource : CircuitBase
         EventMgr.GetInst().EventTrigger(ListenConstCode.PHY_CONNECT_CIRCUIT);
     }
 
-    public override void StartTickEvent()
+    protected override void PushParameters()
     {
         if (DcVoltageSource is { } source)
             source.maxVoltage = currentVoltage;
-        base.StartTickEvent();
-        if (ElementBase is not null)
-            ElementBase.isNormalConnection = isConnect;
     }
 
     /// <summary>

@@ -41,12 +41,9 @@ public sealed class CircuitsSwitch : CircuitBase
         EventMgr.GetInst().EventTrigger(ListenConstCode.PHY_CONNECT_CIRCUIT);
     }
 
-    public override void StartTickEvent()
+    protected override void PushParameters()
     {
         if (cricuitsAnalogSwitch is { } element)
             element.invert = Invert;
-        base.StartTickEvent();
-        if (ElementBase is not null)
-            ElementBase.isNormalConnection = isConnect;
     }
 }

@@ -95,10 +95,7 @@ public abstract class ElectricityBase : CircuitBase
     public override void StartTickEvent()
     {
         base.StartTickEvent();
-        if (ElementBase is null)
-            return;
-        ElementBase.isNormalConnection = isConnect;
-        if (isConnect)
+        if (ElementBase is not null && isConnect)
             SetElectricityMaxReadNum();
     }
 
