@@ -1,4 +1,5 @@
 using Knowpoint.App.CircuitLab;
+using Knowpoint.Engine.Physics;
 using static Knowpoint.App.Tests.CircuitLab.LabBench;
 
 namespace Knowpoint.App.Tests.CircuitLab;
@@ -128,5 +129,24 @@ public sealed class ComponentKindTests
 
         Assert.Equal((7f, 7f), (e.MaxVoltage, e.currentVoltage));
         Assert.Equal(0.7, r.CurrentDelta);
+    }
+
+    [Fact]
+    public void AClickOnThePowerSwitchTogglesTheSupplyAndSolvesAndAClickElsewhereDoesNothing()
+    {
+        using var bench = new LabBench();
+        var (e, r, _) = bench.Series();
+        e.SwitchState = false;
+        bench.Solve();
+        var elsewhere = new RaycastHit { collider = e.GetComponent<BoxCollider>()! };
+        var onSwitch = new RaycastHit { collider = e.Switch!.GetComponent<BoxCollider>()! };
+
+        e.OptionSwitch(elsewhere);
+        Assert.Equal(0, r.CurrentDelta);
+        e.OptionSwitch(onSwitch);
+        Assert.True(e.SwitchState);
+        Assert.Equal(0.6, r.CurrentDelta);
+        e.OptionSwitch(onSwitch);
+        Assert.Equal(0, r.CurrentDelta);
     }
 }

@@ -1,5 +1,9 @@
+using System.Numerics;
 using Knowpoint.App.CircuitLab;
 using Knowpoint.App.Foundation.Events;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Rendering;
 using static Knowpoint.App.Tests.CircuitLab.LabBench;
 
 namespace Knowpoint.App.Tests.CircuitLab;
@@ -117,6 +121,38 @@ public sealed class SlideRheostatTests
         plate.SlidePlatePos += 0.05f;
         plate.Release();
         Assert.Equal(1, solves);
+    }
+
+    [Fact]
+    public void DraggingTheSliderWithThePointerKeepsItOnItsRailAndSolvesOnceOnRelease()
+    {
+        using var bench = new LabBench();
+        var eye = new SceneObject("Main Camera") { tag = Tags.MainCamera }.AddComponent<Camera>();
+        eye.transform.position = new Vector3(0, 0.4f, -0.8f);
+        eye.transform.rotation = Rotation.LookRotation(new Vector3(0, -0.4f, 0.8f), Vector3.UnitY);
+        var rheostat = Rheostat(bench, quarter: false);
+        var (e, r) = (bench.Supply("E", 6), bench.Resistor("R", 10));
+        // Components are made at the bench's centre; these two stand aside so the pointer meets the slider.
+        e.transform.position = new Vector3(-0.5f, 0, 0.3f);
+        r.transform.position = new Vector3(0.5f, 0, 0.3f);
+        bench.Wire(P1(e), Terminal(rheostat, 接线柱接口.右上), false);
+        bench.Wire(Terminal(rheostat, 接线柱接口.左下), P0(r), false);
+        bench.Wire(P1(r), P0(e));
+        bench.World.Step();
+        var plate = rheostat.RheostatSlidePlate!;
+        Vector3 rest = plate.transform.localPosition;
+        int solves = 0;
+        EventMgr.GetInst().AddEventListener(ListenConstCode.PHY_CONNECT_CIRCUIT, () => solves++);
+
+        Vector3 from = eye.WorldToScreenPoint(plate.transform.position);
+        Vector3 past = eye.WorldToScreenPoint(plate.transform.position + new Vector3(0.5f, 0.2f, 0));
+        bench.World.Pointer.Drag(new Vector2(from.X, from.Y), new Vector2(past.X, past.Y));
+
+        Assert.Equal(plate.maxX, plate.SlidePlatePos);
+        Assert.Equal(new Vector3(plate.maxX, rest.Y, rest.Z), plate.transform.localPosition);
+        Assert.Equal(1, solves);
+        Assert.Equal(rheostat.MaxResistance, rheostat.resistance);
+        Assert.Equal(0.2727, r.CurrentDelta);
     }
 
     private static CircuitsSlideRheostat Rheostat(LabBench bench, bool quarter)
