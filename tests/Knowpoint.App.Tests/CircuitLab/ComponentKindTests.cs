@@ -36,6 +36,7 @@ public sealed class ComponentKindTests
 
         Assert.True(e.isBreakdown);
         Assert.Equal(0, e.currentVoltage);
+        Assert.True(e.ModelAnimator!.GetBool("短路"));
     }
 
     [Theory]
@@ -144,7 +145,10 @@ public sealed class ComponentKindTests
         e.OptionSwitch(elsewhere);
         Assert.Equal(0, r.CurrentDelta);
         e.OptionSwitch(onSwitch);
+        bench.Settle();
         Assert.True(e.SwitchState);
+        Assert.True(e.ModelAnimator!.GetBool("开关"));
+        Assert.True(e.ModelAnimator.GetCurrentAnimatorStateInfo(0).IsName("开"));
         Assert.Equal(0.6, r.CurrentDelta);
         e.OptionSwitch(onSwitch);
         Assert.Equal(0, r.CurrentDelta);
