@@ -117,7 +117,7 @@ public static class CircuitModels
         return model;
     }
 
-    // A meter: a case, a white dial facing the student and a "Pointer" pivoting at the dial's lower centre.
+    // A meter: a case, a white dial facing the student, a "Pointer" pivoting at the dial's lower centre, terminals on top.
     private static ModelDraft Meter(string name)
     {
         var model = new ModelDraft(name);
@@ -126,9 +126,9 @@ public static class CircuitModels
         root.Add("Dial", Shapes.Box(new Vector3(0.15f, 0.09f, 0.002f)), Dial, new Vector3(0, 0.1f, -0.051f));
         var pointer = root.Add("Pointer", at: new Vector3(0, 0.065f, -0.053f));
         pointer.Add("Needle", Shapes.Box(new Vector3(0.003f, 0.075f, 0.001f)), Needle, new Vector3(0, 0.0375f, 0));
-        Stud(root, "Minus", Black, new Vector3(Left(-0.06f), 0.005f, -0.04f));
-        Stud(root, "Low", Red, new Vector3(Left(0.01f), 0.005f, -0.04f));
-        Stud(root, "High", Red, new Vector3(Left(0.06f), 0.005f, -0.04f));
+        Stud(root, "Minus", Black, new Vector3(Left(-0.06f), 0.16f, -0.03f));
+        Stud(root, "Low", Red, new Vector3(Left(0.01f), 0.16f, -0.03f));
+        Stud(root, "High", Red, new Vector3(Left(0.06f), 0.16f, -0.03f));
         return model;
     }
 
