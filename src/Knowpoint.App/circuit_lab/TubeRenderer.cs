@@ -24,15 +24,25 @@ public sealed class TubeRenderer : Behaviour
     public bool isConnect;
 
     private MaterialPropertyBlock? _props;
+    private MeshRenderer? _renderer;
 
-    protected override void Awake() => _props = new MaterialPropertyBlock();
+    protected override void Awake()
+    {
+        _props = new MaterialPropertyBlock();
+        _renderer = GetComponent<MeshRenderer>();
+    }
 
-    /// <summary>When both posts lie on the loop: the later post of the loop first, then the flow display on.</summary>
+    /// <summary>When both posts lie on the loop: the later post of the loop first, then the flow display on (a tube joins two posts).</summary>
     public void SortPostItem(List<CircuitsPostItem> loop)
     {
-        if (CircuitsPostItemList.Count == 0 || !CircuitsPostItemList.TrueForAll(loop.Contains))
+        if (CircuitsPostItemList.Count != 2)
             return;
-        CircuitsPostItemList.Sort((a, b) => loop.IndexOf(b).CompareTo(loop.IndexOf(a)));
+        int first = loop.IndexOf(CircuitsPostItemList[0]);
+        int second = loop.IndexOf(CircuitsPostItemList[1]);
+        if (first < 0 || second < 0)
+            return;
+        if (first < second)
+            (CircuitsPostItemList[0], CircuitsPostItemList[1]) = (CircuitsPostItemList[1], CircuitsPostItemList[0]);
         PowerOn();
     }
 
@@ -85,11 +95,11 @@ public sealed class TubeRenderer : Behaviour
 
     private void ApplyFlow(float speed, float? spacing)
     {
-        if (_props is null || !TryGetComponent(out MeshRenderer meshRenderer))
+        if (_props is null || _renderer is null)
             return;
         _props.SetFloat(FlowSpeed, speed);
         if (spacing is { } value)
             _props.SetFloat(FlowSpacing, value);
-        meshRenderer.SetPropertyBlock(_props);
+        _renderer.SetPropertyBlock(_props);
     }
 }
