@@ -137,7 +137,7 @@ public abstract class CircuitBase : Behaviour, ICircuitBase
         CircuitsMgr?.CircuitsBaseAllList.Remove(this);
         if (isDeleteWire)
         {
-            foreach (CircuitsPostItem post in CircuitsPostItemList.ToList())
+            foreach (CircuitsPostItem post in AllPosts.ToList())
             {
                 foreach (WireController wire in post.WireControllerList.ToList())
                 {

@@ -240,23 +240,6 @@ public sealed class CircuitsSlideRheostat : CircuitBase
         SetResistanceValue();
     }
 
-    /// <summary>Its wires go first, then the base deletion solves the bench without it.</summary>
-    public override void DeleteCircuitElement(bool isDeleteWire, bool isPlaySound)
-    {
-        if (isDeleteWire)
-        {
-            foreach (CircuitsPostItem post in CircuitsPostItemAllList.ToList())
-            {
-                foreach (WireController wire in post.WireControllerList.ToList())
-                {
-                    if (wire.ropeMesh is { } tube && tube.CircuitsPostItemList.Count <= 2)
-                        tube.DeleteTubeRenderer(false);
-                }
-            }
-        }
-        base.DeleteCircuitElement(false, isPlaySound);
-    }
-
     private void Shade(float offset)
     {
         _materialOffestValue = offset;

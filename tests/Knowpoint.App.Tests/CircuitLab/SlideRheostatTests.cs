@@ -106,6 +106,25 @@ public sealed class SlideRheostatTests
     }
 
     [Fact]
+    public void DeletingTheRheostatTakesTheWiresOfItsTerminalsFirst()
+    {
+        using var bench = new LabBench();
+        var rheostat = Rheostat(bench, quarter: true);
+        var (e, r) = (bench.Supply("E", 6), bench.Resistor("R", 10));
+        bench.Wire(P1(e), Terminal(rheostat, 接线柱接口.左上), false);
+        bench.Wire(Terminal(rheostat, 接线柱接口.右上), P0(r), false);
+        bench.Wire(P1(r), P0(e));
+        Assert.Equal(0.6, r.CurrentDelta);
+
+        rheostat.DeleteCircuitElement(isDeleteWire: true, isPlaySound: false);
+
+        Assert.Empty(e.CircuitsPostItemList[1].WireControllerList);
+        Assert.Empty(r.CircuitsPostItemList[0].WireControllerList);
+        Assert.Empty(bench.Manager.cycles);
+        Assert.Equal(0, r.CurrentDelta);
+    }
+
+    [Fact]
     public void TheSliderSolvesOnReleaseOnlyAfterAMove()
     {
         using var bench = new LabBench();
