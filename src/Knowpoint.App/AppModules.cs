@@ -1,4 +1,5 @@
 using Knowpoint.App.ChemistryLab;
+using Knowpoint.App.CircuitLab;
 using Knowpoint.App.Elements;
 using Knowpoint.App.Experiments;
 using Knowpoint.App.Foundation;
@@ -21,7 +22,7 @@ namespace Knowpoint.App;
 /// </summary>
 public static class AppModules
 {
-    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, experiments, subjects, chemistry_lab), in the order they build on each other.
+    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, experiments, subjects, chemistry_lab, circuit_lab), in the order they build on each other.
     private static readonly (Action<EngineLoop> Install, Action ResetStatics)[] All =
     [
         (FoundationModule.Install, FoundationModule.ResetStatics),
@@ -34,6 +35,7 @@ public static class AppModules
         (ExperimentsModule.Install, ExperimentsModule.ResetStatics),
         (SubjectsModule.Install, SubjectsModule.ResetStatics),
         (ChemistryLabModule.Install, ChemistryLabModule.ResetStatics),
+        (CircuitLabModule.Install, CircuitLabModule.ResetStatics),
     ];
 
     /// <summary>Installs every subsystem into <paramref name="loop"/>; installing twice changes nothing.</summary>

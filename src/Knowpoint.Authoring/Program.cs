@@ -20,6 +20,7 @@ internal static class Program
                                                       build a hot-update manifest below <authoring-root>/LocalDB
           city-md5 <bundle> <out-folder>              write the city MD5 file of a bundle
           lab-scene <app-resources>                   write the chemistry lab's scene and models into the app's resources
+          circuit-models <out-folder>                 write the circuit lab's component models as .glb files
         plug-in, overlay and collider configurations (plugin, restore, collect) and the developer harnesses (slice,
         tcp-harness) need the app's types: knowpoint-author-plugins runs them
         """;
@@ -37,6 +38,7 @@ internal static class Program
                 ["manifest", var root, var export, .. var rest] => Manifest(root, export, rest),
                 ["city-md5", var bundle, var folder] => CityMd5(bundle, folder),
                 ["lab-scene", var resources] => LabScene(resources),
+                ["circuit-models", var folder] => WriteCircuitModels(folder),
                 _ => Fail(Usage),
             };
         }
@@ -57,6 +59,14 @@ internal static class Program
     {
         foreach (var file in ChemistryLabScene.Write(resources))
             Console.WriteLine("wrote " + file);
+        return 0;
+    }
+
+    private static int WriteCircuitModels(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var (name, draft) in Generation.Models.CircuitModels.Files)
+            File.WriteAllBytes(Path.Combine(folder, name + ".glb"), Generation.Models.GlbWriter.Write(draft()));
         return 0;
     }
 

@@ -70,6 +70,7 @@ public sealed class AppModulesTests
         null when type == typeof(string) => "changed",
         bool flag => !flag,
         int number => number + 1,
+        float number => number + 1,
         Enum => Enum.GetValues(type).Cast<object>().First(v => !v.Equals(value)),
         null when typeof(Delegate).IsAssignableFrom(type) => StandInDelegate(type),
         null when type.IsAbstract => RuntimeHelpers.GetUninitializedObject(ConcreteOf(type)),

@@ -26,6 +26,14 @@ public static class Recipes
         ["chemistry-lab-filter"] = ChemistryLabModels.Filter,
         ["chemistry-lab-evaporate"] = ChemistryLabModels.Evaporate,
         ["chemistry-lab-yield"] = ChemistryLabModels.Yield,
+        ["circuit-student-supply"] = CircuitModels.StudentSupply,
+        ["circuit-resistor"] = CircuitModels.Resistor,
+        ["circuit-knife-switch"] = CircuitModels.KnifeSwitch,
+        ["circuit-ammeter"] = CircuitModels.Ammeter,
+        ["circuit-voltmeter"] = CircuitModels.Voltmeter,
+        ["circuit-rheostat"] = CircuitModels.Rheostat,
+        ["circuit-rheostat-slider"] = CircuitModels.Slider,
+        ["circuit-bench"] = CircuitModels.Bench,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)

@@ -100,6 +100,12 @@ public sealed class KnowpointSettings
     /// <summary>The most memory, in megabytes, one call from the app into a script may take; past it the script is stopped.</summary>
     public int LuaMemoryMaxMegabytes { get; set; } = 256;
 
+    /// <summary>The most paths the circuit lab's loop search may walk in one solve; past it the bench is not solved.</summary>
+    public int CircuitLoopSearchPaths { get; set; } = 100_000;
+
+    /// <summary>The most milliseconds the circuit lab's loop search may take in one solve; past it the bench is not solved.</summary>
+    public int CircuitLoopSearchMilliseconds { get; set; } = 20;
+
     /// <summary>The data folder actually used: <see cref="DataFolder"/> or the XDG default.</summary>
     public string ResolveDataFolder(IReadOnlyDictionary<string, string?>? environment = null)
     {

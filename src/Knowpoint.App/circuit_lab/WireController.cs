@@ -1,0 +1,16 @@
+using Knowpoint.Engine.Objects;
+
+namespace Knowpoint.App.CircuitLab;
+
+/// <summary>A wire on the bench: the root of the wire's object, holding its tube.</summary>
+public sealed class WireController : Behaviour
+{
+    public TubeRenderer? ropeMesh;
+
+    protected override void Awake()
+    {
+        ropeMesh ??= GetComponentInChildren<TubeRenderer>(includeInactive: true);
+        if (ropeMesh is not null)
+            ropeMesh.thisWireController = this;
+    }
+}
