@@ -123,25 +123,22 @@ public sealed class PhyUIDrag : CUIDrag, IBeginDragHandler, IEndDragHandler
         transform.localEulerAngles = Vector3.Zero;
     }
 
-    // Back on its hook (just hung there, or let go where nothing took it): the hook's record from its children again.
+    // Back on its hook (just hung there, or let go where nothing took it): the hook's record from its children
+    // again. Every weight of the hook takes the hook's arm and place, since a stack moved onto a loaded hook hangs
+    // below the weight there and so is no longer anybody's followers.
     private void Reseat(PhyUISlot hook)
     {
-        if (rectTransfrom != null)
-            rectTransfrom.anchoredPosition = Vector2.Zero;
         hook.m_LeverValue.leverNum = hook.transform.childCount;
         hook.m_LeverValue.leverValue = hook.GetChildAllValue();
-        isLeft = hook.isLeft;
-        isRight = hook.isRight;
-        SetPivot(this, m_Layer);
-        foreach (var follower in gameObjectsDrag)
+        for (var k = 0; k < hook.transform.childCount; k++)
         {
-            if (follower == null || !Obj.Alive(follower) || follower.GetComponent<PhyUIDrag>() is not { } below)
+            if (hook.transform.GetChild(k).sceneObject.GetComponent<PhyUIDrag>() is not { } hung)
                 continue;
-            below.isLeft = hook.isLeft;
-            below.isRight = hook.isRight;
-            if (below.transform is RectTransform rect)
+            hung.isLeft = hook.isLeft;
+            hung.isRight = hook.isRight;
+            if (hung.transform is RectTransform rect)
                 rect.anchoredPosition = Vector2.Zero;
-            SetPivot(below, below.m_Layer);
+            SetPivot(hung, hung.m_Layer);
         }
         EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_PHYSICS_LEVER_VALUE);
         m_TDRotation?.m_LeftLeverValue?.LockOtherSlot();
