@@ -36,6 +36,10 @@ public static class Recipes
         ["flower-stamen"] = FlowerPictures.Stamen,
         ["flower-pistil"] = FlowerPictures.Pistil,
         ["flower-pedicel"] = FlowerPictures.Pedicel,
+        ["lever-beam"] = LeverExperimentPictures.Beam,
+        ["lever-weight"] = LeverExperimentPictures.Weight,
+        ["lever-stand"] = LeverExperimentPictures.Stand,
+        ["lever-desk"] = LeverExperimentPictures.Desk,
     };
 
     /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knowpoint.App.Experiments.Lever;
+using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
@@ -38,11 +39,14 @@ internal static class LeverLessonScene
 
     /// <param name="forces">The weights' forces, one template each (at most four).</param>
     /// <param name="sprite">The lesson's pictures by name ("lever-beam", "lever-weight", "lever-stand", "lever-desk"); none draws plain rects.</param>
-    public static SceneObject Build(int[]? forces = null, Func<string, Sprite?>? sprite = null)
+    /// <param name="clip">Its narration by name ("level-done", "lever-intro").</param>
+    public static SceneObject Build(int[]? forces = null, Func<string, Sprite?>? sprite = null, Func<string, AudioClip?>? clip = null)
     {
         forces ??= LessonForces;
         sprite ??= _ => null;
-        var root = Node(Name, null, Vector2.Zero, Vector2.Zero, stretch: true, typeof(Canvas), typeof(CanvasScaler), typeof(GraphicRaycaster));
+        clip ??= _ => null;
+        var root = Node(Name, null, Vector2.Zero, Vector2.Zero, stretch: true, typeof(Canvas), typeof(CanvasScaler), typeof(GraphicRaycaster), typeof(AudioSource));
+        root.GetComponent<AudioSource>()!.playOnAwake = false;
         root.GetComponent<Canvas>()!.renderMode = RenderMode.ScreenSpaceOverlay;
         root.GetComponent<Canvas>()!.sortingOrder = -2;
         var scaler = root.GetComponent<CanvasScaler>()!;
@@ -59,6 +63,11 @@ internal static class LeverLessonScene
         var table = BuildTable(root);
         BuildPanels(root);
         var controller = BuildLever(game, table, forces, sprite);
+        controller.m_AudioSource = root.GetComponent<AudioSource>();
+        controller.m_AudioClip = clip("level-done");
+        controller.m_ContentAudioClip = clip("lever-intro");
+        var listen = ButtonWith(Node("Listen", root, new Vector2(-690f, 500f), new Vector2(150f, 60f)), "听讲解");
+        listen.onClick.persistentCalls.Add(new PersistentCall { target = controller, methodName = nameof(TDRotation.PlayContentAudio), mode = PersistentCall.ArgumentMode.Void });
         BuildPlacingStep(root, game, table.sceneObject, back, title, sprite);
         return root;
 
