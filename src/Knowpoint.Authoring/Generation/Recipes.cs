@@ -21,6 +21,7 @@ public static class Recipes
         ["landforms"] = LandformModels.Landforms,
         ["flower"] = FlowerModels.Flower,
         ["buoyancy"] = BuoyancyModels.Buoyancy,
+        ["reflection-mirrors"] = ReflectionLawModels.Mirrors,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)

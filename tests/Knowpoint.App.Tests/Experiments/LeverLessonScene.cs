@@ -22,7 +22,7 @@ internal static class LeverLessonScene
     public const string Name = "k8101";
     public const float PixelsPerCentimetre = 100f;
     public const int Hooks = 6;
-    public static readonly Vector2 BeamCentre = new(-260f, 150f);
+    public static readonly Vector2 BeamCentre = new(-120f, 150f);
     public const float BeamLength = 1260f;
     public const float WeightHeight = 40f;
 
@@ -55,9 +55,8 @@ internal static class LeverLessonScene
         scaler.matchWidthOrHeight = 0.5f;
 
         Picture(Node("Background", root, Vector2.Zero, Vector2.Zero, stretch: true), new Color(0.88f, 0.92f, 0.95f, 1f), null).raycastTarget = false;
-        Picture(Node("Desk", root, new Vector2(-260f, -250f), new Vector2(980f, 60f)), Color.white, sprite("lever-desk")).raycastTarget = false;
+        Picture(Node("Desk", root, new Vector2(BeamCentre.X, -250f), new Vector2(980f, 60f)), Color.white, sprite("lever-desk")).raycastTarget = false;
         var title = Label(Node("Title", root, new Vector2(0f, 500f), new Vector2(900f, 70f)), "探究杠杆的平衡条件", 44, Ink);
-        var back = ButtonWith(Node("Back", root, new Vector2(-860f, 500f), new Vector2(150f, 60f)), "返回");
 
         var game = Node("LeverGame", root, Vector2.Zero, Vector2.Zero, stretch: true);
         var table = BuildTable(root);
@@ -66,15 +65,15 @@ internal static class LeverLessonScene
         controller.m_AudioSource = root.GetComponent<AudioSource>();
         controller.m_AudioClip = clip("level-done");
         controller.m_ContentAudioClip = clip("lever-intro");
-        var listen = ButtonWith(Node("Listen", root, new Vector2(-690f, 500f), new Vector2(150f, 60f)), "听讲解");
+        var listen = ButtonWith(Node("Listen", root, new Vector2(690f, 500f), new Vector2(150f, 60f)), "听讲解");
         listen.onClick.persistentCalls.Add(new PersistentCall { target = controller, methodName = nameof(TDRotation.PlayContentAudio), mode = PersistentCall.ArgumentMode.Void });
-        BuildPlacingStep(root, game, table.sceneObject, back, title, sprite);
+        BuildPlacingStep(root, game, table.sceneObject, title, sprite);
         return root;
 
         TDRotation BuildLever(SceneObject lever, PhyTableManager tableManager, int[] weightForces, Func<string, Sprite?> picture)
         {
             Picture(Node("Post", lever, new Vector2(BeamCentre.X, -45f), new Vector2(36f, 390f)), Color.white, picture("lever-stand")).raycastTarget = false;
-            var guide = Label(Node("Guide", lever, new Vector2(0f, 420f), new Vector2(1700f, 60f)), TDRotation.LevelFirstGuide, 30, Ink);
+            var guide = Label(Node("Guide", lever, new Vector2(BeamCentre.X, 420f), new Vector2(1240f, 60f)), TDRotation.LevelFirstGuide, 30, Ink);
             var beamObject = Node("Beam", lever, BeamCentre, new Vector2(BeamLength, 24f), stretch: false, typeof(TDRotation));
             Picture(beamObject, new Color(0.72f, 0.5f, 0.26f, 1f), picture("lever-beam")).raycastTarget = false;
             var beam = beamObject.GetComponent<TDRotation>()!;
@@ -91,7 +90,7 @@ internal static class LeverLessonScene
             beam.m_sliderLeft = Adjuster(lever, "SliderLeft", new Vector2(BeamCentre.X - 460f, 290f), "左端平衡螺母");
             beam.m_sliderRight = Adjuster(lever, "SliderRight", new Vector2(BeamCentre.X + 460f, 290f), "右端平衡螺母");
 
-            var trayPanel = Picture(Node("TrayPanel", lever, new Vector2(-610f, -400f), new Vector2(560f, 150f)), Paper, null);
+            var trayPanel = Picture(Node("TrayPanel", lever, new Vector2(BeamCentre.X - 350f, -400f), new Vector2(560f, 150f)), Paper, null);
             trayPanel.raycastTarget = false;
             Label(Node("TrayTitle", trayPanel.sceneObject, new Vector2(0f, 52f), new Vector2(540f, 40f)), "钩码（拖到挂钩上）", 26, Ink);
             var tray = Node("Tray", trayPanel.sceneObject, new Vector2(0f, -14f), new Vector2(540f, 80f), stretch: false, typeof(HorizontalLayoutGroup));
@@ -105,7 +104,7 @@ internal static class LeverLessonScene
                 beam.m_Wight.Add(Weight(tray, TemplateNames[i], weightForces[i], picture));
             beam.m_WightPool = Node("WeightPool", lever, new Vector2(0f, -900f), Vector2.Zero);
 
-            var recycle = Node("Recycle", lever, new Vector2(150f, -400f), new Vector2(380f, 150f), stretch: false, typeof(LeverRecyle));
+            var recycle = Node("Recycle", lever, new Vector2(BeamCentre.X + 370f, -400f), new Vector2(380f, 150f), stretch: false, typeof(LeverRecyle));
             Picture(recycle, new Color(0.98f, 0.86f, 0.84f, 0.95f), null);
             Label(Node("Text", recycle, Vector2.Zero, new Vector2(360f, 130f)), "把钩码拖到这里取下", 28, Red);
             beam.m_WeightRecyle = recycle;
@@ -125,9 +124,9 @@ internal static class LeverLessonScene
 
             beam.m_TextGuide = guide;
             beam.m_phyTableManager = tableManager;
-            beam.btn_Restart = ButtonWith(Node("NextMeasurement", lever, new Vector2(690f, -190f), new Vector2(260f, 64f)), "下一次测量");
+            beam.btn_Restart = ButtonWith(Node("NextMeasurement", lever, new Vector2(720f, 110f), new Vector2(260f, 64f)), "下一次测量");
             beam.m_BtnBackInterface = ButtonWith(Node("Relevel", lever, new Vector2(860f, 500f), new Vector2(150f, 60f)), "重新调平");
-            var allDone = Node("AllButton", lever, new Vector2(690f, -190f), new Vector2(440f, 64f));
+            var allDone = Node("AllButton", lever, new Vector2(720f, 110f), new Vector2(420f, 64f));
             beam.m_BtnRestart = ButtonWith(Node("Restart", allDone, Vector2.Zero, new Vector2(260f, 64f)), "重新实验");
             beam.m_AllButton = allDone;
             return beam;
@@ -224,7 +223,7 @@ internal static class LeverLessonScene
 
     private static PhyTableManager BuildTable(SceneObject root)
     {
-        var table = Node("Table", root, new Vector2(690f, 120f), new Vector2(460f, 300f), stretch: false, typeof(PhyTableManager));
+        var table = Node("Table", root, new Vector2(720f, 310f), new Vector2(420f, 300f), stretch: false, typeof(PhyTableManager));
         Picture(table, Paper, null).raycastTarget = false;
         var manager = table.GetComponent<PhyTableManager>()!;
         Row(table, "Heading", 0, ["次数", "F1/N", "L1/cm", "F2/N", "L2/cm"]);
@@ -235,11 +234,11 @@ internal static class LeverLessonScene
 
     private static SceneObject Row(SceneObject table, string name, int index, string[] texts)
     {
-        var row = Node(name, table, new Vector2(0f, 112.5f - index * 75f), new Vector2(440f, 70f));
+        var row = Node(name, table, new Vector2(0f, 112.5f - index * 75f), new Vector2(410f, 70f));
         for (var c = 0; c < texts.Length; c++)
         {
-            var width = c == 0 ? 80f : 90f;
-            var x = c == 0 ? -180f : -95f + (c - 1) * 90f;
+            var width = c == 0 ? 70f : 85f;
+            var x = c == 0 ? -170f : -92.5f + (c - 1) * 85f;
             var cell = Node(c == 0 ? "Header" : "Cell" + c, row, new Vector2(x, 0f), new Vector2(width - 4f, 66f));
             Picture(cell, index == 0 ? new Color(0.86f, 0.9f, 0.95f, 1f) : Color.white, null).raycastTarget = false;
             Label(Node("Text", cell, Vector2.Zero, new Vector2(width - 4f, 66f)), texts[c], index == 0 ? 22 : 30, Ink);
@@ -249,7 +248,7 @@ internal static class LeverLessonScene
 
     private static void BuildPanels(SceneObject root)
     {
-        var panels = Node("Panels", root, new Vector2(690f, -350f), new Vector2(460f, 330f), stretch: false, typeof(VerticalLayoutGroup), typeof(PhyExperime));
+        var panels = Node("Panels", root, new Vector2(720f, -235f), new Vector2(420f, 590f), stretch: false, typeof(VerticalLayoutGroup), typeof(PhyExperime));
         var layout = panels.GetComponent<VerticalLayoutGroup>()!;
         layout.spacing = 8f;
         layout.childAlignment = TextAnchor.UpperCenter;
@@ -263,26 +262,28 @@ internal static class LeverLessonScene
 
     private static (RectTransform, Text) Panel(SceneObject parent, string name)
     {
-        var panel = Node(name, parent, Vector2.Zero, new Vector2(460f, 60f));
+        var panel = Node(name, parent, Vector2.Zero, new Vector2(420f, 60f));
         Picture(panel, Paper, null).raycastTarget = false;
-        var text = Label(Node("Text", panel, Vector2.Zero, new Vector2(440f, 60f)), "", 22, Ink);
+        var text = Label(Node("Text", panel, Vector2.Zero, Vector2.Zero, stretch: true), "", 22, Ink);
+        ((RectTransform)text.transform).sizeDelta = new Vector2(-20f, 0f);
         text.alignment = TextAnchor.UpperLeft;
+        text.verticalOverflow = VerticalWrapMode.Overflow;
         return ((RectTransform)panel.transform, text);
     }
 
-    private static void BuildPlacingStep(SceneObject root, SceneObject game, SceneObject table, Button back, Text title, Func<string, Sprite?> sprite)
+    private static void BuildPlacingStep(SceneObject root, SceneObject game, SceneObject table, Text title, Func<string, Sprite?> sprite)
     {
         var step = Node("PlaceStep", root, Vector2.Zero, Vector2.Zero, stretch: true);
-        var area = Node("TableArea", step, new Vector2(-260f, -200f), new Vector2(760f, 150f), stretch: false, typeof(PhyUISlotShowAndHint));
+        var area = Node("TableArea", step, new Vector2(BeamCentre.X, -200f), new Vector2(760f, 150f), stretch: false, typeof(PhyUISlotShowAndHint));
         Picture(area, new Color(1f, 1f, 1f, 0.35f), null);
         var frameTips = Node("FrameTips", area, Vector2.Zero, new Vector2(740f, 130f));
         Picture(frameTips, new Color(Blue.r, Blue.g, Blue.b, 0.25f), null).raycastTarget = false;
         Label(Node("Text", frameTips, Vector2.Zero, new Vector2(740f, 130f)), "把杠杆支架放到水平桌面上", 32, Blue);
         var decor = Node("Decor", area, Vector2.Zero, Vector2.Zero);
-        var stand = Node("Stand", step, new Vector2(-760f, 60f), new Vector2(180f, 360f), stretch: false, typeof(Image), typeof(CanvasGroup), typeof(PhyUIShowAndHint));
+        var stand = Node("Stand", step, new Vector2(-560f, 60f), new Vector2(180f, 360f), stretch: false, typeof(Image), typeof(CanvasGroup), typeof(PhyUIShowAndHint));
         stand.GetComponent<Image>()!.sprite = sprite("lever-stand");
         stand.GetComponent<Image>()!.color = sprite("lever-stand") == null ? new Color(0.5f, 0.4f, 0.3f, 1f) : Color.white;
-        var handHint = Label(Node("Guide", step, new Vector2(-760f, 280f), new Vector2(320f, 50f)), "拖动杠杆支架", 28, Red);
+        var handHint = Label(Node("Guide", step, new Vector2(-560f, 280f), new Vector2(320f, 50f)), "拖动杠杆支架", 28, Red);
         var standDrag = stand.GetComponent<PhyUIShowAndHint>()!;
         standDrag.m_FrameTips = frameTips;
         standDrag.m_Guide = handHint.sceneObject;
@@ -290,7 +291,6 @@ internal static class LeverLessonScene
         placing.m_LeverGame = game;
         placing.m_Table = table;
         placing.m_DropParent = decor;
-        placing.m_BtnBack = back;
         placing.m_TxtTitle = title;
     }
 
