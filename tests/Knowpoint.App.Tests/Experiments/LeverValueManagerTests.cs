@@ -72,4 +72,24 @@ public sealed class LeverValueManagerTests : IDisposable
         Assert.All(TakesHits(left: true), Assert.True);
         Assert.Equal(0, _bench.Left.m_Value);
     }
+
+    [Fact]
+    public void RestartTakesEveryWeightOffEvenWhenTheirPoolIsFull()
+    {
+        _bench.Level();
+        _bench.HangFromTray(5, left: true, cm: 2);
+        _bench.HangFromTray(5, left: true, cm: 2);
+        var pool = _bench.Beam.wightDragItemPool[0];
+        var spare = new List<PhyUIDrag>();
+        while (pool.PoolItemNum() + spare.Count < 64)
+            spare.Add(pool.Allocate());
+        foreach (var weight in spare)
+            pool.Free(weight);
+        Assert.Equal(64, pool.PoolItemNum());
+
+        _bench.Left.Restart();
+        _bench.World.Step();
+
+        Assert.Equal(0, _bench.Hook(true, 2).transform.childCount);
+    }
 }

@@ -1,4 +1,6 @@
 using Knowpoint.App.Experiments.Lever;
+using Knowpoint.App.Shell;
+using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Logging;
 using Newtonsoft.Json.Linq;
 
@@ -52,5 +54,19 @@ public sealed class PhyExperimeTests
 
         Assert.Equal((0, 2), (PhyExperime.instance!.m_sliderLeftValue, PhyExperime.instance.m_sliderRightValue));
         Assert.Contains(bench.World.Logs, e => e.Message.Contains("\"PhySicsSlider.Left\" is \"三\", not a whole number", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALessonOpenedAgainReadsItsOwnPageNotTheOneOfTheLessonLeft()
+    {
+        using var bench = new LeverBench(page: LeverBench.Page("3", 0), placed: false);
+        Obj.DestroyImmediate(bench.Root);
+        CGameManager.strJson = LeverBench.Page(1, "4");
+
+        var again = Obj.Instantiate(LeverLessonScene.Build());
+        bench.World.Step(2);
+
+        var beam = again.transform.Find("LeverGame/Beam")!.sceneObject.GetComponent<TDRotation>()!;
+        Assert.Equal((1f, 4f), (beam.m_sliderLeft!.value, beam.m_sliderRight!.value));
     }
 }

@@ -185,13 +185,74 @@ public sealed class TDRotationTests : IDisposable
         Assert.Empty(Beam.tabInfo);
     }
 
+    [Fact]
+    public void EachWeightSizeHasAPoolOf10NamedByItsForceAndTheTrayOffersOneOfEachAgainAfterAHang()
+    {
+        var pool = Beam.m_WightPool!.transform;
+        Assert.Equal(["_WightParent5", "_WightParent10", "_WightParent15", "_WightParent20"],
+            Enumerable.Range(0, pool.childCount).Select(k => pool.GetChild(k).sceneObject.name));
+        Assert.All(Beam.wightDragItemPool, p => Assert.True(p.PoolItemNum() >= 9));
+
+        _bench.Level();
+        _bench.HangFromTray(15, left: true, cm: 1);
+
+        var tray = Beam.trans_WightItemContainer!.transform;
+        var offered = Enumerable.Range(0, tray.childCount).Select(k => tray.GetChild(k).sceneObject).Where(o => o.activeSelf).ToArray();
+        Assert.Equal([5, 10, 15, 20], offered.Select(o => o.GetComponent<PhyUIDrag>()!.m_LeverValue));
+        Assert.Equal(["Weight5", "Weight10", "Weight15", "Weight20"], offered.Select(o => o.name));
+    }
+
+    [Fact]
+    public void AWholeRestartEmptiesTheTableAndTheHooksAndGoesBackToLevelling()
+    {
+        Use([1, 2, 3, 4]);
+        _bench.Level();
+        _bench.HangFromTray(3, left: true, cm: 2);
+        _bench.HangFromTray(2, left: false, cm: 3);
+        _bench.Seconds(2.1f);
+        _bench.World.Pointer.Click((RectTransform)Beam.btn_Restart!.transform);
+        Assert.Equal(1, _bench.Table.i);
+
+        _bench.World.Pointer.Click((RectTransform)Beam.m_BtnBackInterface!.transform);
+
+        Assert.Equal(0, _bench.Table.i);
+        Assert.All(_bench.Table.m_TableInfo[0].Take(4), cell => Assert.Equal("", cell!.text));
+        Assert.Equal((3f, 0f), (Beam.m_sliderLeft!.value, Beam.m_sliderRight!.value));
+        Assert.True(Beam.m_sliderLeft.interactable && Beam.m_sliderRight.interactable);
+        Assert.Equal(TDRotation.RestartGuide, GuideOf(Beam));
+        Assert.False(Beam.isAdjustmentBalance);
+        Assert.True(Beam.isShowError);
+        Assert.All(Enumerable.Range(1, 6), cm => Assert.False(_bench.Hook(true, cm).GetComponent<CanvasGroup>()!.blocksRaycasts));
+        _bench.Seconds(3.1f);
+        Assert.Equal(4.5f, _bench.BeamAngle, 3);
+    }
+
+    [Fact]
+    public void TheStandDroppedOnTheDeskRevealsTheLeverAndTheTable()
+    {
+        Use([1, 2, 3, 4], placed: false);
+        var bench = _bench;
+        var stand = bench.Find("PlaceStep/Stand");
+        var home = stand.transform.position;
+        Assert.False(bench.Find("LeverGame").activeSelf || bench.Find("Table").activeSelf);
+
+        bench.Drag(LeverBench.CentreOf(stand.transform), LeverBench.CentreOf(bench.Find("PlaceStep/TableArea").transform));
+        Assert.False(stand.activeSelf);
+        Assert.Equal(home, stand.transform.position);
+        Assert.False(bench.Find("PlaceStep/Guide").activeSelf || bench.Find("PlaceStep/TableArea/FrameTips").activeSelf);
+        bench.Seconds(0.32f);
+
+        Assert.False(bench.Find("PlaceStep/TableArea").activeSelf);
+        Assert.True(bench.Find("LeverGame").activeSelf && bench.Find("Table").activeSelf);
+    }
+
     private string[] Annotations() =>
         [.. ((RectTransform?[])[Beam.m_WeightFrameL, Beam.m_LeverLenghtL, Beam.m_WeightFrameR, Beam.m_LeverLenghtR])
             .Select(frame => frame!.GetChild(0).sceneObject.GetComponent<Text>()!.text)];
 
-    private void Use(int[] forces)
+    private void Use(int[] forces, bool placed = true)
     {
         _bench.Dispose();
-        _bench = new LeverBench(forces);
+        _bench = new LeverBench(forces, placed: placed);
     }
 }

@@ -28,7 +28,6 @@ public sealed class PhyUISlot : Behaviour, IDropHandler
 
     private Action? _onRotation;
     private Action? _onStackRules;
-    private Tween? _turn;
 
     protected override void Start()
     {
@@ -51,7 +50,6 @@ public sealed class PhyUISlot : Behaviour, IDropHandler
             EventMgr.GetInst().RemoveEventListener(ListenConstCode.KNOWLEDGEPOINT_PHYSICS_DROP_ROTATION, _onRotation);
         if (_onStackRules != null)
             EventMgr.GetInst().RemoveEventListener(ListenConstCode.KNOWLEDGEPOINT_PHYSICS_DROP_NOT_TOP_LOCK, _onStackRules);
-        _turn?.Kill();
     }
 
     public void OnDrop(PointerEventData eventData)
@@ -136,11 +134,10 @@ public sealed class PhyUISlot : Behaviour, IDropHandler
     public void LeverRotation()
     {
         var angle = Math.Clamp(m_TDRotation?.uiDragValue ?? 0f, -30f, 30f);
-        _turn?.Kill();
-        _turn = transform.DOLocalRotate(new Vector3(0f, 0f, -angle), 2.5f).SetEase(Ease.InOutQuad);
+        transform.DOLocalRotate(new Vector3(0f, 0f, -angle), 2.5f).SetEase(Ease.InOutQuad);
     }
 
-    /// <summary>Gives every hung weight back to its pool.</summary>
+    /// <summary>Gives every hung weight back to its pool (all of them: one freed into a full pool stays a child until the frame ends).</summary>
     public void ClearAllWeight()
     {
         VLog.Log("ClearAllWeight()");
