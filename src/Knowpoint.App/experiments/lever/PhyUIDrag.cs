@@ -171,10 +171,6 @@ public sealed class PhyUIDrag : CUIDrag, IBeginDragHandler, IEndDragHandler
         gameObjectsDrag.Clear();
         m_parentAndSlot = null;
         isRest = true;
-        // A pooled weight comes back to the tray, which lays out centred weights standing upright.
-        if (transform is RectTransform rect)
-            rect.pivot = new Vector2(0.5f, 0.5f);
-        transform.localEulerAngles = Vector3.Zero;
     }
 
     /// <summary>Takes the weight and its followers off the lever.</summary>

@@ -16,7 +16,7 @@ public static class ReflectionLawModels
     private const float RayPlane = -0.03f;
 
     private static readonly MaterialDraft Board = new("Board", new Vector4(0.96f, 0.97f, 0.98f, 1), null, 0.9f);
-    private static readonly MaterialDraft Frame = new("Frame", new Vector4(0.3f, 0.34f, 0.4f, 1), null, 0.6f);
+    private static readonly MaterialDraft Frame = new("Frame", new Vector4(1, 1, 1, 1), Surfaces.Brushed(new Vector3(0.3f, 0.34f, 0.4f), 4), 0.6f, 0.3f);
     private static readonly MaterialDraft Glass = new("MirrorGlass", new Vector4(0.72f, 0.84f, 0.94f, 1), null, 0.08f, 1f);
     private static readonly MaterialDraft Turnable = new("TurnMirrorGlass", new Vector4(0.98f, 0.82f, 0.42f, 1), null, 0.1f, 0.8f);
     private static readonly MaterialDraft Knob = new("Knob", new Vector4(0.16f, 0.18f, 0.22f, 1), null, 0.4f, 0.5f);
