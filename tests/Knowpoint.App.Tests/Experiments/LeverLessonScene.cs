@@ -210,7 +210,7 @@ internal static class LeverLessonScene
         var hint = Node("Hint", holder, new Vector2(0f, -48f), new Vector2(300f, 40f));
         Picture(hint, new Color(1f, 0.93f, 0.6f, 0.95f), null).raycastTarget = false;
         Label(Node("Text", hint, Vector2.Zero, new Vector2(300f, 40f)), "拖动滑块调节平衡", 22, Ink);
-        Label(Node("Caption", holder, new Vector2(0f, 42f), new Vector2(300f, 40f)), caption, 24, Ink);
+        Label(Node("Caption", holder, new Vector2(0f, 62f), new Vector2(300f, 40f)), caption, 24, Ink);
         var slider = holder.GetComponent<Slider>()!;
         slider.minValue = 0f;
         slider.maxValue = 5f;
