@@ -1,3 +1,5 @@
+using Knowpoint.App.Experiments.Lever;
+using Knowpoint.App.Experiments.Light;
 using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Experiments;
@@ -9,9 +11,17 @@ internal static class ExperimentsModule
     {
         ArgumentNullException.ThrowIfNull(loop);
         loop.Components.Register<CommonModelDrag>();
+        loop.Components.Register<TDRotation>();
+        loop.Components.Register<PhyUIDrag>();
+        loop.Components.Register<PhyUISlot>();
+        loop.Components.Register<LeverRecyle>();
+        loop.Components.Register<PhyUIShowAndHint>();
+        loop.Components.Register<PhyUISlotShowAndHint>();
+        loop.Components.Register<LeverValueManager>();
+        loop.Components.Register<PhyTableManager>();
+        loop.Components.Register<PhyExperime>();
+        loop.Components.Register<ReflectionLight>();
     }
 
-    public static void ResetStatics()
-    {
-    }
+    public static void ResetStatics() => PhyExperime.ResetStatics();
 }

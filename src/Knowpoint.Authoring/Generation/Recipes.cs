@@ -34,6 +34,7 @@ public static class Recipes
         ["circuit-rheostat"] = CircuitModels.Rheostat,
         ["circuit-rheostat-slider"] = CircuitModels.Slider,
         ["circuit-bench"] = CircuitModels.Bench,
+        ["reflection-mirrors"] = ReflectionLawModels.Mirrors,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)
@@ -50,6 +51,10 @@ public static class Recipes
         ["flower-pistil"] = FlowerPictures.Pistil,
         ["flower-pedicel"] = FlowerPictures.Pedicel,
         ["salt-report"] = ChemistryLabPictures.Report,
+        ["lever-beam"] = LeverExperimentPictures.Beam,
+        ["lever-weight"] = LeverExperimentPictures.Weight,
+        ["lever-stand"] = LeverExperimentPictures.Stand,
+        ["lever-desk"] = LeverExperimentPictures.Desk,
     };
 
     /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>

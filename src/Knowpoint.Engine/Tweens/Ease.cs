@@ -38,4 +38,7 @@ public enum Ease
     InBounce,
     OutBounce,
     InOutBounce,
+
+    /// <summary>Reaches the end at a fifth, three fifths and the whole of the time, swinging back less each time.</summary>
+    Flash,
 }

@@ -82,6 +82,8 @@ public static class Easing
                 return OutBounce(t);
             case Ease.InOutBounce:
                 return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
+            case Ease.Flash:
+                return 1f - (1f - t) * MathF.Abs(MathF.Cos(2.5f * MathF.PI * t));
             default:
                 throw new ArgumentOutOfRangeException(nameof(ease), ease, "not an ease");
         }

@@ -40,7 +40,16 @@ public sealed class EasingTests
         { Ease.InBounce, 0.234375f },
         { Ease.OutBounce, 0.765625f },
         { Ease.InOutBounce, 0.5f },
+        { Ease.Flash, 0.64645f },
     };
+
+    [Theory]
+    [InlineData(0.2f, 1f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(0.6f, 1f)]
+    [InlineData(0.8f, 0.8f)]
+    public void FlashTouchesTheEndThriceAndSwingsBackLessEachTime(float t, float eased) =>
+        Assert.Equal(eased, Easing.Evaluate(Ease.Flash, t), Tolerance);
 
     [Theory]
     [MemberData(nameof(Midpoints))]

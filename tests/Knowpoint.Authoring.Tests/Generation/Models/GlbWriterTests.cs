@@ -23,6 +23,7 @@ public sealed class GlbWriterTests : IDisposable
         { "ground", ["Ground/Field"], [] },
         { "long-jump", ["LongJump/JumpPit/Sand", "LongJump/JumpPit/TakeOffLine", "LongJump/JumpPit/Mark200", "LongJump/JumpPit/EdgeFar"], ["LongJump", "Prepare", "TakeOff", "Flight", "Landing"] },
         { "flower", ["Flower/Pedicel", "Flower/Receptacle/Petals/Petal1", "Flower/Receptacle/Sepals/Sepal5", "Flower/Receptacle/Stamens/Stamen8/Anther", "Flower/Receptacle/Pistil/Stigma"], [] },
+        { "reflection-mirrors", ["MirrorsBoard/Board", "MirrorsBoard/Torch/Body", "MirrorsBoard/MirrorA", "MirrorsBoard/MirrorB", "MirrorsBoard/MirrorC/Knob"], [] },
     };
 
     [Theory]
