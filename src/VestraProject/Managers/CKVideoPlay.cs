@@ -16,6 +16,7 @@ namespace VestraProject;
 public sealed class CKVideoPlay : Behaviour, IPointerClickHandler
 {
     public const float DoubleTapSeconds = 0.2f;
+    private const float TapTolerance = 1e-4f;
 
     public VideoPlayer? med;
     public Slider? slider;
@@ -85,7 +86,8 @@ public sealed class CKVideoPlay : Behaviour, IPointerClickHandler
     public void Tap(float now)
     {
         twoClick = now;
-        if (twoClick - oneClick < DoubleTapSeconds)
+        // Float stamps lose digits as the clock grows: taps a fifth of a second apart must not read as closer.
+        if (twoClick - oneClick < DoubleTapSeconds - TapTolerance)
         {
             onPlayOrPause();
             CityLog.Info("双击");
