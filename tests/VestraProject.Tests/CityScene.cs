@@ -21,7 +21,7 @@ internal sealed class CityScene
         Cover.m_Leave = Child("Leave", Cover.sceneObject).AddComponent<Button>();
         Starter.m_Loading = Cover;
         Target = Child("Target");
-        var camera = new SceneObject("Camera", typeof(Camera), typeof(WatchTagetMove), typeof(TranslationDrag), typeof(NewFovControl), typeof(CameraControl));
+        var camera = new SceneObject("Camera", typeof(Knowpoint.Engine.Rendering.Camera), typeof(WatchTagetMove), typeof(TranslationDrag), typeof(NewFovControl), typeof(CameraControl));
         camera.transform.SetParent(Root.transform, false);
         Rig = camera.GetComponent<CameraControl>()!;
         camera.GetComponent<WatchTagetMove>()!.watchTaget = Target;
