@@ -15,6 +15,7 @@ internal sealed class CityContent : IDisposable
     public const string Main = "city.zemfa3d";
     public const string GameA = "game_a.zemfa3d";
     public const string GameB = "game_b.zemfa3d";
+    public const string VideoUrl = "http://127.0.0.1/media/city/film";
     public static readonly string[] Models = ["Tulou", "Siheyuan", "Bridge"];
 
     private readonly TempFolder _folder = new("kp-city-content-");
@@ -24,7 +25,14 @@ internal sealed class CityContent : IDisposable
         Directory.CreateDirectory(CityFolder);
         WriteBundle(Main, Models.Select(m => (m + ".prefab.json", "{\"name\": \"" + m + "\", \"transform\": {\"localPosition\": [0, 1, 0]}}")).ToArray());
         WriteBundle(GameA, ("Practice.prefab.json", """{"name": "Practice"}"""));
-        WriteBundle(GameB, ("Video.prefab.json", """{"name": "Video", "components": [{"type": "VestraProject.GeographicPosMgr"}]}"""));
+        WriteBundle(GameB, ("Video.prefab.json", """
+            {"name": "Video",
+             "components": [{"type": "VestraProject.GeographicPosMgr", "fields": {
+               "m_CKVideoPlay": {"$ref": "Video/Player", "$component": "VestraProject.CKVideoPlay"},
+               "m_Btn": {"$ref": "Video/Close", "$component": "Button"}}}],
+             "children": [{"name": "Player", "components": [{"type": "VestraProject.CKVideoPlay"}]},
+                          {"name": "Close", "components": [{"type": "Button"}]}]}
+            """));
         WritePage(Page());
     }
 
@@ -50,7 +58,7 @@ internal sealed class CityContent : IDisposable
                 ["decs"] = i == 2 ? "" : "说明" + i,
                 ["centerPos"] = i == 3 ? new JArray("0", "1.5", "8") : new JArray(0, 1.5, 8),
                 ["modelRot"] = new JArray(0, 30 * i, 0),
-                ["game"] = new JArray(games[i].Select(g => new JObject { ["gameName"] = g, ["assetName"] = g == GameB ? "Video" : "Practice", ["gameButtonName"] = "游戏" + i, ["videoUrl"] = "" })),
+                ["game"] = new JArray(games[i].Select(g => new JObject { ["gameName"] = g, ["assetName"] = g == GameB ? "Video" : "Practice", ["gameButtonName"] = "游戏" + i, ["videoUrl"] = VideoUrl + i })),
                 ["ModelRootPath"] = "",
             };
             if (i != 4)

@@ -115,9 +115,11 @@ public sealed class TipsMgr : MonoSingleton<TipsMgr>
         action?.Invoke();
     }
 
-    /// <summary>Unloads the game bundle with every object made from it.</summary>
+    /// <summary>Unloads the game bundle with every object made from it, the open game included.</summary>
     public void UnLoadAsset()
     {
+        if (OpenGame is not null && Alive(OpenGame))
+            Destroy(OpenGame);
         if (m_LoadAssetBundle is not null && Alive(m_LoadAssetBundle))
             m_LoadAssetBundle.Unload(true);
         m_LoadAssetBundle = null;
