@@ -21,6 +21,9 @@ public static class Recipes
         ["landforms"] = LandformModels.Landforms,
         ["flower"] = FlowerModels.Flower,
         ["buoyancy"] = BuoyancyModels.Buoyancy,
+        ["city-tulou"] = CityModels.Tulou,
+        ["city-siheyuan"] = CityModels.Siheyuan,
+        ["city-bridge"] = CityModels.Bridge,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)

@@ -27,7 +27,12 @@ public sealed class CModelMgr : Behaviour
 
     public void ShowModel(int index)
     {
-        var starter = m_cKnowledgeManager!;
+        // A page toggle may be switched before the models exist.
+        if (m_cKnowledgeManager is not { } starter)
+        {
+            CityLog.Warning("model " + index + " asked for before the models were made");
+            return;
+        }
         starter.InitModelByIndex(index);
         var entry = starter.jsonStr!;
         for (var k = 0; k < transform.childCount; k++)

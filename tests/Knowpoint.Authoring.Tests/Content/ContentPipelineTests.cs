@@ -51,6 +51,7 @@ public sealed class ContentPipelineTests
         Assert.Contains("{server}LocalDB/b1/AssetBundles/lever/win/lever.zemfa3d",
             (string)JObject.Parse(File.ReadAllText(Path.Combine(output, "api/resources/1001.json")))["DataObject"]!);
         Assert.True(File.Exists(Path.Combine(output, "city/gate.zemfa3d.json")));
+        Assert.True(File.Exists(Path.Combine(output, "city/CityJson.json")));
     }
 
     [Fact]

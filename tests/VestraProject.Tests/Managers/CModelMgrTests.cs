@@ -63,6 +63,18 @@ public sealed class CModelMgrTests : IDisposable
     }
 
     [Fact]
+    public void AModelAskedForBeforeTheModelsWereMadeIsLeftAlone()
+    {
+        var early = new SceneObject("Early").AddComponent<CModelMgr>();
+
+        early.ShowModel(1);
+
+        Assert.Null(_scene.Starter.jsonStr);
+        Assert.Equal(0, _resets);
+        Assert.True(_world.Engine.Logs.Contains(LogLevel.Warning, "before the models were made"));
+    }
+
+    [Fact]
     public void AnIndexPastThePageFileIsRefused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => _scene.Starter.InitModelByIndex(6));
 }

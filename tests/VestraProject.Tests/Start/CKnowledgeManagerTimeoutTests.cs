@@ -31,7 +31,8 @@ public sealed class CKnowledgeManagerTimeoutTests : IDisposable
         CityScene? scene = null;
         _world.Engine.InFrame(() => scene = CityScene.Create());
 
-        _world.Engine.RunUntil(() => _servers.TimesAsked(file) == 1, "the request", frameSeconds: 0.001f);
+        // Frames that pass no game time until the server holds the request, so the time-out counts from there.
+        _world.Engine.RunUntil(() => _servers.TimesAsked(file) == 1, "the request", frameSeconds: 0f);
         _world.Engine.StepFrames(4, 1f);
         Assert.False(scene!.Cover.IsFailed);
         _world.Engine.StepFrames(2, 1f);
