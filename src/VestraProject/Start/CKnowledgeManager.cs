@@ -111,12 +111,19 @@ public sealed partial class CKnowledgeManager : Behaviour
         }
     }
 
-    /// <summary>Leaves the module for the host's shell; without a host, the module's root goes.</summary>
-    public void LeaveModule()
+    public const string LeaveMessage = "LeaveToShell";
+
+    /// <summary>
+    /// Leaves the module for the host's shell: the message goes up from the root object to whatever holds it, which
+    /// takes the user back; the module names nothing of its host.
+    /// </summary>
+    public void LeaveModule() => SendMessageUpwards(LeaveMessage);
+
+    /// <summary>The host's message before the start-up begins: the served folder of the module's files, ending with "/".</summary>
+    public void UseContentServer(string folder)
     {
-        if (CitySettings.Leave is { } leave)
-            leave();
-        else
-            Destroy(transform.root.sceneObject);
+        CitySettings.UseFolder(folder);
+        m_HotfixRootPath = folder;
+        m_ABRootPath = folder;
     }
 }

@@ -1,8 +1,8 @@
 namespace VestraProject;
 
 /// <summary>
-/// What the host tells the module before its root is created: where its files lie on the static content server,
-/// how long a transfer may take, and how leaving the module returns to the host's shell.
+/// What the host tells the module before its starter begins: where its files lie on the static content server and
+/// how long a transfer may take.
 /// </summary>
 public static class CitySettings
 {
@@ -17,22 +17,20 @@ public static class CitySettings
     /// <summary>Whole seconds a transfer of the page file or a bundle may take; 0 waits for ever.</summary>
     public static int TimeoutSeconds { get; set; } = 30;
 
-    /// <summary>Leaves the module for the host's shell (the web shell); null destroys the module's root only.</summary>
-    public static Action? Leave { get; set; }
-
     static CitySettings() => ModuleStatics.Register(() =>
     {
         HotfixRoot = DefaultServer + "city/";
         BundleRoot = DefaultServer + "city/";
         TimeoutSeconds = 30;
-        Leave = null;
     });
 
     /// <summary>Points both roots at the "city/" folder of the content server at <paramref name="server"/>.</summary>
-    public static void UseServer(string server)
+    public static void UseServer(string server) => UseFolder((server.EndsWith('/') ? server : server + "/") + "city/");
+
+    /// <summary>Points both roots at <paramref name="folder"/>, which ends with "/".</summary>
+    public static void UseFolder(string folder)
     {
-        var root = (server.EndsWith('/') ? server : server + "/") + "city/";
-        HotfixRoot = root;
-        BundleRoot = root;
+        HotfixRoot = folder;
+        BundleRoot = folder;
     }
 }

@@ -279,15 +279,30 @@ public sealed class CKnowledgeManagerStartupTests : IDisposable
     [Fact]
     public void LeaveOnTheFailedCoverReturnsToTheHostsShell()
     {
-        var left = 0;
-        CitySettings.Leave = () => left++;
         Content.WritePage(CityContent.Page("missing.zemfa3d"));
 
         var scene = StartCity();
+        var shell = scene.Root.AddComponent<ShellStandIn>();
         RunToReadyOrFailed(scene);
         _world.Engine.InFrame(() => scene.Cover.m_Leave!.onClick.Invoke());
 
-        Assert.Equal(1, left);
+        Assert.Equal(1, shell.Left);
+    }
+
+    [Fact]
+    public void TheHostsFolderMessageBeforeTheStartPointsEveryRequestThere()
+    {
+        CitySettings.UseServer("http://127.0.0.1:1/");
+        CityScene? scene = null;
+        _world.Engine.InFrame(() =>
+        {
+            scene = CityScene.Create();
+            scene.Root.SendMessage("UseContentServer", _servers.ServerAddress + "city/");
+        });
+        RunToReadyOrFailed(scene!);
+
+        Assert.True(scene!.Starter.IsReady);
+        Assert.Equal(_servers.ServerAddress + "city/", scene.Starter.m_ABRootPath);
     }
 
     [Fact]

@@ -141,13 +141,12 @@ public sealed class TipsMgrTests : IDisposable
     [Fact]
     public void TheQuitButtonLeavesForTheShellInsteadOfQuittingTheApp()
     {
-        var left = 0;
-        CitySettings.Leave = () => left++;
+        var shell = _scene.Root.AddComponent<ShellStandIn>();
         Show(3);
 
         Click(_tips.m_BackBtn!);
 
-        Assert.Equal(1, left);
+        Assert.Equal(1, shell.Left);
         Assert.False(DeviceState.Of(_world.Engine.Loop).IsQuitRequested);
     }
 }
