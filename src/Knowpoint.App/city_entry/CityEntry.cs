@@ -45,16 +45,19 @@ internal sealed class CityEntry : Behaviour
         var template = request.result == WebRequestResult.Success && (_bundle = AssetBundle.LoadFromMemory(request.downloadHandler.data)) != null
             ? _bundle.LoadAsset<SceneObject>(RootAsset)
             : null;
-        // The module shows its own cover from here on; the app's loading window goes either way.
-        Singleton<EventMgr>.GetInst().EventTrigger(ListenConstCode.LOADING_WINDOW_CLOSE);
+        var events = Singleton<EventMgr>.GetInst();
         if (template == null)
         {
             Log.Error(LogChannel.Runtime, $"city page: the root bundle {folder}{RootBundle} gave no {RootAsset} ({request.error ?? "not a bundle"})");
+            events.EventTrigger(ListenConstCode.LOADING_WINDOW_CLOSE);
             Utils.Quit();
             yield break;
         }
         // Its starter begins next frame, after it has heard where its files are.
         CityRoot = Instantiate(template, transform, false);
         CityRoot.SendMessage("UseContentServer", folder);
+        // The point is entered: the module shows its own cover over its start-up from here on.
+        events.EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 1);
+        events.EventTrigger(ListenConstCode.LOADING_WINDOW_CLOSE);
     }
 }
