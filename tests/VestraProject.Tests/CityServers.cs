@@ -16,14 +16,7 @@ internal sealed class CityServers : IDisposable
 
     public CityServers()
     {
-        _server = ContentServerHost.StartAsync(new ContentServerOptions
-        {
-            ContentRoot = Content.Root,
-            DataFolder = _serverData.Path,
-            AppId = "city-tests",
-            AppKey = "city-tests-key",
-            Observe = r => Asked.Enqueue(r.Path.TrimStart('/')),
-        }).GetAwaiter().GetResult();
+        _server = StartServer(Content.Root, _serverData.Path, r => Asked.Enqueue(r.Path.TrimStart('/')));
         foreach (var file in Directory.GetFiles(Content.CityFolder))
         {
             var name = Path.GetFileName(file);
@@ -36,6 +29,17 @@ internal sealed class CityServers : IDisposable
     }
 
     public CityContent Content { get; } = new();
+
+    /// <summary>The content server on loopback over <paramref name="contentRoot"/>.</summary>
+    public static RunningContentServer StartServer(string contentRoot, string dataFolder, Action<ObservedRequest>? observe = null) =>
+        ContentServerHost.StartAsync(new ContentServerOptions
+        {
+            ContentRoot = contentRoot,
+            DataFolder = dataFolder,
+            AppId = "city-tests",
+            AppKey = "city-tests-key",
+            Observe = observe,
+        }).GetAwaiter().GetResult();
 
     public LoopbackPeer Peer { get; } = new();
 

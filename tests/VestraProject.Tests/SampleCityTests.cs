@@ -15,13 +15,7 @@ public sealed class SampleCityTests : IDisposable
 
     public SampleCityTests()
     {
-        _server = ContentServerHost.StartAsync(new ContentServerOptions
-        {
-            ContentRoot = SampleCity.Served,
-            DataFolder = _serverData.Path,
-            AppId = "city-tests",
-            AppKey = "city-tests-key",
-        }).GetAwaiter().GetResult();
+        _server = CityServers.StartServer(SampleCity.Served, _serverData.Path);
         CitySettings.UseServer(_server.BaseAddress.ToString());
     }
 
