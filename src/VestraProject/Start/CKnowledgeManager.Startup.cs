@@ -138,7 +138,9 @@ public sealed partial class CKnowledgeManager
             var model = bundle.LoadAsset<SceneObject>(assetsName);
             if (model is null)
             {
+                // An empty stand-in keeps every later model at the child position of its knowledge point.
                 CityLog.Error("the main bundle has no model \"" + assetsName + "\"");
+                new SceneObject(assetsName).transform.SetParent(modelRootPath!, false);
                 continue;
             }
             Instantiate(model, modelRootPath!, false);

@@ -57,6 +57,20 @@ public sealed class CKnowledgeManagerStartupTests : IDisposable
     }
 
     [Fact]
+    public void AModelTheBundleLacksKeepsTheOthersAtTheirPoints()
+    {
+        var page = CityContent.Page();
+        page["assetsName"] = new JArray("Tulou", "Pagoda", "Bridge");
+        Content.WritePage(page);
+
+        var scene = StartCity();
+        RunToReadyOrFailed(scene);
+
+        Assert.Equal(["Tulou(Clone)", "Pagoda", "Bridge(Clone)"], scene.ModelNames);
+        Assert.True(_world.Engine.Logs.Contains(LogLevel.Error, "the main bundle has no model \"Pagoda\""));
+    }
+
+    [Fact]
     public void EqualMd5FilesLoadTheStoredBundlesWithoutDownloading()
     {
         foreach (var bundle in new[] { CityContent.Main, CityContent.GameA, CityContent.GameB })
