@@ -92,6 +92,7 @@ internal static class Program
         AppModules.Install(loop);
         // The city module's component types, for the root its page creates from its bundle.
         VestraModule.Install(loop);
+        CitySettings.TimeoutSeconds = settings.CityTimeoutSeconds;
         VideoSystem.Of(loop).Decoder = new FfmpegVideoDecoder(settings.FfmpegPath);
         RaylibBackend.AttachAll(window, loop);
         WebShellStart.Attach(loop, settings);
