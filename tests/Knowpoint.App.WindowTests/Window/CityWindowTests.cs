@@ -81,14 +81,37 @@ public sealed class CityWindowTests : IDisposable
         _seen.Add(() => Assert.True(bridgeShows && !tulouShows, $"the bridge shows ({bridgeShows}), the earth building does not ({tulouShows})"));
         yield return road.Shoot(window, "city-bridge", ModelAtCentre(2, c => c.r > c.b + 20, "the bridge's timber"), TipsReadable(starter));
 
+        // The bridge's game button opens its game from the stored bundle over the module; its close button ends it.
+        yield return road.Click(Centre(starter.m_TipsMgr!.m_Btn!));
+        yield return window.Until(() => starter.m_TipsMgr.OpenGame != null, "the bridge's game");
+        yield return ShellRoad.Frames(10);
+        var game = starter.m_TipsMgr.OpenGame!;
+        var close = game.GetComponent<GeographicPosMgr>()!.m_Btn!;
+        yield return road.Shoot(window, "city-bridge-game", GamePanelShown(game));
+        yield return road.Click(Centre(close));
+        yield return window.Until(() => !Obj.Alive(game), "the game to close");
+
         // The module's back button leaves for the web shell, and the module goes with the page.
         yield return road.Click(Centre(starter.m_TipsMgr!.m_BackBtn!));
         yield return window.Until(() => view.Alpha == 1f && !_app.Game.isSuccessEnterKnowleage, "the web shell to come back");
         yield return window.Until(() => !Obj.Alive(starter), "the city module to go");
         var drawn = view.FramesDrawn;
         yield return window.Until(() => view.FramesDrawn > drawn, "a new picture of the shell");
-        yield return road.Shoot(window, "city-left-to-shell");
+        yield return road.Shoot(window, "city-left-to-shell", () => shot =>
+            WindowShot.AssertColour(shot, new Vector2(960, 60), c => c.r > 200 && c.g > 200 && c.b > 200, "the shell's list where the tips bar was"));
     }
+
+    // The game's panel over the middle of the screen, its title dark on the light panel.
+    private static Func<Action<Texture2D>> GamePanelShown(SceneObject game) => () =>
+    {
+        var panel = WindowShot.ScreenRect((RectTransform)game.transform.Find("Panel")!);
+        var title = WindowShot.ScreenRect((RectTransform)game.transform.Find("Panel/Title")!);
+        return shot =>
+        {
+            WindowShot.AssertColour(shot, new Vector2(panel.center.X, panel.center.Y), c => c.r > 220 && c.g > 210 && c.b > 190, "the game's panel");
+            Assert.True(WindowShot.Count(shot, title, c => c.r < 110 && c.g < 90) > 300, $"the game's title in {title}");
+        };
+    };
 
     // The shown model's middle is where the camera maths puts it, in the middle of the view, in its colour.
     private Func<Action<Texture2D>> ModelAtCentre(int model, Func<Color32, bool> colour, string what) => () =>
