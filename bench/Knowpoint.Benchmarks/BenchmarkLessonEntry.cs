@@ -166,15 +166,7 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
         return reply;
     }
 
-    // A frame as long as the real time since the last one: the server answers in real time, and requests time out in it.
-    private void Step(Stopwatch clock, string what)
-    {
-        var now = clock.Elapsed;
-        if (now > TimeSpan.FromSeconds(30))
-            throw new TimeoutException($"waited 30 s for {what}: " + string.Join(" | ", _engine!.Logs.Entries.TakeLast(5)));
-        _engine!.Step((float)Math.Min((now - _lastFrame).TotalSeconds, 0.1));
-        _lastFrame = now;
-    }
+    private void Step(Stopwatch clock, string what) => RealTimeFrames.Step(_engine!, clock, ref _lastFrame, what);
 
     // What the game manager does with the page's loading events.
     private void ForwardLoadingEvents()

@@ -1,5 +1,6 @@
 using Knowpoint.App.ChemistryLab;
 using Knowpoint.App.CircuitLab;
+using Knowpoint.App.CityEntry;
 using Knowpoint.App.Elements;
 using Knowpoint.App.Experiments;
 using Knowpoint.App.Foundation;
@@ -22,7 +23,7 @@ namespace Knowpoint.App;
 /// </summary>
 public static class AppModules
 {
-    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, experiments, subjects, chemistry_lab, circuit_lab), in the order they build on each other.
+    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, experiments, subjects, chemistry_lab, circuit_lab, city_entry), in the order they build on each other.
     private static readonly (Action<EngineLoop> Install, Action ResetStatics)[] All =
     [
         (FoundationModule.Install, FoundationModule.ResetStatics),
@@ -36,6 +37,7 @@ public static class AppModules
         (SubjectsModule.Install, SubjectsModule.ResetStatics),
         (ChemistryLabModule.Install, ChemistryLabModule.ResetStatics),
         (CircuitLabModule.Install, CircuitLabModule.ResetStatics),
+        (CityEntryModule.Install, CityEntryModule.ResetStatics),
     ];
 
     /// <summary>Installs every subsystem into <paramref name="loop"/>; installing twice changes nothing.</summary>

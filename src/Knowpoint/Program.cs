@@ -10,6 +10,7 @@ using Knowpoint.Engine.Video;
 using Knowpoint.Platform.Host;
 using Knowpoint.Platform.Settings;
 using Knowpoint.Platform.Video;
+using VestraProject;
 
 namespace Knowpoint;
 
@@ -89,6 +90,9 @@ internal static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => StopOnFirstSignal(signal, window));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => StopOnFirstSignal(signal, window));
         AppModules.Install(loop);
+        // The city module's component types, for the root its page creates from its bundle.
+        VestraModule.Install(loop);
+        CitySettings.TimeoutSeconds = settings.CityTimeoutSeconds;
         VideoSystem.Of(loop).Decoder = new FfmpegVideoDecoder(settings.FfmpegPath);
         RaylibBackend.AttachAll(window, loop);
         WebShellStart.Attach(loop, settings);

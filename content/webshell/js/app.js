@@ -18,7 +18,8 @@
     '6': { label: '科学探究', icon: 'leaf' },
     '7': { label: '体育中考', icon: 'run' },
     '8': { label: '动手实验', icon: 'leaf' },
-    'geo_8_1': { label: '地理小游戏', icon: 'globe' }
+    'geo_8_1': { label: '地理小游戏', icon: 'globe' },
+    'city': { label: '民居建筑', icon: 'cube' }
   };
 
   // ---- account and device ----

@@ -18,7 +18,7 @@ namespace Knowpoint.Authoring.Content;
 /// "pipeline.json" lists, and each bundle's version file where the app looks for it (<see cref="BundleVersionFile"/>:
 /// "R/android/model/desk.zemfa3d" has "R/android/Hotfix/modeldesk.json", holding the bundle's MD5 as "version");
 /// "Encry/LuaScripts/" the scrambled scripts of "LocalDB/LuaScripts", served as "LuaScripts/" + platform word;
-/// "city/" the city bundles with their MD5 files; "media/" (pictures, sounds and films the pages name by URL) as it is.
+/// "city/" the city bundles with their MD5 files and the city page file; "media/" (pictures, sounds and films the pages name by URL) as it is.
 /// Generated assets ("assets.json", <see cref="AssetGenerator"/>) are made first into a cache beside the sources
 /// ("&lt;content&gt;.assets", shared by every build of those sources) and laid over them, so a generated model packs
 /// into its bundle like a checked-in one.
@@ -245,6 +245,9 @@ public static class ContentPipeline
             var md5 = new CreateMd5File { abName = bundleFile };
             md5.CreateFile(Slashes(to) + "/", bundleFile + ".json", md5.BuildFileMd5(path));
         }
+        // The module's page file lies beside its bundles, served as it is.
+        foreach (var file in Directory.EnumerateFiles(from, "*.json"))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
     }
 
     /// <summary>The records the server answers, one per page source: a source holds "DataObject" as a JSON object, a record as text.</summary>

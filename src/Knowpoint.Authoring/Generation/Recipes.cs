@@ -35,6 +35,9 @@ public static class Recipes
         ["circuit-rheostat-slider"] = CircuitModels.Slider,
         ["circuit-bench"] = CircuitModels.Bench,
         ["reflection-mirrors"] = ReflectionLawModels.Mirrors,
+        ["city-tulou"] = CityModels.Tulou,
+        ["city-siheyuan"] = CityModels.Siheyuan,
+        ["city-bridge"] = CityModels.Bridge,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)

@@ -94,6 +94,9 @@ public sealed class KnowpointSettings
     /// <summary>The most all assets of one bundle may unpack to together, in megabytes.</summary>
     public int BundleMaxMegabytes { get; set; } = 512;
 
+    /// <summary>Whole seconds the city module's page file or a bundle of it may take to arrive before its start-up reports a failure.</summary>
+    public int CityTimeoutSeconds { get; set; } = 30;
+
     /// <summary>The most Lua instructions one call from the app into a script may run; past it the script is stopped.</summary>
     public int LuaInstructionBudget { get; set; } = 10_000_000;
 

@@ -36,6 +36,7 @@ public sealed class PageKindsTests : IDisposable
         ["8"] = ["activate", "pop", "load LoadSpecialScience", "screen LandscapeLeft", "toolbar"],
         ["7"] = ["pop", "activate", "load LoadMidSportJson", "screen Portrait"],
         ["geo_8_1"] = ["pop", "load LoadGEO_8_1", "screen LandscapeLeft"],
+        ["city"] = ["pop", "load OpenCity", "screen LandscapeLeft"],
     };
 
     // Kinds without a loader: only the common tail.

@@ -54,6 +54,7 @@ public sealed class ContentPipelineTests
         // The chemistry lab's point: narration of its tips and its report picture.
         foreach (var media in new[] { "s0-1.ogg", "s2-2.ogg", "report.png" })
             Assert.True(new FileInfo(Path.Combine(output, "media/salt", media)).Length > 1000, media);
+        Assert.True(File.Exists(Path.Combine(output, "city/CityJson.json")));
     }
 
     [Fact]

@@ -49,6 +49,7 @@ public static class WebShellCatalog
         "7" => "体育中考",
         "8" => "动手实验",
         "geo_8_1" => "地理小游戏",
+        "city" => "民居建筑",
         _ => "3D知识点",
     };
 

@@ -1,0 +1,2 @@
+// One engine loop runs at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
