@@ -155,13 +155,6 @@ internal sealed class ShellRoad(ShellWorld app, int width, int height)
         yield return null;
     }
 
-    /// <summary>Until the world's clock, which follows real time in a live window, has moved on that long.</summary>
-    public static IEnumerator For(LiveWindow window, float seconds)
-    {
-        var until = Time.unscaledTime + seconds;
-        yield return window.Until(() => Time.unscaledTime >= until, $"{seconds} s to pass");
-    }
-
     public static IEnumerator Frames(int count)
     {
         for (var i = 0; i < count; i++)
