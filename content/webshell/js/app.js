@@ -494,7 +494,10 @@
     var now = Date.now();
     if (kp.state.online) onlineMs += now - lastTick;
     lastTick = now;
-    document.getElementById('online-minutes').textContent = Math.floor(onlineMs / 60000);
+    // Written only when it changes: each write repaints the page, whose picture the app receives and decodes.
+    var minutes = String(Math.floor(onlineMs / 60000));
+    var shown = document.getElementById('online-minutes');
+    if (shown.textContent !== minutes) shown.textContent = minutes;
     document.getElementById('online-dot').classList.toggle('is-on', kp.state.online);
   }, 5000);
 

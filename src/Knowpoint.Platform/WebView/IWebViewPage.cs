@@ -28,7 +28,10 @@ public interface IWebViewPage : IDisposable
     /// <summary>Text typed by the user (any script), inserted where the page's caret is.</summary>
     void SendText(string text);
 
-    /// <summary>While off the page makes no frames (it is hidden); scripts and loads go on.</summary>
+    /// <summary>
+    /// While off the page makes no frames (it is hidden); scripts and loads go on. Turned on again it gives a picture
+    /// of the page as it stands, whether the page repaints or not.
+    /// </summary>
     void SetPainting(bool isPainting);
 
     bool TryTakeEvent(out WebViewEvent pageEvent);

@@ -18,6 +18,14 @@ internal static class LessonPage
     public static bool IsOpen(CKnowledgeManager knowledge, int id) =>
         knowledge.GetKnowledgeTargrt(id) is { } element && element.activeSelf && element.transform.localScale.X == 1f;
 
+    /// <summary>
+    /// The clip the model plays now (its page's player sets it, by the record's name or the step's) has run to its
+    /// end; a clip that has not started yet is not over.
+    /// </summary>
+    public static bool ClipOver(CKnowledgeManager knowledge, int model) =>
+        knowledge.GetKnowledgeTargrt(model)?.GetComponent<CKModel>()?.m_Animation is { clip: { } clip } animation && Obj.Alive(animation)
+        && animation.states.FirstOrDefault(s => s.clip == clip) is { } state && state.time >= state.length;
+
     public static Transform? Part(CKnowledgeManager knowledge, int model, string path) =>
         knowledge.GetKnowledgeTargrt(model)?.GetComponent<CKModel>()?.m_Model is { } shown && Obj.Alive(shown) ? shown.transform.Find(path) : null;
 

@@ -160,7 +160,7 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
 
         yield return Press(road, 3);
         // The question asks which way the lever turns: once the state's clip is over it must not show the answer yet.
-        yield return window.Until(() => ClipOver(knowledge, Lever), "the question's clip to end");
+        yield return window.Until(() => LessonPage.ClipOver(knowledge, Lever), "the question's clip to end");
         Assert.True(MathF.Abs(Tilt(knowledge)) < 0.5f, $"the question shows the beam tipped by {Tilt(knowledge):F1} degrees");
         yield return road.Shoot(window, "lever-s3-question", Model(knowledge, 2, Lever, "Lever/Beam/BeamBody", IsWood, "the level beam"));
         yield return Orbit(window, road, knowledge);
@@ -264,12 +264,6 @@ public sealed class LeverLessonWindowTests(ITestOutputHelper output) : IDisposab
         Model(knowledge, 1, Crowbar, "Crowbar/Bar/Grip", c => c.r > 150 && c.g < 90 && c.b < 90, "the crowbar's red grip"),
         Model(knowledge, 1, Crowbar, "Crowbar/Rock", c => Math.Abs(c.r - c.b) < 40 && c.r > 90, "the grey rock"),
     ];
-
-    private static bool ClipOver(CKnowledgeManager knowledge, int model)
-    {
-        var shown = knowledge.GetKnowledgeTargrt(model)!.GetComponent<CKModel>()!;
-        return shown.m_Animation![shown.m_strAnimationClipName] is { } clip && clip.time >= clip.length;
-    }
 
     private static Vector3 Bounds(Transform part) => part.GetComponent<Renderer>()!.bounds.center;
 

@@ -54,16 +54,37 @@ public sealed class RestingWindowTests(ITestOutputHelper output) : IDisposable
         var view = shell.view_!;
         yield return ShellRoad.ShellListed(window, view);
         var page = (ChromiumPage)view.Page!;
-        // The page has drawn its list and the pointer rests outside it.
-        yield return ShellRoad.For(window, 3f);
+        yield return PageSettled(window, page);
+        yield return Quiet(window);
         yield return Rest("the web shell", view, rests);
 
         yield return road.Enter(window, page, LeverNode);
         var knowledge = road.App.Knowledge;
         yield return window.Until(() => LessonPage.IsOpen(knowledge, Lever) && LessonPage.Part(knowledge, Lever, "Lever/Fulcrum") != null, "the lever of the first state");
         // The beam swings and settles level.
-        yield return ShellRoad.For(window, 8f);
+        yield return window.Until(() => LessonPage.ClipOver(knowledge, Lever), "the beam's clip to end");
+        yield return Quiet(window);
         yield return Rest("the lever lesson", view, rests);
+    }
+
+    // The page has its fonts and images, runs no animation or transition, and has painted twice since.
+    private static IEnumerator PageSettled(LiveWindow window, ChromiumPage page)
+    {
+        var settled = page.EvaluateForResultAsync("""
+            new Promise(done => document.fonts.ready.then(function wait() {
+              const busy = document.getAnimations().some(a => a.playState === 'running') || [...document.images].some(i => !i.complete);
+              if (busy) setTimeout(wait, 50); else requestAnimationFrame(() => requestAnimationFrame(() => done(true)));
+            }))
+            """);
+        yield return window.Done(settled, "the shell page to settle");
+    }
+
+    // Until a frame draws nothing: what moved last has been drawn where it stopped.
+    private static IEnumerator Quiet(LiveWindow window)
+    {
+        var host = EngineLoop.Current!.Systems.Get<WindowHost>()!;
+        var drawn = host.FramesDrawn;
+        yield return window.Until(() => drawn == (drawn = host.FramesDrawn), "a frame that draws nothing");
     }
 
     // A frame in which the page sent a new picture is no rest (a timer on the page may rewrite its text), nor is the

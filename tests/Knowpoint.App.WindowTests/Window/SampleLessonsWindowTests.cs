@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Knowpoint.App.Elements.CameraRig;
+using Knowpoint.App.Elements.Labels;
 using Knowpoint.App.Elements.Media;
 using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Elements.Timeline;
@@ -15,6 +16,7 @@ using Knowpoint.Engine.Audio;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Tweens;
 using Knowpoint.Engine.UI;
 using Knowpoint.Platform.WebView;
 using Knowpoint.Platform.WebView.Chromium;
@@ -60,6 +62,7 @@ public sealed class SampleLessonsWindowTests : IDisposable
     }
 
     private const int PageCamera = 1;
+    private const int DetailModel = 25;
 
     // The reflection lesson: its blackboard with chalk words over the shade at the bottom, the protractor's degrees,
     // the angles' and the surfaces' pictures where the page puts them and clear of the apparatus, the laser light
@@ -73,18 +76,16 @@ public sealed class SampleLessonsWindowTests : IDisposable
         yield return road.Shoot(window, "reflection-step1", Blackboard(physics), Shade(physics), Rays(knowledge, 20), Degrees(knowledge, 20));
         yield return road.Click(Middle(physics.nextBtn!));
         yield return window.Until(() => player.sortIdList[player.curEventIndex] == 2 && knowledge.GetKnowledgeTargrt(40)!.GetComponent<CKImage>()!.m_Image!.enabled, "step 2 with its picture");
-        yield return ShellRoad.For(window, 2f);
+        yield return window.Until(() => LessonPage.ClipOver(knowledge, 21), "step 2's clip to end");
         yield return road.Shoot(window, "reflection-step2", Blackboard(physics), Picture(knowledge, 40, new Vector2(960 + 500, 540 + 190)), Clear(knowledge, 21, 40));
         yield return road.Click(Middle(physics.nextBtn!));
-        yield return window.Until(() => player.sortIdList[player.curEventIndex] == 3, "step 3");
-        yield return ShellRoad.For(window, 3f);
+        yield return window.Until(() => player.sortIdList[player.curEventIndex] == 3 && LessonPage.ClipOver(knowledge, 22), "step 3 and its clip's end");
         yield return road.Shoot(window, "reflection-step3", Blackboard(physics), Rays(knowledge, 22));
         yield return road.Click(Middle(physics.nextBtn!));
         yield return window.Until(() => Incidence(knowledge, 22) > 69.5f, "the laser turned on to 70°");
         yield return road.Shoot(window, "reflection-step4", Rays(knowledge, 22), Clear(knowledge, 22, null));
         yield return road.Click(Middle(physics.nextBtn!));
-        yield return window.Until(() => player.sortIdList[player.curEventIndex] == 4 && knowledge.GetKnowledgeTargrt(41)!.GetComponent<CKImage>()!.m_Image!.enabled, "step 5 with its picture");
-        yield return ShellRoad.For(window, 1f);
+        yield return window.Until(() => player.sortIdList[player.curEventIndex] == 4 && knowledge.GetKnowledgeTargrt(41)!.GetComponent<CKImage>()!.m_Image!.enabled && physics.playBtn!.sceneObject.activeInHierarchy, "step 5 with its picture and its play button");
         yield return road.Shoot(window, "reflection-step5", Blackboard(physics), Picture(knowledge, 41, new Vector2(960 + 500, 540 + 220)), Clear(knowledge, 23, 41), PlayButton(physics));
         yield return road.Click(Middle(physics.playBtn!));
         yield return window.Until(() => Incidence(knowledge, 23) < 25f, "the law's clip played again, the laser swung to a small angle");
@@ -106,8 +107,7 @@ public sealed class SampleLessonsWindowTests : IDisposable
         yield return road.Shoot(window, "reflection-dragged-down", BoardFacesTheCamera(knowledge, 23));
         var detail = knowledge.GetKnowledgeTargrt(50)!.GetComponent<CKButton>()!;
         yield return road.Click(WindowShot.ScreenRect(detail.m_Target!).center);
-        yield return window.Until(() => player.isBig, "the detail view");
-        yield return ShellRoad.For(window, 3f);
+        yield return window.Until(() => player.isBig && LessonPage.ClipOver(knowledge, DetailModel), "the detail view and its clip's end");
         yield return road.Shoot(window, "reflection-detail", Blackboard(physics), () =>
         {
             var back = WindowShot.ScreenRect((RectTransform)player.backBtnPhysics!.transform);
@@ -282,8 +282,7 @@ public sealed class SampleLessonsWindowTests : IDisposable
     // rising into the jar while the gas is collected.
     private static IEnumerator Oxygen(LiveWindow window, ShellRoad road, CKnowledgeManager knowledge)
     {
-        yield return window.Until(() => knowledge.GetKnowledgeTargrt(80) is { activeSelf: true }, "the apparatus' labels");
-        yield return ShellRoad.For(window, 1.5f);
+        yield return window.Until(() => knowledge.GetKnowledgeTargrt(80) is { activeSelf: true } && LabelsDrawn(), "the apparatus' labels drawn out");
         yield return road.Shoot(window, "oxygen-start", ClampNearTheMouth(knowledge), NothingLyingAbout(knowledge), () =>
         {
             var label = WindowShot.ScreenRect((RectTransform)knowledge.GetKnowledgeTargrt(80)!.GetComponentInChildren<Text>()!.transform);
@@ -295,7 +294,7 @@ public sealed class SampleLessonsWindowTests : IDisposable
         });
         var principle = knowledge.GetKnowledgeTargrt(50)!.GetComponent<CKButton>()!;
         yield return road.Click(WindowShot.ScreenRect(principle.m_Target!).center);
-        yield return ShellRoad.For(window, 1f);
+        yield return window.Until(() => LessonPage.IsOpen(knowledge, 70), "the principle's panel");
         yield return road.Shoot(window, "oxygen-principle", () =>
         {
             var element = knowledge.GetKnowledgeTargrt(70)!.transform;
@@ -312,13 +311,13 @@ public sealed class SampleLessonsWindowTests : IDisposable
         });
         var bar = knowledge.GetKnowledgeTargrt(53)!.GetComponent<CKButton>()!;
         yield return road.Click(WindowShot.ScreenRect(bar.m_Target!).center);
-        yield return ShellRoad.For(window, 0.5f);
+        yield return window.Until(() => LessonPage.IsOpen(knowledge, 90) && LabelsDrawn(), "the timeline bar, the labels drawn out again");
         var timeline = WindowShot.ScreenRect((RectTransform)knowledge.GetKnowledgeTargrt(90)!.transform);
         Assert.True(timeline.yMin >= 0 && timeline.yMax < 300, $"the timeline bar is not along the bottom: {timeline}");
         var play = knowledge.GetKnowledgeTargrt(90)!.GetComponent<CKPlayerProgress>()!.m_btnPlay!;
         yield return road.Click(Middle(play));
-        yield return window.Until(() => Part(knowledge, 20, "Flame") is { } flame && flame.sceneObject.activeInHierarchy && flame.lossyScale.Y > 0.9f, "the lamp to be lit");
-        yield return ShellRoad.For(window, 1f);
+        // The flame grows to its full size, where the clip holds it.
+        yield return window.Until(() => Part(knowledge, 20, "Flame") is { } flame && flame.sceneObject.activeInHierarchy && flame.localScale == Vector3.One, "the lamp to be lit");
         yield return road.Shoot(window, "oxygen-heat", () =>
         {
             var flame = Seen(knowledge, 20, "Outer");
@@ -444,8 +443,7 @@ public sealed class SampleLessonsWindowTests : IDisposable
     // up; once all five are sorted the summary shows the three steps of the land.
     private static IEnumerator Landforms(LiveWindow window, ShellRoad road)
     {
-        yield return window.Until(() => Obj.FindObjectOfType<GeoRayClassify>() != null, "the landform lesson's scene");
-        yield return ShellRoad.For(window, 1f);
+        yield return window.Until(() => Obj.FindObjectOfType<GeoRayClassify>() != null && Enumerable.Range(1, 5).All(i => SceneObject.Find("Card" + i) != null) && Tiles().All(t => t.activeSelf), "the landform lesson's cards and landforms");
         yield return road.Shoot(window, "landforms-start", () =>
         {
             var cards = Enumerable.Range(1, 5).Select(i => WindowShot.ScreenRect(Ui("Card" + i))).ToList();
@@ -473,9 +471,7 @@ public sealed class SampleLessonsWindowTests : IDisposable
         foreach (var (tile, card) in new[] { ("Mountains", 2), ("Basin", 3), ("Plain", 4), ("Hills", 5) })
             yield return Sort(window, road, tile, card);
         var done = SceneObject.Find("Done")!;
-        yield return window.Until(() => done.activeInHierarchy, "the summary after the fifth landform");
-        yield return ShellRoad.For(window, 0.5f);
-        Assert.True(done.GetComponent<AudioSource>()!.isPlaying, "the summary is not spoken");
+        yield return window.Until(() => done.activeInHierarchy && done.GetComponent<AudioSource>()!.isPlaying, "the summary after the fifth landform, spoken");
         yield return road.Shoot(window, "landforms-done", () =>
         {
             var steps = WindowShot.ScreenRect((RectTransform)done.transform.Find("Steps")!);
@@ -499,13 +495,24 @@ public sealed class SampleLessonsWindowTests : IDisposable
         var from = camera.WorldToScreenPoint(model.transform.position + new Vector3(0, 0.15f, 0));
         yield return road.Drag(new Vector2(from.X, from.Y), WindowShot.ScreenRect(Ui("Card" + card)).center);
         yield return window.Until(() => !model.activeSelf, $"the {tile} to be sorted onto card {card}");
-        yield return ShellRoad.For(window, 0.5f);
+        // The score lights a dot for each landform sorted and the success tip grows in.
+        var sorted = Tiles().Count(t => !t.activeSelf);
+        var dot = SceneObject.Find("Score")!.transform.Find($"Dot{sorted - 1}/Lit")!.sceneObject;
+        var tip = Obj.FindObjectOfType<GeoRayClassify>()!.tips_Txt!.transform;
+        yield return window.Until(() => dot.activeSelf && tip.localScale == Vector3.One && !Tweening.IsTweening(tip), $"the score's dot {sorted} and the success tip");
     }
 
     private static RectTransform Ui(string name) => (RectTransform)SceneObject.Find(name)!.transform;
 
     private static Vector2 Middle(Component ui) => WindowShot.ScreenRect((RectTransform)ui.transform).center;
 
-    private static SceneObject Tile(string name) =>
-        Obj.FindObjectsOfType<DiLiModelDrag>(includeInactive: true).Select(d => d.sceneObject).Single(o => o.name == name);
+    private static SceneObject Tile(string name) => Tiles().Single(o => o.name == name);
+
+    private static IEnumerable<SceneObject> Tiles() => Obj.FindObjectsOfType<DiLiModelDrag>(includeInactive: true).Select(d => d.sceneObject);
+
+    // Every open model label has grown its lines and box to the sizes of its state's variant.
+    private static bool LabelsDrawn() => Obj.FindObjectsOfType<CKModelLabel>().All(label =>
+        Grown(label.m_Height, label.m_HeighSize) && Grown(label.m_Length, label.m_LengthSize) && Grown(label.m_LabelBG, label.m_currModelLabelInfo.m_LabelSize));
+
+    private static bool Grown(RectTransform? part, Vector2 size) => part == null || (part.sizeDelta == size && !Tweening.IsTweening(part));
 }

@@ -113,15 +113,17 @@ internal sealed class ShellRoad(ShellWorld app, int width, int height)
         yield return null;
     }
 
-    /// <summary>The back key leaves the point; the web shell comes back with a new picture of its page.</summary>
+    /// <summary>
+    /// The back key leaves the point; the web shell comes back with a new picture of its page, which the view takes
+    /// as it is shown again (while the point was open it took none): the page need not repaint.
+    /// </summary>
     public IEnumerator Back(LiveWindow window, WebView view)
     {
+        var drawn = view.FramesDrawn;
         App.World.Input.PressKey(KeyCode.Escape);
         yield return null;
         App.World.Input.ReleaseKey(KeyCode.Escape);
-        yield return window.Until(() => view.Alpha == 1f && !App.Game.isSuccessEnterKnowleage, "the web shell to come back");
-        var drawn = view.FramesDrawn;
-        yield return window.Until(() => view.FramesDrawn > drawn, "a new picture of the shell");
+        yield return window.Until(() => view.Alpha == 1f && !App.Game.isSuccessEnterKnowleage && view.FramesDrawn > drawn, "the web shell to come back with a new picture");
     }
 
     /// <summary>A left click at a screen point (pixels from the bottom-left), a frame for each part of it.</summary>
@@ -151,13 +153,6 @@ internal sealed class ShellRoad(ShellWorld app, int width, int height)
         }
         input.ReleaseMouse();
         yield return null;
-    }
-
-    /// <summary>Until the world's clock, which follows real time in a live window, has moved on that long.</summary>
-    public static IEnumerator For(LiveWindow window, float seconds)
-    {
-        var until = Time.unscaledTime + seconds;
-        yield return window.Until(() => Time.unscaledTime >= until, $"{seconds} s to pass");
     }
 
     public static IEnumerator Frames(int count)

@@ -92,16 +92,15 @@ public sealed class WebShellWindowTests : IDisposable
             var told = page.EvaluateForResultAsync("JSON.stringify({ version: knowpoint.state.version, cache: knowpoint.state.cacheSize, token: JSON.parse(localStorage.getItem('kp.account')).token })");
             yield return window.Done(told, "the page's state");
             state = told.Result;
-            var drawn = 0;
 
-            // Once the point is entered, the back key leaves it and the shell comes back.
+            // Once the point is entered, the back key leaves it and the shell comes back with a picture taken as it
+            // is shown again.
             yield return window.Until(() => app.Game.isSuccessEnterKnowleage && app.Loading!.isLoadingFinish, "the point to be entered");
+            var drawn = view.FramesDrawn;
             app.World.Input.PressKey(KeyCode.Escape);
             yield return null;
             app.World.Input.ReleaseKey(KeyCode.Escape);
-            yield return window.Until(() => view.Alpha == 1f, "the web shell to come back");
-            drawn = view.FramesDrawn;
-            yield return window.Until(() => view.FramesDrawn > drawn, "a new picture of the shell");
+            yield return window.Until(() => view.Alpha == 1f && view.FramesDrawn > drawn, "the web shell to come back with a new picture");
             window.Shoot("webshell-back");
             yield return null;
         }

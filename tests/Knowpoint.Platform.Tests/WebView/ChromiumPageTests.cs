@@ -126,6 +126,23 @@ public sealed class ChromiumPageTests : IDisposable
     }
 
     [Fact]
+    public async Task APageAtRestShownAgainGivesAPictureOfItself()
+    {
+        var view = Open(_site.Origin + "/");
+        StepUntil(() => _finished.Count > 0 && view.FramesDrawn > 0, "the page to load");
+        view.Hide(fade: false, duration: 0f);
+        // The page rests while hidden: no repaint is left to bring a picture when it is shown.
+        await Chromium(view).EvaluateForResultAsync("new Promise(r => setTimeout(r, 300))").WaitAsync(Patience);
+        _engine.Step();
+        var drawn = view.FramesDrawn;
+
+        view.Show(fade: false, duration: 0f);
+
+        StepUntil(() => view.FramesDrawn > drawn, "a picture of the page shown again");
+        Assert.True(IsBlue(Corner(view)), $"the picture shows {Corner(view)}, not the page");
+    }
+
+    [Fact]
     public void AMissingPageReportsItsStatus()
     {
         Open(_site.Origin + "/missing");

@@ -12,8 +12,9 @@ namespace Knowpoint.Platform.WebView.Chromium;
 /// A page of the shared <see cref="ChromiumBrowser"/>. Calls queue work for one worker, which runs it in order
 /// against the page (loads and reloads are started, not awaited, so a page call is never held up by a slow load).
 /// Frames come from the browser's screencast, which sends a picture whenever the page repaints and none while it
-/// does not. The bridge function is a browser binding on a session of its own: each call names the execution
-/// context it came from, and the origin of that context, as the browser reports it, goes with the message.
+/// does not, and one of the page as it stands when it starts: a page shown again gives its picture at once. The
+/// bridge function is a browser binding on a session of its own: each call names the execution context it came
+/// from, and the origin of that context, as the browser reports it, goes with the message.
 /// When the browser dies the page asks for a new one and loads its address again; once the browser is given up
 /// it reports <see cref="WebViewEvent.Failed"/>.
 /// </summary>
