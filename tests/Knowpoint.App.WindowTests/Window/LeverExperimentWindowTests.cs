@@ -5,6 +5,7 @@ using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Shell;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Tweens;
 using Knowpoint.Engine.UI;
 using Knowpoint.Platform.WebView;
 using Knowpoint.Platform.WebView.Chromium;
@@ -72,12 +73,12 @@ public sealed class LeverExperimentWindowTests : IDisposable
         yield return ShellRoad.ShellListed(window, view);
         yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
         yield return window.Until(() => SceneObject.Find("Main/k8101(Clone)") != null, "the lesson's scene");
-        yield return ShellRoad.For(window, 0.5f);
+        yield return window.Until(() => Lesson.Find("PlaceStep/Stand")!.sceneObject.activeInHierarchy, "the stand to place");
         yield return road.Shoot(window, "lever-exp-placing", Shows(() => Lesson.Find("PlaceStep/Stand")!, c => c.b < 120 && c.r < 120, 2000, "the dark stand"));
 
         yield return road.Drag(Centre(Lesson.Find("PlaceStep/Stand")!), Centre(Lesson.Find("PlaceStep/TableArea")!));
         yield return window.Until(() => Lesson.Find("LeverGame")!.sceneObject.activeInHierarchy && !Lesson.Find("PlaceStep/TableArea")!.sceneObject.activeInHierarchy, "the lever to show");
-        yield return ShellRoad.For(window, 2.2f);
+        yield return window.Until(() => BeamRestsAt(4.5f), "the beam's flash turn to 4.5 degrees");
         yield return road.Shoot(window, "lever-exp-tilted", BeamAt(4.5f));
 
         // The right adjuster dragged from 0 to 3: both arms 28, the beam turns level and stage 1 ends.
@@ -93,14 +94,14 @@ public sealed class LeverExperimentWindowTests : IDisposable
         {
             var (f1, l1, f2, l2) = SetUps[n];
             yield return road.Drag(TrayWeight(f1), Centre(Hook(true, l1).transform));
-            yield return ShellRoad.For(window, 3.2f);
             var tilt = Math.Clamp(Beam.m_fvalue * f1 * l1, -30f, 30f);
+            yield return window.Until(() => BeamRestsAt(tilt), $"the beam's turn to {tilt} degrees");
             if (n == 0)
                 yield return road.Shoot(window, "lever-exp-one-side", BeamAt(tilt));
             yield return road.Drag(TrayWeight(f2), Centre(Hook(false, l2).transform));
             var counted = n + 1;
             yield return window.Until(() => n < 2 ? Beam.btn_Restart!.sceneObject.activeSelf : Beam.m_AllButton!.activeSelf, $"set-up {counted} balanced");
-            yield return ShellRoad.For(window, 0.6f);
+            yield return window.Until(() => BeamRestsAt(0f) && Beam.m_LeverLenghtR!.GetChild(0).sceneObject.GetComponent<Text>()!.text == $"L2={l2}cm", $"set-up {counted}'s annotations");
             var annotations = ((RectTransform?[])[Beam.m_WeightFrameL, Beam.m_LeverLenghtL, Beam.m_WeightFrameR, Beam.m_LeverLenghtR])
                 .Select(f => f!.GetChild(0).sceneObject.GetComponent<Text>()!.text).ToArray();
             _seen.Add(() => Assert.Equal([$"F1={f1}N", $"L1={l1}cm", $"F2={f2}N", $"L2={l2}cm"], annotations));
@@ -108,7 +109,7 @@ public sealed class LeverExperimentWindowTests : IDisposable
             if (n < 2)
             {
                 yield return road.Click(Centre(Beam.btn_Restart!.transform));
-                yield return ShellRoad.For(window, 2.2f);
+                yield return window.Until(() => !Tweening.IsTweening(Beam.transform), "the beam to come to rest after the restart");
             }
         }
         var rows = Beam.m_phyTableManager!.m_TableInfo.Select(r => string.Join(" ", r.Take(4).Select(c => c!.text))).ToArray();
@@ -133,6 +134,9 @@ public sealed class LeverExperimentWindowTests : IDisposable
             }
         };
     };
+
+    private static bool BeamRestsAt(float degrees) =>
+        !Tweening.IsTweening(Beam.transform) && MathF.Abs(LeverBenchAngle(Beam.transform.localEulerAngles.Z) - degrees) < 0.01f;
 
     private static Vector2 Along(float degrees, float distance)
     {
