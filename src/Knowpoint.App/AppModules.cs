@@ -1,3 +1,4 @@
+using Knowpoint.App.Catalog;
 using Knowpoint.App.Elements;
 using Knowpoint.App.Experiments;
 using Knowpoint.App.Foundation;
@@ -20,7 +21,7 @@ namespace Knowpoint.App;
 /// </summary>
 public static class AppModules
 {
-    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, experiments, subjects), in the order they build on each other.
+    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, experiments, subjects, catalog), in the order they build on each other.
     private static readonly (Action<EngineLoop> Install, Action ResetStatics)[] All =
     [
         (FoundationModule.Install, FoundationModule.ResetStatics),
@@ -32,6 +33,7 @@ public static class AppModules
         (QuizModule.Install, QuizModule.ResetStatics),
         (ExperimentsModule.Install, ExperimentsModule.ResetStatics),
         (SubjectsModule.Install, SubjectsModule.ResetStatics),
+        (CatalogModule.Install, CatalogModule.ResetStatics),
     ];
 
     /// <summary>Installs every subsystem into <paramref name="loop"/>; installing twice changes nothing.</summary>

@@ -23,6 +23,7 @@ public sealed class AppLayersTests
         ("quiz", ["Knowpoint.App.Quiz"]),
         ("experiments", ["Knowpoint.App.Experiments"]),
         ("subjects", ["Knowpoint.App.Subjects"]),
+        ("catalog", ["Knowpoint.App.Catalog"]),
     ];
 
     // The back references the app had when the layers were first checked; each goes when its site is moved behind
