@@ -1,13 +1,35 @@
+using Knowpoint.App.Catalog.Chapters;
+using Knowpoint.App.Catalog.Detail;
+using Knowpoint.App.Catalog.Filter;
+using Knowpoint.App.Catalog.Grid;
+using Knowpoint.App.Catalog.Paging;
 using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Catalog;
 
-/// <summary>The catalog and shop's install point: the components of its screens' templates.</summary>
+/// <summary>The catalog and shop's install point: the components of its screens' templates ("UI/SizerPanel", "UI/ClassPanel", ...).</summary>
 internal static class CatalogModule
 {
     public static void Install(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
+        var registry = loop.Components;
+        registry.Register<PanelBindings>();
+        registry.Register<SizerPanel>();
+        registry.Register<SizerItem>();
+        registry.Register<ClassPanel>();
+        registry.Register<BookItem>();
+        registry.Register<CatalogPanel>();
+        registry.Register<IntroItem>();
+        registry.Register<ChapterTitle>();
+        registry.Register<ChapterContent>();
+        registry.Register<LessonItem>();
+        registry.Register<PointItem>();
+        registry.Register<SRectPage>();
+        registry.Register<SRectPageScale>();
+        registry.Register<SRectPageHomeBook>();
+        registry.Register<HomePageScrollRect>();
+        registry.Register<SecondScrollRect>();
     }
 
     public static void ResetStatics()

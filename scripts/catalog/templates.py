@@ -1,0 +1,143 @@
+"""The catalog and shop screens' prefab files, laid out for the 1920 x 1080 reference with the tab bar's 160 below."""
+import json, os, sys
+
+OUT = sys.argv[1]
+ACCENT = [0.106, 0.792, 0.592, 1]; BLUE = [0.16, 0.47, 0.96, 1]; INK = [0.13, 0.16, 0.22, 1]; GREY = [0.45, 0.49, 0.56, 1]
+WHITE = [1, 1, 1, 1]; PAPER = [0.96, 0.97, 0.99, 1]; LINE = [0.89, 0.91, 0.94, 1]; RED = [0.93, 0.3, 0.27, 1]; PALE = [0.9, 0.94, 1, 1]
+ROUND = {"$asset": "K/Sprites/RoundPanel"}; CIRCLE = {"$asset": "K/Sprites/Circle"}; CHEVRON = {"$asset": "K/Sprites/Chevron"}
+
+def rect(amin=(0.5, 0.5), amax=None, pos=(0, 0), size=(0, 0), pivot=(0.5, 0.5)):
+    return {"type": "RectTransform", "fields": {"_anchorMin": list(amin), "_anchorMax": list(amax or amin),
+            "_anchoredPosition": list(pos), "_sizeDelta": list(size), "_pivot": list(pivot)}}
+def stretch(l=0, b=0, r=0, t=0): return {"type": "RectTransform", "fields": {"_anchorMin": [0, 0], "_anchorMax": [1, 1],
+            "_anchoredPosition": [(l - r) / 2, (b - t) / 2], "_sizeDelta": [-(l + r), -(b + t)], "_pivot": [0.5, 0.5]}}
+def top(x, y, w, h, pivot=(0.5, 1), ax=0.5): return rect((ax, 1), (ax, 1), (x, y), (w, h), pivot)
+def topleft(x, y, w, h): return rect((0, 1), (0, 1), (x, y), (w, h), (0, 1))
+def at(x, y, w, h): return rect((0.5, 0.5), (0.5, 0.5), (x, y), (w, h))
+def node(name, transform, components=(), children=(), active=True):
+    o = {"name": name, "layer": "UI", "transform": transform, "components": list(components), "children": list(children)}
+    if not active: o["active"] = False
+    return o
+def image(color=WHITE, sprite=None, raycast=False, sliced=True):
+    f = {"_color": color, "_raycastTarget": raycast}
+    if sprite: f["_sprite"] = sprite; f["_type"] = "Sliced" if sliced and sprite is ROUND else "Simple"
+    return {"type": "Image", "fields": f}
+def text(words, size, color=INK, align="MiddleCenter", bold=False, rich=False):
+    f = {"_text": words, "_fontSize": size, "_color": color, "_alignment": align, "_raycastTarget": False,
+         "_horizontalOverflow": "Wrap", "_verticalOverflow": "Overflow", "_supportRichText": rich}
+    if bold: f["_fontStyle"] = "Bold"
+    return {"type": "Text", "fields": f}
+def ref(path, component=None):
+    r = {"$ref": path}
+    if component: r["$component"] = component
+    return r
+def label(name, words, size, transform, color=INK, align="MiddleCenter", bold=False, rich=False):
+    return node(name, transform, [text(words, size, color, align, bold, rich)])
+def button(path, name, transform, words, size=36, fill=ACCENT, ink=WHITE, sprite=ROUND, extra=(), children=(), active=True):
+    kids = ([label("Label", words, size, stretch(), ink, bold=True)] if words else []) + list(children)
+    return node(name, transform, [image(fill, sprite, raycast=True), {"type": "Button", "fields": {"_targetGraphic": ref(path + "/" + name, "Image")}}, *extra], kids, active)
+def toggle(path, name, transform, words, size=34, group=None, on=False, extra=()):
+    me = path + "/" + name
+    f = {"_isOn": on, "_targetGraphic": ref(me + "/Background", "Image"), "_graphic": ref(me + "/Background/Checkmark", "Image")}
+    if group: f["_group"] = ref(group, "ToggleGroup")
+    return node(name, transform, [{"type": "Toggle", "fields": f}, *extra], [
+        node("Background", stretch(), [image(WHITE, ROUND, raycast=True)], [node("Checkmark", stretch(), [image(BLUE, ROUND)])]),
+        label("Label", words, size, stretch(), INK, bold=True)])
+def scroll(path, name, transform, content_transform, content_components=(), content_children=(), horizontal=False, vertical=True, extra=(), viewport_extra=()):
+    me = path + "/" + name
+    return node(name, transform, [{"type": "ScrollRect", "fields": {"_content": ref(me + "/Viewport/Content", "RectTransform"),
+            "_viewport": ref(me + "/Viewport", "RectTransform"), "_horizontal": horizontal, "_vertical": vertical,
+            "_movementType": "Clamped", "_inertia": True}}, image([1, 1, 1, 0], raycast=True), *extra],
+        [node("Viewport", stretch(), [{"type": "RectMask2D"}, *viewport_extra], [node("Content", content_transform, list(content_components), list(content_children))])])
+def bindings(refs): return {"type": "PanelBindings", "fields": {"m_Elements": refs}}
+def vlayout(spacing=0, pad=(0, 0, 0, 0), control_w=True, control_h=False, align="UpperCenter"):
+    return {"type": "VerticalLayoutGroup", "fields": {"_padding": {"left": pad[0], "right": pad[1], "top": pad[2], "bottom": pad[3]}, "_spacing": spacing,
+            "_childAlignment": align, "_childControlWidth": control_w, "_childControlHeight": control_h, "_childForceExpandWidth": control_w, "_childForceExpandHeight": False}}
+def hlayout(spacing=0, pad=(0, 0, 0, 0), align="MiddleLeft"):
+    return {"type": "HorizontalLayoutGroup", "fields": {"_padding": {"left": pad[0], "right": pad[1], "top": pad[2], "bottom": pad[3]}, "_spacing": spacing,
+            "_childAlignment": align, "_childControlWidth": False, "_childControlHeight": False, "_childForceExpandWidth": False, "_childForceExpandHeight": False}}
+def fitter(h=None, v="PreferredSize"):
+    f = {}
+    if h: f["_horizontalFit"] = h
+    if v: f["_verticalFit"] = v
+    return {"type": "ContentSizeFitter", "fields": f}
+def grid(cell, spacing=(20, 20), columns=6):
+    return {"type": "GridLayoutGroup", "fields": {"_cellSize": list(cell), "_spacing": list(spacing), "_childAlignment": "UpperLeft",
+            "_constraint": "FixedColumnCount", "_constraintCount": columns}}
+def element(h=None, w=None):
+    f = {}
+    if h is not None: f["_preferredHeight"] = h; f["_minHeight"] = h
+    if w is not None: f["_preferredWidth"] = w; f["_minWidth"] = w
+    return {"type": "LayoutElement", "fields": f}
+def write(name, root):
+    with open(os.path.join(OUT, name + ".prefab.json"), "w", encoding="utf-8") as f:
+        json.dump(root, f, ensure_ascii=False, indent=2); f.write("\n")
+# Panels cover the canvas (the slide's origin is the centre); what they show stays above the tab bar.
+def panel(name, components, children, slide_from=None):
+    t = stretch()
+    if slide_from is not None:
+        t["localPosition"] = [slide_from, 0, 0]
+    return node(name, t, [image(PAPER, raycast=True), *components], children)
+def full_header(): return rect((0, 1), (1, 1), (0, 0), (0, 120), (0.5, 1))
+def head(path, title, back=True, right=()):
+    kids = [label("Title", title, 48, stretch(), INK, bold=True)]
+    if back: kids.append(button(path + "/Header", "Back", rect((0, 0.5), (0, 0.5), (40, 0), (180, 80), (0, 0.5)), "返回", 34, PALE, BLUE))
+    return node("Header", full_header(), [image(WHITE)], kids + list(right))
+
+# ---- filter screen: the choice groups in a scroll view, the selected row, clear and confirm ----
+def sizer_item(path):
+    R = path + "/SizerItem"
+    return node("SizerItem", at(0, 0, 200, 72), [
+        {"type": "Toggle", "fields": {"_isOn": False, "_targetGraphic": ref(R + "/Background", "Image"), "_graphic": ref(R + "/Background/Checkmark", "Image")}},
+        {"type": "SizerItem", "fields": {"m_NormalColor": INK, "m_ChooseColor": WHITE}}], [
+        node("Background", stretch(), [image(WHITE, ROUND, raycast=True)], [node("Checkmark", stretch(), [image(BLUE, ROUND)])]),
+        label("Label", "", 32, stretch(), INK)], active=False)
+
+def sizer_panel():
+    R = "SizerPanel"; S = R + "/Conditions/Viewport/Content"
+    groups = []
+    for key, title in (("Primary", "小学"), ("Junior", "初中"), ("Senior", "高中"), ("Subject", "科目"), ("Debter", "学期")):
+        groups.append(label(key + "Title", title, 36, topleft(0, 0, 1500, 60), GREY, "MiddleLeft", bold=True))
+        groups.append(node(key, topleft(0, 0, 1500, 80), [grid((200, 72), (24, 20), 6), fitter()]))
+    conditions = scroll(R, "Conditions", rect((0, 1), (1, 1), (0, -140), (-200, 560), (0.5, 1)),
+                        rect((0, 1), (1, 1), (0, 0), (0, 0), (0.5, 1)), [vlayout(16, (0, 0, 10, 20), control_w=True, control_h=False, align="UpperLeft"), fitter()], groups)
+    bottom = node("Bottom", rect((0, 0), (1, 0), (0, 170), (0, 200), (0.5, 0)), [image(WHITE)], [
+        label("SelectedTitle", "已选择", 34, rect((0, 0.5), (0, 0.5), (60, 40), (160, 60), (0, 0.5)), GREY, "MiddleLeft", bold=True),
+        node("Selected", rect((0, 0.5), (0, 0.5), (230, 40), (1100, 80), (0, 0.5)), [hlayout(16)]),
+        button(R + "/Bottom", "Clear", rect((1, 0.5), (1, 0.5), (-420, -50), (240, 84), (1, 0.5)), "清空", 36, PALE, BLUE),
+        button(R + "/Bottom", "Ack", rect((1, 0.5), (1, 0.5), (-80, -50), (300, 84), (1, 0.5)), "确定", 36)])
+    pool = node("Pool", at(0, 0, 10, 10), [], [sizer_item(R + "/Pool")])
+    els = [ref(R + "/Conditions", "ScrollRect")] + [ref(S + "/" + k, "RectTransform") for k in ("Primary", "Junior", "Senior", "Subject", "Debter")] + [
+        ref(R + "/Bottom/Selected", "RectTransform"), ref(R + "/Bottom/Clear", "Button"), ref(R + "/Bottom/Ack", "Button"),
+        ref(R + "/Pool", "RectTransform"), ref(R + "/Header/Back", "Button")]
+    write(R, panel(R, [bindings(els), {"type": "SizerPanel", "fields": {"sizerItem": ref(R + "/Pool/SizerItem", "SizerItem")}}],
+                   [head(R, "筛选课本"), conditions, bottom, pool], slide_from=1920))
+
+# ---- book grid: the filter button over a grid of book cells, pooled as they scroll ----
+def book_item(path):
+    R = path + "/BookItem"
+    return node("BookItem", topleft(0, 0, 400, 380), [{"type": "BookItem", "fields": {
+            "Txt_Name": ref(R + "/Card/Name", "Text"), "Txt_Subject": ref(R + "/Card/Subject/Label", "Text"), "Txt_Descr": ref(R + "/Card/Descr", "Text"),
+            "btnBook": ref(R + "/Card/Image", "Button"), "image": ref(R + "/Card/Image", "Image")}}], [
+        node("Card", stretch(20, 16, 20, 16), [image(WHITE, ROUND)], [
+            node("Image", rect((0, 0.5), (0, 0.5), (24, 0), (230, 310), (0, 0.5)), [image([0.85, 0.88, 0.93, 1], raycast=True), {"type": "Button", "fields": {"_targetGraphic": ref(R + "/Card/Image", "Image")}}]),
+            label("Name", "", 30, rect((0, 1), (1, 1), (135, -40), (-300, 130), (0.5, 1)), INK, "UpperLeft", bold=True),
+            node("Subject", rect((0, 1), (0, 1), (270, -190), (100, 48), (0, 1)), [image(PALE, ROUND)], [label("Label", "", 26, stretch(), BLUE)]),
+            label("Descr", "", 24, rect((0, 0), (1, 0), (135, 40), (-300, 60), (0.5, 0)), GREY, "LowerLeft")])], active=False)
+
+def class_panel():
+    R = "ClassPanel"
+    hidden = [node(n, at(0, 0, 10, 10), comps, active=False) for n, comps in (("Book", [image()]), ("SubjectText", [text("", 20)]), ("NameText", [text("", 20)]), ("DescrText", [text("", 20)]))]
+    view = scroll(R, "Books", top(0, -130, 1600, 760), rect((0, 1), (0, 1), (0, 0), (1600, 0), (0, 1)))
+    els = [ref(R + "/Header/Sizer", "Button"), ref(R + "/Pool", "RectTransform"), ref(R + "/Unused/Book", "Image"), ref(R + "/Unused/SubjectText", "Text"),
+           ref(R + "/Unused/NameText", "Text"), ref(R + "/Unused/DescrText", "Text"), ref(R + "/Books", "ScrollRect"), ref(R + "/Books/Viewport/Content", "RectTransform"),
+           ref(R + "/Tip", "Text"), ref(R + "/GoTop", "Button")]
+    write(R, panel(R, [bindings(els), {"type": "ClassPanel", "fields": {"bookItem": ref(R + "/Pool/BookItem", "BookItem"), "mViewPortH": 760, "mViewPortSixNine": 760, "mItemH": 380, "mColumn": 4}}], [
+        head(R, "全部课本", back=False, right=[button(R + "/Header", "Sizer", rect((1, 0.5), (1, 0.5), (-40, 0), (200, 80), (1, 0.5)), "筛选", 34)]),
+        view, label("Tip", "", 40, at(0, 60, 800, 100), GREY),
+        button(R, "GoTop", rect((1, 0), (1, 0), (-60, 200), (120, 120), (1, 0)), "顶部", 30, BLUE, WHITE, CIRCLE),
+        node("Pool", at(0, 0, 10, 10), [], [book_item(R + "/Pool")]),
+        node("Unused", at(0, 0, 10, 10), [], hidden, active=False)]))
+
+sizer_panel()
+class_panel()
