@@ -128,7 +128,7 @@ def book_item(path):
 def class_panel():
     R = "ClassPanel"
     hidden = [node(n, at(0, 0, 10, 10), comps, active=False) for n, comps in (("Book", [image()]), ("SubjectText", [text("", 20)]), ("NameText", [text("", 20)]), ("DescrText", [text("", 20)]))]
-    view = scroll(R, "Books", top(0, -130, 1600, 760), rect((0, 1), (0, 1), (0, 0), (1600, 0), (0, 1)))
+    view = scroll(R, "Books", top(0, -130, 1600, 760), rect((0, 1), (1, 1), (0, 0), (0, 0), (0, 1)))
     els = [ref(R + "/Header/Sizer", "Button"), ref(R + "/Pool", "RectTransform"), ref(R + "/Unused/Book", "Image"), ref(R + "/Unused/SubjectText", "Text"),
            ref(R + "/Unused/NameText", "Text"), ref(R + "/Unused/DescrText", "Text"), ref(R + "/Books", "ScrollRect"), ref(R + "/Books/Viewport/Content", "RectTransform"),
            ref(R + "/Tip", "Text"), ref(R + "/GoTop", "Button")]

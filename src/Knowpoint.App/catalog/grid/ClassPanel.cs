@@ -72,7 +72,7 @@ public sealed class ClassPanel : BasePanel
         EventMgr.GetInst().AddEventListener<List<SizerItem>?, bool>(ListenConstCode.REFRESH_CLASSPANEL_BOOK_LIST, RefreshData);
     }
 
-    /// <summary>Empties the grid and asks for the books the filter items allow (all without a list).</summary>
+    /// <summary>Empties the grid, holds it still until the reply, and asks for the books the filter items allow (all without a list).</summary>
     public void RefreshData(List<SizerItem>? items, bool flag)
     {
         foreach (var cell in mNowShowItems.Values)
@@ -83,7 +83,9 @@ public sealed class ClassPanel : BasePanel
         mNowShowItems.Clear();
         mOldMinIndex = mOldMaxIndex = -1;
         mCurrBookList.Clear();
-        m_SRect_Book!.enabled = false;
+        count = 0;
+        // Held still by its axis: a scroll view disabled before its first frame never joins the frame again.
+        m_SRect_Book!.vertical = false;
         var filter = new PostSizerBookData();
         foreach (var item in items ?? [])
         {
@@ -161,7 +163,7 @@ public sealed class ClassPanel : BasePanel
         m_Txt_Tip!.text = count == 0 ? EmptyResult : "";
         m_Rect_Content!.sizeDelta = new Vector2(0, mItemH * (count / mColumn + 1) + 250);
         m_Rect_Content.anchoredPosition = Vector2.Zero;
-        m_SRect_Book!.enabled = true;
+        m_SRect_Book!.vertical = true;
         CheckShowOrHide();
     }
 
