@@ -141,3 +141,88 @@ def class_panel():
 
 sizer_panel()
 class_panel()
+
+# ---- book detail: banner, name and tabs over the catalog (chapter strip, lesson pages) or the introduction ----
+ARROW_DOWN = {"$asset": "UI/Catalog/ArrowDown"}; ARROW_UP = {"$asset": "UI/Catalog/ArrowUp"}
+BANNERS = [{"$asset": "UI/Catalog/Banner" + s} for s in ("Geography", "Chemistry", "Science", "History", "Sports", "Physics")]
+
+def point_item(path):
+    R = path + "/PointItem"
+    return node("PointItem", rect((0, 1), (1, 1), (0, 0), (0, 130), (0.5, 1)), [image(WHITE, raycast=True),
+            {"type": "Button", "fields": {"_targetGraphic": ref(R, "Image")}},
+            {"type": "PointItem", "fields": {"Text": ref(R + "/Name", "Text"), "imageRecT": ref(R + "/Line", "RectTransform")}}], [
+        node("Line", rect((0, 1), (0, 1), (92, 0), (6, 130), (0.5, 1)), [image(LINE)]),
+        node("Dot", rect((0, 0.5), (0, 0.5), (80, 0), (26, 26), (0, 0.5)), [image(ACCENT, CIRCLE)]),
+        label("Name", "", 34, rect((0, 0), (1, 1), (90, 0), (-300, 0), (0.5, 0.5)), INK, "MiddleLeft"),
+        label("Open", "打开", 30, rect((1, 0.5), (1, 0.5), (-60, 0), (120, 60), (1, 0.5)), BLUE)], active=False)
+
+def lesson_item(path, page_content):
+    R = path + "/LessonItem"
+    return node("LessonItem", rect((0, 1), (1, 1), (0, 0), (0, 200), (0.5, 1)), [
+        {"type": "LessonItem", "fields": {"m_GridTrans": ref(R + "/Grid", "RectTransform"), "m_ThisTrans": ref(R, "RectTransform"),
+            "m_btnHtis": ref(R + "/Header", "Button"), "m_LessonContent": ref(R + "/Header", "RectTransform"), "m_ChaterContRect": ref(page_content, "RectTransform"),
+            "m_Trangle": ref(R + "/Header/Arrow", "Image"), "TxtName": ref(R + "/Header/Name", "Text"), "TxtDescr": ref(R + "/Header/Descr", "Text"),
+            "m_Pointitem": ref(R + "/Templates/PointItem"), "line": ref(R + "/Line", "Image"), "upSpr": ARROW_UP, "downSpr": ARROW_DOWN}}], [
+        node("Header", rect((0, 1), (1, 1), (0, 0), (0, 200), (0.5, 1)), [image(WHITE, ROUND, raycast=True), {"type": "Button", "fields": {"_targetGraphic": ref(R + "/Header", "Image")}}], [
+            label("Name", "", 40, rect((0, 1), (1, 1), (0, -30), (-200, 60), (0.5, 1)), INK, "MiddleLeft", bold=True),
+            label("Descr", "", 30, rect((0, 1), (1, 1), (0, -100), (-200, 60), (0.5, 1)), GREY, "MiddleLeft"),
+            node("Arrow", rect((1, 0.5), (1, 0.5), (-50, 0), (56, 56), (1, 0.5)), [image(WHITE, ARROW_DOWN, raycast=True), {"type": "Button", "fields": {"_targetGraphic": ref(R + "/Header/Arrow", "Image")}}])]),
+        node("Line", rect((0, 1), (0, 1), (92, -200), (6, 20), (0.5, 1)), [image(LINE)], active=False),
+        node("Grid", rect((0, 1), (1, 1), (0, -200), (0, 0), (0.5, 1)), [vlayout(0, (0, 0, 0, 0), control_w=True, control_h=False), fitter()], active=False),
+        node("Templates", at(0, 0, 10, 10), [], [point_item(R + "/Templates")], active=False)], active=False)
+
+def chapter_content(path):
+    R = path + "/ChapterContent"
+    return node("ChapterContent", topleft(0, 0, 1600, 0), [vlayout(24, (0, 0, 10, 10), control_w=True, control_h=False), fitter(),
+            {"type": "ChapterContent", "fields": {"m_LessonItem": ref(R + "/Templates/LessonItem", "LessonItem"), "m_RectContent": ref(R, "RectTransform")}}], [
+        node("Templates", at(0, 0, 10, 10), [{"type": "LayoutElement", "fields": {"_ignoreLayout": True}}], [lesson_item(R + "/Templates", R)], active=False)], active=False)
+
+def chapter_title(path):
+    R = path + "/ChapterTitle"
+    return node("ChapterTitle", topleft(0, 0, 400, 100), [image(WHITE, ROUND, raycast=True), {"type": "Button", "fields": {"_targetGraphic": ref(R, "Image")}}, {"type": "ChapterTitle"}], [
+        label("Title", "", 34, stretch(16, 0, 16, 0), INK, bold=True)], active=False)
+
+def intro_item(path):
+    return node("IntroItem", top(0, 0, 10, 10), [image(WHITE), {"type": "IntroItem"}], active=False)
+
+def catalog_panel():
+    R = "CatalogPanel"; A = R + "/Page/Viewport/Content"; C = A + "/Catalog"
+    strip = scroll(C, "Chapters", rect((0, 1), (1, 1), (0, 0), (0, 120), (0.5, 1)), rect((0, 0), (0, 1), (0, 0), (0, 0), (0, 0.5)),
+                   [hlayout(0, (600, 600, 10, 10), "MiddleLeft"), fitter("PreferredSize", None)], horizontal=True, vertical=False,
+                   extra=[{"type": "SRectPageScale", "fields": {"currSpr": ROUND, "otherSpr": ROUND, "pageScrollType": "Horizontal"}}, {"type": "SecondScrollRect"}])
+    pages = scroll(C, "Lessons", rect((0, 1), (1, 1), (0, -140), (0, 600), (0.5, 1)), rect((0, 1), (0, 1), (0, 0), (0, 0), (0, 1)),
+                   [hlayout(0, (0, 0, 0, 0), "UpperLeft"), fitter("PreferredSize", "PreferredSize")], horizontal=True, vertical=False,
+                   extra=[{"type": "SRectPage", "fields": {"pageScrollType": "Horizontal"}}, {"type": "SecondScrollRect"}])
+    tabs = node("Tabs", top(0, -450, 1600, 80), [{"type": "ToggleGroup"}], [
+        toggle(A + "/Tabs", "CatalogTab", rect((0, 0.5), (0, 0.5), (0, 0), (260, 80), (0, 0.5)), "目录", group=A + "/Tabs", on=True),
+        toggle(A + "/Tabs", "IntroTab", rect((0, 0.5), (0, 0.5), (290, 0), (260, 80), (0, 0.5)), "简介", group=A + "/Tabs")])
+    content = [
+        node("Banner", top(0, -20, 1600, 260), [image([0.82, 0.88, 0.98, 1], ROUND)], [
+            node("Subject", rect((0, 0), (0, 0), (40, 30), (200, 64), (0, 0)), [image(WHITE, ROUND)], [label("Label", "", 34, stretch(), BLUE, bold=True)])]),
+        label("Name", "", 52, top(0, -300, 1600, 70), INK, "MiddleLeft", bold=True),
+        label("Descr", "", 32, top(0, -370, 1600, 60), GREY, "MiddleLeft"),
+        tabs,
+        node("Catalog", top(0, -550, 1600, 800), [], [strip, pages]),
+        node("Intro", top(0, -550, 1600, 800), [], [node("Column", top(0, 0, 1600, 0), [vlayout(30, (0, 0, 0, 0), control_w=False, control_h=False), fitter()])], active=False)]
+    page = scroll(R, "Page", rect((0, 1), (1, 1), (0, -120), (0, 690), (0.5, 1)), rect((0, 1), (1, 1), (0, 0), (0, 2000), (0.5, 1)), [], content)
+    bottom = node("Bottom", rect((0, 0), (1, 0), (0, 160), (0, 110), (0.5, 0)), [image(WHITE)], [
+        label("Price", "", 34, rect((0, 0.5), (0, 0.5), (160, 0), (500, 60), (0, 0.5)), RED, "MiddleLeft", bold=True),
+        node("BagIcon", rect((0, 0.5), (0, 0.5), (60, 0), (64, 64), (0, 0.5)), [image(ACCENT, CIRCLE)]),
+        button(R + "/Bottom", "AddBag", rect((1, 0.5), (1, 0.5), (-160, 0), (340, 84), (1, 0.5)), "加入书包", 36),
+        button(R + "/Bottom", "Added", rect((1, 0.5), (1, 0.5), (-160, 0), (340, 84), (1, 0.5)), "已在书包", 36, PALE, BLUE, active=False)])
+    pool = node("Pool", at(0, 0, 10, 10), [], [chapter_title(R + "/Pool"), chapter_content(R + "/Pool"), intro_item(R + "/Pool")])
+    els = [ref(R + "/Page", "ScrollRect"), ref(A, "RectTransform"), ref(A + "/Name", "Text"), ref(A + "/Descr", "Text"),
+           ref(A + "/Tabs/CatalogTab", "Toggle"), ref(A + "/Tabs/IntroTab", "Toggle"), ref(A + "/Intro", "RectTransform"),
+           ref(A + "/Banner/Subject/Label", "Text"), ref(R + "/Header/SubjectTag/Label", "Text"), ref(A + "/Banner", "Image"),
+           ref(A + "/Intro/Column", "RectTransform"), ref(C, "RectTransform"), ref(C + "/Chapters", "ScrollRect"), ref(C + "/Chapters/Viewport/Content", "RectTransform"),
+           ref(C + "/Lessons", "ScrollRect"), ref(C + "/Lessons/Viewport/Content", "RectTransform"), ref(R + "/Bottom", "RectTransform"),
+           ref(R + "/Bottom/AddBag", "Button"), ref(R + "/Bottom/Price", "Text"), ref(R + "/Bottom/BagIcon", "Image"), ref(R + "/Bottom/Added", "Button"),
+           ref(R + "/Header/Back", "Button"), ref(R + "/Pool", "RectTransform"), ref(R + "/ToTop", "Button")]
+    tag = node("SubjectTag", rect((1, 0.5), (1, 0.5), (-40, 0), (200, 64), (1, 0.5)), [image(PALE, ROUND)], [label("Label", "", 30, stretch(), BLUE, bold=True)])
+    write(R, panel(R, [bindings(els), {"type": "CatalogPanel", "fields": {"spritelist": BANNERS,
+            "m_ChapterTitle": ref(R + "/Pool/ChapterTitle", "ChapterTitle"), "m_ChapterContent": ref(R + "/Pool/ChapterContent", "ChapterContent"),
+            "m_IntroItem": ref(R + "/Pool/IntroItem", "IntroItem")}}],
+        [head(R, "课本详情", right=[tag]), page, bottom, pool,
+         button(R, "ToTop", rect((1, 0), (1, 0), (-60, 300), (120, 120), (1, 0)), "顶部", 30, BLUE, WHITE, CIRCLE)], slide_from=1920))
+
+catalog_panel()
