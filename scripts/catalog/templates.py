@@ -226,3 +226,118 @@ def catalog_panel():
          button(R, "ToTop", rect((1, 0), (1, 0), (-60, 300), (120, 120), (1, 0)), "顶部", 30, BLUE, WHITE, CIRCLE)], slide_from=1920))
 
 catalog_panel()
+
+# ---- book bag: the cart as a recycling list, select all, the total and the delete button ----
+def shop_car_cell(path):
+    R = path + "/ShopCarCell"
+    return node("ShopCarCell", rect((0, 1), (1, 1), (0, 0), (0, 180), (0.5, 1)), [image(WHITE, ROUND), {"type": "ShopCarCell", "fields": {
+            "toggle": ref(R + "/Select", "Toggle"), "btnDelete": ref(R + "/Delete", "Button"), "BookImg": ref(R + "/Cover", "Image"),
+            "TxtBook1": ref(R + "/Name", "Text"), "TxtBook2": ref(R + "/Cover/Name", "Text"), "TxtCe": ref(R + "/Semester", "Text"),
+            "TxtDescr": ref(R + "/Category/Label", "Text"), "TxtPrice": ref(R + "/Price", "Text")}}], [
+        node("Select", rect((0, 0.5), (0, 0.5), (30, 0), (64, 64), (0, 0.5)), [{"type": "Toggle", "fields": {"_isOn": False,
+                "_targetGraphic": ref(R + "/Select/Box", "Image"), "_graphic": ref(R + "/Select/Box/Check", "Image")}}], [
+            node("Box", stretch(), [image(LINE, CIRCLE, raycast=True)], [node("Check", stretch(8, 8, 8, 8), [image(ACCENT, CIRCLE)])])]),
+        node("Cover", rect((0, 0.5), (0, 0.5), (130, 0), (110, 150), (0, 0.5)), [image([0.85, 0.88, 0.93, 1])], [label("Name", "", 1, stretch(), [0, 0, 0, 0])]),
+        label("Name", "", 38, rect((0, 1), (0, 1), (270, -28), (800, 56), (0, 1)), INK, "MiddleLeft", bold=True),
+        label("Semester", "", 30, rect((0, 0), (0, 0), (270, 28), (200, 50), (0, 0)), GREY, "MiddleLeft"),
+        node("Category", rect((0, 0), (0, 0), (480, 28), (140, 50), (0, 0)), [image(PALE, ROUND)], [label("Label", "", 28, stretch(), BLUE)]),
+        label("Price", "", 38, rect((1, 0.5), (1, 0.5), (-260, 0), (300, 60), (1, 0.5)), RED, "MiddleRight", bold=True),
+        button(R, "Delete", rect((1, 0.5), (1, 0.5), (-40, 0), (180, 72), (1, 0.5)), "删除", 30, PALE, RED)], active=False)
+
+def book_bag_panel():
+    R = "BookBagPanel"
+    view = node("List", top(0, -140, 1600, 620), [{"type": "ScrollRect", "fields": {"_content": ref(R + "/List/Viewport/Content", "RectTransform"),
+            "_viewport": ref(R + "/List/Viewport", "RectTransform"), "_horizontal": False, "_vertical": True, "_movementType": "Clamped", "_inertia": True}},
+            image([1, 1, 1, 0], raycast=True),
+            {"type": "ShopCarController", "fields": {"cellObject": ref(R + "/Templates/ShopCarCell"), "defaultCellSize": 180, "spacing": 20}}],
+        [node("Viewport", stretch(), [{"type": "RectMask2D"}], [node("Content", rect((0, 1), (1, 1), (0, 0), (0, 0), (0, 1)))])])
+    bottom = node("Bottom", rect((0, 0), (1, 0), (0, 160), (0, 110), (0.5, 0)), [image(WHITE)], [
+        node("All", rect((0, 0.5), (0, 0.5), (160, 0), (260, 80), (0, 0.5)), [{"type": "Toggle", "fields": {"_isOn": False,
+                "_targetGraphic": ref(R + "/Bottom/All/Box", "Image"), "_graphic": ref(R + "/Bottom/All/Box/Check", "Image")}}], [
+            node("Box", rect((0, 0.5), (0, 0.5), (0, 0), (64, 64), (0, 0.5)), [image(LINE, CIRCLE, raycast=True)], [node("Check", stretch(8, 8, 8, 8), [image(ACCENT, CIRCLE)])]),
+            label("Label", "全选", 34, rect((0, 0.5), (0, 0.5), (84, 0), (160, 64), (0, 0.5)), INK, "MiddleLeft")]),
+        label("Total", "", 38, rect((0.5, 0.5), (0.5, 0.5), (0, 0), (800, 70)), INK, "MiddleCenter", bold=True, rich=True),
+        button(R + "/Bottom", "Delete", rect((1, 0.5), (1, 0.5), (-160, 0), (260, 84), (1, 0.5)), "删除所选", 34, RED)])
+    nodata = node("Nodata", top(0, -300, 900, 360), [image(WHITE, ROUND)], [
+        label("Words", "书包里还没有课本", 40, top(0, -60, 800, 80), GREY),
+        button(R + "/Nodata", "GoClass", top(0, -200, 320, 90), "去挑选课本", 36)], active=False)
+    write(R, panel(R, [{"type": "BookBagPanel", "fields": {"m_Rect_ScrollView": ref(R + "/List", "RectTransform"), "m_Tog_All": ref(R + "/Bottom/All", "Toggle"),
+            "m_Txt_TotalPrice": ref(R + "/Bottom/Total", "Text"), "m_Btn_Delete": ref(R + "/Bottom/Delete", "Button"), "m_Rect_Nodata": ref(R + "/Nodata", "RectTransform"),
+            "m_Btn_GoClass": ref(R + "/Nodata/GoClass", "Button"), "controller": ref(R + "/List", "ShopCarController"), "m_WideHeight": 620, "m_TallHeight": 620}}],
+        [head(R, "我的书包", back=False), view, bottom, nodata, node("Templates", at(0, 0, 10, 10), [], [shop_car_cell(R + "/Templates")], active=False)]))
+
+# ---- orders: four tabs over pooled rows that expand, swipe aside to delete and open their detail ----
+def order_des(path, name, first):
+    R = path + "/" + name
+    return node(name, rect((1, 0), (1, 0), (-20, 0), (440, 300), (1, 0)), [{"type": "OrderItemDes", "fields": {"IsDes1": first,
+            "m_TotalPrice": ref(R + "/Total", "Text"), "m_PayDate": ref(R + "/Date", "Text"), "m_OrderState": ref(R + "/State", "Text"), "m_DropBtn": ref(R + "/Drop", "Button")}}], [
+        label("Total", "", 34, rect((0, 0), (0, 0), (220, 180), (420, 56)), INK, "MiddleRight", bold=True),
+        label("State", "", 30, rect((0, 0), (0, 0), (220, 140), (420, 50)), ACCENT, "MiddleRight"),
+        label("Date", "", 26, rect((0, 0), (0, 0), (220, 60), (420, 44)), GREY, "MiddleRight"),
+        button(R, "Drop", rect((0, 0), (0, 0), (120, 20), (200, 56), (0.5, 0)), "展开全部" if first else "收起", 26, PALE, BLUE)], active=first)
+
+def order_book_grid(path):
+    R = path + "/OrderBookGrid"
+    return node("OrderBookGrid", rect((0, 1), (1, 1), (0, 0), (0, 160), (0.5, 1)), [{"type": "OrderBookGrid", "fields": {
+            "m_BookIcon": ref(R + "/Icon", "Image"), "m_BookName": ref(R + "/Unused", "Text"), "m_BookContent": ref(R + "/Name", "Text"), "m_BookPrice": ref(R + "/Price", "Text")}}], [
+        node("Icon", rect((0, 0.5), (0, 0.5), (30, 0), (120, 155), (0, 0.5)), [image([0.85, 0.88, 0.93, 1])]),
+        label("Unused", "", 20, at(0, 0, 10, 10), [0, 0, 0, 0]),
+        label("Name", "", 34, rect((0, 1), (0, 1), (180, -30), (460, 56), (0, 1)), INK, "MiddleLeft", bold=True),
+        label("Price", "", 30, rect((0, 1), (0, 1), (180, -96), (300, 50), (0, 1)), RED, "MiddleLeft")], active=False)
+
+def order_item(path):
+    R = path + "/OrderItem"; F = R + "/Swipe/Fill"
+    return node("OrderItem", top(0, 0, 1125, 300), [{"type": "ScrollRect", "fields": {"_content": ref(R + "/Swipe", "RectTransform"),
+            "_viewport": ref(R, "RectTransform"), "_horizontal": True, "_vertical": False, "_movementType": "Clamped", "_inertia": False}}, image([1, 1, 1, 0], raycast=True),
+            {"type": "RectMask2D"},
+            {"type": "OrderItem", "fields": {"m_BookGridContainer": ref(F + "/Books", "RectTransform"), "m_OrderBookGrid": ref(F + "/Books/OrderBookGrid", "OrderBookGrid"),
+                "m_OrderDes1": ref(F + "/Des1", "OrderItemDes"), "m_OrderDes2": ref(F + "/Des2", "OrderItemDes"), "OrderDelete": ref(R + "/Swipe/Delete", "Button"),
+                "m_EnterDitailBtn": ref(F + "/Detail", "Button"), "m_OrderItemFill": ref(F, "RectTransform"), "m_DeleteFill": ref(R + "/Swipe", "RectTransform"),
+                "_myScrollRect": ref(R, "ScrollRect")}}], [
+        node("Swipe", rect((0, 1), (0, 1), (0, 0), (1125 + 460, 300), (0, 1)), [], [
+            node("Fill", rect((0, 1), (0, 1), (0, 0), (1125, 300), (0, 1)), [image(WHITE, ROUND)], [
+                node("Books", rect((0, 1), (0, 1), (0, -10), (660, 300), (0, 1)), [vlayout(0, (0, 0, 0, 0), control_w=True, control_h=False)], [order_book_grid(F + "/Books")]),
+                order_des(F, "Des1", True), order_des(F, "Des2", False),
+                button(F, "Detail", rect((1, 1), (1, 1), (-20, -16), (160, 60), (1, 1)), "详情", 28, PALE, BLUE)]),
+            button(R + "/Swipe", "Delete", rect((0, 1), (0, 1), (1145, 0), (440, 300), (0, 1)), "删除订单", 38, RED)])], active=False)
+
+def order_panel():
+    R = "OrderPanel"
+    tabs = node("Tabs", top(0, -130, 1125, 90), [{"type": "ToggleGroup", "fields": {"_allowSwitchOff": True}}, hlayout(20, (0, 0, 5, 5), "MiddleCenter")],
+                [toggle(R + "/Tabs", name, at(0, 0, 260, 80), name, group=R + "/Tabs") for name in ("全部", "待支付", "已完成", "已取消")])
+    view = node("List", top(0, -240, 1125, 660), [{"type": "ScrollRect", "fields": {"_content": ref(R + "/List/Viewport/Content", "RectTransform"),
+            "_viewport": ref(R + "/List/Viewport", "RectTransform"), "_horizontal": False, "_vertical": True, "_movementType": "Clamped", "_inertia": True}},
+            image([1, 1, 1, 0], raycast=True)],
+        [node("Viewport", stretch(), [{"type": "RectMask2D"}], [node("Content", rect((0, 1), (0, 1), (0, 0), (1125, 0), (0, 1)),
+            [vlayout(50, (0, 0, 0, 50), control_w=False, control_h=False)])])])
+    write(R, panel(R, [{"type": "OrderPanel", "fields": {"m_Btn_Retrun": ref(R + "/Header/Back", "Button"), "m_OrderItemContainer": ref(R + "/List/Viewport/Content", "RectTransform"),
+            "m_OrderItemPool": ref(R + "/Pool", "RectTransform"), "m_OrderItem": ref(R + "/Templates/OrderItem", "OrderItem"), "m_Btn_GotoTop": ref(R + "/GoTop", "Button"),
+            "m_ScrollRect": ref(R + "/List", "ScrollRect")}}],
+        [head(R, "我的订单"), tabs, view, node("Pool", at(0, 0, 10, 10)), node("Templates", at(0, 0, 10, 10), [], [order_item(R + "/Templates")], active=False),
+         button(R, "GoTop", rect((1, 0), (1, 0), (-60, 200), (120, 120), (1, 0)), "顶部", 30, BLUE, WHITE, CIRCLE)]))
+
+def order_detail_panel():
+    R = "OrderDetailPanel"; C = R + "/Page/Viewport/Content"
+    topb = node("Top", rect((0, 1), (1, 1), (0, 0), (0, 300), (0.5, 1)), [image([0.16, 0.47, 0.96, 1])], [
+        node("Icon", rect((0, 0.5), (0, 0.5), (120, 0), (160, 160), (0, 0.5)), [image(WHITE)]),
+        label("Des1", "", 52, rect((0, 0.5), (0, 0.5), (320, 50), (700, 70), (0, 0.5)), WHITE, "MiddleLeft", bold=True),
+        label("Des2", "", 34, rect((0, 0.5), (0, 0.5), (320, -30), (700, 60), (0, 0.5)), WHITE, "MiddleLeft"),
+        label("Price", "", 60, rect((1, 0.5), (1, 0.5), (-100, 0), (500, 90), (1, 0.5)), WHITE, "MiddleRight", bold=True)])
+    def row(name, words, size, color=INK, bold=False, h=70):
+        return node(name, topleft(0, 0, 1200, h), [text(words, size, color, "MiddleLeft", bold), element(h)])
+    book_names = node("BookName", topleft(0, 0, 1200, 60), [text("", 36, INK, "UpperLeft"), fitter()])
+    bottomb = node("Bottom", rect((0, 1), (1, 1), (0, -320), (-240, 0), (0.5, 1)), [image(WHITE, ROUND), vlayout(12, (60, 60, 40, 40), control_w=True, control_h=True), fitter()], [
+        row("Number", "", 36, INK, True), row("BookDes", "课本", 32, GREY), book_names, row("PayWayDes", "支付方式", 32, GREY), row("PayWay", "", 36),
+        row("PayDateDes", "", 32, GREY), row("PayDate1", "", 36), row("PayDate2", "", 36)])
+    page = scroll(R, "Page", rect((0, 1), (1, 1), (0, -120), (0, 800), (0.5, 1)), rect((0, 1), (1, 1), (0, 0), (0, 1200), (0.5, 1)), [], [topb, bottomb])
+    f = {k: ref(C + "/" + p, "Text") for k, p in (("m_Txt_Des1", "Top/Des1"), ("m_Txt_Des2", "Top/Des2"), ("m_Txt_Price", "Top/Price"), ("m_Txt_Number", "Bottom/Number"),
+        ("m_Txt_BookDes", "Bottom/BookDes"), ("m_Txt_BookName", "Bottom/BookName"), ("m_Txt_PayWayDes", "Bottom/PayWayDes"), ("m_Txt_PayWay", "Bottom/PayWay"),
+        ("m_Txt_PayDateDes", "Bottom/PayDateDes"), ("m_Txt_PayDate1", "Bottom/PayDate1"), ("m_Txt_PayDate2", "Bottom/PayDate2"))}
+    f.update({"m_Btn_retrunOrder": ref(R + "/Header/Back", "Button"), "m_Img_icon": ref(C + "/Top/Icon", "Image"), "m_Content": ref(C, "RectTransform"),
+              "m_Top": ref(C + "/Top", "RectTransform"), "m_Bottom": ref(C + "/Bottom", "RectTransform"),
+              "iconSprites": [{"$asset": "UI/Catalog/Order" + s} for s in ("Success", "Wait", "Cancel")]})
+    write(R, panel(R, [{"type": "OrderDetailPanel", "fields": f}], [head(R, "订单详情"), page]))
+
+book_bag_panel()
+order_panel()
+order_detail_panel()

@@ -1,7 +1,9 @@
+using Knowpoint.App.Catalog.Bag;
 using Knowpoint.App.Catalog.Chapters;
 using Knowpoint.App.Catalog.Detail;
 using Knowpoint.App.Catalog.Filter;
 using Knowpoint.App.Catalog.Grid;
+using Knowpoint.App.Catalog.Orders;
 using Knowpoint.App.Catalog.Paging;
 using Knowpoint.Engine.Loop;
 
@@ -30,6 +32,14 @@ internal static class CatalogModule
         registry.Register<SRectPageHomeBook>();
         registry.Register<HomePageScrollRect>();
         registry.Register<SecondScrollRect>();
+        registry.Register<BookBagPanel>();
+        registry.Register<ShopCarController>();
+        registry.Register<ShopCarCell>();
+        registry.Register<OrderPanel>();
+        registry.Register<OrderItem>();
+        registry.Register<OrderItemDes>();
+        registry.Register<OrderBookGrid>();
+        registry.Register<OrderDetailPanel>();
     }
 
     public static void ResetStatics()

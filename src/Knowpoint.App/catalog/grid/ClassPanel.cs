@@ -48,6 +48,7 @@ public sealed class ClassPanel : BasePanel
     internal readonly List<QueryBookInfo> mCurrBookList = [];
 
     private readonly CObjectPoolManager<BookItem> mItemPool = new();
+    private PostSizerBookData _filter = new();
 
     public override void Init()
     {
@@ -75,17 +76,6 @@ public sealed class ClassPanel : BasePanel
     /// <summary>Empties the grid, holds it still until the reply, and asks for the books the filter items allow (all without a list).</summary>
     public void RefreshData(List<SizerItem>? items, bool flag)
     {
-        foreach (var cell in mNowShowItems.Values)
-        {
-            if (Obj.Alive(cell) && cell.GetComponent<BookItem>() is { } book)
-                mItemPool.Free(book);
-        }
-        mNowShowItems.Clear();
-        mOldMinIndex = mOldMaxIndex = -1;
-        mCurrBookList.Clear();
-        count = 0;
-        // Held still by its axis: a scroll view disabled before its first frame never joins the frame again.
-        m_SRect_Book!.vertical = false;
         var filter = new PostSizerBookData();
         foreach (var item in items ?? [])
         {
@@ -105,6 +95,23 @@ public sealed class ClassPanel : BasePanel
                     break;
             }
         }
+        Load(filter);
+    }
+
+    private void Load(PostSizerBookData filter)
+    {
+        _filter = filter;
+        foreach (var cell in mNowShowItems.Values)
+        {
+            if (Obj.Alive(cell) && cell.GetComponent<BookItem>() is { } book)
+                mItemPool.Free(book);
+        }
+        mNowShowItems.Clear();
+        mOldMinIndex = mOldMaxIndex = -1;
+        mCurrBookList.Clear();
+        count = 0;
+        // Held still by its axis: a scroll view disabled before its first frame never joins the frame again.
+        m_SRect_Book!.vertical = false;
         PostMgr.GetInst().GetQueryBook(filter, OnBookList);
     }
 
@@ -174,10 +181,11 @@ public sealed class ClassPanel : BasePanel
         CheckShowOrHide();
     }
 
+    // Back to the top keeps the user's filter: the list the user narrowed is the one reloaded.
     private void GoTop()
     {
         m_SRect_Book!.verticalNormalizedPosition = 1;
-        RefreshData(null, false);
+        Load(_filter);
         m_Btn_GoTop!.sceneObject.SetActive(false);
     }
 
