@@ -67,7 +67,7 @@ public sealed class OrderItem : Behaviour
         m_OrderDes2!.sceneObject.SetActive(false);
         OrderDelete!.sceneObject.SetActive(true);
         OrderDelete.interactable = true;
-        m_DeleteFill!.localPosition = new Vector3(0, m_DeleteFill.localPosition.Y, m_DeleteFill.localPosition.Z);
+        m_DeleteFill!.anchoredPosition = new Vector2(0, m_DeleteFill.anchoredPosition.Y);
         var width = m_DeleteFill.sizeDelta.X;
         m_DeleteFill.sizeDelta = new Vector2(width, 300);
         m_OrderItemFill!.sizeDelta = new Vector2(m_OrderItemFill.sizeDelta.X, 300);
@@ -229,7 +229,7 @@ public sealed class OrderItem : Behaviour
         _swipe = null;
     }
 
-    // Each fixed step moves the content at 460 units per 0.2 s, towards -460 (left) or back to 0 (right); a drag
+    // Each fixed step moves the content (its x from its resting place) at 460 units per 0.2 s, towards -460 (left) or back to 0 (right); a drag
     // starting meanwhile may turn it round.
     private IEnumerator Swipe()
     {
@@ -238,11 +238,11 @@ public sealed class OrderItem : Behaviour
         const float speed = SwipeDistance / SwipeSeconds;
         while (LOrR is 1 or 2)
         {
-            var x = m_DeleteFill!.localPosition.X + (LOrR == 1 ? -speed : speed) * Time.fixedDeltaTime;
+            var x = m_DeleteFill!.anchoredPosition.X + (LOrR == 1 ? -speed : speed) * Time.fixedDeltaTime;
             var done = LOrR == 1 ? x <= -SwipeDistance + 2 : x >= 0;
             if (done)
                 x = LOrR == 1 ? -SwipeDistance : 0;
-            m_DeleteFill.localPosition = new Vector3(x, m_DeleteFill.localPosition.Y, m_DeleteFill.localPosition.Z);
+            m_DeleteFill.anchoredPosition = new Vector2(x, m_DeleteFill.anchoredPosition.Y);
             if (done)
             {
                 LOrR = 0;

@@ -179,4 +179,20 @@ public sealed class ClassPanelTests : IDisposable
         var record = World.Requests.Last(r => r.Path == "/api/ViewRecord/StartRecord").Fields.ToDictionary(f => f.Key, f => f.Value);
         Assert.Equal(("课本_物理 八年级 上册", "12", "4"), (record["Name"], record["RelevanceId"], record["Type"]));
     }
+
+    [Fact]
+    public void GoingBackToTheTopReloadsTheListTheUserNarrowed()
+    {
+        var panel = Open();
+        var grade = new Knowpoint.Engine.Objects.SceneObject("item").AddComponent<SizerItem>();
+        grade.myinfo = new SizerInfo { id = 9, sType = SizerType.Junior };
+        World.InFrame(() => EventMgr.GetInst().EventTrigger<List<SizerItem>?, bool>(ListenConstCode.REFRESH_CLASSPANEL_BOOK_LIST, [grade], true));
+        _catalog.AwaitReplies("Book/GetBookList", 2, () => panel.m_SRect_Book!.vertical, "the filtered list");
+
+        _catalog.Click(panel.m_Btn_GoTop!);
+        _catalog.AwaitReplies("Book/GetBookList", 3, () => panel.m_SRect_Book!.vertical, "the list again");
+
+        Assert.Equal("""{"GradeIds":[9],"CategoryIds":[],"SemesterIds":[],"pageSize":99,"pageIndex":1,"order":"","sort":""}""", World.Requests.Last(r => r.Path == "/api/Book/GetBookList").Json);
+        Assert.Equal(["化学 九年级 上册"], panel.mCurrBookList.Select(b => b.Name));
+    }
 }
