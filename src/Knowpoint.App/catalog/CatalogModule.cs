@@ -3,8 +3,10 @@ using Knowpoint.App.Catalog.Chapters;
 using Knowpoint.App.Catalog.Detail;
 using Knowpoint.App.Catalog.Filter;
 using Knowpoint.App.Catalog.Grid;
+using Knowpoint.App.Catalog.Home;
 using Knowpoint.App.Catalog.Orders;
 using Knowpoint.App.Catalog.Paging;
+using Knowpoint.App.Catalog.Search;
 using Knowpoint.Engine.Loop;
 
 namespace Knowpoint.App.Catalog;
@@ -40,6 +42,19 @@ internal static class CatalogModule
         registry.Register<OrderItemDes>();
         registry.Register<OrderBookGrid>();
         registry.Register<OrderDetailPanel>();
+        registry.Register<SearchPanel>();
+        registry.Register<SearchItem>();
+        registry.Register<RecomItem>();
+        registry.Register<SearchResultPanel>();
+        registry.Register<SearchResultItem>();
+        registry.Register<SubjectPanelItem>();
+        registry.Register<HomePageSubjectItem>();
+        registry.Register<SRectPageSubject>();
+        registry.Register<SRectPageAdGroup>();
+        registry.Register<AdItem>();
+        registry.Register<AdClickItem>();
+        registry.Register<HomePageBookItem>();
+        registry.Register<HomePageHotKnowledgeItem>();
     }
 
     public static void ResetStatics()
