@@ -57,7 +57,5 @@ internal static class CatalogModule
         registry.Register<HomePageHotKnowledgeItem>();
     }
 
-    public static void ResetStatics()
-    {
-    }
+    public static void ResetStatics() => CatalogCovers.ResetStatics();
 }

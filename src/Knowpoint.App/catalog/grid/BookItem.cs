@@ -18,16 +18,19 @@ public sealed class BookItem : Behaviour
     public Button? btnBook;
     public Image? image;
 
+    private Action? _open;
+
     internal QueryBookInfo? Info { get; private set; }
 
+    /// <summary>Shows the row; the cell's one click handler opens whichever row it shows, so rebinding allocates nothing.</summary>
     public void InitBookItem(QueryBookInfo info)
     {
         Info = info;
         Txt_Name!.text = info.Name;
         Txt_Subject!.text = info.CategoryName;
-        Txt_Descr!.text = string.Format(CultureInfo.InvariantCulture, "包含{0}个知识点", info.BookNodesCount);
+        Txt_Descr!.text = info.PointCountText ??= string.Format(CultureInfo.InvariantCulture, "包含{0}个知识点", info.BookNodesCount);
         btnBook!.onClick.RemoveAllListeners();
-        btnBook.onClick.AddListener(() => Open(info));
+        btnBook.onClick.AddListener(_open ??= () => Open(Info));
         if (Obj.Alive(image))
             image!.sprite = CatalogCovers.Get(info.id);
     }
@@ -38,8 +41,10 @@ public sealed class BookItem : Behaviour
             btnBook = transform.Find("Image")?.GetComponent<Button>();
     }
 
-    private static void Open(QueryBookInfo info)
+    private static void Open(QueryBookInfo? info)
     {
+        if (info == null)
+            return;
         if (CUserInfoManager.instance is { } session)
             session.m_CurrBID = info.id;
         UIMgr.GetInst().PushPanel("CatalogPanel");

@@ -164,8 +164,13 @@ public sealed class ClassPanel : BasePanel
         if (reply == null || !CatalogReply.Succeeded(reply, "请求：{0}"))
             return;
         var rows = (CatalogReply.Data(reply) as JObject)?["rows"] as JArray ?? [];
-        foreach (var row in rows)
-            mCurrBookList.Add(CResolveInfo.GetQueryBookInfo(row));
+        ShowBooks(rows.Select(CResolveInfo.GetQueryBookInfo));
+    }
+
+    /// <summary>Sizes the grid for the books and fills the cells in view.</summary>
+    internal void ShowBooks(IEnumerable<QueryBookInfo> books)
+    {
+        mCurrBookList.AddRange(books);
         count = mCurrBookList.Count;
         m_Txt_Tip!.text = count == 0 ? EmptyResult : "";
         m_Rect_Content!.sizeDelta = new Vector2(0, mItemH * (count / mColumn + 1) + 250);

@@ -15,4 +15,7 @@ public sealed class QueryBookInfo
 
     /// <summary>How many knowledge points the book holds, as the server wrote it.</summary>
     public string BookNodesCount = "";
+
+    /// <summary>The cell's point-count line, made once per row.</summary>
+    internal string? PointCountText;
 }
