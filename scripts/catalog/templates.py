@@ -341,3 +341,51 @@ def order_detail_panel():
 book_bag_panel()
 order_panel()
 order_detail_panel()
+
+# ---- native home: advert banner, subject carousel, a card per book, and the way to the whole grid ----
+def home_panel():
+    R = "HomePanel"; T = R + "/Templates"
+    ads = scroll(R, "Adverts", top(0, -130, 1600, 260), rect((0, 0), (0, 1), (0, 0), (0, 0), (0, 0.5)), [hlayout(0), fitter("PreferredSize", None)],
+                 horizontal=True, vertical=False, extra=[{"type": "SRectPageAdGroup", "fields": {"IsAutoScroll": True, "AutoScrollTime": 4,
+                     "container": ref(R + "/Adverts/Viewport/Content", "RectTransform"), "adPrefab": ref(T + "/Advert"), "sizeRect": ref(R + "/Adverts", "RectTransform"),
+                     "clickPrefab": ref(T + "/Dot", "AdClickItem"), "clickParent": ref(R + "/Dots", "RectTransform")}}])
+    dots = node("Dots", top(0, -350, 400, 30), [hlayout(16, (0, 0, 0, 0), "MiddleCenter")])
+    subjects = scroll(R, "Subjects", top(0, -400, 1600, 130), rect((0, 0), (0, 1), (0, 0), (0, 0), (0, 0.5)), [hlayout(0), fitter("PreferredSize", None)],
+                      horizontal=True, vertical=False, extra=[{"type": "SRectPageSubject", "fields": {"pagePrefab": ref(T + "/SubjectPage"), "subjectItemPrefab": ref(T + "/Subject")}}])
+    cards = scroll(R, "Cards", top(0, -560, 1600, 340), rect((0, 0), (0, 1), (0, 0), (0, 0), (0, 0.5)), [hlayout(30, (0, 0, 10, 10)), fitter("PreferredSize", None)],
+                   horizontal=True, vertical=False, extra=[{"type": "HomePageScrollRect"}])
+    C = T + "/Card"
+    card = node("Card", topleft(0, 0, 520, 320), [image(WHITE, ROUND), {"type": "HomePageBookItem", "fields": {
+            "SubjectImage": ref(C + "/Cover", "Image"), "SubjectShortDesText": ref(C + "/Short", "Text"), "SubjectFullDesText": ref(C + "/Full", "Text"),
+            "SubjectNameText": ref(C + "/Subject/Label", "Text"), "BookText": ref(C + "/Book", "Text"), "GradeText": ref(C + "/Grade", "Text"),
+            "SemesterText": ref(C + "/Semester", "Text"), "KonwledgeCountText": ref(C + "/Count", "Text"), "StudyProgressText": ref(C + "/Progress", "Text"),
+            "StudyProgrssSlider": ref(C + "/Bar", "Slider"), "GotoLearnBtn": ref(C + "/Go", "Button")}}], [
+        node("Cover", rect((0, 1), (0, 1), (24, -24), (150, 200), (0, 1)), [image([0.85, 0.88, 0.93, 1])]),
+        node("Subject", rect((0, 1), (0, 1), (196, -24), (130, 46), (0, 1)), [image(PALE, ROUND)], [label("Label", "", 26, stretch(), BLUE, bold=True)]),
+        label("Book", "", 32, rect((0, 1), (0, 1), (196, -80), (310, 50), (0, 1)), INK, "MiddleLeft", bold=True),
+        label("Grade", "", 26, rect((0, 1), (0, 1), (196, -134), (120, 40), (0, 1)), GREY, "MiddleLeft"),
+        label("Semester", "", 26, rect((0, 1), (0, 1), (320, -134), (120, 40), (0, 1)), GREY, "MiddleLeft"),
+        label("Count", "", 26, rect((0, 1), (0, 1), (196, -180), (300, 40), (0, 1)), GREY, "MiddleLeft"),
+        label("Short", "", 24, rect((0, 0), (0, 0), (24, 70), (150, 36), (0, 0)), GREY, "MiddleLeft"),
+        label("Full", "", 24, rect((0, 0), (0, 0), (24, 30), (200, 36), (0, 0)), GREY, "MiddleLeft"),
+        label("Progress", "", 24, rect((0, 0), (0, 0), (196, 70), (200, 36), (0, 0)), GREY, "MiddleLeft"),
+        node("Bar", rect((0, 0), (0, 0), (196, 40), (170, 14), (0, 0)), [{"type": "Slider", "fields": {"_fillRect": ref(C + "/Bar/Fill", "RectTransform"), "_interactable": False}}, image(LINE, ROUND)], [
+            node("Fill", stretch(), [image(ACCENT, ROUND)])]),
+        button(C, "Go", rect((1, 0), (1, 0), (-20, 24), (140, 64), (1, 0)), "去学习", 28)], active=False)
+    S = T + "/Subject"
+    subject = node("Subject", at(0, 0, 240, 110), [image(WHITE, ROUND, raycast=True), {"type": "Button", "fields": {"_targetGraphic": ref(S, "Image")}},
+            {"type": "HomePageSubjectItem", "fields": {"SubjectText": ref(S + "/Label", "Text"), "m_Bg1": ref(S + "/Bg1", "Image"), "m_Bg2": ref(S + "/Bg2", "Image")}}], [
+        node("Bg1", stretch(), [image(BLUE, ROUND)], active=False),
+        label("Label", "", 38, stretch(), INK, bold=True),
+        node("Bg2", rect((0.5, 0), (0.5, 0), (0, 10), (60, 8)), [image(WHITE, ROUND)], active=False)], active=False)
+    page = node("SubjectPage", topleft(0, 0, 1600, 130), [hlayout(26, (10, 10, 10, 10)), {"type": "SubjectPanelItem"}], active=False)
+    advert = node("Advert", topleft(0, 0, 1600, 260), [image(WHITE), {"type": "AdItem"}], active=False)
+    dot = node("Dot", at(0, 0, 20, 20), [image(WHITE, CIRCLE, raycast=True), {"type": "Button", "fields": {"_targetGraphic": ref(T + "/Dot", "Image")}},
+            {"type": "AdClickItem", "fields": {"HighLightSprite": CIRCLE, "NormalSprite": {"$asset": "K/Sprites/Ring"}}}], active=False)
+    write(R, panel(R, [{"type": "HomePanel", "fields": {"m_Subjects": ref(R + "/Subjects", "SRectPageSubject"), "m_Adverts": ref(R + "/Adverts", "SRectPageAdGroup"),
+            "m_Cards": ref(R + "/Cards/Viewport/Content", "RectTransform"), "m_CardTemplate": ref(T + "/Card", "HomePageBookItem"),
+            "m_Btn_AllBooks": ref(R + "/Header/AllBooks", "Button"), "m_AdvertPaths": ["media/catalog/ad1.png", "media/catalog/ad2.png"]}}],
+        [head(R, "知点课本", back=False, right=[button(R + "/Header", "AllBooks", rect((1, 0.5), (1, 0.5), (-40, 0), (240, 80), (1, 0.5)), "全部课本", 34)]),
+         ads, dots, subjects, cards, node("Templates", at(0, 0, 10, 10), [], [card, subject, page, advert, dot], active=False)]))
+
+home_panel()

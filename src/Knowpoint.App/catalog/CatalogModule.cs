@@ -55,6 +55,7 @@ internal static class CatalogModule
         registry.Register<AdClickItem>();
         registry.Register<HomePageBookItem>();
         registry.Register<HomePageHotKnowledgeItem>();
+        registry.Register<HomePanel>();
     }
 
     public static void ResetStatics() => CatalogCovers.ResetStatics();
