@@ -349,8 +349,8 @@ def home_panel():
                  horizontal=True, vertical=False, extra=[{"type": "SRectPageAdGroup", "fields": {"IsAutoScroll": True, "AutoScrollTime": 4,
                      "container": ref(R + "/Adverts/Viewport/Content", "RectTransform"), "adPrefab": ref(T + "/Advert"), "sizeRect": ref(R + "/Adverts", "RectTransform"),
                      "clickPrefab": ref(T + "/Dot", "AdClickItem"), "clickParent": ref(R + "/Dots", "RectTransform")}}])
-    dots = node("Dots", top(0, -350, 400, 30), [hlayout(16, (0, 0, 0, 0), "MiddleCenter")])
-    subjects = scroll(R, "Subjects", top(0, -400, 1600, 130), rect((0, 0), (0, 1), (0, 0), (0, 0), (0, 0.5)), [hlayout(0), fitter("PreferredSize", None)],
+    dots = node("Dots", top(0, -396, 400, 30), [hlayout(16, (0, 0, 0, 0), "MiddleCenter")])
+    subjects = scroll(R, "Subjects", top(0, -420, 1600, 130), rect((0, 0), (0, 1), (0, 0), (0, 0), (0, 0.5)), [hlayout(0), fitter("PreferredSize", None)],
                       horizontal=True, vertical=False, extra=[{"type": "SRectPageSubject", "fields": {"pagePrefab": ref(T + "/SubjectPage"), "subjectItemPrefab": ref(T + "/Subject")}}])
     cards = scroll(R, "Cards", top(0, -560, 1600, 340), rect((0, 0), (0, 1), (0, 0), (0, 0), (0, 0.5)), [hlayout(30, (0, 0, 10, 10)), fitter("PreferredSize", None)],
                    horizontal=True, vertical=False, extra=[{"type": "HomePageScrollRect"}])
@@ -366,8 +366,8 @@ def home_panel():
         label("Grade", "", 26, rect((0, 1), (0, 1), (196, -134), (120, 40), (0, 1)), GREY, "MiddleLeft"),
         label("Semester", "", 26, rect((0, 1), (0, 1), (320, -134), (120, 40), (0, 1)), GREY, "MiddleLeft"),
         label("Count", "", 26, rect((0, 1), (0, 1), (196, -180), (300, 40), (0, 1)), GREY, "MiddleLeft"),
-        label("Short", "", 24, rect((0, 0), (0, 0), (24, 70), (150, 36), (0, 0)), GREY, "MiddleLeft"),
-        label("Full", "", 24, rect((0, 0), (0, 0), (24, 30), (200, 36), (0, 0)), GREY, "MiddleLeft"),
+        label("Short", "", 24, rect((0, 0), (0, 0), (24, 52), (150, 32), (0, 0)), GREY, "MiddleLeft"),
+        label("Full", "", 24, rect((0, 0), (0, 0), (24, 16), (200, 32), (0, 0)), GREY, "MiddleLeft"),
         label("Progress", "", 24, rect((0, 0), (0, 0), (196, 70), (200, 36), (0, 0)), GREY, "MiddleLeft"),
         node("Bar", rect((0, 0), (0, 0), (196, 40), (170, 14), (0, 0)), [{"type": "Slider", "fields": {"_fillRect": ref(C + "/Bar/Fill", "RectTransform"), "_interactable": False}}, image(LINE, ROUND)], [
             node("Fill", stretch(), [image(ACCENT, ROUND)])]),

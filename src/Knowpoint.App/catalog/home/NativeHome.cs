@@ -1,6 +1,7 @@
 using System.Collections;
 using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Events;
+using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.TabShell;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Shell;
@@ -31,7 +32,7 @@ public sealed class NativeHome : Behaviour
     protected override void Start()
     {
         if (CUserInfoManager.instance is { } session)
-            session.m_LoginStatus = EntrySession.Current.Token.Length > 0;
+            session.m_LoginStatus = EntrySession.Current.Token.Length > 0 || AppSettings.Current.Token.Length > 0;
         var bus = EventMgr.GetInst();
         bus.AddEventListener<string>(ListenConstCode.KNOWLEDGEPOINT_CHOOSE, OnPointChosen);
         bus.AddEventListener(ListenConstCode.KNOWLEDGEPOINT_EXIT, OnPointLeft);
@@ -49,8 +50,10 @@ public sealed class NativeHome : Behaviour
     {
         HideStartBlocker();
         UIMgr.GetInst().OpenDontDestroyPanel(TabBar, false);
-        TabUIManager.GetInst().ResetDefault();
-        EventMgr.GetInst().EventTrigger(ListenConstCode.MAIN_TAB_MEMU_CHANGE, 0);
+        // Called straight: the tab manager made here only listens from its first frame on.
+        var tabs = TabUIManager.GetInst();
+        tabs.ResetDefault();
+        tabs.MainTabMenuOnChange(0);
     }
 
     // The web shell's start picture stands over the screens until a page shows; here the home is that page.
