@@ -193,17 +193,17 @@ def catalog_panel():
     pages = scroll(C, "Lessons", rect((0, 1), (1, 1), (0, -140), (0, 600), (0.5, 1)), rect((0, 1), (0, 1), (0, 0), (0, 0), (0, 1)),
                    [hlayout(0, (0, 0, 0, 0), "UpperLeft"), fitter("PreferredSize", "PreferredSize")], horizontal=True, vertical=False,
                    extra=[{"type": "SRectPage", "fields": {"pageScrollType": "Horizontal"}}, {"type": "SecondScrollRect"}])
-    tabs = node("Tabs", top(0, -450, 1600, 80), [{"type": "ToggleGroup"}], [
+    tabs = node("Tabs", top(0, -355, 1600, 80), [{"type": "ToggleGroup"}], [
         toggle(A + "/Tabs", "CatalogTab", rect((0, 0.5), (0, 0.5), (0, 0), (260, 80), (0, 0.5)), "目录", group=A + "/Tabs", on=True),
         toggle(A + "/Tabs", "IntroTab", rect((0, 0.5), (0, 0.5), (290, 0), (260, 80), (0, 0.5)), "简介", group=A + "/Tabs")])
     content = [
-        node("Banner", top(0, -20, 1600, 260), [image([0.82, 0.88, 0.98, 1], ROUND)], [
+        node("Banner", top(0, -20, 1600, 180), [image([0.82, 0.88, 0.98, 1], ROUND)], [
             node("Subject", rect((0, 0), (0, 0), (40, 30), (200, 64), (0, 0)), [image(WHITE, ROUND)], [label("Label", "", 34, stretch(), BLUE, bold=True)])]),
-        label("Name", "", 52, top(0, -300, 1600, 70), INK, "MiddleLeft", bold=True),
-        label("Descr", "", 32, top(0, -370, 1600, 60), GREY, "MiddleLeft"),
+        label("Name", "", 52, top(0, -215, 1600, 70), INK, "MiddleLeft", bold=True),
+        label("Descr", "", 32, top(0, -285, 1600, 60), GREY, "MiddleLeft"),
         tabs,
-        node("Catalog", top(0, -550, 1600, 800), [], [strip, pages]),
-        node("Intro", top(0, -550, 1600, 800), [], [node("Column", top(0, 0, 1600, 0), [vlayout(30, (0, 0, 0, 0), control_w=False, control_h=False), fitter()])], active=False)]
+        node("Catalog", top(0, -455, 1600, 800), [], [strip, pages]),
+        node("Intro", top(0, -455, 1600, 800), [], [node("Column", top(0, 0, 1600, 0), [vlayout(30, (0, 0, 0, 0), control_w=False, control_h=False), fitter()])], active=False)]
     page = scroll(R, "Page", rect((0, 1), (1, 1), (0, -120), (0, 690), (0.5, 1)), rect((0, 1), (1, 1), (0, 0), (0, 2000), (0.5, 1)), [], content)
     bottom = node("Bottom", rect((0, 0), (1, 0), (0, 160), (0, 110), (0.5, 0)), [image(WHITE)], [
         label("Price", "", 34, rect((0, 0.5), (0, 0.5), (160, 0), (500, 60), (0, 0.5)), RED, "MiddleLeft", bold=True),
@@ -274,7 +274,7 @@ def order_des(path, name, first):
         label("Total", "", 34, rect((0, 0), (0, 0), (220, 180), (420, 56)), INK, "MiddleRight", bold=True),
         label("State", "", 30, rect((0, 0), (0, 0), (220, 140), (420, 50)), ACCENT, "MiddleRight"),
         label("Date", "", 26, rect((0, 0), (0, 0), (220, 60), (420, 44)), GREY, "MiddleRight"),
-        button(R, "Drop", rect((0, 0), (0, 0), (120, 20), (200, 56), (0.5, 0)), "展开全部" if first else "收起", 26, PALE, BLUE)], active=first)
+        button(R, "Drop", rect((0, 0), (0, 0), (-355, 20), (200, 56), (0.5, 0)), "展开全部" if first else "收起", 26, PALE, BLUE)], active=first)
 
 def order_book_grid(path):
     R = path + "/OrderBookGrid"
@@ -298,7 +298,7 @@ def order_item(path):
             node("Fill", rect((0, 1), (0, 1), (0, 0), (1125, 300), (0, 1)), [image(WHITE, ROUND)], [
                 node("Books", rect((0, 1), (0, 1), (0, -10), (660, 300), (0, 1)), [vlayout(0, (0, 0, 0, 0), control_w=True, control_h=False)], [order_book_grid(F + "/Books")]),
                 order_des(F, "Des1", True), order_des(F, "Des2", False),
-                button(F, "Detail", rect((1, 1), (1, 1), (-20, -16), (160, 60), (1, 1)), "详情", 28, PALE, BLUE)]),
+                button(F, "Detail", rect((0, 0), (0, 0), (30, 20), (160, 56), (0, 0)), "详情", 28, PALE, BLUE)]),
             button(R + "/Swipe", "Delete", rect((0, 1), (0, 1), (1145, 0), (440, 300), (0, 1)), "删除订单", 38, RED)])], active=False)
 
 def order_panel():
