@@ -110,14 +110,8 @@ public sealed class ShopCarController : BaseController<ShopCarItem>
     // A row that cannot be read is left out with a log line; the empty-bag area follows the rows shown.
     private void OnCart(JToken? reply)
     {
-        if (reply == null)
+        if (reply == null || !CatalogReply.IsBag(reply))
             return;
-        if (CatalogReply.Code(reply) != 0)
-        {
-            VLog.Log("Shop Car No data");
-            CommonTips.GetInst().ShowTips(CatalogReply.Message(reply), true);
-            return;
-        }
         foreach (var row in CatalogReply.Data(reply) as JArray ?? [])
         {
             try

@@ -367,14 +367,8 @@ public sealed class CatalogPanel : BasePanel
 
     private void OnBag(JToken? reply)
     {
-        if (reply == null)
+        if (reply == null || !CatalogReply.IsBag(reply))
             return;
-        if (CatalogReply.Code(reply) != 0)
-        {
-            VLog.Log("Shop Car No data");
-            CommonTips.GetInst().ShowTips(CatalogReply.Message(reply), true);
-            return;
-        }
         foreach (var entry in CatalogReply.Data(reply) as JArray ?? [])
         {
             if (!int.TryParse(CatalogText.Text(entry, "BookId"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var bookId))

@@ -23,6 +23,16 @@ public static class CatalogReply
         return false;
     }
 
+    /// <summary>Whether a bag reply succeeded; a failure logs "Shop Car No data" and shows the server's message alone.</summary>
+    public static bool IsBag(JToken reply)
+    {
+        if (Code(reply) == 0)
+            return true;
+        Foundation.Logging.VLog.Log("Shop Car No data");
+        CommonTips.GetInst().ShowTips(Message(reply), true);
+        return false;
+    }
+
     /// <summary>The reply's "data", or null.</summary>
     public static JToken? Data(JToken reply) => reply is JObject o && o.TryGetValue("data", StringComparison.Ordinal, out var data) ? data : null;
 }

@@ -57,13 +57,13 @@ public sealed class SizerPanelTests : IDisposable
 
         Assert.Equal(["物理", "八年级"], Names(panel.m_Rect_SelectGrid!));
         Assert.All(Enumerable.Range(0, 2), i => Assert.Equal(SizerType.Select, panel.m_Rect_SelectGrid!.GetChild(i).GetComponent<SizerItem>()!.currentSizerType));
-        Assert.Equal([eighth.myinfo, physics.myinfo], panel.m_SelectInfos);
+        Assert.Equal([eighth.myinfo!, physics.myinfo!], panel.m_SelectInfos);
 
         World.InFrame(() => panel.m_Rect_SelectGrid!.GetChild(1).GetComponent<SizerItem>()!.btnSizer!.isOn = false);
 
         Assert.False(eighth.btnSizer!.isOn);
         Assert.Equal(["物理"], Names(panel.m_Rect_SelectGrid!));
-        Assert.Equal([physics.myinfo], panel.m_SelectInfos);
+        Assert.Equal([physics.myinfo!], panel.m_SelectInfos);
     }
 
     [Fact]
