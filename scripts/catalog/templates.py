@@ -120,10 +120,10 @@ def book_item(path):
             "Txt_Name": ref(R + "/Card/Name", "Text"), "Txt_Subject": ref(R + "/Card/Subject/Label", "Text"), "Txt_Descr": ref(R + "/Card/Descr", "Text"),
             "btnBook": ref(R + "/Card/Image", "Button"), "image": ref(R + "/Card/Image", "Image")}}], [
         node("Card", stretch(20, 16, 20, 16), [image(WHITE, ROUND)], [
-            node("Image", rect((0, 0.5), (0, 0.5), (24, 0), (230, 310), (0, 0.5)), [image([0.85, 0.88, 0.93, 1], raycast=True), {"type": "Button", "fields": {"_targetGraphic": ref(R + "/Card/Image", "Image")}}]),
-            label("Name", "", 30, rect((0, 1), (1, 1), (135, -40), (-300, 130), (0.5, 1)), INK, "UpperLeft", bold=True),
-            node("Subject", rect((0, 1), (0, 1), (270, -190), (100, 48), (0, 1)), [image(PALE, ROUND)], [label("Label", "", 26, stretch(), BLUE)]),
-            label("Descr", "", 24, rect((0, 0), (1, 0), (135, 40), (-300, 60), (0.5, 0)), GREY, "LowerLeft")])], active=False)
+            node("Image", top(0, -14, 150, 200), [image([0.85, 0.88, 0.93, 1], raycast=True), {"type": "Button", "fields": {"_targetGraphic": ref(R + "/Card/Image", "Image")}}]),
+            label("Name", "", 30, rect((0, 1), (1, 1), (0, -222), (-32, 44), (0.5, 1)), INK, "MiddleCenter", bold=True),
+            node("Subject", rect((0, 0), (0, 0), (20, 18), (100, 42), (0, 0)), [image(PALE, ROUND)], [label("Label", "", 24, stretch(), BLUE)]),
+            label("Descr", "", 24, rect((1, 0), (1, 0), (-20, 18), (200, 42), (1, 0)), GREY, "MiddleRight")])], active=False)
 
 def class_panel():
     R = "ClassPanel"

@@ -37,6 +37,7 @@ public sealed class BookBagPanel : BasePanel
         bus.AddEventListener<float>(ListenConstCode.UPDATE_BOOKBAG_TOTALPRICE, UpdateTotalPrice);
         bus.AddEventListener<bool>(ListenConstCode.SHOP_CARTLIST_ACTIVE, SetActiveNoDataGo);
         bus.AddEventListener<int, bool>(ListenConstCode.SHOPCARITEM_TOGGLE_CLICK, OnRowToggled);
+        bus.AddEventListener(ListenConstCode.REFRESH_CARTLIST_SHOW, ClearSelection);
         m_Btn_Delete!.onClick.AddListener(DeleteSelected);
         m_Btn_GoClass!.onClick.AddListener(() =>
         {
@@ -72,6 +73,14 @@ public sealed class BookBagPanel : BasePanel
         bus.RemoveEventListener<float>(ListenConstCode.UPDATE_BOOKBAG_TOTALPRICE, UpdateTotalPrice);
         bus.RemoveEventListener<bool>(ListenConstCode.SHOP_CARTLIST_ACTIVE, SetActiveNoDataGo);
         bus.RemoveEventListener<int, bool>(ListenConstCode.SHOPCARITEM_TOGGLE_CLICK, OnRowToggled);
+        bus.RemoveEventListener(ListenConstCode.REFRESH_CARTLIST_SHOW, ClearSelection);
+    }
+
+    // A reload shows every row unselected, so the total and select-all go with the old selection.
+    private void ClearSelection()
+    {
+        m_Tog_All!.SetIsOnWithoutNotify(false);
+        m_Txt_TotalPrice!.text = "";
     }
 
     private static string TotalLine(float total) => string.Format(CultureInfo.InvariantCulture, "课本总价 ¥ :<color=red>{0}</color>元", total);
@@ -110,8 +119,7 @@ public sealed class BookBagPanel : BasePanel
                 return;
             }
             CommonTips.GetInst().ShowTips("删除成功", true);
-            m_Tog_All!.SetIsOnWithoutNotify(false);
-            m_Txt_TotalPrice!.text = "";
+            ClearSelection();
             controller.InitShopCarController();
         });
     }

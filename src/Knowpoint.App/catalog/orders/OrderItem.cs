@@ -77,6 +77,8 @@ public sealed class OrderItem : Behaviour
         {
             var cell = UIHelper.AddUIChild(m_OrderBookGrid!.sceneObject, m_BookGridContainer!.sceneObject)!.GetComponent<OrderBookGrid>()!;
             cell.Init(book.m_GetegoryName, book.m_BookContent, book.m_BookPrice, books.Count == 1);
+            if (cell.m_BookIcon != null)
+                cell.m_BookIcon.sprite = CatalogCovers.Get(book.m_BookId);
             OrderBookGridList.Add(cell);
         }
         if (books.Count > 1)

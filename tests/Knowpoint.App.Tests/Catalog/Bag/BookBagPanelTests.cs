@@ -88,6 +88,7 @@ public sealed class BookBagPanelTests : IDisposable
     public void DeletingOneRowSendsOneRequestForTwoPressesAndReloadsWithoutIt()
     {
         var panel = Open();
+        World.InFrame(() => panel.m_Tog_All!.isOn = true);
         var cell = Cell(panel, 1);
 
         using (World.HoldRequests("/api/Shopping/DeleteCart"))
@@ -106,6 +107,7 @@ public sealed class BookBagPanelTests : IDisposable
         Assert.Equal("""{"list":[2]}""", World.Requests.Single(r => r.Path == "/api/Shopping/DeleteCart").Json);
         Assert.Equal(["物理 八年级 上册"], panel.controller!.shopCarItems.Select(r => r.bookName));
         Assert.Equal("删除成功", World.Tips.tTips!.text);
+        Assert.Equal(("", false), (panel.m_Txt_TotalPrice!.text, panel.m_Tog_All!.isOn));
         World.RunUntil(() => World.Requests.Any(r => r.Path == "/api/ViewRecord/StartRecord" && r.Fields.Any(f => f.Value == "课本删除")), "the record");
     }
 
