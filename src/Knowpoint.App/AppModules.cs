@@ -1,3 +1,4 @@
+using Knowpoint.App.Catalog;
 using Knowpoint.App.ChemistryLab;
 using Knowpoint.App.CircuitLab;
 using Knowpoint.App.CityEntry;
@@ -23,7 +24,7 @@ namespace Knowpoint.App;
 /// </summary>
 public static class AppModules
 {
-    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, experiments, subjects, chemistry_lab, circuit_lab, city_entry), in the order they build on each other.
+    // One row per subsystem folder (foundation, net, net/pexo, shell, knowledge, elements, quiz, experiments, subjects, chemistry_lab, circuit_lab, city_entry, catalog), in the order they build on each other.
     private static readonly (Action<EngineLoop> Install, Action ResetStatics)[] All =
     [
         (FoundationModule.Install, FoundationModule.ResetStatics),
@@ -38,6 +39,7 @@ public static class AppModules
         (ChemistryLabModule.Install, ChemistryLabModule.ResetStatics),
         (CircuitLabModule.Install, CircuitLabModule.ResetStatics),
         (CityEntryModule.Install, CityEntryModule.ResetStatics),
+        (CatalogModule.Install, CatalogModule.ResetStatics),
     ];
 
     /// <summary>Installs every subsystem into <paramref name="loop"/>; installing twice changes nothing.</summary>

@@ -11,7 +11,7 @@ namespace Knowpoint;
 /// <summary>
 /// How the app starts in its loop: the desktop host becomes the host activity, the start scene (the persistent
 /// managers, the UI and the web shell) loads in the first frame, the host hands over its token, client id and
-/// platform type, and a knowledge point asked for on the command line opens through the web shell, which loads its
+/// platform type, the native home screens open when the setting asks for them, and a knowledge point asked for on the command line opens through the web shell, which loads its
 /// home page behind it and shows it once the point is left.
 /// </summary>
 internal static class AppStart
@@ -32,6 +32,8 @@ internal static class AppStart
                 return;
             }
             host.HandOverSession();
+            if (settings.OpensNativeHome)
+                Knowpoint.App.Catalog.Home.NativeHome.Open();
             if (settings.KPoint.Length > 0)
                 host.OpenKPointInWebShell(settings.KPoint);
         };

@@ -23,6 +23,10 @@ public sealed class AppLayersTests
         ("quiz", ["Knowpoint.App.Quiz"]),
         ("experiments", ["Knowpoint.App.Experiments"]),
         ("subjects", ["Knowpoint.App.Subjects"]),
+        ("chemistry_lab", ["Knowpoint.App.ChemistryLab"]),
+        ("circuit_lab", ["Knowpoint.App.CircuitLab"]),
+        ("city_entry", ["Knowpoint.App.CityEntry"]),
+        ("catalog", ["Knowpoint.App.Catalog"]),
     ];
 
     // The back references the app had when the layers were first checked; each goes when its site is moved behind

@@ -44,6 +44,9 @@ public sealed class CUserInfoManager : Behaviour, IUserSkyColour
 
     public int m_CurrSubjectID;
 
+    /// <summary>The order chosen in the order list, read by the order detail screen.</summary>
+    public Orders.OrderInfo? m_OrderInfo;
+
     /// <summary>The scene loaded for the point.</summary>
     public string m_CurrSubjectName = "";
 

@@ -40,6 +40,7 @@ internal sealed class ApiServices
             ["Book/AnswerSubjects"] = AnswerSubjects,
             ["Book/GetSubjectAnswers"] = call => ApiReply.Ok(_store.SubjectAnswers(call.Token)),
         };
+        new ShopServices(data).AddTo(_handlers);
     }
 
     /// <summary>The reply for the call, or null when no such path exists.</summary>

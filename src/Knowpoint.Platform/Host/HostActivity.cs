@@ -65,6 +65,9 @@ public sealed class HostActivity
     /// <summary>The web app's address: the setting, else the page the content server serves.</summary>
     public string? GetUrl()
     {
+        // The native home screens stand in for the web shell, which then never opens.
+        if (_settings.OpensNativeHome)
+            return null;
         if (_settings.WebShellUrl.Length > 0)
             return _settings.WebShellUrl;
         return _settings.ServerUrl.Length == 0 ? null : _settings.ServerUrl.TrimEnd('/') + "/" + ServedWebShellPath;

@@ -40,6 +40,14 @@ public sealed class KnowpointSettings
     /// <summary>A knowledge-point id to open directly after start-up; empty opens the web shell.</summary>
     public string KPoint { get; set; } = "";
 
+    /// <summary>What the app opens on: "web" the web shell, "native" the native home screens (catalog, bag, orders) in its place.</summary>
+    public string Home { get; set; } = WebHome;
+
+    public const string WebHome = "web";
+    public const string NativeHome = "native";
+
+    public bool OpensNativeHome => string.Equals(Home, NativeHome, StringComparison.OrdinalIgnoreCase);
+
     public string FfmpegPath { get; set; } = "ffmpeg";
 
     public string ChromiumPath { get; set; } = "chromium";

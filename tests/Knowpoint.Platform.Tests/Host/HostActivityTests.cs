@@ -58,6 +58,17 @@ public sealed class HostActivityTests : IDisposable
         Assert.Equal(expected, _host.GetUrl());
     }
 
+    [Theory]
+    [InlineData("native")]
+    [InlineData("Native")]
+    public void TheNativeHomeOpensNoWebApp(string home)
+    {
+        _settings.WebShellUrl = "http://shell.example/app";
+        _settings.Home = home;
+
+        Assert.Null(_host.GetUrl());
+    }
+
     [Fact]
     public void ShowingTheStatusBarClearsTheEntryLatchInTheNextFrame()
     {
