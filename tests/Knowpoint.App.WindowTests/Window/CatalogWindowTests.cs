@@ -15,6 +15,8 @@ using Knowpoint.App.Tests.Shell;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Routines;
+using Knowpoint.Engine.Tweens;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Events;
 using Knowpoint.Engine.UI.Widgets;
@@ -59,6 +61,9 @@ public sealed class CatalogWindowTests : IDisposable
             _checks.Add(shots => check(shots[name]));
     }
 
+    // Every slide, turn and fade has ended (the home banner's auto-advance rests between its turns).
+    private static WaitInstruction AtRest(LiveWindow window, string what) => window.Until(() => Tweening.ActiveCount() == 0, what + " at rest");
+
     private static IEnumerator Press(Button button)
     {
         button.onClick.Invoke();
@@ -77,7 +82,7 @@ public sealed class CatalogWindowTests : IDisposable
     {
         NativeHome.Open();
         yield return window.Until(() => World.Manager.PanelStack.TryPeek(out var top) && top is HomePanel home && home.m_ShownCards.Count == 5, "the home tab's cards");
-        yield return ShellRoad.For(window, 0.6f);
+        yield return AtRest(window, "the home tab");
         var home = Top<HomePanel>();
         var card = home.m_ShownCards[0];
         var bookName = On(card.BookText!);
@@ -93,11 +98,11 @@ public sealed class CatalogWindowTests : IDisposable
         yield return Press(home.m_Btn_AllBooks!);
         var grid = Top<ClassPanel>();
         yield return window.Until(() => grid.mNowShowItems.Count == 5, "the grid's cells");
-        yield return ShellRoad.For(window, 0.3f);
+        yield return AtRest(window, "the grid");
         yield return Press(grid.m_Btn_Sizer!);
         var filter = Top<SizerPanel>();
         yield return window.Until(() => filter.m_Rect_Junior!.childCount == 3 && filter.m_Rect_SubjectGrid!.childCount == 5, "the filter's choices");
-        yield return ShellRoad.For(window, 0.6f);
+        yield return AtRest(window, "the filter");
         var eighth = filter.m_SizerItems.First(i => i.myinfo!.name == "八年级");
         eighth.btnSizer!.isOn = true;
         filter.m_SizerItems.First(i => i.myinfo!.name == "物理").btnSizer!.isOn = true;
@@ -113,7 +118,7 @@ public sealed class CatalogWindowTests : IDisposable
 
         yield return Press(filter.m_Btn_Ack!);
         yield return window.Until(() => World.Manager.PanelStack.Peek() is ClassPanel g && g.count == 2 && g.mNowShowItems.Count == 2, "the narrowed grid");
-        yield return ShellRoad.For(window, 0.3f);
+        yield return AtRest(window, "the narrowed grid");
         var first = grid.mNowShowItems[0].GetComponent<BookItem>()!;
         Assert.Equal("物理 八年级 下册", first.Txt_Name!.text);
         var cover = On(first.image!).center + new Vector2(0, -80);
@@ -128,7 +133,7 @@ public sealed class CatalogWindowTests : IDisposable
         yield return null;
         var detail = Top<CatalogPanel>();
         yield return window.Until(() => detail.m_ChapterTitles.Count == 2, "the book's chapters");
-        yield return ShellRoad.For(window, 0.6f);
+        yield return AtRest(window, "the book's detail");
         var title = On(detail.m_Txt_BookName!);
         var banner = On(detail.m_Img_Banner!).center + new Vector2(-500, 0);
         var chapter = On(detail.m_ChapterTitles[0].Txt_Title!);
@@ -143,7 +148,7 @@ public sealed class CatalogWindowTests : IDisposable
         yield return Press(lesson.m_btnHtis!);
         // Scrolled down to the catalog, as a student does.
         detail.m_Rect_All!.anchoredPosition = new Vector2(0, 330);
-        yield return ShellRoad.For(window, 0.5f);
+        yield return AtRest(window, "the lesson's points");
         var point = lesson.m_GridTrans!.GetComponentInChildren<PointItem>()!;
         Assert.Equal("浮力", point.Text!.text);
         var pointName = On(point.Text);
@@ -151,13 +156,14 @@ public sealed class CatalogWindowTests : IDisposable
 
         yield return Press(point.button!);
         yield return window.Until(() => EntrySession.Current.Phase == EntryPhase.Entered, "the point entered");
-        yield return ShellRoad.For(window, 2.5f);
         var tabs = SceneObject.Find("UICanvas")!.transform.Find("DontDestroy")!.GetComponentInChildren<Knowpoint.App.Foundation.TabShell.TabPanel>()!;
+        // The buoyancy point's apparatus (model 70) hangs the block on the spring scale in its first clip.
+        yield return window.Until(() => _app.Loading is { isLoadingFinish: true } && tabs.canvasGroup!.alpha == 0f && LessonPage.ClipOver(_app.Knowledge, 70), "the point's first state with the tab bar gone");
         Assert.Equal(0f, tabs.canvasGroup!.alpha);
         yield return Shoot(window, "catalog-point");
         Knowpoint.App.Foundation.Utilities.Utils.Quit();
         yield return window.Until(() => World.Manager.PanelStack.TryPeek(out var top) && top is HomePanel, "the home tab again");
-        yield return ShellRoad.For(window, 0.6f);
+        yield return AtRest(window, "the home tab again");
         var allBooks = On(Top<HomePanel>().m_Btn_AllBooks!);
         yield return Shoot(window, "catalog-back-home", shot => Assert.True(WindowShot.Count(shot, allBooks, c => c.g > 180 && c.r < 80) > 2000, "the home's all-books button"));
 
@@ -181,7 +187,7 @@ public sealed class CatalogWindowTests : IDisposable
 
         yield return Press(Cell(1).btnDelete!);
         yield return window.Until(() => bag.controller!.shopCarItems.Count == 1, "the bag without the deleted row");
-        yield return ShellRoad.For(window, 2.3f);
+        yield return AtRest(window, "the bag after the delete");
         Assert.Equal("物理 八年级 上册", Cell(0).TxtBook1!.text);
         var left = On(Cell(0).TxtBook1!);
         yield return Shoot(window, "catalog-bag-deleted", shot => Assert.True(WindowShot.Count(shot, left, Ink) > 200, "the row left"));
@@ -196,7 +202,7 @@ public sealed class CatalogWindowTests : IDisposable
         var swipe = new PointerEventData(EventSystem.current!) { pressPosition = new Vector2(900, 700), position = new Vector2(760, 705) };
         events.onBeginDrag!(swipe);
         events.onEndDrag!(swipe);
-        yield return ShellRoad.For(window, 0.5f);
+        yield return window.Until(() => row.m_DeleteFill!.anchoredPosition.X == -460f && Tweening.ActiveCount() == 0, "the row's swipe to its end");
         Assert.Equal(-460f, row.m_DeleteFill!.anchoredPosition.X);
         var revealed = On(row.OrderDelete!).center + new Vector2(-150, 60);
         yield return Shoot(window, "catalog-order-swiped", shot => WindowShot.AssertColour(shot, revealed, c => c.r > 200 && c.g < 110, "the revealed delete button"));
@@ -204,7 +210,7 @@ public sealed class CatalogWindowTests : IDisposable
         yield return Press(orders.OrderItemList[1].m_EnterDitailBtn!);
         var order = Top<OrderDetailPanel>();
         yield return window.Until(() => order.m_Top!.sceneObject.activeSelf, "the order's detail");
-        yield return ShellRoad.For(window, 0.3f);
+        yield return AtRest(window, "the order's detail");
         Assert.Equal("订单已完成", order.m_Txt_Des1!.text);
         var state = On(order.m_Txt_Des1);
         var books = On(order.m_Txt_BookName!);
