@@ -9,6 +9,17 @@ internal static class ExperimentsModule
     {
         ArgumentNullException.ThrowIfNull(loop);
         loop.Components.Register<CommonModelDrag>();
+        // The car lessons.
+        loop.Components.Register<Cars.SpecialSienceCarManager03_07>();
+        loop.Components.Register<Cars.SpecialSienceCarManager03_08>();
+        loop.Components.Register<Cars.SpecialScienceGuideManager>();
+        loop.Components.Register<Cars.SpecialScienceDrap0307>();
+        loop.Components.Register<Cars.SpecialScienceDrap0308>();
+        loop.Components.Register<Cars.SpecialSienceUISolt>();
+        loop.Components.Register<Cars.SpecialSienceUISolt0308>();
+        loop.Components.Register<Cars.SpecialScienceDragRubber>();
+        loop.Components.Register<Cars.SpecialScienceDragTape>();
+        loop.Components.Register<Cars.SpecialScienceMoveCar>();
     }
 
     public static void ResetStatics()
