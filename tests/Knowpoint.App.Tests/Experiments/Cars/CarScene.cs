@@ -127,6 +127,40 @@ internal sealed class CarScene
 
     public bool IsTestUnlocked => TestButtonImage.raycastTarget;
 
+    /// <summary>The test view opened at once, with the band gesture on it, six turn pictures a row and the car's tap.</summary>
+    public SpecialScienceDragRubber AddBand()
+    {
+        var band = Gesture<SpecialScienceDragRubber>("Band");
+        band.m_TestCarTrans = Car.sceneObject;
+        band.m_specialScienceMoveCarImg = Car.sceneObject.GetComponent<Image>();
+        band.m_TranTurnTips = Rect("TurnTips", band.transform, new Vector2(0f, 80f), new Vector2(80f, 40f)).sceneObject;
+        band.m_TxtTurnValue = Rect("TurnValue", band.m_TranTurnTips.transform, Vector2.Zero, new Vector2(80f, 40f), typeof(Text)).sceneObject.GetComponent<Text>();
+        band.m_RubberBelowTurn = TurnRow("Below", band.transform, -30f);
+        band.m_RubberUpTurn = TurnRow("Up", band.transform, 30f);
+        _world.Step(2);
+        return band;
+    }
+
+    /// <summary>The test view opened at once, with the balloon gesture, the straw on the car and the two straw toggles (thick on).</summary>
+    public SpecialScienceDragTape AddBalloon()
+    {
+        var balloon = Gesture<SpecialScienceDragTape>("Balloon");
+        balloon.m_TestCarTrans = Car.sceneObject;
+        balloon.m_specialScienceMoveCarImg = Car.sceneObject.GetComponent<Image>();
+        balloon.m_SpOnCarStraw = Rect("Straw", Car, Vector2.Zero, new Vector2(150f, 15f), typeof(Image));
+        balloon.m_TranTapeTips = Rect("TapeTips", balloon.transform, new Vector2(0f, 80f), new Vector2(80f, 40f)).sceneObject;
+        balloon.m_TxtTapeValue = Rect("TapeValue", balloon.m_TranTapeTips.transform, Vector2.Zero, new Vector2(80f, 40f), typeof(Text)).sceneObject.GetComponent<Text>();
+        var group = Rect("Straws", Manager.m_TestCarGame!.transform, new Vector2(600f, 300f), new Vector2(200f, 100f), typeof(ToggleGroup)).sceneObject.GetComponent<ToggleGroup>()!;
+        balloon.m_ThinStraw = StrawToggle("Thin", group, new Vector2(0f, 30f));
+        balloon.m_ThcikStraw = StrawToggle("Thick", group, new Vector2(0f, -30f));
+        balloon.m_ThcikStraw.isOn = true;
+        _world.Step(2);
+        return balloon;
+    }
+
+    /// <summary>The gesture's centre on the screen.</summary>
+    public static Vector2 CentreOf(Behaviour gesture) => PointerScript.CentreOf((RectTransform)gesture.transform);
+
     public static CarScene Balloon(AppTestWorld world) => new(world, balloon: true);
 
     public static CarScene Band(AppTestWorld world) => new(world, balloon: false);
@@ -156,6 +190,30 @@ internal sealed class CarScene
     }
 
     public bool IsSeated(int part) => Parts[part].parent == Slots[part];
+
+    private T Gesture<T>(string name) where T : SpecialScienceDragGameBase
+    {
+        var test = Manager.m_TestCarGame!;
+        test.SetActive(true);
+        test.transform.localScale = Vector3.One;
+        Car.sceneObject.AddComponent<SpecialScienceMoveCar>().m_Car = Car.sceneObject;
+        return Rect(name, test.transform, new Vector2(0f, 250f), new Vector2(120f, 120f), typeof(Image), typeof(CanvasGroup)).sceneObject.AddComponent<T>();
+    }
+
+    private static SceneObject TurnRow(string name, Transform parent, float y)
+    {
+        var row = Rect(name, parent, new Vector2(0f, y), new Vector2(120f, 20f));
+        for (var i = 0; i < 6; i++)
+            Rect("Turn" + i, row, new Vector2(-50f + i * 20f, 0f), new Vector2(16f, 16f), typeof(Image)).sceneObject.SetActive(false);
+        return row.sceneObject;
+    }
+
+    private static Toggle StrawToggle(string name, ToggleGroup group, Vector2 at)
+    {
+        var toggle = Rect(name, group.transform, at, new Vector2(160f, 40f), typeof(Image), typeof(Toggle)).sceneObject.GetComponent<Toggle>()!;
+        toggle.group = group;
+        return toggle;
+    }
 
     private Button Button(string name, Vector2 at) =>
         Rect(name, Canvas.transform, at, new Vector2(120f, 60f), typeof(Image), typeof(Button)).sceneObject.GetComponent<Button>()!;
