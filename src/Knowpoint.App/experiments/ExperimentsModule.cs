@@ -20,6 +20,15 @@ internal static class ExperimentsModule
         loop.Components.Register<Cars.SpecialScienceDragRubber>();
         loop.Components.Register<Cars.SpecialScienceDragTape>();
         loop.Components.Register<Cars.SpecialScienceMoveCar>();
+        // The measuring lesson.
+        loop.Components.Register<Measuring.ScienceModelManager>();
+        loop.Components.Register<Measuring.DropModel>();
+        loop.Components.Register<Measuring.RandomModel>();
+        loop.Components.Register<Measuring.UI_Table>();
+        loop.Components.Register<Measuring.AnimationPlay>();
+        loop.Components.Register<Measuring.ScienceUIMag>();
+        loop.Components.Register<Measuring.CheckUIMgr>();
+        loop.Components.Register<Measuring.SpecialScienceMgr>();
     }
 
     public static void ResetStatics()
