@@ -60,6 +60,15 @@ public abstract class CarSlot : Behaviour, IDropHandler
     /// <summary>Tries the lesson's rules in order; seats the part by the first that holds.</summary>
     protected abstract bool TrySeat(SceneObject go);
 
+    /// <summary>The rules both cars begin with: an axle always, a wheel once both axles are seated.</summary>
+    protected bool TrySeatAxleOrWheel(SceneObject go)
+    {
+        if (!Named(go, "Img_axle") && !(Named(go, "Img_carwheel") && Manager.isCompleteZemfa("Img_Axle", 2)))
+            return false;
+        Complete(go);
+        return true;
+    }
+
     protected static bool Named(SceneObject go, string text) => go.name.Contains(text, StringComparison.Ordinal);
 
     /// <summary>Replaces the seating move by a slide to the fixing place beside the slot.</summary>

@@ -12,7 +12,7 @@ namespace Knowpoint.App.Experiments.Cars;
 /// A car part in the tool window: dragged, it grows to its dragging size and reveals the slots it may go to; let go
 /// over the tool window it goes home; seated by a slot it stays there, closed, until a restart.
 /// </summary>
-public class SpecialSienceUIDrop : CUIDrag, IBeginDragHandler, IEndDragHandler
+public abstract class SpecialSienceUIDrop : CUIDrag, IBeginDragHandler, IEndDragHandler
 {
     /// <summary>The tool-window element over which a part goes home.</summary>
     public const string ToolWindowName = "Tool_Window";

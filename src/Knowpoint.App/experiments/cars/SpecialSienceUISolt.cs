@@ -9,11 +9,9 @@ public sealed class SpecialSienceUISolt : CarSlot
     protected override bool TrySeat(SceneObject go)
     {
         var manager = Manager;
-        if (Named(go, "Img_axle"))
-            Complete(go);
-        else if (Named(go, "Img_carwheel") && manager.isCompleteZemfa("Img_Axle", 2))
-            Complete(go);
-        else if (Named(go, "Img_straw") && manager.isCompleteZemfa("Img_CarWheel", 4))
+        if (TrySeatAxleOrWheel(go))
+            return true;
+        if (Named(go, "Img_straw") && manager.isCompleteZemfa("Img_CarWheel", 4))
             Complete(go);
         else if (Named(go, "Img_balloon") && manager.isCompleteZemfa("Img_Straw", 1))
             Complete(go);

@@ -11,11 +11,9 @@ public sealed class SpecialSienceUISolt0308 : CarSlot
     protected override bool TrySeat(SceneObject go)
     {
         var manager = Manager;
-        if (Named(go, "Img_axle"))
-            Complete(go);
-        else if (Named(go, "Img_carwheel") && manager.isCompleteZemfa("Img_Axle", 2))
-            Complete(go);
-        else if (Named(go, "Img_tape") && manager.isCompleteZemfa("Img_CarWheel", 4))
+        if (TrySeatAxleOrWheel(go))
+            return true;
+        if (Named(go, "Img_tape") && manager.isCompleteZemfa("Img_CarWheel", 4))
         {
             Complete(go);
             SlideAside(go, this).OnComplete(() =>
