@@ -34,6 +34,27 @@ public sealed class MeasuringLessonTests : IDisposable
     }
 
     [Fact]
+    public void AutoFillLaysCopiesUntilTheTableIsMeasured()
+    {
+        var lesson = MeasuringScene.TableAndBook(_world);
+        var auto = lesson.AutoFill;
+        lesson.Manager.m_CheckUIMgr!.transform.GetChild(1).sceneObject.SetActive(false);
+        lesson.Manager.m_CheckUIMgr.transform.GetChild(2).sceneObject.SetActive(false);
+        lesson.Manager.m_CheckUIMgr.transform.GetChild(3).sceneObject.SetActive(false);
+        _world.Step(2, MeasuringScene.Frame);
+
+        auto!.onClick.Invoke();
+        Assert.False(auto.sceneObject.activeSelf);
+        lesson.Wait(0.5f);
+        Assert.Equal(2, lesson.CopyCount);
+        lesson.Wait(0.6f);
+
+        Assert.Equal(4, lesson.CopyCount);
+        Assert.True(lesson.Table.activeSelf);
+        Assert.Equal("回形针的个数：4", lesson.Results.txt_TableNum!.text);
+    }
+
+    [Fact]
     public void ADropOutsideEveryTargetMakesNoCopyAndTheObjectSpringsBack()
     {
         var lesson = MeasuringScene.TableAndBook(_world);

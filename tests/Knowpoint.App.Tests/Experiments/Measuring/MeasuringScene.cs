@@ -115,6 +115,12 @@ internal sealed class MeasuringScene
             drop.scienceModelManager = Manager;
             drop.img_Table = Table;
             Drops.Add(drop);
+            if (i == 0 && !whiteboard)
+            {
+                AutoFill = new SceneObject("AutoFill", typeof(RectTransform), typeof(Image), typeof(Button)).GetComponent<Button>();
+                drop.AutoButton = AutoFill;
+                drop.m_TransSlot = Width;
+            }
             if (objects[i].Name == "KXM1046")
                 Cube = Variants(piece);
         }
@@ -140,6 +146,9 @@ internal sealed class MeasuringScene
     public SceneObject Summary { get; }
 
     public List<DropModel> Drops { get; } = [];
+
+    /// <summary>The auto-fill button of the first object (course 1).</summary>
+    public Button? AutoFill { get; private set; }
 
     /// <summary>The colour chooser of the small cube (course 1).</summary>
     public RandomModel? Cube { get; private set; }
