@@ -21,6 +21,26 @@ internal static class ExperimentsModule
         loop.Components.Register<PhyTableManager>();
         loop.Components.Register<PhyExperime>();
         loop.Components.Register<ReflectionLight>();
+        // The car lessons.
+        loop.Components.Register<Cars.SpecialSienceCarManager03_07>();
+        loop.Components.Register<Cars.SpecialSienceCarManager03_08>();
+        loop.Components.Register<Cars.SpecialScienceGuideManager>();
+        loop.Components.Register<Cars.SpecialScienceDrap0307>();
+        loop.Components.Register<Cars.SpecialScienceDrap0308>();
+        loop.Components.Register<Cars.SpecialSienceUISolt>();
+        loop.Components.Register<Cars.SpecialSienceUISolt0308>();
+        loop.Components.Register<Cars.SpecialScienceDragRubber>();
+        loop.Components.Register<Cars.SpecialScienceDragTape>();
+        loop.Components.Register<Cars.SpecialScienceMoveCar>();
+        // The measuring lesson.
+        loop.Components.Register<Measuring.ScienceModelManager>();
+        loop.Components.Register<Measuring.DropModel>();
+        loop.Components.Register<Measuring.RandomModel>();
+        loop.Components.Register<Measuring.UI_Table>();
+        loop.Components.Register<Measuring.AnimationPlay>();
+        loop.Components.Register<Measuring.ScienceUIMag>();
+        loop.Components.Register<Measuring.CheckUIMgr>();
+        loop.Components.Register<Measuring.SpecialScienceMgr>();
     }
 
     public static void ResetStatics() => PhyExperime.ResetStatics();

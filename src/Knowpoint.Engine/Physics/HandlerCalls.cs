@@ -15,23 +15,39 @@ internal static class HandlerCalls
             deliver(body.sceneObject);
     }
 
-    public static void Call<THandler>(EngineLoop loop, SceneObject owner, string hook, Action<THandler> call)
+    // Component lists reused by every call; a stack, since a handler may report again.
+    private static readonly Stack<List<Behaviour>> s_lists = new();
+
+    /// <summary>
+    /// Calls <paramref name="call"/> with each handler and the report's values, passed along rather than captured, so
+    /// that a static <paramref name="call"/> makes the report allocate nothing.
+    /// </summary>
+    public static void Call<THandler, TState>(EngineLoop loop, SceneObject owner, string hook, TState state, Action<THandler, TState> call)
         where THandler : class
     {
         if (!Obj.Alive(owner))
             return;
-        foreach (var component in owner.GetComponents<Behaviour>())
+        var components = s_lists.Count > 0 ? s_lists.Pop() : new List<Behaviour>();
+        owner.GetComponents(components);
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is not THandler handler || !Obj.Alive(component) || !component.isActiveAndEnabled)
                 continue;
             try
             {
-                call(handler);
+                call(handler, state);
             }
             catch (Exception e)
             {
                 loop.ReportHookException(component, hook, e);
             }
         }
+        components.Clear();
+        s_lists.Push(components);
     }
+
+    public static void Call<THandler>(EngineLoop loop, SceneObject owner, string hook, Action<THandler> call)
+        where THandler : class =>
+        Call<THandler, Action<THandler>>(loop, owner, hook, call, static (handler, deliver) => deliver(handler));
 }

@@ -251,33 +251,47 @@ internal sealed class PhysicsWorld
         Deliver(b, a, isTrigger, phase);
     }
 
+    private static readonly string[] TriggerHooks = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit"];
+
     private void Deliver(Collider self, Collider other, bool isTrigger, ContactPhase phase)
     {
-        if (Obj.Alive(self) && Obj.Alive(other))
-            HandlerCalls.CallOnColliderAndBody(self, self.attachedRigidbody, owner => DeliverTo(owner, self, other, isTrigger, phase));
+        if (!Obj.Alive(self) || !Obj.Alive(other))
+            return;
+        var owner = self.sceneObject;
+        DeliverTo(owner, self, other, isTrigger, phase);
+        var body = self.attachedRigidbody;
+        if (body != null && body.sceneObject != owner)
+            DeliverTo(body.sceneObject, self, other, isTrigger, phase);
     }
 
+    // Triggers report without a closure or a new hook name, so a body resting in a trigger allocates nothing.
     private void DeliverTo(SceneObject owner, Collider self, Collider other, bool isTrigger, ContactPhase phase)
     {
         if (isTrigger)
         {
-            HandlerCalls.Call<ITriggerHandler>(_loop, owner, "OnTrigger" + phase, handler =>
+            HandlerCalls.Call<ITriggerHandler, (Collider Other, ContactPhase Phase)>(_loop, owner, TriggerHooks[(int)phase], (other, phase), static (handler, report) =>
             {
-                switch (phase)
+                switch (report.Phase)
                 {
                     case ContactPhase.Enter:
-                        handler.OnTriggerEnter(other);
+                        handler.OnTriggerEnter(report.Other);
                         break;
                     case ContactPhase.Stay:
-                        handler.OnTriggerStay(other);
+                        handler.OnTriggerStay(report.Other);
                         break;
                     default:
-                        handler.OnTriggerExit(other);
+                        handler.OnTriggerExit(report.Other);
                         break;
                 }
             });
             return;
         }
+        DeliverCollision(owner, self, other, phase);
+    }
+
+    // Apart from the trigger path: the closure over its values is made only for a collision.
+    private void DeliverCollision(SceneObject owner, Collider self, Collider other, ContactPhase phase)
+    {
         var collision = new Collision(other, (self.attachedRigidbody?.velocity ?? Vector3.Zero) - (other.attachedRigidbody?.velocity ?? Vector3.Zero));
         HandlerCalls.Call<ICollisionHandler>(_loop, owner, "OnCollision" + phase, handler =>
         {

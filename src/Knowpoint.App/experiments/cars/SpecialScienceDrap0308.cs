@@ -1,0 +1,15 @@
+using Knowpoint.Engine.UI.Events;
+
+namespace Knowpoint.App.Experiments.Cars;
+
+/// <summary>A part of the rubber-band car.</summary>
+public sealed class SpecialScienceDrap0308 : SpecialSienceUIDrop
+{
+    public override void OnBeginDrag(PointerEventData eventData) => BeginTrip();
+
+    public override void OnEndDrag(PointerEventData eventData)
+    {
+        EndTrip();
+        base.OnEndDrag(eventData);
+    }
+}
