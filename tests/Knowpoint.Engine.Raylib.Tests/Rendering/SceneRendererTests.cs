@@ -83,20 +83,8 @@ public sealed class SceneRendererTests
     {
         using var engine = TestEngine.Start();
         engine.Loop.SetScreenSize(Width, Height);
-        var eye = new SceneObject("eye").AddComponent<Camera>();
-        eye.transform.position = new Vector3(0, 0, -5);
-        eye.orthographic = true;
-        eye.orthographicSize = 1.5f;
-        eye.clearFlags = CameraClearFlags.SolidColor;
-        eye.backgroundColor = Color.black;
+        var (eye, square) = RedSquareOnBlack.Build(halfSide: 0.8f);
         eye.allowMSAA = allowed;
-        var square = new SceneObject("square", typeof(MeshFilter), typeof(MeshRenderer));
-        square.GetComponent<MeshFilter>()!.sharedMesh = new Mesh
-        {
-            vertices = new[] { new Vector3(-0.8f, -0.8f, 0), new Vector3(-0.8f, 0.8f, 0), new Vector3(0.8f, 0.8f, 0), new Vector3(0.8f, -0.8f, 0) },
-            triangles = new[] { 0, 1, 2, 0, 2, 3 },
-        };
-        square.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find(Shader.UnlitName)!) { color = Color.red };
         square.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
 
         var screenshot = Render(engine);
