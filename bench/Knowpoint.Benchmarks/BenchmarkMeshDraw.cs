@@ -40,9 +40,21 @@ public class BenchmarkMeshDraw : ICheckedBenchmark
     private Matrix4x4 _rawProjection;
     private bool _ownsWindow;
     private int _rawDrawCalls;
+    private Camera? _camera;
+    private MultisampledScreen? _rawMultisampled;
 
     [Params(5_000, 12)]
     public int TrianglesPerMesh { get; set; } = 5_000;
+
+    /// <summary>
+    /// Whether the world is drawn 4x multisampled, as the engine does for a camera that allows it; the raw frame then
+    /// draws into the same kind of buffer and resolves it, so both sides pay for the samples alike.
+    /// </summary>
+    public bool Multisampled
+    {
+        get => _camera?.allowMSAA ?? true;
+        set => _camera!.allowMSAA = value;
+    }
 
     /// <summary>Draw calls of the engine's last frame.</summary>
     public int EngineDrawCalls => _renderer?.DrawCalls ?? 0;
@@ -70,7 +82,7 @@ public class BenchmarkMeshDraw : ICheckedBenchmark
         _engine.Loop.SetScreenSize(Width, Height);
         var mesh = Grid(TrianglesPerMesh);
         var material = new EngineMaterial(Shader.Find(Shader.UnlitName)!) { color = new Knowpoint.Engine.Maths.Color(0.8f, 0.6f, 0.2f) };
-        var camera = new SceneObject("camera").AddComponent<Camera>();
+        var camera = _camera = new SceneObject("camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(0, 0, -30);
         camera.clearFlags = CameraClearFlags.SolidColor;
         _rawTransforms = new Matrix4x4[MeshCount];
@@ -85,6 +97,7 @@ public class BenchmarkMeshDraw : ICheckedBenchmark
         _renderer = new SceneRenderer(_engine.Loop);
         _gpu = GpuMesh.Upload(mesh, dynamic: false);
         _rawMaterial = RaylibApi.LoadMaterialDefault();
+        _rawMultisampled = new MultisampledScreen();
         _rawView = RaylibSpace.ToRaylib(RaylibSpace.View(camera));
         _rawProjection = RaylibSpace.ToRaylib(RaylibSpace.Projection(camera));
         for (var i = 0; i < WarmUpFrames; i++)
@@ -98,6 +111,7 @@ public class BenchmarkMeshDraw : ICheckedBenchmark
     public void CleanUp()
     {
         _gpu?.Dispose();
+        _rawMultisampled?.Dispose();
         _renderer?.Dispose();
         _engine?.Dispose();
         _engine = null;
@@ -109,6 +123,7 @@ public class BenchmarkMeshDraw : ICheckedBenchmark
     public void DrawThroughRaylib()
     {
         RaylibApi.BeginDrawing();
+        var isMultisampled = Multisampled && _rawMultisampled!.Begin(RaylibApi.GetRenderWidth(), RaylibApi.GetRenderHeight());
         Rlgl.ClearColor(40, 40, 40, 255);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(_rawProjection);
@@ -124,6 +139,11 @@ public class BenchmarkMeshDraw : ICheckedBenchmark
         }
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
+        if (isMultisampled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _rawMultisampled!.Resolve();
+        }
         RaylibApi.EndDrawing();
     }
 

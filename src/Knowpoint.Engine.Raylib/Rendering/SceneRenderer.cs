@@ -103,8 +103,9 @@ public sealed class SceneRenderer : IDisposable
         SweepMeshes();
         var world = RenderWorld.Of(_loop);
         var cameras = world.CamerasByDepth().Where(c => Obj.Alive(c) && c.isActiveAndEnabled).ToList();
-        // Cameras drawing to the screen draw into the multisampled frame buffer, resolved once they all have.
-        var isMultisampled = cameras.Any(c => c.targetTexture == null || !Obj.Alive(c.targetTexture))
+        // Cameras drawing to the screen draw into the multisampled frame buffer, resolved once they all have, when
+        // one of them allows it; none allowing it, they draw straight to the screen, sparing the fill of every sample.
+        var isMultisampled = cameras.Any(c => c.allowMSAA && (c.targetTexture == null || !Obj.Alive(c.targetTexture)))
             && (_multisampled ??= new MultisampledScreen()).Begin(RaylibApi.GetRenderWidth(), RaylibApi.GetRenderHeight());
         foreach (var camera in cameras)
             DrawCamera(camera, world, textures, isMultisampled);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Video;
@@ -17,14 +18,16 @@ namespace Knowpoint.Engine.Raylib.Rendering;
 /// first use and again when its updateCount moves; a render texture gets a frame buffer of its size. GPU textures
 /// hold rows from the bottom up, as engine textures do: texture coordinate (0, 0) is the bottom-left pixel, so 2D
 /// draws through Raylib take a source rect with a negative height. Copies of destroyed textures are freed by
-/// <see cref="Sweep"/>. Needs the window's GL context.
+/// <see cref="Sweep"/>, and so are those of textures nothing else holds. Needs the window's GL context.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> _gone = new();
+    // The copies by texture, without keeping a texture alive: the cache must not be what holds a picture in memory.
+    private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
+    private readonly List<Entry> _all = new();
 
-    public int Count => _entries.Count;
+    /// <summary>GPU copies held.</summary>
+    public int Count => _all.Count;
 
     private Texture2D? _plain;
 
@@ -65,12 +68,18 @@ public sealed class TextureCache : IDisposable
         if (entry != null && (entry.Width != pixels.width || entry.Height != pixels.height))
         {
             RaylibApi.UnloadTexture(entry.Texture);
-            entry = null;
+            entry.Texture = Upload(pixels);
+            entry.Width = pixels.width;
+            entry.Height = pixels.height;
         }
-        if (entry == null)
-            entry = new Entry { Texture = Upload(pixels), Width = pixels.width, Height = pixels.height };
+        else if (entry == null)
+        {
+            entry = Add(texture, new Entry { Texture = Upload(pixels), Width = pixels.width, Height = pixels.height });
+        }
         else
+        {
             Update(entry.Texture, pixels);
+        }
         entry.UpdateCount = texture.updateCount;
         var gpu = entry.Texture;
         // Trilinear textures (model surfaces) get their mipmaps made on the GPU, so they stay smooth far away and aslant.
@@ -78,7 +87,6 @@ public sealed class TextureCache : IDisposable
             RaylibApi.GenTextureMipmaps(ref gpu);
         entry.Texture = gpu;
         ApplySampling(entry.Texture, texture);
-        _entries[texture] = entry;
         return entry.Texture;
     }
 
@@ -101,23 +109,30 @@ public sealed class TextureCache : IDisposable
         }
         var made = RaylibApi.LoadRenderTexture(texture.width, texture.height);
         ApplySampling(made.Texture, texture);
-        _entries[texture] = new Entry { Target = made, IsTarget = true, Width = texture.width, Height = texture.height, UpdateCount = texture.updateCount };
+        entry ??= Add(texture, new Entry { IsTarget = true });
+        entry.Target = made;
+        entry.Width = texture.width;
+        entry.Height = texture.height;
+        entry.UpdateCount = texture.updateCount;
         return made;
     }
 
-    /// <summary>Frees the GPU copies of textures that have been destroyed; the world renderer calls it once a frame.</summary>
+    /// <summary>
+    /// Frees the GPU copies of textures that have been destroyed or that nothing holds any more (a downloaded
+    /// picture whose page has gone is never destroyed); the world renderer calls it once a frame.
+    /// </summary>
     public void Sweep()
     {
-        _gone.Clear();
-        foreach (var texture in _entries.Keys)
+        for (var i = _all.Count - 1; i >= 0; i--)
         {
-            if (!Obj.Alive(texture))
-                _gone.Add(texture);
-        }
-        foreach (var texture in _gone)
-        {
-            Free(_entries[texture]);
-            _entries.Remove(texture);
+            var entry = _all[i];
+            if (entry.Source.TryGetTarget(out var texture) && Obj.Alive(texture))
+                continue;
+            Free(entry);
+            if (texture != null)
+                _entries.Remove(texture);
+            _all[i] = _all[^1];
+            _all.RemoveAt(_all.Count - 1);
         }
     }
 
@@ -126,10 +141,11 @@ public sealed class TextureCache : IDisposable
         // After the window has closed there is no GL context left to free into; the driver has dropped it all.
         if (RaylibApi.IsWindowReady())
         {
-            foreach (var entry in _entries.Values)
+            foreach (var entry in _all)
                 Free(entry);
         }
         _entries.Clear();
+        _all.Clear();
     }
 
     private static unsafe Texture2D Upload(EngineTexture2D texture)
@@ -180,8 +196,17 @@ public sealed class TextureCache : IDisposable
             RaylibApi.UnloadTexture(entry.Texture);
     }
 
+    private Entry Add(EngineTexture texture, Entry entry)
+    {
+        entry.Source = new WeakReference<EngineTexture>(texture);
+        _entries.Add(texture, entry);
+        _all.Add(entry);
+        return entry;
+    }
+
     private sealed class Entry
     {
+        public WeakReference<EngineTexture> Source = null!;
         public Texture2D Texture;
         public RenderTexture2D Target;
         public bool IsTarget;

@@ -4,6 +4,7 @@ using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Host;
 using Knowpoint.Engine.Raylib.Rendering;
+using Knowpoint.Engine.Raylib.Tests.Rendering;
 using Knowpoint.Engine.Raylib.UI;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Testing;
@@ -29,19 +30,7 @@ public sealed class RestingFrameTests
     {
         using var engine = TestEngine.Start();
         engine.Loop.SetScreenSize(Width, Height);
-        var eye = new SceneObject("eye").AddComponent<Camera>();
-        eye.transform.position = new Vector3(0, 0, -5);
-        eye.orthographic = true;
-        eye.orthographicSize = 1.5f;
-        eye.clearFlags = CameraClearFlags.SolidColor;
-        eye.backgroundColor = Color.black;
-        var quad = new SceneObject("quad", typeof(MeshFilter), typeof(MeshRenderer));
-        quad.GetComponent<MeshFilter>()!.sharedMesh = new Mesh
-        {
-            vertices = new[] { new Vector3(-0.3f, -0.3f, 0), new Vector3(-0.3f, 0.3f, 0), new Vector3(0.3f, 0.3f, 0), new Vector3(0.3f, -0.3f, 0) },
-            triangles = new[] { 0, 1, 2, 0, 2, 3 },
-        };
-        quad.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find(Shader.UnlitName)!) { color = Color.red };
+        var (eye, quad) = RedSquareOnBlack.Build(halfSide: 0.3f);
         var page = new Texture2D(4, 4);
         var canvas = new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas)).transform;
         var picture = new SceneObject("Picture", typeof(RectTransform), typeof(RawImage)).GetComponent<RectTransform>()!;

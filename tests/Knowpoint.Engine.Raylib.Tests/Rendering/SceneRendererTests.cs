@@ -70,6 +70,28 @@ public sealed class SceneRendererTests
         AssertColour(screenshot, blueAt, c => c.b < 120, "the right half without its camera");
     }
 
+    // A slanted red square on black: smoothed, its edges hold pixels between the two; a camera that does not allow
+    // multisampling (a page that wants the faster fill) gets hard edges.
+    [WindowFact]
+    public void EdgesAreSmoothedOnlyWhereTheCameraAllowsMultisampling()
+    {
+        Assert.True(SmoothedEdgePixels(allowed: true) > 50);
+        Assert.Equal(0, SmoothedEdgePixels(allowed: false));
+    }
+
+    private static int SmoothedEdgePixels(bool allowed)
+    {
+        using var engine = TestEngine.Start();
+        engine.Loop.SetScreenSize(Width, Height);
+        var (eye, square) = RedSquareOnBlack.Build(halfSide: 0.8f);
+        eye.allowMSAA = allowed;
+        square.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+
+        var screenshot = Render(engine);
+
+        return CountAround(screenshot, new Vector3(Width / 2f, Height / 2f, 0), Height / 2 - 1, c => c.r is > 40 and < 215);
+    }
+
     [WindowFact]
     public void ASkyMeshSeenFromInsideShowsTheSkyGradientTimesItsTint()
     {
