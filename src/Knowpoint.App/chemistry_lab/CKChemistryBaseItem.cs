@@ -126,8 +126,7 @@ public class CKChemistryBaseItem : Behaviour, ITargetMove
     }
 
     /// <summary>
-    /// Back to idle at its origin with colliders off. Its tweens are killed where they stand, without their
-    /// completions: those raise step events, which must not reach the step machine while it resets.
+    /// Back to idle at its origin with colliders off. Its tweens and delayed calls are dropped (<see cref="Quiet"/>).
     /// </summary>
     public virtual void OnReset()
     {
@@ -136,12 +135,21 @@ public class CKChemistryBaseItem : Behaviour, ITargetMove
         HasFinish = false;
         CanHandler = false;
         IsMoving = false;
-        transform.DOKill(complete: false);
+        Quiet();
         transform.SetPositionAndRotation(originPos, originQua);
     }
 
-    public virtual void DeActive()
+    /// <summary>Leaves its step or its hidden sub-experiment: what it still had pending is dropped (<see cref="Quiet"/>).</summary>
+    public virtual void DeActive() => Quiet();
+
+    /// <summary>
+    /// Kills the item's tweens where they stand, without their completions, and cancels its delayed calls: both
+    /// raise step events, which must reach neither a step machine that resets nor the sub-experiment shown instead.
+    /// </summary>
+    protected void Quiet()
     {
+        transform.DOKill(complete: false);
+        CancelInvoke();
     }
 
     public virtual void StartMove() => StartMoveCallback?.Invoke();
