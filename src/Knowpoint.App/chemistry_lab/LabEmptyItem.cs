@@ -1,0 +1,43 @@
+using Knowpoint.Engine.Objects;
+
+namespace Knowpoint.App.ChemistryLab;
+
+/// <summary>
+/// What the items the learner never touches share: no pointer input, colliders off at every activation, and their own
+/// delayed calls by routine name in game time, each scheduling replacing what was pending. Leaving the step or the
+/// sub-experiment drops a pending call (the base item's reset and deactivation).
+/// </summary>
+public abstract class LabEmptyItem : CKChemistryBaseItem
+{
+    public override void Init()
+    {
+        base.Init();
+        InteractType = eInteractType.eNone;
+    }
+
+    public override void OnActive()
+    {
+        base.OnActive();
+        SetColliderShow(false);
+    }
+
+    protected void Schedule(string routine, float seconds)
+    {
+        CancelInvoke();
+        Invoke(routine, seconds);
+    }
+
+    /// <summary>The delayed pair of the delay kinds: show, then hide.</summary>
+    protected void ShowThenHide(List<SceneObject?> show, List<SceneObject?> hide)
+    {
+        Apply(show, true, "延迟显示的的物体为空：");
+        Apply(hide, false, "延迟隐藏的的物体为空：");
+    }
+
+    /// <summary>The clip's end that moves on: the animation-end lists, then the finish label.</summary>
+    public void AnimationFinishActiveObj()
+    {
+        ActivateGameObject();
+        LabItemSignals.FinishLabel(m_FinishLabelInfo);
+    }
+}
