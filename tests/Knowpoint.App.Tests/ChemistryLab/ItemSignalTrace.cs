@@ -5,7 +5,7 @@ using Knowpoint.App.Foundation.Singletons;
 
 namespace Knowpoint.App.Tests.ChemistryLab;
 
-/// <summary>Writes the item kinds' reports (6021, 6023-6027, 6032-6034, 6037) into the stage's trace, payloads as text.</summary>
+/// <summary>Writes the item kinds' reports (6021, 6023-6027, 6032-6035, 6037) into the stage's trace, payloads as text.</summary>
 internal static class ItemSignalTrace
 {
     public static void Record(List<string> trace)
@@ -19,6 +19,7 @@ internal static class ItemSignalTrace
         events.AddEventListener<string, bool>(ListenConstCode.KW_CHE_FEATURE_CAMERA, (id, start) => trace.Add($"6032 {id}"));
         events.AddEventListener<float, Action?>(ListenConstCode.KW_CHE_DELAY_ACTION, (s, _) => trace.Add("6033 " + s.ToString(CultureInfo.InvariantCulture)));
         events.AddEventListener<bool, SpecialChemistryDragTipInfo?>(ListenConstCode.KW_CHE_SHOW_DRAG_TIP, (s, t) => trace.Add($"6034 {s}" + (t?.m_Transform is { } at ? " " + at.name : "")));
+        events.AddEventListener<bool, CKSpecialChemistryIconInfo?>(ListenConstCode.KW_CHE_SHOW_ICON_TIP, (s, _) => trace.Add($"6035 {s}"));
         events.AddEventListener<SpecialChemistryInteractSoundInfo?>(ListenConstCode.KW_CHE_INTERACT_SOUND_PALY, s => { if (s != null) trace.Add("6037 " + s.m_SoundUrl); });
     }
 }
