@@ -30,6 +30,7 @@ internal static class ChemistryLabModule
         loop.Components.Register<CKChemistryIconBaseItem>();
         loop.Components.Register<CKChemistryIconItemActiveHide>();
         loop.Components.Register<CKChemistryIconItemInteract1>();
+        loop.Components.Register<CKChemistryIconItemInteract2>();
         loop.Components.Register<CKChemistryUIButtonItem>();
         loop.Components.Register<CKChemistryUIButtonItemPlayAnimTarget>();
         loop.Components.Register<CKSpecialChemistryExperimentFinishPlayAnimItem>();

@@ -18,6 +18,7 @@ public sealed class IconItemTests
     {
         var lab = Open(Dress);
         ((RectTransform)IconOf(lab, "rodIcon").transform).anchoredPosition = new Vector2(0, -150);
+        ((RectTransform)IconOf(lab, "ring").transform).anchoredPosition = new Vector2(0, -300);
         lab.World.Step();
         return lab;
     }
@@ -55,7 +56,13 @@ public sealed class IconItemTests
         paper.m_PlayAnimName = "Fold";
         var rod = IconItem<CKChemistryIconItemActiveHide>(cabinet, "rodIcon", T.图标道具1);
         rod.m_TargetItem = funnel;
+        var ring = IconItem<CKChemistryIconItemInteract2>(cabinet, "ring", T.图标道具2);
+        ring.m_TargetItem = funnel;
+        ring.m_PlayAnimName = "Fold";
+        ring.m_ClickAnimName = "Pour";
+        ring.m_ClickPos = new Vector3(-2, 0, 0);
         lab.AddClip(0, "Fold", 1f);
+        lab.AddClip(0, "Pour", 1f);
     }
 
     private static SceneObject Ui(SceneObject parent, string name, params Type[] components)
@@ -142,9 +149,36 @@ public sealed class IconItemTests
         DragIcon(lab, paper, Centre(lab.Panels[0].m_IconTipImage!));
         lab.Panels[0].OnActive(true);
 
-        Assert.Equal(["paper", "rodIcon"], Enumerable.Range(0, content.childCount).Select(i => content.GetChild(i).GetComponent<CKChemistryIconUI>()!.m_IconItem!.name));
+        Assert.Equal(["paper", "rodIcon", "ring"], Enumerable.Range(0, content.childCount).Select(i => content.GetChild(i).GetComponent<CKChemistryIconUI>()!.m_IconItem!.name));
         Assert.True(paper.sceneObject.activeSelf);
         Assert.Equal((true, false), (paper.m_IsActive, paper.m_IsFinish));
+    }
+
+    // Interact2: the drop's clip, then a click phase at its pose with its hint; the click plays the second clip.
+    [Theory]
+    [InlineData("3.把漏斗放在铁架台上", "6024 3", false)]
+    [InlineData("漏斗.3", null, true)]
+    [InlineData("", null, false)]
+    public void TheRingIsDroppedThenClicked(string closeTipId, string? hint, bool warned)
+    {
+        using var lab = Bench();
+        var ring = Item<CKChemistryIconItemInteract2>(lab, "ring");
+        ring.m_ClickTipInfo.m_CloseTipID = closeTipId;
+        ring.OnActive();
+        lab.Trace.Clear();
+        ring.HandleFinish();
+        Assert.Equal(["6035 False", "6021 Fold False"], lab.Trace);
+        lab.Trace.Clear();
+        lab.World.Step(65);
+        Assert.Equal(hint == null ? ["6027 True"] : ["6027 True", hint], lab.Trace);
+        Assert.Equal((eInteractType.eClick, new Vector3(-2, 0, 0)), (ring.InteractType, ring.transform.position));
+        Assert.Equal(warned, lab.World.Logs.Any(l => l.Message == "提示格式不对: " + closeTipId));
+        lab.Trace.Clear();
+        ring.StartClick();
+        ring.EndClick();
+
+        Assert.Equal(["6027 False", "6021 Pour True"], lab.Trace);
+        Assert.False(ring.sceneObject.activeSelf);
     }
 
     // ActiveHide and Interact1 shrink their boxes: the pointer passes through them.
