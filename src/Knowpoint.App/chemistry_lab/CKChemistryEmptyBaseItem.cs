@@ -44,18 +44,7 @@ public class CKChemistryEmptyBaseItem : LabEmptyItem
         }
     }
 
-    private void Clip()
-    {
-        if (m_PlayEmptyAnimName.Length == 0)
-        {
-            VLog.LogError("空道具 : " + name + " 动画为空");
-            return;
-        }
-        if (delayPlayEmptyAnimTime > 0f)
-            Schedule(nameof(_delayPlayEmptyAnim), delayPlayEmptyAnimTime);
-        else
-            PlayEmptyAnim();
-    }
+    private void Clip() => AskForClip(m_PlayEmptyAnimName, delayPlayEmptyAnimTime, nameof(_delayPlayEmptyAnim), PlayEmptyAnim);
 
     /// <summary>A negative delay moves on at once with no close-up and no delayed lists.</summary>
     public void ActiveState()

@@ -1,4 +1,3 @@
-using Knowpoint.App.Foundation.Logging;
 using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.ChemistryLab;
@@ -20,15 +19,7 @@ public class CKChemistryPlayAnimEmptyItem : LabEmptyItem
     public override void OnActive()
     {
         base.OnActive();
-        if (m_PlayEmptyAnimName.Length == 0)
-        {
-            VLog.LogError("空道具 : " + name + " 动画为空");
-            return;
-        }
-        if (delayPlayEmptyAnimTime > 0f)
-            Schedule(nameof(_delayPlayEmptyAnim), delayPlayEmptyAnimTime);
-        else
-            PlayEmptyAnim();
+        AskForClip(m_PlayEmptyAnimName, delayPlayEmptyAnimTime, nameof(_delayPlayEmptyAnim), PlayEmptyAnim);
     }
 
     private void _delayPlayEmptyAnim() => PlayEmptyAnim();

@@ -1,3 +1,4 @@
+using Knowpoint.App.Foundation.Logging;
 using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.ChemistryLab;
@@ -19,6 +20,23 @@ public abstract class LabEmptyItem : CKChemistryBaseItem
     {
         base.OnActive();
         SetColliderShow(false);
+    }
+
+    /// <summary>
+    /// A clip: none named is an error; a positive delay schedules the kind's delayed routine, otherwise it plays at once.
+    /// </summary>
+    protected void AskForClip(string clip, float delay, string delayedRoutine, Action play)
+    {
+        ArgumentNullException.ThrowIfNull(play);
+        if (clip.Length == 0)
+        {
+            VLog.LogError("空道具 : " + name + " 动画为空");
+            return;
+        }
+        if (delay > 0f)
+            Schedule(delayedRoutine, delay);
+        else
+            play();
     }
 
     protected void Schedule(string routine, float seconds)
