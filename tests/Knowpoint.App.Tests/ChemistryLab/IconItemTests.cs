@@ -14,7 +14,7 @@ public sealed class IconItemTests
 {
     // The 滤纸 icon (Interact1 onto the 漏斗) in step 0 and a 玻璃棒 icon (ActiveHide) in step 1, in a cabinet of the
     // sub-experiment; the marker "IconTip" on the lab's common canvas (the app's canvas, taken over from "GameManager/Main").
-    private static LabStage Bench()
+    internal static LabStage Bench()
     {
         var lab = Open(Dress);
         ((RectTransform)IconOf(lab, "rodIcon").transform).anchoredPosition = new Vector2(0, -150);
@@ -83,11 +83,11 @@ public sealed class IconItemTests
         return item;
     }
 
-    private static CKChemistryIconUI IconOf(LabStage lab, string item) => Item<CKChemistryIconBaseItem>(lab, item).m_IconUI!;
+    internal static CKChemistryIconUI IconOf(LabStage lab, string item) => Item<CKChemistryIconBaseItem>(lab, item).m_IconUI!;
 
-    private static Vector2 Centre(Component c) => Knowpoint.Engine.Testing.PointerScript.CentreOf((RectTransform)c.transform);
+    internal static Vector2 Centre(Component c) => Knowpoint.Engine.Testing.PointerScript.CentreOf((RectTransform)c.transform);
 
-    private static void DragIcon(LabStage lab, CKChemistryIconUI icon, Vector2 to)
+    internal static void DragIcon(LabStage lab, CKChemistryIconUI icon, Vector2 to)
     {
         lab.World.Pointer.Drag(Centre(icon), to, steps: 6);
         lab.World.Step();
