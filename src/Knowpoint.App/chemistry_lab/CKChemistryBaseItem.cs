@@ -269,7 +269,7 @@ public class CKChemistryBaseItem : Behaviour, ITargetMove
     }
 
     /// <summary>Shows or hides every entry; a missing one is skipped with the warning and the item's name.</summary>
-    protected void Apply(List<SceneObject?> objects, bool shown, string missing)
+    protected internal void Apply(List<SceneObject?> objects, bool shown, string missing)
     {
         ArgumentNullException.ThrowIfNull(objects);
         foreach (var go in objects)

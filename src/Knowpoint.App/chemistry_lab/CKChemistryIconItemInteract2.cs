@@ -109,22 +109,9 @@ public class CKChemistryIconItemInteract2 : CKChemistryIconBaseItem
         if (!hasStartClick)
             return;
         hasStartClick = false;
-        LabItemSignals.ClickTip(null);
-        if (m_ClickAnimName.Length == 0)
-        {
-            VLog.LogError("拖动道具2 : " + name + " 拖动结束，点击的动画为空");
-            return;
-        }
-        LabItemSignals.FeatureCamera(m_FeatureCameraID2);
-        Apply(m_ClickAnimStartControlHide, false, "点击动画开始控制隐藏的物体为空：");
-        Apply(m_ClickAnimStartControlActivate, true, "点击动画开始控制显示的物体为空：");
-        LabItemSignals.PlayClip(m_ClickAnimName, m_IsClickAnimFinishAutoNextStep, m_IsClickAnimFinishAutoNextStep ? ActivateGameObject : ActiveClickItemCloseState);
-        DelayLists(m_ClickAnimStartDelayControlTime, m_ClickAnimStartDelayControlHide, m_ClickAnimStartDelayControlActivate);
-        LabItemSignals.FinishLabel(m_FinishLabelInfo);
-        LabItemSignals.Sound(m_ClickInteractSoundInfo);
-        CanHandler = false;
-        HasFinish = true;
-        sceneObject.SetActive(false);
+        new LabClickPhase("拖动道具2 : ", m_ClickAnimName, m_FeatureCameraID2, m_ClickAnimStartControlHide, m_ClickAnimStartControlActivate, "为空：",
+            m_IsClickAnimFinishAutoNextStep, ActiveClickItemCloseState, m_ClickAnimStartDelayControlTime, m_ClickAnimStartDelayControlHide,
+            m_ClickAnimStartDelayControlActivate, m_ClickInteractSoundInfo).EndClick(this);
     }
 
     public virtual void ActiveClickItemCloseState()

@@ -1,4 +1,3 @@
-using Knowpoint.App.Foundation.Logging;
 using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.ChemistryLab;
@@ -54,25 +53,9 @@ public abstract class LabDragThenClickItem : LabDragItem
         if (!hasStartClick)
             return;
         hasStartClick = false;
-        LabItemSignals.ClickTip(null);
-        if (m_ClickAnimName.Length == 0)
-        {
-            VLog.LogError(ClickLabel + name + " 拖动结束，点击的动画为空");
-            return;
-        }
-        LabItemSignals.FeatureCamera(m_FeatureCameraID2);
-        Apply(m_ClickAnimStartControlHide, false, "点击动画开始控制隐藏的物体" + ClickStartWarning);
-        Apply(m_ClickAnimStartControlActivate, true, "点击动画开始控制显示的物体" + ClickStartWarning);
-        if (m_IsClickAnimFinishAutoNextStep)
-            LabItemSignals.PlayClip(m_ClickAnimName, true, ActivateGameObject);
-        else
-            LabItemSignals.PlayClip(m_ClickAnimName, false, ActiveClickItemCloseState);
-        DelayLists(m_ClickAnimStartDelayControlTime, m_ClickAnimStartDelayControlHide, m_ClickAnimStartDelayControlActivate, "动画开始延迟控制隐藏的物体为空：", "动画开始延迟控制显示的物体为空：");
-        LabItemSignals.FinishLabel(m_FinishLabelInfo);
-        LabItemSignals.Sound(m_ClickInteractSoundInfo);
-        CanHandler = false;
-        HasFinish = true;
-        sceneObject.SetActive(false);
+        new LabClickPhase(ClickLabel, m_ClickAnimName, m_FeatureCameraID2, m_ClickAnimStartControlHide, m_ClickAnimStartControlActivate, ClickStartWarning,
+            m_IsClickAnimFinishAutoNextStep, ActiveClickItemCloseState, m_ClickAnimStartDelayControlTime, m_ClickAnimStartDelayControlHide,
+            m_ClickAnimStartDelayControlActivate, m_ClickInteractSoundInfo).EndClick(this);
     }
 
     /// <summary>Now a click item: clickable where it stands, with its click tip.</summary>
