@@ -172,4 +172,22 @@ public sealed class EmptyItemTests
         Assert.Equal(0, lab.Panels[1].currentStateIdx);
         Assert.False(Obj(lab, "flame").activeSelf);
     }
+
+    // Mended: restarting the sub-experiment left heating's delayed lists pending: the flame lit in the first step.
+    [Fact]
+    public void ARestartWhileAnEmptyItemWaitsDropsItsRoutine()
+    {
+        using var lab = Bench<CKChemistryEmptyBaseItem>((heat, lab) =>
+        {
+            Lists(heat, lab);
+            heat.delayNextStateTime = 2f;
+        });
+        Enter(lab);
+        lab.Panels[0].OnActive(true);
+        lab.Trace.Clear();
+        lab.World.Step(150);
+
+        Assert.Empty(lab.Trace);
+        Assert.False(Obj(lab, "flame").activeSelf);
+    }
 }
