@@ -268,6 +268,25 @@ public class CKChemistryBaseItem : Behaviour, ITargetMove
         }
     }
 
+    /// <summary>
+    /// The clip a kind plays when its piece has been placed: none named is the error and nothing else (false);
+    /// otherwise its close-up, its start pair, what the kind does just before the clip, and the clip (6021).
+    /// </summary>
+    protected internal bool StartClip(string error, string clip, int closeUp, (List<SceneObject?> Hide, List<SceneObject?> Show, string Warning) start, bool next, Action finish, Action? beforeClip = null)
+    {
+        if (clip.Length == 0)
+        {
+            VLog.LogError(error);
+            return false;
+        }
+        LabItemSignals.FeatureCamera(closeUp);
+        Apply(start.Hide, false, start.Warning.Replace("{0}", "隐藏", StringComparison.Ordinal));
+        Apply(start.Show, true, start.Warning.Replace("{0}", "显示", StringComparison.Ordinal));
+        beforeClip?.Invoke();
+        LabItemSignals.PlayClip(clip, next, finish);
+        return true;
+    }
+
     /// <summary>Shows or hides every entry; a missing one is skipped with the warning and the item's name.</summary>
     protected internal void Apply(List<SceneObject?> objects, bool shown, string missing)
     {

@@ -1,4 +1,3 @@
-using Knowpoint.App.Foundation.Logging;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 
@@ -69,15 +68,8 @@ public class CKChemistryDragFnishClickBaseItem : LabDragThenClickItem
         base.HandleFinish();
         if (InteractType == eInteractType.eClick)
             return;
-        if (m_PlayAnimName.Length == 0)
-        {
-            VLog.LogError("拖动道具2 : " + name + " 的拖动完成的动画为空");
+        if (!StartClip("拖动道具2 : " + name + " 的拖动完成的动画为空", m_PlayAnimName, m_FeatureCameraID1, (m_DragAnimStartControlHide, m_DragAnimStartControlActivate, "拖动动画开始控制{0}的物体："), false, ChangeClickState))
             return;
-        }
-        LabItemSignals.FeatureCamera(m_FeatureCameraID1);
-        Apply(m_DragAnimStartControlHide, false, "拖动动画开始控制隐藏的物体：");
-        Apply(m_DragAnimStartControlActivate, true, "拖动动画开始控制显示的物体：");
-        LabItemSignals.PlayClip(m_PlayAnimName, false, ChangeClickState);
         DelayLists(m_DragAnimStartDelayControlTime, m_DragAnimStartDelayControlHide, m_DragAnimStartDelayControlActivate, "动画开始延迟控制隐藏的物体为空：", "动画开始延迟控制显示的物体为空：");
         HideTarget();
         ShowRenderers(false);

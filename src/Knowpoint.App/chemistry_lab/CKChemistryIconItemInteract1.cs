@@ -1,4 +1,3 @@
-using Knowpoint.App.Foundation.Logging;
 using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.ChemistryLab;
@@ -40,15 +39,9 @@ public class CKChemistryIconItemInteract1 : CKChemistryIconBaseItem
     public override void HandleFinish()
     {
         base.HandleFinish();
-        if (m_PlayAnimName.Length == 0)
-        {
-            VLog.LogError("拖动道具1 : " + name + " 的拖动完成的动画为空");
+        if (!StartClip("拖动道具1 : " + name + " 的拖动完成的动画为空", m_PlayAnimName, m_FeatureCameraID, (m_AnimationStartControlHide, m_AnimationStartControlActivate, "动画开始控制{0}的物体为空："),
+                m_IsAnimFinishAutoNextStep, m_IsAnimFinishAutoNextStep ? ActivateGameObject : ActiveClickItemCloseState))
             return;
-        }
-        LabItemSignals.FeatureCamera(m_FeatureCameraID);
-        Apply(m_AnimationStartControlHide, false, "动画开始控制隐藏的物体为空：");
-        Apply(m_AnimationStartControlActivate, true, "动画开始控制显示的物体为空：");
-        LabItemSignals.PlayClip(m_PlayAnimName, m_IsAnimFinishAutoNextStep, m_IsAnimFinishAutoNextStep ? ActivateGameObject : ActiveClickItemCloseState);
         LabItemSignals.FinishLabel(m_FinishLabelInfo);
         DelayLists(m_AnimationStartDelayControlTime, m_AnimationStartDelayControlHide, m_AnimationStartDelayControlActivate);
         LabItemSignals.Sound(m_InteractSoundInfo);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knowpoint.App.Foundation.Logging;
 using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.ChemistryLab;
@@ -67,15 +66,8 @@ public class CKChemistryIconItemInteract2 : CKChemistryIconBaseItem
         base.HandleFinish();
         if (InteractType == eInteractType.eClick)
             return;
-        if (m_PlayAnimName.Length == 0)
-        {
-            VLog.LogError("拖动道具2 : " + name + " 的拖动完成的动画为空");
+        if (!StartClip("拖动道具2 : " + name + " 的拖动完成的动画为空", m_PlayAnimName, m_FeatureCameraID1, (m_DragAnimStartControlHide, m_DragAnimStartControlActivate, "拖动动画开始控制{0}的物体："), false, ChangeClickState))
             return;
-        }
-        LabItemSignals.FeatureCamera(m_FeatureCameraID1);
-        Apply(m_DragAnimStartControlHide, false, "拖动动画开始控制隐藏的物体：");
-        Apply(m_DragAnimStartControlActivate, true, "拖动动画开始控制显示的物体：");
-        LabItemSignals.PlayClip(m_PlayAnimName, false, ChangeClickState);
         DelayLists(m_DragAnimStartDelayControlTime, m_DragAnimStartDelayControlHide, m_DragAnimStartDelayControlActivate);
         LabItemSignals.Sound(m_DragInteractSoundInfo);
         if (m_TargetItem != null)
