@@ -25,12 +25,7 @@ public sealed class ChemistryLabItemsWindowTests
     public void TheSpoonReleasedBesideTheBeakerGlidesBack()
     {
         using var world = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
-        world.Engine.Loop.SetScreenSize(Width, Height);
-        CGameManager.strJson = JObject.Parse(File.ReadAllText(Checkout.Path("content", "pages", "1005.json")))["DataObject"];
-        var load = Scenes.LoadAsync(CGameManager.SpecialChemistrySceneName)!;
-        world.RunUntil(() => load.isDone, "the lab scene's load");
-        world.Step(2);
-        var manager = CKSpecialChemistryManager.Live!;
+        var manager = LoadLab(world, Width, Height);
         var root = new SceneObject("RootPanel").AddComponent<LabStage.RootPanelStandIn>();
         root.transform.SetParent(manager.UIRoot!.transform, false);
         for (var i = 0; i < 4; i++)
@@ -73,6 +68,17 @@ public sealed class ChemistryLabItemsWindowTests
         AssertSalt(mid, midSalt, "mid-glide", true);
         AssertSalt(mid, saltAtStart, "at its start mid-glide", false);
         CGameManager.strJson = null;
+    }
+
+    /// <summary>The lab scene from its file with the sample point's page, in a window of that size.</summary>
+    internal static CKSpecialChemistryManager LoadLab(AppTestWorld world, int width, int height)
+    {
+        world.Engine.Loop.SetScreenSize(width, height);
+        CGameManager.strJson = JObject.Parse(File.ReadAllText(Checkout.Path("content", "pages", "1005.json")))["DataObject"];
+        var load = Scenes.LoadAsync(CGameManager.SpecialChemistrySceneName)!;
+        world.RunUntil(() => load.isDone, "the lab scene's load");
+        world.Step(2);
+        return CKSpecialChemistryManager.Live ?? throw new InvalidOperationException(string.Join("\n", world.Logs.Select(l => l.Message)));
     }
 
     private static void AssertSalt(Knowpoint.Engine.Rendering.Texture2D shot, Vector2 at, string when, bool expected)
