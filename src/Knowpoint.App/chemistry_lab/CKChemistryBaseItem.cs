@@ -126,8 +126,7 @@ public class CKChemistryBaseItem : Behaviour, ITargetMove
     }
 
     /// <summary>
-    /// Back to idle at its origin with colliders off. Its tweens are killed where they stand, without their
-    /// completions: those raise step events, which must not reach the step machine while it resets.
+    /// Back to idle at its origin with colliders off. Its tweens and delayed calls are dropped (<see cref="Quiet"/>).
     /// </summary>
     public virtual void OnReset()
     {
@@ -136,12 +135,21 @@ public class CKChemistryBaseItem : Behaviour, ITargetMove
         HasFinish = false;
         CanHandler = false;
         IsMoving = false;
-        transform.DOKill(complete: false);
+        Quiet();
         transform.SetPositionAndRotation(originPos, originQua);
     }
 
-    public virtual void DeActive()
+    /// <summary>Leaves its step or its hidden sub-experiment: what it still had pending is dropped (<see cref="Quiet"/>).</summary>
+    public virtual void DeActive() => Quiet();
+
+    /// <summary>
+    /// Kills the item's tweens where they stand, without their completions, and cancels its delayed calls: both
+    /// raise step events, which must reach neither a step machine that resets nor the sub-experiment shown instead.
+    /// </summary>
+    protected void Quiet()
     {
+        transform.DOKill(complete: false);
+        CancelInvoke();
     }
 
     public virtual void StartMove() => StartMoveCallback?.Invoke();
@@ -260,8 +268,27 @@ public class CKChemistryBaseItem : Behaviour, ITargetMove
         }
     }
 
+    /// <summary>
+    /// The clip a kind plays when its piece has been placed: none named is the error and nothing else (false);
+    /// otherwise its close-up, its start pair, what the kind does just before the clip, and the clip (6021).
+    /// </summary>
+    protected internal bool StartClip(string error, string clip, int closeUp, (List<SceneObject?> Hide, List<SceneObject?> Show, string Warning) start, bool next, Action finish, Action? beforeClip = null)
+    {
+        if (clip.Length == 0)
+        {
+            VLog.LogError(error);
+            return false;
+        }
+        LabItemSignals.FeatureCamera(closeUp);
+        Apply(start.Hide, false, start.Warning.Replace("{0}", "隐藏", StringComparison.Ordinal));
+        Apply(start.Show, true, start.Warning.Replace("{0}", "显示", StringComparison.Ordinal));
+        beforeClip?.Invoke();
+        LabItemSignals.PlayClip(clip, next, finish);
+        return true;
+    }
+
     /// <summary>Shows or hides every entry; a missing one is skipped with the warning and the item's name.</summary>
-    protected void Apply(List<SceneObject?> objects, bool shown, string missing)
+    protected internal void Apply(List<SceneObject?> objects, bool shown, string missing)
     {
         ArgumentNullException.ThrowIfNull(objects);
         foreach (var go in objects)

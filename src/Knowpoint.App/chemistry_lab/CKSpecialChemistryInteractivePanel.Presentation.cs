@@ -181,6 +181,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel
                 m_DragTipRoot.SetActive(true);
             Place(m_DragTipImage, m_DragTipInfo.GetPos(), m_DragTipInfo.m_OffsetPos);
         }
+        FollowIconTip();
     }
 
     // World point to screen through the model camera, to the canvas through the UI camera; a miss leaves it.
@@ -212,6 +213,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel
     {
         ShowClickTip(false, null);
         ShowDragTip(false, null);
+        ShowIconTip(false, null);
     }
 
     private void HideAllTips()

@@ -89,6 +89,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel : Behaviour
         Events.AddEventListener<string, bool>(ListenConstCode.KW_CHE_FEATURE_CAMERA, SetFeatureCamera);
         Events.AddEventListener<float, Action?>(ListenConstCode.KW_CHE_DELAY_ACTION, DelayAction);
         Events.AddEventListener<bool>(ListenConstCode.KW_CHE_SHOW_REPORT, ShowReport);
+        Events.AddEventListener<bool, CKSpecialChemistryIconInfo?>(ListenConstCode.KW_CHE_SHOW_ICON_TIP, ShowIconTip);
     }
 
     protected override void OnDestroy()
@@ -105,6 +106,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel : Behaviour
         Events.RemoveEventListener<string, bool>(ListenConstCode.KW_CHE_FEATURE_CAMERA, SetFeatureCamera);
         Events.RemoveEventListener<float, Action?>(ListenConstCode.KW_CHE_DELAY_ACTION, DelayAction);
         Events.RemoveEventListener<bool>(ListenConstCode.KW_CHE_SHOW_REPORT, ShowReport);
+        Events.RemoveEventListener<bool, CKSpecialChemistryIconInfo?>(ListenConstCode.KW_CHE_SHOW_ICON_TIP, ShowIconTip);
         playFinishAction = null;
         animFinishFeatureCameraAction = null;
         interactInfo = null;
@@ -144,6 +146,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel : Behaviour
         allFinishItems = Array.FindAll(allBaseItems, item => item is IExperimentFinishItem);
         m_ModelRoot.SetActive(false);
         PreparePresentation();
+        PrepareCabinet();
     }
 
     /// <summary>Stores the sub-experiment's record and hides the panel until it is shown.</summary>
@@ -190,6 +193,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel : Behaviour
         }
         sceneObject.SetActive(isActive);
         m_ModelRoot?.SetActive(isActive);
+        cabinetPanel?.OnActive(isActive);
         m_ExperiAnim.Stop();
         playFinishAction = null;
         animFinishFeatureCameraAction = null;
@@ -218,6 +222,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel : Behaviour
         }
         foreach (var item in allBaseItems)
             item.OnReset();
+        cabinetPanel?.OnReset();
         Events.EventTrigger(ListenConstCode.KW_CHE_INTERACT_SOUND_PALY, (SpecialChemistryInteractSoundInfo?)null);
         if (stepList != null)
             ApplyStartObjects(stepList);
@@ -384,6 +389,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel : Behaviour
             m_ModelCamera.transform.position = interactInfo.m_cameraPos;
             m_ModelCamera.transform.eulerAngles = interactInfo.m_cameraRot;
         }
+        cabinetPanel?.ShowPanel(true);
     }
 
     public void SetBrowerInfo()
@@ -426,6 +432,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel : Behaviour
         }
         if (isItemStartActive)
             return;
+        cabinetPanel?.ShowPanel(false);
         tempFeaturCameraType = tempCameraType != -1 ? tempCameraType : PageCameraMode.TryGet(out var mode) ? mode : 0;
         CKSpecialChemistryManager.Live?.SetFeatureCameraNotHandle();
         SetToggles(false);

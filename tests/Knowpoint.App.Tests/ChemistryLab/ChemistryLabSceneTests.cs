@@ -49,4 +49,50 @@ public sealed class ChemistryLabSceneTests
         // The lab's own lights stay on: they are not top-level objects.
         Assert.All(Obj.FindObjectsOfType<Light>(), light => Assert.True(light.transform.parent != null || !light.sceneObject.activeSelf));
     }
+
+    // 溶解 from its first step to its finish by item calls, on the sample scene's own items: the spoon dropped in the
+    // beaker plays "AddSalt" and moves on, the glass rod's click plays "Stir" and finishes the sub-experiment.
+    [Fact]
+    public void TheSamplesDissolvingIsSteppedThroughToItsFinishByItsItems()
+    {
+        using var shell = ShellWorld.Start();
+        shell.Open("1005");
+        shell.World.Step(3);
+        var manager = CKSpecialChemistryManager.Live!;
+        var root = new SceneObject("RootPanel").AddComponent<LabStage.RootPanelStandIn>();
+        root.transform.SetParent(manager.UIRoot!.transform, false);
+        for (var i = 0; i < 4; i++)
+            LabStage.Child(root.sceneObject, "Panel" + i).AddComponent<CKSpecialChemistryInteractivePanel>().m_InterctSubType = (eCSInteractSubType)i;
+        var finished = new List<eCSInteractSubType>();
+        Knowpoint.App.Foundation.Singletons.Singleton<Knowpoint.App.Foundation.Events.EventMgr>.GetInst().AddEventListener<eCSInteractSubType>(Knowpoint.App.Foundation.Events.ListenConstCode.KW_CHE_INTERATOR_FINISH, finished.Add);
+        shell.World.InFrame(() =>
+        {
+            root.Init(manager.interactInfos, manager.allInteractiveStepList, manager.subModelMgrArray);
+            root.OnActive(true);
+        });
+        var panel = root.GetComponentsInChildren<CKSpecialChemistryInteractivePanel>(true)[0];
+        var items = manager.subModelMgrArray[0].GetComponentsInChildren<CKChemistryBaseItem>(true);
+        var spoon = Assert.IsType<CKChemistryDragBaseItem>(items.Single(i => i.name == "Spoon"));
+        var rod = Assert.IsType<CKChemistryClickItem1>(items.Single(i => i.name == "GlassRod"));
+        Assert.Equal(("Beaker", true), (spoon.m_TargetItem!.name, spoon.m_TargetItem.sceneObject.activeInHierarchy));
+        Assert.True(spoon.CanHandler);
+
+        shell.World.InFrame(() =>
+        {
+            spoon.StartMove();
+            spoon.HandleFinish();
+        });
+        Assert.False(spoon.sceneObject.activeSelf);
+        shell.World.RunUntil(() => panel.currentStateIdx == 1, "the step after the spoon's clip");
+        Assert.True(rod.CanHandler);
+        shell.World.InFrame(() =>
+        {
+            rod.StartClick();
+            rod.EndClick();
+        });
+        shell.World.RunUntil(() => finished.Count > 0, "the finish of 溶解 after the rod's clip");
+
+        Assert.Equal([eCSInteractSubType.eInterctSubType0], finished);
+        Assert.True(rod.HasFinish);
+    }
 }

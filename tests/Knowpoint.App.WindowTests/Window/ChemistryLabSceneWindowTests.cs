@@ -41,12 +41,7 @@ public sealed class ChemistryLabSceneWindowTests
     private static void Look(int sub, string node, float up, string colour)
     {
         using var world = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
-        world.Engine.Loop.SetScreenSize(Width, Height);
-        CGameManager.strJson = JObject.Parse(File.ReadAllText(Checkout.Path("content", "pages", "1005.json")))["DataObject"];
-        var load = Scenes.LoadAsync(CGameManager.SpecialChemistrySceneName)!;
-        world.RunUntil(() => load.isDone, "the lab scene's load");
-        world.Step(2);
-        var manager = CKSpecialChemistryManager.Live ?? throw new InvalidOperationException(string.Join("\n", world.Logs.Select(l => l.Message)));
+        var manager = ChemistryLabItemsWindowTests.LoadLab(world, Width, Height);
         for (var i = 0; i < 4; i++)
             manager.subModelMgrArray[i].sceneObject.SetActive(i == sub);
         var camera = manager.ModelCamera!;

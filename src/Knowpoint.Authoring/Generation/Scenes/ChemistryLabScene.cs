@@ -27,14 +27,21 @@ public static class ChemistryLabScene
         ("Yield", 3, ChemistryLabModels.Yield),
     ];
 
-    // Each sub-experiment's items: node path in its model, item type, interaction, its target, tip reference, close-up.
-    private static readonly (string Path, string Type, string Interact, string? Target, string Tip, int CloseUp)[][] Items =
+    // Each sub-experiment's items: node path in its model, item type, kind, interaction, its target, tip reference,
+    // close-up, and the clip the kind plays.
+    private static readonly LabItem[][] Items =
     [
-        [("Spoon", "拖动道具0", "eDrag", "只触发道具0", "1.用药匙取粗盐，慢慢加入水中", -1), ("Beaker", "只触发道具0", "eNone", null, "", -1), ("GlassRod", "点击道具0", "eClick", null, "2.用玻璃棒搅拌，直到粗盐不再溶解", 0)],
-        [("Funnel/FilterPaper", "拖动道具0", "eDrag", "只触发道具0", "1.把滤纸折好放进漏斗", -1), ("Funnel", "只触发道具0", "eNone", null, "", -1), ("Pourer", "点击道具0", "eClick", null, "2.沿玻璃棒把浑浊的液体倒入漏斗", 1)],
-        [("Lamp", "点击道具0", "eClick", null, "1.点燃酒精灯加热蒸发皿", -1), ("GlassRod", "点击道具1", "eClick", null, "2.用玻璃棒不断搅拌，出现较多固体时停止加热", 2)],
-        [("Refined", "拖动道具0", "eDrag", "只触发道具0", "1.把精盐移到天平上称量", -1), ("Balance/Pan", "只触发道具0", "eNone", null, "", -1)],
+        [new("Spoon", "拖动道具0", Drag, "eDrag", "只触发道具0", "1.用药匙取粗盐，慢慢加入水中", -1, "AddSalt"), new("Beaker", "只触发道具0", Plain, "eNone", null, "", -1, ""), new("GlassRod", "点击道具0", Click, "eClick", null, "2.用玻璃棒搅拌，直到粗盐不再溶解", 0, "Stir")],
+        [new("Funnel/FilterPaper", "拖动道具0", Plain, "eDrag", "只触发道具0", "1.把滤纸折好放进漏斗", -1, ""), new("Funnel", "只触发道具0", Plain, "eNone", null, "", -1, ""), new("Pourer", "点击道具0", Click, "eClick", null, "2.沿玻璃棒把浑浊的液体倒入漏斗", 1, "Pour")],
+        [new("Lamp", "点击道具0", Click, "eClick", null, "1.点燃酒精灯加热蒸发皿", -1, "Heat"), new("GlassRod", "点击道具1", Click, "eClick", null, "2.用玻璃棒不断搅拌，出现较多固体时停止加热", 2, "Stir")],
+        [new("Refined", "拖动道具0", Drag, "eDrag", "只触发道具0", "1.把精盐移到天平上称量", -1, "Weigh"), new("Balance/Pan", "只触发道具0", Plain, "eNone", null, "", -1, "")],
     ];
+
+    private const string Plain = "CKChemistryBaseItem";
+    private const string Drag = "CKChemistryDragBaseItem";
+    private const string Click = "CKChemistryClickItem1";
+
+    private sealed record LabItem(string Path, string Type, string Kind, string Interact, string? Target, string Tip, int CloseUp, string Clip);
 
     /// <summary>Writes the scene file and the models under <paramref name="resources"/>; returns the files written.</summary>
     public static IReadOnlyList<string> Write(string resources)
@@ -101,7 +108,7 @@ public static class ChemistryLabScene
     {
         var roots = Models.Where(m => m.Sub >= 0).Select(m => Node("Sub" + m.Sub, components: [Component("CKSpecialChemistrySubModelMgr")], children:
         [
-            Instance(m.Name, Items[m.Sub].Select(item => Item(m.Name, item)).ToArray()),
+            Instance(m.Name, Items[m.Sub].Select(item => Item(m.Sub, m.Name, item)).ToArray()),
         ])).ToList();
         roots.Add(Node("LabRoot", children: [Instance("LabBench", [])]));
         return Node("ModelRoot", children: [.. roots]);
@@ -109,8 +116,9 @@ public static class ChemistryLabScene
 
     private static JObject UiRoot() => Node("UIRoot", layer: "UI");
 
-    // A node path below an instance starts at the model's own root node, under the file's.
-    private static JObject Item(string model, (string Path, string Type, string Interact, string? Target, string Tip, int CloseUp) item)
+    // A node path below an instance starts at the model's own root node, under the file's. A drag kind refers to its
+    // target item, a click kind to its own box as the collider of its click.
+    private static JObject Item(int sub, string model, LabItem item)
     {
         var fields = new JObject
         {
@@ -120,14 +128,28 @@ public static class ChemistryLabScene
             ["m_TipStr"] = item.Tip,
             ["m_ActiveFeatureCameraID"] = item.CloseUp,
         };
+        switch (item.Kind)
+        {
+            case Drag:
+                fields["m_PlayAnimName"] = item.Clip;
+                var target = Items[sub].First(i => i.Type == item.Target);
+                fields["m_TargetItem"] = Ref(NodePath(sub, model, target.Path), target.Kind);
+                break;
+            case Click:
+                fields["m_StartClickAnimName"] = item.Clip;
+                fields["m_TriigerCollider"] = new JArray(Ref(NodePath(sub, model, item.Path), "BoxCollider"));
+                break;
+        }
         return new JObject
         {
             ["path"] = model + "/" + item.Path,
             ["components"] = new JArray(
                 Component("BoxCollider", new JObject { ["_size"] = new JArray(0.1, 0.12, 0.1), ["_center"] = new JArray(0, 0.05, 0) }),
-                Component("CKChemistryBaseItem", fields)),
+                Component(item.Kind, fields)),
         };
     }
+
+    private static string NodePath(int sub, string model, string path) => $"ModelRoot/Sub{sub}/{model}/{model}/{path}";
 
     private static JObject Instance(string model, JObject[] nodes)
     {
