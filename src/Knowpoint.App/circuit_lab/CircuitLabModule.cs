@@ -24,6 +24,8 @@ internal static class CircuitLabModule
         loop.Components.Register<CircuitsConnectWire>();
         loop.Components.Register<WireController>();
         loop.Components.Register<TubeRenderer>();
+        loop.Components.Register<ModelClickDetectorMgr>();
+        loop.Components.Register<CircuitsTranslationDrag>();
     }
 
     public static void ResetStatics() => GroundModel.ResetStatics();

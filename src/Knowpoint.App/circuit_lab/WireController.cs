@@ -1,3 +1,4 @@
+using System.Numerics;
 using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.CircuitLab;
@@ -13,4 +14,7 @@ public sealed class WireController : Behaviour
         if (ropeMesh is not null)
             ropeMesh.thisWireController = this;
     }
+
+    /// <summary>Collapses the tube onto the origin: the hidden preview.</summary>
+    public void ClearWireMesh() => ropeMesh?.SetPositions([Vector3.Zero, Vector3.Zero]);
 }
