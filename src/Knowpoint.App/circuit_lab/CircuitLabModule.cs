@@ -26,6 +26,7 @@ internal static class CircuitLabModule
         loop.Components.Register<TubeRenderer>();
         loop.Components.Register<ModelClickDetectorMgr>();
         loop.Components.Register<CircuitsTranslationDrag>();
+        loop.Components.Register<CircuitModelDrag>();
     }
 
     public static void ResetStatics() => GroundModel.ResetStatics();

@@ -25,9 +25,7 @@ public sealed class WiringToolTests : IDisposable
 
     public WiringToolTests()
     {
-        _camera = new SceneObject("Main Camera", typeof(Camera)) { tag = Tags.MainCamera }.GetComponent<Camera>()!;
-        _camera.transform.position = new Vector3(0f, 1.5f, 0f);
-        _camera.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        _camera = new BenchCamera(1.5f).Camera;
         _pan = new SceneObject("Rig", typeof(CircuitsTranslationDrag)).GetComponent<CircuitsTranslationDrag>()!;
         _pointer = new SceneObject("ModelClickDetectorMgr", typeof(ModelClickDetectorMgr)).GetComponent<ModelClickDetectorMgr>()!;
         _template = new SceneObject("导线", typeof(TubeRenderer), typeof(WireController)).GetComponent<WireController>()!;
