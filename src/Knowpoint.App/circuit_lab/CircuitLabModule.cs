@@ -27,6 +27,8 @@ internal static class CircuitLabModule
         loop.Components.Register<ModelClickDetectorMgr>();
         loop.Components.Register<CircuitsTranslationDrag>();
         loop.Components.Register<CircuitModelDrag>();
+        loop.Components.Register<CircuitButtonRotation>();
+        loop.Components.Register<CircuitSwitchRotation>();
     }
 
     public static void ResetStatics() => GroundModel.ResetStatics();

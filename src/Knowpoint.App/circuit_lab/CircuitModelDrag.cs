@@ -68,17 +68,11 @@ public class CircuitModelDrag : Behaviour
         if (_rigidbody is not null)
             _rigidbody.drag = LinearDrag;
         temp_ckCameraActionType = PageCameraMode.Orbit;
-        ModelClickDetectorMgr.AddOnLeftMouseButtonDownCallback(OnLeftMouseButtonDown);
-        ModelClickDetectorMgr.AddOnLeftMouseLongPressCallback(OnLeftMouseLongPress);
-        ModelClickDetectorMgr.AddOnLeftMouseButtonUpCallback(OnLeftMouseButtonUp);
+        ModelClickDetectorMgr.AddPressHandlers(OnLeftMouseButtonDown, OnLeftMouseLongPress, OnLeftMouseButtonUp);
     }
 
-    protected override void OnDestroy()
-    {
-        ModelClickDetectorMgr.RemoveOnLeftMouseButtonDownCallback(OnLeftMouseButtonDown);
-        ModelClickDetectorMgr.RemoveOnLeftMouseLongPressCallback(OnLeftMouseLongPress);
-        ModelClickDetectorMgr.RemoveOnLeftMouseButtonUpCallback(OnLeftMouseButtonUp);
-    }
+    protected override void OnDestroy() =>
+        ModelClickDetectorMgr.RemovePressHandlers(OnLeftMouseButtonDown, OnLeftMouseLongPress, OnLeftMouseButtonUp);
 
     protected override void Update()
     {

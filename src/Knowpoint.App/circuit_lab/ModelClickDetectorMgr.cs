@@ -60,6 +60,21 @@ public sealed class ModelClickDetectorMgr : Behaviour
 
     public static void RemoveOnRightMouseClickModelCallback(Action<RaycastHit> listener) => Callbacks.RightClickModel.Remove(listener);
 
+    /// <summary>The three handlers of a part that holds the pointer from a left press to its release.</summary>
+    public static void AddPressHandlers(Action down, Action held, Action up)
+    {
+        AddOnLeftMouseButtonDownCallback(down);
+        AddOnLeftMouseLongPressCallback(held);
+        AddOnLeftMouseButtonUpCallback(up);
+    }
+
+    public static void RemovePressHandlers(Action down, Action held, Action up)
+    {
+        RemoveOnLeftMouseButtonDownCallback(down);
+        RemoveOnLeftMouseLongPressCallback(held);
+        RemoveOnLeftMouseButtonUpCallback(up);
+    }
+
     protected override void Start()
     {
         mainCam ??= Camera.main;
