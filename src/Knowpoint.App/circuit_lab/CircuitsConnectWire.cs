@@ -37,22 +37,19 @@ public sealed class CircuitsConnectWire : Behaviour
 
     private const float PreviewReach = 1000f;
 
-    private readonly Action _finish;
     private readonly Vector3[] _preview = new Vector3[2];
-
-    public CircuitsConnectWire() => _finish = () => RendererWire();
 
     protected override void Start()
     {
         mainCam ??= Camera.main;
-        ModelClickDetectorMgr.AddOnLeftMouseButtonUpCallback(_finish);
+        ModelClickDetectorMgr.AddOnLeftMouseButtonUpCallback(FinishWire);
         ModelClickDetectorMgr.AddOnRightMouseButtonUpCallback(Disconnect);
         ModelClickDetectorMgr.AddOnLeftMouseClickModelCallback(SelectPostItem);
     }
 
     protected override void OnDestroy()
     {
-        ModelClickDetectorMgr.RemoveOnLeftMouseButtonUpCallback(_finish);
+        ModelClickDetectorMgr.RemoveOnLeftMouseButtonUpCallback(FinishWire);
         ModelClickDetectorMgr.RemoveOnRightMouseButtonUpCallback(Disconnect);
         ModelClickDetectorMgr.RemoveOnLeftMouseClickModelCallback(SelectPostItem);
     }
@@ -115,6 +112,8 @@ public sealed class CircuitsConnectWire : Behaviour
     }
 
     public WireController? RendererWire() => RendererWire(true);
+
+    private void FinishWire() => RendererWire();
 
     /// <summary>Makes the wire between the two pending posts; with <paramref name="isOnCircuitConnect"/> the bench is solved.</summary>
     public WireController? RendererWire(bool isOnCircuitConnect)

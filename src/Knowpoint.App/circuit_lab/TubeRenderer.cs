@@ -242,21 +242,24 @@ public sealed class TubeRenderer : Behaviour
         return uvs;
     }
 
+    private static Vector3 Unit(Vector3 v) => v == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(v);
+
     private void CalculateCircle(int i, int sides, Span<Vector3> ring)
     {
         Vector3 direction = Vector3.Zero;
         int terms = 0;
         if (i > 0)
         {
-            direction += Vector3.Normalize(_positions[i] - _positions[i - 1]);
+            direction += Unit(_positions[i] - _positions[i - 1]);
             terms++;
         }
         if (i < _positions.Length - 1)
         {
-            direction += Vector3.Normalize(_positions[i + 1] - _positions[i]);
+            direction += Unit(_positions[i + 1] - _positions[i]);
             terms++;
         }
-        Vector3 e = Vector3.Normalize(direction / terms);
+        // Two points on one spot (the collapsed preview) have no direction; any axis keeps the ring finite.
+        Vector3 e = direction == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(direction / terms);
         Vector3 side1 = Vector3.Normalize(Vector3.Cross(e, e + RingSkew));
         Vector3 side2 = Vector3.Normalize(Vector3.Cross(e, side1));
         float radius = _useTwoRadii ? _radiusOne + (_radiusTwo - _radiusOne) * i / (_positions.Length - 1) : _radiusOne;

@@ -68,6 +68,7 @@ public sealed class WiringToolTests : IDisposable
         Assert.Contains(_e.CircuitsPostItemList[1], _r.CircuitsPostItemList[0].NextNodeList);
         Assert.False(_bench.Wiring.isWireConnecting);
         Assert.All(Preview(), point => Assert.Equal(Vector3.Zero, point));
+        Assert.All(_template.ropeMesh!.Mesh!.vertices, v => Assert.True(float.IsFinite(v.X + v.Y + v.Z)));
     }
 
     [Fact]
