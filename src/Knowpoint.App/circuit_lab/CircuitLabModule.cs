@@ -29,6 +29,7 @@ internal static class CircuitLabModule
         loop.Components.Register<CircuitModelDrag>();
         loop.Components.Register<CircuitButtonRotation>();
         loop.Components.Register<CircuitSwitchRotation>();
+        loop.Components.Register<MouseClickModel>();
     }
 
     public static void ResetStatics() => GroundModel.ResetStatics();

@@ -15,7 +15,7 @@ namespace Knowpoint.App.Tests.CircuitLab;
 public sealed class WiringToolTests : IDisposable
 {
     private readonly LabBench _bench = new(new AppWorldOptions { UiCanvas = true });
-    private readonly Camera _camera;
+    private readonly BenchCamera _view;
     private readonly ModelClickDetectorMgr _pointer;
     private readonly CircuitsTranslationDrag _pan;
     private readonly WireController _template;
@@ -25,7 +25,7 @@ public sealed class WiringToolTests : IDisposable
 
     public WiringToolTests()
     {
-        _camera = new BenchCamera(1.5f).Camera;
+        _view = new BenchCamera(1.5f);
         _pan = new SceneObject("Rig", typeof(CircuitsTranslationDrag)).GetComponent<CircuitsTranslationDrag>()!;
         _pointer = new SceneObject("ModelClickDetectorMgr", typeof(ModelClickDetectorMgr)).GetComponent<ModelClickDetectorMgr>()!;
         _template = new SceneObject("导线", typeof(TubeRenderer), typeof(WireController)).GetComponent<WireController>()!;
@@ -43,11 +43,7 @@ public sealed class WiringToolTests : IDisposable
 
     private AppTestWorld World => _bench.World;
 
-    private Vector2 ScreenOf(PostItem terminal)
-    {
-        Vector3 screen = _camera.WorldToScreenPoint(terminal.transform.position);
-        return new Vector2(screen.X, screen.Y);
-    }
+    private Vector2 ScreenOf(PostItem terminal) => _view.ScreenOf(terminal.transform.position);
 
     private List<WireController> Wires() => [.. Obj.FindObjectsOfType<WireController>().Where(wire => wire != _template)];
 
@@ -81,7 +77,7 @@ public sealed class WiringToolTests : IDisposable
 
         Vector2 away = ScreenOf(P0(_r)) + new Vector2(0f, 40f);
         World.Pointer.MoveTo(away);
-        Vector3 under = _camera.WorldToScreenPoint(Preview()[1]);
+        Vector3 under = _view.Camera.WorldToScreenPoint(Preview()[1]);
         Assert.Equal(away.X, under.X, 0.5f);
         Assert.Equal(away.Y, under.Y, 0.5f);
         Assert.Equal(P1(_e).transform.position, Preview()[0]);
@@ -116,6 +112,24 @@ public sealed class WiringToolTests : IDisposable
 
         World.Pointer.Click(at, button: 1);
         Assert.Equal(1, rightClicks);
+    }
+
+    [Fact]
+    public void ARightClickReachesOnlyTheModelItHit()
+    {
+        var clicked = new List<string>();
+        foreach (CircuitBase part in (CircuitBase[])[_e, _r])
+        {
+            var model = part.sceneObject.AddComponent<MouseClickModel>();
+            model.ClickCallback += () => clicked.Add(part.name);
+        }
+        World.Step();
+
+        // A terminal is a child of the resistor, not the resistor's own object.
+        World.Pointer.Click(ScreenOf(P1(_r)), button: 1);
+        World.Pointer.Click(_view.ScreenOf(_r.transform.position), button: 1);
+
+        Assert.Equal(["R"], clicked);
     }
 
     [Fact]
