@@ -30,6 +30,9 @@ internal static class CircuitLabModule
         loop.Components.Register<CircuitButtonRotation>();
         loop.Components.Register<CircuitSwitchRotation>();
         loop.Components.Register<MouseClickModel>();
+        loop.Components.Register<CircuitAudioData>();
+        loop.Components.Register<PhysicsLaboratroyAudioManager>();
+        loop.Components.Register<ElementAudioMgr>();
     }
 
     public static void ResetStatics() => GroundModel.ResetStatics();

@@ -307,6 +307,7 @@ public sealed class TubeRenderer : Behaviour
     /// </summary>
     public void DeleteTubeRenderer(bool isReconnection)
     {
+        thisWireController?.ElementAudioMgr?.PlayAudioByType(ElementAudioType.删除模型);
         VLog.Log("删除导线");
         if (CircuitsPostItemList.Count >= 2)
         {

@@ -8,8 +8,12 @@ public sealed class WireController : Behaviour
 {
     public TubeRenderer? ropeMesh;
 
+    [NonSerialized]
+    public ElementAudioMgr? ElementAudioMgr;
+
     protected override void Awake()
     {
+        ElementAudioMgr = GetComponentInChildren<ElementAudioMgr>(includeInactive: true);
         ropeMesh ??= GetComponentInChildren<TubeRenderer>(includeInactive: true);
         if (ropeMesh is not null)
             ropeMesh.thisWireController = this;
