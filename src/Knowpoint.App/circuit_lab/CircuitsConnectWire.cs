@@ -108,7 +108,7 @@ public sealed class CircuitsConnectWire : Behaviour
             return null;
         ConnectPostItems.Add(post);
         post.CurrentConnectPostItem = terminal;
-        owner?.GetComponentInChildren<ElementAudioMgr>(includeInactive: true)?.PlayAudioByType(ElementAudioType.点击接线柱);
+        owner?.ElementAudioMgr?.PlayAudioByType(ElementAudioType.点击接线柱);
         return post;
     }
 
