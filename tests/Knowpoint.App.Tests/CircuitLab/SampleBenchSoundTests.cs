@@ -24,5 +24,7 @@ public sealed class SampleBenchSoundTests
         Assert.Same(owner.AllAudioSourceMgr[0], knife.ElementAudioMgr!.audioTypeDictionary[ElementAudioType.开关]);
         Assert.Equal("MainAudio", owner.mainAudioSource!.sceneObject.name);
         Assert.False(owner.mainAudioSource.playOnAwake);
+        Assert.True(owner.mainAudioSource.isPlaying);
+        Assert.All(Enum.GetValues<ElementAudioType>(), kind => Assert.True(owner.CircuitAudioData!.GetAudioClip(kind)?.length is > 0.02f and < 0.5f, kind.ToString()));
     }
 }
