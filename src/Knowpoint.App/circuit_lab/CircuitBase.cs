@@ -56,6 +56,10 @@ public abstract class CircuitBase : Behaviour, ICircuitBase
 
     public event Action? OnDeleteCircuitElement;
 
+    /// <summary>The component's sound player.</summary>
+    [NonSerialized]
+    public ElementAudioMgr? ElementAudioMgr;
+
     /// <summary>The value the record table takes for this component.</summary>
     public virtual double RecordValue => CurrentDelta;
 
@@ -80,6 +84,7 @@ public abstract class CircuitBase : Behaviour, ICircuitBase
     protected override void Awake()
     {
         CircuitsMgr = FindObjectOfType<CircuitsMgr>();
+        ElementAudioMgr = GetComponentInChildren<ElementAudioMgr>(includeInactive: true);
         CircuitsPostItemList = [.. GetComponentsInChildren<CircuitsPostItem>()];
         ElementName = transform.Find("Name (Text)")?.GetComponent<TextMesh>();
         Model = transform.Find("Model");
@@ -134,6 +139,8 @@ public abstract class CircuitBase : Behaviour, ICircuitBase
     /// </summary>
     public virtual void DeleteCircuitElement(bool isDeleteWire, bool isPlaySound)
     {
+        if (isPlaySound)
+            ElementAudioMgr?.PlayAudioByType(ElementAudioType.删除模型);
         CircuitsMgr?.CircuitsBaseAllList.Remove(this);
         if (isDeleteWire)
         {
@@ -159,6 +166,7 @@ public abstract class CircuitBase : Behaviour, ICircuitBase
     {
         VLog.LogError("元件损坏");
         isBreakdown = true;
+        ElementAudioMgr?.PlayAudioByType(ElementAudioType.损坏);
     }
 
     // The solver reports a loop without resistance from inside its tick; the break is applied after 6050.

@@ -24,6 +24,15 @@ internal static class CircuitLabModule
         loop.Components.Register<CircuitsConnectWire>();
         loop.Components.Register<WireController>();
         loop.Components.Register<TubeRenderer>();
+        loop.Components.Register<ModelClickDetectorMgr>();
+        loop.Components.Register<CircuitsTranslationDrag>();
+        loop.Components.Register<CircuitModelDrag>();
+        loop.Components.Register<CircuitButtonRotation>();
+        loop.Components.Register<CircuitSwitchRotation>();
+        loop.Components.Register<MouseClickModel>();
+        loop.Components.Register<CircuitAudioData>();
+        loop.Components.Register<PhysicsLaboratroyAudioManager>();
+        loop.Components.Register<ElementAudioMgr>();
     }
 
     public static void ResetStatics() => GroundModel.ResetStatics();

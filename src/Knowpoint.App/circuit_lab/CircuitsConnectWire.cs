@@ -1,10 +1,17 @@
+using System.Numerics;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
+using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Physics;
+using Knowpoint.Engine.Rendering;
 
 namespace Knowpoint.App.CircuitLab;
 
-/// <summary>The wiring tool: collects two posts, makes the wire between them and links the posts.</summary>
+/// <summary>
+/// The wiring tool: a left click on a terminal starts a wire, a preview follows the pointer, a left click on a
+/// terminal of another post makes the wire and links the posts; a right release cancels.
+/// </summary>
 public sealed class CircuitsConnectWire : Behaviour
 {
     /// <summary>The pending posts, first selected first.</summary>
@@ -15,7 +22,71 @@ public sealed class CircuitsConnectWire : Behaviour
     public WireController? UseWireController;
 
     [NonSerialized]
+    public Camera? mainCam;
+
+    /// <summary>The preview's free end.</summary>
+    [NonSerialized]
+    public Vector3 mousePosInWorld;
+
+    /// <summary>The layers on which the preview's free end may rest.</summary>
+    public int _LayerMask;
+
+    /// <summary>A wire is being drawn (one post pending); wire pop-ups stay closed meanwhile.</summary>
+    [NonSerialized]
     public bool isWireConnecting;
+
+    private const float PreviewReach = 1000f;
+
+    private readonly Vector3[] _preview = new Vector3[2];
+
+    protected override void Start()
+    {
+        mainCam ??= Camera.main;
+        ModelClickDetectorMgr.AddOnLeftMouseButtonUpCallback(FinishWire);
+        ModelClickDetectorMgr.AddOnRightMouseButtonUpCallback(Disconnect);
+        ModelClickDetectorMgr.AddOnLeftMouseClickModelCallback(SelectPostItem);
+    }
+
+    protected override void OnDestroy()
+    {
+        ModelClickDetectorMgr.RemoveOnLeftMouseButtonUpCallback(FinishWire);
+        ModelClickDetectorMgr.RemoveOnRightMouseButtonUpCallback(Disconnect);
+        ModelClickDetectorMgr.RemoveOnLeftMouseClickModelCallback(SelectPostItem);
+    }
+
+    protected override void Update()
+    {
+        if (ConnectPostItems.Count != 1)
+            return;
+        isWireConnecting = true;
+        MouseMovePosRenderWire();
+    }
+
+    /// <summary>A left click on a model: its terminal, if it has one, becomes the next wire end.</summary>
+    public void SelectPostItem(RaycastHit hit)
+    {
+        if (hit.collider is null || hit.transform.GetComponentInParent<PostItem>(includeInactive: true) is not { } terminal)
+            return;
+        SelectTerminal(terminal);
+    }
+
+    /// <summary>The preview runs from the pending terminal to the point under the pointer at that terminal's depth, or on a surface of the allowed layers.</summary>
+    public void MouseMovePosRenderWire()
+    {
+        if (mainCam is null || !Alive(mainCam) || ConnectPostItems.Count == 0)
+            return;
+        Vector3 start = ConnectPostItems[0].TerminalPosition();
+        Vector3 pointer = Input.mousePosition;
+        float depth = mainCam.WorldToScreenPoint(start).Z;
+        mousePosInWorld = mainCam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, depth));
+        if (Physics.Raycast(mainCam.ScreenPointToRay(pointer), out RaycastHit hit, PreviewReach, _LayerMask))
+            mousePosInWorld = hit.point;
+        if (UseWireController?.ropeMesh is not { } preview)
+            return;
+        _preview[0] = start;
+        _preview[1] = mousePosInWorld;
+        preview.SetPositions(_preview);
+    }
 
     /// <summary>
     /// Selects a terminal as the next wire end. A terminal without a post gets one, unless its component already
@@ -37,21 +108,31 @@ public sealed class CircuitsConnectWire : Behaviour
             return null;
         ConnectPostItems.Add(post);
         post.CurrentConnectPostItem = terminal;
+        owner?.ElementAudioMgr?.PlayAudioByType(ElementAudioType.点击接线柱);
         return post;
     }
 
+    public WireController? RendererWire() => RendererWire(true);
+
+    private void FinishWire() => RendererWire();
+
     /// <summary>Makes the wire between the two pending posts; with <paramref name="isOnCircuitConnect"/> the bench is solved.</summary>
-    public WireController? RendererWire(bool isOnCircuitConnect = true)
+    public WireController? RendererWire(bool isOnCircuitConnect)
     {
         if (ConnectPostItems.Count < 2)
             return null;
+        UseWireController?.ClearWireMesh();
         WireController wire = UseWireController is not null
             ? Instantiate(UseWireController)
             : new SceneObject("导线", typeof(TubeRenderer), typeof(WireController)).GetComponent<WireController>()!;
         foreach (CircuitsPostItem post in ConnectPostItems)
             post.WireControllerList.Add(wire);
         if (wire.ropeMesh is { } tube)
+        {
+            tube.SetPositions([ConnectPostItems[0].TerminalPosition(), ConnectPostItems[1].TerminalPosition()]);
+            tube.GenerateWireMeshCollider();
             Connect(tube, isOnCircuitConnect);
+        }
         VLog.LogError("连接完成");
         ConnectPostItems.Clear();
         isWireConnecting = false;
@@ -76,10 +157,20 @@ public sealed class CircuitsConnectWire : Behaviour
             EventMgr.GetInst().EventTrigger(ListenConstCode.PHY_CONNECT_CIRCUIT);
     }
 
-    /// <summary>Drops the pending posts.</summary>
+    /// <summary>
+    /// Drops the pending posts and hides the preview. A rheostat terminal that got its post for this wire and has
+    /// no wire gives the post back, so abandoned terminals never block the other two.
+    /// </summary>
     public void Disconnect()
     {
+        foreach (CircuitsPostItem post in ConnectPostItems)
+        {
+            if (Alive(post) && post.WireControllerList.Count == 0)
+                post.CircuitBase?.DeleteWire(post);
+        }
         ConnectPostItems.Clear();
+        UseWireController?.ClearWireMesh();
         isWireConnecting = false;
     }
+
 }

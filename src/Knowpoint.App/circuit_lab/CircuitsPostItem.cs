@@ -51,6 +51,10 @@ public class CircuitsPostItem : Behaviour
 
     public virtual Vector3 ConnectPos() => transform.position;
 
+    /// <summary>Where a wire end sits: the terminal the post was selected through, else the post itself.</summary>
+    public Vector3 TerminalPosition() =>
+        CurrentConnectPostItem is { } terminal && Alive(terminal) ? terminal.transform.position : ConnectPos();
+
     /// <summary>Takes its component's lead by its side; without an element this cycle it holds none.</summary>
     public void SetInOut()
     {

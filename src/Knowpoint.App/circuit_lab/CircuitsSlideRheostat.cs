@@ -223,21 +223,32 @@ public sealed class CircuitsSlideRheostat : CircuitBase
         if (post.WireControllerList.Count == 0)
             post.NextNodeList.Clear();
         if (!CircuitsPostItemAllList.Contains(post))
+        {
+            // A terminal picked for a wire that was then cancelled: no wiring was read with it, it only gives its
+            // post back so that the other terminals stay free.
+            if (post.WireControllerList.Count == 0)
+                GiveBack(post);
             return;
+        }
         if (post.NextNodeList.Count == 0)
         {
             post.AdjoiningCircuitsPostItem = null;
             CircuitsPostItemList.Clear();
             CircuitsPostItemAllList.Clear();
-            if (post.CurrentConnectPostItem is { } terminal)
-                terminal.CircuitsPostItem_ = null;
             foreach (接线柱接口 position in ConnectPostItemType.Where(entry => entry.Value == post).Select(entry => entry.Key).ToList())
                 ConnectPostItemType.Remove(position);
             foreach (CircuitsPostItem other in ConnectPostItemType.Values)
                 other.NextNodeList.Remove(post);
-            DestroyImmediate(post);
+            GiveBack(post);
         }
         SetResistanceValue();
+    }
+
+    private static void GiveBack(CircuitsPostItem post)
+    {
+        if (post.CurrentConnectPostItem is { } terminal)
+            terminal.CircuitsPostItem_ = null;
+        DestroyImmediate(post);
     }
 
     private void Shade(float offset)

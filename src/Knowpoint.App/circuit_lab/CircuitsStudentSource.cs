@@ -39,6 +39,7 @@ public sealed class CircuitsStudentSource : CircuitBase
         VLog.LogError(hit.collider.sceneObject.name);
         SwitchState = !SwitchState;
         SetModelBool("开关", SwitchState);
+        ElementAudioMgr?.PlayAudioByType(ElementAudioType.开关);
         EventMgr.GetInst().EventTrigger(ListenConstCode.PHY_CONNECT_CIRCUIT);
     }
 

@@ -27,6 +27,7 @@ public sealed class CircuitsSwitch : CircuitBase
         Invert = isOn;
         if (isOn)
         {
+            ElementAudioMgr?.PlayAudioByType(ElementAudioType.开关);
             SetAdjoiningCircuitsPostItem();
             if (CircuitsPostItemList.Count >= 2)
             {

@@ -14,6 +14,9 @@ public sealed class GroundModel : Behaviour
     public static float MinZ;
     public static float MaxZ;
 
+    /// <summary>A bench's bounds were taken: the limits above hold.</summary>
+    public static bool Measured;
+
     [NonSerialized]
     public BoxCollider? BoxCollider;
 
@@ -38,11 +41,13 @@ public sealed class GroundModel : Behaviour
         MaxY = 1000;
         MinZ = bounds.center.Z - bounds.size.Z / 2;
         MaxZ = bounds.center.Z + bounds.size.Z / 2;
+        Measured = true;
         VLog.LogError("MinY:" + MinY);
     }
 
     internal static void ResetStatics()
     {
         MinX = MaxX = MinY = MaxY = MinZ = MaxZ = 0;
+        Measured = false;
     }
 }

@@ -14,9 +14,13 @@ public sealed class BenchSpiceTests
     private const int RandomBenches = 200;
 
     /// <summary>
-    /// How far a random bench's readings may stray, in units of the larger of the reading and 1: the simulator's
-    /// factoring loses about ten digits beside the ammeter's 1e-10 ohm and the closed switch's 1e-9 ohm, which
-    /// leaves some 4-place readings a unit or so off ngspice's. The table's benches agree exactly.
+    /// How far a random bench's readings may stray, in units of the larger of the reading and 1. The digits go when
+    /// the matrix is stamped, not when it is solved: a post beside the ammeter (1e-10 ohm) or a closed switch (1e-9
+    /// ohm) sums 1e10 (1e9) and its neighbours' 1/R into one double entry, which keeps 1/R only to about 1e-6 S
+    /// (1e-7 S). That rounding is a stray conductance to ground of that size, off by up to some 1e-4 of a 100 ohm
+    /// branch's current; the stamped matrix solved in exact rationals gives the lab's readings, so no pivoting or
+    /// scaling in the factoring wins them back. Some 4-place readings end a unit off ngspice's. The table's benches
+    /// agree exactly.
     /// </summary>
     private const double RandomBenchTolerance = 2e-3;
 

@@ -84,6 +84,6 @@ public sealed class SolveCycleTests
         Assert.Equal(6, solves);
         Assert.Equal(start, manager.CircuitsBaseAllList.Select(c => (c.ElementBaseInfo.ElementType, c.transform.position)).ToList());
         Assert.All(manager.CircuitsBaseAllList, c => Assert.Empty(c.WireControllerAllList));
-        Assert.Empty(Obj.FindObjectsOfType<WireController>());
+        Assert.Equal([wiring.UseWireController!], Obj.FindObjectsOfType<WireController>());
     }
 }
