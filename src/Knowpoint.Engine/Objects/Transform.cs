@@ -232,7 +232,8 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal Transform? ParentRaw => _parent;
 
-    internal IReadOnlyList<Transform> ChildrenRaw => _children;
+    // The list itself, so walks over it (every SetActive and SetParent) use its struct enumerator and allocate nothing.
+    internal List<Transform> ChildrenRaw => _children;
 
     public Transform GetChild(int index)
     {

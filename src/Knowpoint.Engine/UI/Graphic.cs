@@ -254,10 +254,8 @@ public abstract class Graphic : UIBehaviour
         fade.Elapsed += fade.IgnoreTimeScale ? unscaledSeconds : scaledSeconds;
         var t = fade.Duration <= 0f ? 1f : Mathx.Clamp01(fade.Elapsed / fade.Duration);
         _rendererColor = fade.At(t);
-        if (t < 1f)
-            return true;
-        Fade = null;
-        return false;
+        Fade = t < 1f ? fade : null;
+        return t < 1f;
     }
 
     private void StartFade(Color target, float duration, bool ignoreTimeScale, bool useRgb, bool useAlpha)
@@ -276,7 +274,8 @@ public abstract class Graphic : UIBehaviour
         UiSystem.Require().QueueFade(this);
     }
 
-    internal sealed class CrossFade(Color from, Color to, float duration, bool ignoreTimeScale, bool useRgb, bool useAlpha)
+    // A value: a button's state change starts one on every graphic it tints, and that allocates nothing.
+    internal struct CrossFade(Color from, Color to, float duration, bool ignoreTimeScale, bool useRgb, bool useAlpha)
     {
         public float Duration { get; } = duration;
 
@@ -284,7 +283,7 @@ public abstract class Graphic : UIBehaviour
 
         public float Elapsed { get; set; }
 
-        public Color At(float t)
+        public readonly Color At(float t)
         {
             var c = Color.Lerp(from, to, t);
             return new Color(useRgb ? c.r : from.r, useRgb ? c.g : from.g, useRgb ? c.b : from.b, useAlpha ? c.a : from.a);

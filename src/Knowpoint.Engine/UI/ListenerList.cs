@@ -8,6 +8,11 @@ internal sealed class ListenerList<T> where T : Delegate
 {
     private T[] _items = Array.Empty<T>();
 
+    // The array dropped by the last Clear. A pooled cell rebinds the same one listener each time it is reused
+    // (RemoveAllListeners, then AddListener); that array is handed out again instead of a new one. Arrays are never
+    // changed once made, so an invocation still walking it sees the same thing.
+    private T[] _cleared = Array.Empty<T>();
+
     public int Count => _items.Length;
 
     public T[] Snapshot => _items;
@@ -15,6 +20,11 @@ internal sealed class ListenerList<T> where T : Delegate
     public void Add(T listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
+        if (_items.Length == 0 && _cleared.Length == 1 && _cleared[0].Equals(listener))
+        {
+            _items = _cleared;
+            return;
+        }
         var items = new T[_items.Length + 1];
         _items.CopyTo(items, 0);
         items[^1] = listener;
@@ -33,5 +43,10 @@ internal sealed class ListenerList<T> where T : Delegate
         _items = items;
     }
 
-    public void Clear() => _items = Array.Empty<T>();
+    public void Clear()
+    {
+        if (_items.Length > 0)
+            _cleared = _items;
+        _items = Array.Empty<T>();
+    }
 }

@@ -29,6 +29,7 @@ internal sealed class UiSystem : IDisposable
     private readonly List<Graphic> _graphicQueue = new();
     private readonly List<Graphic> _fading = new();
     private readonly List<CanvasBatch> _batches = new();
+    private readonly CanvasBatch.Spares _spares = new();
     private readonly IDisposable _eventPhase;
     private readonly IDisposable _canvasPhase;
     private bool _isOrderDirty = true;
@@ -327,18 +328,19 @@ internal sealed class UiSystem : IDisposable
         {
             foreach (var item in batch.Items)
                 item.Graphic.DrawIndex = -1;
+            _spares.Return(batch);
         }
         _batches.Clear();
         foreach (var canvas in _canvases)
         {
             if (canvas.IsRunning && (canvas.isRootCanvas || canvas.overrideSorting))
-                _batches.Add(new CanvasBatch(canvas));
+                _batches.Add(_spares.Batch(canvas));
         }
         _batches.Sort(CompareBatches);
         var index = 0;
         foreach (var batch in _batches)
         {
-            Collect(batch, batch.Canvas.transform, -1);
+            Collect(batch, batch.Canvas.transform, -1, _spares);
             foreach (var item in batch.Items)
                 item.Graphic.DrawIndex = index++;
         }
@@ -346,7 +348,7 @@ internal sealed class UiSystem : IDisposable
             raycaster.OnBatchesRebuilt(_batches);
     }
 
-    private static void Collect(CanvasBatch batch, Transform node, int clip)
+    private static void Collect(CanvasBatch batch, Transform node, int clip, CanvasBatch.Spares spares)
     {
         var owner = node.Owner;
         if (!owner.ActiveInHierarchy)
@@ -362,18 +364,18 @@ internal sealed class UiSystem : IDisposable
                 case Graphic { IsRunning: true } graphic when node is RectTransform rect:
                     var mask = owner.GetComponent<Mask>();
                     var drawn = mask == null || !mask.MaskEnabled() || mask.showMaskGraphic;
-                    batch.Items.Add(new CanvasBatch.Item { Graphic = graphic, Rect = rect, Clip = clip, IsDrawn = drawn });
+                    spares.AddItem(batch, graphic, rect, clip, drawn);
                     break;
             }
         }
         if (node is RectTransform clipRect && IsClipping(owner))
         {
-            batch.Clips.Add(new CanvasBatch.ClipNode { Rect = clipRect, Parent = clip });
+            spares.AddClip(batch, clipRect, clip);
             childClip = batch.Clips.Count - 1;
         }
         var children = node.ChildrenRaw;
         for (var i = 0; i < children.Count; i++)
-            Collect(batch, children[i], childClip);
+            Collect(batch, children[i], childClip, spares);
     }
 
     private static bool IsClipping(SceneObject owner)

@@ -73,7 +73,7 @@ public sealed class ClassPanel : BasePanel
         EventMgr.GetInst().AddEventListener<List<SizerItem>?, bool>(ListenConstCode.REFRESH_CLASSPANEL_BOOK_LIST, RefreshData);
     }
 
-    /// <summary>Empties the grid, holds it still until the reply, and asks for the books the filter items allow (all without a list).</summary>
+    /// <summary>Empties the grid, switches its scroll view off until the reply, and asks for the books the filter items allow (all without a list).</summary>
     public void RefreshData(List<SizerItem>? items, bool flag)
     {
         var filter = new PostSizerBookData();
@@ -110,8 +110,7 @@ public sealed class ClassPanel : BasePanel
         mOldMinIndex = mOldMaxIndex = -1;
         mCurrBookList.Clear();
         count = 0;
-        // Held still by its axis: a scroll view disabled before its first frame never joins the frame again.
-        m_SRect_Book!.vertical = false;
+        m_SRect_Book!.enabled = false;
         PostMgr.GetInst().GetQueryBook(filter, OnBookList);
     }
 
@@ -175,7 +174,7 @@ public sealed class ClassPanel : BasePanel
         m_Txt_Tip!.text = count == 0 ? EmptyResult : "";
         m_Rect_Content!.sizeDelta = new Vector2(0, mItemH * (count / mColumn + 1) + 250);
         m_Rect_Content.anchoredPosition = Vector2.Zero;
-        m_SRect_Book!.vertical = true;
+        m_SRect_Book!.enabled = true;
         CheckShowOrHide();
     }
 

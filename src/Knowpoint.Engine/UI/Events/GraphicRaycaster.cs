@@ -81,10 +81,11 @@ public sealed class GraphicRaycaster : BaseRaycaster
     internal override void OnBatchesRebuilt(IReadOnlyList<CanvasBatch> batches)
     {
         _batches.Clear();
-        foreach (var batch in batches)
+        // By index: a foreach over the read-only list would box its enumerator on every rebuild.
+        for (var i = 0; i < batches.Count; i++)
         {
-            if (CoveringRaycaster(batch.Canvas) == this)
-                _batches.Add(batch);
+            if (CoveringRaycaster(batches[i].Canvas) == this)
+                _batches.Add(batches[i]);
         }
     }
 

@@ -312,7 +312,15 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     protected internal override void OnEnable()
     {
+        // The baseline is taken now, not at the first LateUpdate: a view switched on for the first time inside a frame
+        // gets that only after the next frame's Update, and a move made there would otherwise go unreported.
         _hasPrevData = false;
+        if (content != null && !IsCollapsed)
+        {
+            UpdateBounds();
+            UpdatePrevData();
+            _scrollbarsStale = true;
+        }
         var h = horizontalScrollbar;
         h?.onValueChanged.AddListener(SetHorizontalFromScrollbar);
         verticalScrollbar?.onValueChanged.AddListener(SetVerticalFromScrollbar);

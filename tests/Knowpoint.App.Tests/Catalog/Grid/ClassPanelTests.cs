@@ -20,7 +20,7 @@ public sealed class ClassPanelTests : IDisposable
     private ClassPanel Open(int lists = 1)
     {
         var panel = _catalog.Push<ClassPanel>(ClassPanel.PanelName);
-        _catalog.AwaitReplies("Book/GetBookList", lists, () => panel.m_SRect_Book!.vertical, "the book list");
+        _catalog.AwaitReplies("Book/GetBookList", lists, () => panel.m_SRect_Book!.enabled, "the book list");
         return panel;
     }
 
@@ -66,7 +66,7 @@ public sealed class ClassPanelTests : IDisposable
             panel.mViewPortH = 1580;
             panel.RefreshData(null, false);
         });
-        World.RunUntil(() => panel.m_SRect_Book!.vertical, "the list again");
+        World.RunUntil(() => panel.m_SRect_Book!.enabled, "the list again");
 
         World.InFrame(() =>
         {
@@ -125,7 +125,7 @@ public sealed class ClassPanelTests : IDisposable
         _catalog.AwaitReplies("Book/GetBookList", 1, () => World.Tips.tTips!.text.Length > 0, "the tip");
 
         Assert.Equal("请求：服务器繁忙", World.Tips.tTips!.text);
-        Assert.False(panel.m_SRect_Book!.vertical);
+        Assert.False(panel.m_SRect_Book!.enabled);
         Assert.Empty(panel.mNowShowItems);
     }
 
@@ -140,7 +140,7 @@ public sealed class ClassPanelTests : IDisposable
         items[2].myinfo = new SizerInfo { id = 3, sType = SizerType.Select };
 
         World.InFrame(() => EventMgr.GetInst().EventTrigger<List<SizerItem>?, bool>(ListenConstCode.REFRESH_CLASSPANEL_BOOK_LIST, items, true));
-        _catalog.AwaitReplies("Book/GetBookList", 2, () => panel.m_SRect_Book!.vertical, "the filtered list");
+        _catalog.AwaitReplies("Book/GetBookList", 2, () => panel.m_SRect_Book!.enabled, "the filtered list");
 
         Assert.Equal("""{"GradeIds":[8],"CategoryIds":[1],"SemesterIds":[],"pageSize":99,"pageIndex":1,"order":"","sort":""}""", World.Requests.Last(r => r.Path == "/api/Book/GetBookList").Json);
         Assert.Equal(["物理 八年级 下册", "物理 八年级 上册"], panel.mCurrBookList.Select(b => b.Name));
@@ -157,7 +157,7 @@ public sealed class ClassPanelTests : IDisposable
 
         Books(World, 12);
         _catalog.Click(panel.m_Btn_GoTop!);
-        _catalog.AwaitReplies("Book/GetBookList", 2, () => panel.m_SRect_Book!.vertical, "the list again");
+        _catalog.AwaitReplies("Book/GetBookList", 2, () => panel.m_SRect_Book!.enabled, "the list again");
         Assert.False(panel.m_Btn_GoTop!.sceneObject.activeSelf);
         World.InFrame(() => panel.m_SRect_Book!.verticalNormalizedPosition = 0.5f);
         World.Step(2);
@@ -187,10 +187,10 @@ public sealed class ClassPanelTests : IDisposable
         var grade = new Knowpoint.Engine.Objects.SceneObject("item").AddComponent<SizerItem>();
         grade.myinfo = new SizerInfo { id = 9, sType = SizerType.Junior };
         World.InFrame(() => EventMgr.GetInst().EventTrigger<List<SizerItem>?, bool>(ListenConstCode.REFRESH_CLASSPANEL_BOOK_LIST, [grade], true));
-        _catalog.AwaitReplies("Book/GetBookList", 2, () => panel.m_SRect_Book!.vertical, "the filtered list");
+        _catalog.AwaitReplies("Book/GetBookList", 2, () => panel.m_SRect_Book!.enabled, "the filtered list");
 
         _catalog.Click(panel.m_Btn_GoTop!);
-        _catalog.AwaitReplies("Book/GetBookList", 3, () => panel.m_SRect_Book!.vertical, "the list again");
+        _catalog.AwaitReplies("Book/GetBookList", 3, () => panel.m_SRect_Book!.enabled, "the list again");
 
         Assert.Equal("""{"GradeIds":[9],"CategoryIds":[],"SemesterIds":[],"pageSize":99,"pageIndex":1,"order":"","sort":""}""", World.Requests.Last(r => r.Path == "/api/Book/GetBookList").Json);
         Assert.Equal(["化学 九年级 上册"], panel.mCurrBookList.Select(b => b.Name));

@@ -133,6 +133,27 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Equal(-200f, rowContent.anchoredPosition.X, 0);
     }
 
+    // A list held off while it loads is switched on by the reply inside a frame and moved in the next one, before
+    // its first LateUpdate: that move is a change like any other and is reported.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AViewSwitchedOnInsideAFrameReportsAMoveMadeBeforeItsFirstLateUpdate(bool offBeforeItsFirstFrame)
+    {
+        var (scroll, _) = VerticalList(contentHeight: 1000f, offBeforeItsFirstFrame);
+        if (!offBeforeItsFirstFrame)
+            scroll.enabled = false;
+        var seen = new List<Vector2>();
+        scroll.onValueChanged.AddListener(seen.Add);
+        _scene.Step();
+
+        _scene.Engine.InFrame(() => scroll.enabled = true);
+        _scene.Engine.InFrame(() => scroll.verticalNormalizedPosition = 0.5f);
+        _scene.Step();
+
+        Assert.Equal(0.5f, Assert.Single(seen).Y, 3);
+    }
+
     [Theory]
     [InlineData(ScrollRect.ScrollbarVisibility.AutoHide, 1000f, true)]
     [InlineData(ScrollRect.ScrollbarVisibility.AutoHide, 300f, false)]
@@ -151,7 +172,7 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Equal(shown, bar.sceneObject.activeSelf);
     }
 
-    private (ScrollRect Scroll, RectTransform Content) VerticalList(float contentHeight)
+    private (ScrollRect Scroll, RectTransform Content) VerticalList(float contentHeight, bool offBeforeItsFirstFrame = false)
     {
         var view = _scene.Add("Scroll View", null, new Vector2(0.5f, 0.5f), new Vector2(400f, 400f), typeof(Image), typeof(RectMask2D), typeof(ScrollRect));
         var content = _scene.Add("Content", view, new Vector2(0.5f, 1f), new Vector2(400f, contentHeight), typeof(Image));
@@ -163,6 +184,7 @@ public sealed class ScrollRectTests : IDisposable
         var scroll = view.sceneObject.GetComponent<ScrollRect>()!;
         scroll.content = content;
         scroll.horizontal = false;
+        scroll.enabled = !offBeforeItsFirstFrame;
         _scene.Step();
         return (scroll, content);
     }
