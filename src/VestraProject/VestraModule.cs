@@ -16,6 +16,7 @@ public static class VestraModule
         typeof(CKVideoPlay), typeof(CameraControl), typeof(WatchTagetMove), typeof(FovControl), typeof(TranslationDrag),
         typeof(NewFovControl), typeof(ControlDrag), typeof(UIRatateModel), typeof(TipsMgr), typeof(GeographicPosMgr),
         typeof(FollowWorldObjBase), typeof(FollowWorldObj), typeof(KKPlugin_ClickShowAndMove),
+        typeof(KKPlugin_Click3DPos),
     ];
 
     public static void Install(EngineLoop loop)

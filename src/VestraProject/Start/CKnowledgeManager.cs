@@ -93,6 +93,7 @@ public sealed partial class CKnowledgeManager : Behaviour
         {
             case 0:
                 kKPlugin_ClickShowAndMove?.Init(this);
+                (kKPlugin_Click3DPos as KKPlugin_Click3DPos)?.HideOwnControls();
                 if (cameraControl != null && cameraControl.GetComponent<NewFovControl>() is { } zoom)
                     zoom.baseFov = 60;
                 m_TipsMgr?.ShowPillarName(false);
