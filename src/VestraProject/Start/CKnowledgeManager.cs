@@ -85,6 +85,8 @@ public sealed partial class CKnowledgeManager : Behaviour
         if (index < 0 || index >= points.Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"the page file has {points.Count} knowledge points");
         jsonStr = points[index];
+        // A sound still downloading belongs to the point being left.
+        m_CKAudio?.StopAudio();
         CityLog.Info(StringExpand.TryParse(jsonStr, "txt"));
         cameraControl?.SetCentenPos(StringExpand.TryParseVector3(jsonStr, "centerPos"));
         m_TipsMgr?.Init(this);
