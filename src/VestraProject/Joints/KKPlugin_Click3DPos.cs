@@ -147,7 +147,7 @@ public sealed partial class KKPlugin_Click3DPos : CityActivity
     /// <summary>Hands the collider under the pointer to <paramref name="action"/>; nothing over the UI or over empty space.</summary>
     public static void Emission(Action<RaycastHit> action)
     {
-        if (Camera.main is not { } eye || !Physics.Raycast(eye.ScreenPointToRay(CameraInput.Pointer), out var hit))
+        if (FollowWorldObjBase.Eye is not { } eye || !Physics.Raycast(eye.ScreenPointToRay(CameraInput.Pointer), out var hit))
             return;
         if (EventSystem.current is { } events && events.IsPointerOverUI())
             return;

@@ -25,7 +25,7 @@ public sealed class FollowWorldObj : FollowWorldObjBase
             originalColor = image.color;
     }
 
-    /// <summary>Sets up the door label over the page's "followModel" marker, which carries its own collider.</summary>
+    /// <summary>Sets up the door label over the page's "followModel" marker; a marker drawn without a collider gets a box, or the door could never show.</summary>
     public void Init(CKnowledgeManager cKnowledgeManager)
     {
         var entry = cKnowledgeManager.jsonStr!;
@@ -37,6 +37,8 @@ public sealed class FollowWorldObj : FollowWorldObjBase
         }
         m_DoorBtn?.sceneObject.SetActive(true);
         worldPos = marker.sceneObject;
+        if (marker.GetComponent<Collider>() is null)
+            marker.sceneObject.AddComponent<BoxCollider>();
         marker.localPosition = StringExpand.TryParseVector3(entry, "followModelPos");
         enabled = true;
     }
@@ -63,7 +65,7 @@ public sealed class FollowWorldObj : FollowWorldObjBase
     {
         if (!Follow() || canvasGroup == null)
             return;
-        var hitSomething = Physics.Raycast(Camera.main!.ScreenPointToRay(ScreenPoint), out var hit);
+        var hitSomething = Physics.Raycast(Eye!.ScreenPointToRay(ScreenPoint), out var hit);
         var seen = hitSomething && isShow && hit.collider.sceneObject.name == worldPos!.name;
         if (seen)
             isCanClick = true;
