@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Physics;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Tweens;
 using Newtonsoft.Json.Linq;
@@ -60,6 +61,7 @@ public sealed class KKPlugin_ClickShowAndMove : CityActivity
             door.onClick.AddListener(DoorClicked);
         }
         enabled = true;
+        GiveSightColliders(cKnowledgeManager.modelRootPath?.Find(StringExpand.TryParse(entry, "ModelRootPath").TrimEnd('/')));
         var outside = entry["out"] as JArray;
         if (outside != null)
             AddLabels(outside, outFollowWObj, isShow: true);
@@ -95,6 +97,19 @@ public sealed class KKPlugin_ClickShowAndMove : CityActivity
     {
         foreach (var label in followWObjs)
             SetLabelColor(label, ReferenceEquals(label, followWorldObj) ? ClickedLabel : OtherLabel);
+    }
+
+    // The line of sight stops at what the user sees: a drawn part without a collider gets one of its own mesh, so a
+    // wall hides the hotspots behind it.
+    private static void GiveSightColliders(Transform? model)
+    {
+        if (model == null)
+            return;
+        foreach (var mesh in model.sceneObject.GetComponentsInChildren<MeshFilter>(true))
+        {
+            if (mesh.GetComponent<Collider>() is null)
+                mesh.sceneObject.AddComponent<MeshCollider>();
+        }
     }
 
     private void AddLabels(JArray entries, List<FollowWorldObj> into, bool isShow)
