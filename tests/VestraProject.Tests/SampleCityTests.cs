@@ -26,6 +26,17 @@ public sealed class SampleCityTests : IDisposable
         _serverData.Dispose();
     }
 
+    // The root made from its bundle, run till model 0 shows and every game bundle has been checked.
+    private CKnowledgeManager OpenReady()
+    {
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(SampleCity.Served, "city", SampleCity.RootBundle))!;
+        SceneObject? root = null;
+        _world.Engine.InFrame(() => root = Obj.Instantiate(bundle.LoadAsset<SceneObject>(SampleCity.RootAsset)!));
+        var starter = root!.GetComponent<CKnowledgeManager>()!;
+        _world.Engine.RunUntil(() => starter.IsReady, "the sample city to be ready");
+        return starter;
+    }
+
     [Fact]
     public void ThePageFileHasFivePointsWithTheirVariations()
     {
@@ -48,12 +59,7 @@ public sealed class SampleCityTests : IDisposable
     [Fact]
     public void TheRootFromItsBundleStartsAndShowsTheTulou()
     {
-        var bundle = AssetBundle.LoadFromFile(Path.Combine(SampleCity.Served, "city", SampleCity.RootBundle))!;
-        SceneObject? root = null;
-        _world.Engine.InFrame(() => root = Obj.Instantiate(bundle.LoadAsset<SceneObject>(SampleCity.RootAsset)!));
-        var starter = root!.GetComponent<CKnowledgeManager>()!;
-
-        _world.Engine.RunUntil(() => starter.IsReady, "the sample city to be ready");
+        var starter = OpenReady();
 
         var models = starter.modelRootPath!;
         Assert.Equal(["Tulou(Clone)", "Siheyuan(Clone)", "Bridge(Clone)"], Enumerable.Range(0, models.childCount).Select(i => models.GetChild(i).sceneObject.name));
@@ -67,11 +73,7 @@ public sealed class SampleCityTests : IDisposable
     [Fact]
     public void TheTulousTourShowsThePlaqueAndTheDoorAndHidesTheHallBehindTheWallTillTheDoorTakesTheCameraIn()
     {
-        var bundle = AssetBundle.LoadFromFile(Path.Combine(SampleCity.Served, "city", SampleCity.RootBundle))!;
-        SceneObject? root = null;
-        _world.Engine.InFrame(() => root = Obj.Instantiate(bundle.LoadAsset<SceneObject>(SampleCity.RootAsset)!));
-        var starter = root!.GetComponent<CKnowledgeManager>()!;
-        _world.Engine.RunUntil(() => starter.IsReady, "the sample city to be ready");
+        var starter = OpenReady();
         _world.Engine.StepFrames(3);
         var tour = (KKPlugin_ClickShowAndMove)starter.kKPlugin_ClickShowAndMove!;
         var plaque = Assert.Single(tour.outFollowWObj);
