@@ -15,6 +15,8 @@ public static class VestraModule
         typeof(CKnowledgeManager), typeof(LoadingCover), typeof(CModelMgr), typeof(CKBtnMgr), typeof(CKAudioMgr),
         typeof(CKVideoPlay), typeof(CameraControl), typeof(WatchTagetMove), typeof(FovControl), typeof(TranslationDrag),
         typeof(NewFovControl), typeof(ControlDrag), typeof(UIRatateModel), typeof(TipsMgr), typeof(GeographicPosMgr),
+        typeof(FollowWorldObjBase), typeof(FollowWorldObj), typeof(KKPlugin_ClickShowAndMove),
+        typeof(KKPlugin_Click3DPos),
     ];
 
     public static void Install(EngineLoop loop)

@@ -26,6 +26,17 @@ public sealed class SampleCityTests : IDisposable
         _serverData.Dispose();
     }
 
+    // The root made from its bundle, run till model 0 shows and every game bundle has been checked.
+    private CKnowledgeManager OpenReady()
+    {
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(SampleCity.Served, "city", SampleCity.RootBundle))!;
+        SceneObject? root = null;
+        _world.Engine.InFrame(() => root = Obj.Instantiate(bundle.LoadAsset<SceneObject>(SampleCity.RootAsset)!));
+        var starter = root!.GetComponent<CKnowledgeManager>()!;
+        _world.Engine.RunUntil(() => starter.IsReady, "the sample city to be ready");
+        return starter;
+    }
+
     [Fact]
     public void ThePageFileHasFivePointsWithTheirVariations()
     {
@@ -48,12 +59,7 @@ public sealed class SampleCityTests : IDisposable
     [Fact]
     public void TheRootFromItsBundleStartsAndShowsTheTulou()
     {
-        var bundle = AssetBundle.LoadFromFile(Path.Combine(SampleCity.Served, "city", SampleCity.RootBundle))!;
-        SceneObject? root = null;
-        _world.Engine.InFrame(() => root = Obj.Instantiate(bundle.LoadAsset<SceneObject>(SampleCity.RootAsset)!));
-        var starter = root!.GetComponent<CKnowledgeManager>()!;
-
-        _world.Engine.RunUntil(() => starter.IsReady, "the sample city to be ready");
+        var starter = OpenReady();
 
         var models = starter.modelRootPath!;
         Assert.Equal(["Tulou(Clone)", "Siheyuan(Clone)", "Bridge(Clone)"], Enumerable.Range(0, models.childCount).Select(i => models.GetChild(i).sceneObject.name));
@@ -62,5 +68,27 @@ public sealed class SampleCityTests : IDisposable
         Assert.False(starter.m_Loading!.sceneObject.activeSelf);
         Assert.Equal(StringExpand.TryParse(starter.jsonStr!, "txt"), starter.m_TipsMgr!.m_Txt!.text);
         Assert.Equal(5, starter.m_CkBtnmgr!.m_PageToggle.Length);
+    }
+
+    [Fact]
+    public void TheTulousTourShowsThePlaqueAndTheDoorAndHidesTheHallBehindTheWallTillTheDoorTakesTheCameraIn()
+    {
+        var starter = OpenReady();
+        _world.Engine.StepFrames(3);
+        var tour = (KKPlugin_ClickShowAndMove)starter.kKPlugin_ClickShowAndMove!;
+        var plaque = Assert.Single(tour.outFollowWObj);
+        var hall = Assert.Single(tour.insideFollowWObj);
+        var door = tour.m_FollowWoeldObj!;
+        static bool Shown(FollowWorldObj l) => l.canvasGroup!.alpha == 1f;
+
+        Assert.Equal("门匾", plaque.m_Text!.text);
+        Assert.True(Shown(plaque) && Shown(door) && door.isCanClick);
+        Assert.False(Shown(hall));
+        _world.Engine.InFrame(door.m_DoorBtn!.onClick.Invoke);
+        _world.Engine.RunFor(TimeSpan.FromSeconds(1));
+
+        Assert.True(Shown(hall), "the hall from inside the yard");
+        Assert.False(Shown(plaque));
+        Assert.Equal(StringExpand.TryParse(starter.jsonStr!["inside"]!, "txt"), starter.m_TipsMgr!.m_Txt!.text);
     }
 }

@@ -10,9 +10,10 @@ public sealed class CKAudioMgr : MonoSingleton<CKAudioMgr>
     public AudioSource? audioSource_;
     public Routine? audioCoroutine;
 
-    /// <summary>Stops what plays; a non-empty <paramref name="path"/> is downloaded and played once.</summary>
+    /// <summary>Stops what plays or still downloads; a non-empty <paramref name="path"/> is downloaded and played once.</summary>
     public void PlayAudio(string? path)
     {
+        audioCoroutine?.Stop();
         audioSource_?.Stop();
         if (string.IsNullOrEmpty(path))
             return;

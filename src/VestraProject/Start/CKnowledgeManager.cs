@@ -85,6 +85,8 @@ public sealed partial class CKnowledgeManager : Behaviour
         if (index < 0 || index >= points.Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"the page file has {points.Count} knowledge points");
         jsonStr = points[index];
+        // A sound still downloading belongs to the point being left.
+        m_CKAudio?.StopAudio();
         CityLog.Info(StringExpand.TryParse(jsonStr, "txt"));
         cameraControl?.SetCentenPos(StringExpand.TryParseVector3(jsonStr, "centerPos"));
         m_TipsMgr?.Init(this);
@@ -93,6 +95,7 @@ public sealed partial class CKnowledgeManager : Behaviour
         {
             case 0:
                 kKPlugin_ClickShowAndMove?.Init(this);
+                (kKPlugin_Click3DPos as KKPlugin_Click3DPos)?.HideOwnControls();
                 if (cameraControl != null && cameraControl.GetComponent<NewFovControl>() is { } zoom)
                     zoom.baseFov = 60;
                 m_TipsMgr?.ShowPillarName(false);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Routines;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
 using Newtonsoft.Json.Linq;
@@ -29,6 +30,8 @@ public sealed class TipsMgr : MonoSingleton<TipsMgr>
     /// <summary>The game opened last, or null.</summary>
     public SceneObject? OpenGame { get; private set; }
 
+    private Routine? _loading;
+
     protected override void Start()
     {
         if (m_Btn != null)
@@ -45,6 +48,9 @@ public sealed class TipsMgr : MonoSingleton<TipsMgr>
 
     public void Init(CKnowledgeManager cKnowledgeManager)
     {
+        // A game still loading belongs to the point being left.
+        StopRoutine(_loading);
+        _loading = null;
         var entry = cKnowledgeManager.jsonStr!;
         var games = (JArray)entry["game"]!;
         if (m_Txt != null)
@@ -129,7 +135,8 @@ public sealed class TipsMgr : MonoSingleton<TipsMgr>
     private void Open(CKnowledgeManager starter, int index, Action<IFramePractice>? then)
     {
         starter.m_CKAudio?.StopAudio();
-        StartRoutine(LoadAb(starter, index, then is null ? null : () =>
+        StopRoutine(_loading);
+        _loading = StartRoutine(LoadAb(starter, index, then is null ? null : () =>
         {
             if (OpenGame?.GetComponentInChildren<IFramePractice>(true) is { } practice)
                 then(practice);

@@ -64,6 +64,29 @@ public sealed class CityWindowTests : IDisposable
         yield return road.Shoot(window, "city-tulou", ModelAtCentre(0, c => c.r > 120 && c.r > c.g && c.g > c.b, "the earth wall's brown"), SkyAbove(),
             TipsReadable(starter));
 
+        // The tour: the plaque's label over the plaque where the camera maths puts it, the door's below it; a click on
+        // the plaque's label marks it red and opens its description.
+        var tour = (KKPlugin_ClickShowAndMove)starter.kKPlugin_ClickShowAndMove!;
+        var plaque = tour.outFollowWObj.Single();
+        yield return road.Shoot(window, "city-tour-labels", LabelOver(plaque, c => c.r < 80 && c.b > 120 && c.b > c.g + 40, "the plaque's blue label"),
+            LabelOver(tour.m_FollowWoeldObj!, c => c.r < 80 && c.b > 120 && c.b > c.g + 40, "the door's blue label"));
+        yield return road.Click(Centre(plaque.m_DoorBtn!));
+        yield return ShellRoad.Frames(10);
+        var decs = starter.m_CkBtnmgr!.m_Decs!;
+        yield return road.Shoot(window, "city-tour-plaque-clicked", LabelOver(plaque, c => c.r > 200 && c.g < 60 && c.b < 60, "the clicked label's red"),
+            () =>
+            {
+                var panel = WindowShot.ScreenRect((RectTransform)decs.transform);
+                var shownText = starter.m_CkBtnmgr.m_DecsText!.text;
+                return shot =>
+                {
+                    Assert.Contains("门匾", shownText, StringComparison.Ordinal);
+                    Assert.True(WindowShot.Count(shot, panel, c => c.r > 220 && c.g > 220 && c.b > 220) > 300, $"the plaque's description in {panel}");
+                };
+            });
+        yield return road.Click(Centre(starter.m_CkBtnmgr.m_HideDecs!));
+        yield return ShellRoad.Frames(5);
+
         // A drag across the view turns the camera round the building; the building stays in the middle.
         var before = CityCamera.transform.position;
         yield return road.Drag(new Vector2(1100, 600), new Vector2(900, 600));
@@ -71,6 +94,11 @@ public sealed class CityWindowTests : IDisposable
         var moved = Vector3.Distance(before, CityCamera.transform.position);
         _seen.Add(() => Assert.True(moved > 1f, $"the drag moved the camera {moved} m"));
         yield return road.Shoot(window, "city-tulou-turned", ModelAtCentre(0, c => c.r > 120 && c.r > c.g && c.g > c.b, "the earth wall's brown"));
+
+        // Turned on till the plaque is at the back: the wall hides it, and its label goes.
+        yield return road.Drag(new Vector2(1100, 600), new Vector2(900, 600));
+        yield return ShellRoad.Frames(60);
+        yield return road.Shoot(window, "city-tour-plaque-behind-wall", HiddenLabel(plaque));
 
         // The bridge's page toggle shows the bridge, and the tips bar takes its text.
         var bridgeToggle = starter.m_CkBtnmgr!.m_PageToggle[2];
@@ -125,6 +153,34 @@ public sealed class CityWindowTests : IDisposable
             Assert.True(Vector2.Distance(point, new Vector2(960, 540)) < 200, $"model {model} stands at {point}, not near the middle");
             var area = new Rect(point.X - 40, point.Y - 40, 80, 80);
             Assert.True(WindowShot.Count(shot, area, colour) > 800, $"{what} round {point}");
+        };
+    };
+
+    // A shown label centred where the module camera projects its part, in its colour.
+    private static Func<Action<Texture2D>> LabelOver(FollowWorldObj label, Func<Color32, bool> colour, string what) => () =>
+    {
+        var projected = CityCamera.WorldToScreenPoint(label.worldPos!.transform.position);
+        var part = new Vector2(projected.X, projected.Y);
+        var rect = WindowShot.ScreenRect(label.rectTrans!);
+        var alpha = label.canvasGroup!.alpha;
+        return shot =>
+        {
+            Assert.Equal(1f, alpha);
+            Assert.True(Vector2.Distance(part, rect.center) < 1f, $"{what} at {rect.center}, its part at {part}");
+            Assert.True(WindowShot.Count(shot, rect, colour) > rect.width * rect.height / 3, $"{what} in {rect}");
+        };
+    };
+
+    // A label whose part the wall hides: not drawn, the wall's brown where it would sit.
+    private static Func<Action<Texture2D>> HiddenLabel(FollowWorldObj label) => () =>
+    {
+        var rect = WindowShot.ScreenRect(label.rectTrans!);
+        var alpha = label.canvasGroup!.alpha;
+        return shot =>
+        {
+            Assert.Equal(0f, alpha);
+            Assert.True(WindowShot.Count(shot, rect, c => c.r > 200 && c.g < 60 && c.b < 60) < 20, $"no red label drawn in {rect}");
+            Assert.True(WindowShot.Count(shot, rect, c => c.r > c.g && c.g > c.b && c.b < 150) > rect.width * rect.height / 2, $"the wall in {rect}");
         };
     };
 

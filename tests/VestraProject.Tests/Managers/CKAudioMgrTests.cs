@@ -74,6 +74,26 @@ public sealed class CKAudioMgrTests : IDisposable
     }
 
     [Fact]
+    public void ASoundStillDownloadingWhenThePointIsLeftNeverPlays()
+    {
+        var city = CityScene.Create(s =>
+        {
+            s.enabled = false;
+            s.m_JsonTotal = CityContent.Page();
+            s.m_CKAudio = _audio;
+        });
+        _world.Engine.InFrame(() =>
+        {
+            _audio.PlayAudio(_peer.Url("tone.ogg"));
+            city.Starter.InitModelByIndex(1);
+        });
+        _world.Engine.RunUntil(() => _audio.audioCoroutine!.IsDone, "the download of tone.ogg");
+        _world.Engine.Step();
+
+        Assert.False(_source.isPlaying);
+    }
+
+    [Fact]
     public void StopAudioBeforeAnyDownloadDoesNothing()
     {
         _audio.StopAudio();

@@ -116,6 +116,33 @@ public sealed class TipsMgrTests : IDisposable
     }
 
     [Fact]
+    public void AGameOpenedTwiceInOneFrameLeavesOneCopy()
+    {
+        Show(0);
+        _world.Engine.InFrame(() =>
+        {
+            _tips.m_Btn!.onClick.Invoke();
+            _tips.m_Btn.onClick.Invoke();
+        });
+        _world.Engine.StepFrames(3);
+
+        var games = Enumerable.Range(0, _scene.Root.transform.childCount).Select(i => _scene.Root.transform.GetChild(i).sceneObject).Where(o => o.name == "Practice(Clone)");
+        Assert.Equal([_tips.OpenGame], games);
+    }
+
+    [Fact]
+    public void AGameStillLoadingWhenThePointIsLeftNeverOpens()
+    {
+        Show(0);
+        _world.Engine.InFrame(_tips.m_Btn!.onClick.Invoke);
+        Show(1);
+        _world.Engine.StepFrames(3);
+
+        Assert.Null(_tips.OpenGame);
+        Assert.Null(_tips.m_LoadAssetBundle);
+    }
+
+    [Fact]
     public void AVideoPagesCloseButtonUnloadsTheGame()
     {
         Show(2);

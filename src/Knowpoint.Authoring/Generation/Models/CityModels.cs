@@ -16,13 +16,14 @@ public static class CityModels
     private static readonly MaterialDraft Stone = new("Stone", new Vector4(0.62f, 0.6f, 0.55f, 1), null, 0.9f);
     private static readonly MaterialDraft Yard = new("Yard", new Vector4(0.72f, 0.7f, 0.64f, 1), null, 1f);
 
-    /// <summary>"Tulou": the ring "Wall" round its yard, the ring "Roof", the "Door" and the "Hall" in the middle.</summary>
+    /// <summary>"Tulou": the ring "Wall" round its yard, the ring "Roof", the "Door" with the name "Plaque" above it and the "Hall" in the middle.</summary>
     public static ModelDraft Tulou()
     {
         var model = new ModelDraft("Tulou");
         model.Root.Add("Wall", Shapes.Lathe([new(1.5f, 0), new(2.2f, 0), new(2.2f, 1.6f), new(1.5f, 1.6f), new(1.5f, 0)], 48, Shapes.Caps.None), Earth);
         model.Root.Add("Roof", Shapes.Lathe([new(1.3f, 1.6f), new(2.45f, 1.6f), new(1.85f, 2.1f), new(1.3f, 1.6f)], 48, Shapes.Caps.None), Tiles);
         model.Root.Add("Door", Shapes.Box(new Vector3(0.45f, 0.7f, 0.1f)), Timber, new Vector3(0, 0.35f, -2.22f));
+        model.Root.Add("Plaque", Shapes.Box(new Vector3(0.6f, 0.22f, 0.06f)), RedTimber, new Vector3(0, 1.1f, -2.23f));
         model.Root.Add("Hall", Shapes.Box(new Vector3(0.9f, 0.6f, 0.7f)), Timber, new Vector3(0, 0.3f, 0));
         model.Root.Add("HallRoof", Gable(1.1f, 0.35f, 0.9f), Tiles, new Vector3(0, 0.6f, 0));
         return model;
