@@ -33,8 +33,13 @@ def ref(path, component=None):
     return r
 def label(name, words, size, transform, color=INK, align="MiddleCenter", bold=False, rich=False):
     return node(name, transform, [text(words, size, color, align, bold, rich)])
+# A button's or switch's caption keeps to its one line and shrinks to half its size, so any text it is given fits.
+def caption(words, size, color, name="Label", transform=None, align="MiddleCenter", bold=True):
+    t = text(words, size, color, align, bold)
+    t["fields"].update({"_horizontalOverflow": "Overflow", "_resizeTextForBestFit": True, "_resizeTextMinSize": size // 2, "_resizeTextMaxSize": size})
+    return node(name, transform or stretch(), [t])
 def button(path, name, transform, words, size=36, fill=ACCENT, ink=WHITE, sprite=ROUND, extra=(), children=(), active=True):
-    kids = ([label("Label", words, size, stretch(), ink, bold=True)] if words else []) + list(children)
+    kids = ([caption(words, size, ink)] if words else []) + list(children)
     return node(name, transform, [image(fill, sprite, raycast=True), {"type": "Button", "fields": {"_targetGraphic": ref(path + "/" + name, "Image")}}, *extra], kids, active)
 def toggle(path, name, transform, words, size=34, group=None, on=False, extra=()):
     me = path + "/" + name
@@ -42,7 +47,7 @@ def toggle(path, name, transform, words, size=34, group=None, on=False, extra=()
     if group: f["_group"] = ref(group, "ToggleGroup")
     return node(name, transform, [{"type": "Toggle", "fields": f}, *extra], [
         node("Background", stretch(), [image(WHITE, ROUND, raycast=True)], [node("Checkmark", stretch(), [image(BLUE, ROUND)])]),
-        label("Label", words, size, stretch(), INK, bold=True)])
+        caption(words, size, INK)])
 def scroll(path, name, transform, content_transform, content_components=(), content_children=(), horizontal=False, vertical=True, extra=(), viewport_extra=()):
     me = path + "/" + name
     return node(name, transform, [{"type": "ScrollRect", "fields": {"_content": ref(me + "/Viewport/Content", "RectTransform"),
@@ -91,7 +96,7 @@ def sizer_item(path):
         {"type": "Toggle", "fields": {"_isOn": False, "_targetGraphic": ref(R + "/Background", "Image"), "_graphic": ref(R + "/Background/Checkmark", "Image")}},
         {"type": "SizerItem", "fields": {"m_NormalColor": INK, "m_ChooseColor": WHITE}}], [
         node("Background", stretch(), [image(WHITE, ROUND, raycast=True)], [node("Checkmark", stretch(), [image(BLUE, ROUND)])]),
-        label("Label", "", 32, stretch(), INK)], active=False)
+        caption("", 32, INK, bold=False)], active=False)
 
 def sizer_panel():
     R = "SizerPanel"; S = R + "/Conditions/Viewport/Content"
@@ -154,7 +159,7 @@ def point_item(path):
         node("Line", rect((0, 1), (0, 1), (92, 0), (6, 130), (0.5, 1)), [image(LINE)]),
         node("Dot", rect((0, 0.5), (0, 0.5), (80, 0), (26, 26), (0, 0.5)), [image(ACCENT, CIRCLE)]),
         label("Name", "", 34, rect((0, 0), (1, 1), (90, 0), (-300, 0), (0.5, 0.5)), INK, "MiddleLeft"),
-        label("Open", "打开", 30, rect((1, 0.5), (1, 0.5), (-60, 0), (120, 60), (1, 0.5)), BLUE)], active=False)
+        caption("打开", 30, BLUE, "Open", rect((1, 0.5), (1, 0.5), (-60, 0), (120, 60), (1, 0.5)), bold=False)], active=False)
 
 def lesson_item(path, page_content):
     R = path + "/LessonItem"
@@ -180,7 +185,7 @@ def chapter_content(path):
 def chapter_title(path):
     R = path + "/ChapterTitle"
     return node("ChapterTitle", topleft(0, 0, 400, 100), [image(WHITE, ROUND, raycast=True), {"type": "Button", "fields": {"_targetGraphic": ref(R, "Image")}}, {"type": "ChapterTitle"}], [
-        label("Title", "", 34, stretch(16, 0, 16, 0), INK, bold=True)], active=False)
+        caption("", 34, INK, "Title", stretch(16, 0, 16, 0))], active=False)
 
 def intro_item(path):
     return node("IntroItem", top(0, 0, 10, 10), [image(WHITE), {"type": "IntroItem"}], active=False)
@@ -255,7 +260,7 @@ def book_bag_panel():
         node("All", rect((0, 0.5), (0, 0.5), (160, 0), (260, 80), (0, 0.5)), [{"type": "Toggle", "fields": {"_isOn": False,
                 "_targetGraphic": ref(R + "/Bottom/All/Box", "Image"), "_graphic": ref(R + "/Bottom/All/Box/Check", "Image")}}], [
             node("Box", rect((0, 0.5), (0, 0.5), (0, 0), (64, 64), (0, 0.5)), [image(LINE, CIRCLE, raycast=True)], [node("Check", stretch(8, 8, 8, 8), [image(ACCENT, CIRCLE)])]),
-            label("Label", "全选", 34, rect((0, 0.5), (0, 0.5), (84, 0), (160, 64), (0, 0.5)), INK, "MiddleLeft")]),
+            caption("全选", 34, INK, "Label", rect((0, 0.5), (0, 0.5), (84, 0), (160, 64), (0, 0.5)), "MiddleLeft", bold=False)]),
         label("Total", "", 38, rect((0.5, 0.5), (0.5, 0.5), (0, 0), (800, 70)), INK, "MiddleCenter", bold=True, rich=True),
         button(R + "/Bottom", "Delete", rect((1, 0.5), (1, 0.5), (-160, 0), (260, 84), (1, 0.5)), "删除所选", 34, RED)])
     nodata = node("Nodata", top(0, -300, 900, 360), [image(WHITE, ROUND)], [
@@ -376,7 +381,7 @@ def home_panel():
     subject = node("Subject", at(0, 0, 240, 110), [image(WHITE, ROUND, raycast=True), {"type": "Button", "fields": {"_targetGraphic": ref(S, "Image")}},
             {"type": "HomePageSubjectItem", "fields": {"SubjectText": ref(S + "/Label", "Text"), "m_Bg1": ref(S + "/Bg1", "Image"), "m_Bg2": ref(S + "/Bg2", "Image")}}], [
         node("Bg1", stretch(), [image(BLUE, ROUND)], active=False),
-        label("Label", "", 38, stretch(), INK, bold=True),
+        caption("", 38, INK),
         node("Bg2", rect((0.5, 0), (0.5, 0), (0, 10), (60, 8)), [image(WHITE, ROUND)], active=False)], active=False)
     page = node("SubjectPage", topleft(0, 0, 1600, 130), [hlayout(26, (10, 10, 10, 10)), {"type": "SubjectPanelItem"}], active=False)
     advert = node("Advert", topleft(0, 0, 1600, 260), [image(WHITE), {"type": "AdItem"}], active=False)

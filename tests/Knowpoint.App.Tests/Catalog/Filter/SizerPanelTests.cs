@@ -106,7 +106,8 @@ public sealed class SizerPanelTests : IDisposable
         _catalog.Click(panel.m_Btn_Ack!);
         World.RunUntil(() => World.Manager.PanelStack.Peek() is ClassPanel, "the grid coming back");
 
-        Assert.Equal(["八年级", "物理"], _refreshes.Single().Items!.Select(i => i.myinfo!.name));
+        // The choices come in the order their groups' replies arrived, which the three requests do not fix.
+        Assert.Equal(["八年级", "物理"], _refreshes.Single().Items!.Select(i => i.myinfo!.name).Order(StringComparer.Ordinal));
         Assert.Equal("已选择关键字_物理_八年级", World.Requests.Last(r => r.Path == "/api/ViewRecord/StartRecord").Fields.First(f => f.Key == "Name").Value);
     }
 
