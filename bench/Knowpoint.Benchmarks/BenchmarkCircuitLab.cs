@@ -126,13 +126,13 @@ public class BenchmarkCircuitLab : ICheckedBenchmark
 
     private T Make<T>(ElementType kind) where T : CircuitBase => (T)_manager!.InstantiateElementByType(kind)!;
 
-    private static PostItem P(CircuitBase component, int pole) => component.CircuitsPostItemList[pole].PostItems[0];
+    internal static PostItem P(CircuitBase component, int pole) => component.CircuitsPostItemList[pole].PostItems[0];
 
     private static PostItem High(ElectricityBase meter) => meter.ProbePostInfos[1]._PostItem!;
 
     private static PostItem Common(ElectricityBase meter) => meter.OutCircuitsPostItem._PostItem!;
 
-    private static void Wire(CircuitsConnectWire wiring, PostItem from, PostItem to)
+    internal static void Wire(CircuitsConnectWire wiring, PostItem from, PostItem to)
     {
         wiring.SelectTerminal(from);
         wiring.SelectTerminal(to);

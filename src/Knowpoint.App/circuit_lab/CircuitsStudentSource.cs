@@ -9,6 +9,8 @@ namespace Knowpoint.App.CircuitLab;
 /// <summary>The student power supply: a power switch, a knob of 0 to 16 V, and a short test on every solve.</summary>
 public sealed class CircuitsStudentSource : CircuitBase
 {
+    private const int MaxLevel = 16;
+
     public float MaxVoltage;
 
     [NonSerialized]
@@ -23,10 +25,38 @@ public sealed class CircuitsStudentSource : CircuitBase
 
     public override double RecordValue => currentVoltage;
 
+    [NonSerialized]
+    private CircuitButtonRotation? _knob;
+
     protected override void Awake()
     {
         base.Awake();
         currentVoltage = MaxVoltage;
+    }
+
+    // A bench sets its volts before the first frame: the knob starts at that level, set up before the supply listens.
+    protected override void Start()
+    {
+        _knob = GetComponentInChildren<CircuitButtonRotation>();
+        if (_knob is not null)
+        {
+            _knob.currentLevel = Math.Clamp((int)MaxVoltage, 0, MaxLevel);
+            _knob.SetUpOnce();
+            _knob.OnDragFinish += SetVoltage;
+            _knob.OnDragTrigger += PlayButtonRotaSound;
+        }
+        ModelClickDetectorMgr.AddOnLeftMouseClickModelCallback(OptionSwitch);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_knob is not null)
+        {
+            _knob.OnDragFinish -= SetVoltage;
+            _knob.OnDragTrigger -= PlayButtonRotaSound;
+        }
+        ModelClickDetectorMgr.RemoveOnLeftMouseClickModelCallback(OptionSwitch);
     }
 
     public override CircuitElement? CreateElement() => CircuitsMgr?.sim.Create<DCVoltageSource>();
@@ -50,6 +80,9 @@ public sealed class CircuitsStudentSource : CircuitBase
         currentVoltage = value;
         EventMgr.GetInst().EventTrigger(ListenConstCode.PHY_CONNECT_CIRCUIT);
     }
+
+    /// <summary>The knob moved one step.</summary>
+    public void PlayButtonRotaSound() => ElementAudioMgr?.PlayAudioByType(ElementAudioType.旋钮转动);
 
     public void 修复电源()
     {

@@ -9,6 +9,9 @@ public sealed class CircuitsSwitch : CircuitBase
     /// <summary>The switch is closed.</summary>
     public bool Invert;
 
+    [NonSerialized]
+    private CircuitSwitchRotation? _lever;
+
     public AnalogSwitch? cricuitsAnalogSwitch => ElementBase as AnalogSwitch;
 
     public override CircuitElement? CreateElement() => CircuitsMgr?.sim.Create<AnalogSwitch>();
@@ -19,6 +22,22 @@ public sealed class CircuitsSwitch : CircuitBase
         base.Awake();
         if (!Invert)
             InternalDisconnection();
+    }
+
+    protected override void Start()
+    {
+        _lever = GetComponentInChildren<CircuitSwitchRotation>();
+        if (_lever is null)
+            return;
+        _lever.SetUpOnce();
+        _lever.OnDragFinish += OpenSwitch;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_lever is not null)
+            _lever.OnDragFinish -= OpenSwitch;
     }
 
     /// <summary>The lever was let go: closed at its closed end, open anywhere else; the bench is solved.</summary>

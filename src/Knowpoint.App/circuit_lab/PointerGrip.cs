@@ -24,15 +24,29 @@ public abstract class PointerGrip : Behaviour
     [NonSerialized]
     public RaycastHit hit;
 
+    private bool _setUp;
+
     protected override void Start()
     {
-        mainCam = Camera.main;
-        SetUp();
+        SetUpOnce();
         ModelClickDetectorMgr.AddPressHandlers(OnLeftMouseButtonDown, OnLeftMouseLongPress, OnLeftMouseButtonUp);
     }
 
     protected override void OnDestroy() =>
         ModelClickDetectorMgr.RemovePressHandlers(OnLeftMouseButtonDown, OnLeftMouseLongPress, OnLeftMouseButtonUp);
+
+    /// <summary>
+    /// Takes the start angle now, once. An owner calls it before it listens, so the start-up notice does not undo a
+    /// state the bench set before the first frame, nor solve the bench again.
+    /// </summary>
+    public void SetUpOnce()
+    {
+        if (_setUp)
+            return;
+        _setUp = true;
+        mainCam = Camera.main;
+        SetUp();
+    }
 
     /// <summary>Takes the start angle and tells the owner the state it starts in.</summary>
     protected abstract void SetUp();

@@ -12,7 +12,7 @@ namespace Knowpoint.App.Elements.CameraRig;
 /// The grabbed point lies on the plane through the target facing the camera; the horizontal pan is twice its
 /// displacement, the vertical pan equal to it.
 /// </summary>
-public sealed class TranslationDrag : Behaviour, ICcModel, IWatchTaget
+public class TranslationDrag : Behaviour, ICcModel, IWatchTaget
 {
     public int updataOrder = 1;
 
