@@ -30,6 +30,8 @@ internal static class ElementsModule
         loop.Components.Register<CKButton>();
         loop.Components.Register<CKListButton>();
         loop.Components.Register<CKListToggle>();
+        loop.Components.Register<CButtonList>();
+        loop.Components.Register<ToggleList>();
         loop.Components.Register<CKUI>();
         loop.Components.Register<CKVideo>();
         loop.Components.Register<CKAudio>();

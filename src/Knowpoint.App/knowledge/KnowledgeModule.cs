@@ -31,8 +31,6 @@ internal static class KnowledgeModule
         loop.Components.Register<KnowleageWindow>();
         loop.Components.Register<KnowledgeGuide>();
         loop.Components.Register<CUIEventList>();
-        loop.Components.Register<CButtonList>();
-        loop.Components.Register<ToggleList>();
         foreach (var kind in KnowledgePageKinds.All)
             PageKinds<CKnowledgeManager>.Register(kind);
         LaterModules.PageCameraMode = OpenPageCameraMode.Instance;
