@@ -1,12 +1,9 @@
 using Knowpoint.App.Elements.Carousel;
 using Knowpoint.App.Elements.Hints;
-using Knowpoint.App.Elements.Media;
-using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.App.Quiz;
-using Knowpoint.App.Subjects.Science;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Text;
@@ -44,31 +41,30 @@ public sealed class CKUIManager : Behaviour
 
     public SceneObject? CreateText(string path, CKTextInfo info) => Create(path, m_UIParent, copy =>
     {
-        copy.GetComponent<CKText>()!.InitText(info);
+        copy.GetComponent<IPageText>()!.InitText(info);
         Close(copy);
     });
 
     public SceneObject? CreateImage(string path, CKImageInfo info) => Create(path, m_UIParent, copy =>
     {
         Close(copy);
-        copy.GetComponent<CKImage>()!.InitImage(info);
+        copy.GetComponent<IPageImage>()!.InitImage(info);
     });
 
     public SceneObject? CreateVideo(string path, CKVideoInfo info) => Create(path, m_UIParent, copy =>
     {
         Close(copy);
-        var video = copy.GetComponent<CKVideo>()!;
-        video.m_KVideoInfo = info;
-        video.ChangeVideo(0);
-        if (video.m_audioSource != null)
-            video.m_audioSource.enabled = true;
+        var video = copy.GetComponent<IPageVideo>()!;
+        video.InitVideoPlayer(info);
+        if (video.Sound != null)
+            video.Sound.enabled = true;
         VLog.Log("CreateVideo enabled true " + path);
     });
 
     public SceneObject? CreateButton(string path, CKButtonInfo info) => Create(path, m_UIParent, copy =>
     {
         Close(copy);
-        copy.GetComponent<CKButton>()!.InitButton(info);
+        copy.GetComponent<IPageButton>()!.InitButton(info);
     });
 
     /// <summary>A fill-in quiz panel from its "panel_list_gap" entry; created inactive.</summary>
@@ -88,7 +84,7 @@ public sealed class CKUIManager : Behaviour
             return null;
         return Create(path, parent, copy =>
         {
-            copy.GetComponent<CKText>()!.InitTextForSports(info);
+            copy.GetComponent<IPageText>()!.InitTextForSports(info);
             Close(copy);
         });
     }
@@ -97,7 +93,7 @@ public sealed class CKUIManager : Behaviour
     public SceneObject? CreateButtonForPhysics(int index, string path, CKButtonInfo info) => Create(path, physicsUIParent, copy =>
     {
         Close(copy);
-        copy.GetComponent<CKButton>()?.InitButtonForPhysics(info);
+        copy.GetComponent<IPageButton>()?.InitButtonForPhysics(info);
     });
 
     /// <summary>The physics column's back button; it stays with the column, not with the page.</summary>
@@ -106,15 +102,13 @@ public sealed class CKUIManager : Behaviour
     public SceneObject? CreateImageForPhysics(int key, string path, CKImageInfo info) => Create(path, m_UIParent, copy =>
     {
         Close(copy);
-        copy.GetComponent<CKImage>()!.InitImageForPhysics(key, info);
+        copy.GetComponent<IPageImage>()!.InitImageForPhysics(key, info);
     });
 
     public SceneObject? CreateVideoForPhysics(int key, string path, CKVideoInfo info) => Create(path, m_UIParent, copy =>
     {
         Close(copy);
-        var video = copy.GetComponent<CKVideo>()!;
-        video.m_KVideoInfo = info;
-        video.ChangePhysicsVideo(key);
+        copy.GetComponent<IPageVideo>()!.InitVideoPlayerForPhysics(key, info);
     });
 
     /// <summary>A drag hint ("K/DragTips"), made open: its path moves it.</summary>
@@ -161,14 +155,14 @@ public sealed class CKUIManager : Behaviour
             layout.m_UIPos = rect.anchoredPosition;
             layout.m_UIsizeDelta = rect.rect.size;
         }
-        copy.GetComponent<CKImage>()!.InitImageForScience(key, info);
-        copy.GetComponent<UISlotAndScience>()?.GetAboutId(info.m_id, info.m_UISpacePos, info.m_Camrea);
-        copy.GetComponentInChildren<CKnowledgeUIDrop>(includeInactive: true)?.InitUIDropForScience(key, info);
+        copy.GetComponent<IPageImage>()!.InitImageForScience(key, info);
+        copy.GetComponent<IScienceSlot>()?.GetAboutId(info.m_id, info.m_UISpacePos, info.m_Camrea);
+        copy.GetComponentInChildren<IScienceDrop>(includeInactive: true)?.InitUIDropForScience(key, info);
     });
 
     /// <summary>The science guide window ("K/GuideWindow"), made open, with its text and narration.</summary>
     public SceneObject? CreateGuideInterface(string textinfo, string audioinfo) =>
-        Create(GuideTemplate, m_UIParent, copy => copy.GetComponent<ScienceGudieWindow>()!.Init(textinfo, audioinfo));
+        Create(GuideTemplate, m_UIParent, copy => copy.GetComponent<IGuideWindow>()!.Init(textinfo, audioinfo));
 
     /// <summary>Destroys every object made for the page, the last made first, and forgets them.</summary>
     public void ClearUI()
