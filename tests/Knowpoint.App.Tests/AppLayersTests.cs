@@ -30,20 +30,7 @@ public sealed class AppLayersTests
     // session take most of them away.
     private static readonly HashSet<string> Inherited =
     [
-        "Knowpoint.App.Knowledge.CKAudioManager -> Knowpoint.App.Elements.Media.CKAudio",
-        "Knowpoint.App.Knowledge.CKCameraManager -> Knowpoint.App.Elements.CameraRig.CameraControl",
-        "Knowpoint.App.Knowledge.CKCameraManager -> Knowpoint.App.Elements.Models.CKCamera",
-        "Knowpoint.App.Knowledge.CKResolver -> Knowpoint.App.Elements.Hints.CKClickTipsData",
-        "Knowpoint.App.Knowledge.CKResolver -> Knowpoint.App.Elements.Hints.CKDragTipsData",
         "Knowpoint.App.Knowledge.CKResolver -> Knowpoint.App.Quiz.CKnowledgeQAMgr",
-        "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Elements.Carousel.CKModelContainer",
-        "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Elements.Carousel.CKModelContainerInfo",
-        "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Elements.Carousel.CKModelDragContainer",
-        "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Elements.Carousel.CKModelDragContainerInfo",
-        "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Elements.Hints.CKClickTip",
-        "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Elements.Hints.CKClickTipsData",
-        "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Elements.Hints.CKDragTips",
-        "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Elements.Hints.CKDragTipsData",
         "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Quiz.CKnowledgeQAPanelBase",
         "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Quiz.CKnowledgeQAPanelDescBase",
         "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Quiz.CKnowledgeQAPanelGap",

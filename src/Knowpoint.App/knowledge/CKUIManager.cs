@@ -1,5 +1,3 @@
-using Knowpoint.App.Elements.Carousel;
-using Knowpoint.App.Elements.Hints;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge.Records;
@@ -112,32 +110,18 @@ public sealed class CKUIManager : Behaviour
     });
 
     /// <summary>A drag hint ("K/DragTips"), made open: its path moves it.</summary>
-    public SceneObject? CreateDragTip(CKDragTipsData data) =>
-        Create(DragTipTemplate, m_UIParent, copy => copy.GetComponent<CKDragTips>()!.Init(data));
+    public SceneObject? CreateDragTip(int cameraId, Vector3 start, Vector3 end) =>
+        Create(DragTipTemplate, m_UIParent, copy => copy.GetComponent<IDragHint>()!.ShowPath(cameraId, start, end));
 
     /// <summary>A click hint ("K/ClickTips"), made open: it keeps itself over its point.</summary>
     public SceneObject? CreateClickTip(CKClickTipsData data) =>
-        Create(ClickTipTemplate, m_UIParent, copy => copy.GetComponent<CKClickTip>()!.Init(data));
+        Create(ClickTipTemplate, m_UIParent, copy => copy.GetComponent<IClickHint>()!.Init(data));
 
-    /// <summary>A model carousel, made open and named after its template and container id; its component decides what shows.</summary>
-    public SceneObject? CreateModelContainer(string path, CKModelContainerInfo info) => Create(path, m_UIParent, copy =>
-    {
-        copy.name = copy.name + "_" + info.m_containerId;
-        copy.GetComponent<CKModelContainer>()?.InitContainer(info);
-    });
-
-    /// <summary>A drag exercise, made open and named after its template and container id.</summary>
-    public SceneObject? CreateModelDragContainer(string path, CKModelDragContainerInfo info)
-    {
-        var copy = Create(path, m_UIParent, made =>
-        {
-            made.name = made.name + "_" + info.m_containerId;
-            made.GetComponent<CKModelDragContainer>()?.Init(info);
-        });
-        if (copy != null)
-            VLog.LogError("path:" + path);
-        return copy;
-    }
+    /// <summary>
+    /// An element of a later module's kind, made open under <see cref="m_UIParent"/> from its template and set up by
+    /// <paramref name="setUp"/>; cleared with the page's UI.
+    /// </summary>
+    public SceneObject? CreateElement(string path, Action<SceneObject> setUp) => Create(path, m_UIParent, setUp);
 
     /// <summary>
     /// A science slot image, closed, showing state <paramref name="key"/>: it follows its world point when it can, and

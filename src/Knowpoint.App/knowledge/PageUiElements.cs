@@ -61,3 +61,15 @@ public interface IGuideWindow
 {
     void Init(string text, string audioPath);
 }
+
+/// <summary>A drag hint moving from one scene point to another, as a page camera sees them.</summary>
+public interface IDragHint
+{
+    void ShowPath(int cameraId, Vector3 start, Vector3 end);
+}
+
+/// <summary>A click hint kept over a scene point or a page model.</summary>
+public interface IClickHint
+{
+    void Init(CKClickTipsData data);
+}
