@@ -30,10 +30,6 @@ public sealed class AppLayersTests
     // session take most of them away.
     private static readonly HashSet<string> Inherited =
     [
-        "Knowpoint.App.Knowledge.CKResolver -> Knowpoint.App.Quiz.CKnowledgeQAMgr",
-        "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Quiz.CKnowledgeQAPanelBase",
-        "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Quiz.CKnowledgeQAPanelDescBase",
-        "Knowpoint.App.Knowledge.CKUIManager -> Knowpoint.App.Quiz.CKnowledgeQAPanelGap",
         "Knowpoint.App.Knowledge.CKnowledgeModelManager -> Knowpoint.App.Elements.Models.CKModel",
         "Knowpoint.App.Knowledge.CKnowledgeModelManager -> Knowpoint.App.Subjects.Physics.PhysicsKnowledgeManager",
         "Knowpoint.App.Knowledge.CKnowledgeModelManager -> Knowpoint.App.Subjects.Sports.SportsKnowledgeManager",

@@ -1,7 +1,6 @@
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge.Records;
-using Knowpoint.App.Quiz;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Text;
@@ -68,10 +67,10 @@ public sealed class CKUIManager : Behaviour
     /// <summary>A fill-in quiz panel from its "panel_list_gap" entry; created inactive.</summary>
     public SceneObject? CreatePanelGap(JToken entry) => CreatePanelGap(PanelGapTemplate, entry);
 
-    public SceneObject? CreatePanelGap(string path, JToken entry) => CreateQuizPanel<CKnowledgeQAPanelGap>(path, entry);
+    public SceneObject? CreatePanelGap(string path, JToken entry) => CreateQuizPanel<IGapPanel>(path, entry, "CKnowledgeQAPanelGap");
 
     /// <summary>A description quiz panel from its "panel_list_explain" entry; created inactive.</summary>
-    public SceneObject? CreatePanelExplain(string path, JToken entry) => CreateQuizPanel<CKnowledgeQAPanelDescBase>(path, entry);
+    public SceneObject? CreatePanelExplain(string path, JToken entry) => CreateQuizPanel<IExplainPanel>(path, entry, "CKnowledgeQAPanelDescBase");
 
     /// <summary>A sports text, under the scene's "RightUIForSports".</summary>
     public SceneObject? CreateTextForSports(string path, CKTextInfo info)
@@ -192,11 +191,12 @@ public sealed class CKUIManager : Behaviour
     }
 
     // The path comes from page data: a template without the panel it needs makes nothing rather than half a page.
-    private SceneObject? CreateQuizPanel<T>(string path, JToken entry) where T : CKnowledgeQAPanelBase
+    // The log names the quiz component the template's author must give it.
+    private SceneObject? CreateQuizPanel<T>(string path, JToken entry, string component) where T : class, IQuizPanel
     {
         if (Resources.Load<SceneObject>(path) is { } template && template.GetComponent<T>() == null)
         {
-            VLog.LogError($"the template \"{path}\" has no {typeof(T).Name}; no quiz panel is made from it");
+            VLog.LogError($"the template \"{path}\" has no {component}; no quiz panel is made from it");
             return null;
         }
         return Create(path, m_UIParent, copy =>

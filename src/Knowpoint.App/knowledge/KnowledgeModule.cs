@@ -41,6 +41,7 @@ internal static class KnowledgeModule
         CKnowledgeManager.instance = null;
         CKnowledgeABManager.ResetStatics();
         PageKinds<CKnowledgeManager>.Clear();
+        PageQuiz.ResetStatics();
     }
 
     // The foundation's scrolling texts switch the open page's camera gestures off while they are dragged.

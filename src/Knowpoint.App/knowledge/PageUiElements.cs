@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.Engine.Audio;
+using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Knowledge;
 
@@ -73,3 +74,15 @@ public interface IClickHint
 {
     void Init(CKClickTipsData data);
 }
+
+/// <summary>A quiz panel filled from its page entry; opened and closed by activation.</summary>
+public interface IQuizPanel : IOpenedByActivation
+{
+    void SetPanelInfo(JToken json);
+}
+
+/// <summary>A fill-in quiz panel ("panel_list_gap").</summary>
+public interface IGapPanel : IQuizPanel;
+
+/// <summary>A description quiz panel ("panel_list_explain").</summary>
+public interface IExplainPanel : IQuizPanel;

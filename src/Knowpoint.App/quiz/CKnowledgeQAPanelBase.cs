@@ -14,7 +14,7 @@ namespace Knowpoint.App.Quiz;
 /// front panel and the page's voice-over is silenced; hiding it gives the voice switch back as it was when shown.
 /// The knowledge manager only switches such a panel by activating or deactivating it.
 /// </summary>
-public class CKnowledgeQAPanelBase : Behaviour, IOpenedByActivation
+public class CKnowledgeQAPanelBase : Behaviour, IQuizPanel
 {
     /// <summary>The panel has passed its start.</summary>
     public bool isStarted;

@@ -1,5 +1,7 @@
 using Knowpoint.App.Foundation;
+using Knowpoint.App.Knowledge;
 using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.Quiz;
 
@@ -39,6 +41,7 @@ internal static class QuizModule
         components.Register<Drop>();
         components.Register<Slot>();
         LaterModules.QuizTakesChoices = static () => CKnowledgeQASubjectSelect.IsOptionHandle;
+        PageQuiz.Engine = static () => Obj.Alive(CKnowledgeQAMgr.instance) ? CKnowledgeQAMgr.instance : null;
     }
 
     public static void ResetStatics()
