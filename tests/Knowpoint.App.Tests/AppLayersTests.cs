@@ -30,10 +30,6 @@ public sealed class AppLayersTests
     // session take most of them away.
     private static readonly HashSet<string> Inherited =
     [
-        "Knowpoint.App.Knowledge.CKnowledgeModelManager -> Knowpoint.App.Elements.Models.CKModel",
-        "Knowpoint.App.Knowledge.CKnowledgeModelManager -> Knowpoint.App.Subjects.Physics.PhysicsKnowledgeManager",
-        "Knowpoint.App.Knowledge.CKnowledgeModelManager -> Knowpoint.App.Subjects.Sports.SportsKnowledgeManager",
-        "Knowpoint.App.Knowledge.CKnowledgeModelManager -> Knowpoint.App.Subjects.SubjectPlayer`1",
         "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKSkyManager",
         "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKnowledgeABManager",
         "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKnowledgeManager",

@@ -42,6 +42,7 @@ internal static class KnowledgeModule
         CKnowledgeABManager.ResetStatics();
         PageKinds<CKnowledgeManager>.Clear();
         PageQuiz.ResetStatics();
+        PageModelHolders.ResetStatics();
     }
 
     // The foundation's scrolling texts switch the open page's camera gestures off while they are dragged.

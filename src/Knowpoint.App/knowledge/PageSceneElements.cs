@@ -26,3 +26,21 @@ public interface IPageAudio
 {
     void InitKAudio(CKAudioInfo info);
 }
+
+/// <summary>A model holder's element, told which copy of its asset it holds once the model is placed.</summary>
+public interface IPageModel
+{
+    void InitModel(CKModelInfo info, SceneObject model);
+}
+
+/// <summary>
+/// What the model factory puts on each model holder: set by the elements' install point, emptied by the knowledge
+/// runtime's reset; without it holders stay bare.
+/// </summary>
+public static class PageModelHolders
+{
+    /// <summary>Adds the holder's element to a new holder.</summary>
+    public static Action<SceneObject>? Equip { get; set; }
+
+    internal static void ResetStatics() => Equip = null;
+}
