@@ -30,11 +30,8 @@ public sealed class AppLayersTests
     // session take most of them away.
     private static readonly HashSet<string> Inherited =
     [
-        "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKSkyManager",
         "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKnowledgeABManager",
         "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKnowledgeManager",
-        "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.Video.VideoPlayerMgr",
-        "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Quiz.CKnowledgeQAMgr",
     ];
 
     private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)

@@ -1,4 +1,5 @@
 using Knowpoint.App.Foundation;
+using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Knowledge.EventLists;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Knowledge.Toolbar;
@@ -26,6 +27,7 @@ internal static class KnowledgeModule
         loop.Components.Register<CKCameraManager>();
         loop.Components.Register<CKSkyManager>();
         loop.Components.Register<VideoPlayerMgr>();
+        PointHooks.CloseVideo = static () => MonoSingleton<VideoPlayerMgr>.GetInst().CloseVideo();
         loop.Components.Register<VideoPlayPanel>();
         loop.Components.Register<VPlayerWidget>();
         loop.Components.Register<KnowleageWindow>();

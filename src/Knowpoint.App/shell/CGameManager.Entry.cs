@@ -7,7 +7,6 @@ using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Net.Api;
-using Knowpoint.App.Quiz;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Newtonsoft.Json;
@@ -133,8 +132,7 @@ public sealed partial class CGameManager
             return;
         KnowledgeManager?.ChangeDefaultEvent();
         ShowKnowledgeWidget(true);
-        if (Obj.Alive(CKnowledgeQAMgr.instance))
-            CKnowledgeQAMgr.instance!.OnEnterKnoledge();
+        PointHooks.QuizEntered?.Invoke();
         CKnowledgeABManager.instance.OnEnterComplete();
         isSuccessEnterKnowleage = true;
         Log.Info(LogChannel.Runtime, $"knowledge point {Session?.m_CurrKIDStr} entered (page kind \"{m_CurrKCode}\")");

@@ -3,9 +3,7 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Knowledge.Video;
 using Knowpoint.App.Net.Bundles;
-using Knowpoint.App.Quiz;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
@@ -39,12 +37,8 @@ public sealed partial class CGameManager
                 clearAssetsCheckTime = 0f;
         });
         Step("windows", DisposeUI);
-        Step("quiz", () =>
-        {
-            if (Obj.Alive(CKnowledgeQAMgr.instance))
-                CKnowledgeQAMgr.instance!.OnExitKnoledge();
-        });
-        Step("video", () => MonoSingleton<VideoPlayerMgr>.GetInst().CloseVideo());
+        Step("quiz", () => PointHooks.QuizLeft?.Invoke());
+        Step("video", () => PointHooks.CloseVideo?.Invoke());
         Step("colour picker", () => MatColorMgr?.CloseColorPicker());
         Step("user config", () => Session?.SaveAllUserConfig());
     }
