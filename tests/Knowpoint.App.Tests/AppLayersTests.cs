@@ -30,7 +30,6 @@ public sealed class AppLayersTests
     // session take most of them away.
     private static readonly HashSet<string> Inherited =
     [
-        "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKnowledgeABManager",
         "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKnowledgeManager",
     ];
 

@@ -28,6 +28,7 @@ internal static class KnowledgeModule
         loop.Components.Register<CKSkyManager>();
         loop.Components.Register<VideoPlayerMgr>();
         PointHooks.CloseVideo = static () => MonoSingleton<VideoPlayerMgr>.GetInst().CloseVideo();
+        PointHooks.Bundles = static () => CKnowledgeABManager.instance;
         loop.Components.Register<VideoPlayPanel>();
         loop.Components.Register<VPlayerWidget>();
         loop.Components.Register<KnowleageWindow>();

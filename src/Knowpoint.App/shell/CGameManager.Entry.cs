@@ -122,7 +122,7 @@ public sealed partial class CGameManager
         if (progress <= 0)
         {
             ShowKnowledgeWidget(false);
-            CKnowledgeABManager.instance.OnEnterStart();
+            PointHooks.Bundles?.Invoke().OnEnterStart();
             Entry.Restart();
             return;
         }
@@ -133,7 +133,7 @@ public sealed partial class CGameManager
         KnowledgeManager?.ChangeDefaultEvent();
         ShowKnowledgeWidget(true);
         PointHooks.QuizEntered?.Invoke();
-        CKnowledgeABManager.instance.OnEnterComplete();
+        PointHooks.Bundles?.Invoke().OnEnterComplete();
         isSuccessEnterKnowleage = true;
         Log.Info(LogChannel.Runtime, $"knowledge point {Session?.m_CurrKIDStr} entered (page kind \"{m_CurrKCode}\")");
     }

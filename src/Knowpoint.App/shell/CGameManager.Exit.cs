@@ -29,7 +29,7 @@ public sealed partial class CGameManager
         Step("lesson scripts", ClearLuaKnowledge);
         Step("page elements", () => KnowledgeManager?.ClearKnowledgeTarget());
         Step("unused assets", Resources.UnloadUnusedAssets);
-        Step("page bundles", () => CKnowledgeABManager.instance.UnloadAllAssetBundle(true));
+        Step("page bundles", () => PointHooks.Bundles?.Invoke().UnloadAllAssetBundle(true));
         Step("knowledge manager", () => KnowledgeManager?.sceneObject.SetActive(false));
         Step("cache sweep", () =>
         {
@@ -56,7 +56,7 @@ public sealed partial class CGameManager
     public void LoadKnowleagePointError()
     {
         Events.EventTrigger(ListenConstCode.LOADING_WINDOW_CLOSE);
-        CKnowledgeABManager.instance.OnEnterFail();
+        PointHooks.Bundles?.Invoke().OnEnterFail();
         Ui.SetBgActive(true);
         Utils.Quit();
     }
@@ -69,7 +69,7 @@ public sealed partial class CGameManager
     private void LeaveKnowledgePoint()
     {
         ExitKnowledgePointWindow();
-        Step("loading waits", CKnowledgeABManager.instance.OnEnterFail);
+        Step("loading waits", () => PointHooks.Bundles?.Invoke().OnEnterFail());
     }
 
     private static void Step(string name, Action step)

@@ -15,10 +15,32 @@ public static class PointHooks
     /// <summary>The knowledge runtime's video player: the point was left, its video closes.</summary>
     public static Action? CloseVideo { get; set; }
 
+    /// <summary>The knowledge runtime's tracker of the page's bundles.</summary>
+    public static Func<IPageBundles>? Bundles { get; set; }
+
     internal static void ResetStatics()
     {
+        Bundles = null;
         QuizEntered = null;
         QuizLeft = null;
         CloseVideo = null;
     }
+}
+
+/// <summary>The tracker of the page's bundles, as the shell's entry, exit and frame drive it.</summary>
+public interface IPageBundles
+{
+    void OnEnterStart();
+
+    void OnEnterComplete();
+
+    void OnEnterFail();
+
+    void OnUpdate(float deltaTime);
+
+    void SetABTotalCount(int count);
+
+    void UpdateABOnLoaded();
+
+    void UnloadAllAssetBundle(bool unloadAllLoadedObjects);
 }
