@@ -27,6 +27,8 @@ function Update()
     end
     if sorted == #tiles then
         shown = true
+        -- 小结盖住整个画面中间：最后一块的“分类正确！”不再透出来
+        tip:SetActive(false)
         done:SetActive(true)
     end
 end

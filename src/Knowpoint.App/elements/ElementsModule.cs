@@ -9,6 +9,7 @@ using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Elements.Rotators;
 using Knowpoint.App.Elements.Timeline;
 using Knowpoint.App.Elements.UI;
+using Knowpoint.App.Knowledge;
 using Knowpoint.Engine.Loop;
 using pexo;
 
@@ -24,12 +25,15 @@ internal static class ElementsModule
     {
         ArgumentNullException.ThrowIfNull(loop);
         LuaSandbox.Expose(ElementsScriptTypes.Instance);
+        PageModelHolders.Equip = static holder => holder.AddComponent<CKModel>();
         loop.Components.Register<CKText>();
         loop.Components.Register<CKImage>();
         loop.Components.Register<CImageAnimation>();
         loop.Components.Register<CKButton>();
         loop.Components.Register<CKListButton>();
         loop.Components.Register<CKListToggle>();
+        loop.Components.Register<CButtonList>();
+        loop.Components.Register<ToggleList>();
         loop.Components.Register<CKUI>();
         loop.Components.Register<CKVideo>();
         loop.Components.Register<CKAudio>();

@@ -1,4 +1,3 @@
-using Knowpoint.App.Elements.Media;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge.Records;
@@ -140,8 +139,7 @@ public sealed class CKAudioManager : Behaviour
         var copy = UIHelper.AddChild(CKUIManager.LoadTemplate(info.path), sceneObject);
         if (copy == null)
             return null;
-        if (copy.GetComponent<CKAudio>() is { } audio)
-            audio.m_AudioInfo = info;
+        copy.GetComponent<IPageAudio>()?.InitKAudio(info);
         m_AudioTargets.Add(copy);
         return copy;
     }

@@ -1,4 +1,3 @@
-using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.Engine.Objects;
@@ -45,10 +44,10 @@ public sealed class CKCameraManager : Behaviour
         var pivot = NewPivot(m_CKCameraInfo);
         foreach (var target in m_CameraTargets)
         {
-            if (!Obj.Alive(target) || target.GetComponent<CKCamera>() is not { } camera)
+            if (!Obj.Alive(target) || target.GetComponent<IPageCamera>() is not { } camera)
                 continue;
             camera.InitCamera(m_CKCameraInfo, pivot);
-            camera.m_CameraControl?.ResetControl();
+            camera.ResetRig();
         }
     }
 
@@ -67,7 +66,7 @@ public sealed class CKCameraManager : Behaviour
     {
         foreach (var target in m_CameraTargets)
         {
-            if (Obj.Alive(target) && target.activeSelf && target.GetComponent<CKCamera>() is { } camera)
+            if (Obj.Alive(target) && target.activeSelf && target.GetComponent<IPageCamera>() is { } camera)
                 camera.SetCenterPos(point);
         }
     }
@@ -90,7 +89,7 @@ public sealed class CKCameraManager : Behaviour
         if (copy == null)
             return;
         var pivot = NewPivot(info);
-        if (copy.GetComponent<CKCamera>() is { } camera)
+        if (copy.GetComponent<IPageCamera>() is { } camera)
         {
             if (setUp is CameraSetUp.Page or CameraSetUp.Physics)
                 camera.InitCamera(info, pivot);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Knowpoint.App.Elements.Hints;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
@@ -183,8 +182,7 @@ public sealed partial class CKResolver
             var id = PageRead.Int(entry, "id");
             var cameraId = PageRead.LenientInt(PageRead.Optional(entry, "cameraID"));
             VLog.LogError("cameraID:" + cameraId);
-            var data = new CKDragTipsData(cameraId, PageRead.Vector3(entry, "startPos"), PageRead.Vector3(entry, "endPos"));
-            RegisterDirect(entry, id, _KUIManager?.CreateDragTip(data));
+            RegisterDirect(entry, id, _KUIManager?.CreateDragTip(cameraId, PageRead.Vector3(entry, "startPos"), PageRead.Vector3(entry, "endPos")));
         }
         callback?.Invoke();
     }

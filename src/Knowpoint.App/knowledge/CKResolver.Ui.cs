@@ -5,7 +5,6 @@ using Knowpoint.App.Foundation.Widgets;
 using Knowpoint.App.Knowledge.Page;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.App.Net.Bundles;
-using Knowpoint.App.Quiz;
 using Knowpoint.Engine.Objects;
 using Newtonsoft.Json.Linq;
 
@@ -24,7 +23,7 @@ public sealed partial class CKResolver
         var hasQuestions = PageRead.Has(pageBase, KnowledgePageConf.SelectSubjectList)
             || PageRead.Has(pageBase, KnowledgePageConf.GapFillingList)
             || PageRead.Has(pageBase, KnowledgePageConf.ClassifySubject);
-        var quiz = Obj.Alive(CKnowledgeQAMgr.instance) ? CKnowledgeQAMgr.instance : null;
+        var quiz = PageQuiz.Current;
         var panelList = PageRead.Value(pageBase, KnowledgePageConf.PanelList) ?? JValue.CreateNull();
         quiz?.SetQAPanelList(panelList, hasQuestions ? pageBase : null);
         foreach (var name in (ReadOnlySpan<string>)[KnowledgePageConf.PanelListA, KnowledgePageConf.PanelListB, KnowledgePageConf.PanelListCartoon])

@@ -1,12 +1,6 @@
-using Knowpoint.App.Elements.Carousel;
-using Knowpoint.App.Elements.Hints;
-using Knowpoint.App.Elements.Media;
-using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge.Records;
-using Knowpoint.App.Quiz;
-using Knowpoint.App.Subjects.Science;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Text;
@@ -44,40 +38,39 @@ public sealed class CKUIManager : Behaviour
 
     public SceneObject? CreateText(string path, CKTextInfo info) => Create(path, m_UIParent, copy =>
     {
-        copy.GetComponent<CKText>()!.InitText(info);
+        copy.GetComponent<IPageText>()!.InitText(info);
         Close(copy);
     });
 
     public SceneObject? CreateImage(string path, CKImageInfo info) => Create(path, m_UIParent, copy =>
     {
         Close(copy);
-        copy.GetComponent<CKImage>()!.InitImage(info);
+        copy.GetComponent<IPageImage>()!.InitImage(info);
     });
 
     public SceneObject? CreateVideo(string path, CKVideoInfo info) => Create(path, m_UIParent, copy =>
     {
         Close(copy);
-        var video = copy.GetComponent<CKVideo>()!;
-        video.m_KVideoInfo = info;
-        video.ChangeVideo(0);
-        if (video.m_audioSource != null)
-            video.m_audioSource.enabled = true;
+        var video = copy.GetComponent<IPageVideo>()!;
+        video.InitVideoPlayer(info);
+        if (video.Sound != null)
+            video.Sound.enabled = true;
         VLog.Log("CreateVideo enabled true " + path);
     });
 
     public SceneObject? CreateButton(string path, CKButtonInfo info) => Create(path, m_UIParent, copy =>
     {
         Close(copy);
-        copy.GetComponent<CKButton>()!.InitButton(info);
+        copy.GetComponent<IPageButton>()!.InitButton(info);
     });
 
     /// <summary>A fill-in quiz panel from its "panel_list_gap" entry; created inactive.</summary>
     public SceneObject? CreatePanelGap(JToken entry) => CreatePanelGap(PanelGapTemplate, entry);
 
-    public SceneObject? CreatePanelGap(string path, JToken entry) => CreateQuizPanel<CKnowledgeQAPanelGap>(path, entry);
+    public SceneObject? CreatePanelGap(string path, JToken entry) => CreateQuizPanel<IGapPanel>(path, entry, "CKnowledgeQAPanelGap");
 
     /// <summary>A description quiz panel from its "panel_list_explain" entry; created inactive.</summary>
-    public SceneObject? CreatePanelExplain(string path, JToken entry) => CreateQuizPanel<CKnowledgeQAPanelDescBase>(path, entry);
+    public SceneObject? CreatePanelExplain(string path, JToken entry) => CreateQuizPanel<IExplainPanel>(path, entry, "CKnowledgeQAPanelDescBase");
 
     /// <summary>A sports text, under the scene's "RightUIForSports".</summary>
     public SceneObject? CreateTextForSports(string path, CKTextInfo info)
@@ -88,7 +81,7 @@ public sealed class CKUIManager : Behaviour
             return null;
         return Create(path, parent, copy =>
         {
-            copy.GetComponent<CKText>()!.InitTextForSports(info);
+            copy.GetComponent<IPageText>()!.InitTextForSports(info);
             Close(copy);
         });
     }
@@ -97,7 +90,7 @@ public sealed class CKUIManager : Behaviour
     public SceneObject? CreateButtonForPhysics(int index, string path, CKButtonInfo info) => Create(path, physicsUIParent, copy =>
     {
         Close(copy);
-        copy.GetComponent<CKButton>()?.InitButtonForPhysics(info);
+        copy.GetComponent<IPageButton>()?.InitButtonForPhysics(info);
     });
 
     /// <summary>The physics column's back button; it stays with the column, not with the page.</summary>
@@ -106,44 +99,28 @@ public sealed class CKUIManager : Behaviour
     public SceneObject? CreateImageForPhysics(int key, string path, CKImageInfo info) => Create(path, m_UIParent, copy =>
     {
         Close(copy);
-        copy.GetComponent<CKImage>()!.InitImageForPhysics(key, info);
+        copy.GetComponent<IPageImage>()!.InitImageForPhysics(key, info);
     });
 
     public SceneObject? CreateVideoForPhysics(int key, string path, CKVideoInfo info) => Create(path, m_UIParent, copy =>
     {
         Close(copy);
-        var video = copy.GetComponent<CKVideo>()!;
-        video.m_KVideoInfo = info;
-        video.ChangePhysicsVideo(key);
+        copy.GetComponent<IPageVideo>()!.InitVideoPlayerForPhysics(key, info);
     });
 
     /// <summary>A drag hint ("K/DragTips"), made open: its path moves it.</summary>
-    public SceneObject? CreateDragTip(CKDragTipsData data) =>
-        Create(DragTipTemplate, m_UIParent, copy => copy.GetComponent<CKDragTips>()!.Init(data));
+    public SceneObject? CreateDragTip(int cameraId, Vector3 start, Vector3 end) =>
+        Create(DragTipTemplate, m_UIParent, copy => copy.GetComponent<IDragHint>()!.ShowPath(cameraId, start, end));
 
     /// <summary>A click hint ("K/ClickTips"), made open: it keeps itself over its point.</summary>
     public SceneObject? CreateClickTip(CKClickTipsData data) =>
-        Create(ClickTipTemplate, m_UIParent, copy => copy.GetComponent<CKClickTip>()!.Init(data));
+        Create(ClickTipTemplate, m_UIParent, copy => copy.GetComponent<IClickHint>()!.Init(data));
 
-    /// <summary>A model carousel, made open and named after its template and container id; its component decides what shows.</summary>
-    public SceneObject? CreateModelContainer(string path, CKModelContainerInfo info) => Create(path, m_UIParent, copy =>
-    {
-        copy.name = copy.name + "_" + info.m_containerId;
-        copy.GetComponent<CKModelContainer>()?.InitContainer(info);
-    });
-
-    /// <summary>A drag exercise, made open and named after its template and container id.</summary>
-    public SceneObject? CreateModelDragContainer(string path, CKModelDragContainerInfo info)
-    {
-        var copy = Create(path, m_UIParent, made =>
-        {
-            made.name = made.name + "_" + info.m_containerId;
-            made.GetComponent<CKModelDragContainer>()?.Init(info);
-        });
-        if (copy != null)
-            VLog.LogError("path:" + path);
-        return copy;
-    }
+    /// <summary>
+    /// An element of a later module's kind, made open under <see cref="m_UIParent"/> from its template and set up by
+    /// <paramref name="setUp"/>; cleared with the page's UI.
+    /// </summary>
+    public SceneObject? CreateElement(string path, Action<SceneObject> setUp) => Create(path, m_UIParent, setUp);
 
     /// <summary>
     /// A science slot image, closed, showing state <paramref name="key"/>: it follows its world point when it can, and
@@ -161,14 +138,14 @@ public sealed class CKUIManager : Behaviour
             layout.m_UIPos = rect.anchoredPosition;
             layout.m_UIsizeDelta = rect.rect.size;
         }
-        copy.GetComponent<CKImage>()!.InitImageForScience(key, info);
-        copy.GetComponent<UISlotAndScience>()?.GetAboutId(info.m_id, info.m_UISpacePos, info.m_Camrea);
-        copy.GetComponentInChildren<CKnowledgeUIDrop>(includeInactive: true)?.InitUIDropForScience(key, info);
+        copy.GetComponent<IPageImage>()!.InitImageForScience(key, info);
+        copy.GetComponent<IScienceSlot>()?.GetAboutId(info.m_id, info.m_UISpacePos, info.m_Camrea);
+        copy.GetComponentInChildren<IScienceDrop>(includeInactive: true)?.InitUIDropForScience(key, info);
     });
 
     /// <summary>The science guide window ("K/GuideWindow"), made open, with its text and narration.</summary>
     public SceneObject? CreateGuideInterface(string textinfo, string audioinfo) =>
-        Create(GuideTemplate, m_UIParent, copy => copy.GetComponent<ScienceGudieWindow>()!.Init(textinfo, audioinfo));
+        Create(GuideTemplate, m_UIParent, copy => copy.GetComponent<IGuideWindow>()!.Init(textinfo, audioinfo));
 
     /// <summary>Destroys every object made for the page, the last made first, and forgets them.</summary>
     public void ClearUI()
@@ -214,11 +191,12 @@ public sealed class CKUIManager : Behaviour
     }
 
     // The path comes from page data: a template without the panel it needs makes nothing rather than half a page.
-    private SceneObject? CreateQuizPanel<T>(string path, JToken entry) where T : CKnowledgeQAPanelBase
+    // The log names the quiz component the template's author must give it.
+    private SceneObject? CreateQuizPanel<T>(string path, JToken entry, string component) where T : class, IQuizPanel
     {
         if (Resources.Load<SceneObject>(path) is { } template && template.GetComponent<T>() == null)
         {
-            VLog.LogError($"the template \"{path}\" has no {typeof(T).Name}; no quiz panel is made from it");
+            VLog.LogError($"the template \"{path}\" has no {component}; no quiz panel is made from it");
             return null;
         }
         return Create(path, m_UIParent, copy =>

@@ -4,6 +4,7 @@ using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Net.Bundles;
+using Knowpoint.App.Shell;
 using Knowpoint.Engine.Assets.Bundles;
 
 namespace Knowpoint.App.Knowledge;
@@ -14,7 +15,7 @@ namespace Knowpoint.App.Knowledge;
 /// progress. A bundle that failed to load is never counted as arrived: the page then cannot finish, and the time-out
 /// ends it as a load error (3010). The game manager forwards the lifecycle events and ticks it once a frame.
 /// </summary>
-public sealed class CKnowledgeABManager
+public sealed class CKnowledgeABManager : IPageBundles
 {
     /// <summary>The tip shown when a page ends because some of its bundles could not be loaded.</summary>
     public const string BundleFailureTip = "资源加载失败，请检查网络环境！";

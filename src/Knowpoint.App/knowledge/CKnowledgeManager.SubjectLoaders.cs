@@ -30,6 +30,13 @@ public sealed partial class CKnowledgeManager
     /// <summary>Loads the portrait mid-exam sports page (kind "7"), which clears the previous page itself.</summary>
     public void LoadMidSportJson(JToken pageDescription) => LoadKind(CKnowledgeCode.GENERALIZATION_SPORTSMIDEXAM_CODE, pageDescription);
 
+    /// <summary>The page's sky from its "Base", when the manager has its sky.</summary>
+    public void InitSky(JToken pageBase)
+    {
+        if (Obj.Alive(m_CKSkyManager))
+            m_CKSkyManager!.InitSkyManager(pageBase, null);
+    }
+
     /// <summary>
     /// The opening video of <c>Base.openVideoPanel</c>: its first entry's "videoUrl" from "times" ("m:s", 0 when
     /// empty) is bound to the page toolbar, when there is one.

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Knowpoint.App.Elements;
-using Knowpoint.App.Elements.Hints;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Routines;
@@ -100,12 +98,12 @@ public sealed partial class CKnowledgeManager : Behaviour
             LogMissing(id);
             return;
         }
-        if (target!.GetComponent<CKnowledgeQAPanelBase>() != null)
+        if (target!.GetComponent<IOpenedByActivation>() != null)
         {
             target.SetActive(open);
             return;
         }
-        if (target.GetComponent<CKModelMeshLight>() == null)
+        if (target.GetComponent<IKeepsItsScale>() == null)
             target.transform.localScale = open ? Vector3.One : Vector3.Zero;
         if (target.GetComponent<Button>() != null)
             target.SetActive(open);

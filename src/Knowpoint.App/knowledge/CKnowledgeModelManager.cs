@@ -1,11 +1,8 @@
-using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge.Records;
-using Knowpoint.App.Subjects.Physics;
-using Knowpoint.App.Subjects.Sports;
 using Knowpoint.Engine.Animation;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;
@@ -29,60 +26,16 @@ public sealed class CKnowledgeModelManager : Behaviour
 
     /// <summary>A general model: its holder, closed (scale zero), goes to <paramref name="complete"/> before its bundle is asked for.</summary>
     public void CreateModel(CKModelInfo info, Action<SceneObject>? complete) =>
-        Create(info, Vector3.Zero, handOverFirst: true, complete, (holder, bundle) => Place(info, holder, bundle, stopAutoPlay: false));
+        CreateHolder(info, Vector3.Zero, handOverFirst: true, complete, (holder, bundle) => Place(info, holder, bundle, stopAutoPlay: false));
 
     /// <summary>A science or mid-exam sports model: its holder is handed over and listed once its bundle has answered.</summary>
     public void CreateScienceModel(CKModelInfo info, Action<SceneObject>? complete) =>
-        Create(info, Vector3.Zero, handOverFirst: false, complete, (holder, bundle) =>
+        CreateHolder(info, Vector3.Zero, handOverFirst: false, complete, (holder, bundle) =>
         {
             m_ModelTarget.Add(holder);
             complete?.Invoke(holder);
             Place(info, holder, bundle, stopAutoPlay: false);
         });
-
-    /// <summary>A sports model: its holder is visible (scale one) at once; once placed the sports player counts it; any failure ends the page (3010).</summary>
-    public void CreateModelForSports(CKModelInfo info, Action<SceneObject>? complete) =>
-        Create(info, Vector3.One, handOverFirst: true, complete, (holder, bundle) =>
-        {
-            if (bundle == null)
-            {
-                VLog.LogError("获取ab数据失败");
-                EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR);
-                return;
-            }
-            try
-            {
-                if (Place(info, holder, bundle, stopAutoPlay: true))
-                    SportsKnowledgeManager.GetInst().CheckModelCount();
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                VLog.LogError(e.Message + "\n" + e.StackTrace);
-                EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR);
-            }
-        }, holderLost: () => EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_ERROR));
-
-    /// <summary>
-    /// A physics model: closed like a general one, placed without its automatic animation; its bundle is kept in the
-    /// physics player's bundle table (the first of a URL staying). A physics page cannot step without its models, so
-    /// one whose bundle does not come ends the page (3010).
-    /// </summary>
-    public void CreateModelForPhysics(CKModelInfo info, Action<SceneObject>? complete)
-    {
-        var tracker = CKnowledgeABManager.instance;
-        var entry = tracker.Entry;
-        Create(info, Vector3.Zero, handOverFirst: true, complete, (holder, bundle) =>
-        {
-            if (bundle == null)
-            {
-                PageBundleRequest.Refuse(tracker, entry, "GetAssetBundle Error : ab == null-->" + info.m_ModelUrl);
-                return;
-            }
-            if (Obj.Alive(PhysicsKnowledgeManager.instance))
-                PhysicsKnowledgeManager.instance!.physicsLoadABDic.TryAdd(info.m_ModelUrl, bundle);
-            Place(info, holder, bundle, stopAutoPlay: true);
-        });
-    }
 
     /// <summary>Destroys every holder (and what subject players appended) at once, the last made first.</summary>
     public void ClearModel()
@@ -92,13 +45,19 @@ public sealed class CKnowledgeModelManager : Behaviour
         m_ModelTarget.Clear();
     }
 
-    private void Create(CKModelInfo info, Vector3 holderScale, bool handOverFirst, Action<SceneObject>? complete,
+    /// <summary>
+    /// Makes a model's holder of <paramref name="holderScale"/>, handed to <paramref name="complete"/> and listed at
+    /// once when <paramref name="handOverFirst"/>, and asks for its bundle: <paramref name="onBundle"/> gets it (null
+    /// when it did not come), <paramref name="holderLost"/> runs instead when the page was cleared meanwhile. The
+    /// subject players' own kinds of model are made through it.
+    /// </summary>
+    public void CreateHolder(CKModelInfo info, Vector3 holderScale, bool handOverFirst, Action<SceneObject>? complete,
         Action<SceneObject, AssetBundle?> onBundle, Action? holderLost = null)
     {
         ArgumentNullException.ThrowIfNull(info);
         var holder = new SceneObject(info.m_id.ToString(CultureInfo.InvariantCulture));
         holder.transform.SetParent(transform, worldPositionStays: false);
-        holder.AddComponent<CKModel>();
+        PageModelHolders.Equip?.Invoke(holder);
         holder.transform.localPosition = Vector3.Zero;
         holder.transform.localRotation = Quaternion.Identity;
         holder.transform.localScale = holderScale;
@@ -119,8 +78,11 @@ public sealed class CKnowledgeModelManager : Behaviour
         });
     }
 
-    // True once the model is placed and counted (3007); a model without its bundle is counted, not placed.
-    private static bool Place(CKModelInfo info, SceneObject holder, AssetBundle? bundle, bool stopAutoPlay)
+    /// <summary>
+    /// Places the record's asset of <paramref name="bundle"/> under its holder in the record's pose; true once placed
+    /// and counted (3007). A model without its bundle is counted, not placed; a bundle without the asset ends the page.
+    /// </summary>
+    public static bool Place(CKModelInfo info, SceneObject holder, AssetBundle? bundle, bool stopAutoPlay)
     {
         if (bundle == null)
         {
@@ -145,7 +107,7 @@ public sealed class CKnowledgeModelManager : Behaviour
         if (stopAutoPlay && model.GetComponent<Animation>() is { } animation)
             animation.playAutomatically = false;
         model.SetActive(true);
-        holder.GetComponent<CKModel>()!.InitModel(info, model);
+        holder.GetComponent<IPageModel>()?.InitModel(info, model);
         holder.transform.localScale = scale;
         EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOAD_AB);
         return true;

@@ -1,4 +1,5 @@
 using Knowpoint.App.Foundation;
+using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Knowledge.EventLists;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Knowledge.Toolbar;
@@ -26,13 +27,13 @@ internal static class KnowledgeModule
         loop.Components.Register<CKCameraManager>();
         loop.Components.Register<CKSkyManager>();
         loop.Components.Register<VideoPlayerMgr>();
+        PointHooks.CloseVideo = static () => MonoSingleton<VideoPlayerMgr>.GetInst().CloseVideo();
+        PointHooks.Bundles = static () => CKnowledgeABManager.instance;
         loop.Components.Register<VideoPlayPanel>();
         loop.Components.Register<VPlayerWidget>();
         loop.Components.Register<KnowleageWindow>();
         loop.Components.Register<KnowledgeGuide>();
         loop.Components.Register<CUIEventList>();
-        loop.Components.Register<CButtonList>();
-        loop.Components.Register<ToggleList>();
         foreach (var kind in KnowledgePageKinds.All)
             PageKinds<CKnowledgeManager>.Register(kind);
         LaterModules.PageCameraMode = OpenPageCameraMode.Instance;
@@ -43,6 +44,8 @@ internal static class KnowledgeModule
         CKnowledgeManager.instance = null;
         CKnowledgeABManager.ResetStatics();
         PageKinds<CKnowledgeManager>.Clear();
+        PageQuiz.ResetStatics();
+        PageModelHolders.ResetStatics();
     }
 
     // The foundation's scrolling texts switch the open page's camera gestures off while they are dragged.

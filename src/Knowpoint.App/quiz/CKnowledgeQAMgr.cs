@@ -17,7 +17,7 @@ namespace Knowpoint.App.Quiz;
 /// shows no panel and returns the page to its first state. Question data comes inline with the page or from the
 /// server; a reply that arrives after its page was left is dropped.
 /// </summary>
-public sealed partial class CKnowledgeQAMgr : Behaviour
+public sealed partial class CKnowledgeQAMgr : Behaviour, IPageQuiz
 {
     private const string FirstStateRowId = "0";
 

@@ -1,6 +1,7 @@
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.App.Knowledge;
 using Knowpoint.App.Shell;
 using Knowpoint.Engine.Objects;
 using Newtonsoft.Json.Linq;
@@ -13,7 +14,7 @@ namespace Knowpoint.App.Quiz;
 /// front panel and the page's voice-over is silenced; hiding it gives the voice switch back as it was when shown.
 /// The knowledge manager only switches such a panel by activating or deactivating it.
 /// </summary>
-public class CKnowledgeQAPanelBase : Behaviour
+public class CKnowledgeQAPanelBase : Behaviour, IQuizPanel
 {
     /// <summary>The panel has passed its start.</summary>
     public bool isStarted;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Knowpoint.App.Knowledge;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Routines;
 using Knowpoint.Engine.UI;
@@ -10,7 +11,7 @@ namespace Knowpoint.App.Quiz;
 /// An explanation panel: a title with an optional icon from the resources and a scrolling text; its close button
 /// hides it. The page runtime builds these as page elements from "panel_list_explain", so the page's states show them.
 /// </summary>
-public class CKnowledgeQAPanelDescBase : CKnowledgeQAPanelBase
+public class CKnowledgeQAPanelDescBase : CKnowledgeQAPanelBase, IExplainPanel
 {
     public Image? titleIcon;
     public Text? titleText;

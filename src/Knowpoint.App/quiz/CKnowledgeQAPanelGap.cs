@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text;
+using Knowpoint.App.Knowledge;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Routines;
 using Knowpoint.Engine.UI;
@@ -13,7 +14,7 @@ namespace Knowpoint.App.Quiz;
 /// every run of "_", judged on the device; after sending it lists the answers and its button closes it. It reports
 /// nothing and leaves the voice switch alone. Every showing starts with fresh fields.
 /// </summary>
-public sealed class CKnowledgeQAPanelGap : CKnowledgeQAPanelBase
+public sealed class CKnowledgeQAPanelGap : CKnowledgeQAPanelBase, IGapPanel
 {
     private const float ContentMargin = 60f;
 

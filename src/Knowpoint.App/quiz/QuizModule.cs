@@ -1,5 +1,8 @@
 using Knowpoint.App.Foundation;
+using Knowpoint.App.Knowledge;
+using Knowpoint.App.Shell;
 using Knowpoint.Engine.Loop;
+using Knowpoint.Engine.Objects;
 
 namespace Knowpoint.App.Quiz;
 
@@ -39,6 +42,17 @@ internal static class QuizModule
         components.Register<Drop>();
         components.Register<Slot>();
         LaterModules.QuizTakesChoices = static () => CKnowledgeQASubjectSelect.IsOptionHandle;
+        PageQuiz.Engine = static () => Obj.Alive(CKnowledgeQAMgr.instance) ? CKnowledgeQAMgr.instance : null;
+        PointHooks.QuizEntered = static () =>
+        {
+            if (Obj.Alive(CKnowledgeQAMgr.instance))
+                CKnowledgeQAMgr.instance!.OnEnterKnoledge();
+        };
+        PointHooks.QuizLeft = static () =>
+        {
+            if (Obj.Alive(CKnowledgeQAMgr.instance))
+                CKnowledgeQAMgr.instance!.OnExitKnoledge();
+        };
     }
 
     public static void ResetStatics()

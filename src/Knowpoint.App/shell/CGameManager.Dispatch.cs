@@ -53,8 +53,8 @@ public sealed partial class CGameManager
         Screen.orientation = ScreenOrientation.LandscapeLeft;
         isScreenOrientation = true;
         var pageBase = page["Base"];
-        if (pageBase is JObject { Count: > 0 } && KnowledgeManager is { } manager && Obj.Alive(manager.m_CKSkyManager))
-            manager.m_CKSkyManager!.InitSkyManager(pageBase, null);
+        if (pageBase is JObject { Count: > 0 })
+            KnowledgeManager?.InitSky(pageBase);
         Ui.PushPanel(ToolbarPanel, false);
         if (pageBase is JObject withBase && withBase.TryGetValue("openVideoPanel", out var openVideo))
             KnowledgeManager?.ResolverVideoPanel(openVideo);

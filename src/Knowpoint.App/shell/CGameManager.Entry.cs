@@ -7,7 +7,6 @@ using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Net.Api;
-using Knowpoint.App.Quiz;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Newtonsoft.Json;
@@ -123,7 +122,7 @@ public sealed partial class CGameManager
         if (progress <= 0)
         {
             ShowKnowledgeWidget(false);
-            CKnowledgeABManager.instance.OnEnterStart();
+            PointHooks.Bundles?.Invoke().OnEnterStart();
             Entry.Restart();
             return;
         }
@@ -133,9 +132,8 @@ public sealed partial class CGameManager
             return;
         KnowledgeManager?.ChangeDefaultEvent();
         ShowKnowledgeWidget(true);
-        if (Obj.Alive(CKnowledgeQAMgr.instance))
-            CKnowledgeQAMgr.instance!.OnEnterKnoledge();
-        CKnowledgeABManager.instance.OnEnterComplete();
+        PointHooks.QuizEntered?.Invoke();
+        PointHooks.Bundles?.Invoke().OnEnterComplete();
         isSuccessEnterKnowleage = true;
         Log.Info(LogChannel.Runtime, $"knowledge point {Session?.m_CurrKIDStr} entered (page kind \"{m_CurrKCode}\")");
     }

@@ -3,9 +3,7 @@ using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Knowledge.Video;
 using Knowpoint.App.Net.Bundles;
-using Knowpoint.App.Quiz;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
@@ -31,7 +29,7 @@ public sealed partial class CGameManager
         Step("lesson scripts", ClearLuaKnowledge);
         Step("page elements", () => KnowledgeManager?.ClearKnowledgeTarget());
         Step("unused assets", Resources.UnloadUnusedAssets);
-        Step("page bundles", () => CKnowledgeABManager.instance.UnloadAllAssetBundle(true));
+        Step("page bundles", () => PointHooks.Bundles?.Invoke().UnloadAllAssetBundle(true));
         Step("knowledge manager", () => KnowledgeManager?.sceneObject.SetActive(false));
         Step("cache sweep", () =>
         {
@@ -39,12 +37,8 @@ public sealed partial class CGameManager
                 clearAssetsCheckTime = 0f;
         });
         Step("windows", DisposeUI);
-        Step("quiz", () =>
-        {
-            if (Obj.Alive(CKnowledgeQAMgr.instance))
-                CKnowledgeQAMgr.instance!.OnExitKnoledge();
-        });
-        Step("video", () => MonoSingleton<VideoPlayerMgr>.GetInst().CloseVideo());
+        Step("quiz", () => PointHooks.QuizLeft?.Invoke());
+        Step("video", () => PointHooks.CloseVideo?.Invoke());
         Step("colour picker", () => MatColorMgr?.CloseColorPicker());
         Step("user config", () => Session?.SaveAllUserConfig());
     }
@@ -62,7 +56,7 @@ public sealed partial class CGameManager
     public void LoadKnowleagePointError()
     {
         Events.EventTrigger(ListenConstCode.LOADING_WINDOW_CLOSE);
-        CKnowledgeABManager.instance.OnEnterFail();
+        PointHooks.Bundles?.Invoke().OnEnterFail();
         Ui.SetBgActive(true);
         Utils.Quit();
     }
@@ -75,7 +69,7 @@ public sealed partial class CGameManager
     private void LeaveKnowledgePoint()
     {
         ExitKnowledgePointWindow();
-        Step("loading waits", CKnowledgeABManager.instance.OnEnterFail);
+        Step("loading waits", () => PointHooks.Bundles?.Invoke().OnEnterFail());
     }
 
     private static void Step(string name, Action step)

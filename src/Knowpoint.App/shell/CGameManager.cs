@@ -153,7 +153,7 @@ public sealed partial class CGameManager : Behaviour, IApplicationPauseHandler
         var dt = Time.deltaTime;
         CheckNetwork(dt);
         CountTowardsCacheSweep(dt);
-        CKnowledgeABManager.instance.OnUpdate(dt);
+        PointHooks.Bundles?.Invoke().OnUpdate(dt);
     }
 
     protected override void OnDestroy()
@@ -207,7 +207,7 @@ public sealed partial class CGameManager : Behaviour, IApplicationPauseHandler
             CABManager.instance!.ClearTimeoutLocalAb();
     }
 
-    private void InitKnowledgeLoadingValue(int count) => CKnowledgeABManager.instance.SetABTotalCount(count);
+    private void InitKnowledgeLoadingValue(int count) => PointHooks.Bundles?.Invoke().SetABTotalCount(count);
 
-    private void ChangeKnowledgeLoadingValue() => CKnowledgeABManager.instance.UpdateABOnLoaded();
+    private void ChangeKnowledgeLoadingValue() => PointHooks.Bundles?.Invoke().UpdateABOnLoaded();
 }

@@ -71,5 +71,6 @@ internal static class ShellModule
         HostActivity.Current = null;
         AndroidClassMgr.ResetStatics();
         Account.SignInPanel.ResetStatics();
+        PointHooks.ResetStatics();
     }
 }

@@ -185,7 +185,7 @@ internal sealed class SubjectSections
                 continue;
             copy.transform.localRotation = Quaternion.Identity;
             copy.transform.localScale = Vector3.Zero;
-            copy.GetComponent<Knowpoint.App.Knowledge.EventLists.ToggleList>()?.InitToggleList(info, register);
+            copy.GetComponent<Knowpoint.App.Elements.UI.ToggleList>()?.InitToggleList(info, register);
             Keep(copy, info.m_id, register);
         }
     }

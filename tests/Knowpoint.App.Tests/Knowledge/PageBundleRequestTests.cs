@@ -3,6 +3,7 @@ using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.App.Net.Bundles;
+using Knowpoint.App.Subjects.Physics;
 using Knowpoint.Authoring.Content;
 using Knowpoint.Engine.Assets.Bundles;
 using Knowpoint.Engine.Objects;

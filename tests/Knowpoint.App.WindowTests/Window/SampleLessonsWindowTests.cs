@@ -471,13 +471,20 @@ public sealed class SampleLessonsWindowTests : IDisposable
         foreach (var (tile, card) in new[] { ("Mountains", 2), ("Basin", 3), ("Plain", 4), ("Hills", 5) })
             yield return Sort(window, road, tile, card);
         var done = SceneObject.Find("Done")!;
+        // Where the last success tip stands at its full size.
+        var tip = WindowShot.ScreenRect((RectTransform)Obj.FindObjectOfType<GeoRayClassify>()!.tips_Txt!.transform);
         yield return window.Until(() => done.activeInHierarchy && done.GetComponent<AudioSource>()!.isPlaying, "the summary after the fifth landform, spoken");
         yield return road.Shoot(window, "landforms-done", () =>
         {
             var steps = WindowShot.ScreenRect((RectTransform)done.transform.Find("Steps")!);
             var head = WindowShot.ScreenRect((RectTransform)done.transform.Find("Head")!);
+            var panel = WindowShot.ScreenRect((RectTransform)done.transform);
+            // Where the last success tip stood, below the picture: the summary's plain dark panel, no green letters through it.
+            var under = Rect.MinMaxRect(tip.xMin, MathF.Max(tip.yMin, panel.yMin), tip.xMax, MathF.Min(tip.yMax, steps.yMin));
             return shot =>
             {
+                var green = WindowShot.Count(shot, under, c => c.g > c.r + 12 && c.g > 36);
+                Assert.True(green == 0, $"the success tip shows through the summary at {under}: {green} green pixels");
                 var yellow = WindowShot.Count(shot, head, c => c.r > 200 && c.g > 170 && c.b < 170);
                 Assert.True(yellow > 1500, $"the summary's heading at {head} shows {yellow} yellow pixels");
                 // The three steps: the brown plateau on the left, the green plains on the right of the picture.

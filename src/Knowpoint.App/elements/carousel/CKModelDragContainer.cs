@@ -1,3 +1,4 @@
+using Knowpoint.App.Knowledge;
 using System.Numerics;
 using Knowpoint.App.Elements.Models;
 using Knowpoint.Engine.Objects;

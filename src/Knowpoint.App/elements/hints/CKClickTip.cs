@@ -2,6 +2,7 @@ using System.Numerics;
 using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Knowledge;
+using Knowpoint.App.Knowledge.Records;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
@@ -12,7 +13,7 @@ namespace Knowpoint.App.Elements.Hints;
 /// A click hint: a picture kept over a page model (or a fixed point of the scene) on the screen, every frame, also
 /// while closed, so it is in place when opened; it disappears with the model it follows.
 /// </summary>
-public sealed class CKClickTip : Behaviour
+public sealed class CKClickTip : Behaviour, IClickHint
 {
     public SceneObject? ui_gameCanvas;
     public Vector3 followPos;

@@ -1,3 +1,4 @@
+using Knowpoint.App.Knowledge;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Physics;
 using Knowpoint.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace Knowpoint.App.Elements.Hints;
 /// A part of a page model that is its own element: opening it outlines the part and makes it hittable by model
 /// clicks (a trigger box, added once); closing removes the outline. The page never scales it.
 /// </summary>
-public sealed class CKModelMeshLight : Behaviour, IOcInterface
+public sealed class CKModelMeshLight : Behaviour, IOcInterface, IKeepsItsScale
 {
     /// <summary>The outline, made disabled when the part starts.</summary>
     public Highlighter? m_Highlighter;

@@ -16,7 +16,7 @@ namespace Knowpoint.App.Elements.Media;
 /// page's play-audio event (-1). Opening enables the source, closing disables (and so stops) it. A clip that
 /// arrives after the element was destroyed is dropped: the user has left, nothing plays.
 /// </summary>
-public sealed class CKAudio : Behaviour, IOcInterface
+public sealed class CKAudio : Behaviour, IOcInterface, IPageAudio
 {
     public AudioSource? m_Source;
 

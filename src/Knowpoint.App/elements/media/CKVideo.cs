@@ -1,3 +1,4 @@
+using Knowpoint.App.Knowledge;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
@@ -20,7 +21,7 @@ namespace Knowpoint.App.Elements.Media;
 /// drives it through its <see cref="CKVideoTimeController"/>. Opening activates it and applies the voice switch
 /// to every video (3009). A file that arrives after the element was destroyed is dropped.
 /// </summary>
-public sealed class CKVideo : Behaviour, IOcInterface
+public sealed class CKVideo : Behaviour, IOcInterface, IPageVideo
 {
     public VideoPlayer? m_VideoPlayer;
     public RectTransform? m_Target;
@@ -39,6 +40,8 @@ public sealed class CKVideo : Behaviour, IOcInterface
 
     /// <summary>Where the video's sound plays.</summary>
     public AudioSource? m_audioSource;
+
+    public AudioSource? Sound => m_audioSource;
 
     /// <summary>The render target, made on the first state that plays a video.</summary>
     public RenderTexture? VideoTexture => m_Texture;

@@ -1,3 +1,4 @@
+using Knowpoint.App.Knowledge;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.Engine.Objects;

@@ -18,7 +18,7 @@ namespace Knowpoint.App.Elements.Models;
 /// orbit centre, or for a sports camera the athlete). Opening it activates it and announces it (112); closing
 /// deactivates it. Missing rig modules are skipped.
 /// </summary>
-public sealed class CKCamera : Behaviour, IOcInterface
+public sealed class CKCamera : Behaviour, IOcInterface, IPageCamera
 {
     private static readonly string[] AthleteRoots = ["boy_Bip001", "T0001_M0005_Bip001"];
 
@@ -37,6 +37,9 @@ public sealed class CKCamera : Behaviour, IOcInterface
 
     // A sports camera that found no athlete yet and follows its orbit centre meanwhile.
     private bool _awaitsAthlete;
+
+    /// <summary>Puts the camera rig, if it has one, back to its start.</summary>
+    public void ResetRig() => m_CameraControl?.ResetControl();
 
     /// <summary>
     /// Binds the record: the camera takes its pose, the zoom module its base field of view, the orbit module its

@@ -1,3 +1,4 @@
+using Knowpoint.App.Knowledge;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
@@ -15,7 +16,7 @@ namespace Knowpoint.App.Elements.Models;
 /// clip; while open, its playing clip reports its progress (-11) every frame and follows the timeline bar's play,
 /// pause (-10) and seek (-12). From its first started frame until it is destroyed it listens to those events.
 /// </summary>
-public sealed class CKModel : Behaviour, IOcInterface
+public sealed class CKModel : Behaviour, IOcInterface, IPageModel
 {
     private const string GeographySubject = "地理";
 

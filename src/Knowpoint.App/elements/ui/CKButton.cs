@@ -1,6 +1,7 @@
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.App.Net.Transfers;
 using Knowpoint.Engine.Objects;
@@ -14,7 +15,7 @@ namespace Knowpoint.App.Elements.UI;
 /// A page button: a caption and a background picture, placed once; a click raises <c>CHANGE_EVENT</c> with the
 /// record's event state. It has no variants: the open and close lists show and hide it.
 /// </summary>
-public sealed class CKButton : Behaviour
+public sealed class CKButton : Behaviour, IPageButton
 {
     /// <summary>The bound record; a fresh one until bound.</summary>
     public CKButtonInfo m_CKBInfo = new();

@@ -1,5 +1,6 @@
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
@@ -11,7 +12,7 @@ namespace Knowpoint.App.Elements.UI;
 /// A page image: a picture and a layout per event state. A picture that must be downloaded replaces the shown one
 /// when it arrives; until then, or when it fails, the previous picture stays.
 /// </summary>
-public sealed class CKImage : Behaviour
+public sealed class CKImage : Behaviour, IPageImage
 {
     /// <summary>The bound record; an empty one until bound.</summary>
     public CKImageInfo m_KImageInfo = new();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
@@ -11,7 +12,7 @@ namespace Knowpoint.App.Elements.UI;
 /// A page text: a body (and an optional title) from the record's runs for each event state, placed by the state's
 /// layout. From its first started frame until it is destroyed it switches with every <c>CHANGE_EVENT</c>.
 /// </summary>
-public sealed class CKText : Behaviour
+public sealed class CKText : Behaviour, IPageText
 {
     private const string BlackboardName = "blackboard";
     private const string ExperimentResultName = "ExperimentResult";

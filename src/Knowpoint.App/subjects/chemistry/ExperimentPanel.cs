@@ -1,3 +1,4 @@
+using Knowpoint.App.Knowledge;
 using Knowpoint.App.Elements;
 using Knowpoint.App.Net.Transfers;
 using Knowpoint.Engine.Assets;

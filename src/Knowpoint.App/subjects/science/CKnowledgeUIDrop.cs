@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Records;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Objects;
@@ -11,7 +12,7 @@ namespace Knowpoint.App.Subjects.Science;
 /// The strip of a picture-drop exercise: the container of its pictures (whose first child is no picture), inside
 /// the slot template that carries it. It makes the page's drop pictures and numbers them by their place.
 /// </summary>
-public sealed class CKnowledgeUIDrop : Behaviour
+public sealed class CKnowledgeUIDrop : Behaviour, IScienceDrop
 {
     /// <summary>The first drop panel made, while it lives.</summary>
     public static CKnowledgeUIDrop? instance;

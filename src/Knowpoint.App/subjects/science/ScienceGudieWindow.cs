@@ -17,7 +17,7 @@ namespace Knowpoint.App.Subjects.Science;
 /// and as soon as the narration has arrived). Opening it again, and every voice-switch change, plays or pauses the
 /// narration by the switch.
 /// </summary>
-public sealed class ScienceGudieWindow : Behaviour, IOcInterface
+public sealed class ScienceGudieWindow : Behaviour, IOcInterface, IGuideWindow
 {
     /// <summary>Two transparent characters that indent the first line.</summary>
     public const string Indent = "<color=#00000000>颜色</color>";

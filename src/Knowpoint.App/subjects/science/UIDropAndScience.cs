@@ -1,3 +1,4 @@
+using Knowpoint.App.Knowledge;
 using System.Globalization;
 using System.Numerics;
 using Knowpoint.App.Elements;

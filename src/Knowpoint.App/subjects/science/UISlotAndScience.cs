@@ -1,3 +1,4 @@
+using Knowpoint.App.Knowledge;
 using System.Numerics;
 using Knowpoint.App.Elements;
 using Knowpoint.App.Foundation.Events;
@@ -14,7 +15,7 @@ namespace Knowpoint.App.Subjects.Science;
 /// A slot of a picture-drop exercise: kept every frame over its world point as its page camera shows it, and,
 /// while the picture with its id is dragged, showing its hint and taking the drop.
 /// </summary>
-public sealed class UISlotAndScience : Behaviour, IDropHandler
+public sealed class UISlotAndScience : Behaviour, IDropHandler, IScienceSlot
 {
     /// <summary>The slot's id, the id of the picture that belongs on it.</summary>
     public int ID;

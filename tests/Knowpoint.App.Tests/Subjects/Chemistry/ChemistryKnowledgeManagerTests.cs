@@ -1,10 +1,10 @@
 using Knowpoint.App.Elements.Hints;
 using Knowpoint.App.Elements.Labels;
 using Knowpoint.App.Elements.Timeline;
+using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Knowledge.EventLists;
 using Knowpoint.App.Knowledge.Page;
 using Knowpoint.App.Subjects.Chemistry;
 using Knowpoint.Engine.UI;

@@ -1,9 +1,8 @@
-using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.Engine.Objects;
 using System.Numerics;
 
-namespace Knowpoint.App.Knowledge.EventLists;
+namespace Knowpoint.App.Elements.UI;
 
 /// <summary>A row of list toggles, one copy of the toggle template per entry, the first switched on; drawn above its siblings.</summary>
 public sealed class ToggleList : Behaviour

@@ -1,9 +1,8 @@
-using Knowpoint.App.Elements.UI;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.Engine.Objects;
 using System.Numerics;
 
-namespace Knowpoint.App.Knowledge.EventLists;
+namespace Knowpoint.App.Elements.UI;
 
 /// <summary>A row of list buttons, one copy of the button template per entry, each a page element of its own id.</summary>
 public sealed class CButtonList : Behaviour

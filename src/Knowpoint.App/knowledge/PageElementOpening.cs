@@ -1,4 +1,4 @@
-namespace Knowpoint.App.Elements;
+namespace Knowpoint.App.Knowledge;
 
 /// <summary>
 /// A page element that does more than scale when the knowledge manager opens or closes it. The manager calls the
@@ -9,3 +9,9 @@ public interface IOcInterface
     /// <summary>True when the element is opened, false when it is closed; closing never destroys it.</summary>
     void OcResponse(bool open);
 }
+
+/// <summary>An element the knowledge manager opens and closes only by activating it (a quiz panel): never scaled, never told.</summary>
+public interface IOpenedByActivation;
+
+/// <summary>An element that keeps its scale when the knowledge manager opens or closes it (a highlighted mesh).</summary>
+public interface IKeepsItsScale;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Knowpoint.App.Elements.Hints;
+namespace Knowpoint.App.Knowledge.Records;
 
 /// <summary>A click hint's data: the camera that sees the point, the fixed point, and the model to follow instead.</summary>
 public struct CKClickTipsData
