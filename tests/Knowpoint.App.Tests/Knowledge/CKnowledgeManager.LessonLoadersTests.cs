@@ -153,14 +153,14 @@ public sealed class LessonLoadersTests : IAsyncLifetime
     public void TheCarIsBuiltPartByPartAndAFullBalloonRunsItToTheEndOfItsRun()
     {
         var ui = OpenToTheEnd().transform.Find("ScienceCanvas")!;
-        var tip = ui.Find("TipLine/Text")!.sceneObject.GetComponent<Text>()!;
+        var tip = ui.Find("CarGame/TipLine/Text")!.sceneObject.GetComponent<Text>()!;
         var testButton = ui.Find("Buttons/TestCar")!.sceneObject.GetComponent<Image>()!;
         Assert.Equal(SpecialSienceCarManager.FirstTip, tip.text);
 
         for (var i = 0; i < CarScene.BalloonCar.Length; i++)
         {
             Assert.False(testButton.raycastTarget, "the test is locked with " + i + " parts");
-            var part = (RectTransform)ui.Find("Tool_Window/Home" + i)!.GetChild(0);
+            var part = (RectTransform)ui.Find("CarGame/Tool_Window/Home" + i)!.GetChild(0);
             var slot = (RectTransform)ui.Find("CarGame/CarParent/" + CarScene.BalloonCar[i].Slot)!;
             var from = PointerScript.CentreOf(part);
             _world.Pointer.DragAlong(from, from + new Vector2(40f, -40f), from + new Vector2(80f, -80f), PointerScript.CentreOf(slot));
