@@ -105,10 +105,14 @@ public sealed class BalloonCarWindowTests : IDisposable
         yield return road.Shoot(window, "balloon-car-run", () =>
         {
             var at = WindowShot.ScreenRect((RectTransform)car);
+            var thick = WindowShot.ScreenRect((RectTransform)ui.Find("TestCarGame/Straws/Thick/Check")!);
+            var thin = WindowShot.ScreenRect((RectTransform)ui.Find("TestCarGame/Straws/Thin/Check")!);
             return shot =>
             {
                 Assert.True(at.center.X > 1250f, $"the car stopped at {at.center}");
                 Assert.True(WindowShot.Count(shot, at, Red) > 2000, "the car's balloon at the end of the run");
+                WindowShot.AssertColour(shot, thick.center, WindowShot.Near(new Color32(27, 202, 151, 255), 30), "the thick straw's mark");
+                WindowShot.AssertColour(shot, thin.center, c => c.g < 150, "no mark on the thin straw");
             };
         });
     }
