@@ -60,7 +60,12 @@ public sealed class BalloonCarWindowTests : IDisposable
         yield return road.Shoot(window, "balloon-car-opened", TipShows(tip), () =>
         {
             var balloonHome = WindowShot.ScreenRect((RectTransform)ui.Find("CarGame/Tool_Window/Home7")!);
-            return shot => Assert.True(WindowShot.Count(shot, balloonHome, Red) > 1500, "the balloon waits in the tool window");
+            var axles = WindowShot.ScreenRect((RectTransform)ui.Find("CarGame/Tool_Window/Axles")!);
+            return shot =>
+            {
+                Assert.True(WindowShot.Count(shot, balloonHome, Red) > 1500, "the balloon waits in the tool window");
+                Assert.True(WindowShot.Count(shot, axles, c => c.r > 200 && c.g > 170 && c.b < 170) > 40, "the count of axles left");
+            };
         });
 
         for (var i = 0; i < CarScene.BalloonCar.Length; i++)
