@@ -58,6 +58,15 @@ public static class Recipes
         ["lever-weight"] = LeverExperimentPictures.Weight,
         ["lever-stand"] = LeverExperimentPictures.Stand,
         ["lever-desk"] = LeverExperimentPictures.Desk,
+        ["car-axle"] = CarPictures.Axle,
+        ["car-wheel"] = CarPictures.Wheel,
+        ["car-straw"] = CarPictures.Straw,
+        ["car-balloon"] = CarPictures.Balloon,
+        ["car-tape"] = CarPictures.Tape,
+        ["car-rubber"] = CarPictures.Rubber,
+        ["car-frame"] = CarPictures.Frame,
+        ["car-side"] = CarPictures.Car,
+        ["car-button"] = CarPictures.Button,
     };
 
     /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>

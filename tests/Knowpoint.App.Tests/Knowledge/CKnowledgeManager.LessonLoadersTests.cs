@@ -1,20 +1,25 @@
+using System.Numerics;
+using Knowpoint.App.Experiments.Cars;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Page;
 using Knowpoint.App.Net.Stores;
+using Knowpoint.App.Tests.Experiments.Cars;
 using Knowpoint.Authoring.Content;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Testing;
+using Knowpoint.Engine.Tweens;
 using Knowpoint.Engine.UI;
+using Knowpoint.Engine.UI.Widgets;
 using Newtonsoft.Json.Linq;
 using pexo;
 
 namespace Knowpoint.App.Tests.Knowledge;
 
 /// <summary>
-/// The sample lesson "气球小车" (kind "8") built by the content pipeline and served on loopback: its package is
-/// brought up to date, its bundle loaded and its object made, and its Lua script runs the page.
+/// The sample lesson "用气球驱动小车" (kind "8") built by the content pipeline and served on loopback: its package is
+/// brought up to date, its bundle loaded and its object made, its Lua script runs, and the car lesson in it is built and tested.
 /// </summary>
 public sealed class LessonLoadersTests : IAsyncLifetime
 {
@@ -90,7 +95,7 @@ public sealed class LessonLoadersTests : IAsyncLifetime
 
         Assert.Equal(["LocalDB/AssetBundles/all/android/common.zemfa3d", "LocalDB/Hotfix/android/vhotfix_all.json", "LocalDB/b1/AssetBundles/k8001/android/scene.zemfa3d",
             "LocalDB/b1/Hotfix/android/vhotfix_k8001.json", "LuaScripts/android/landforms.lua", "LuaScripts/android/lesson.lua", "LuaScripts/android/lib/util.lua"], FileGets(before));
-        Assert.Equal("你好，气球小车", lesson.bev!.Get("greeting").String);
+        Assert.Equal("你好，用气球驱动小车", lesson.bev!.Get("greeting").String);
         Assert.True(lesson.bev.Get("frames").Number > 0);
         Assert.True(_page.Manager.sceneObject.activeSelf);
         var bytes = _page.PayloadsOf(ListenConstCode.LOADING_WINDOW_UPDATE_BYTES_VALUE).ToList();
@@ -145,31 +150,41 @@ public sealed class LessonLoadersTests : IAsyncLifetime
     }
 
     [Fact]
-    public void TheLessonPumpsTheBalloonAndTheCarRunsFartherTheFullerItIs()
+    public void TheCarIsBuiltPartByPartAndAFullBalloonRunsItToTheEndOfItsRun()
     {
-        var lesson = OpenToTheEnd();
-        var root = lesson.transform;
-        var car = root.Find("Car")!;
-        var button = (string name) => PointerScript.CentreOf((RectTransform)root.Find("UI/" + name)!);
+        var ui = OpenToTheEnd().transform.Find("ScienceCanvas")!;
+        var tip = ui.Find("CarGame/TipLine/Text")!.sceneObject.GetComponent<Text>()!;
+        var testButton = ui.Find("Buttons/TestCar")!.sceneObject.GetComponent<Image>()!;
+        Assert.Equal(SpecialSienceCarManager.FirstTip, tip.text);
 
-        _world.Pointer.Click(button("BtnRelease"));
-        Assert.True(root.Find("UI/Tips/Tip4")!.sceneObject.activeSelf);
-        _world.Pointer.Click(button("BtnPump"));
-        _world.Pointer.Click(button("BtnPump"));
-        Assert.Equal(2.0, lesson.bev!.Get("level").Number);
-        _world.RunUntil(() => Math.Abs(root.Find("Car/Balloon")!.localScale.X - 0.15f) < 1e-3f, "the balloon blown up twice");
-        _world.Pointer.Click(button("BtnRelease"));
-        _world.RunUntil(() => root.Find("UI/Tips/Result2")!.sceneObject.activeSelf, "the car stopping");
+        for (var i = 0; i < CarScene.BalloonCar.Length; i++)
+        {
+            Assert.False(testButton.raycastTarget, "the test is locked with " + i + " parts");
+            var part = (RectTransform)ui.Find("CarGame/Tool_Window/Home" + i)!.GetChild(0);
+            var slot = (RectTransform)ui.Find("CarGame/CarParent/" + CarScene.BalloonCar[i].Slot)!;
+            var from = PointerScript.CentreOf(part);
+            _world.Pointer.DragAlong(from, from + new Vector2(40f, -40f), from + new Vector2(80f, -80f), PointerScript.CentreOf(slot));
+            _world.RunUntil(() => !Tweening.IsTweening(part), "part " + part.name + " seated");
+            Assert.Same(slot, part.parent);
+        }
+        Assert.Equal("用胶布将反冲装置固定在小车上", tip.text);
+        Assert.True(testButton.raycastTarget);
 
-        Assert.InRange(System.Numerics.Vector3.Distance(root.Find("Markers/Stop2")!.position, car.position), 0f, 1e-3f);
-        // The front axle stops on the track's mark of the distance the result names, and starts again on 起点.
-        var frontAxle = () => root.Find("Car/Wheel2")!.position.X;
-        Assert.Equal(root.Find("Track/Mark2")!.position.X, frontAxle(), 3);
-        Assert.False(root.Find("UI/Tips/Tip1")!.sceneObject.activeSelf);
-        _world.Pointer.Click(button("BtnReset"));
-        Assert.Equal(root.Find("Markers/CarStart")!.position, car.position);
-        Assert.Equal(root.Find("Track/Mark0")!.position.X, frontAxle(), 3);
-        Assert.True(root.Find("UI/Tips/Tip1")!.sceneObject.activeSelf);
+        var test = ui.Find("TestCarGame")!;
+        _world.Pointer.Click(PointerScript.CentreOf((RectTransform)testButton.transform));
+        _world.RunUntil(() => test.sceneObject.activeSelf && !Tweening.IsTweening(test), "the test view opened");
+        var car = ui.Find("TestCarGame/TestCar")!;
+        Assert.Equal(SpecialScienceDragGameBase.StartX, car.localPosition.X);
+        var balloon = PointerScript.CentreOf((RectTransform)ui.Find("TestCarGame/Balloon")!);
+        _world.Pointer.Press(balloon);
+        for (var step = 1; step <= 10; step++)
+            _world.Pointer.MoveTo(balloon + new Vector2(20f * step, 0f));
+        Assert.Equal("100%", ui.Find("TestCarGame/Balloon/TapeTips/Value")!.sceneObject.GetComponent<Text>()!.text);
+        _world.Pointer.Release();
+        _world.RunUntil(() => !Tweening.IsTweening(car), "the run");
+
+        Assert.Equal(SpecialScienceDragTape.Cap, car.localPosition.X, 0.01f);
+        Assert.Contains(_world.Logs, l => l.Message == "完成--669");
     }
 
     [Theory]

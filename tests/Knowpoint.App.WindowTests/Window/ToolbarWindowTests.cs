@@ -17,7 +17,7 @@ using Knowpoint.Tests;
 namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
-/// The page toolbar over the sample lesson "气球小车", hot-updated from the content server, in a real window at the
+/// The page toolbar over the sample lesson "用气球驱动小车", hot-updated from the content server, in a real window at the
 /// 1920 x 1080 reference: the bar on the left with its camera panel open, the quit button, and the lesson's own
 /// scene and controls beside them.
 /// </summary>
@@ -61,15 +61,15 @@ public sealed class ToolbarWindowTests
         }
         var quit = WindowShot.ScreenRect((RectTransform)toolbar.btnQuit!.transform);
         Assert.True(WindowShot.Count(shot, quit, c => c.r > 220 && c.g > 220 && c.b > 220) > 150, "the quit button shows its arrow and caption");
-        var pump = WindowShot.ScreenRect((RectTransform)lesson.Find("UI/BtnPump")!);
-        WindowShot.AssertColour(shot, new Vector2(pump.xMin + 12, pump.center.Y), WindowShot.Near(new Color32(27, 202, 151, 255), 30), "the lesson's pump button");
-        var title = WindowShot.ScreenRect((RectTransform)lesson.Find("UI/Title/Name")!);
+        var restart = WindowShot.ScreenRect((RectTransform)lesson.Find("ScienceCanvas/Buttons/Restart")!);
+        WindowShot.AssertColour(shot, new Vector2(restart.xMin + 12, restart.center.Y), WindowShot.Near(new Color32(27, 202, 151, 255), 30), "the lesson's restart button");
+        var title = WindowShot.ScreenRect((RectTransform)lesson.Find("ScienceCanvas/Title/Name")!);
         Assert.True(WindowShot.Count(shot, title, c => c.r > 220 && c.g > 220 && c.b > 220) > 300, "the lesson's title");
+        var frame = WindowShot.ScreenRect((RectTransform)lesson.Find("ScienceCanvas/CarGame/CarParent/Img_Carjia")!);
+        WindowShot.AssertColour(shot, frame.center, c => c.r > c.b + 60 && c.g > c.b, "the car's wooden frame");
         var eye = lesson.Find("Camera")!.sceneObject.GetComponent<Camera>()!;
-        var body = eye.WorldToScreenPoint(lesson.Find("Car/Body")!.position);
-        WindowShot.AssertColour(shot, new Vector2(body.X, body.Y), c => c.r > 120 && c.r > c.g * 2 && c.r > c.b * 2, "the red car");
-        var table = eye.WorldToScreenPoint(lesson.Find("Table/Top")!.position + new Vector3(0.9f, 0.04f, -0.4f));
-        WindowShot.AssertColour(shot, new Vector2(table.X, table.Y), c => c.r > c.b + 40 && c.g > c.b, "the wooden table");
+        var desk = eye.WorldToScreenPoint(lesson.Find("Desk")!.position + new Vector3(0.2f, 0.04f, -0.5f));
+        WindowShot.AssertColour(shot, new Vector2(desk.X, desk.Y), c => c.r > c.b + 40 && c.g > c.b, "the lit wooden desk");
     }
 
     // On: the check mark shows the accent colour; off: the plain plate with its white picture.

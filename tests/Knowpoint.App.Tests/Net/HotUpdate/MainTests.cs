@@ -100,7 +100,7 @@ public sealed class MainTests : IAsyncLifetime
         var lesson = Obj.Instantiate(template).GetComponent<VLuaBehaviour>()!;
         _world.RunFor(TimeSpan.FromMilliseconds(50));
 
-        Assert.Equal("Table", parent.GetChild(0).GetChild(0).name);
+        Assert.Equal("Desk", parent.GetChild(0).GetChild(0).name);
         Assert.Equal("你好，小车", lesson.bev!.Get("greeting").String);
         Assert.True(lesson.bev.Get("frames").Number > 0);
     }
