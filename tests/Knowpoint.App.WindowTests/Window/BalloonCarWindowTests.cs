@@ -116,6 +116,11 @@ public sealed class BalloonCarWindowTests : IDisposable
             {
                 Assert.True(at.center.X > 1250f, $"the car stopped at {at.center}");
                 Assert.True(WindowShot.Count(shot, at, Red) > 2000, "the car's balloon at the end of the run");
+                // The straw lets the air out behind the car, the way it ran from: the jet pushes it forwards.
+                var rear = Rect.MinMaxRect(at.xMin, at.yMin, at.xMin + at.width / 4f, at.yMax);
+                var front = Rect.MinMaxRect(at.xMax - at.width / 4f, at.yMin, at.xMax, at.yMax);
+                Assert.True(WindowShot.Count(shot, rear, Straw) > 100, "the straw's open end at the car's back");
+                Assert.True(WindowShot.Count(shot, front, Straw) < 10, "no straw at the car's front");
                 WindowShot.AssertColour(shot, thick.center, WindowShot.Near(new Color32(27, 202, 151, 255), 30), "the thick straw's mark");
                 WindowShot.AssertColour(shot, thin.center, c => c.g < 150, "no mark on the thin straw");
             };
@@ -123,6 +128,8 @@ public sealed class BalloonCarWindowTests : IDisposable
     }
 
     private static bool Red(Color32 c) => c.r > 180 && c.g < 110 && c.b < 110;
+
+    private static bool Straw(Color32 c) => c.b > 180 && c.r < 120 && c.g > 130;
 
     private static Func<Action<Texture2D>> TipShows(Text tip) => () =>
     {

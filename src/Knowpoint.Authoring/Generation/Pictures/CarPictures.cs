@@ -81,12 +81,16 @@ public static class CarPictures
         return c;
     }
 
-    /// <summary>The built car from the side, 300 x 150: the board on two wheels and the balloon behind (the straw is the lesson's own, as thick as the one chosen).</summary>
+    /// <summary>
+    /// The built car from the side, 300 x 150, running to the right: the board on two wheels and the balloon over the
+    /// front axle, its neck towards the back, where the straw (the lesson's own, as thick as the one chosen) lets the
+    /// air out, so the jet pushes backwards and the car goes forwards.
+    /// </summary>
     public static Canvas Car()
     {
         var c = new Canvas(300, 150, Clear);
-        c.Ellipse(new Vector2(62, 56), new Vector2(48, 40), 0, BalloonRed);
-        c.Ellipse(new Vector2(48, 42), new Vector2(8, 14), 25, BalloonShine);
+        c.Ellipse(new Vector2(238, 56), new Vector2(48, 40), 0, BalloonRed);
+        c.Ellipse(new Vector2(252, 42), new Vector2(8, 14), -25, BalloonShine);
         c.RoundedRect(new Vector2(30, 78), new Vector2(290, 102), 8, Board);
         foreach (var x in (float[])[80, 240])
         {
