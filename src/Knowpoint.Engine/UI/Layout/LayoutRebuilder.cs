@@ -31,12 +31,36 @@ public static class LayoutRebuilder
         Rebuild(rect);
     }
 
+    // Names the rebuild under way (0: none), so that what a group reads in a calculate pass serves its set pass of
+    // the same rebuild only. A nested rebuild gives the outer one a fresh name when it ends: what was read before it
+    // is read anew.
+    [ThreadStatic] private static int _pass;
+    [ThreadStatic] private static int _lastPass;
+
+    /// <summary>The rebuild under way, 0 outside one.</summary>
+    internal static int Pass => _pass;
+
     internal static void Rebuild(RectTransform root)
     {
-        Calculate(root, horizontal: true);
-        Control(root, horizontal: true);
-        Calculate(root, horizontal: false);
-        Control(root, horizontal: false);
+        var outer = _pass;
+        _pass = NextPass();
+        try
+        {
+            Calculate(root, horizontal: true);
+            Control(root, horizontal: true);
+            Calculate(root, horizontal: false);
+            Control(root, horizontal: false);
+        }
+        finally
+        {
+            _pass = outer == 0 ? 0 : NextPass();
+        }
+    }
+
+    private static int NextPass()
+    {
+        _lastPass = _lastPass == int.MaxValue ? 1 : _lastPass + 1;
+        return _lastPass;
     }
 
     private static void Calculate(RectTransform rect, bool horizontal)
