@@ -67,14 +67,14 @@ public static class LayoutRebuilder
     {
         if (!rect.Owner.ActiveInHierarchy)
             return;
-        var components = rect.Owner.Components;
+        var elements = rect.Owner.ComponentsOf<ILayoutElement>();
         var children = rect.ChildrenRaw;
         // A leaf (most of a canvas) has no subtree to size first: its elements are read in the one walk below.
         if (children.Count > 0)
         {
             var hasElements = false;
-            for (var i = 0; i < components.Count && !hasElements; i++)
-                hasElements = components[i] is ILayoutElement && IsEnabled(components[i]);
+            for (var i = 0; i < elements.Length && !hasElements; i++)
+                hasElements = IsEnabled(elements[i]);
             // Without an element here nothing above reads this subtree's sizes; deeper controllers are roots of their own.
             if (!hasElements)
                 return;
@@ -84,9 +84,10 @@ public static class LayoutRebuilder
             if (children[i] is RectTransform child)
                 Calculate(child, horizontal);
         }
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < elements.Length; i++)
         {
-            if (components[i] is not ILayoutElement element || !IsEnabled(components[i]))
+            var element = elements[i];
+            if (!IsEnabled(element))
                 continue;
             try
             {
@@ -97,7 +98,7 @@ public static class LayoutRebuilder
             }
             catch (Exception e)
             {
-                Report(components[i], e);
+                Report((Component)element, e);
             }
         }
     }
@@ -106,17 +107,18 @@ public static class LayoutRebuilder
     {
         if (!rect.Owner.ActiveInHierarchy)
             return;
-        var components = rect.Owner.Components;
+        var controllers = rect.Owner.ComponentsOf<ILayoutController>();
         // Self-sizing controllers first, in component order, then the others; most objects have none and are read once.
         var hasControllers = false;
         var hasOthers = false;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < controllers.Length; i++)
         {
-            if (components[i] is not ILayoutController controller || !IsEnabled(components[i]))
+            var controller = controllers[i];
+            if (!IsEnabled(controller))
                 continue;
             hasControllers = true;
             if (controller is ILayoutSelfController)
-                Set(controller, components[i], horizontal);
+                Set(controller, horizontal);
             else
                 hasOthers = true;
         }
@@ -124,10 +126,10 @@ public static class LayoutRebuilder
             return;
         if (hasOthers)
         {
-            for (var i = 0; i < components.Count; i++)
+            for (var i = 0; i < controllers.Length; i++)
             {
-                if (components[i] is ILayoutController controller and not ILayoutSelfController && IsEnabled(components[i]))
-                    Set(controller, components[i], horizontal);
+                if (controllers[i] is not ILayoutSelfController && IsEnabled(controllers[i]))
+                    Set(controllers[i], horizontal);
             }
         }
         var children = rect.ChildrenRaw;
@@ -138,7 +140,7 @@ public static class LayoutRebuilder
         }
     }
 
-    private static void Set(ILayoutController controller, Component component, bool horizontal)
+    private static void Set(ILayoutController controller, bool horizontal)
     {
         try
         {
@@ -149,22 +151,22 @@ public static class LayoutRebuilder
         }
         catch (Exception e)
         {
-            Report(component, e);
+            Report((Component)controller, e);
         }
     }
 
     private static bool HasEnabled<T>(RectTransform rect) where T : class
     {
-        var components = rect.Owner.Components;
-        for (var i = 0; i < components.Count; i++)
+        var found = rect.Owner.ComponentsOf<T>();
+        for (var i = 0; i < found.Length; i++)
         {
-            if (components[i] is T && IsEnabled(components[i]))
+            if (IsEnabled(found[i]))
                 return true;
         }
         return false;
     }
 
-    private static bool IsEnabled(Component component) => component is not Behaviour behaviour || behaviour.IsRunning;
+    private static bool IsEnabled(object component) => component is not Behaviour behaviour || behaviour.IsRunning;
 
     private static void Report(Component component, Exception e)
     {
