@@ -14,6 +14,8 @@ public sealed class SceneObject : Obj
     internal const string DefaultName = "New Object";
 
     private readonly List<Component> _components = new();
+    // Per asked type, the components of that type in order (see ComponentsOf); dropped whenever the list changes.
+    private Array?[]? _typed;
     private Transform _transform = null!;
     private string _tag = Tags.Untagged;
     private int _layer;
@@ -129,6 +131,34 @@ public sealed class SceneObject : Obj
     internal bool IsBeingDestroyed { get; private set; }
 
     internal IReadOnlyList<Component> Components => _components;
+
+    /// <summary>
+    /// The components that are a T, in component order, without a type test per component: the layout and the
+    /// raycast ask this of every element in every pass. Enabled or not, as the list holds them.
+    /// </summary>
+    internal T[] ComponentsOf<T>() where T : class
+    {
+        var slot = TypedComponentSlot<T>.Index;
+        if (_typed == null || _typed.Length <= slot)
+            Array.Resize(ref _typed, Math.Max(slot + 1, 4));
+        if (_typed[slot] is T[] cached)
+            return cached;
+        var count = 0;
+        foreach (var component in _components)
+        {
+            if (component is T)
+                count++;
+        }
+        var found = count == 0 ? [] : new T[count];
+        count = 0;
+        foreach (var component in _components)
+        {
+            if (component is T typed)
+                found[count++] = typed;
+        }
+        _typed[slot] = found;
+        return found;
+    }
 
     internal bool ActiveSelfRaw => _activeSelf;
 
@@ -302,10 +332,21 @@ public sealed class SceneObject : Obj
     {
         var component = Component.Create(this, type);
         _components.Add(component);
+        ForgetTypedComponents();
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        ForgetTypedComponents();
+    }
+
+    private void ForgetTypedComponents()
+    {
+        if (_typed != null)
+            Array.Clear(_typed);
+    }
 
     /// <summary>Recomputes activity and scene membership of this subtree, then runs the hooks the changes call for.</summary>
     internal void RefreshHierarchy()
@@ -397,6 +438,7 @@ public sealed class SceneObject : Obj
         var replacement = (Transform)Component.Create(this, type);
         replacement.TakeOver(_transform);
         _components[0] = replacement;
+        ForgetTypedComponents();
         _transform.MarkDestroyed();
         _transform = replacement;
         return replacement;

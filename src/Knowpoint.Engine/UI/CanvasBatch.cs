@@ -80,6 +80,9 @@ internal sealed class CanvasBatch
 
         public Matrix4x4 Matrix { get; set; }
 
+        /// <summary>The rect's world change stamp when <see cref="Matrix"/> was read from it; -1 before.</summary>
+        public long MatrixStamp { get; set; } = -1;
+
         public int MeshVersion { get; set; } = -1;
 
         public Color Tint { get; set; }

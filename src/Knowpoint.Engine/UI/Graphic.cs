@@ -182,18 +182,14 @@ public abstract class Graphic : UIBehaviour
             return false;
         for (Transform? t = transform; t != null; t = t.ParentRaw)
         {
-            var components = t.Owner.Components;
-            var atCanvas = false;
-            for (var i = 0; i < components.Count; i++)
+            var filters = t.Owner.ComponentsOf<ICanvasRaycastFilter>();
+            for (var i = 0; i < filters.Length; i++)
             {
-                var component = components[i];
-                if (component is Canvas)
-                    atCanvas = true;
-                if (component is ICanvasRaycastFilter filter && (component is not Behaviour b || b.isActiveAndEnabled)
-                    && !filter.IsRaycastLocationValid(screenPoint, eventCamera))
+                var filter = filters[i];
+                if ((filter is not Behaviour b || b.isActiveAndEnabled) && !filter.IsRaycastLocationValid(screenPoint, eventCamera))
                     return false;
             }
-            if (atCanvas)
+            if (t.Owner.ComponentsOf<Canvas>().Length > 0)
                 break;
         }
         return true;

@@ -12,11 +12,12 @@ internal static class UiHierarchy
         var owner = rect.Owner;
         if (!owner.IsLifecycleActive)
             return;
-        var components = owner.Components;
-        for (var i = 0; i < components.Count; i++)
+        // Runs for every rect a layout pass sets.
+        var behaviours = owner.ComponentsOf<UIBehaviour>();
+        for (var i = 0; i < behaviours.Length; i++)
         {
-            if (components[i] is UIBehaviour { IsRunning: true } behaviour)
-                Guard(behaviour, nameof(UIBehaviour.OnRectTransformDimensionsChange), static b => b.OnRectTransformDimensionsChange());
+            if (behaviours[i].IsRunning)
+                Guard(behaviours[i], nameof(UIBehaviour.OnRectTransformDimensionsChange), static b => b.OnRectTransformDimensionsChange());
         }
     }
 

@@ -250,12 +250,18 @@ internal sealed class UiSystem : IDisposable
             foreach (var item in batch.Items)
             {
                 var graphic = item.Graphic;
-                var matrix = item.Rect.localToWorldMatrix;
                 var renderer = graphic.rendererColor;
                 var tint = new Color(renderer.r, renderer.g, renderer.b, renderer.a * item.Group.Alpha);
                 // A new mesh may come with a new texture or material, which the calls carry.
                 var isRebuilt = graphic.MeshVersion != item.MeshVersion || tint != item.Tint;
-                if (!rewriteAll && !isRebuilt && camera == null && matrix == item.Matrix)
+                var isKept = !rewriteAll && !isRebuilt && camera == null;
+                // A rect nothing moved since its matrix was read keeps that matrix: most of a canvas, most frames.
+                var stamp = item.Rect.WorldChangedAt;
+                if (isKept && stamp == item.MatrixStamp)
+                    continue;
+                var matrix = item.Rect.localToWorldMatrix;
+                item.MatrixStamp = stamp;
+                if (isKept && matrix == item.Matrix)
                     continue;
                 item.Matrix = matrix;
                 item.MeshVersion = graphic.MeshVersion;

@@ -118,6 +118,23 @@ public sealed class UiDrawListTests : IDisposable
     }
 
     [Fact]
+    public void AGraphicFollowsEveryMoveOfAnAncestorWithoutAGraphic()
+    {
+        var panel = _scene.Add("Panel", null, new Vector2(0.5f, 0.5f), new Vector2(400, 400));
+        var box = _scene.Add("Box", panel, new Vector2(0.5f, 0.5f), new Vector2(100, 100), typeof(Image));
+        _scene.Step();
+
+        foreach (var x in new[] { 100f, 250f, 250f, -30f })
+        {
+            panel.anchoredPosition = new Vector2(x, 0);
+            // A reader between frames (a script, a raycast) takes the moved matrix first.
+            _ = box.localToWorldMatrix;
+            _scene.Step();
+            Assert.Equal(910f + x, UiDrawList.Current!.Vertices[0].position.X);
+        }
+    }
+
+    [Fact]
     public void AHiddenMaskGraphicStillClipsButDoesNotDraw()
     {
         var frame = _scene.Add("Frame", null, new Vector2(0.5f, 0.5f), new Vector2(100, 100), typeof(Image), typeof(Mask));

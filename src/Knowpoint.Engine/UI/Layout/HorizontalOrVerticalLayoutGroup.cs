@@ -18,6 +18,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     [SerializeField] private bool _childScaleHeight;
     [SerializeField] private bool _reverseArrangement;
 
+    // The children's sizes per axis as the calculate pass read them, for the set pass of the same rebuild.
+    [NonSerialized] private readonly ChildSizes[] _sizes = [new(), new()];
+
     public float spacing
     {
         get => Get(_spacing);
@@ -78,10 +81,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var totalFlexible = 0f;
         var alongOtherAxis = isVertical ^ (axis == 1);
         var children = rectChildren;
+        var sizes = _sizes[axis];
+        sizes.Begin(controlSize ? LayoutRebuilder.Pass : 0);
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
             GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+            if (controlSize)
+                sizes.Add(min, preferred, flexible);
             if (useScale)
             {
                 var scale = axis == 0 ? child.localScale.X : child.localScale.Y;
@@ -124,13 +131,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var start = _reverseArrangement ? children.Count - 1 : 0;
         var end = _reverseArrangement ? -1 : children.Count;
         var step = _reverseArrangement ? -1 : 1;
+        var sizes = _sizes[axis].For(LayoutRebuilder.Pass, children.Count);
         if (alongOtherAxis)
         {
             var innerSize = size - (axis == 0 ? padding.horizontal : padding.vertical);
             for (var i = start; i != end; i += step)
             {
                 var child = children[i];
-                GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+                GetChildSizes(child, i, sizes, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
                 var scale = useScale ? (axis == 0 ? child.localScale.X : child.localScale.Y) : 1f;
                 // A child whose minimum exceeds the room it may take gets its minimum, never an exception.
                 var most = flexible > 0f ? size : preferred;
@@ -164,7 +172,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         for (var i = start; i != end; i += step)
         {
             var child = children[i];
-            GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
+            GetChildSizes(child, i, sizes, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
             var scale = useScale ? (axis == 0 ? child.localScale.X : child.localScale.Y) : 1f;
             var childSize = float.Lerp(min, preferred, minMaxLerp) + flexible * itemFlexibleMultiplier;
             if (controlSize)
@@ -178,6 +186,15 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             }
             pos += childSize * scale + _spacing;
         }
+    }
+
+    // The set pass takes what the calculate pass of this rebuild read for the child, when it kept it.
+    private static void GetChildSizes(RectTransform child, int index, ChildSizes? sizes, int axis, bool controlSize, bool forceExpand, out float min, out float preferred, out float flexible)
+    {
+        if (controlSize && sizes != null)
+            sizes.Get(index, out min, out preferred, out flexible);
+        else
+            GetChildSizes(child, axis, controlSize, forceExpand, out min, out preferred, out flexible);
     }
 
     private static void GetChildSizes(RectTransform child, int axis, bool controlSize, bool forceExpand, out float min, out float preferred, out float flexible)
@@ -194,5 +211,42 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         if (forceExpand)
             flexible = MathF.Max(flexible, 1f);
+    }
+
+    /// <summary>One axis's child sizes, valid in the rebuild that read them.</summary>
+    private sealed class ChildSizes
+    {
+        private float[] _values = new float[24];
+        private int _pass;
+        private int _count;
+
+        /// <summary>Starts over for a calculate pass; pass 0 keeps nothing.</summary>
+        public void Begin(int pass)
+        {
+            _pass = pass;
+            _count = 0;
+        }
+
+        public void Add(float min, float preferred, float flexible)
+        {
+            if (_pass == 0)
+                return;
+            if (_values.Length < (_count + 1) * 3)
+                Array.Resize(ref _values, _values.Length * 2);
+            _values[_count * 3] = min;
+            _values[_count * 3 + 1] = preferred;
+            _values[_count * 3 + 2] = flexible;
+            _count++;
+        }
+
+        /// <summary>Itself when it holds the sizes of these children from this rebuild, else null (read them anew).</summary>
+        public ChildSizes? For(int pass, int count) => _pass != 0 && _pass == pass && _count == count ? this : null;
+
+        public void Get(int index, out float min, out float preferred, out float flexible)
+        {
+            min = _values[index * 3];
+            preferred = _values[index * 3 + 1];
+            flexible = _values[index * 3 + 2];
+        }
     }
 }

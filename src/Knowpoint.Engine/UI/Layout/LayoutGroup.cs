@@ -159,10 +159,10 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 
     private static bool IgnoresLayout(RectTransform child)
     {
-        var components = child.Owner.Components;
-        for (var i = 0; i < components.Count; i++)
+        var ignorers = child.Owner.ComponentsOf<ILayoutIgnorer>();
+        for (var i = 0; i < ignorers.Length; i++)
         {
-            if (components[i] is ILayoutIgnorer { ignoreLayout: true } && components[i] is not Behaviour { isActiveAndEnabled: false })
+            if (ignorers[i] is { ignoreLayout: true } and not Behaviour { isActiveAndEnabled: false })
                 return true;
         }
         return false;

@@ -31,26 +31,50 @@ public static class LayoutRebuilder
         Rebuild(rect);
     }
 
+    // Names the rebuild under way (0: none), so that what a group reads in a calculate pass serves its set pass of
+    // the same rebuild only. A nested rebuild gives the outer one a fresh name when it ends: what was read before it
+    // is read anew.
+    [ThreadStatic] private static int _pass;
+    [ThreadStatic] private static int _lastPass;
+
+    /// <summary>The rebuild under way, 0 outside one.</summary>
+    internal static int Pass => _pass;
+
     internal static void Rebuild(RectTransform root)
     {
-        Calculate(root, horizontal: true);
-        Control(root, horizontal: true);
-        Calculate(root, horizontal: false);
-        Control(root, horizontal: false);
+        var outer = _pass;
+        _pass = NextPass();
+        try
+        {
+            Calculate(root, horizontal: true);
+            Control(root, horizontal: true);
+            Calculate(root, horizontal: false);
+            Control(root, horizontal: false);
+        }
+        finally
+        {
+            _pass = outer == 0 ? 0 : NextPass();
+        }
+    }
+
+    private static int NextPass()
+    {
+        _lastPass = _lastPass == int.MaxValue ? 1 : _lastPass + 1;
+        return _lastPass;
     }
 
     private static void Calculate(RectTransform rect, bool horizontal)
     {
         if (!rect.Owner.ActiveInHierarchy)
             return;
-        var components = rect.Owner.Components;
+        var elements = rect.Owner.ComponentsOf<ILayoutElement>();
         var children = rect.ChildrenRaw;
         // A leaf (most of a canvas) has no subtree to size first: its elements are read in the one walk below.
         if (children.Count > 0)
         {
             var hasElements = false;
-            for (var i = 0; i < components.Count && !hasElements; i++)
-                hasElements = components[i] is ILayoutElement && IsEnabled(components[i]);
+            for (var i = 0; i < elements.Length && !hasElements; i++)
+                hasElements = IsEnabled(elements[i]);
             // Without an element here nothing above reads this subtree's sizes; deeper controllers are roots of their own.
             if (!hasElements)
                 return;
@@ -60,9 +84,10 @@ public static class LayoutRebuilder
             if (children[i] is RectTransform child)
                 Calculate(child, horizontal);
         }
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < elements.Length; i++)
         {
-            if (components[i] is not ILayoutElement element || !IsEnabled(components[i]))
+            var element = elements[i];
+            if (!IsEnabled(element))
                 continue;
             try
             {
@@ -73,7 +98,7 @@ public static class LayoutRebuilder
             }
             catch (Exception e)
             {
-                Report(components[i], e);
+                Report((Component)element, e);
             }
         }
     }
@@ -82,17 +107,18 @@ public static class LayoutRebuilder
     {
         if (!rect.Owner.ActiveInHierarchy)
             return;
-        var components = rect.Owner.Components;
+        var controllers = rect.Owner.ComponentsOf<ILayoutController>();
         // Self-sizing controllers first, in component order, then the others; most objects have none and are read once.
         var hasControllers = false;
         var hasOthers = false;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < controllers.Length; i++)
         {
-            if (components[i] is not ILayoutController controller || !IsEnabled(components[i]))
+            var controller = controllers[i];
+            if (!IsEnabled(controller))
                 continue;
             hasControllers = true;
             if (controller is ILayoutSelfController)
-                Set(controller, components[i], horizontal);
+                Set(controller, horizontal);
             else
                 hasOthers = true;
         }
@@ -100,10 +126,10 @@ public static class LayoutRebuilder
             return;
         if (hasOthers)
         {
-            for (var i = 0; i < components.Count; i++)
+            for (var i = 0; i < controllers.Length; i++)
             {
-                if (components[i] is ILayoutController controller and not ILayoutSelfController && IsEnabled(components[i]))
-                    Set(controller, components[i], horizontal);
+                if (controllers[i] is not ILayoutSelfController && IsEnabled(controllers[i]))
+                    Set(controllers[i], horizontal);
             }
         }
         var children = rect.ChildrenRaw;
@@ -114,7 +140,7 @@ public static class LayoutRebuilder
         }
     }
 
-    private static void Set(ILayoutController controller, Component component, bool horizontal)
+    private static void Set(ILayoutController controller, bool horizontal)
     {
         try
         {
@@ -125,22 +151,22 @@ public static class LayoutRebuilder
         }
         catch (Exception e)
         {
-            Report(component, e);
+            Report((Component)controller, e);
         }
     }
 
     private static bool HasEnabled<T>(RectTransform rect) where T : class
     {
-        var components = rect.Owner.Components;
-        for (var i = 0; i < components.Count; i++)
+        var found = rect.Owner.ComponentsOf<T>();
+        for (var i = 0; i < found.Length; i++)
         {
-            if (components[i] is T && IsEnabled(components[i]))
+            if (IsEnabled(found[i]))
                 return true;
         }
         return false;
     }
 
-    private static bool IsEnabled(Component component) => component is not Behaviour behaviour || behaviour.IsRunning;
+    private static bool IsEnabled(object component) => component is not Behaviour behaviour || behaviour.IsRunning;
 
     private static void Report(Component component, Exception e)
     {

@@ -40,10 +40,11 @@ public static class LayoutUtility
         var minPriority = int.MinValue;
         var preferredPriority = int.MinValue;
         var flexiblePriority = int.MinValue;
-        var components = rect.Owner.Components;
-        for (var i = 0; i < components.Count; i++)
+        var elements = rect.Owner.ComponentsOf<ILayoutElement>();
+        for (var i = 0; i < elements.Length; i++)
         {
-            if (components[i] is not ILayoutElement element || components[i] is Behaviour { isActiveAndEnabled: false })
+            var element = elements[i];
+            if (element is Behaviour { isActiveAndEnabled: false })
                 continue;
             var priority = element.layoutPriority;
             Take(ref min, ref minPriority, axis == 0 ? element.minWidth : element.minHeight, priority);
@@ -58,10 +59,11 @@ public static class LayoutUtility
         ArgumentNullException.ThrowIfNull(rect);
         var best = defaultValue;
         var bestPriority = int.MinValue;
-        var components = rect.Owner.Components;
-        for (var i = 0; i < components.Count; i++)
+        var elements = rect.Owner.ComponentsOf<ILayoutElement>();
+        for (var i = 0; i < elements.Length; i++)
         {
-            if (components[i] is not ILayoutElement element || components[i] is Behaviour { isActiveAndEnabled: false })
+            var element = elements[i];
+            if (element is Behaviour { isActiveAndEnabled: false })
                 continue;
             Take(ref best, ref bestPriority, property(element), element.layoutPriority);
         }

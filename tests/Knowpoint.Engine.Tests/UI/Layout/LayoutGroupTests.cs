@@ -69,6 +69,25 @@ public sealed class LayoutGroupTests : IDisposable
     }
 
     [Fact]
+    public void ALayoutElementAddedToOrRemovedFromAChildCountsInTheNextLayout()
+    {
+        var group = _scene.Add("Row", null, new Vector2(0.5f, 0.5f), new Vector2(500f, 100f), typeof(HorizontalLayoutGroup));
+        group.sceneObject.GetComponent<HorizontalLayoutGroup>()!.childForceExpandWidth = false;
+        var child = _scene.Add("Child", group, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        _scene.Step();
+        Assert.Equal(0f, child.rect.width, 2);
+
+        var element = child.sceneObject.AddComponent<LayoutElement>();
+        element.preferredWidth = 120f;
+        _scene.Step();
+        Assert.Equal(120f, child.rect.width, 2);
+
+        Knowpoint.Engine.Objects.Obj.DestroyImmediate(element);
+        _scene.Step();
+        Assert.Equal(0f, child.rect.width, 2);
+    }
+
+    [Fact]
     public void AChildWiderAtLeastThanAnExpandingColumnGetsItsMinimumWidth()
     {
         var group = _scene.Add("Column", null, new Vector2(0.5f, 0.5f), new Vector2(200f, 300f), typeof(VerticalLayoutGroup));
