@@ -29,7 +29,7 @@ public sealed class ChemistryLabSceneTests
         Assert.Equal(4, manager.allInteractiveStepList.Count);
         Assert.Equal(4, manager.subModelMgrArray.Length);
         Assert.NotNull(manager.m_LabRoot);
-        string[][] clips = [["Start", "AddSalt", "Stir"], ["Start", "Fold", "Pour"], ["Start", "Heat", "Stir"], ["Start", "Weigh"]];
+        string[][] clips = [["Start", "AddSalt", "Stir"], ["Start", "Fold", "Lift", "Pour"], ["Start", "Heat", "Stir"], ["Start", "Weigh"]];
         for (var sub = 0; sub < 4; sub++)
         {
             var animations = manager.subModelMgrArray[sub].GetComponentsInChildren<Animation>(true);
@@ -50,49 +50,106 @@ public sealed class ChemistryLabSceneTests
         Assert.All(Obj.FindObjectsOfType<Light>(), light => Assert.True(light.transform.parent != null || !light.sceneObject.activeSelf));
     }
 
+    // The sample point opened, the lab's root panel stood in for, one sub-experiment started; its finishes recorded.
+    private sealed class SampleWalk : IDisposable
+    {
+        public readonly ShellWorld Shell = ShellWorld.Start();
+        public readonly List<eCSInteractSubType> Finished = [];
+        public readonly CKSpecialChemistryInteractivePanel Panel;
+        public readonly CKChemistryBaseItem[] Items;
+
+        public SampleWalk(int sub)
+        {
+            Shell.Open("1005");
+            Shell.World.Step(3);
+            var manager = CKSpecialChemistryManager.Live!;
+            var root = new SceneObject("RootPanel").AddComponent<LabStage.RootPanelStandIn>();
+            root.transform.SetParent(manager.UIRoot!.transform, false);
+            for (var i = 0; i < 4; i++)
+                LabStage.Child(root.sceneObject, "Panel" + i).AddComponent<CKSpecialChemistryInteractivePanel>().m_InterctSubType = (eCSInteractSubType)i;
+            Knowpoint.App.Foundation.Singletons.Singleton<Knowpoint.App.Foundation.Events.EventMgr>.GetInst().AddEventListener<eCSInteractSubType>(Knowpoint.App.Foundation.Events.ListenConstCode.KW_CHE_INTERATOR_FINISH, Finished.Add);
+            Panel = root.GetComponentsInChildren<CKSpecialChemistryInteractivePanel>(true)[sub];
+            Shell.World.InFrame(() =>
+            {
+                root.Init(manager.interactInfos, manager.allInteractiveStepList, manager.subModelMgrArray);
+                Panel.OnActive(true, true);
+            });
+            Items = manager.subModelMgrArray[sub].GetComponentsInChildren<CKChemistryBaseItem>(true);
+        }
+
+        public TItem Item<TItem>(string name) where TItem : CKChemistryBaseItem => Assert.IsType<TItem>(Items.Single(i => i.name == name));
+
+        public void Do(Action action) => Shell.World.InFrame(action);
+
+        public void StepReached(int step) => Shell.World.RunUntil(() => Panel.currentStateIdx == step, "step " + step);
+
+        public void Finish(eCSInteractSubType sub)
+        {
+            Shell.World.RunUntil(() => Finished.Count > 0, "the finish of " + sub);
+            Assert.Equal([sub], Finished);
+        }
+
+        public void Dispose() => Shell.Dispose();
+    }
+
     // 溶解 from its first step to its finish by item calls, on the sample scene's own items: the spoon dropped in the
     // beaker plays "AddSalt" and moves on, the glass rod's click plays "Stir" and finishes the sub-experiment.
     [Fact]
     public void TheSamplesDissolvingIsSteppedThroughToItsFinishByItsItems()
     {
-        using var shell = ShellWorld.Start();
-        shell.Open("1005");
-        shell.World.Step(3);
-        var manager = CKSpecialChemistryManager.Live!;
-        var root = new SceneObject("RootPanel").AddComponent<LabStage.RootPanelStandIn>();
-        root.transform.SetParent(manager.UIRoot!.transform, false);
-        for (var i = 0; i < 4; i++)
-            LabStage.Child(root.sceneObject, "Panel" + i).AddComponent<CKSpecialChemistryInteractivePanel>().m_InterctSubType = (eCSInteractSubType)i;
-        var finished = new List<eCSInteractSubType>();
-        Knowpoint.App.Foundation.Singletons.Singleton<Knowpoint.App.Foundation.Events.EventMgr>.GetInst().AddEventListener<eCSInteractSubType>(Knowpoint.App.Foundation.Events.ListenConstCode.KW_CHE_INTERATOR_FINISH, finished.Add);
-        shell.World.InFrame(() =>
-        {
-            root.Init(manager.interactInfos, manager.allInteractiveStepList, manager.subModelMgrArray);
-            root.OnActive(true);
-        });
-        var panel = root.GetComponentsInChildren<CKSpecialChemistryInteractivePanel>(true)[0];
-        var items = manager.subModelMgrArray[0].GetComponentsInChildren<CKChemistryBaseItem>(true);
-        var spoon = Assert.IsType<CKChemistryDragBaseItem>(items.Single(i => i.name == "Spoon"));
-        var rod = Assert.IsType<CKChemistryClickItem1>(items.Single(i => i.name == "GlassRod"));
+        using var walk = new SampleWalk(0);
+        var spoon = walk.Item<CKChemistryDragBaseItem>("Spoon");
+        var rod = walk.Item<CKChemistryClickItem1>("GlassRod");
         Assert.Equal(("Beaker", true), (spoon.m_TargetItem!.name, spoon.m_TargetItem.sceneObject.activeInHierarchy));
         Assert.True(spoon.CanHandler);
 
-        shell.World.InFrame(() =>
+        walk.Do(() =>
         {
             spoon.StartMove();
             spoon.HandleFinish();
         });
         Assert.False(spoon.sceneObject.activeSelf);
-        shell.World.RunUntil(() => panel.currentStateIdx == 1, "the step after the spoon's clip");
+        walk.StepReached(1);
         Assert.True(rod.CanHandler);
-        shell.World.InFrame(() =>
+        walk.Do(() =>
         {
             rod.StartClick();
             rod.EndClick();
         });
-        shell.World.RunUntil(() => finished.Count > 0, "the finish of 溶解 after the rod's clip");
-
-        Assert.Equal([eCSInteractSubType.eInterctSubType0], finished);
+        walk.Finish(eCSInteractSubType.eInterctSubType0);
         Assert.True(rod.HasFinish);
+    }
+
+    // 过滤: the filter paper's icon, copied into the cabinet's list and highlighted, completes on the funnel's place
+    // ("Fold"); the muddy beaker dragged beside the rod is lifted there ("Lift"), turns into a click item at the
+    // tipped pose, and its click pours ("Pour") to the finish. The funnel itself, not a target, stays in view.
+    [Fact]
+    public void TheSamplesFilteringIsSteppedThroughToItsFinishByItsItems()
+    {
+        using var walk = new SampleWalk(1);
+        var paper = walk.Item<CKChemistryIconItemInteract1>("PaperIcon");
+        var pourer = walk.Item<CKChemistryDragFnishClickBaseItem>("Pourer");
+        var icon = paper.m_IconUI!;
+        Assert.Equal(("PaperPlace", true, true), (paper.m_TargetItem!.name, icon.m_IsActive, icon.m_FlashImg!.activeSelf));
+        Assert.Same(walk.Items.Single(i => i.name == "PaperIcon").GetComponentInParent<CKSpecialChemistryCabinetPanel>()!.ScrollRect!.content, icon.transform.parent);
+
+        walk.Do(paper.HandleFinish);
+        walk.StepReached(1);
+        Assert.False(paper.sceneObject.activeSelf);
+        Assert.True((pourer.CanHandler, pourer.InteractType) == (true, eInteractType.eDrag));
+        walk.Do(() =>
+        {
+            pourer.StartMove();
+            pourer.HandleFinish();
+        });
+        walk.Shell.World.RunUntil(() => pourer.InteractType == eInteractType.eClick, "the beaker held at the rod, clickable");
+        Assert.True(System.Numerics.Vector3.Distance(new(0.07f, 0.3f, 0), pourer.transform.position) < 1e-4f, $"the beaker's pose {pourer.transform.position}");
+        walk.Do(() =>
+        {
+            pourer.StartClick();
+            pourer.EndClick();
+        });
+        walk.Finish(eCSInteractSubType.eInterctSubType1);
+        Assert.True(walk.Items.Single(i => i.name == "Pourer").transform.parent!.Find("Funnel")!.sceneObject.activeInHierarchy);
     }
 }

@@ -21,7 +21,11 @@ public static class ChemistryLabModels
     private static readonly MaterialDraft Brass = new("Brass", new Vector4(0.78f, 0.62f, 0.3f, 1), null, 0.35f, 0.9f);
 
     private static readonly Vector3 Hidden = new(0.0001f);
-    private const float RingHeight = 0.2f;
+    /// <summary>The height of the filter's ring and funnel: the filter paper is brought to the funnel's mouth above it.</summary>
+    public const float RingHeight = 0.2f;
+
+    /// <summary>Where the "Pourer" beaker is held tipped beside the filter's rod, in the model's space.</summary>
+    public static readonly Vector3 PourerTipped = new(0.07f, 0.3f, 0);
 
     // A glass rod at rest lies on the bench; it stands up to stir.
     private static readonly Quaternion Lying = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
@@ -88,8 +92,9 @@ public static class ChemistryLabModels
 
     /// <summary>
     /// "Filter": the "Stand" with its ring holding the "Funnel" ("FilterPaper"), the "Receiver" beaker under it
-    /// ("Filtrate"), and the "Pourer" beaker of muddy water ("Muddy"). Clips "Start", "Fold" (the paper goes into the
-    /// funnel) and "Pour" (the muddy water runs down the rod and drips through clear).
+    /// ("Filtrate"), and the "Pourer" beaker of muddy water ("Muddy"). Clips "Start" (no paper yet), "Fold" (the
+    /// paper appears over the funnel and goes into it), "Lift" (the beaker is brought beside the rod) and "Pour" (the
+    /// muddy water runs down the rod and drips through clear, the beaker goes back).
     /// </summary>
     public static ModelDraft Filter()
     {
@@ -111,19 +116,26 @@ public static class ChemistryLabModels
         var pourerAt = new Vector3(0.2f, 0, 0.05f);
         var pourer = Beaker(root, "Pourer", pourerAt);
         var muddy = pourer.Add("Muddy", Shapes.Cylinder(0.043f, 0.06f, 28), Muddy, new Vector3(0, 0.032f, 0));
-        var tipped = new Vector3(0.07f, 0.3f, 0);
+        var tipped = PourerTipped;
         model.Clips.Add(new ClipDraft("Start",
         [
             new TranslationTrack(paper, [0, 0.1f], [paperAt, paperAt]),
+            new ScaleTrack(paper, [0, 0.1f], [Hidden, Hidden]),
             new ScaleTrack(filtrate, [0, 0.1f], [Hidden, Hidden]),
+            new TranslationTrack(pourer, [0, 0.1f], [pourerAt, pourerAt]),
         ]));
-        model.Clips.Add(new ClipDraft("Fold", [new TranslationTrack(paper, [0, 1.2f], [paperAt, Vector3.Zero])]));
+        model.Clips.Add(new ClipDraft("Fold",
+        [
+            new ScaleTrack(paper, [0, 0.2f], [Hidden, Vector3.One]),
+            new TranslationTrack(paper, [0, 0.2f, 1.2f], [paperAt, paperAt, Vector3.Zero]),
+        ]));
+        model.Clips.Add(new ClipDraft("Lift", [new TranslationTrack(pourer, [0, 1], [pourerAt, tipped])]));
         model.Clips.Add(new ClipDraft("Pour",
         [
-            new TranslationTrack(pourer, [0, 1, 3, 4], [pourerAt, tipped, tipped, pourerAt]),
-            ModelDraft.Turn(pourer, Vector3.UnitZ, [0, 1, 1.5f, 3, 4], [0, 0, 70, 70, 0]),
-            new ScaleTrack(muddy, [0, 1.5f, 3, 4], [Vector3.One, Vector3.One, new Vector3(1, 0.15f, 1), new Vector3(1, 0.15f, 1)]),
-            new ScaleTrack(filtrate, [0, 1.8f, 4], [Hidden, new Vector3(1, 0.1f, 1), Vector3.One]),
+            new TranslationTrack(pourer, [0, 3, 4], [tipped, tipped, pourerAt]),
+            ModelDraft.Turn(pourer, Vector3.UnitZ, [0, 0.5f, 3, 4], [0, 70, 70, 0]),
+            new ScaleTrack(muddy, [0, 0.5f, 3, 4], [Vector3.One, Vector3.One, new Vector3(1, 0.15f, 1), new Vector3(1, 0.15f, 1)]),
+            new ScaleTrack(filtrate, [0, 0.8f, 4], [Hidden, new Vector3(1, 0.1f, 1), Vector3.One]),
         ]));
         return model;
     }

@@ -27,12 +27,15 @@ public static class ChemistryLabScene
         ("Yield", 3, ChemistryLabModels.Yield),
     ];
 
+    // Ahead of the items, which use it.
+    private static readonly double[] PourerTipped = [ChemistryLabModels.PourerTipped.X, ChemistryLabModels.PourerTipped.Y, ChemistryLabModels.PourerTipped.Z];
+
     // Each sub-experiment's items: node path in its model, item type, kind, interaction, its target, tip reference,
     // close-up, and the clip the kind plays.
     private static readonly LabItem[][] Items =
     [
         [new("Spoon", "拖动道具0", Drag, "eDrag", "只触发道具0", "1.用药匙取粗盐，慢慢加入水中", -1, "AddSalt"), new("Beaker", "只触发道具0", Plain, "eNone", null, "", -1, ""), new("GlassRod", "点击道具0", Click, "eClick", null, "2.用玻璃棒搅拌，直到粗盐不再溶解", 0, "Stir")],
-        [new("Funnel/FilterPaper", "拖动道具0", Plain, "eDrag", "只触发道具0", "1.把滤纸折好放进漏斗", -1, ""), new("Funnel", "只触发道具0", Plain, "eNone", null, "", -1, ""), new("Pourer", "点击道具0", Click, "eClick", null, "2.沿玻璃棒把浑浊的液体倒入漏斗", 1, "Pour")],
+        [new("@PaperPlace", "只触发道具0", Plain, "eNone", null, "", -1, "", At: [0, FunnelMouth, 0]), new(CabinetPath + "/PaperIcon", "图标道具0", Icon, "eNone", "只触发道具0", "1.把滤纸折好放进漏斗", -1, "Fold"), new("@PourPlace", "只触发道具1", Plain, "eNone", null, "", -1, "", At: PourerTipped), new("Pourer", "拖动道具0", DragThenClick, "eDrag", "只触发道具1", "2.沿玻璃棒把浑浊的液体倒入漏斗", -1, "Lift", "Pour", PourerTipped)],
         [new("Lamp", "点击道具0", Click, "eClick", null, "1.点燃酒精灯加热蒸发皿", -1, "Heat"), new("GlassRod", "点击道具1", Click, "eClick", null, "2.用玻璃棒不断搅拌，出现较多固体时停止加热", 2, "Stir")],
         [new("Refined", "拖动道具0", Drag, "eDrag", "只触发道具0", "1.把精盐移到天平上称量", -1, "Weigh"), new("Balance/Pan", "只触发道具0", Plain, "eNone", null, "", -1, "")],
     ];
@@ -40,8 +43,16 @@ public static class ChemistryLabScene
     private const string Plain = "CKChemistryBaseItem";
     private const string Drag = "CKChemistryDragBaseItem";
     private const string Click = "CKChemistryClickItem1";
+    private const string DragThenClick = "CKChemistryDragFnishClickBaseItem";
+    private const string Icon = "CKChemistryIconItemInteract1";
+    private const string CabinetPath = "@Cabinet";
+    private const double FunnelMouth = ChemistryLabModels.RingHeight + 0.03;
 
-    private sealed record LabItem(string Path, string Type, string Kind, string Interact, string? Target, string Tip, int CloseUp, string Clip);
+    // A path starting with "@" is a node of the scene under the sub-experiment's root, not of its model: the places a
+    // piece is brought to (targets are hidden once reached, so a model's visible part never serves as one) and the
+    // cabinet's icons. A drag-then-click item's second clip comes with the world pose its click is made at.
+    private sealed record LabItem(string Path, string Type, string Kind, string Interact, string? Target, string Tip, int CloseUp, string Clip,
+        string SecondClip = "", double[]? At = null);
 
     /// <summary>Writes the scene file and the models under <paramref name="resources"/>; returns the files written.</summary>
     public static IReadOnlyList<string> Write(string resources)
@@ -100,7 +111,7 @@ public static class ChemistryLabScene
     [
         Component("CKSpecialChemistryInteractiveStepList", new JObject
         {
-            ["stateLists"] = new JArray(items.Where(i => i.Interact != "eNone").Select(i => new JObject { ["States"] = new JArray(i.Type) })),
+            ["stateLists"] = new JArray(items.Where(i => i.Kind != Plain).Select(i => new JObject { ["States"] = new JArray(i.Type) })),
         }),
     ])).ToArray());
 
@@ -108,10 +119,69 @@ public static class ChemistryLabScene
     {
         var roots = Models.Where(m => m.Sub >= 0).Select(m => Node("Sub" + m.Sub, components: [Component("CKSpecialChemistrySubModelMgr")], children:
         [
-            Instance(m.Name, Items[m.Sub].Select(item => Item(m.Sub, m.Name, item)).ToArray()),
+            Instance(m.Name, Items[m.Sub].Where(i => !i.Path.StartsWith('@')).Select(item => Item(m.Sub, m.Name, item)).ToArray()),
+            .. Items[m.Sub].Where(i => i.Path.StartsWith('@') && !i.Path.StartsWith(CabinetPath + "/")).Select(item => Place(m.Sub, m.Name, item)),
+            .. Items[m.Sub].Any(i => i.Path.StartsWith(CabinetPath + "/")) ? [Cabinet(m.Sub, m.Name)] : Array.Empty<JObject>(),
         ])).ToList();
         roots.Add(Node("LabRoot", children: [Instance("LabBench", [])]));
         return Node("ModelRoot", children: [.. roots]);
+    }
+
+    private static JObject Place(int sub, string model, LabItem item)
+    {
+        var node = Node(item.Path[1..], position: item.At);
+        node["components"] = Item(sub, model, item)["components"];
+        return node;
+    }
+
+    // The sub-experiment's cabinet: the list of its icons (copied from the "Icon" template, one per icon item), the
+    // layer a dragged icon is carried in, and the icon items themselves.
+    private static JObject Cabinet(int sub, string model)
+    {
+        var root = $"ModelRoot/Sub{sub}/{CabinetPath[1..]}";
+        var icons = Items[sub].Where(i => i.Path.StartsWith(CabinetPath + "/")).Select(item =>
+        {
+            var node = Node(item.Path[(CabinetPath.Length + 1)..]);
+            node["components"] = Item(sub, model, item)["components"];
+            return node;
+        });
+        return UiNode(CabinetPath[1..], [0, 0], [1920, 1080], components:
+        [
+            Component("Canvas", new JObject { ["_renderMode"] = "ScreenSpaceOverlay", ["_sortingOrder"] = 2 }),
+            Component("GraphicRaycaster"),
+            Component("CKSpecialChemistryCabinetPanel", new JObject
+            {
+                ["IconUIPrefab"] = Ref(root + "/Icon", "CKChemistryIconUI"),
+                ["IconUIRoot"] = Ref(root + "/DragLayer", "RectTransform"),
+            }),
+        ], children:
+        [
+            UiNode("Scroll", [-760, 0], [140, 600], components: [Component("ScrollRect", new JObject { ["content"] = Ref(root + "/Scroll/Content", "RectTransform") })], children:
+            [
+                UiNode("Content", [0, 0], [140, 600]),
+            ]),
+            UiNode("DragLayer", [0, 0], [1920, 1080]),
+            UiNode("Icon", [0, 0], [110, 110], components:
+            [
+                Component("Image", new JObject { ["_color"] = new JArray(0.96, 0.96, 0.92, 1) }),
+                Component("CKChemistryIconUI", new JObject { ["m_Img"] = Ref(root + "/Icon", "Image"), ["m_FlashImg"] = Ref(root + "/Icon/Flash") }),
+            ], children:
+            [
+                UiNode("Flash", [0, 0], [126, 126], components: [Component("Image", new JObject { ["_color"] = new JArray(1, 0.8, 0.2, 0.5) })]),
+            ]),
+            .. icons,
+        ]);
+    }
+
+    private static JObject UiNode(string name, double[] at, double[] size, JObject[]? components = null, JObject[]? children = null)
+    {
+        var node = Node(name, layer: "UI", components: components, children: children);
+        node["transform"] = new JObject
+        {
+            ["type"] = "RectTransform",
+            ["fields"] = new JObject { ["_anchoredPosition"] = new JArray(at), ["_sizeDelta"] = new JArray(size) },
+        };
+        return node;
     }
 
     private static JObject UiRoot() => Node("UIRoot", layer: "UI");
@@ -132,8 +202,17 @@ public static class ChemistryLabScene
         {
             case Drag:
                 fields["m_PlayAnimName"] = item.Clip;
-                var target = Items[sub].First(i => i.Type == item.Target);
-                fields["m_TargetItem"] = Ref(NodePath(sub, model, target.Path), target.Kind);
+                fields["m_TargetItem"] = TargetRef(sub, model, item);
+                break;
+            case DragThenClick:
+                fields["m_PlayAnimName"] = item.Clip;
+                fields["m_ClickAnimName"] = item.SecondClip;
+                fields["m_ClickPos"] = new JArray(item.At!);
+                fields["m_TargetItem"] = TargetRef(sub, model, item);
+                break;
+            case Icon:
+                fields["m_PlayAnimName"] = item.Clip;
+                fields["m_TargetItem"] = TargetRef(sub, model, item);
                 break;
             case Click:
                 fields["m_StartClickAnimName"] = item.Clip;
@@ -149,7 +228,14 @@ public static class ChemistryLabScene
         };
     }
 
-    private static string NodePath(int sub, string model, string path) => $"ModelRoot/Sub{sub}/{model}/{model}/{path}";
+    private static JObject TargetRef(int sub, string model, LabItem item)
+    {
+        var target = Items[sub].First(i => i.Type == item.Target);
+        return Ref(NodePath(sub, model, target.Path), target.Kind);
+    }
+
+    private static string NodePath(int sub, string model, string path) =>
+        path.StartsWith('@') ? $"ModelRoot/Sub{sub}/{path[1..]}" : $"ModelRoot/Sub{sub}/{model}/{model}/{path}";
 
     private static JObject Instance(string model, JObject[] nodes)
     {
