@@ -29,7 +29,7 @@ public sealed class ChemistryLabSceneTests
         Assert.Equal(4, manager.allInteractiveStepList.Count);
         Assert.Equal(4, manager.subModelMgrArray.Length);
         Assert.NotNull(manager.m_LabRoot);
-        string[][] clips = [["Start", "AddSalt", "Stir"], ["Start", "Fold", "Lift", "Pour"], ["Start", "Heat", "Stir"], ["Start", "Weigh"]];
+        string[][] clips = [["Start", "AddSalt", "Stir"], ["Start", "Fold", "Lift", "Pour"], ["Start", "Light", "Heat", "Stir", "Boil", "StopHeat", "CapOn", "Finish"], ["Start", "Weigh"]];
         for (var sub = 0; sub < 4; sub++)
         {
             var animations = manager.subModelMgrArray[sub].GetComponentsInChildren<Animation>(true);
@@ -151,5 +151,48 @@ public sealed class ChemistryLabSceneTests
         });
         walk.Finish(eCSInteractSubType.eInterctSubType1);
         Assert.True(walk.Items.Single(i => i.name == "Pourer").transform.parent!.Find("Funnel")!.sceneObject.activeInHierarchy);
+    }
+
+    // 蒸发: the lamp's cap comes off at its first click ("Light"), the heating's empty item plays "Heat" and moves on
+    // after its 3 s, the rod stirs, the "继续加热" button starts the looping bubbling ("Boil", on after its first
+    // pass), "停止加热" arms the cap's closing click, the cap back on finishes, and the finish item plays "Finish".
+    [Fact]
+    public void TheSamplesEvaporationIsSteppedThroughToItsFinishByItsItems()
+    {
+        using var walk = new SampleWalk(2);
+        var cap = walk.Item<CKChemistryClickItem2>("Cap");
+        Assert.Equal(3f, walk.Item<CKChemistryEmptyBaseItem>("Heating").delayNextStateTime);
+        var rod = walk.Item<CKChemistryClickItem1>("GlassRod");
+        var boiling = walk.Item<CKChemistryUIButtonItemPlayAnimTarget>("Boiling");
+        var stop = walk.Item<CKChemistryUIButtonItem>("StopHeating");
+        var finish = walk.Item<CKSpecialChemistryExperimentFinishPlayAnimItem>("Finish");
+        var animation = Assert.Single(walk.Items[0].GetComponentInParent<CKSpecialChemistrySubModelMgr>()!.GetComponentsInChildren<Animation>(true));
+        Assert.Same(animation, boiling.m_TargetAnim);
+        Assert.Equal(("停止加热", false), (stop.m_Button!.GetComponentInChildren<Knowpoint.Engine.UI.Text>(true)!.text, stop.m_Button.sceneObject.activeSelf));
+        Action click(CKChemistryBaseItem item) => () =>
+        {
+            item.StartClick();
+            item.EndClick();
+        };
+
+        walk.Do(click(cap));
+        walk.StepReached(1);
+        var heated = Knowpoint.Engine.Timing.Time.time;
+        walk.StepReached(2);
+        var took = Knowpoint.Engine.Timing.Time.time - heated;
+        Assert.True(took >= 3f - 1e-3f, $"the heating moved on after {took} s");
+        walk.Do(click(rod));
+        walk.StepReached(3);
+        Assert.True(boiling.m_Button!.sceneObject.activeSelf);
+        walk.Do(boiling.Press);
+        walk.StepReached(4);
+        Assert.True(animation.IsPlaying("Boil"), "the bubbling goes on looping after its first pass");
+        Assert.False(cap.CanHandler);
+        walk.Do(stop.Press);
+        walk.Shell.World.RunUntil(() => cap.CanHandler, "the cap armed for closing by 停止加热");
+        Assert.False(animation.IsPlaying("Boil"), "the bubbling stopped with the heating");
+        walk.Do(click(cap));
+        walk.Finish(eCSInteractSubType.eInterctSubType2);
+        Assert.True((finish.m_IsActive, animation.IsPlaying("Finish")) == (true, true), "the finish item plays its clip");
     }
 }

@@ -141,9 +141,11 @@ public static class ChemistryLabModels
     }
 
     /// <summary>
-    /// "Evaporate": the "Tripod" with its gauze, the "Dish" of "Solution" where the "Crystals" appear, the "Lamp"
-    /// ("Flame") and the "GlassRod". Clips "Start", "Heat" (the lamp is lit and the solution boils down) and "Stir"
-    /// (the rod keeps stirring until crystals fill the dish and the lamp is put out).
+    /// "Evaporate": the "Tripod" with its gauze, the "Dish" of "Solution" where the "Bubbles" rise and the "Crystals"
+    /// appear, the "Lamp" ("Flame", "Cap") and the "GlassRod". Clips "Start", "Light" (the cap comes off beside the lamp
+    /// and the lamp is lit), "Heat" (3 s: the solution warms and goes down), "Stir" (the rod stirs, the first crystals),
+    /// "Boil" (one pass of the bubbling, played looping), "StopHeat" (the bubbling dies down, crystals fill the dish on
+    /// the remaining heat), "CapOn" (the cap back on puts the flame out) and "Finish" (the dish of dry salt at rest).
     /// </summary>
     public static ModelDraft Evaporate()
     {
@@ -163,6 +165,15 @@ public static class ChemistryLabModels
         var lamp = root.Add("Lamp", at: new Vector3(0, 0, 0));
         lamp.Add("Body", Shapes.Lathe([new(0.0005f, 0), new(0.05f, 0.005f), new(0.055f, 0.05f), new(0.015f, 0.08f)], 24, Shapes.Caps.Bottom), LabMaterials.Glass);
         var flame = lamp.Add("Flame", Shapes.Cone(0.012f, 0.06f, 16), Flame, new Vector3(0, 0.09f, 0));
+        var capOn = new Vector3(0, 0.075f, 0);
+        var capOff = new Vector3(-0.1f, 0, 0.04f);
+        var cap = lamp.Add("Cap", Shapes.Lathe([new(0.02f, 0), new(0.02f, 0.03f), new(0.008f, 0.045f), new(0.0005f, 0.046f)], 20, Shapes.Caps.None), LabMaterials.Glass, capOn);
+        var bubbles = dish.Add("Bubbles");
+        for (var i = 0; i < 5; i++)
+        {
+            var angle = i * MathF.Tau / 5;
+            bubbles.Add("Bubble", Shapes.Sphere(0.004f, 10, 5), LabMaterials.Water, new Vector3(0.022f * MathF.Cos(angle), 0.018f, 0.022f * MathF.Sin(angle)));
+        }
         var rodAt = new Vector3(0.15f, 0.006f, 0.06f);
         var rod = root.Add("GlassRod", Shapes.Cylinder(0.004f, 0.2f, 10), LabMaterials.Glass, rodAt);
         rod.Rotation = Lying;
@@ -172,20 +183,48 @@ public static class ChemistryLabModels
             new ScaleTrack(flame, [0, 0.1f], [Hidden, Hidden]),
             new ScaleTrack(crystals, [0, 0.1f], [Hidden, Hidden]),
             new ScaleTrack(solution, [0, 0.1f], [Vector3.One, Vector3.One]),
+            new ScaleTrack(bubbles, [0, 0.1f], [Hidden, Hidden]),
+            new TranslationTrack(cap, [0, 0.1f], [capOn, capOn]),
+        ]));
+        model.Clips.Add(new ClipDraft("Light",
+        [
+            new TranslationTrack(cap, [0, 0.4f, 1], [capOn, capOn + new Vector3(0, 0.06f, 0), capOff]),
+            new ScaleTrack(flame, [0, 1, 1.4f], [Hidden, Hidden, Vector3.One]),
         ]));
         model.Clips.Add(new ClipDraft("Heat",
         [
-            new ScaleTrack(flame, [0, 0.6f, 3], [Hidden, Vector3.One, Vector3.One]),
-            new ScaleTrack(solution, [0, 0.6f, 3], [Vector3.One, Vector3.One, new Vector3(1, 0.5f, 1)]),
-            new ScaleTrack(crystals, [0, 3], [Hidden, Hidden]),
+            new ScaleTrack(flame, [0, 3], [Vector3.One, Vector3.One]),
+            new ScaleTrack(solution, [0, 3], [Vector3.One, new Vector3(1, 0.7f, 1)]),
         ]));
         model.Clips.Add(new ClipDraft("Stir",
         [
             new TranslationTrack(rod, [0, 0.6f, 1.2f, 1.8f, 2.4f, 3], [rodAt, stirAt, stirAt + new Vector3(0.015f, 0, 0), stirAt + new Vector3(-0.015f, 0, 0), stirAt, rodAt]),
             new RotationTrack(rod, [0, 0.6f, 2.4f, 3], [Lying, Quaternion.Identity, Quaternion.Identity, Lying]),
-            new ScaleTrack(solution, [0, 2.4f], [new Vector3(1, 0.5f, 1), Hidden]),
-            new ScaleTrack(crystals, [0, 0.6f, 2.4f], [Hidden, new Vector3(0.5f, 0.3f, 0.5f), new Vector3(1, 0.4f, 1)]),
-            new ScaleTrack(flame, [0, 2.4f, 3], [Vector3.One, Vector3.One, Hidden]),
+            new ScaleTrack(solution, [0, 2.4f], [new Vector3(1, 0.7f, 1), new Vector3(1, 0.4f, 1)]),
+            new ScaleTrack(crystals, [0, 0.6f, 2.4f], [Hidden, new Vector3(0.3f, 0.15f, 0.3f), new Vector3(0.6f, 0.25f, 0.6f)]),
+        ]));
+        model.Clips.Add(new ClipDraft("Boil",
+        [
+            new ScaleTrack(bubbles, [0, 0.2f, 0.8f, 1], [Hidden, Vector3.One, Vector3.One, Hidden]),
+            new TranslationTrack(bubbles, [0, 1], [Vector3.Zero, new Vector3(0, 0.008f, 0)]),
+        ]));
+        model.Clips.Add(new ClipDraft("StopHeat",
+        [
+            new ScaleTrack(bubbles, [0, 0.1f], [Hidden, Hidden]),
+            new ScaleTrack(solution, [0, 1.5f], [new Vector3(1, 0.4f, 1), Hidden]),
+            new ScaleTrack(crystals, [0, 1.5f], [new Vector3(0.6f, 0.25f, 0.6f), new Vector3(1, 0.4f, 1)]),
+        ]));
+        model.Clips.Add(new ClipDraft("CapOn",
+        [
+            new TranslationTrack(cap, [0, 0.6f, 1], [capOff, capOn + new Vector3(0, 0.06f, 0), capOn]),
+            new ScaleTrack(flame, [0, 0.8f, 1], [Vector3.One, Vector3.One, Hidden]),
+        ]));
+        model.Clips.Add(new ClipDraft("Finish",
+        [
+            new ScaleTrack(crystals, [0, 1], [new Vector3(1, 0.4f, 1), new Vector3(1, 0.4f, 1)]),
+            new ScaleTrack(solution, [0, 1], [Hidden, Hidden]),
+            new ScaleTrack(flame, [0, 1], [Hidden, Hidden]),
+            new ScaleTrack(bubbles, [0, 1], [Hidden, Hidden]),
         ]));
         return model;
     }
