@@ -100,7 +100,7 @@ public sealed class ChemistryLabSceneTests
         using var walk = new SampleWalk(0);
         var spoon = walk.Item<CKChemistryDragBaseItem>("Spoon");
         var rod = walk.Item<CKChemistryClickItem1>("GlassRod");
-        Assert.Equal(("Beaker", true), (spoon.m_TargetItem!.name, spoon.m_TargetItem.sceneObject.activeInHierarchy));
+        Assert.Equal(("BeakerPlace", true), (spoon.m_TargetItem!.name, spoon.m_TargetItem.sceneObject.activeInHierarchy));
         Assert.True(spoon.CanHandler);
 
         walk.Do(() =>
@@ -118,6 +118,7 @@ public sealed class ChemistryLabSceneTests
         });
         walk.Finish(eCSInteractSubType.eInterctSubType0);
         Assert.True(rod.HasFinish);
+        Assert.True(walk.Items.Single(i => i.name == "GlassRod").transform.parent!.Find("Beaker")!.sceneObject.activeInHierarchy, "the beaker, not a target, stays in view");
     }
 
     // 过滤: the filter paper's icon, copied into the cabinet's list and highlighted, completes on the funnel's place
@@ -194,5 +195,22 @@ public sealed class ChemistryLabSceneTests
         walk.Do(click(cap));
         walk.Finish(eCSInteractSubType.eInterctSubType2);
         Assert.True((finish.m_IsActive, animation.IsPlaying("Finish")) == (true, true), "the finish item plays its clip");
+    }
+
+    // 计算产率: the refined salt dragged onto the balance's pan plays "Weigh" and finishes; the pan stays in view.
+    [Fact]
+    public void TheSamplesYieldIsSteppedThroughToItsFinishByItsItems()
+    {
+        using var walk = new SampleWalk(3);
+        var salt = walk.Item<CKChemistryDragBaseItem>("Refined");
+        Assert.Equal(("PanPlace", true), (salt.m_TargetItem!.name, salt.CanHandler));
+
+        walk.Do(() =>
+        {
+            salt.StartMove();
+            salt.HandleFinish();
+        });
+        walk.Finish(eCSInteractSubType.eInterctSubType3);
+        Assert.True(walk.Items.Single(i => i.name == "PanPlace").transform.parent!.GetComponentsInChildren<Transform>(true).Single(t => t.name == "Pan").sceneObject.activeInHierarchy);
     }
 }

@@ -34,12 +34,12 @@ public static class ChemistryLabScene
     // close-up, and the clip the kind plays.
     private static readonly LabItem[][] Items =
     [
-        [new("Spoon", "拖动道具0", Drag, "eDrag", "只触发道具0", "1.用药匙取粗盐，慢慢加入水中", -1, "AddSalt"), new("Beaker", "只触发道具0", Plain, "eNone", null, "", -1, ""), new("GlassRod", "点击道具0", Click, "eClick", null, "2.用玻璃棒搅拌，直到粗盐不再溶解", 0, "Stir")],
+        [new("Spoon", "拖动道具0", Drag, "eDrag", "只触发道具0", "1.用药匙取粗盐，慢慢加入水中", -1, "AddSalt"), new("@BeakerPlace", "只触发道具0", Plain, "eNone", null, "", -1, "", At: [0, 0, 0]), new("GlassRod", "点击道具0", Click, "eClick", null, "2.用玻璃棒搅拌，直到粗盐不再溶解", 0, "Stir")],
         [new("@PaperPlace", "只触发道具0", Plain, "eNone", null, "", -1, "", At: [0, FunnelMouth, 0]), new(CabinetPath + "/PaperIcon", "图标道具0", Icon, "eNone", "只触发道具0", "1.把滤纸折好放进漏斗", -1, "Fold"), new("@PourPlace", "只触发道具1", Plain, "eNone", null, "", -1, "", At: PourerTipped), new("Pourer", "拖动道具0", DragThenClick, "eDrag", "只触发道具1", "2.沿玻璃棒把浑浊的液体倒入漏斗", -1, "Lift", "Pour", PourerTipped)],
         [new("Lamp/Cap", "点击道具0", TwoClick, "eClick", null, LightTip, -1, "Light", "CapOn", Second: "Lamp/Body"), new("@Heating", "点击道具5", Empty, "eNone", null, LightTip, -1, "Heat", Seconds: 3),
             new("GlassRod", "点击道具1", Click, "eClick", null, StirTip, 2, "Stir"), new("@Boiling", "点击道具3", Bubbling, "eNone", null, StirTip, -1, "Boil", Second: "继续加热"),
             new("@StopHeating", "点击道具4", Button, "eNone", null, StirTip, -1, "StopHeat", Second: "停止加热"), new("@Finish", "None", Finish, "eNone", null, "", -1, "Finish")],
-        [new("Refined", "拖动道具0", Drag, "eDrag", "只触发道具0", "1.把精盐移到天平上称量", -1, "Weigh"), new("Balance/Pan", "只触发道具0", Plain, "eNone", null, "", -1, "")],
+        [new("Refined", "拖动道具0", Drag, "eDrag", "只触发道具0", "1.把精盐移到天平上称量", -1, "Weigh"), new("@PanPlace", "只触发道具0", Plain, "eNone", null, "", -1, "", At: [0, 0.066, 0])],
     ];
 
     private const string Plain = "CKChemistryBaseItem";
