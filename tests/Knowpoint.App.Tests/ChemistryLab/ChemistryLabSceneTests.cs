@@ -89,6 +89,9 @@ public sealed class ChemistryLabSceneTests
             Assert.Equal([sub], Finished);
         }
 
+        // A node of the sub-experiment's model by name, e.g. a copy a clip moves in the place of a used-up item.
+        public Transform Node(string name) => Items[0].GetComponentInParent<CKSpecialChemistrySubModelMgr>()!.GetComponentsInChildren<Transform>(true).Single(t => t.name == name);
+
         public void Dispose() => Shell.Dispose();
     }
 
@@ -118,7 +121,9 @@ public sealed class ChemistryLabSceneTests
         });
         walk.Finish(eCSInteractSubType.eInterctSubType0);
         Assert.True(rod.HasFinish);
-        Assert.True(walk.Items.Single(i => i.name == "GlassRod").transform.parent!.Find("Beaker")!.sceneObject.activeInHierarchy, "the beaker, not a target, stays in view");
+        Assert.True(walk.Node("Beaker").sceneObject.activeInHierarchy, "the beaker, not a target, stays in view");
+        // The used-up spoon is hidden; its copy, moved by "AddSalt", lies in its place.
+        Assert.Equal((false, System.Numerics.Vector3.One), (spoon.sceneObject.activeSelf, walk.Node("SpoonInUse").localScale));
     }
 
     // 过滤: the filter paper's icon, copied into the cabinet's list and highlighted, completes on the funnel's place
@@ -197,7 +202,8 @@ public sealed class ChemistryLabSceneTests
         Assert.True((finish.m_IsActive, animation.IsPlaying("Finish")) == (true, true), "the finish item plays its clip");
     }
 
-    // 计算产率: the refined salt dragged onto the balance's pan plays "Weigh" and finishes; the pan stays in view.
+    // 计算产率: the refined salt dragged onto the balance's pan plays "Weigh" and finishes; the pan stays in view and
+    // the salt's copy lies on it.
     [Fact]
     public void TheSamplesYieldIsSteppedThroughToItsFinishByItsItems()
     {
@@ -211,6 +217,7 @@ public sealed class ChemistryLabSceneTests
             salt.HandleFinish();
         });
         walk.Finish(eCSInteractSubType.eInterctSubType3);
-        Assert.True(walk.Items.Single(i => i.name == "PanPlace").transform.parent!.GetComponentsInChildren<Transform>(true).Single(t => t.name == "Pan").sceneObject.activeInHierarchy);
+        Assert.True(walk.Node("Pan").sceneObject.activeInHierarchy);
+        Assert.Equal(System.Numerics.Vector3.One, walk.Node("Weighed").localScale);
     }
 }

@@ -48,7 +48,8 @@ public static class ChemistryLabModels
     /// <summary>
     /// "Dissolve": "Beaker" with "Water", the "Spoon" of crude salt ("SpoonSalt"), the "GlassRod" and the "Salt" that
     /// settles in the water. Clips "Start", "AddSalt" (the spoon tips the salt in) and "Stir" (the rod stirs until the
-    /// salt has dissolved and the water turns cloudy).
+    /// salt has dissolved and the water turns cloudy). A dropped drag item is used up and hidden, so "AddSalt" moves
+    /// its copy "SpoonInUse", which then lies in the spoon's place.
     /// </summary>
     public static ModelDraft Dissolve()
     {
@@ -58,9 +59,15 @@ public static class ChemistryLabModels
         var water = beaker.Add("Water", Shapes.Cylinder(0.043f, 0.07f, 28), LabMaterials.Water, new Vector3(0, 0.036f, 0));
         var salt = beaker.Add("Salt", Shapes.Cylinder(0.03f, 0.01f, 20), Salt, new Vector3(0, 0.008f, 0));
         var spoonAt = new Vector3(0.18f, 0.02f, 0.05f);
-        var spoon = root.Add("Spoon", at: spoonAt);
-        spoon.Add("Handle", Shapes.Box(new Vector3(0.12f, 0.006f, 0.012f)), Brass, new Vector3(0.06f, 0, 0));
-        spoon.Add("SpoonSalt", Shapes.Sphere(0.014f, 12, 6), Salt);
+        NodeDraft Spoon(string name)
+        {
+            var node = root.Add(name, at: spoonAt);
+            node.Add("Handle", Shapes.Box(new Vector3(0.12f, 0.006f, 0.012f)), Brass, new Vector3(0.06f, 0, 0));
+            node.Add("SpoonSalt", Shapes.Sphere(0.014f, 12, 6), Salt);
+            return node;
+        }
+        Spoon("Spoon");
+        var spoon = Spoon("SpoonInUse");
         var rodAt = new Vector3(-0.1f, 0.006f, 0.08f);
         var rod = root.Add("GlassRod", Shapes.Cylinder(0.004f, 0.2f, 10), LabMaterials.Glass, rodAt);
         rod.Rotation = Lying;
@@ -68,11 +75,13 @@ public static class ChemistryLabModels
         model.Clips.Add(new ClipDraft("Start",
         [
             new TranslationTrack(spoon, [0, 0.1f], [spoonAt, spoonAt]),
+            new ScaleTrack(spoon, [0, 0.1f], [Hidden, Hidden]),
             new ScaleTrack(salt, [0, 0.1f], [Hidden, Hidden]),
         ]));
         model.Clips.Add(new ClipDraft("AddSalt",
         [
-            new TranslationTrack(spoon, [0, 1, 2, 3], [spoonAt, overBeaker, overBeaker, spoonAt]),
+            new ScaleTrack(spoon, [0, 0.1f], [Vector3.One, Vector3.One]),
+            new TranslationTrack(spoon, [0, 1, 2, 3], [overBeaker, overBeaker, overBeaker, spoonAt]),
             ModelDraft.Turn(spoon, Vector3.UnitX, [0, 1, 1.6f, 2.2f, 3], [0, 0, 100, 0, 0]),
             new ScaleTrack(salt, [0, 1.6f, 2f, 3], [Hidden, Hidden, Vector3.One, Vector3.One]),
         ]));
@@ -231,7 +240,8 @@ public static class ChemistryLabModels
 
     /// <summary>
     /// "Yield": the "Balance" with its "Pan" and "Pointer", the dish of "Refined" salt beside it. Clips "Start" and
-    /// "Weigh" (the salt goes onto the pan, the pan settles and the pointer swings to rest).
+    /// "Weigh" (the salt goes onto the pan, the pan settles and the pointer swings to rest). The dropped salt is used up
+    /// and hidden, so "Weigh" moves its copy "Weighed" onto the pan.
     /// </summary>
     public static ModelDraft Yield()
     {
@@ -242,17 +252,20 @@ public static class ChemistryLabModels
         var pan = balance.Add("Pan", Shapes.Cylinder(0.06f, 0.006f, 28), LabMaterials.Iron, new Vector3(0, 0.066f, 0));
         var pointer = balance.Add("Pointer", Shapes.Box(new Vector3(0.004f, 0.05f, 0.002f)), Tile, new Vector3(0, 0.04f, 0.081f));
         var refinedAt = new Vector3(0.2f, 0.01f, 0.02f);
-        var refined = root.Add("Refined", Shapes.Sphere(0.025f, 14, 6), Crystal, refinedAt);
+        root.Add("Refined", Shapes.Sphere(0.025f, 14, 6), Crystal, refinedAt);
+        var refined = root.Add("Weighed", Shapes.Sphere(0.025f, 14, 6), Crystal, refinedAt);
         var onPan = new Vector3(0, 0.08f, 0);
         var panAt = new Vector3(0, 0.066f, 0);
         model.Clips.Add(new ClipDraft("Start",
         [
             new TranslationTrack(refined, [0, 0.1f], [refinedAt, refinedAt]),
+            new ScaleTrack(refined, [0, 0.1f], [Hidden, Hidden]),
             new TranslationTrack(pan, [0, 0.1f], [panAt, panAt]),
         ]));
         model.Clips.Add(new ClipDraft("Weigh",
         [
-            new TranslationTrack(refined, [0, 0.8f, 1.4f, 3], [refinedAt, refinedAt + new Vector3(-0.1f, 0.1f, 0), onPan, onPan]),
+            new ScaleTrack(refined, [0, 0.1f], [Vector3.One, Vector3.One]),
+            new TranslationTrack(refined, [0, 0.8f, 1.4f, 3], [onPan + new Vector3(0, 0.06f, 0), onPan + new Vector3(0, 0.06f, 0), onPan, onPan]),
             new TranslationTrack(pan, [0, 1.4f, 1.8f, 3], [panAt, panAt, panAt - new Vector3(0, 0.004f, 0), panAt - new Vector3(0, 0.004f, 0)]),
             ModelDraft.Turn(pointer, Vector3.UnitZ, [0, 1.4f, 1.9f, 2.4f, 3], [0, 0, 25, -10, 12]),
         ]));
