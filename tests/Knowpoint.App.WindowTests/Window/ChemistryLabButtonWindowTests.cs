@@ -11,7 +11,8 @@ namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
 /// The sample's 蒸发 in a real window at 1280 x 720, walked by its items to the "停止加热" step: the button stands over
-/// the dish where the camera projects it (the close-up's lamp below), in its blue, and its press arms the lamp's cap.
+/// the dish where the camera projects it (the close-up's lamp below), in its blue, and a pointer click on it arms the
+/// lamp's cap for closing.
 /// </summary>
 public sealed class ChemistryLabButtonWindowTests
 {
@@ -23,6 +24,8 @@ public sealed class ChemistryLabButtonWindowTests
     public void TheStopHeatingButtonStandsOverTheDishAndArmsTheCap()
     {
         using var world = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
+        // As the app's own event system, kept across the lab scene's load.
+        Obj.DontDestroyOnLoad(world.Events.sceneObject);
         var manager = ChemistryLabItemsWindowTests.LoadLab(world, Width, Height);
         var root = new SceneObject("RootPanel").AddComponent<LabStage.RootPanelStandIn>();
         root.transform.SetParent(manager.UIRoot!.transform, false);
@@ -60,7 +63,7 @@ public sealed class ChemistryLabButtonWindowTests
         Assert.True(Math.Abs(at.X - dish.X) < 2f, $"the button {at} stands over the dish {dish}");
         Assert.True(at.X is > 110 and < Width - 110 && at.Y is > 36 and < Height - 36, $"the button {at} is whole in the window");
         Assert.False(cap.CanHandler);
-        world.InFrame(() => stop.m_Button.onClick.Invoke());
+        world.Pointer.Click(at);
         world.RunUntil(() => cap.CanHandler, "the cap armed by the button");
         Assert.False(stop.m_Button.sceneObject.activeSelf);
         CGameManager.strJson = null;
