@@ -21,7 +21,11 @@ public static class ChemistryLabModels
     private static readonly MaterialDraft Brass = new("Brass", new Vector4(0.78f, 0.62f, 0.3f, 1), null, 0.35f, 0.9f);
 
     private static readonly Vector3 Hidden = new(0.0001f);
-    private const float RingHeight = 0.2f;
+    /// <summary>The height of the filter's ring and funnel: the filter paper is brought to the funnel's mouth above it.</summary>
+    public const float RingHeight = 0.2f;
+
+    /// <summary>Where the "Pourer" beaker is held tipped beside the filter's rod, in the model's space.</summary>
+    public static readonly Vector3 PourerTipped = new(0.07f, 0.3f, 0);
 
     // A glass rod at rest lies on the bench; it stands up to stir.
     private static readonly Quaternion Lying = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
@@ -44,7 +48,8 @@ public static class ChemistryLabModels
     /// <summary>
     /// "Dissolve": "Beaker" with "Water", the "Spoon" of crude salt ("SpoonSalt"), the "GlassRod" and the "Salt" that
     /// settles in the water. Clips "Start", "AddSalt" (the spoon tips the salt in) and "Stir" (the rod stirs until the
-    /// salt has dissolved and the water turns cloudy).
+    /// salt has dissolved and the water turns cloudy). A dropped drag item is used up and hidden, so "AddSalt" moves
+    /// its copy "SpoonInUse", which then lies in the spoon's place.
     /// </summary>
     public static ModelDraft Dissolve()
     {
@@ -54,9 +59,15 @@ public static class ChemistryLabModels
         var water = beaker.Add("Water", Shapes.Cylinder(0.043f, 0.07f, 28), LabMaterials.Water, new Vector3(0, 0.036f, 0));
         var salt = beaker.Add("Salt", Shapes.Cylinder(0.03f, 0.01f, 20), Salt, new Vector3(0, 0.008f, 0));
         var spoonAt = new Vector3(0.18f, 0.02f, 0.05f);
-        var spoon = root.Add("Spoon", at: spoonAt);
-        spoon.Add("Handle", Shapes.Box(new Vector3(0.12f, 0.006f, 0.012f)), Brass, new Vector3(0.06f, 0, 0));
-        spoon.Add("SpoonSalt", Shapes.Sphere(0.014f, 12, 6), Salt);
+        NodeDraft Spoon(string name)
+        {
+            var node = root.Add(name, at: spoonAt);
+            node.Add("Handle", Shapes.Box(new Vector3(0.12f, 0.006f, 0.012f)), Brass, new Vector3(0.06f, 0, 0));
+            node.Add("SpoonSalt", Shapes.Sphere(0.014f, 12, 6), Salt);
+            return node;
+        }
+        Spoon("Spoon");
+        var spoon = Spoon("SpoonInUse");
         var rodAt = new Vector3(-0.1f, 0.006f, 0.08f);
         var rod = root.Add("GlassRod", Shapes.Cylinder(0.004f, 0.2f, 10), LabMaterials.Glass, rodAt);
         rod.Rotation = Lying;
@@ -64,11 +75,13 @@ public static class ChemistryLabModels
         model.Clips.Add(new ClipDraft("Start",
         [
             new TranslationTrack(spoon, [0, 0.1f], [spoonAt, spoonAt]),
+            new ScaleTrack(spoon, [0, 0.1f], [Hidden, Hidden]),
             new ScaleTrack(salt, [0, 0.1f], [Hidden, Hidden]),
         ]));
         model.Clips.Add(new ClipDraft("AddSalt",
         [
-            new TranslationTrack(spoon, [0, 1, 2, 3], [spoonAt, overBeaker, overBeaker, spoonAt]),
+            new ScaleTrack(spoon, [0, 0.1f], [Vector3.One, Vector3.One]),
+            new TranslationTrack(spoon, [0, 1, 2, 3], [overBeaker, overBeaker, overBeaker, spoonAt]),
             ModelDraft.Turn(spoon, Vector3.UnitX, [0, 1, 1.6f, 2.2f, 3], [0, 0, 100, 0, 0]),
             new ScaleTrack(salt, [0, 1.6f, 2f, 3], [Hidden, Hidden, Vector3.One, Vector3.One]),
         ]));
@@ -88,8 +101,9 @@ public static class ChemistryLabModels
 
     /// <summary>
     /// "Filter": the "Stand" with its ring holding the "Funnel" ("FilterPaper"), the "Receiver" beaker under it
-    /// ("Filtrate"), and the "Pourer" beaker of muddy water ("Muddy"). Clips "Start", "Fold" (the paper goes into the
-    /// funnel) and "Pour" (the muddy water runs down the rod and drips through clear).
+    /// ("Filtrate"), and the "Pourer" beaker of muddy water ("Muddy"). Clips "Start" (no paper yet), "Fold" (the
+    /// paper appears over the funnel and goes into it), "Lift" (the beaker is brought beside the rod) and "Pour" (the
+    /// muddy water runs down the rod and drips through clear, the beaker goes back).
     /// </summary>
     public static ModelDraft Filter()
     {
@@ -111,27 +125,36 @@ public static class ChemistryLabModels
         var pourerAt = new Vector3(0.2f, 0, 0.05f);
         var pourer = Beaker(root, "Pourer", pourerAt);
         var muddy = pourer.Add("Muddy", Shapes.Cylinder(0.043f, 0.06f, 28), Muddy, new Vector3(0, 0.032f, 0));
-        var tipped = new Vector3(0.07f, 0.3f, 0);
+        var tipped = PourerTipped;
         model.Clips.Add(new ClipDraft("Start",
         [
             new TranslationTrack(paper, [0, 0.1f], [paperAt, paperAt]),
+            new ScaleTrack(paper, [0, 0.1f], [Hidden, Hidden]),
             new ScaleTrack(filtrate, [0, 0.1f], [Hidden, Hidden]),
+            new TranslationTrack(pourer, [0, 0.1f], [pourerAt, pourerAt]),
         ]));
-        model.Clips.Add(new ClipDraft("Fold", [new TranslationTrack(paper, [0, 1.2f], [paperAt, Vector3.Zero])]));
+        model.Clips.Add(new ClipDraft("Fold",
+        [
+            new ScaleTrack(paper, [0, 0.2f], [Hidden, Vector3.One]),
+            new TranslationTrack(paper, [0, 0.2f, 1.2f], [paperAt, paperAt, Vector3.Zero]),
+        ]));
+        model.Clips.Add(new ClipDraft("Lift", [new TranslationTrack(pourer, [0, 1], [pourerAt, tipped])]));
         model.Clips.Add(new ClipDraft("Pour",
         [
-            new TranslationTrack(pourer, [0, 1, 3, 4], [pourerAt, tipped, tipped, pourerAt]),
-            ModelDraft.Turn(pourer, Vector3.UnitZ, [0, 1, 1.5f, 3, 4], [0, 0, 70, 70, 0]),
-            new ScaleTrack(muddy, [0, 1.5f, 3, 4], [Vector3.One, Vector3.One, new Vector3(1, 0.15f, 1), new Vector3(1, 0.15f, 1)]),
-            new ScaleTrack(filtrate, [0, 1.8f, 4], [Hidden, new Vector3(1, 0.1f, 1), Vector3.One]),
+            new TranslationTrack(pourer, [0, 3, 4], [tipped, tipped, pourerAt]),
+            ModelDraft.Turn(pourer, Vector3.UnitZ, [0, 0.5f, 3, 4], [0, 70, 70, 0]),
+            new ScaleTrack(muddy, [0, 0.5f, 3, 4], [Vector3.One, Vector3.One, new Vector3(1, 0.15f, 1), new Vector3(1, 0.15f, 1)]),
+            new ScaleTrack(filtrate, [0, 0.8f, 4], [Hidden, new Vector3(1, 0.1f, 1), Vector3.One]),
         ]));
         return model;
     }
 
     /// <summary>
-    /// "Evaporate": the "Tripod" with its gauze, the "Dish" of "Solution" where the "Crystals" appear, the "Lamp"
-    /// ("Flame") and the "GlassRod". Clips "Start", "Heat" (the lamp is lit and the solution boils down) and "Stir"
-    /// (the rod keeps stirring until crystals fill the dish and the lamp is put out).
+    /// "Evaporate": the "Tripod" with its gauze, the "Dish" of "Solution" where the "Bubbles" rise and the "Crystals"
+    /// appear, the "Lamp" ("Flame", "Cap") and the "GlassRod". Clips "Start", "Light" (the cap comes off beside the lamp
+    /// and the lamp is lit), "Heat" (3 s: the solution warms and goes down), "Stir" (the rod stirs, the first crystals),
+    /// "Boil" (one pass of the bubbling, played looping), "StopHeat" (the bubbling dies down, crystals fill the dish on
+    /// the remaining heat), "CapOn" (the cap back on puts the flame out) and "Finish" (the dish of dry salt at rest).
     /// </summary>
     public static ModelDraft Evaporate()
     {
@@ -151,6 +174,15 @@ public static class ChemistryLabModels
         var lamp = root.Add("Lamp", at: new Vector3(0, 0, 0));
         lamp.Add("Body", Shapes.Lathe([new(0.0005f, 0), new(0.05f, 0.005f), new(0.055f, 0.05f), new(0.015f, 0.08f)], 24, Shapes.Caps.Bottom), LabMaterials.Glass);
         var flame = lamp.Add("Flame", Shapes.Cone(0.012f, 0.06f, 16), Flame, new Vector3(0, 0.09f, 0));
+        var capOn = new Vector3(0, 0.075f, 0);
+        var capOff = new Vector3(-0.1f, 0, 0.04f);
+        var cap = lamp.Add("Cap", Shapes.Lathe([new(0.02f, 0), new(0.02f, 0.03f), new(0.008f, 0.045f), new(0.0005f, 0.046f)], 20, Shapes.Caps.None), LabMaterials.Glass, capOn);
+        var bubbles = dish.Add("Bubbles");
+        for (var i = 0; i < 5; i++)
+        {
+            var angle = i * MathF.Tau / 5;
+            bubbles.Add("Bubble", Shapes.Sphere(0.004f, 10, 5), LabMaterials.Water, new Vector3(0.022f * MathF.Cos(angle), 0.018f, 0.022f * MathF.Sin(angle)));
+        }
         var rodAt = new Vector3(0.15f, 0.006f, 0.06f);
         var rod = root.Add("GlassRod", Shapes.Cylinder(0.004f, 0.2f, 10), LabMaterials.Glass, rodAt);
         rod.Rotation = Lying;
@@ -160,27 +192,56 @@ public static class ChemistryLabModels
             new ScaleTrack(flame, [0, 0.1f], [Hidden, Hidden]),
             new ScaleTrack(crystals, [0, 0.1f], [Hidden, Hidden]),
             new ScaleTrack(solution, [0, 0.1f], [Vector3.One, Vector3.One]),
+            new ScaleTrack(bubbles, [0, 0.1f], [Hidden, Hidden]),
+            new TranslationTrack(cap, [0, 0.1f], [capOn, capOn]),
+        ]));
+        model.Clips.Add(new ClipDraft("Light",
+        [
+            new TranslationTrack(cap, [0, 0.4f, 1], [capOn, capOn + new Vector3(0, 0.06f, 0), capOff]),
+            new ScaleTrack(flame, [0, 1, 1.4f], [Hidden, Hidden, Vector3.One]),
         ]));
         model.Clips.Add(new ClipDraft("Heat",
         [
-            new ScaleTrack(flame, [0, 0.6f, 3], [Hidden, Vector3.One, Vector3.One]),
-            new ScaleTrack(solution, [0, 0.6f, 3], [Vector3.One, Vector3.One, new Vector3(1, 0.5f, 1)]),
-            new ScaleTrack(crystals, [0, 3], [Hidden, Hidden]),
+            new ScaleTrack(flame, [0, 3], [Vector3.One, Vector3.One]),
+            new ScaleTrack(solution, [0, 3], [Vector3.One, new Vector3(1, 0.7f, 1)]),
         ]));
         model.Clips.Add(new ClipDraft("Stir",
         [
             new TranslationTrack(rod, [0, 0.6f, 1.2f, 1.8f, 2.4f, 3], [rodAt, stirAt, stirAt + new Vector3(0.015f, 0, 0), stirAt + new Vector3(-0.015f, 0, 0), stirAt, rodAt]),
             new RotationTrack(rod, [0, 0.6f, 2.4f, 3], [Lying, Quaternion.Identity, Quaternion.Identity, Lying]),
-            new ScaleTrack(solution, [0, 2.4f], [new Vector3(1, 0.5f, 1), Hidden]),
-            new ScaleTrack(crystals, [0, 0.6f, 2.4f], [Hidden, new Vector3(0.5f, 0.3f, 0.5f), new Vector3(1, 0.4f, 1)]),
-            new ScaleTrack(flame, [0, 2.4f, 3], [Vector3.One, Vector3.One, Hidden]),
+            new ScaleTrack(solution, [0, 2.4f], [new Vector3(1, 0.7f, 1), new Vector3(1, 0.4f, 1)]),
+            new ScaleTrack(crystals, [0, 0.6f, 2.4f], [Hidden, new Vector3(0.3f, 0.15f, 0.3f), new Vector3(0.6f, 0.25f, 0.6f)]),
+        ]));
+        model.Clips.Add(new ClipDraft("Boil",
+        [
+            new ScaleTrack(bubbles, [0, 0.2f, 0.8f, 1], [Hidden, Vector3.One, Vector3.One, Hidden]),
+            new TranslationTrack(bubbles, [0, 1], [Vector3.Zero, new Vector3(0, 0.008f, 0)]),
+        ]));
+        model.Clips.Add(new ClipDraft("StopHeat",
+        [
+            new ScaleTrack(bubbles, [0, 0.1f], [Hidden, Hidden]),
+            new ScaleTrack(solution, [0, 1.5f], [new Vector3(1, 0.4f, 1), Hidden]),
+            new ScaleTrack(crystals, [0, 1.5f], [new Vector3(0.6f, 0.25f, 0.6f), new Vector3(1, 0.4f, 1)]),
+        ]));
+        model.Clips.Add(new ClipDraft("CapOn",
+        [
+            new TranslationTrack(cap, [0, 0.6f, 1], [capOff, capOn + new Vector3(0, 0.06f, 0), capOn]),
+            new ScaleTrack(flame, [0, 0.8f, 1], [Vector3.One, Vector3.One, Hidden]),
+        ]));
+        model.Clips.Add(new ClipDraft("Finish",
+        [
+            new ScaleTrack(crystals, [0, 1], [new Vector3(1, 0.4f, 1), new Vector3(1, 0.4f, 1)]),
+            new ScaleTrack(solution, [0, 1], [Hidden, Hidden]),
+            new ScaleTrack(flame, [0, 1], [Hidden, Hidden]),
+            new ScaleTrack(bubbles, [0, 1], [Hidden, Hidden]),
         ]));
         return model;
     }
 
     /// <summary>
     /// "Yield": the "Balance" with its "Pan" and "Pointer", the dish of "Refined" salt beside it. Clips "Start" and
-    /// "Weigh" (the salt goes onto the pan, the pan settles and the pointer swings to rest).
+    /// "Weigh" (the salt goes onto the pan, the pan settles and the pointer swings to rest). The dropped salt is used up
+    /// and hidden, so "Weigh" moves its copy "Weighed" onto the pan.
     /// </summary>
     public static ModelDraft Yield()
     {
@@ -191,17 +252,20 @@ public static class ChemistryLabModels
         var pan = balance.Add("Pan", Shapes.Cylinder(0.06f, 0.006f, 28), LabMaterials.Iron, new Vector3(0, 0.066f, 0));
         var pointer = balance.Add("Pointer", Shapes.Box(new Vector3(0.004f, 0.05f, 0.002f)), Tile, new Vector3(0, 0.04f, 0.081f));
         var refinedAt = new Vector3(0.2f, 0.01f, 0.02f);
-        var refined = root.Add("Refined", Shapes.Sphere(0.025f, 14, 6), Crystal, refinedAt);
+        root.Add("Refined", Shapes.Sphere(0.025f, 14, 6), Crystal, refinedAt);
+        var refined = root.Add("Weighed", Shapes.Sphere(0.025f, 14, 6), Crystal, refinedAt);
         var onPan = new Vector3(0, 0.08f, 0);
         var panAt = new Vector3(0, 0.066f, 0);
         model.Clips.Add(new ClipDraft("Start",
         [
             new TranslationTrack(refined, [0, 0.1f], [refinedAt, refinedAt]),
+            new ScaleTrack(refined, [0, 0.1f], [Hidden, Hidden]),
             new TranslationTrack(pan, [0, 0.1f], [panAt, panAt]),
         ]));
         model.Clips.Add(new ClipDraft("Weigh",
         [
-            new TranslationTrack(refined, [0, 0.8f, 1.4f, 3], [refinedAt, refinedAt + new Vector3(-0.1f, 0.1f, 0), onPan, onPan]),
+            new ScaleTrack(refined, [0, 0.1f], [Vector3.One, Vector3.One]),
+            new TranslationTrack(refined, [0, 0.8f, 1.4f, 3], [onPan + new Vector3(0, 0.06f, 0), onPan + new Vector3(0, 0.06f, 0), onPan, onPan]),
             new TranslationTrack(pan, [0, 1.4f, 1.8f, 3], [panAt, panAt, panAt - new Vector3(0, 0.004f, 0), panAt - new Vector3(0, 0.004f, 0)]),
             ModelDraft.Turn(pointer, Vector3.UnitZ, [0, 1.4f, 1.9f, 2.4f, 3], [0, 0, 25, -10, 12]),
         ]));

@@ -27,21 +27,46 @@ public static class ChemistryLabScene
         ("Yield", 3, ChemistryLabModels.Yield),
     ];
 
+    // Ahead of the items, which use it.
+    private static readonly double[] PourerTipped = [ChemistryLabModels.PourerTipped.X, ChemistryLabModels.PourerTipped.Y, ChemistryLabModels.PourerTipped.Z];
+
     // Each sub-experiment's items: node path in its model, item type, kind, interaction, its target, tip reference,
     // close-up, and the clip the kind plays.
     private static readonly LabItem[][] Items =
     [
-        [new("Spoon", "拖动道具0", Drag, "eDrag", "只触发道具0", "1.用药匙取粗盐，慢慢加入水中", -1, "AddSalt"), new("Beaker", "只触发道具0", Plain, "eNone", null, "", -1, ""), new("GlassRod", "点击道具0", Click, "eClick", null, "2.用玻璃棒搅拌，直到粗盐不再溶解", 0, "Stir")],
-        [new("Funnel/FilterPaper", "拖动道具0", Plain, "eDrag", "只触发道具0", "1.把滤纸折好放进漏斗", -1, ""), new("Funnel", "只触发道具0", Plain, "eNone", null, "", -1, ""), new("Pourer", "点击道具0", Click, "eClick", null, "2.沿玻璃棒把浑浊的液体倒入漏斗", 1, "Pour")],
-        [new("Lamp", "点击道具0", Click, "eClick", null, "1.点燃酒精灯加热蒸发皿", -1, "Heat"), new("GlassRod", "点击道具1", Click, "eClick", null, "2.用玻璃棒不断搅拌，出现较多固体时停止加热", 2, "Stir")],
-        [new("Refined", "拖动道具0", Drag, "eDrag", "只触发道具0", "1.把精盐移到天平上称量", -1, "Weigh"), new("Balance/Pan", "只触发道具0", Plain, "eNone", null, "", -1, "")],
+        [new("Spoon", "拖动道具0", Drag, "eDrag", "只触发道具0", "1.用药匙取粗盐，慢慢加入水中", -1, "AddSalt"), new("@BeakerPlace", "只触发道具0", Plain, "eNone", null, "", -1, "", At: [0, 0, 0]), new("GlassRod", "点击道具0", Click, "eClick", null, "2.用玻璃棒搅拌，直到粗盐不再溶解", 0, "Stir")],
+        [new("@PaperPlace", "只触发道具0", Plain, "eNone", null, "", -1, "", At: [0, FunnelMouth, 0]), new(CabinetPath + "/PaperIcon", "图标道具0", Icon, "eNone", "只触发道具0", "1.把滤纸折好放进漏斗", -1, "Fold"), new("@PourPlace", "只触发道具1", Plain, "eNone", null, "", -1, "", At: PourerTipped), new("Pourer", "拖动道具0", DragThenClick, "eDrag", "只触发道具1", "2.沿玻璃棒把浑浊的液体倒入漏斗", -1, "Lift", "Pour", PourerTipped)],
+        [new("Lamp/Cap", "点击道具0", TwoClick, "eClick", null, LightTip, -1, "Light", "CapOn", Second: "Lamp/Body"), new("@Heating", "点击道具5", Empty, "eNone", null, LightTip, -1, "Heat", Seconds: 3),
+            new("GlassRod", "点击道具1", Click, "eClick", null, StirTip, 2, "Stir"), new("@Boiling", "点击道具3", Bubbling, "eNone", null, StirTip, -1, "Boil", Second: "继续加热"),
+            new("@StopHeating", "点击道具4", Button, "eNone", null, StirTip, -1, "StopHeat", Second: "停止加热"), new("@Finish", "None", Finish, "eNone", null, "", -1, "Finish")],
+        [new("Refined", "拖动道具0", Drag, "eDrag", "只触发道具0", "1.把精盐移到天平上称量", -1, "Weigh"), new("@PanPlace", "只触发道具0", Plain, "eNone", null, "", -1, "", At: [0, 0.066, 0])],
     ];
 
     private const string Plain = "CKChemistryBaseItem";
     private const string Drag = "CKChemistryDragBaseItem";
     private const string Click = "CKChemistryClickItem1";
+    private const string DragThenClick = "CKChemistryDragFnishClickBaseItem";
+    private const string Icon = "CKChemistryIconItemInteract1";
+    private const string TwoClick = "CKChemistryClickItem2";
+    private const string Empty = "CKChemistryEmptyBaseItem";
+    private const string Button = "CKChemistryUIButtonItem";
+    private const string Bubbling = "CKChemistryUIButtonItemPlayAnimTarget";
+    private const string Finish = "CKSpecialChemistryExperimentFinishPlayAnimItem";
+    private const string CabinetPath = "@Cabinet";
+    private const string ButtonsPath = "@Buttons";
+    private const string LightTip = "1.点燃酒精灯加热蒸发皿";
+    private const string StirTip = "2.用玻璃棒不断搅拌，出现较多固体时停止加热";
+    private const double FunnelMouth = ChemistryLabModels.RingHeight + 0.03;
 
-    private sealed record LabItem(string Path, string Type, string Kind, string Interact, string? Target, string Tip, int CloseUp, string Clip);
+    // A path starting with "@" is a node of the scene under the sub-experiment's root, not of its model: the places a
+    // piece is brought to (targets are hidden once reached, so a model's visible part never serves as one), the
+    // cabinet's icons, the empty, button and finish items. A drag-then-click item's second clip comes with the world
+    // pose its click is made at; a two-click item's closing clip with the node of its closing collider; a button
+    // item's text is its second; an empty item advances after its seconds.
+    private sealed record LabItem(string Path, string Type, string Kind, string Interact, string? Target, string Tip, int CloseUp, string Clip,
+        string SecondClip = "", double[]? At = null, string Second = "", double Seconds = 0);
+
+    private static bool IsButton(LabItem item) => item.Kind is Button or Bubbling;
 
     /// <summary>Writes the scene file and the models under <paramref name="resources"/>; returns the files written.</summary>
     public static IReadOnlyList<string> Write(string resources)
@@ -100,7 +125,7 @@ public static class ChemistryLabScene
     [
         Component("CKSpecialChemistryInteractiveStepList", new JObject
         {
-            ["stateLists"] = new JArray(items.Where(i => i.Interact != "eNone").Select(i => new JObject { ["States"] = new JArray(i.Type) })),
+            ["stateLists"] = new JArray(items.Where(i => i.Kind is not (Plain or Finish)).Select(i => new JObject { ["States"] = new JArray(i.Type) })),
         }),
     ])).ToArray());
 
@@ -108,10 +133,71 @@ public static class ChemistryLabScene
     {
         var roots = Models.Where(m => m.Sub >= 0).Select(m => Node("Sub" + m.Sub, components: [Component("CKSpecialChemistrySubModelMgr")], children:
         [
-            Instance(m.Name, Items[m.Sub].Select(item => Item(m.Sub, m.Name, item)).ToArray()),
+            Instance(m.Name, [.. Items[m.Sub].Where(i => !i.Path.StartsWith('@')).Select(item => Item(m.Sub, m.Name, item)),
+                .. Items[m.Sub].Where(i => i.Kind == TwoClick).Select(item => Override(m.Name + "/" + item.Second, Box()))]),
+            .. Items[m.Sub].Where(i => i.Path.StartsWith('@') && !i.Path.StartsWith(CabinetPath + "/")).Select(item => Place(m.Sub, m.Name, item)),
+            .. Items[m.Sub].Any(i => i.Path.StartsWith(CabinetPath + "/")) ? [Cabinet(m.Sub, m.Name)] : Array.Empty<JObject>(),
+            .. Items[m.Sub].Any(IsButton) ? [Buttons(m.Sub)] : Array.Empty<JObject>(),
         ])).ToList();
         roots.Add(Node("LabRoot", children: [Instance("LabBench", [])]));
         return Node("ModelRoot", children: [.. roots]);
+    }
+
+    private static JObject Place(int sub, string model, LabItem item)
+    {
+        var node = Node(item.Path[1..], position: item.At);
+        node["components"] = Item(sub, model, item)["components"];
+        return node;
+    }
+
+    // The sub-experiment's cabinet: the list of its icons (copied from the "Icon" template, one per icon item), the
+    // layer a dragged icon is carried in, and the icon items themselves.
+    private static JObject Cabinet(int sub, string model)
+    {
+        var root = $"ModelRoot/Sub{sub}/{CabinetPath[1..]}";
+        var icons = Items[sub].Where(i => i.Path.StartsWith(CabinetPath + "/")).Select(item =>
+        {
+            var node = Node(item.Path[(CabinetPath.Length + 1)..]);
+            node["components"] = Item(sub, model, item)["components"];
+            return node;
+        });
+        return UiNode(CabinetPath[1..], [0, 0], [1920, 1080], components:
+        [
+            Component("Canvas", new JObject { ["_renderMode"] = "ScreenSpaceOverlay", ["_sortingOrder"] = 2 }),
+            Component("GraphicRaycaster"),
+            Component("CKSpecialChemistryCabinetPanel", new JObject
+            {
+                ["IconUIPrefab"] = Ref(root + "/Icon", "CKChemistryIconUI"),
+                ["IconUIRoot"] = Ref(root + "/DragLayer", "RectTransform"),
+            }),
+        ], children:
+        [
+            UiNode("Scroll", [-760, 0], [140, 600], components: [Component("ScrollRect", new JObject { ["content"] = Ref(root + "/Scroll/Content", "RectTransform") })], children:
+            [
+                UiNode("Content", [0, 0], [140, 600]),
+            ]),
+            UiNode("DragLayer", [0, 0], [1920, 1080]),
+            UiNode("Icon", [0, 0], [110, 110], components:
+            [
+                Component("Image", new JObject { ["_color"] = new JArray(0.96, 0.96, 0.92, 1) }),
+                Component("CKChemistryIconUI", new JObject { ["m_Img"] = Ref(root + "/Icon", "Image"), ["m_FlashImg"] = Ref(root + "/Icon/Flash") }),
+            ], children:
+            [
+                UiNode("Flash", [0, 0], [126, 126], components: [Component("Image", new JObject { ["_color"] = new JArray(1, 0.8, 0.2, 0.5) })]),
+            ]),
+            .. icons,
+        ]);
+    }
+
+    private static JObject UiNode(string name, double[] at, double[] size, JObject[]? components = null, JObject[]? children = null)
+    {
+        var node = Node(name, layer: "UI", components: components, children: children);
+        node["transform"] = new JObject
+        {
+            ["type"] = "RectTransform",
+            ["fields"] = new JObject { ["_anchoredPosition"] = new JArray(at), ["_sizeDelta"] = new JArray(size) },
+        };
+        return node;
     }
 
     private static JObject UiRoot() => Node("UIRoot", layer: "UI");
@@ -132,24 +218,93 @@ public static class ChemistryLabScene
         {
             case Drag:
                 fields["m_PlayAnimName"] = item.Clip;
-                var target = Items[sub].First(i => i.Type == item.Target);
-                fields["m_TargetItem"] = Ref(NodePath(sub, model, target.Path), target.Kind);
+                fields["m_TargetItem"] = TargetRef(sub, model, item);
+                break;
+            case DragThenClick:
+                fields["m_PlayAnimName"] = item.Clip;
+                fields["m_ClickAnimName"] = item.SecondClip;
+                fields["m_ClickPos"] = new JArray(item.At!);
+                fields["m_TargetItem"] = TargetRef(sub, model, item);
+                break;
+            case Icon:
+                fields["m_PlayAnimName"] = item.Clip;
+                fields["m_TargetItem"] = TargetRef(sub, model, item);
+                break;
+            case TwoClick:
+                fields["m_StartClickAnimName"] = item.Clip;
+                fields["m_EndClickAnimName"] = item.SecondClip;
+                fields["m_TriigerCollider"] = new JArray(Ref(NodePath(sub, model, item.Path), "BoxCollider"), Ref(NodePath(sub, model, item.Second), "BoxCollider"));
+                break;
+            case Empty:
+                fields["delayNextStateTime"] = item.Seconds;
+                fields["m_IsPlayEmptyAnim"] = true;
+                fields["m_PlayEmptyAnimName"] = item.Clip;
+                fields["m_IsOnlyPlayAinFinishNextState"] = false;
+                break;
+            case Button:
+                // Stopping the heating arms the lamp's cap for the closing click, which moves the step on.
+                fields["m_ClickNextState"] = false;
+                fields["m_PlayEmptyAnimName"] = item.Clip;
+                fields["m_IsOnlyPlayAinFinishNextState"] = false;
+                fields["m_ActiveClickItemState"] = Items[sub].First(i => i.Kind == TwoClick).Type;
+                ButtonFields(fields, sub, model, item);
+                break;
+            case Bubbling:
+                fields["m_TargetAnim"] = Ref($"ModelRoot/Sub{sub}/{model}", "Animation");
+                fields["m_WrapMode"] = "Loop";
+                fields["m_PlayEmptyAnimName"] = item.Clip;
+                ButtonFields(fields, sub, model, item);
+                break;
+            case Finish:
+                fields["m_TargetAnim"] = Ref($"ModelRoot/Sub{sub}/{model}", "Animation");
+                fields["m_PlayEmptyAnimName"] = item.Clip;
                 break;
             case Click:
                 fields["m_StartClickAnimName"] = item.Clip;
                 fields["m_TriigerCollider"] = new JArray(Ref(NodePath(sub, model, item.Path), "BoxCollider"));
                 break;
         }
-        return new JObject
-        {
-            ["path"] = model + "/" + item.Path,
-            ["components"] = new JArray(
-                Component("BoxCollider", new JObject { ["_size"] = new JArray(0.1, 0.12, 0.1), ["_center"] = new JArray(0, 0.05, 0) }),
-                Component(item.Kind, fields)),
-        };
+        // The empty, button and finish items are never pointed at.
+        var component = Component(item.Kind, fields);
+        return Override(model + "/" + item.Path, item.Kind is Empty or Button or Bubbling or Finish ? [component] : [Box(), component]);
     }
 
-    private static string NodePath(int sub, string model, string path) => $"ModelRoot/Sub{sub}/{model}/{model}/{path}";
+    // A node of an instanced model given components of the scene.
+    private static JObject Override(string path, params JObject[] components) => new() { ["path"] = path, ["components"] = new JArray(components) };
+
+    private static JObject Box() => Component("BoxCollider", new JObject { ["_size"] = new JArray(0.1, 0.12, 0.1), ["_center"] = new JArray(0, 0.05, 0) });
+
+    // A button item's screen button stands over its sub-experiment's dish, on the buttons' canvas.
+    private static void ButtonFields(JObject fields, int sub, string model, LabItem item)
+    {
+        var buttons = $"ModelRoot/Sub{sub}/{ButtonsPath[1..]}";
+        fields["m_Button"] = Ref(buttons + "/" + item.Path[1..], "Button");
+        fields["m_CanvasTrans"] = Ref(buttons, "RectTransform");
+        fields["m_FollwTrans"] = Ref(NodePath(sub, model, "Dish"), "Transform");
+        fields["m_FollwOffset"] = new JArray(0, 150);
+    }
+
+    private static JObject Buttons(int sub) => UiNode(ButtonsPath[1..], [0, 0], [1920, 1080], components:
+    [
+        Component("Canvas", new JObject { ["_renderMode"] = "ScreenSpaceOverlay", ["_sortingOrder"] = 3 }),
+        Component("GraphicRaycaster"),
+    ], children: Items[sub].Where(IsButton).Select(item => UiNode(item.Path[1..], [0, 0], [220, 72], components:
+    [
+        Component("Image", new JObject { ["_color"] = new JArray(0.16, 0.45, 0.85, 1) }),
+        Component("Button"),
+    ], children:
+    [
+        UiNode("Text", [0, 0], [220, 72], components: [Component("Text", new JObject { ["_text"] = item.Second, ["_fontSize"] = 30, ["_alignment"] = "MiddleCenter", ["_color"] = new JArray(1, 1, 1, 1) })]),
+    ])).ToArray());
+
+    private static JObject TargetRef(int sub, string model, LabItem item)
+    {
+        var target = Items[sub].First(i => i.Type == item.Target);
+        return Ref(NodePath(sub, model, target.Path), target.Kind);
+    }
+
+    private static string NodePath(int sub, string model, string path) =>
+        path.StartsWith('@') ? $"ModelRoot/Sub{sub}/{path[1..]}" : $"ModelRoot/Sub{sub}/{model}/{model}/{path}";
 
     private static JObject Instance(string model, JObject[] nodes)
     {
