@@ -14,10 +14,16 @@ internal static class Xdotool
         ["search", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", ".", "mousemove", "--window", "%1",
          MathF.Round(x).ToString(CultureInfo.InvariantCulture), MathF.Round(y).ToString(CultureInfo.InvariantCulture)];
 
-    /// <summary>Runs xdotool with these arguments and waits until it has handed its events to the server.</summary>
+    /// <summary>
+    /// Runs xdotool with these arguments and waits until it has handed its events to the server. This process's window
+    /// is raised and given the keyboard first: test processes share the display, and a window another one opened over
+    /// ours would take the clicks and keys meant for ours.
+    /// </summary>
     public static void Run(params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in (string[])["search", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", ".", "windowraise", "%1", "windowfocus", "%1"])
+            start.ArgumentList.Add(argument);
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
