@@ -10,9 +10,9 @@ using Knowpoint.Tests;
 namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
-/// The sample's 蒸发 in a real window at 1280 x 720, walked by its items to the "停止加热" step: the button stands over
-/// the dish where the camera projects it (the close-up's lamp below), in its blue, and a pointer click on it arms the
-/// lamp's cap for closing.
+/// The sample's 蒸发 in a real window at 1280 x 720, walked by its items to the "停止加热" step: the button follows
+/// the dish where the camera projects it, shifted by its offset so that in the stirring's close-up, still on, it
+/// covers neither the flame nor the dish, in its blue, and a pointer click on it arms the lamp's cap for closing.
 /// </summary>
 public sealed class ChemistryLabButtonWindowTests
 {
@@ -54,13 +54,21 @@ public sealed class ChemistryLabButtonWindowTests
         var stop = Item<CKChemistryUIButtonItem>("StopHeating");
         world.Step(2);
         var button = (RectTransform)stop.m_Button!.transform;
-        var at = Knowpoint.Engine.Testing.PointerScript.CentreOf(button);
-        var dish = manager.ModelCamera!.WorldToScreenPoint(stop.m_FollwTrans!.position);
+        var camera = manager.ModelCamera!;
+        var dish = camera.WorldToScreenPoint(stop.m_FollwTrans!.position);
+        // Points up the flame's cone, base to tip, as the close-up still on at this step projects them.
+        var flame = manager.subModelMgrArray[2].GetComponentsInChildren<Transform>(true).Single(t => t.name == "Flame").position;
+        var flamePoints = Enumerable.Range(0, 7).Select(i => camera.WorldToScreenPoint(flame + new Vector3(0, 0.01f * i, 0))).Select(p => new Vector2(p.X, p.Y));
+        var bounds = RectTransformUtility.ScreenBounds(button, manager.UICamera);
+        var at = bounds.center;
 
         var shot = new WindowShot(Width, Height).Take(world, "chemistry-lab-stop-heating-button", frames: 2);
 
         WindowShot.AssertColour(shot, at + new Vector2(-90, 0), WindowShot.Near(Blue, 30), "the 停止加热 button's left end");
-        Assert.True(Math.Abs(at.X - dish.X) < 2f, $"the button {at} stands over the dish {dish}");
+        var dishAt = new Vector2(dish.X, dish.Y);
+        Assert.True(Vector2.Distance(at, dishAt + stop.m_FollwOffset) < 2f, $"the button {at} follows the dish {dish} at its offset");
+        foreach (var point in flamePoints.Append(dishAt))
+            Assert.False(bounds.Contains(point), $"the button {bounds} covers {point} of the flame or the dish");
         Assert.True(at.X is > 110 and < Width - 110 && at.Y is > 36 and < Height - 36, $"the button {at} is whole in the window");
         Assert.False(cap.CanHandler);
         world.Pointer.Click(at);

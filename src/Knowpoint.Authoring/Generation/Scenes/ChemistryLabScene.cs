@@ -274,19 +274,22 @@ public static class ChemistryLabScene
 
     private static JObject Box() => Component("BoxCollider", new JObject { ["_size"] = new JArray(0.1, 0.12, 0.1), ["_center"] = new JArray(0, 0.05, 0) });
 
-    // A button item's screen button stands over its sub-experiment's dish, on the buttons' canvas.
+    // A button item's screen button follows its sub-experiment's dish, on the buttons' canvas. The stirring's close-up
+    // stays on through the heating's end with the dish at the view's top edge and the flame right below it, so the
+    // button stands down and to the left of the dish, over the bench, clear of both.
     private static void ButtonFields(JObject fields, int sub, string model, LabItem item)
     {
         var buttons = $"ModelRoot/Sub{sub}/{ButtonsPath[1..]}";
         fields["m_Button"] = Ref(buttons + "/" + item.Path[1..], "Button");
         fields["m_CanvasTrans"] = Ref(buttons, "RectTransform");
         fields["m_FollwTrans"] = Ref(NodePath(sub, model, "Dish"), "Transform");
-        fields["m_FollwOffset"] = new JArray(0, 150);
+        fields["m_FollwOffset"] = new JArray(-330, -250);
     }
 
+    // A camera canvas of the UI camera, as the follow converts its screen point through that camera.
     private static JObject Buttons(int sub) => UiNode(ButtonsPath[1..], [0, 0], [1920, 1080], components:
     [
-        Component("Canvas", new JObject { ["_renderMode"] = "ScreenSpaceOverlay", ["_sortingOrder"] = 3 }),
+        Component("Canvas", new JObject { ["_renderMode"] = "ScreenSpaceCamera", ["_worldCamera"] = Ref("Cameras/UICamera", "Camera"), ["_sortingOrder"] = 3 }),
         Component("GraphicRaycaster"),
     ], children: Items[sub].Where(IsButton).Select(item => UiNode(item.Path[1..], [0, 0], [220, 72], components:
     [
