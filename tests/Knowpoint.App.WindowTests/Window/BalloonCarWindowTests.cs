@@ -80,14 +80,20 @@ public sealed class BalloonCarWindowTests : IDisposable
         }
         var built = tip.text;
         _seen.Add(() => Assert.Equal("用胶布将反冲装置固定在小车上", built));
+        var effect = ui.Find("Effect")!;
+        yield return window.Until(() => effect.localScale.X >= 0.9f, "the assembly's success effect");
         yield return road.Shoot(window, "balloon-car-built", TipShows(tip), () =>
         {
             var balloon = WindowShot.ScreenRect((RectTransform)ui.Find("CarGame/CarParent/Img_Ballon")!);
             var wheel = WindowShot.ScreenRect((RectTransform)ui.Find("CarGame/CarParent/Img_CarWheel1")!);
+            var panel = WindowShot.ScreenRect((RectTransform)ui.Find("CarGame/CarParent")!);
+            var praise = Grown(effect);
             return shot =>
             {
                 Assert.True(WindowShot.Count(shot, balloon, Red) > 3000, "the balloon on the car");
                 Assert.True(WindowShot.Count(shot, wheel, c => c.r < 70 && c.g < 70 && c.b < 80) > 1000, "the first wheel's tyre");
+                Assert.False(praise.Overlaps(panel), $"装配完成！ at {praise} lies over the car panel at {panel}");
+                Assert.True(WindowShot.Count(shot, praise, Praise) > 1500, "装配完成！ on its panel");
             };
         });
 
@@ -126,6 +132,16 @@ public sealed class BalloonCarWindowTests : IDisposable
             };
         });
     }
+
+    // The success effect's place at full size, whatever size its tween has it at now.
+    private static Rect Grown(Transform effect)
+    {
+        var now = WindowShot.ScreenRect((RectTransform)effect);
+        var size = ((RectTransform)effect).rect.size;
+        return new Rect(now.center - size / 2f, size);
+    }
+
+    private static bool Praise(Color32 c) => c.g > 170 && c.r < 110 && c.b < 190 && c.g - c.b > 40;
 
     private static bool Red(Color32 c) => c.r > 180 && c.g < 110 && c.b < 110;
 
