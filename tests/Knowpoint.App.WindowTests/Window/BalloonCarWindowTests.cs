@@ -20,7 +20,8 @@ namespace Knowpoint.App.Tests.Window;
 /// The balloon car lesson (k8001 of the sample content, hot-updated from the content server) entered from its button
 /// in the web shell, in a real window at the 1920 x 1080 reference: the ten parts dragged from the tool window onto
 /// their slots in assembly order, the tip line following; the test view opened and the balloon blown full, the car
-/// running to the end of its run.
+/// running to the end of its run; then back to the assembly and into the test again, a balloon blown only a little
+/// leaving the car short of the success line.
 /// </summary>
 public sealed class BalloonCarWindowTests : IDisposable
 {
@@ -80,14 +81,20 @@ public sealed class BalloonCarWindowTests : IDisposable
         }
         var built = tip.text;
         _seen.Add(() => Assert.Equal("用胶布将反冲装置固定在小车上", built));
+        var effect = ui.Find("Effect")!;
+        yield return window.Until(() => effect.localScale.X >= 0.9f, "the assembly's success effect");
         yield return road.Shoot(window, "balloon-car-built", TipShows(tip), () =>
         {
             var balloon = WindowShot.ScreenRect((RectTransform)ui.Find("CarGame/CarParent/Img_Ballon")!);
             var wheel = WindowShot.ScreenRect((RectTransform)ui.Find("CarGame/CarParent/Img_CarWheel1")!);
+            var panel = WindowShot.ScreenRect((RectTransform)ui.Find("CarGame/CarParent")!);
+            var praise = Grown(effect);
             return shot =>
             {
                 Assert.True(WindowShot.Count(shot, balloon, Red) > 3000, "the balloon on the car");
                 Assert.True(WindowShot.Count(shot, wheel, c => c.r < 70 && c.g < 70 && c.b < 80) > 1000, "the first wheel's tyre");
+                Assert.False(praise.Overlaps(panel), $"装配完成！ at {praise} lies over the car panel at {panel}");
+                Assert.True(WindowShot.Count(shot, praise, Praise) > 1500, "装配完成！ on its panel");
             };
         });
 
@@ -125,7 +132,53 @@ public sealed class BalloonCarWindowTests : IDisposable
                 WindowShot.AssertColour(shot, thin.center, c => c.g < 150, "no mark on the thin straw");
             };
         });
+
+        // Back to the assembly and into the test view again, as a student does for another go: the car waits on
+        // the start, and a balloon blown only a little leaves it short of the success line, without praise.
+        yield return window.Until(() => effect.localScale.X == 0f && !Tweening.IsTweening(effect), "the run's praise gone");
+        yield return road.Click(Centre(ui.Find("TestCarGame/Back")!));
+        yield return window.Until(() => testButton.sceneObject.activeInHierarchy, "the assembly again");
+        yield return road.Click(Centre(testButton));
+        yield return window.Until(() => test.sceneObject.activeSelf && !Tweening.IsTweening(test), "the test view again");
+        var again = car.localPosition.X;
+        var startAt = Centre(car);
+        var praised = _app.World.Logs.Count(l => l.Message.StartsWith("完成--", StringComparison.Ordinal));
+        yield return road.Drag(gesture, gesture + new Vector2(80f, 0f));
+        yield return window.Until(() => !Tweening.IsTweening(car), "the short run");
+        var shortEnd = car.localPosition.X;
+        var praisedAfter = _app.World.Logs.Count(l => l.Message.StartsWith("完成--", StringComparison.Ordinal));
+        _seen.Add(() =>
+        {
+            Assert.Equal(SpecialScienceDragGameBase.StartX, again);
+            Assert.InRange(shortEnd, SpecialScienceDragGameBase.StartX + 50f, SpecialScienceDragGameBase.StartX + SpecialScienceDragTape.SuccessTravel(false) - 100f);
+            Assert.Equal(praised, praisedAfter);
+        });
+        yield return road.Shoot(window, "balloon-car-short-run", () =>
+        {
+            var at = WindowShot.ScreenRect((RectTransform)car);
+            var line = startAt.X + SpecialScienceDragTape.SuccessTravel(false) * at.width / ((RectTransform)car).rect.width;
+            var praise = Grown(effect);
+            var scale = effect.localScale.X;
+            return shot =>
+            {
+                Assert.True(at.center.X < line - 100f, $"the car stopped at {at.center}, the success line is at x {line}");
+                Assert.True(at.center.X > startAt.X + 50f, $"the car left the start at {startAt} for {at.center}");
+                Assert.True(WindowShot.Count(shot, at, Red) > 2000, "the car's balloon at the end of the short run");
+                Assert.Equal(0f, scale);
+                Assert.True(WindowShot.Count(shot, praise, Praise) < 50, "no 装配完成！ after a short run");
+            };
+        });
     }
+
+    // The success effect's place at full size, whatever size its tween has it at now.
+    private static Rect Grown(Transform effect)
+    {
+        var now = WindowShot.ScreenRect((RectTransform)effect);
+        var size = ((RectTransform)effect).rect.size;
+        return new Rect(now.center - size / 2f, size);
+    }
+
+    private static bool Praise(Color32 c) => c.g > 170 && c.r < 110 && c.b < 190 && c.g - c.b > 40;
 
     private static bool Red(Color32 c) => c.r > 180 && c.g < 110 && c.b < 110;
 
