@@ -8,6 +8,7 @@ using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Raylib.Device;
 using Knowpoint.Engine.Raylib.Input;
+using Knowpoint.Engine.Raylib.Tests.Host;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
@@ -40,6 +41,7 @@ public sealed class MidExamWindowTests : IDisposable
     [WindowFact]
     public void ThePortraitPointTurnsTheWindowTallScrollsAndLeadsBackFromEveryView()
     {
+        using var devices = Xdotool.HoldDevices();
         var app = _app = ShellRoad.Start(Width, Height);
         var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
         var road = new ShellRoad(app, Width, Height);

@@ -31,6 +31,7 @@ public sealed class QuickClickWindowTests : IDisposable
     [WindowFact]
     public void AClickWithoutAHoldEntersAPointFromTheShellAndPressesALessonButtonAndATapOfEscapeLeaves()
     {
+        using var devices = Xdotool.HoldDevices();
         var app = _app = ShellRoad.Start(Width, Height);
         var shell = (OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!;
         var road = new ShellRoad(app, Width, Height);

@@ -95,7 +95,7 @@ internal sealed class ShellRoad(ShellWorld app, int width, int height)
                 yield return window.Until(() => App.Game.RecordsHandled > entered, $"the record of {node}");
                 break;
             }
-            Assert.True(turns < 40, $"the wheel did not bring {node} into view");
+            Assert.True(turns < 40, $"the wheel did not bring {node} into view (its button at {at} after {turns} turns)");
             yield return turn(at.Y < 80 ? -3f : 3f);
         }
         yield return window.Until(() => App.Game.isSuccessEnterKnowleage && App.Loading is { isLoadingFinish: true }, $"{node} to be entered");

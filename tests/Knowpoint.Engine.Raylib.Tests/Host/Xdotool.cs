@@ -15,6 +15,30 @@ internal static class Xdotool
          MathF.Round(x).ToString(CultureInfo.InvariantCulture), MathF.Round(y).ToString(CultureInfo.InvariantCulture)];
 
     /// <summary>
+    /// Holds the display's one pointer and keyboard for a test until disposed, waiting while a test of another process
+    /// holds them: test processes share the X server, and two that drive it at once move one pointer between their
+    /// windows. The hold is a lock on a file named after the display, which the system drops if its process dies.
+    /// </summary>
+    public static IDisposable HoldDevices()
+    {
+        var display = (Environment.GetEnvironmentVariable("DISPLAY") ?? "none").Replace(':', '_').Replace('/', '_');
+        var path = Path.Combine(Path.GetTempPath(), $"knowpoint-x-devices-{display}.lock");
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (waited.Elapsed < TimeSpan.FromMinutes(15))
+            {
+                // Another process's test holds them; nothing announces its end but the lock itself.
+                Thread.Sleep(50);
+            }
+        }
+    }
+
+    /// <summary>
     /// Runs xdotool with these arguments and waits until it has handed its events to the server. This process's window
     /// is raised and given the keyboard first: test processes share the display, and a window another one opened over
     /// ours would take the clicks and keys meant for ours.

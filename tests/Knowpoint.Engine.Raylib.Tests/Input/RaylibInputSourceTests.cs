@@ -39,6 +39,7 @@ public sealed class RaylibInputSourceTests : IDisposable
     [Fact]
     public void APressAndReleaseBetweenTwoFramesGiveADownFrameAndThenAnUpFrame()
     {
+        using var devices = Xdotool.HoldDevices();
         Case[] cases =
         [
             Tap(["click", "1"], () => EngineInput.GetMouseButtonDown(0), () => EngineInput.GetMouseButtonUp(0)),

@@ -159,6 +159,9 @@ public sealed class ChromiumPage : IWebViewPage
                     break;
                 case WebViewPointer.Kinds.Wheel:
                     await mouse.WheelAsync((decimal)pointer.DeltaX, (decimal)pointer.DeltaY).ConfigureAwait(false);
+                    // A page at rest asks for no frames, and the browser ends a wheel's scroll only in one: until then
+                    // it takes the next wheels into the scroll it has not ended, and they move nothing.
+                    await page.EvaluateExpressionAsync("new Promise(r => requestAnimationFrame(() => requestAnimationFrame(r)))").ConfigureAwait(false);
                     break;
             }
         });
