@@ -506,7 +506,8 @@ public sealed class SampleLessonsWindowTests : IDisposable
         var sorted = Tiles().Count(t => !t.activeSelf);
         var dot = SceneObject.Find("Score")!.transform.Find($"Dot{sorted - 1}/Lit")!.sceneObject;
         var tip = Obj.FindObjectOfType<GeoRayClassify>()!.tips_Txt!.transform;
-        yield return window.Until(() => dot.activeSelf && tip.localScale == Vector3.One && !Tweening.IsTweening(tip), $"the score's dot {sorted} and the success tip");
+        // After the last one the summary takes the tip's place at once.
+        yield return window.Until(() => dot.activeSelf && (!tip.sceneObject.activeInHierarchy || (tip.localScale == Vector3.One && !Tweening.IsTweening(tip))), $"the score's dot {sorted} and the success tip");
     }
 
     private static RectTransform Ui(string name) => (RectTransform)SceneObject.Find(name)!.transform;

@@ -40,13 +40,13 @@ internal static class Xdotool
 
     /// <summary>
     /// Runs xdotool with these arguments and waits until it has handed its events to the server. This process's window
-    /// is raised and given the keyboard first: test processes share the display, and a window another one opened over
-    /// ours would take the clicks and keys meant for ours.
+    /// is raised first: test processes share the display, and a window another one opened over ours would take the
+    /// clicks meant for ours (with no window manager the keyboard follows the pointer).
     /// </summary>
     public static void Run(params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in (string[])["search", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", ".", "windowraise", "%1", "windowfocus", "%1"])
+        foreach (var argument in (string[])["search", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", ".", "windowraise", "%1"])
             start.ArgumentList.Add(argument);
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
