@@ -200,5 +200,9 @@ public class BenchmarkChemistryLab : ICheckedBenchmark
         public void SetRotateToggleInteract(bool interact)
         {
         }
+
+        public void SetReportToggle(bool isOn)
+        {
+        }
     }
 }

@@ -240,7 +240,8 @@ public class CKChemistryBaseItem : Behaviour, ITargetMove
     /// <summary>The item's transform takes the model's place, and the model goes under it at zero.</summary>
     public static void SetModelParent(Transform? model, Transform? newParent)
     {
-        if (model == null || newParent == null)
+        // An item that is its own model already stands in the model's place.
+        if (model == null || newParent == null || model == newParent)
             return;
         newParent.SetParent(model.parent, false);
         newParent.localPosition = model.localPosition;

@@ -38,7 +38,9 @@ public sealed class CKSpecialChemistryCabinetPanel : Behaviour
             return;
         foreach (var item in iconItemArray)
         {
+            // The template may start hidden; its copies are shown.
             var icon = Obj.Instantiate(IconUIPrefab);
+            icon.sceneObject.SetActive(true);
             if (m_ScrollRect?.content is { } content)
                 icon.transform.SetParent(content, true);
             icon.transform.localPosition = System.Numerics.Vector3.Zero;

@@ -5,6 +5,7 @@ using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Shell;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
+using Knowpoint.Engine.UI.Layout;
 
 namespace Knowpoint.App.ChemistryLab;
 
@@ -14,6 +15,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel
 {
     public RectTransform? m_CavasRectTransform;
     public SceneObject? m_TipRoot;
+    public Vector2 m_originTipRootSizeDelta = new(1000f, 200f);
     public Text? m_TipText;
     public SceneObject? m_ItemStartLabelRoot;
     public Text? m_ItemStartLabelText;
@@ -24,6 +26,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel
     public SceneObject? m_DragTipRoot;
     public RectTransform? m_DragTipImage;
 
+    internal RectTransform? m_tipRootRectTran;
     internal SpecialChemistryItemLableInfo? startLabelInfo;
     internal SpecialChemistryItemLableInfo? finishLabelInfo;
     internal SpecialChemistryClickTipInfo? m_ClickTipInfo;
@@ -34,12 +37,74 @@ public sealed partial class CKSpecialChemistryInteractivePanel
     /// <summary>The tip id that leaves the box's text alone and only applies the user's tips switch.</summary>
     private const int TipsSwitchOnly = 1000;
 
+    /// <summary>The tip box's height never goes below this; a taller text gets the smaller top inset.</summary>
+    public const float TipBoxMinHeight = 160f;
+
     private static bool TipsOn => CUserInfoManager.instance is not { IsOpenTips: false };
 
+    // The widgets not set in the scene are the first of their kind below their roots; the hand's pivot sits at its
+    // finger tip; the tip box hangs from the top centre with its text fitted to its height.
     private void PreparePresentation()
     {
+        m_ItemStartLabelText ??= m_ItemStartLabelRoot?.GetComponentInChildren<Text>(true);
+        m_ItemFinishLabelText ??= m_ItemFinishLabelRoot?.GetComponentInChildren<Text>(true);
+        m_ClickTipImage ??= m_ClickTipRoot?.GetComponentInChildren<Image>(true)?.rectTransform;
+        if (m_ClickTipImage != null)
+            m_ClickTipImage.pivot = new Vector2(0.45f, 0.65f);
         m_ClickTipRoot?.SetActive(false);
+        m_DragTipImage ??= m_DragTipRoot?.GetComponentInChildren<Image>(true)?.rectTransform;
         m_DragTipRoot?.SetActive(false);
+        m_IconTipImage ??= m_IconTipRoot?.GetComponentInChildren<Image>(true)?.rectTransform;
+        if (m_IconTipImage?.GetComponent<Image>() is { } iconImage)
+            iconImage.raycastTarget = true;
+        m_IconTipRoot?.SetActive(false);
+        PrepareTipBox();
+    }
+
+    private void PrepareTipBox()
+    {
+        m_tipRootRectTran = m_TipRoot?.transform as RectTransform;
+        if (m_tipRootRectTran == null)
+            return;
+        m_tipRootRectTran.SetPivot(UIHelper.PivotPresets.TopCenter);
+        m_tipRootRectTran.sizeDelta = m_originTipRootSizeDelta;
+        m_tipRootRectTran.anchoredPosition = new Vector2(0f, -70f);
+        if (m_TipText == null)
+            return;
+        var fitter = m_TipText.GetComponent<ContentSizeFitter>() ?? m_TipText.sceneObject.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = ContentSizeFitter.FitMode.Unconstrained;
+        fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        if (m_TipText.rectTransform is not { } text)
+            return;
+        text.SetPivot(UIHelper.PivotPresets.TopCenter);
+        text.SetAnchor(UIHelper.AnchorPresets.HorStretchTop);
+        text.offsetMin = new Vector2(50f, 0f);
+        text.offsetMax = new Vector2(-50f, -50f);
+    }
+
+    // The box takes its size, then grows with its text: 80 more than the text, at least the minimum height.
+    private void FitTipBox(SpecialChemistryCustomTipInfo tipInfo)
+    {
+        if (m_tipRootRectTran == null)
+            return;
+        var size = tipInfo.m_IsCustomTipSize ? tipInfo.m_CustomTipSize : m_originTipRootSizeDelta;
+        m_tipRootRectTran.sizeDelta = size;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(m_tipRootRectTran);
+        if (m_TipText == null)
+            return;
+        if (m_TipText.rectTransform is not { } text)
+            return;
+        var height = text.rect.height + 80f;
+        if (height < TipBoxMinHeight)
+        {
+            text.offsetMax = new Vector2(-50f, -50f);
+            height = TipBoxMinHeight;
+        }
+        else
+        {
+            text.offsetMax = new Vector2(-50f, -40f);
+        }
+        m_tipRootRectTran.sizeDelta = new Vector2(size.X, height);
     }
 
     /// <summary>6024: shows the numbered tip of the sub-experiment's table and narrates it; no tip hides the box.</summary>
@@ -62,11 +127,13 @@ public sealed partial class CKSpecialChemistryInteractivePanel
             m_TipRoot.SetActive(true);
         var key = tipInfo.m_TipID.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var known = interactInfo?.m_TipInfoDic.GetValueOrDefault(key);
+        if (known == null)
+            VLog.LogWarning("旧的提示:" + key);
         if (m_TipText != null)
             m_TipText.text = known?.m_Text ?? tipInfo.m_TipStr;
+        FitTipBox(tipInfo);
         if (known == null)
         {
-            VLog.LogWarning("旧的提示:" + key);
             VLog.LogWarning("声音不包含此id:" + key);
             return;
         }
@@ -75,9 +142,6 @@ public sealed partial class CKSpecialChemistryInteractivePanel
 
     /// <summary>6038: the toolbar's tips toggle, also while the panel is hidden.</summary>
     public void ShowOrHideStartTip(bool isShow_) => m_TipRoot?.SetActive(isShow_);
-
-    /// <summary>6039: the toolbar's report toggle, also while the panel is hidden.</summary>
-    public void ShowReport(bool isShow) => m_ReportPanel?.SetActive(isShow);
 
     public void ShowStartLabel(bool isShow, SpecialChemistryItemLableInfo? labelInfo)
     {
@@ -96,9 +160,11 @@ public sealed partial class CKSpecialChemistryInteractivePanel
     {
         if (root == null || text == null)
             return false;
+        // A hidden label stays hidden: its pending delayed show goes too.
         if (!isShow)
         {
             root.SetActive(false);
+            CancelInvoke(delayedShow);
             return false;
         }
         if (info is { m_DelayTime: > 0f })
@@ -192,6 +258,26 @@ public sealed partial class CKSpecialChemistryInteractivePanel
         var screen = m_ModelCamera.WorldToScreenPoint(world);
         if (RectTransformUtility.ScreenPointToLocalPointInRectangle(m_CavasRectTransform, new Vector2(screen.X, screen.Y), m_UICamera, out var local))
             image.anchoredPosition = local + tipOffset;
+    }
+
+    // The banners read the sub-experiment's start and finish tips; the finish one stands below the tip box's place.
+    private void PrepareBanners(CKSpecialChemistryInteratInfo info)
+    {
+        if (m_ExperimentStartTip?.GetComponentInChildren<Text>(true) is { } start)
+        {
+            start.text = info.m_StartTip;
+            if (m_ExperimentStartTip.transform is RectTransform rect)
+                rect.sizeDelta = new Vector2(1200f, 200f);
+        }
+        if (m_ExperimentFinishTip?.GetComponentInChildren<Text>(true) is { } finish)
+        {
+            finish.text = info.m_FinishTip;
+            if (m_ExperimentFinishTip.transform is RectTransform rect)
+            {
+                rect.sizeDelta = new Vector2(1200f, 200f);
+                rect.anchoredPosition = new Vector2(0f, -170f);
+            }
+        }
     }
 
     /// <summary>The start banner, when the sub-experiment has a start tip.</summary>

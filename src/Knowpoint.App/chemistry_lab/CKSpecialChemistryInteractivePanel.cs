@@ -24,7 +24,6 @@ public sealed partial class CKSpecialChemistryInteractivePanel : Behaviour
     public eCSInteractSubType m_InterctSubType;
     public SceneObject? m_ExperimentStartTip;
     public SceneObject? m_ExperimentFinishTip;
-    public SceneObject? m_ReportPanel;
 
     internal CKChemistryBaseItem[] allBaseItems = [];
     internal CKChemistryBaseItem[] allFinishItems = [];
@@ -152,7 +151,10 @@ public sealed partial class CKSpecialChemistryInteractivePanel : Behaviour
     /// <summary>Stores the sub-experiment's record and hides the panel until it is shown.</summary>
     public void SetInfo(CKSpecialChemistryInteratInfo info)
     {
+        ArgumentNullException.ThrowIfNull(info);
         interactInfo = info;
+        PrepareBanners(info);
+        PrepareReport(info);
         m_ReportPanel?.SetActive(false);
         sceneObject.SetActive(false);
         m_IsActive = false;

@@ -107,7 +107,7 @@ public sealed partial class CKSpecialChemistryManager : MonoSingleton<CKSpecialC
         {
             VLog.LogError("m_ModelRoot is null");
         }
-        Events.AddEventListener(ListenConstCode.KNOWLEDGEPOINT_EXIT, SwitchLightsBackOn);
+        Events.AddEventListener(ListenConstCode.KNOWLEDGEPOINT_EXIT, LeaveLab);
         MonoSingleton<UIMgr>.GetInst().PopAllPanel_interface();
     }
 
@@ -125,7 +125,7 @@ public sealed partial class CKSpecialChemistryManager : MonoSingleton<CKSpecialC
     {
         base.OnDestroy();
         SwitchLightsBackOn();
-        Events.RemoveEventListener(ListenConstCode.KNOWLEDGEPOINT_EXIT, SwitchLightsBackOn);
+        Events.RemoveEventListener(ListenConstCode.KNOWLEDGEPOINT_EXIT, LeaveLab);
         Events.RemoveEventListener<string>(ListenConstCode.KW_CHE_PLAY_SOUND, PlaySound);
         Events.RemoveEventListener<int>(ListenConstCode.KW_CHE_RESET_MODEL_CAMERA, ResetModelCamera);
         Events.RemoveEventListener<SpecialChemistryInteractSoundInfo?>(ListenConstCode.KW_CHE_INTERACT_SOUND_PALY, PlayInteractSound);
@@ -255,7 +255,8 @@ public sealed partial class CKSpecialChemistryManager : MonoSingleton<CKSpecialC
         }
         interactivePanel?.Init(infos, allInteractiveStepList, subModelMgrArray);
         topPanel?.Init(QuitAction);
-        if (CUserInfoManager.instance is { IsOpenGuide: false })
+        // A lab without a guide panel has no guide to pass: it enters at once.
+        if (CUserInfoManager.instance is { IsOpenGuide: false } || guidePanel == null)
             EnterExperiment();
         StopPlaySound();
     }
@@ -311,6 +312,17 @@ public sealed partial class CKSpecialChemistryManager : MonoSingleton<CKSpecialC
     {
         SwitchLightsBackOn();
         Utils.Quit();
+    }
+
+    // 3003: the lights come back on and the lab scene goes with the point. Nothing loads a scene on the way back to
+    // the web shell, so the lab's objects, its overlay canvases among them, would otherwise stay drawn over it.
+    private void LeaveLab()
+    {
+        SwitchLightsBackOn();
+        if (sceneObject.scene is not { name: CGameManager.SpecialChemistrySceneName } labScene)
+            return;
+        foreach (var root in labScene.GetRootObjects())
+            Destroy(root);
     }
 
     private void SwitchLightsBackOn()

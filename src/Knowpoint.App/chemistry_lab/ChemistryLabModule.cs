@@ -9,6 +9,7 @@ internal static class ChemistryLabModule
     {
         ArgumentNullException.ThrowIfNull(loop);
         loop.Components.Register<CKSpecialChemistryManager>();
+        loop.Components.Register<CKSpecialChemistryInteractiveRootPanel>();
         loop.Components.Register<CKSpecialChemistryInteractivePanel>();
         loop.Components.Register<CKSpecialChemistryInteractiveStepList>();
         loop.Components.Register<CKSpecialChemistrySubModelMgr>();

@@ -39,6 +39,9 @@ public interface ILabRootPanel
     void SetMoveToggleInteract(bool interact);
 
     void SetRotateToggleInteract(bool interact);
+
+    /// <summary>The report's close button: the toolbar's report toggle goes off.</summary>
+    void SetReportToggle(bool isOn);
 }
 
 /// <summary>An item that plays when its sub-experiment has finished; it is activated then, and again at every finish.</summary>

@@ -50,7 +50,7 @@ public sealed class ChemistryLabSceneTests
         Assert.All(Obj.FindObjectsOfType<Light>(), light => Assert.True(light.transform.parent != null || !light.sceneObject.activeSelf));
     }
 
-    // The sample point opened, the lab's root panel stood in for, one sub-experiment started; its finishes recorded.
+    // The sample point opened and entered, one sub-experiment started by the lab's root panel; its finishes recorded.
     private sealed class SampleWalk : IDisposable
     {
         public readonly ShellWorld Shell = ShellWorld.Start();
@@ -63,17 +63,11 @@ public sealed class ChemistryLabSceneTests
             Shell.Open("1005");
             Shell.World.Step(3);
             var manager = CKSpecialChemistryManager.Live!;
-            var root = new SceneObject("RootPanel").AddComponent<LabStage.RootPanelStandIn>();
-            root.transform.SetParent(manager.UIRoot!.transform, false);
-            for (var i = 0; i < 4; i++)
-                LabStage.Child(root.sceneObject, "Panel" + i).AddComponent<CKSpecialChemistryInteractivePanel>().m_InterctSubType = (eCSInteractSubType)i;
+            var root = manager.UIRoot!.GetComponentInChildren<CKSpecialChemistryInteractiveRootPanel>(true)!;
             Knowpoint.App.Foundation.Singletons.Singleton<Knowpoint.App.Foundation.Events.EventMgr>.GetInst().AddEventListener<eCSInteractSubType>(Knowpoint.App.Foundation.Events.ListenConstCode.KW_CHE_INTERATOR_FINISH, Finished.Add);
-            Panel = root.GetComponentsInChildren<CKSpecialChemistryInteractivePanel>(true)[sub];
-            Shell.World.InFrame(() =>
-            {
-                root.Init(manager.interactInfos, manager.allInteractiveStepList, manager.subModelMgrArray);
-                Panel.OnActive(true, true);
-            });
+            Panel = root.interactSubPanels[sub];
+            Shell.World.InFrame(() => root.ActiveToggleList(sub, true));
+            Assert.True(Panel.m_IsActive, "the sub-experiment started by its toggle");
             Items = manager.subModelMgrArray[sub].GetComponentsInChildren<CKChemistryBaseItem>(true);
         }
 

@@ -225,5 +225,7 @@ internal sealed class LabStage : IDisposable
         public void SetMoveToggleInteract(bool interact) => Calls.Add("move " + interact);
 
         public void SetRotateToggleInteract(bool interact) => Calls.Add("rotate " + interact);
+
+        public void SetReportToggle(bool isOn) => Calls.Add("report " + isOn);
     }
 }

@@ -12,7 +12,7 @@ namespace Knowpoint.Authoring.Generation.Scenes;
 /// UI root. The lab's lights hang under a parent of their own, so the manager, which switches off the top-level
 /// directional lights of the app, leaves them on. Component types are named as the app registers them.
 /// </summary>
-public static class ChemistryLabScene
+public static partial class ChemistryLabScene
 {
     public const string SceneFile = "Scenes/化学_new.scene.json";
     public const string ModelFolder = "ChemistryLab";
@@ -177,7 +177,7 @@ public static class ChemistryLabScene
                 UiNode("Content", [0, 0], [140, 600]),
             ]),
             UiNode("DragLayer", [0, 0], [1920, 1080]),
-            UiNode("Icon", [0, 0], [110, 110], components:
+            UiNode("Icon", [0, 0], [110, 110], active: false, components:
             [
                 Component("Image", new JObject { ["_color"] = new JArray(0.96, 0.96, 0.92, 1) }),
                 Component("CKChemistryIconUI", new JObject { ["m_Img"] = Ref(root + "/Icon", "Image"), ["m_FlashImg"] = Ref(root + "/Icon/Flash") }),
@@ -189,18 +189,24 @@ public static class ChemistryLabScene
         ]);
     }
 
-    private static JObject UiNode(string name, double[] at, double[] size, JObject[]? components = null, JObject[]? children = null)
+    // A UI node; anchors and pivot are the rect's centre unless given (anchor min and max alike when only one is).
+    private static JObject UiNode(string name, double[] at, double[] size, JObject[]? components = null, JObject[]? children = null,
+        double[]? anchor = null, double[]? anchorMax = null, double[]? pivot = null, bool active = true)
     {
         var node = Node(name, layer: "UI", components: components, children: children);
-        node["transform"] = new JObject
+        var fields = new JObject { ["_anchoredPosition"] = new JArray(at), ["_sizeDelta"] = new JArray(size) };
+        if (anchor != null)
         {
-            ["type"] = "RectTransform",
-            ["fields"] = new JObject { ["_anchoredPosition"] = new JArray(at), ["_sizeDelta"] = new JArray(size) },
-        };
+            fields["_anchorMin"] = new JArray(anchor);
+            fields["_anchorMax"] = new JArray(anchorMax ?? anchor);
+        }
+        if (pivot != null)
+            fields["_pivot"] = new JArray(pivot);
+        node["transform"] = new JObject { ["type"] = "RectTransform", ["fields"] = fields };
+        if (!active)
+            node["active"] = false;
         return node;
     }
-
-    private static JObject UiRoot() => Node("UIRoot", layer: "UI");
 
     // A node path below an instance starts at the model's own root node, under the file's. A drag kind refers to its
     // target item, a click kind to its own box as the collider of its click.
@@ -217,10 +223,12 @@ public static class ChemistryLabScene
         switch (item.Kind)
         {
             case Drag:
+                fields["m_ItemModel"] = Ref(NodePath(sub, model, item.Path));
                 fields["m_PlayAnimName"] = item.Clip;
                 fields["m_TargetItem"] = TargetRef(sub, model, item);
                 break;
             case DragThenClick:
+                fields["m_ItemModel"] = Ref(NodePath(sub, model, item.Path));
                 fields["m_PlayAnimName"] = item.Clip;
                 fields["m_ClickAnimName"] = item.SecondClip;
                 fields["m_ClickPos"] = new JArray(item.At!);
