@@ -22,7 +22,7 @@ public static partial class ChemistryLabScene
         UiNode("LabCanvas", [0, 0], [1920, 1080], components:
         [
             Component("Canvas", new JObject { ["_renderMode"] = "ScreenSpaceCamera", ["_worldCamera"] = Ref("Cameras/UICamera", "Camera"), ["_sortingOrder"] = 1 }),
-            Component("CanvasScaler", new JObject { ["_uiScaleMode"] = "ScaleWithScreenSize", ["_referenceResolution"] = new JArray(1920, 1080), ["_screenMatchMode"] = "MatchWidthOrHeight", ["_matchWidthOrHeight"] = 0.5 }),
+            ScaledFromFullHd(),
             Component("GraphicRaycaster"),
         ], children:
         [
@@ -93,14 +93,8 @@ public static partial class ChemistryLabScene
             [
                 UiNode("IconTip", [0, 0], [140, 140], components: [Panel([1, 0.85, 0.2, 0.45])]),
             ]),
-            UiNode("StartBanner", [0, 40], [1200, 200], anchor: [0.5, 0], pivot: [0.5, 0], active: false, components: [Panel(Accent)], children:
-            [
-                UiNode("Text", [0, 0], [0, 0], anchor: Stretch, anchorMax: Full, components: [Label("", 44)]),
-            ]),
-            UiNode("FinishBanner", [0, -170], [1200, 200], anchor: Top, pivot: Top, active: false, components: [Panel([0.95, 0.6, 0.1, 0.92])], children:
-            [
-                UiNode("Text", [0, 0], [0, 0], anchor: Stretch, anchorMax: Full, components: [Label("", 44)]),
-            ]),
+            Banner("StartBanner", [0, 30], [0.5, 0], Accent),
+            Banner("FinishBanner", [0, -170], Top, [0.95, 0.6, 0.1, 0.92]),
             Report(panel),
         ]);
     }
@@ -126,6 +120,20 @@ public static partial class ChemistryLabScene
             UiNode("Text", [0, 0], [70, 70], components: [Label("×", 48)]),
         ]),
     ]);
+
+    // A banner's object takes the size its panel gives it; its band, narrower and lower, keeps the apparatus in view.
+    private static JObject Banner(string name, double[] at, double[] anchor, double[] colour) =>
+        UiNode(name, at, [1200, 200], anchor: anchor, pivot: anchor, active: false, children:
+        [
+            UiNode("Band", [0, 0], [900, 90], anchor: anchor, pivot: anchor, components: [Panel(colour)], children:
+            [
+                UiNode("Text", [0, 0], [0, 0], anchor: Stretch, anchorMax: Full, components: [Label("", 40)]),
+            ]),
+        ]);
+
+    /// <summary>A canvas laid out for 1920 x 1080 and scaled to the window.</summary>
+    private static JObject ScaledFromFullHd() =>
+        Component("CanvasScaler", new JObject { ["_uiScaleMode"] = "ScaleWithScreenSize", ["_referenceResolution"] = new JArray(1920, 1080), ["_screenMatchMode"] = "MatchWidthOrHeight", ["_matchWidthOrHeight"] = 0.5 });
 
     private static JObject LabelBox(string name) => UiNode(name, [0, 0], [500, 250], active: false, components: [Panel([0.16, 0.45, 0.85, 0.9])], children:
     [

@@ -164,6 +164,7 @@ public static partial class ChemistryLabScene
         return UiNode(CabinetPath[1..], [0, 0], [1920, 1080], components:
         [
             Component("Canvas", new JObject { ["_renderMode"] = "ScreenSpaceOverlay", ["_sortingOrder"] = 2 }),
+            ScaledFromFullHd(),
             Component("GraphicRaycaster"),
             Component("CKSpecialChemistryCabinetPanel", new JObject
             {
@@ -172,7 +173,7 @@ public static partial class ChemistryLabScene
             }),
         ], children:
         [
-            UiNode("Scroll", [-760, 0], [140, 600], components: [Component("ScrollRect", new JObject { ["content"] = Ref(root + "/Scroll/Content", "RectTransform") })], children:
+            UiNode("Scroll", [-760, 0], [140, 600], components: [Component("ScrollRect", new JObject { ["_content"] = Ref(root + "/Scroll/Content", "RectTransform"), ["_horizontal"] = false })], children:
             [
                 UiNode("Content", [0, 0], [140, 600]),
             ]),
