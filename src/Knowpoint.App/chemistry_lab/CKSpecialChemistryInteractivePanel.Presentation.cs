@@ -94,6 +94,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel
             return;
         if (m_TipText.rectTransform is not { } text)
             return;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(text);
         var height = text.rect.height + 80f;
         if (height < TipBoxMinHeight)
         {

@@ -50,6 +50,32 @@ public sealed class ChemistryLabSceneTests
         Assert.All(Obj.FindObjectsOfType<Light>(), light => Assert.True(light.transform.parent != null || !light.sceneObject.activeSelf));
     }
 
+    // Mended: the lab scene had no root panel, so every sub-experiment's apparatus showed at once and the icon
+    // cabinet's template stood mid-screen; nothing took the lab away when the point was left, so its overlay canvas
+    // stayed drawn over the web shell; and no drag item named its model ("没有道具模型").
+    [Fact]
+    public void TheSamplePointShowsOnlyItsFirstSubExperimentAndLeavesNothingOfTheLabBehind()
+    {
+        using var shell = ShellWorld.Start();
+        shell.Open("1005");
+        shell.World.Step(3);
+        var manager = CKSpecialChemistryManager.Live!;
+
+        Assert.Equal([true, false, false, false], manager.subModelMgrArray.Select(m => m.sceneObject.activeInHierarchy));
+        var cabinet = manager.subModelMgrArray[1].GetComponentInChildren<CKSpecialChemistryCabinetPanel>(true)!;
+        Assert.False(cabinet.IconUIPrefab!.sceneObject.activeSelf, "the icon template is hidden");
+        Assert.Single(cabinet.ScrollRect!.content!.GetComponentsInChildren<CKChemistryIconUI>(true));
+        Assert.DoesNotContain(shell.World.Logs, l => l.Message.Contains("没有道具模型", StringComparison.Ordinal));
+        Assert.True(manager.UIRoot!.GetComponentInChildren<CKSpecialChemistryInteractiveRootPanel>()!.interactSubPanels[0].m_IsActive);
+
+        shell.World.InFrame(manager.QuitAction);
+        shell.World.Step(2);
+
+        Assert.Null(Obj.FindObjectOfType<CKSpecialChemistryManager>());
+        Assert.Empty(Obj.FindObjectsOfType<CKSpecialChemistryCabinetPanel>());
+        Assert.Equal(0, Scenes.activeScene.rootCount);
+    }
+
     // The sample point opened and entered, one sub-experiment started by the lab's root panel; its finishes recorded.
     private sealed class SampleWalk : IDisposable
     {
