@@ -18,8 +18,8 @@ using Newtonsoft.Json.Linq;
 namespace Knowpoint.Benchmarks;
 
 /// <summary>
-/// One frame of the chemistry lab with four sub-experiments of 20 items each shown, their click and drag tips
-/// following their targets and the pointer holding a dragged item: goal under 0.2 ms, nothing allocated.
+/// One frame of the chemistry lab with four sub-experiments of 20 items each shown, every pointing tip (click, drag
+/// and icon) following its target and the pointer holding a dragged item: goal under 0.3 ms, nothing allocated.
 /// </summary>
 [MemoryDiagnoser]
 public class BenchmarkChemistryLab : ICheckedBenchmark
@@ -35,7 +35,7 @@ public class BenchmarkChemistryLab : ICheckedBenchmark
 
     public void CheckLastRun(string benchmark)
     {
-        BenchmarkCheckException.ThrowUnless(_panels.All(p => p.m_IsActive && p.m_isUpdateClickTip && p.m_isUpdateDragTip),
+        BenchmarkCheckException.ThrowUnless(_panels.All(p => p.m_IsActive && p.m_isUpdateClickTip && p.m_isUpdateDragTip && p.m_isUpdateIconTip),
             $"{benchmark}: a sub-experiment is not shown with its tips following");
         BenchmarkCheckException.ThrowUnless(_panels[0].IsDrag, $"{benchmark}: the pointer does not hold the item");
         BenchmarkCheckException.ThrowUnless(_held!.transform.position != _held.originPos, $"{benchmark}: the held item did not follow the pointer");
@@ -84,6 +84,8 @@ public class BenchmarkChemistryLab : ICheckedBenchmark
             panel.m_ClickTipImage = RectChild(panel.m_ClickTipRoot, "Hand");
             panel.m_DragTipRoot = Child(panel.sceneObject, "DragTip");
             panel.m_DragTipImage = RectChild(panel.m_DragTipRoot, "Arrow");
+            panel.m_IconTipRoot = Child(panel.sceneObject, "IconTipRoot");
+            panel.m_IconTipImage = RectChild(panel.m_IconTipRoot, "IconTip");
             _panels[s] = panel;
         }
         var manager = Child(lab, "Manager").AddComponent<CKSpecialChemistryManager>();
@@ -101,6 +103,7 @@ public class BenchmarkChemistryLab : ICheckedBenchmark
             var target = panel.allBaseItems[5];
             events.EventTrigger(ListenConstCode.KW_CHE_SHOW_CLICK_TIP, true, (SpecialChemistryClickTipInfo?)new SpecialChemistryClickTipInfo { m_Transform = target.transform });
             events.EventTrigger(ListenConstCode.KW_CHE_SHOW_DRAG_TIP, true, (SpecialChemistryDragTipInfo?)new SpecialChemistryDragTipInfo { m_Transform = target.transform });
+            events.EventTrigger(ListenConstCode.KW_CHE_SHOW_ICON_TIP, true, (CKSpecialChemistryIconInfo?)new CKSpecialChemistryIconInfo { m_TargetItem = panel.allBaseItems[6] });
         }
         _held = _panels[0].allBaseItems[10];
         var at = camera.WorldToScreenPoint(_held.transform.position);
@@ -123,7 +126,7 @@ public class BenchmarkChemistryLab : ICheckedBenchmark
     }
 
     [Benchmark]
-    public void FrameOfFourSubExperimentsWithTipsAndAHeldItem() => Frame();
+    public void FrameOfFourSubExperimentsWithEveryTipAndAHeldItem() => Frame();
 
     private void Frame()
     {

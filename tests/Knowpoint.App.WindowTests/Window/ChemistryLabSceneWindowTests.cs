@@ -42,6 +42,8 @@ public sealed class ChemistryLabSceneWindowTests
     {
         using var world = AppTestWorld.Start(new AppWorldOptions { UiCanvas = true });
         var manager = ChemistryLabItemsWindowTests.LoadLab(world, Width, Height);
+        // The models alone: the lab's panels, whose tips point at the apparatus, are not what this looks at.
+        manager.UIRoot!.SetActive(false);
         for (var i = 0; i < 4; i++)
             manager.subModelMgrArray[i].sceneObject.SetActive(i == sub);
         var camera = manager.ModelCamera!;

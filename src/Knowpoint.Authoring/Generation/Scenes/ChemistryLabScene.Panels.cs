@@ -87,8 +87,8 @@ public static partial class ChemistryLabScene
             ]),
             LabelBox("StartLabel"),
             LabelBox("FinishLabel"),
-            Pointer("ClickTip", "Hand", [130, 80], [1, 0.55, 0.1, 0.95], "点这里"),
-            Pointer("DragTip", "Arrow", [170, 76], Accent, "拖动 ▶"),
+            Pointer("ClickTip", "Hand", [22, 22], [1, 0.55, 0.1, 0.95], "▲ 点这里", [0, -62], [150, 60]),
+            Pointer("DragTip", "Arrow", [22, 22], Accent, "拖动 ▶", [-95, 0], [150, 60]),
             UiNode("IconTipRoot", [0, 0], [0, 0], anchor: Stretch, anchorMax: Full, active: false, children:
             [
                 UiNode("IconTip", [0, 0], [140, 140], components: [Panel([1, 0.85, 0.2, 0.45])]),
@@ -140,13 +140,17 @@ public static partial class ChemistryLabScene
         UiNode("Text", [0, 0], [0, 0], anchor: Stretch, anchorMax: Full, components: [Label("", 32)]),
     ]);
 
-    // A pointing tip: a root over the whole canvas and the image the panel moves onto its target.
-    private static JObject Pointer(string name, string image, double[] size, double[] colour, string text) =>
+    // A pointing tip: a root over the whole canvas and the image the panel moves onto its target, a dot on the
+    // target with its badge beside it, so the tip leaves the piece it points at in view.
+    private static JObject Pointer(string name, string image, double[] size, double[] colour, string text, double[] badgeAt, double[] badgeSize) =>
         UiNode(name, [0, 0], [0, 0], anchor: Stretch, anchorMax: Full, active: false, children:
         [
             UiNode(image, [0, 0], size, components: [Panel(colour)], children:
             [
-                UiNode("Text", [0, 0], size, components: [Label(text, 30)]),
+                UiNode("Badge", badgeAt, badgeSize, components: [Panel(colour)], children:
+                [
+                    UiNode("Text", [0, 0], badgeSize, components: [Label(text, 28)]),
+                ]),
             ]),
         ]);
 
