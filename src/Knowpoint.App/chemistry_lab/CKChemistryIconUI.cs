@@ -98,12 +98,21 @@ public sealed class CKChemistryIconUI : Behaviour, IBeginDragHandler, IDragHandl
         m_FlashImg?.SetActive(true);
     }
 
+    // On the lab's common canvas; a lab that took no canvas over (the app keeps none under "GameManager/Main") has
+    // its marker on a canvas of its own, so every canvas is asked then.
     private bool OnMarker(PointerEventData eventData)
     {
-        if (CKSpecialChemistryManager.Live?.CanvasCommon is not { } canvas || canvas.GetComponent<GraphicRaycaster>() is not { } raycaster)
-            return false;
         hits.Clear();
-        raycaster.Raycast(eventData, hits);
+        if (CKSpecialChemistryManager.Live?.CanvasCommon is { } canvas)
+        {
+            if (canvas.GetComponent<GraphicRaycaster>() is not { } raycaster)
+                return false;
+            raycaster.Raycast(eventData, hits);
+        }
+        else if (EventSystem.current is { } events)
+        {
+            events.RaycastAll(eventData, hits);
+        }
         return hits.Exists(hit => hit.sceneObject != null && hit.sceneObject.name == MarkerName);
     }
 }

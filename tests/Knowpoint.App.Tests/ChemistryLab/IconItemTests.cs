@@ -14,20 +14,21 @@ public sealed class IconItemTests
 {
     // The 滤纸 icon (Interact1 onto the 漏斗) in step 0 and a 玻璃棒 icon (ActiveHide) in step 1, in a cabinet of the
     // sub-experiment; the marker "IconTip" on the lab's common canvas (the app's canvas, taken over from "GameManager/Main").
-    internal static LabStage Bench()
+    internal static LabStage Bench(bool markerOnCommonCanvas = true)
     {
-        var lab = Open(Dress);
+        var lab = Open(stage => Dress(stage, markerOnCommonCanvas));
         ((RectTransform)IconOf(lab, "rodIcon").transform).anchoredPosition = new Vector2(0, -150);
         ((RectTransform)IconOf(lab, "ring").transform).anchoredPosition = new Vector2(0, -300);
         lab.World.Step();
         return lab;
     }
 
-    private static void Dress(LabStage lab)
+    private static void Dress(LabStage lab, bool markerOnCommonCanvas)
     {
         lab.Steps0([T.图标道具0], [T.图标道具1]);
         var canvas = SceneObject.Find("UICanvas")!;
-        canvas.transform.SetParent(lab.Main.transform.Find("Main"), false);
+        if (markerOnCommonCanvas)
+            canvas.transform.SetParent(lab.Main.transform.Find("Main"), false);
         var marker = new SceneObject(CKChemistryIconUI.MarkerName, typeof(RectTransform), typeof(Image));
         marker.transform.SetParent(canvas.transform, false);
         ((RectTransform)marker.transform).sizeDelta = new Vector2(120, 120);
@@ -93,10 +94,14 @@ public sealed class IconItemTests
         lab.World.Step();
     }
 
-    [Fact]
-    public void TheFilterPaperDroppedOnTheFunnelMarkerCompletesItsItem()
+    // Mended: a lab that took no canvas over from "GameManager/Main", as the app's has none there, found no marker.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFilterPaperDroppedOnTheFunnelMarkerCompletesItsItem(bool markerOnCommonCanvas)
     {
-        using var lab = Bench();
+        using var lab = Bench(markerOnCommonCanvas);
+        Assert.Equal(markerOnCommonCanvas, lab.Manager.CanvasCommon != null);
         var paper = IconOf(lab, "paper");
         var marker = lab.Panels[0].m_IconTipImage!;
         Assert.True(marker.sceneObject.activeSelf);
