@@ -1,21 +1,14 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Knowpoint.App;
 using Knowpoint.App.ChemistryLab;
 using Knowpoint.App.Foundation.Events;
-using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Net.Api;
 using Knowpoint.App.Shell;
-using Knowpoint.Authoring.Content;
-using Knowpoint.ContentServer;
 using Knowpoint.Engine.Assets;
-using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.SceneManagement;
 using Knowpoint.Engine.Testing;
-using Knowpoint.Platform.Settings;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.Benchmarks;
@@ -31,14 +24,8 @@ namespace Knowpoint.Benchmarks;
 public class BenchmarkLabEntry : ICheckedBenchmark
 {
     private const string FirstTip = "用药匙取约五克粗盐，慢慢加入盛有十毫升水的烧杯中。";
-    private const string AppId = "1234567890123456789";
-    private const string AppKey = "k3yK3yk3yK3yk3yK3yk3yK3yk3yK3y12";
-
-    private string _folder = "";
-    private RunningContentServer? _server;
+    private LocalSampleContent? _content;
     private TestEngine? _engine;
-    private bool _wasLogging;
-    private TimeSpan _lastFrame;
     private JToken? _record;
 
     /// <summary>The text of the tip the last entry showed, so a smoke run can check the body ran.</summary>
@@ -55,22 +42,8 @@ public class BenchmarkLabEntry : ICheckedBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = Directory.CreateTempSubdirectory("kp-bench-lab-").FullName;
-        var served = Path.Combine(_folder, "served");
-        ContentPipeline.BuildAsync(Path.Combine(Checkout.Root, "content"), served).GetAwaiter().GetResult();
-        _server = ContentServerHost.StartAsync(new ContentServerOptions
-        {
-            ContentRoot = served,
-            DataFolder = Path.Combine(_folder, "server"),
-            AppId = AppId,
-            AppKey = AppKey,
-        }).GetAwaiter().GetResult();
-        AppModules.ResetStatics();
-        AppSettings.Current = new KnowpointSettings { ServerUrl = _server.BaseAddress.ToString(), AppId = AppId, AppKey = AppKey, DataFolder = Path.Combine(_folder, "app") };
-        _engine = TestEngine.Start(Path.Combine(AppContext.BaseDirectory, "resources"));
-        AppModules.Install(_engine.Loop);
-        Application.persistentDataPath = Path.Combine(_folder, "app");
-        _wasLogging = Log.Enabled;
+        _content = LocalSampleContent.Start("lab");
+        _engine = _content.Engine;
         // What the start scene keeps across scenes and the lab reaches: the UI canvas, the page runtime, the session.
         KeepAcrossScenes(Obj.Instantiate(Resources.Load<SceneObject>("UI/UICanvas")!));
         KeepAcrossScenes(Obj.Instantiate(Resources.Load<SceneObject>("Knowledge/CKnowledgeManager")!));
@@ -79,9 +52,6 @@ public class BenchmarkLabEntry : ICheckedBenchmark
         session.m_UserInfo.m_Token = "bench";
         session.IsOpenGuide = false;
         session.IsOpenTips = true;
-        PostMgr.GetInst().DeviceUniqueIdentifier = "bench-1";
-        PostMgr.GetInst().GetPlatformType = "android";
-        NetWorkStatus.DeviceReportsNetwork = () => true;
         _engine.Step();
         // The first visit warms the code paths and the clip caches of the scene's models; the runs measured log nothing.
         Enter();
@@ -95,13 +65,9 @@ public class BenchmarkLabEntry : ICheckedBenchmark
     public void CleanUp()
     {
         CGameManager.strJson = null;
-        _engine?.Dispose();
+        _content?.Dispose();
+        _content = null;
         _engine = null;
-        AppModules.ResetStatics();
-        AppSettings.Reset();
-        Log.Enabled = _wasLogging;
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_folder, recursive: true);
     }
 
     // The lab goes as the point is left.
@@ -135,16 +101,7 @@ public class BenchmarkLabEntry : ICheckedBenchmark
         ShownTip = panel.m_TipText?.text ?? "";
     }
 
-    // The knowledge point's record, as the game manager asks for it on "enterknowledgepoint".
-    private JToken Record(Stopwatch clock)
-    {
-        JToken? reply = null;
-        _engine!.InFrame(() => PostMgr.GetInst().GetJsonData("1005", r => reply = r ?? new JObject()));
-        _lastFrame = clock.Elapsed;
-        while (reply == null)
-            Step(clock, "the record");
-        return reply;
-    }
+    private JToken Record(Stopwatch clock) => _content!.Record("1005", clock);
 
-    private void Step(Stopwatch clock, string what) => RealTimeFrames.Step(_engine!, clock, ref _lastFrame, what);
+    private void Step(Stopwatch clock, string what) => _content!.Step(clock, what);
 }

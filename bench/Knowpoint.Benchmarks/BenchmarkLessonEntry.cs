@@ -1,22 +1,15 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Knowpoint.App;
 using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Foundation.Events;
-using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Page;
-using Knowpoint.App.Net.Api;
 using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Shell;
-using Knowpoint.Authoring.Content;
-using Knowpoint.ContentServer;
 using Knowpoint.Engine.Assets;
-using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Testing;
-using Knowpoint.Platform.Settings;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.Benchmarks;
@@ -36,15 +29,9 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
     private const int ElementCount = 21;
     private const int ModelCount = 4;
 
-    private const string AppId = "1234567890123456789";
-    private const string AppKey = "k3yK3yk3yK3yk3yK3yk3yK3yk3yK3y12";
-
-    private string _folder = "";
-    private RunningContentServer? _server;
+    private LocalSampleContent? _content;
     private TestEngine? _engine;
     private CKnowledgeManager? _manager;
-    private bool _wasLogging;
-    private TimeSpan _lastFrame;
     private JToken? _record;
 
     /// <summary>Elements the last entry registered and models it placed, so a smoke run can check the body ran.</summary>
@@ -66,30 +53,13 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = Directory.CreateTempSubdirectory("kp-bench-lesson-").FullName;
-        var served = Path.Combine(_folder, "served");
-        ContentPipeline.BuildAsync(Path.Combine(Checkout.Root, "content"), served).GetAwaiter().GetResult();
-        _server = ContentServerHost.StartAsync(new ContentServerOptions
-        {
-            ContentRoot = served,
-            DataFolder = Path.Combine(_folder, "server"),
-            AppId = AppId,
-            AppKey = AppKey,
-        }).GetAwaiter().GetResult();
-        AppModules.ResetStatics();
-        AppSettings.Current = new KnowpointSettings { ServerUrl = _server.BaseAddress.ToString(), AppId = AppId, AppKey = AppKey, DataFolder = Path.Combine(_folder, "app") };
-        _engine = TestEngine.Start(Path.Combine(AppContext.BaseDirectory, "resources"));
-        AppModules.Install(_engine.Loop);
-        Application.persistentDataPath = Path.Combine(_folder, "app");
-        _wasLogging = Log.Enabled;
+        _content = LocalSampleContent.Start("lesson");
+        _engine = _content.Engine;
         Obj.Instantiate(Resources.Load<SceneObject>("UI/UICanvas")!);
         _manager = Obj.Instantiate(Resources.Load<SceneObject>("Knowledge/CKnowledgeManager")!).GetComponent<CKnowledgeManager>()!;
         var session = new SceneObject("Session").AddComponent<CUserInfoManager>();
         session.m_UserInfo.m_Token = "bench";
         session.m_nCurrKnowledgeType = CKnowledgeCode.GENERALIZATION_CODE;
-        PostMgr.GetInst().DeviceUniqueIdentifier = "bench-1";
-        PostMgr.GetInst().GetPlatformType = "android";
-        NetWorkStatus.DeviceReportsNetwork = () => true;
         new SceneObject("BundleCache").AddComponent<CABManager>();
         ForwardLoadingEvents();
         _engine.Step();
@@ -102,13 +72,9 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
     [GlobalCleanup]
     public void CleanUp()
     {
-        _engine?.Dispose();
+        _content?.Dispose();
+        _content = null;
         _engine = null;
-        AppModules.ResetStatics();
-        AppSettings.Reset();
-        Log.Enabled = _wasLogging;
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_folder, recursive: true);
     }
 
     [IterationCleanup]
@@ -155,18 +121,9 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
         void OnState(int state) => opened |= state == 0;
     }
 
-    // The knowledge point's record, as the game manager asks for it on "enterknowledgepoint".
-    private JToken Record(Stopwatch clock)
-    {
-        JToken? reply = null;
-        _engine!.InFrame(() => PostMgr.GetInst().GetJsonData("1001", r => reply = r ?? new JObject()));
-        _lastFrame = clock.Elapsed;
-        while (reply == null)
-            Step(clock, "the record");
-        return reply;
-    }
+    private JToken Record(Stopwatch clock) => _content!.Record("1001", clock);
 
-    private void Step(Stopwatch clock, string what) => RealTimeFrames.Step(_engine!, clock, ref _lastFrame, what);
+    private void Step(Stopwatch clock, string what) => _content!.Step(clock, what);
 
     // What the game manager does with the page's loading events.
     private void ForwardLoadingEvents()

@@ -47,12 +47,7 @@ public sealed class CKSpecialChemistryInteractivePanelPresentationTests
         return lab;
     }
 
-    private static SceneObject Ui(SceneObject parent, string name, params Type[] components)
-    {
-        var node = new SceneObject(name, [typeof(RectTransform), .. components]);
-        node.transform.SetParent(parent.transform, false);
-        return node;
-    }
+    private static SceneObject Ui(SceneObject parent, string name, params Type[] components) => IconItemTests.Ui(parent, name, components);
 
     private static void Tip(LabStage lab, int id, string text = "把粗盐放入烧杯") =>
         lab.World.InFrame(() => Events.EventTrigger<SpecialChemistryCustomTipInfo?>(ListenConstCode.KW_CHE_SHOW_START_TIP, new SpecialChemistryCustomTipInfo { m_TipID = id, m_TipStr = text }));

@@ -47,12 +47,7 @@ public sealed class CKSpecialChemistryInteractiveRootPanelTests
         return (lab, root!);
     }
 
-    private static SceneObject Ui(SceneObject parent, string name, params Type[] components)
-    {
-        var node = new SceneObject(name, [typeof(RectTransform), .. components]);
-        node.transform.SetParent(parent.transform, false);
-        return node;
-    }
+    private static SceneObject Ui(SceneObject parent, string name, params Type[] components) => IconItemTests.Ui(parent, name, components);
 
     private static List<string> Shown(CKSpecialChemistryInteractiveRootPanel root) =>
         root.m_ToggleList.Where(t => t.sceneObject.activeSelf).Select(t => t.name + ":" + t.GetComponentInChildren<Text>(true)!.text).ToList();

@@ -66,7 +66,8 @@ public sealed class IconItemTests
         lab.AddClip(0, "Pour", 1f);
     }
 
-    private static SceneObject Ui(SceneObject parent, string name, params Type[] components)
+    /// <summary>A UI object under the parent, with its rectangle and the components given.</summary>
+    internal static SceneObject Ui(SceneObject parent, string name, params Type[] components)
     {
         var go = new SceneObject(name, [typeof(RectTransform), .. components]);
         go.transform.SetParent(parent.transform, false);
