@@ -31,9 +31,13 @@ public sealed partial class CKSpecialChemistryInteractivePanel
         FollowIconTip();
     }
 
+    // As the hand and the arrow do: a following marker hidden meanwhile comes back.
     private void FollowIconTip()
     {
-        if (m_isUpdateIconTip && m_IconTipImage != null && m_IconTipInfo != null)
-            Place(m_IconTipImage, m_IconTipInfo.GetPos(), m_IconTipInfo.m_OffsetPos);
+        if (!m_isUpdateIconTip || m_IconTipImage == null || m_IconTipInfo == null)
+            return;
+        if (m_IconTipRoot is { activeSelf: false })
+            m_IconTipRoot.SetActive(true);
+        Place(m_IconTipImage, m_IconTipInfo.GetPos(), m_IconTipInfo.m_OffsetPos);
     }
 }
