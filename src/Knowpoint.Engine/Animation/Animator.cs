@@ -48,7 +48,7 @@ public sealed class Animator : Behaviour, IAnimationPlayer
         }
     }
 
-    /// <summary>Rate of every state: 1 normal, 0 frozen.</summary>
+    /// <summary>Rate of every state: 1 normal, 0 frozen, -1 backwards (a state that does not loop rests at its first frame).</summary>
     public float speed
     {
         get => _speed;

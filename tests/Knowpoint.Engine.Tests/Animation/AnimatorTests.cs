@@ -47,6 +47,31 @@ public sealed class AnimatorTests : IDisposable
         return animator;
     }
 
+    // A panel that slides out with its "hide" state forwards slides back in with the same state at speed -1 from its
+    // end: the pose runs backwards and rests at the first frame.
+    [Fact]
+    public void AtSpeedMinusOneAStatePlaysBackwardsFromItsEndAndRestsAtItsFirstFrame()
+    {
+        var slide = new AnimatorController("Choice");
+        var clip = new AnimationClip("hide") { wrapMode = WrapMode.Once };
+        clip.SetCurve("", AnimatedProperty.LocalPositionX, AnimationCurve.Linear(0f, 0f, 1f, 100f));
+        slide.AddState("hide", clip);
+        var animator = _root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = slide;
+
+        animator.speed = 1f;
+        animator.Play("hide", 0, 0f);
+        _engine.StepFrames(12, Frame);
+        Assert.Equal(100f, _root.transform.localPosition.X, Tolerance);
+
+        animator.speed = -1f;
+        animator.Play("hide", 0, 1f);
+        _engine.StepFrames(5, Frame);
+        Assert.Equal(50f, _root.transform.localPosition.X, 1f);
+        _engine.StepFrames(10, Frame);
+        Assert.Equal(0f, _root.transform.localPosition.X, Tolerance);
+    }
+
     [Fact]
     public void AStateThatLoopsWaitingOnItsTransitionsAllocatesNothingPerFrame()
     {
