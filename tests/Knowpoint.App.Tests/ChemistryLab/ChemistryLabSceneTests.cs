@@ -66,7 +66,16 @@ public sealed class ChemistryLabSceneTests
         Assert.False(cabinet.IconUIPrefab!.sceneObject.activeSelf, "the icon template is hidden");
         Assert.Single(cabinet.ScrollRect!.content!.GetComponentsInChildren<CKChemistryIconUI>(true));
         Assert.DoesNotContain(shell.World.Logs, l => l.Message.Contains("没有道具模型", StringComparison.Ordinal));
-        Assert.True(manager.UIRoot!.GetComponentInChildren<CKSpecialChemistryInteractiveRootPanel>()!.interactSubPanels[0].m_IsActive);
+        var root = manager.UIRoot!.GetComponentInChildren<CKSpecialChemistryInteractiveRootPanel>()!;
+        Assert.True(root.interactSubPanels[0].m_IsActive);
+        // The choice panel slides out with its tab and back in with the same state played backwards.
+        var slider = root.m_ToggleRoot!.transform.parent!;
+        foreach (var (shown, x) in new[] { (false, 250f), (true, 0f) })
+        {
+            shell.World.InFrame(root.m_HideBtn!.onClick.Invoke);
+            shell.World.Step(30);
+            Assert.Equal((shown, x), (root.isChooseActive, MathF.Round(slider.localPosition.X)));
+        }
 
         shell.World.InFrame(manager.QuitAction);
         shell.World.Step(2);

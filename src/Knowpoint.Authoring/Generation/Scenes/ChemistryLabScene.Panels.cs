@@ -9,7 +9,14 @@ public static partial class ChemistryLabScene
 {
     private const string Canvas = "UIRoot/LabCanvas";
     private const string RootPanel = Canvas + "/RootPanel";
-    private const string Toggles = RootPanel + "/Choose/Toggles";
+    private const string Toggles = RootPanel + "/Choose/Slider/Toggles";
+
+    /// <summary>The choice panel's animator and its one clip, beside the models.</summary>
+    public const string ChoiceController = ModelFolder + "/Choice";
+    public const string ChoiceHideClip = ModelFolder + "/ChoiceHide";
+
+    // How far the choice panel slides out to the right: all but the tab of its hide button stays off screen.
+    private const double SlideOut = 250;
     private const string RoundPanel = "K/Sprites/RoundPanel";
     private static readonly double[] Stretch = [0, 0];
     private static readonly double[] Full = [1, 1];
@@ -30,16 +37,34 @@ public static partial class ChemistryLabScene
             [
                 Component("CKSpecialChemistryInteractiveRootPanel", new JObject
                 {
+                    ["m_ChooseHideAnim"] = Ref(RootPanel + "/Choose", "Animator"),
                     ["m_ToggleRoot"] = Ref(Toggles),
                     ["m_TogglePrefab"] = Ref(Toggles + "/Template", "Toggle"),
+                    ["m_HideBtn"] = Ref(RootPanel + "/Choose/Slider/Tab", "Button"),
                 }),
             ], children: [Choice(), .. Enumerable.Range(0, 4).Select(SubPanel)]),
         ]),
     ]);
 
-    // The toggles stack in the middle of the right edge, 125 apart; the arrow stands left of its toggle.
-    private static JObject Choice() => UiNode("Choose", [-130, 0], [230, 540], anchor: [1, 0.5], components: [Panel([0.08, 0.12, 0.16, 0.55])], children:
+    // The toggles stack in the middle of the right edge, 125 apart; the arrow stands left of its toggle. The panel
+    // slides out to the right with its "hide" state and back with the same state played backwards; the tab on its
+    // left edge does either.
+    private static JObject Choice() => UiNode("Choose", [-130, 0], [230, 540], anchor: [1, 0.5], components:
     [
+        Component("Animator", new JObject { ["_controller"] = new JObject { ["$asset"] = ChoiceController } }),
+    ], children:
+    [
+        UiNode("Slider", [0, 0], [230, 540], components: [Panel([0.08, 0.12, 0.16, 0.55])], children:
+        [
+            UiNode("Tab", [-140, 0], [44, 120], components: [Panel([0.08, 0.12, 0.16, 0.75]), Component("Button")], children:
+            [
+                UiNode("Text", [0, 0], [44, 120], components: [Label("≡", 36)]),
+            ]),
+            ToggleList(),
+        ]),
+    ]);
+
+    private static JObject ToggleList() =>
         UiNode("Toggles", [0, 0], [200, 500], components:
         [
             Component("VerticalLayoutGroup", new JObject { ["_spacing"] = 15, ["_childAlignment"] = "MiddleCenter", ["_childControlWidth"] = false, ["_childControlHeight"] = false, ["_childForceExpandWidth"] = false, ["_childForceExpandHeight"] = false }),
@@ -55,8 +80,29 @@ public static partial class ChemistryLabScene
                 UiNode("Label", [0, 0], [190, 110], components: [Label("", 34)]),
                 UiNode("ArrowTip", [-150, 0], [90, 90], active: false, components: [Label("▶", 60, [1, 0.8, 0.2, 1])]),
             ]),
-        ]),
-    ]);
+        ]);
+
+    /// <summary>The choice panel's controller: at rest in "shown"; "hide" slides it out over 0.4 s.</summary>
+    public static JObject ChoiceControllerFile() => new()
+    {
+        ["states"] = new JArray(
+            new JObject { ["name"] = "shown" },
+            new JObject { ["name"] = "hide", ["clip"] = new JObject { ["$asset"] = ChoiceHideClip } }),
+        ["defaultState"] = "shown",
+    };
+
+    public static JObject ChoiceHideClipFile() => new()
+    {
+        ["wrapMode"] = "Once",
+        ["length"] = 0.4,
+        ["curves"] = new JArray(new JObject
+        {
+            ["path"] = "Slider",
+            ["property"] = "localPosition.x",
+            ["keys"] = new JArray(new JArray(0, 0), new JArray(0.4, SlideOut)),
+            ["linear"] = true,
+        }),
+    };
 
     private static JObject SubPanel(int sub)
     {

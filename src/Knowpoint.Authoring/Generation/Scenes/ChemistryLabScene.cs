@@ -79,6 +79,12 @@ public static partial class ChemistryLabScene
             File.WriteAllBytes(path, GlbWriter.Write(draw()));
             written.Add(path);
         }
+        foreach (var (asset, suffix, file) in new[] { (ChoiceController, ".controller.json", ChoiceControllerFile()), (ChoiceHideClip, ".anim.json", ChoiceHideClipFile()) })
+        {
+            var path = Path.Combine(resources, asset + suffix);
+            File.WriteAllText(path, file.ToString(Formatting.Indented) + "\n", new UTF8Encoding(false));
+            written.Add(path);
+        }
         var scene = Path.Combine(resources, SceneFile);
         Directory.CreateDirectory(Path.GetDirectoryName(scene)!);
         File.WriteAllText(scene, SceneText(), new UTF8Encoding(false));
