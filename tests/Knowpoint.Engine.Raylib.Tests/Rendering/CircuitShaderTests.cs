@@ -43,12 +43,7 @@ public sealed class CircuitShaderTests
     {
         using var engine = TestEngine.Start();
         engine.Loop.SetScreenSize(Width, Height);
-        var eye = new SceneObject("eye").AddComponent<Camera>();
-        eye.transform.position = new Vector3(0, 0, -5);
-        eye.orthographic = true;
-        eye.orthographicSize = 1.5f;
-        eye.clearFlags = CameraClearFlags.SolidColor;
-        eye.backgroundColor = Color.black;
+        var eye = RedSquareOnBlack.Eye();
         new SceneObject("sun").AddComponent<Light>().type = LightType.Directional;
         Wire("flowing", -2.5f, speed: 0.5f, spacing: 4f);
         Wire("standing", -1f, speed: 0f, spacing: 4f);
