@@ -655,6 +655,12 @@ public sealed class SceneRenderer : IDisposable
     {
         if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
             return gpu;
+        // Only the positions and their normals moved (a tube rebuilt every frame): written into the copy in place.
+        if (gpu != null && gpu.LayoutVersion == mesh.LayoutVersion && mesh.NormalsRaw.Length == mesh.vertexCount)
+        {
+            gpu.Refresh(mesh);
+            return gpu;
+        }
         gpu?.Dispose();
         gpu = GpuMesh.Upload(mesh, dynamic: false);
         _meshes[mesh] = gpu;

@@ -13,6 +13,7 @@ namespace Knowpoint.Engine.Rendering;
 public sealed class Mesh : Obj
 {
     private int _version;
+    private int _layoutVersion;
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Vector4[] _tangents = Array.Empty<Vector4>();
@@ -42,9 +43,14 @@ public sealed class Mesh : Obj
             if (_highestIndex >= value.Length)
                 throw new ArgumentException($"the triangles use vertex {_highestIndex} but only {value.Length} vertices are given; call Clear() first", nameof(value));
             if (value.Length == _vertices.Length && value.Length != 0)
+            {
                 value.CopyTo(_vertices, 0);
+            }
             else
+            {
                 _vertices = Copy(value);
+                _layoutVersion++;
+            }
             RecalculateBounds();
         }
     }
@@ -99,6 +105,7 @@ public sealed class Mesh : Obj
         {
             ThrowIfDestroyed();
             _bindposes = Copy(value ?? Array.Empty<Matrix4x4>());
+            _layoutVersion++;
             Version++;
         }
     }
@@ -116,6 +123,7 @@ public sealed class Mesh : Obj
             ThrowIfDestroyed();
             _submeshes = new[] { CheckTriangles(value) };
             FindHighestIndex();
+            _layoutVersion++;
             Version++;
         }
     }
@@ -133,6 +141,7 @@ public sealed class Mesh : Obj
                 resized[i] = i < _submeshes.Length ? _submeshes[i] : Array.Empty<int>();
             _submeshes = resized;
             FindHighestIndex();
+            _layoutVersion++;
             Version++;
         }
     }
@@ -164,6 +173,12 @@ public sealed class Mesh : Obj
             ScreenChanges.Mark();
         }
     }
+
+    /// <summary>
+    /// Moves with every change but new positions of the same vertices and their recalculated normals: a GPU copy whose
+    /// layout version is still the mesh's takes those two over in place.
+    /// </summary>
+    internal int LayoutVersion => _layoutVersion;
 
     internal Vector3[] VerticesRaw => _vertices;
 
@@ -205,6 +220,7 @@ public sealed class Mesh : Obj
         CheckSubmesh(submesh);
         _submeshes[submesh] = CheckTriangles(triangles);
         FindHighestIndex();
+        _layoutVersion++;
         Version++;
     }
 
@@ -240,6 +256,7 @@ public sealed class Mesh : Obj
         _submeshes = new[] { Array.Empty<int>() };
         _highestIndex = -1;
         _bounds = default;
+        _layoutVersion++;
         Version++;
     }
 
@@ -272,6 +289,8 @@ public sealed class Mesh : Obj
     {
         ThrowIfDestroyed();
         var sums = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
+        if (sums != _normals)
+            _layoutVersion++;
         Array.Clear(sums);
         foreach (var submesh in _submeshes)
         {
@@ -319,6 +338,7 @@ public sealed class Mesh : Obj
         value ??= Array.Empty<T>();
         if (value.Length != 0 && value.Length != _vertices.Length)
             throw new ArgumentException($"{value.Length} {what} given for {_vertices.Length} vertices", what);
+        _layoutVersion++;
         Version++;
         return Copy(value);
     }
