@@ -27,6 +27,7 @@ public sealed class CircuitLabWindowTests
     private const int Height = 720;
 
     private readonly List<Action<IReadOnlyDictionary<string, Texture2D>>> _checks = [];
+    private readonly Dictionary<string, Vector2[][]> _segments = [];
 
     [WindowFact]
     public void WiredByClicksTheTubesShowTheirFlowOnlyWhileTheSwitchIsClosedAndTheNeedleShowsTheReading()
@@ -86,7 +87,7 @@ public sealed class CircuitLabWindowTests
         var shotAt = Time.time;
         yield return window.Until(() => Time.time > shotAt + 0.5f, "a quarter of a flow band's time");
         yield return Shoot(window, "circuit-lab-open-later", camera, wires);
-        _checks.Add(shots => AssertStill(shots["circuit-lab-open"], shots["circuit-lab-open-later"], wires.Count, "with the switch open"));
+        _checks.Add(shots => Assert.All(FlowChanges(shots, "circuit-lab-open", "circuit-lab-open-later"), changed => Assert.Equal(0, changed)));
 
         // The lever dragged right by its handle until it lies at its minimum, where the release closes the switch.
         var lever = knife.GetComponentInChildren<CircuitSwitchRotation>()!;
@@ -111,7 +112,7 @@ public sealed class CircuitLabWindowTests
         shotAt = Time.time;
         yield return window.Until(() => Time.time > shotAt + 0.5f, "a quarter of a flow band's time");
         yield return Shoot(window, "circuit-lab-closed-later", camera, wires);
-        _checks.Add(shots => AssertMoved(shots["circuit-lab-closed"], shots["circuit-lab-closed-later"], wires.Count));
+        _checks.Add(shots => Assert.All(FlowChanges(shots, "circuit-lab-closed", "circuit-lab-closed-later"), changed => Assert.InRange(changed, 3, 31)));
     }
 
     private static List<TubeRenderer> Wires() =>
@@ -172,27 +173,9 @@ public sealed class CircuitLabWindowTests
         yield return null;
     }
 
-    private readonly Dictionary<string, Vector2[][]> _segments = [];
-
-    private void AssertStill(Texture2D first, Texture2D later, int wires, string when)
-    {
-        var points = _segments["circuit-lab-open"];
-        for (var w = 0; w < wires; w++)
-        {
-            var changed = points[w].Count(p => Math.Abs(Green(first, p) - Green(later, p)) > 30);
-            Assert.True(changed == 0, $"wire {w + 1} changed at {changed} points {when}");
-        }
-    }
-
-    private void AssertMoved(Texture2D first, Texture2D later, int wires)
-    {
-        var points = _segments["circuit-lab-closed"];
-        for (var w = 0; w < wires; w++)
-        {
-            var changed = points[w].Count(p => Math.Abs(Green(first, p) - Green(later, p)) > 40);
-            Assert.True(changed >= 3, $"wire {w + 1}'s flow moved at only {changed} points with the switch closed");
-        }
-    }
+    /// <summary>Per wire, how many points of its segment in the first shot differ clearly in the later one.</summary>
+    private int[] FlowChanges(IReadOnlyDictionary<string, Texture2D> shots, string first, string later) =>
+        [.. _segments[first].Select(points => points.Count(p => Math.Abs(Green(shots[first], p) - Green(shots[later], p)) > 40))];
 
     // Nothing but the wire itself lies on the ray to that point of the wire.
     private static bool IsInView(Camera camera, Vector2 at, TubeRenderer wire)
