@@ -10,20 +10,28 @@ namespace Knowpoint.Engine.Raylib.Rendering;
 
 /// <summary>
 /// An engine mesh on the GPU: per submesh, one or more Raylib meshes of at most 65,535 vertices each (Raylib indexes
-/// with 16 bits), holding only the vertices that submesh uses. A dynamic copy keeps the vertex map so that skinned
-/// positions and normals can be written into it every frame.
+/// with 16 bits), holding only the vertices that submesh uses. Every copy keeps its vertex map, so that new positions
+/// and normals (a skin bent each frame, a mesh rebuilt each frame over the same triangles) are written into it in
+/// place, through one reused buffer.
 /// </summary>
 internal sealed class GpuMesh : IDisposable
 {
     private const int MaxVertices = ushort.MaxValue;
 
-    private GpuMesh(int version, Chunk[][] submeshes)
+    private float[] _buffer = Array.Empty<float>();
+
+    private GpuMesh(int version, int layoutVersion, Chunk[][] submeshes)
     {
         Version = version;
+        LayoutVersion = layoutVersion;
         Submeshes = submeshes;
     }
 
-    public int Version { get; }
+    /// <summary>The engine mesh's version this copy shows.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The engine mesh's layout version this copy was built for: while it holds, <see cref="Refresh"/> serves.</summary>
+    public int LayoutVersion { get; }
 
     public Chunk[][] Submeshes { get; }
 
@@ -69,22 +77,30 @@ internal sealed class GpuMesh : IDisposable
             }
             submeshes[s] = chunks.ToArray();
         }
-        return new GpuMesh(mesh.Version, submeshes);
+        return new GpuMesh(mesh.Version, mesh.LayoutVersion, submeshes);
     }
 
-    /// <summary>Writes new world positions and normals (indexed like the engine mesh) into a dynamic copy.</summary>
+    /// <summary>Writes new positions and normals (indexed like the engine mesh) into the copy.</summary>
     public void Update(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals)
     {
         foreach (var submesh in Submeshes)
         {
             foreach (var chunk in submesh)
             {
-                var buffer = new float[chunk.SourceIndex.Length * 3];
-                Write(chunk, positions, buffer, bufferIndex: 0);
+                if (_buffer.Length < chunk.SourceIndex.Length * 3)
+                    _buffer = new float[chunk.SourceIndex.Length * 3];
+                Write(chunk, positions, _buffer, bufferIndex: 0);
                 if (normals.Length >= positions.Length)
-                    Write(chunk, normals, buffer, bufferIndex: 2);
+                    Write(chunk, normals, _buffer, bufferIndex: 2);
             }
         }
+    }
+
+    /// <summary>Takes over the mesh's present positions and normals; its layout must still be <see cref="LayoutVersion"/>.</summary>
+    public void Refresh(EngineMesh mesh)
+    {
+        Update(mesh.VerticesRaw, mesh.NormalsRaw);
+        Version = mesh.Version;
     }
 
     public void Dispose()
@@ -107,7 +123,7 @@ internal sealed class GpuMesh : IDisposable
             buffer[3 * i + 2] = v.Z;
         }
         fixed (float* data = buffer)
-            RaylibApi.UpdateMeshBuffer(chunk.Mesh, bufferIndex, data, buffer.Length * sizeof(float), 0);
+            RaylibApi.UpdateMeshBuffer(chunk.Mesh, bufferIndex, data, chunk.SourceIndex.Length * 3 * sizeof(float), 0);
     }
 
     private static unsafe Chunk Build(int[] order, List<ushort> indices, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, Color[] colors, bool dynamic)

@@ -52,6 +52,10 @@ public sealed class SceneRenderer : IDisposable
     private static readonly int TopColorId = Shader.PropertyToID("_TopColor");
     private static readonly int BottomColorId = Shader.PropertyToID("_BottomColor");
     private static readonly int OutlineColorId = Shader.PropertyToID("_OutlineColor");
+    private static readonly int WireColourId = Shader.PropertyToID("_Color_Two_color");
+    private static readonly int FlowSpeedId = Shader.PropertyToID("_Vector1_Speed");
+    private static readonly int FlowSpacingId = Shader.PropertyToID("_Vector1_JG");
+    private static readonly int CoilOffsetId = Shader.PropertyToID("_offset");
 
     private readonly EngineLoop _loop;
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -155,6 +159,8 @@ public sealed class SceneRenderer : IDisposable
             var unlit = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
             _unlitOpaque = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitOpaqueFragment);
             var lit = new GpuProgram(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
+            var wire = new GpuProgram(ShaderSources.SurfaceVertex, ShaderSources.WireFlowFragment);
+            var coil = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.CoilFragment);
             var outline = new GpuProgram(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
             _sky = new GpuProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
             var skyMesh = new GpuProgram(ShaderSources.SurfaceVertex, ShaderSources.SkyMeshFragment);
@@ -166,6 +172,8 @@ public sealed class SceneRenderer : IDisposable
                 [ShaderKind.Highlight] = lit,
                 [ShaderKind.Sky] = skyMesh,
                 [ShaderKind.Outline] = outline,
+                [ShaderKind.WireFlow] = wire,
+                [ShaderKind.Coil] = coil,
             };
             return true;
         }
@@ -293,7 +301,6 @@ public sealed class SceneRenderer : IDisposable
 
     private void SetSceneUniforms(Camera camera, RenderWorld world)
     {
-        var lit = _programs![ShaderKind.Lit];
         var count = 0;
         // Directional lights first: they light everything; then the others in the order they were enabled.
         for (var pass = 0; pass < 2; pass++)
@@ -311,17 +318,25 @@ public sealed class SceneRenderer : IDisposable
                 count++;
             }
         }
-        lit.Set("lightCount", count);
-        lit.Set("lightPosition", _lightPosition);
-        lit.Set("lightColor", _lightColor);
-        lit.Set("lightDirection", _lightDirection);
-        var ambient = world.AmbientLight;
-        lit.Set("ambient", new Vector3(ambient.r, ambient.g, ambient.b) * world.AmbientIntensity);
-        lit.Set("viewPos", camera.transform.position);
+        SetLighting(_programs![ShaderKind.Lit], camera, world, count);
+        SetLighting(_programs[ShaderKind.WireFlow], camera, world, count);
+        _programs[ShaderKind.WireFlow].Set("time", Knowpoint.Engine.Timing.Time.time);
         _programs[ShaderKind.Sky].Set("viewPos", camera.transform.position);
+    }
+
+    // The lit programs (plain and highlight share one, the wire flow has its own) all read the scene's lights and fog.
+    private void SetLighting(GpuProgram program, Camera camera, RenderWorld world, int count)
+    {
+        program.Set("lightCount", count);
+        program.Set("lightPosition", _lightPosition);
+        program.Set("lightColor", _lightColor);
+        program.Set("lightDirection", _lightDirection);
+        var ambient = world.AmbientLight;
+        program.Set("ambient", new Vector3(ambient.r, ambient.g, ambient.b) * world.AmbientIntensity);
+        program.Set("viewPos", camera.transform.position);
         var fog = world.FogColor;
-        lit.Set("fogColor", new Vector4(fog.r, fog.g, fog.b, 1f));
-        lit.Set("fogParams", new Vector4(world.Fog ? (float)world.FogMode : 0f, world.FogDensity, world.FogStartDistance, world.FogEndDistance));
+        program.Set("fogColor", new Vector4(fog.r, fog.g, fog.b, 1f));
+        program.Set("fogParams", new Vector4(world.Fog ? (float)world.FogMode : 0f, world.FogDensity, world.FogStartDistance, world.FogEndDistance));
     }
 
     // A renderer's first material decides whether it draws with the opaque or the see-through ones.
@@ -347,9 +362,15 @@ public sealed class SceneRenderer : IDisposable
     private void DrawMesh(Renderer renderer, GpuMesh gpu, Matrix4x4 model, TextureCache textures, bool isSeeThrough)
     {
         var transform = RaylibSpace.ToRaylib(model);
-        for (var s = 0; s < gpu.Submeshes.Length; s++)
+        var materialCount = renderer.SharedMaterialsRaw.Count;
+        // Materials past the last submesh draw that submesh again, each over the one before (a shading layer on a part).
+        var passes = Math.Max(gpu.Submeshes.Length, materialCount);
+        for (var pass = 0; pass < passes; pass++)
         {
-            var (material, block) = renderer.DrawState(Math.Min(s, Math.Max(0, renderer.SharedMaterialsRaw.Count - 1)));
+            var s = Math.Min(pass, gpu.Submeshes.Length - 1);
+            if (s < 0)
+                return;
+            var (material, block) = renderer.DrawState(Math.Min(pass, Math.Max(0, materialCount - 1)));
             material ??= DefaultMaterial;
             var program = ProgramFor(material);
             Apply(program, material, block, textures);
@@ -393,7 +414,7 @@ public sealed class SceneRenderer : IDisposable
 
     private unsafe void Apply(GpuProgram program, EngineMaterial material, ShaderPropertyTable? block, TextureCache textures)
     {
-        var colour = AsVector(material.Resolve(ColorId, block).Value);
+        var colour = AsVector(material.Resolve(material.shader.Kind == ShaderKind.WireFlow ? WireColourId : ColorId, block).Value);
         var texture = material.Resolve(MainTexId, block).Texture;
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(texture ?? EngineTexture2D.White);
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(colour.X, colour.Y, colour.Z, colour.W).ToRaylib();
@@ -407,7 +428,14 @@ public sealed class SceneRenderer : IDisposable
             program.Set("useTint", material.Resolve(UseTintId, block).Value.X);
             program.Set("hasTexture", texture != null && Obj.Alive(texture) ? 1f : 0f);
         }
-        if (material.shader.Kind is ShaderKind.Lit or ShaderKind.Highlight)
+        if (material.shader.Kind == ShaderKind.WireFlow)
+        {
+            program.Set("flowSpeed", material.Resolve(FlowSpeedId, block).Value.X);
+            program.Set("flowSpacing", material.Resolve(FlowSpacingId, block).Value.X);
+        }
+        if (material.shader.Kind == ShaderKind.Coil)
+            program.Set("coilOffset", material.Resolve(CoilOffsetId, block).Value);
+        if (material.shader.Kind is ShaderKind.Lit or ShaderKind.Highlight or ShaderKind.WireFlow)
         {
             program.Set("emission", material.Resolve(EmissionId, block).Value);
             var isHighlight = material.shader.Kind == ShaderKind.Highlight;
@@ -627,6 +655,12 @@ public sealed class SceneRenderer : IDisposable
     {
         if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
             return gpu;
+        // Only the positions and their normals moved (a tube rebuilt every frame): written into the copy in place.
+        if (gpu != null && gpu.LayoutVersion == mesh.LayoutVersion && mesh.NormalsRaw.Length == mesh.vertexCount)
+        {
+            gpu.Refresh(mesh);
+            return gpu;
+        }
         gpu?.Dispose();
         gpu = GpuMesh.Upload(mesh, dynamic: false);
         _meshes[mesh] = gpu;

@@ -59,11 +59,16 @@ internal static class ShaderSources
         }
         """;
 
+    public const string LitFragment = "#version 330\n" + LitFragmentBody;
+
+    // A circuit wire: the lit surface with bright bands of current along the tube. Its v runs from the tube's first
+    // point to its last; flowSpacing bands per unit of v move that way, flowSpeed bands a second; none at spacing 0.
+    public const string WireFlowFragment = "#version 330\n#define FLOW\n" + LitFragmentBody;
+
     // Lit and highlight share this: the highlight adds a rim glow of strength rimStrength and falloff rimPower.
     // Ambient light comes a little brighter from above than from below; glossy surfaces add a Blinn-Phong highlight
     // per light, tinted by their colour as far as they are metallic (metal also keeps less of the diffuse light).
-    public const string LitFragment = """
-        #version 330
+    private const string LitFragmentBody = """
         #define MAX_LIGHTS 4
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -86,11 +91,23 @@ internal static class ShaderSources
         uniform vec4 rimColor;
         uniform float glossiness;
         uniform float metallic;
+        #ifdef FLOW
+        uniform float flowSpeed;
+        uniform float flowSpacing;
+        uniform float time;
+        #endif
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (base.a < cutoff) discard;
+        #ifdef FLOW
+            if (flowSpacing > 0.0)
+            {
+                float phase = fract(fragTexCoord.y * flowSpacing - time * flowSpeed);
+                base.rgb = mix(base.rgb, vec3(1.0, 0.95, 0.55), 0.8 * smoothstep(0.5, 0.8, phase) * (1.0 - smoothstep(0.8, 1.0, phase)));
+            }
+        #endif
             vec3 n = normalize(fragNormal);
             vec3 toEye = normalize(viewPos - fragPosition);
             if (dot(n, toEye) < 0.0) n = -n;
@@ -134,6 +151,24 @@ internal static class ShaderSources
                 color = mix(fogColor.rgb, color, f);
             }
             finalColor = vec4(color, base.a);
+        }
+        """;
+
+    // The slide rheostat's coil layer: its colour only where u + offset.y lies in (0, 1], so an offset of 0 shows it
+    // all, -1 none, and between them the part of the coil from the slider to one end.
+    public const string CoilFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 coilOffset;
+        out vec4 finalColor;
+        void main()
+        {
+            float along = fragTexCoord.x + coilOffset.y;
+            if (along <= 0.0 || along > 1.0) discard;
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
         """;
 

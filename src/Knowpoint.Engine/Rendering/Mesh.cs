@@ -6,12 +6,14 @@ namespace Knowpoint.Engine.Rendering;
 
 /// <summary>
 /// Triangles over shared vertices with their attributes, split into submeshes (one per material). Front faces wind
-/// clockwise as seen by the viewer. Getters hand out copies; setters copy what they are given. Every change raises
+/// clockwise as seen by the viewer. Getters hand out copies; setters copy what they are given (vertices of an
+/// unchanged count into the mesh's own array, so a mesh rebuilt every frame allocates nothing). Every change raises
 /// an internal version, so GPU copies and collider trees follow.
 /// </summary>
 public sealed class Mesh : Obj
 {
     private int _version;
+    private int _layoutVersion;
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Vector4[] _tangents = Array.Empty<Vector4>();
@@ -21,6 +23,7 @@ public sealed class Mesh : Obj
     private BoneWeight[] _boneWeights = Array.Empty<BoneWeight>();
     private Matrix4x4[] _bindposes = Array.Empty<Matrix4x4>();
     private int[][] _submeshes = { Array.Empty<int>() };
+    private int _highestIndex = -1;
     private Bounds _bounds;
 
     public Mesh()
@@ -37,10 +40,17 @@ public sealed class Mesh : Obj
         {
             ThrowIfDestroyed();
             ArgumentNullException.ThrowIfNull(value);
-            var highest = _submeshes.SelectMany(s => s).DefaultIfEmpty(-1).Max();
-            if (highest >= value.Length)
-                throw new ArgumentException($"the triangles use vertex {highest} but only {value.Length} vertices are given; call Clear() first", nameof(value));
-            _vertices = Copy(value);
+            if (_highestIndex >= value.Length)
+                throw new ArgumentException($"the triangles use vertex {_highestIndex} but only {value.Length} vertices are given; call Clear() first", nameof(value));
+            if (value.Length == _vertices.Length && value.Length != 0)
+            {
+                value.CopyTo(_vertices, 0);
+            }
+            else
+            {
+                _vertices = Copy(value);
+                _layoutVersion++;
+            }
             RecalculateBounds();
         }
     }
@@ -95,6 +105,7 @@ public sealed class Mesh : Obj
         {
             ThrowIfDestroyed();
             _bindposes = Copy(value ?? Array.Empty<Matrix4x4>());
+            _layoutVersion++;
             Version++;
         }
     }
@@ -111,6 +122,8 @@ public sealed class Mesh : Obj
         {
             ThrowIfDestroyed();
             _submeshes = new[] { CheckTriangles(value) };
+            FindHighestIndex();
+            _layoutVersion++;
             Version++;
         }
     }
@@ -127,6 +140,8 @@ public sealed class Mesh : Obj
             for (var i = 0; i < value; i++)
                 resized[i] = i < _submeshes.Length ? _submeshes[i] : Array.Empty<int>();
             _submeshes = resized;
+            FindHighestIndex();
+            _layoutVersion++;
             Version++;
         }
     }
@@ -159,6 +174,12 @@ public sealed class Mesh : Obj
         }
     }
 
+    /// <summary>
+    /// Moves with every change but new positions of the same vertices and their recalculated normals: a GPU copy whose
+    /// layout version is still the mesh's takes those two over in place.
+    /// </summary>
+    internal int LayoutVersion => _layoutVersion;
+
     internal Vector3[] VerticesRaw => _vertices;
 
     internal Vector3[] NormalsRaw => _normals;
@@ -173,7 +194,16 @@ public sealed class Mesh : Obj
 
     internal int[] SubmeshRaw(int index) => _submeshes[index];
 
-    internal int TriangleIndexCount => _submeshes.Sum(s => s.Length);
+    internal int TriangleIndexCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var submesh in _submeshes)
+                count += submesh.Length;
+            return count;
+        }
+    }
 
     public int[] GetTriangles(int submesh)
     {
@@ -189,6 +219,8 @@ public sealed class Mesh : Obj
         ThrowIfDestroyed();
         CheckSubmesh(submesh);
         _submeshes[submesh] = CheckTriangles(triangles);
+        FindHighestIndex();
+        _layoutVersion++;
         Version++;
     }
 
@@ -222,7 +254,9 @@ public sealed class Mesh : Obj
         _colors = Array.Empty<Color>();
         _boneWeights = Array.Empty<BoneWeight>();
         _submeshes = new[] { Array.Empty<int>() };
+        _highestIndex = -1;
         _bounds = default;
+        _layoutVersion++;
         Version++;
     }
 
@@ -247,11 +281,17 @@ public sealed class Mesh : Obj
         Version++;
     }
 
-    /// <summary>Smooth normals: each vertex gets the area-weighted average of its triangles' faces.</summary>
+    /// <summary>
+    /// Smooth normals: each vertex gets the area-weighted average of its triangles' faces. Summed in the mesh's own
+    /// normal array when it already holds one per vertex, so recalculating every frame allocates nothing.
+    /// </summary>
     public void RecalculateNormals()
     {
         ThrowIfDestroyed();
-        var sums = new Vector3[_vertices.Length];
+        var sums = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
+        if (sums != _normals)
+            _layoutVersion++;
+        Array.Clear(sums);
         foreach (var submesh in _submeshes)
         {
             for (var i = 0; i + 2 < submesh.Length; i += 3)
@@ -264,7 +304,9 @@ public sealed class Mesh : Obj
                 sums[c] += face;
             }
         }
-        _normals = Array.ConvertAll(sums, Mathx.NormalizeSafe);
+        for (var i = 0; i < sums.Length; i++)
+            sums[i] = Mathx.NormalizeSafe(sums[i]);
+        _normals = sums;
         Version++;
     }
 
@@ -285,6 +327,7 @@ public sealed class Mesh : Obj
         copy._boneWeights = Copy(_boneWeights);
         copy._bindposes = Copy(_bindposes);
         copy._submeshes = _submeshes.Select(Copy).ToArray();
+        copy._highestIndex = _highestIndex;
         copy._bounds = _bounds;
         return copy;
     }
@@ -295,6 +338,7 @@ public sealed class Mesh : Obj
         value ??= Array.Empty<T>();
         if (value.Length != 0 && value.Length != _vertices.Length)
             throw new ArgumentException($"{value.Length} {what} given for {_vertices.Length} vertices", what);
+        _layoutVersion++;
         Version++;
         return Copy(value);
     }
@@ -310,6 +354,17 @@ public sealed class Mesh : Obj
                 throw new ArgumentException($"triangle index {index} is outside the {_vertices.Length} vertices", nameof(indices));
         }
         return Copy(indices);
+    }
+
+    // Kept with the triangles, so that giving vertices (every frame, for a rebuilt mesh) checks them without a pass over the indices.
+    private void FindHighestIndex()
+    {
+        _highestIndex = -1;
+        foreach (var submesh in _submeshes)
+        {
+            foreach (var index in submesh)
+                _highestIndex = Math.Max(_highestIndex, index);
+        }
     }
 
     private void CheckSubmesh(int submesh)

@@ -96,7 +96,16 @@ public abstract class Renderer : Behaviour
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {
         ThrowIfDestroyed();
-        _block = block == null || block.isEmpty ? null : CopyOf(block);
+        if (block == null || block.isEmpty)
+        {
+            _block = null;
+        }
+        else
+        {
+            // The renderer's own table is refilled, so a block set every frame (a flow value) allocates nothing.
+            _block ??= new ShaderPropertyTable();
+            _block.CopyFrom(block.Values);
+        }
         ScreenChanges.Mark();
     }
 

@@ -28,6 +28,19 @@ public sealed class Shader : Obj
     /// <summary>The highlighter's outline pass.</summary>
     public const string OutlineName = "Hidden/Outline";
 
+    /// <summary>
+    /// A circuit wire: lit, coloured by "_Color_Two_color", with bright bands of current along the tube's v,
+    /// "_Vector1_JG" bands per unit of v moving towards its end at "_Vector1_Speed" bands a second; none while the
+    /// spacing is 0.
+    /// </summary>
+    public const string WireFlowName = "Circuit/WireFlow";
+
+    /// <summary>
+    /// A slide rheostat's coil layer: unlit "_Color" only where u + "_offset".y lies in (0, 1]; 0 shows the whole
+    /// coil, -1 none.
+    /// </summary>
+    public const string CoilName = "Circuit/Coil";
+
     private static readonly ConcurrentDictionary<string, int> PropertyIds = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<int, string> PropertyNames = new();
     private static readonly Dictionary<string, (ShaderKind Kind, Dictionary<string, ShaderProperty> Defaults)> Builtins = CreateBuiltins();
@@ -107,6 +120,12 @@ public sealed class Shader : Obj
         highlight["_brightness"] = Number(0f);
         highlight["_Float0"] = Number(80f);
         highlight["_RimColor"] = Colour(Color.white);
+        var wire = Lit();
+        wire["_Color_Two_color"] = Colour(Color.white);
+        wire["_Vector1_Speed"] = Number(0f);
+        wire["_Vector1_JG"] = Number(0f);
+        var coil = Unlit();
+        coil["_offset"] = Vector(new Vector4(0f, -1f, 0f, 0f));
         var outline = new Dictionary<string, ShaderProperty> { ["_OutlineColor"] = Colour(Color.yellow), ["_OutlineWidth"] = Number(3f) };
 
         return new Dictionary<string, (ShaderKind, Dictionary<string, ShaderProperty>)>(StringComparer.Ordinal)
@@ -121,6 +140,8 @@ public sealed class Shader : Obj
             [SkyName] = (ShaderKind.Sky, sky),
             [HighlightName] = (ShaderKind.Highlight, highlight),
             [OutlineName] = (ShaderKind.Outline, outline),
+            [WireFlowName] = (ShaderKind.WireFlow, wire),
+            [CoilName] = (ShaderKind.Coil, coil),
         };
     }
 }

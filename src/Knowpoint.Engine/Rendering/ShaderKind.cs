@@ -8,4 +8,6 @@ internal enum ShaderKind
     Sky,
     Highlight,
     Outline,
+    WireFlow,
+    Coil,
 }

@@ -92,6 +92,31 @@ public sealed class TubeWireTests
         Assert.Equal(middle.Y + tube._radiusOne, hit.point.Y, 1e-3f);
     }
 
+    // From the wire's pop-up the bench is solved again without it; with its component's deletion it is not.
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void ADeletedWireLogsUnlinksBothPostsAndSolvesOnlyWhenAsked(bool isReconnection, int solves)
+    {
+        using var bench = new LabBench();
+        var (e, r) = SupplyAndResistorApart(bench);
+        WireController wire = bench.Wire(P1(e), P0(r), solve: false);
+        int seen = 0;
+        EventMgr.GetInst().AddEventListener(ListenConstCode.PHY_CONNECT_CIRCUIT, () => seen++);
+
+        wire.ropeMesh!.DeleteTubeRenderer(isReconnection);
+        bench.World.Step();
+
+        Assert.Equal(solves, seen);
+        Assert.Contains(bench.World.Logs, entry => entry.Message.Contains("删除导线"));
+        Assert.False(Obj.Alive(wire));
+        foreach (var post in (CircuitsPostItem[])[e.CircuitsPostItemList[1], r.CircuitsPostItemList[0]])
+        {
+            Assert.Empty(post.NextNodeList);
+            Assert.Empty(post.WireControllerList);
+        }
+    }
+
     private static (CircuitsStudentSource E, CircuitResistor R) SupplyAndResistorApart(LabBench bench)
     {
         var e = bench.Supply("E", 6);

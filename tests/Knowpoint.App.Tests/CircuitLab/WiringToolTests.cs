@@ -88,6 +88,10 @@ public sealed class WiringToolTests : IDisposable
     {
         World.Pointer.Click(ScreenOf(P1(_e)));
         World.Pointer.Click(ScreenOf(P0(_r)) + new Vector2(0f, 60f), button: 1);
+        World.Step();
+        // The preview collapsed onto the origin and the wire pop-ups' gate open again.
+        Assert.Equal([Vector3.Zero, Vector3.Zero], Preview());
+        Assert.False(_bench.Wiring.isWireConnecting);
         World.Pointer.Click(ScreenOf(P0(_r)));
 
         Assert.Empty(Wires());

@@ -10,12 +10,7 @@ internal static class RedSquareOnBlack
 {
     public static (Camera Eye, SceneObject Square) Build(float halfSide)
     {
-        var eye = new SceneObject("eye").AddComponent<Camera>();
-        eye.transform.position = new Vector3(0, 0, -5);
-        eye.orthographic = true;
-        eye.orthographicSize = 1.5f;
-        eye.clearFlags = CameraClearFlags.SolidColor;
-        eye.backgroundColor = Color.black;
+        var eye = Eye();
         var square = new SceneObject("square", typeof(MeshFilter), typeof(MeshRenderer));
         square.GetComponent<MeshFilter>()!.sharedMesh = new Mesh
         {
@@ -24,5 +19,17 @@ internal static class RedSquareOnBlack
         };
         square.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find(Shader.UnlitName)!) { color = Color.red };
         return (eye, square);
+    }
+
+    /// <summary>The camera alone: 5 m in front of the origin, looking at it along +z.</summary>
+    public static Camera Eye()
+    {
+        var eye = new SceneObject("eye").AddComponent<Camera>();
+        eye.transform.position = new Vector3(0, 0, -5);
+        eye.orthographic = true;
+        eye.orthographicSize = 1.5f;
+        eye.clearFlags = CameraClearFlags.SolidColor;
+        eye.backgroundColor = Color.black;
+        return eye;
     }
 }

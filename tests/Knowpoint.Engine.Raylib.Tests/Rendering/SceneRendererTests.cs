@@ -92,6 +92,32 @@ public sealed class SceneRendererTests
         return CountAround(screenshot, new Vector3(Width / 2f, Height / 2f, 0), Height / 2 - 1, c => c.r is > 40 and < 215);
     }
 
+    // Drawn once where it was made, the square's vertices then move over the same triangles (as a tube rebuilt each
+    // frame does): the GPU copy takes them over and the last frame shows the square only where it is now.
+    [WindowFact]
+    public void AMeshWhoseVerticesMoveIsDrawnWhereItIsNow()
+    {
+        using var engine = TestEngine.Start();
+        engine.Loop.SetScreenSize(Width, Height);
+        var (eye, square) = RedSquareOnBlack.Build(halfSide: 0.5f);
+        var mesh = square.GetComponent<MeshFilter>()!.sharedMesh!;
+        mesh.RecalculateNormals();
+        var updates = 0;
+        using var move = engine.Loop.Systems.OnPhase(Knowpoint.Engine.Loop.FramePhase.Update, () =>
+        {
+            if (++updates != 2)
+                return;
+            mesh.vertices = [.. mesh.vertices.Select(v => v + new Vector3(1.2f, 0f, 0f))];
+            mesh.RecalculateNormals();
+        });
+
+        var screenshot = Render(engine);
+
+        Assert.True(updates >= 3, $"the window ran {updates} frames");
+        AssertColour(screenshot, eye.WorldToScreenPoint(new Vector3(1.2f, 0f, 0f)), c => c.r > 200 && c.g < 40, "the square where it moved");
+        AssertColour(screenshot, eye.WorldToScreenPoint(new Vector3(-0.3f, 0f, 0f)), c => c.r < 40, "no square where it was");
+    }
+
     [WindowFact]
     public void ASkyMeshSeenFromInsideShowsTheSkyGradientTimesItsTint()
     {

@@ -98,6 +98,33 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(1, Assert.Single(lowerRight).triangleIndex);
     }
 
+    [Fact]
+    public void AMeshColliderGivenItsChangedMeshAgainIsHitWhereTheMeshIsNow()
+    {
+        var collider = SceneObject.Find("mesh")!.GetComponent<MeshCollider>()!;
+        var mesh = collider.sharedMesh!;
+        Assert.NotEmpty(Knowpoint.Engine.Physics.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ)));
+        var moved = mesh.vertices;
+        for (var i = 0; i < moved.Length; i++)
+            moved[i] += new Vector3(3f, 0f, 0f);
+
+        // The same triangles over moved vertices (the tree is refitted), then fewer triangles (it is built anew).
+        mesh.vertices = moved;
+        collider.sharedMesh = mesh;
+        moved[0] = new Vector3(-50f, -50f, 0f);
+        var atOldPlace = Knowpoint.Engine.Physics.Physics.RaycastAll(new Ray(new Vector3(0, 0.2f, 0), Vector3.UnitZ));
+        var atNewPlace = Knowpoint.Engine.Physics.Physics.RaycastAll(new Ray(new Vector3(3f, 0.2f, 0), Vector3.UnitZ));
+        mesh.triangles = new[] { 0, 1, 2 };
+        collider.sharedMesh = mesh;
+        var onDroppedTriangle = Knowpoint.Engine.Physics.Physics.RaycastAll(new Ray(new Vector3(3.3f, -0.3f, 0), Vector3.UnitZ));
+        var onKeptTriangle = Knowpoint.Engine.Physics.Physics.RaycastAll(new Ray(new Vector3(2.7f, 0.3f, 0), Vector3.UnitZ));
+
+        Assert.DoesNotContain(atOldPlace, h => h.collider == collider);
+        Assert.Equal("mesh", Assert.Single(atNewPlace).collider.name);
+        Assert.Empty(onDroppedTriangle);
+        Assert.Equal(0, Assert.Single(onKeptTriangle).triangleIndex);
+    }
+
     public static TheoryData<Vector3, Vector3, float> UnusableRays => new()
     {
         { new Vector3(float.NaN, 0, 0), Vector3.UnitZ, 100f },

@@ -13,6 +13,8 @@ public sealed class MaterialTests
     [InlineData(Shader.LitName)]
     [InlineData(Shader.SkyName)]
     [InlineData(Shader.HighlightName)]
+    [InlineData(Shader.WireFlowName)]
+    [InlineData(Shader.CoilName)]
     public void BuiltInShadersAreFoundByNameAndAreTheSameEachTime(string name)
     {
         var shader = Shader.Find(name);

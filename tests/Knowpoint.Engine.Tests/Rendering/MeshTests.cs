@@ -32,6 +32,23 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void AMeshRebuiltInPlaceKeepsOnlyWhatItWasGivenLast()
+    {
+        var mesh = new Mesh { vertices = new[] { Vector3.Zero, Vector3.UnitY, Vector3.UnitX } };
+        mesh.triangles = new[] { 0, 1, 2 };
+        mesh.RecalculateNormals();
+        var flipped = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
+
+        mesh.vertices = flipped;
+        flipped[2] = new Vector3(0f, 9f, 0f);
+        mesh.RecalculateNormals();
+
+        Assert.Equal(Vector3.UnitY, mesh.vertices[2]);
+        Assert.All(mesh.normals, n => Assert.Equal(Vector3.UnitZ, n));
+        Assert.Throws<ArgumentException>(() => mesh.vertices = new[] { Vector3.Zero, Vector3.UnitX });
+    }
+
+    [Fact]
     public void GettersHandOutCopies()
     {
         var mesh = new Mesh { vertices = new[] { Vector3.Zero } };
