@@ -1,0 +1,10 @@
+using Knowpoint.Engine.Objects;
+
+namespace VestraProject;
+
+/// <summary>One frame of the practice: its tag, the prefix of every name of that frame.</summary>
+public sealed class IamgeInfo
+{
+    public SceneObject? m_PrefixObj;
+    public string Tag = "";
+}
