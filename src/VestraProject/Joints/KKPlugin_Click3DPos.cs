@@ -317,9 +317,10 @@ public sealed partial class KKPlugin_Click3DPos : CityActivity
         m_ModelIndex = null;
     }
 
-    /// <summary>The tour hides what belongs to this activity alone.</summary>
+    /// <summary>Another model's activity hides what belongs to this one alone and stops its clicks, which would show its back button over the other model.</summary>
     public void HideOwnControls()
     {
+        enabled = false;
         m_Back?.sceneObject.SetActive(false);
         followWorldObjBase?.sceneObject.SetActive(false);
     }

@@ -27,7 +27,7 @@ public static class TimberFrameModels
     /// <summary>
     /// "Courtyard": the "Yard" inside its "OuterWall", the "Gate" in the south-east corner with the "ScreenWall" (影壁)
     /// before it, the "InnerGate" (垂花门), the "MainHall" (正房) at the north, the "EastWing" and "WestWing" (厢房) and
-    /// the "Corridor" (游廊) from the inner gate to the east wing; roofs are siblings of their houses, so the line of
+    /// the "Corridor" (游廊) from the inner gate towards the east wall; roofs are siblings of their houses, so the line of
     /// sight to a house's middle meets the house first.
     /// </summary>
     public static ModelDraft Courtyard()
@@ -37,19 +37,19 @@ public static class TimberFrameModels
         var walls = new MeshDraft();
         foreach (var (size, at) in new (Vector3, Vector3)[]
         {
-            (new(4.4f, 0.6f, 0.15f), new(0, 0.3f, 2.2f)),
-            (new(0.15f, 0.6f, 4.4f), new(2.2f, 0.3f, 0)),
-            (new(0.15f, 0.6f, 4.4f), new(-2.2f, 0.3f, 0)),
-            (new(3.2f, 0.6f, 0.15f), new(-0.6f, 0.3f, -2.2f)),
-            (new(0.6f, 0.6f, 0.15f), new(1.9f, 0.3f, -2.2f)),
+            (new(4.4f, 0.5f, 0.15f), new(0, 0.25f, 2.2f)),
+            (new(0.15f, 0.5f, 4.4f), new(2.2f, 0.25f, 0)),
+            (new(0.15f, 0.5f, 4.4f), new(-2.2f, 0.25f, 0)),
+            (new(3.2f, 0.5f, 0.15f), new(-0.6f, 0.25f, -2.2f)),
+            (new(0.6f, 0.5f, 0.15f), new(1.9f, 0.25f, -2.2f)),
         })
             walls.Add(Shapes.Box(size), Matrix4x4.CreateTranslation(at));
         model.Root.Add("OuterWall", walls, GreyBrick);
         model.Root.Add("Gate", Shapes.Box(new Vector3(0.6f, 0.75f, 0.2f)), RedTimber, new Vector3(1.3f, 0.4f, -2.2f));
         model.Root.Add("GateRoof", CityModels.Gable(0.8f, 0.25f, 0.45f), Tiles, new Vector3(1.3f, 0.78f, -2.2f));
         model.Root.Add("ScreenWall", Shapes.Box(new Vector3(1f, 0.8f, 0.12f)), GreyBrick, new Vector3(1.3f, 0.45f, -3.1f));
-        model.Root.Add("InnerGate", Shapes.Box(new Vector3(0.9f, 1f, 0.25f)), GreenTimber, new Vector3(0, 0.55f, -0.8f));
-        model.Root.Add("InnerGateRoof", CityModels.Gable(1.1f, 0.3f, 0.5f), Tiles, new Vector3(0, 1.05f, -0.8f));
+        model.Root.Add("InnerGate", Shapes.Box(new Vector3(0.9f, 1f, 0.25f)), GreenTimber, new Vector3(0, 0.55f, -1.5f));
+        model.Root.Add("InnerGateRoof", CityModels.Gable(1.1f, 0.3f, 0.5f), Tiles, new Vector3(0, 1.05f, -1.5f));
         House(model.Root, "MainHall", new Vector3(0, 0, 1.45f), new Vector3(3f, 0.9f, 0.9f), 0);
         House(model.Root, "EastWing", new Vector3(1.5f, 0, 0.35f), new Vector3(1.6f, 0.8f, 0.8f), 90);
         House(model.Root, "WestWing", new Vector3(-1.5f, 0, 0.35f), new Vector3(1.6f, 0.8f, 0.8f), 90);
@@ -60,7 +60,7 @@ public static class TimberFrameModels
             foreach (var z in new[] { -0.18f, 0.18f })
                 corridor.Add(Shapes.Cylinder(0.03f, 0.8f, 12), Matrix4x4.CreateTranslation(x, 0, z));
         }
-        model.Root.Add("Corridor", corridor, RedTimber, new Vector3(0.95f, 0, -0.8f));
+        model.Root.Add("Corridor", corridor, RedTimber, new Vector3(0.95f, 0, -1.5f));
         return model;
     }
 
