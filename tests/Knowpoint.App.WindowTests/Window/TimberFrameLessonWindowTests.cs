@@ -7,6 +7,8 @@ using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
+using Knowpoint.Engine.Video;
+using Knowpoint.Platform.Video;
 using Knowpoint.Platform.WebView;
 using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
@@ -26,7 +28,11 @@ public sealed class TimberFrameLessonWindowTests : IDisposable
 {
     private const string Node = "art-8b-2-1";
 
-    private readonly ShellWorld _app = ShellRoad.Start(1920, 1080, world => VestraModule.Install(world.Engine.Loop));
+    private readonly ShellWorld _app = ShellRoad.Start(1920, 1080, world =>
+    {
+        VestraModule.Install(world.Engine.Loop);
+        VideoSystem.Of(world.Engine.Loop).Decoder = new FfmpegVideoDecoder();
+    });
     private readonly List<Action> _seen = [];
 
     public void Dispose()
@@ -175,7 +181,8 @@ public sealed class TimberFrameLessonWindowTests : IDisposable
         GeographicPosMgr? film = null;
         yield return window.Until(() => (film = tips.OpenGame?.GetComponent<GeographicPosMgr>()) != null, "the video page");
         var player = film!.m_CKVideoPlay!.med!;
-        yield return window.Until(() => player.time > 3 || player.length > 0 && !player.isPlaying, "the film to play three seconds");
+        for (var i = 0; i < 900 && player.time <= 3; i++)
+            yield return null;
         var (url, prepared, playing, at) = (player.url, player.isPrepared, player.isPlaying, player.time);
         _seen.Add(() => Assert.True(playing && at > 3, $"the film {url}: prepared {prepared}, playing {playing}, at {at} s"));
         yield return road.Shoot(window, "timber-video", FilmShown(film!));
@@ -217,7 +224,7 @@ public sealed class TimberFrameLessonWindowTests : IDisposable
     {
         var part = ScreenOf(CityCamera, label.worldPos!.transform.position);
         var around = new Rect(part.X - 80, part.Y - 60, 160, 120);
-        return shot => Assert.True(WindowShot.Count(shot, around, c => c.r > 180 && c.g < 140 && c.b < 140) > 300, $"the red part round {part}");
+        return shot => Assert.True(WindowShot.Count(shot, around, c => c.r > 200 && c.r > c.g + 60 && c.r > c.b + 60) > 300, $"the red part round {part}");
     };
 
     private static Func<Action<Texture2D>> HiddenLabel(FollowWorldObj label) => () =>
@@ -284,7 +291,7 @@ public sealed class TimberFrameLessonWindowTests : IDisposable
         };
     };
 
-    // The placed part drawn where its camera projects it, in the roof tiles' dark grey.
+    // The placed part drawn where its camera projects it, in the roof tiles' grey (the sky is blue, the ground white).
     private static Func<Action<Texture2D>> PartDrawn(Camera eye, Transform part) => () =>
     {
         var at = ScreenOf(eye, part.position + new Vector3(0f, 0.3f, 0f));
@@ -293,7 +300,7 @@ public sealed class TimberFrameLessonWindowTests : IDisposable
         return shot =>
         {
             Assert.True(shown, "the roof placed");
-            Assert.True(WindowShot.Count(shot, around, c => c.r < 110 && c.g < 110 && c.b < 110) > 800, $"the roof round {at}");
+            Assert.True(WindowShot.Count(shot, around, c => c.r is > 60 and < 200 && Math.Abs(c.r - c.g) < 25 && Math.Abs(c.g - c.b) < 25) > 800, $"the roof round {at}");
         };
     };
 
