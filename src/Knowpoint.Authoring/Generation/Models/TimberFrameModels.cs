@@ -22,6 +22,7 @@ public static class TimberFrameModels
     private static readonly MaterialDraft GreyBrick = new("GreyBrick", new Vector4(0.55f, 0.56f, 0.58f, 1), null, 0.9f);
     private static readonly MaterialDraft Stone = new("Stone", new Vector4(0.66f, 0.64f, 0.6f, 1), null, 0.9f);
     private static readonly MaterialDraft Yard = new("Yard", new Vector4(0.72f, 0.7f, 0.64f, 1), null, 1f);
+    private static readonly MaterialDraft Grass = new("Grass", new Vector4(0.36f, 0.52f, 0.3f, 1), null, 1f);
     private static readonly MaterialDraft Ghost = new("Ghost", new Vector4(0.35f, 0.7f, 1f, 0.28f), null, 1f, DoubleSided: true, Blend: true);
 
     /// <summary>
@@ -104,7 +105,7 @@ public static class TimberFrameModels
     public static ModelDraft PavilionSteps()
     {
         var model = new ModelDraft("PavilionSteps");
-        model.Root.Add("Ground", Shapes.Box(new Vector3(6f, 0.05f, 6f)), Yard, new Vector3(0, -0.03f, 0));
+        model.Root.Add("Ground", Shapes.Box(new Vector3(6f, 0.05f, 6f)), Grass, new Vector3(0, -0.03f, 0));
         var steps = new NodeDraft[3];
         for (var i = 0; i < steps.Length; i++)
             steps[i] = model.Root.Add("Step" + (i + 1));
