@@ -16,7 +16,8 @@ public static class VestraModule
         typeof(CKVideoPlay), typeof(CameraControl), typeof(WatchTagetMove), typeof(FovControl), typeof(TranslationDrag),
         typeof(NewFovControl), typeof(ControlDrag), typeof(UIRatateModel), typeof(TipsMgr), typeof(GeographicPosMgr),
         typeof(FollowWorldObjBase), typeof(FollowWorldObj), typeof(KKPlugin_ClickShowAndMove),
-        typeof(KKPlugin_Click3DPos),
+        typeof(KKPlugin_Click3DPos), typeof(TextSplitMgr), typeof(DragImageMgr), typeof(ImageDrag),
+        typeof(KKPlugin_FengYuQiao), typeof(ModelSplicingMgr), typeof(DragImageLable), typeof(DragTextLable),
     ];
 
     public static void Install(EngineLoop loop)

@@ -245,9 +245,12 @@ public static class ContentPipeline
             var md5 = new CreateMd5File { abName = bundleFile };
             md5.CreateFile(Slashes(to) + "/", bundleFile + ".json", md5.BuildFileMd5(path));
         }
-        // The module's page file lies beside its bundles, served as it is.
-        foreach (var file in Directory.EnumerateFiles(from, "*.json"))
+        // The module's page file and its media lie beside its bundles, served as they are; a folder of another
+        // module (its own page file and bundles) is built the same way below.
+        foreach (var file in Directory.EnumerateFiles(from))
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        foreach (var folder in Directory.EnumerateDirectories(from).Where(f => !f.EndsWith(BundlePacker.SourceSuffix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+            BuildCity(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 
     /// <summary>The records the server answers, one per page source: a source holds "DataObject" as a JSON object, a record as text.</summary>

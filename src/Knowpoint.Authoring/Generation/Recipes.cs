@@ -38,6 +38,11 @@ public static class Recipes
         ["city-tulou"] = CityModels.Tulou,
         ["city-siheyuan"] = CityModels.Siheyuan,
         ["city-bridge"] = CityModels.Bridge,
+        ["timber-courtyard"] = TimberFrameModels.Courtyard,
+        ["timber-house-frame"] = TimberFrameModels.HouseFrame,
+        ["timber-single-frame"] = TimberFrameModels.SingleFrame,
+        ["timber-pavilion"] = TimberFrameModels.Pavilion,
+        ["timber-pavilion-steps"] = TimberFrameModels.PavilionSteps,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)
@@ -73,5 +78,6 @@ public static class Recipes
     public static readonly IReadOnlyDictionary<string, Func<float, Canvas>> Films = new Dictionary<string, Func<float, Canvas>>(StringComparer.Ordinal)
     {
         ["lever-law"] = LeverPictures.FilmFrame,
+        ["timber-frame"] = TimberFramePictures.FilmFrame,
     };
 }

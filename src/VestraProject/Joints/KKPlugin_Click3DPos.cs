@@ -317,9 +317,15 @@ public sealed partial class KKPlugin_Click3DPos : CityActivity
         m_ModelIndex = null;
     }
 
-    /// <summary>The tour hides what belongs to this activity alone.</summary>
+    /// <summary>
+    /// Another model's activity hides what belongs to this one alone, stops its clicks (they would show its back
+    /// button over the other model) and gives the tips bar its knowledge button back, which the single frame took.
+    /// </summary>
     public void HideOwnControls()
     {
+        enabled = false;
+        if (_manager?.m_TipsMgr is { } tips && minjupaijiaOBJ is { activeSelf: true })
+            tips.GetGameButton(TipsMgr.KnowledgeButton);
         m_Back?.sceneObject.SetActive(false);
         followWorldObjBase?.sceneObject.SetActive(false);
     }

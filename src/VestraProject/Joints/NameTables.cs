@@ -1,11 +1,13 @@
 namespace VestraProject;
 
 /// <summary>The pillar name suffixes of the single frame, one per child of "Pillar" in child order.</summary>
+[Serializable]
 public sealed class PillarData
 {
     public List<PillarPointData> m_TatalPointData = [];
 }
 
+[Serializable]
 public sealed class PillarPointData
 {
     public string 节点名称 = "节点名称";
@@ -13,11 +15,13 @@ public sealed class PillarPointData
 }
 
 /// <summary>The joint postfixes of the single frame: joint p names the texts 2p (B side) and 2p + 1 (A side) of "TextContent".</summary>
+[Serializable]
 public sealed class PointData
 {
     public List<TatalPointData> m_TatalPointData = [];
 }
 
+[Serializable]
 public sealed class TatalPointData
 {
     public string 节点名称 = "节点名称";

@@ -19,6 +19,9 @@ public sealed class CKVideoPlay : Behaviour, IPointerClickHandler
     private const float TapTolerance = 1e-4f;
 
     public VideoPlayer? med;
+
+    /// <summary>The picture the video shows on: the player hands each frame as a texture.</summary>
+    public RawImage? m_Screen;
     public Slider? slider;
     public SceneObject? CtrlBtn;
     public float volume;
@@ -47,6 +50,8 @@ public sealed class CKVideoPlay : Behaviour, IPointerClickHandler
     {
         if (med == null || !med.isPrepared || med.length <= 0)
             return;
+        if (m_Screen != null)
+            m_Screen.texture = med.texture;
         time = (float)(med.time * 1000);
         volume = (float)(time / (med.length * 1000));
         slider?.SetValueWithoutNotify(volume);

@@ -106,6 +106,7 @@ public sealed partial class CKnowledgeManager : Behaviour
                 break;
             case 2 or 3 or 4:
                 KkPluginFengYuQiao?.Init(this);
+                (kKPlugin_Click3DPos as KKPlugin_Click3DPos)?.HideOwnControls();
                 m_TipsMgr?.ShowPillarName(false);
                 break;
             default:

@@ -24,6 +24,13 @@ public static class CitySettings
         TimeoutSeconds = 30;
     });
 
+    /// <summary>
+    /// The address of a file the page file names: an absolute address as it is, any other below the module's served
+    /// folder, so a page file can name its own sounds and films wherever the folder is served.
+    /// </summary>
+    public static string Resolve(string url) =>
+        url.Length == 0 || Uri.TryCreate(url, UriKind.Absolute, out _) ? url : HotfixRoot + url;
+
     /// <summary>Points both roots at the "city/" folder of the content server at <paramref name="server"/>.</summary>
     public static void UseServer(string server) => UseFolder((server.EndsWith('/') ? server : server + "/") + "city/");
 

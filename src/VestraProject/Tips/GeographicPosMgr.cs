@@ -17,5 +17,5 @@ public sealed class GeographicPosMgr : Behaviour
             DestroyImmediate(sceneObject);
     });
 
-    public void Init(JToken json) => m_CKVideoPlay?.Init(StringExpand.TryParse(json, "videoUrl"));
+    public void Init(JToken json) => m_CKVideoPlay?.Init(CitySettings.Resolve(StringExpand.TryParse(json, "videoUrl")));
 }

@@ -203,6 +203,6 @@ public sealed class KKPlugin_ClickShowAndMove : CityActivity
                 bar.m_DecsText.text = decs;
             bar.ShowDecsAndCloseBtn();
         }
-        _manager?.m_CKAudio?.PlayAudio(audio);
+        _manager?.m_CKAudio?.PlayAudio(CitySettings.Resolve(audio));
     }
 }

@@ -71,6 +71,8 @@ public sealed class JointNamingTests : IDisposable
         var tipsObject = Child(canvas, "Tips");
         _tips = tipsObject.AddComponent<TipsMgr>();
         _tips.m_Txt = Child(tipsObject, "Txt").AddComponent<Text>();
+        _tips.m_Btn = Child(tipsObject, "Knowledge").AddComponent<Button>();
+        _tips.m_PracticeModeBtn = Child(tipsObject, "Practice").AddComponent<Button>();
         var bar = Child(canvas, "Bar").AddComponent<CKBtnMgr>();
         bar.ChangeImg = Child(canvas, "Fade").AddComponent<Image>();
         var label = Child(canvas, "PillarLabel").AddComponent<FollowWorldObjBase>();
@@ -242,6 +244,25 @@ public sealed class JointNamingTests : IDisposable
 
         Assert.True(Red("NodeA"));
         Assert.False(InTransition);
+    }
+
+    [Fact]
+    public void AnotherModelsActivityStopsTheClicksAndGivesTheTipsBarItsKnowledgeButtonBack()
+    {
+        Click(NodeA);
+        Click(NodeA);
+        _world.Engine.RunFor(TimeSpan.FromSeconds(1.05));
+        _world.Engine.StepFrames(2);
+        Assert.True(_tips.m_PracticeModeBtn!.sceneObject.activeSelf);
+        Assert.False(_tips.m_Btn!.sceneObject.activeSelf);
+
+        _joints.HideOwnControls();
+        Click(Pillar1);
+
+        Assert.True(_tips.m_Btn.sceneObject.activeSelf);
+        Assert.False(_tips.m_PracticeModeBtn.sceneObject.activeSelf);
+        Assert.False(_joints.isShowNode);
+        Assert.False(_joints.m_Back!.sceneObject.activeSelf);
     }
 
     [Theory]

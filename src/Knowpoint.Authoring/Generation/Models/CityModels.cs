@@ -67,6 +67,6 @@ public static class CityModels
     }
 
     // A pitched roof along x: a triangle of the given width across z, extruded over the length.
-    private static MeshDraft Gable(float length, float height, float width) =>
+    internal static MeshDraft Gable(float length, float height, float width) =>
         Shapes.Turned(Shapes.Prism([new(-width / 2, 0), new(width / 2, 0), new(0, height)], length), Vector3.UnitY, 90);
 }
