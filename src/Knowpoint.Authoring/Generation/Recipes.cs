@@ -67,6 +67,9 @@ public static class Recipes
         ["car-frame"] = CarPictures.Frame,
         ["car-side"] = CarPictures.Car,
         ["car-button"] = CarPictures.Button,
+        ["band-car-side"] = CarPictures.BandCar,
+        ["band-car-turn"] = CarPictures.BandTurn,
+        ["band-car-slot"] = CarPictures.BandSlot,
     };
 
     /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>
