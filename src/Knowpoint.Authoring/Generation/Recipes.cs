@@ -38,6 +38,13 @@ public static class Recipes
         ["city-tulou"] = CityModels.Tulou,
         ["city-siheyuan"] = CityModels.Siheyuan,
         ["city-bridge"] = CityModels.Bridge,
+        ["measuring-desk"] = MeasuringModels.Desk,
+        ["measuring-book"] = MeasuringModels.Book,
+        ["measuring-clip"] = MeasuringModels.Clip,
+        ["measuring-eraser"] = MeasuringModels.Eraser,
+        ["measuring-pencil"] = MeasuringModels.Pencil,
+        ["measuring-cube"] = MeasuringModels.Cube,
+        ["measuring-cubes"] = MeasuringModels.Cubes,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)
@@ -70,6 +77,10 @@ public static class Recipes
         ["band-car-side"] = CarPictures.BandCar,
         ["band-car-turn"] = CarPictures.BandTurn,
         ["band-car-slot"] = CarPictures.BandSlot,
+        ["measuring-clip"] = MeasuringPictures.Clip,
+        ["measuring-eraser"] = MeasuringPictures.Eraser,
+        ["measuring-pencil"] = MeasuringPictures.Pencil,
+        ["measuring-cube"] = MeasuringPictures.Cube,
     };
 
     /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>

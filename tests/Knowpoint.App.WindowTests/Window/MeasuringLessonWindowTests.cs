@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Numerics;
+using Knowpoint.App.Experiments.Measuring;
+using Knowpoint.App.Shell;
+using Knowpoint.App.Tests.Shell;
+using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.UI;
+using Knowpoint.Engine.UI.Widgets;
+using Knowpoint.Platform.WebView;
+using Knowpoint.Platform.WebView.Chromium;
+using Knowpoint.Tests;
+using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
+
+namespace Knowpoint.App.Tests.Window;
+
+/// <summary>
+/// The measuring lesson (k8003 of the sample content, hot-updated from the content server) entered from its button in
+/// the web shell, in a real window at the 1920 x 1080 reference: the pencil picked, dragged five times onto the green
+/// strip along the desk's front edge, each drop leaving a pencil in the row across the desk; the result reads 5 and
+/// the lesson turns to the book, whose row the auto-fill lays up beside it: 2.
+/// </summary>
+public sealed class MeasuringLessonWindowTests : IDisposable
+{
+    private const string Node = "sci-1a-2-4";
+    private const string Pencil = "KXM1045";
+
+    private readonly ShellWorld _app = ShellRoad.Start(1920, 1080);
+    private readonly List<Action> _seen = [];
+
+    public void Dispose() => _app.Dispose();
+
+    [WindowFact]
+    public void FivePencilsAcrossTheDeskAndTwoUpTheBook()
+    {
+        var road = new ShellRoad(_app, 1920, 1080);
+        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
+
+        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, window => Road(window, road, view));
+
+        road.Verify(shots);
+        foreach (var check in _seen)
+            check();
+    }
+
+    private static Vector2 Screen(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    // The lesson as a student meets it; what each step saw is asserted after the run (a failing assertion inside it
+    // would leave the window open).
+    private IEnumerator Road(LiveWindow window, ShellRoad road, WebView view)
+    {
+        yield return ShellRoad.ShellListed(window, view);
+        yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
+        yield return window.Until(() => Obj.FindObjectOfType<ScienceModelManager>() != null, "the measuring lesson");
+        yield return window.Until(() => view.Alpha == 0f, "the web shell hidden");
+        var lesson = Obj.FindObjectOfType<ScienceModelManager>()!;
+        var root = lesson.transform;
+        var ui = root.Find("UI")!;
+        var camera = root.Find("Camera")!.sceneObject.GetComponent<Camera>()!;
+        var strip = root.Find("Slot")!;
+        var copies = root.Find("Copies")!;
+        var pencil = root.Find("DropModelManager/" + Pencil)!;
+        var results = ui.Find("Result")!;
+        yield return road.Shoot(window, "measuring-opened", () =>
+        {
+            var line = WindowShot.ScreenRect((RectTransform)ui.Find("TargetTable/Text")!);
+            var pick = WindowShot.ScreenRect((RectTransform)ui.Find("Picker/Pick2/Picture")!);
+            var edge = Screen(camera, strip.position);
+            return shot =>
+            {
+                Assert.True(WindowShot.Count(shot, line, White) > 400, "量一量：桌子有多宽？ on its line");
+                Assert.True(WindowShot.Count(shot, pick, PencilYellow) > 800, "the pencil in the picker");
+                WindowShot.AssertColour(shot, edge, c => c.g > 170 && c.r < 150 && c.b < 170, "the green strip along the desk's edge");
+            };
+        });
+
+        yield return road.Click(CarLessonShots.Centre(ui.Find("Picker/Pick2")!));
+        yield return window.Until(() => pencil.sceneObject.activeInHierarchy, "the pencil over the desk");
+        var leftEnd = strip.position - new Vector3(0.3f, 0f, 0f);
+        for (var i = 0; i < 5; i++)
+        {
+            var placed = copies.childCount;
+            yield return Drop(road, Screen(camera, pencil.position), Screen(camera, leftEnd + new Vector3(0.12f * i, 0f, 0f)));
+            yield return window.Until(() => copies.childCount > placed || results.sceneObject.activeSelf, "pencil " + i + " laid");
+        }
+        yield return window.Until(() => results.sceneObject.activeSelf, "the desk's result");
+        var num = results.Find("Num")!.sceneObject.GetComponent<Text>()!;
+        var length = results.Find("Length")!.sceneObject.GetComponent<Text>()!;
+        var deskRead = (num.text, length.text);
+        _seen.Add(() => Assert.Equal(("铅笔的个数：5", "桌子的长度：5个"), deskRead));
+        yield return road.Shoot(window, "measuring-desk", () =>
+        {
+            var row = Row(copies, lesson.initGameNum).Select(p => Screen(camera, p)).ToArray();
+            var read = WindowShot.ScreenRect((RectTransform)results);
+            return shot =>
+            {
+                Assert.Equal(5, row.Length);
+                for (var k = 0; k < row.Length; k++)
+                {
+                    var around = new Rect(row[k] - new Vector2(14f, 8f), new Vector2(28f, 16f));
+                    Assert.True(WindowShot.Count(shot, around, PencilYellow) > 30, $"pencil {k} of the row at {row[k]}");
+                }
+                Assert.True(row.Zip(row.Skip(1)).All(p => p.Second.X > p.First.X + 100f), "the pencils laid end to end across the desk, left to right");
+                Assert.True(WindowShot.Count(shot, read, White) > 400, "the result's lines");
+            };
+        });
+
+        // The lesson turns to the book; the auto-fill brings the pencil back and lays it up beside the book.
+        var book = root.Find("Book")!;
+        yield return window.Until(() => book.sceneObject.activeSelf && !results.sceneObject.activeSelf, "the book to measure");
+        yield return road.Click(CarLessonShots.Centre(ui.Find("AutoFill")!));
+        yield return window.Until(() => results.sceneObject.activeSelf, "the book's result");
+        var bookRead = (num.text, length.text);
+        _seen.Add(() => Assert.Equal(("铅笔的个数：2", "书的长度：2个"), bookRead));
+        yield return road.Shoot(window, "measuring-book", () =>
+        {
+            var column = Row(copies, lesson.initGameNum).Select(p => Screen(camera, p)).ToArray();
+            var cover = Screen(camera, book.position + new Vector3(-0.07f, 0.05f, -0.013f));
+            var line = WindowShot.ScreenRect((RectTransform)ui.Find("TargetBook/Text")!);
+            return shot =>
+            {
+                Assert.Equal(2, column.Length);
+                Assert.True(column[1].Y > column[0].Y + 100f, "the second pencil stands on the first");
+                foreach (var p in column)
+                    Assert.True(WindowShot.Count(shot, new Rect(p - new Vector2(6f, 20f), new Vector2(12f, 40f)), PencilYellow) > 30, $"a pencil up the book at {p}");
+                WindowShot.AssertColour(shot, cover, c => c.b > 120 && c.r < 110, "the book's blue cover beside the pencils");
+                Assert.True(WindowShot.Count(shot, line, White) > 400, "量一量：书有多高？ on its line");
+            };
+        });
+    }
+
+    // The copies laid so far, in order, where the lesson placed them.
+    private static IEnumerable<Vector3> Row(Transform copies, int references)
+    {
+        for (var i = references; i < copies.childCount; i++)
+        {
+            var copy = copies.GetChild(i);
+            if (copy.sceneObject.activeSelf)
+                yield return copy.position;
+        }
+    }
+
+    // A drag that rests a few frames over the target before it lets go, so the physics steps see the contact.
+    private static IEnumerator Drop(ShellRoad road, Vector2 from, Vector2 to)
+    {
+        var input = road.App.World.Input;
+        input.MoveMouse(from);
+        yield return null;
+        input.PressMouse();
+        yield return null;
+        for (var i = 1; i <= 12; i++)
+        {
+            input.MoveMouse(Vector2.Lerp(from, to, i / 12f));
+            yield return null;
+        }
+        yield return ShellRoad.Frames(6);
+        input.ReleaseMouse();
+        yield return null;
+    }
+
+    private static bool White(Color32 c) => c.r > 220 && c.g > 220 && c.b > 220;
+
+    private static bool PencilYellow(Color32 c) => c.r > 180 && c.g > 140 && c.b < 90;
+}
