@@ -45,6 +45,10 @@ public static class Recipes
         ["measuring-pencil"] = MeasuringModels.Pencil,
         ["measuring-cube"] = MeasuringModels.Cube,
         ["measuring-cubes"] = MeasuringModels.Cubes,
+        ["measuring-whiteboard"] = MeasuringModels.Whiteboard,
+        ["measuring-unit-cube"] = MeasuringModels.UnitCubeModel,
+        ["measuring-bar-of-five"] = MeasuringModels.BarOfFive,
+        ["measuring-bar-of-ten"] = MeasuringModels.BarOfTen,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)

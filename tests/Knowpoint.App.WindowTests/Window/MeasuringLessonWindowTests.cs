@@ -19,11 +19,14 @@ namespace Knowpoint.App.Tests.Window;
 /// The measuring lesson (k8003 of the sample content, hot-updated from the content server) entered from its button in
 /// the web shell, in a real window at the 1920 x 1080 reference: the pencil picked, dragged five times onto the green
 /// strip along the desk's front edge, each drop leaving a pencil in the row across the desk; the result reads 5 and
-/// the lesson turns to the book, whose row the auto-fill lays up beside it: 2.
+/// the lesson turns to the book, whose row the auto-fill lays up beside it: 2. And its whiteboard course (k8004): a bar
+/// of ten twice, the second taken away again as it overshoots, a bar of five and a single cube filling the length
+/// to exactly 16.
 /// </summary>
 public sealed class MeasuringLessonWindowTests : IDisposable
 {
     private const string Node = "sci-1a-2-4";
+    private const string BoardNode = "sci-1a-2-5";
     private const string Pencil = "KXM1045";
 
     private readonly ShellWorld _app = ShellRoad.Start(1920, 1080);
@@ -42,6 +45,63 @@ public sealed class MeasuringLessonWindowTests : IDisposable
         road.Verify(shots);
         foreach (var check in _seen)
             check();
+    }
+
+    [WindowFact]
+    public void TheWhiteboardsLengthIsSixteenCubesWithoutOvershooting()
+    {
+        var road = new ShellRoad(_app, 1920, 1080);
+        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
+
+        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, window => Board(window, road, view));
+
+        road.Verify(shots);
+        foreach (var check in _seen)
+            check();
+    }
+
+    private IEnumerator Board(LiveWindow window, ShellRoad road, WebView view)
+    {
+        yield return ShellRoad.ShellListed(window, view);
+        yield return road.Enter(window, (ChromiumPage)view.Page!, BoardNode);
+        yield return window.Until(() => Obj.FindObjectOfType<ScienceModelManager>() != null, "the whiteboard lesson");
+        yield return window.Until(() => view.Alpha == 0f, "the web shell hidden");
+        var lesson = Obj.FindObjectOfType<ScienceModelManager>()!;
+        var root = lesson.transform;
+        var ui = root.Find("UI")!;
+        var camera = root.Find("Camera")!.sceneObject.GetComponent<Camera>()!;
+        var band = root.Find("SoltWidth")!;
+        var copies = root.Find("Copies")!;
+        var results = ui.Find("Result")!;
+        var counts = new List<int>();
+        foreach (var piece in (string[])["Cube03", "Cube03", "Cube02", "Cube"])
+        {
+            var drop = root.Find("DropModelManager/" + piece)!;
+            yield return Drop(road, Screen(camera, drop.position), Screen(camera, band.position));
+            yield return ShellRoad.Frames(4);
+            counts.Add(lesson.GetModelNumber());
+        }
+        yield return window.Until(() => results.sceneObject.activeSelf, "the length's result");
+        var first = ui.Find("Result/Grid/L0")!.sceneObject.GetComponent<Text>()!.text;
+        _seen.Add(() =>
+        {
+            Assert.Equal([10, 10, 15, 16], counts);
+            Assert.Equal("16", first);
+        });
+        yield return road.Shoot(window, "measuring-board", () =>
+        {
+            var row = Row(copies, lesson.initGameNum).Select(p => Screen(camera, p)).ToArray();
+            var read = WindowShot.ScreenRect((RectTransform)results);
+            return shot =>
+            {
+                Assert.Equal(3, row.Length);
+                Assert.True(WindowShot.Count(shot, Around(row[0], 12f), c => c.g > 130 && c.r < 140 && c.b < 140) > 200, "the bar of ten in the row");
+                Assert.True(WindowShot.Count(shot, Around(row[1], 12f), c => c.b > 150 && c.r < 140) > 200, "the bar of five after it");
+                Assert.True(WindowShot.Count(shot, Around(row[2], 12f), c => c.r > 180 && c.g > 90 && c.b < 110) > 200, "the single cube at the row's end");
+                Assert.True(row[0].X < row[1].X && row[1].X < row[2].X, "the row runs left to right");
+                Assert.True(WindowShot.Count(shot, read, White) > 400, "the result's lines");
+            };
+        });
     }
 
     private static Vector2 Screen(Camera camera, Vector3 world)
@@ -162,6 +222,8 @@ public sealed class MeasuringLessonWindowTests : IDisposable
         input.ReleaseMouse();
         yield return null;
     }
+
+    private static Rect Around(Vector2 p, float half) => new(p - new Vector2(half, half), new Vector2(2f * half, 2f * half));
 
     private static bool White(Color32 c) => c.r > 220 && c.g > 220 && c.b > 220;
 

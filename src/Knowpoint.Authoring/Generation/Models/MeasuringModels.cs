@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Knowpoint.Authoring.Generation.Models;
 
 /// <summary>
-/// The measuring lesson's things at their real sizes in metres: a pupil's desk, a standing book and the four
-/// everyday objects laid end to end along them. Each object is one mesh on its model's root, centred on the origin
-/// with its length along y, since the lesson measures a piece by its mesh's longest side; the book's mesh is the
-/// whole book, whose height the lesson reads.
+/// The measuring lesson's things. Course 1 at real sizes in metres: a pupil's desk, a standing book and the four
+/// everyday objects laid end to end along them, each one mesh on its model's root, centred on the origin with its
+/// length along y, since the lesson measures a piece by its mesh's longest side; the book's mesh is the whole book,
+/// whose height the lesson reads. Course 2 in decimetres: a whiteboard 16 small cubes long and 11 high, and the
+/// cubes that come singly and in bars of five and ten, lying along x.
 /// </summary>
 public static class MeasuringModels
 {
@@ -23,6 +24,11 @@ public static class MeasuringModels
     [
         Rgb(215, 108, 203), Rgb(198, 50, 182), Rgb(176, 84, 37), Rgb(31, 63, 195), Rgb(85, 97, 42),
     ];
+
+    /// <summary>The side of a whiteboard course's small cube (decimetres); the board is 16 of them long and 11 high.</summary>
+    public const float UnitCube = 0.503f;
+
+    public const int BoardLength = 16, BoardHeight = 11;
 
     private static readonly MaterialDraft Wood = new("DeskWood", new Vector4(1, 1, 1, 1),
         Surfaces.Wood(new Vector3(0.86f, 0.68f, 0.47f), new Vector3(0.66f, 0.47f, 0.29f), 17), 0.7f);
@@ -118,6 +124,43 @@ public static class MeasuringModels
         var model = new ModelDraft("Cubes");
         for (var i = 0; i < CubeColours.Length; i++)
             model.Root.Add("Cube" + i, Shapes.Box(new Vector3(CubeSide)), new MaterialDraft("Cube" + i, CubeColours[i], Roughness: 0.7f));
+        return model;
+    }
+
+    /// <summary>"Whiteboard": the white face, <see cref="BoardLength"/> by <see cref="BoardHeight"/> cubes, centred on the origin and facing -z, in a grey frame.</summary>
+    public static ModelDraft Whiteboard()
+    {
+        var model = new ModelDraft("Whiteboard");
+        var face = new Vector2(BoardLength, BoardHeight) * UnitCube;
+        model.Root.Add("Face", Shapes.Box(new Vector3(face, 0.1f)), new MaterialDraft("BoardWhite", new Vector4(0.97f, 0.98f, 0.99f, 1), Roughness: 0.25f));
+        var frame = new MaterialDraft("BoardFrame", new Vector4(0.62f, 0.66f, 0.7f, 1), Roughness: 0.35f, Metallic: 0.7f);
+        const float Edge = 0.12f;
+        foreach (var y in (float[])[-1, 1])
+            model.Root.Add("Rail", Shapes.Box(new Vector3(face.X + 2 * Edge, Edge, 0.16f)), frame, new Vector3(0, y * (face.Y + Edge) / 2, 0));
+        foreach (var x in (float[])[-1, 1])
+            model.Root.Add("Post", Shapes.Box(new Vector3(Edge, face.Y, 0.16f)), frame, new Vector3(x * (face.X + Edge) / 2, 0, 0));
+        return model;
+    }
+
+    /// <summary>"Cube": a single interlocking cube of the whiteboard course, orange.</summary>
+    public static ModelDraft UnitCubeModel() => Bar("Cube", 1, new Vector3(0.96f, 0.58f, 0.2f));
+
+    /// <summary>"Cube02": five cubes joined into a bar along x, blue.</summary>
+    public static ModelDraft BarOfFive() => Bar("Cube02", 5, new Vector3(0.26f, 0.55f, 0.9f));
+
+    /// <summary>"Cube03": ten cubes joined into a bar along x, green.</summary>
+    public static ModelDraft BarOfTen() => Bar("Cube03", 10, new Vector3(0.3f, 0.72f, 0.36f));
+
+    // A bar of cubes as one mesh, exactly n cubes long, each cube's faces edged darker so the cubes can be counted.
+    private static ModelDraft Bar(string name, int cubes, Vector3 colour)
+    {
+        var model = new ModelDraft(name);
+        var mesh = new MeshDraft();
+        for (var i = 0; i < cubes; i++)
+            mesh.Add(Shapes.Box(new Vector3(UnitCube)), Matrix4x4.CreateTranslation((i - (cubes - 1) / 2f) * UnitCube, 0, 0));
+        var edged = Surfaces.Paint(64, 64, (u, v) => MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v)) < 0.07f ? colour * 0.6f : colour);
+        model.Root.Mesh = mesh;
+        model.Root.Material = new MaterialDraft(name + "Plastic", new Vector4(1, 1, 1, 1), edged, 0.5f);
         return model;
     }
 
