@@ -116,8 +116,8 @@ public sealed class BandCarWindowTests : IDisposable
             return shot => _unwound = WindowShot.Count(shot, hub, Band);
         });
 
-        // Three turns: the rear wheel held and dragged 60 units back, the band wound around its hub.
-        yield return Wind(window, road, Centre(wheel), 60f, "band-car-wound", () =>
+        // Three turns: the rear wheel held and dragged 60 units back, the band wound around its hub, shot while held.
+        yield return road.Drag(Centre(wheel), Centre(wheel) - new Vector2(60f, 0f), road.Shoot(window, "band-car-wound", () =>
         {
             var hub = WindowShot.ScreenRect((RectTransform)wheel);
             var bubble = WindowShot.ScreenRect((RectTransform)wheel.Find("TurnTips")!);
@@ -130,7 +130,7 @@ public sealed class BandCarWindowTests : IDisposable
                 Assert.True(hub.center.X < at.center.X, "the band winds on the rear wheel");
                 Assert.True(WindowShot.Count(shot, bubble, c => c.r > 220 && c.g > 220 && c.b > 220) > 150, "the turn count over the car");
             };
-        });
+        }));
         yield return window.Until(() => !Tweening.IsTweening(car), "the run");
         var end = car.localPosition.X;
         _seen.Add(() =>
@@ -161,11 +161,11 @@ public sealed class BandCarWindowTests : IDisposable
         yield return window.Until(() => test.sceneObject.activeSelf && !Tweening.IsTweening(test), "the test view again");
         var again = car.localPosition.X;
         var praised = _app.World.Logs.Count(l => l.Message.StartsWith("完成--", StringComparison.Ordinal));
-        yield return Wind(window, road, Centre(wheel), 40f, "band-car-wound-twice", () =>
+        yield return road.Drag(Centre(wheel), Centre(wheel) - new Vector2(40f, 0f), road.Shoot(window, "band-car-wound-twice", () =>
         {
             var shown = turns.text;
             return _ => Assert.Equal("2圈", shown);
-        });
+        }));
         yield return window.Until(() => !Tweening.IsTweening(car), "the short run");
         var shortEnd = car.localPosition.X;
         var praisedAfter = _app.World.Logs.Count(l => l.Message.StartsWith("完成--", StringComparison.Ordinal));
@@ -189,24 +189,6 @@ public sealed class BandCarWindowTests : IDisposable
                 Assert.True(WindowShot.Count(shot, praise, Praise) < 50, "no 装配完成！ after a short run");
             };
         });
-    }
-
-    // The wheel held and dragged back by some units in twelve moves, shot while still held, then let go.
-    private static IEnumerator Wind(LiveWindow window, ShellRoad road, Vector2 from, float back, string shot, Func<Action<Knowpoint.Engine.Rendering.Texture2D>> check)
-    {
-        var input = road.App.World.Input;
-        input.MoveMouse(from);
-        yield return null;
-        input.PressMouse();
-        yield return null;
-        for (var i = 1; i <= 12; i++)
-        {
-            input.MoveMouse(from - new Vector2(back * i / 12f, 0f));
-            yield return null;
-        }
-        yield return road.Shoot(window, shot, check);
-        input.ReleaseMouse();
-        yield return null;
     }
 
     // The band's orange, not the hubs' brighter yellow.

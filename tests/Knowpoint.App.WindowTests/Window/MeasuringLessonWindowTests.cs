@@ -62,10 +62,7 @@ public sealed class MeasuringLessonWindowTests : IDisposable
 
     private IEnumerator Board(LiveWindow window, ShellRoad road, WebView view)
     {
-        yield return ShellRoad.ShellListed(window, view);
-        yield return road.Enter(window, (ChromiumPage)view.Page!, BoardNode);
-        yield return window.Until(() => Obj.FindObjectOfType<ScienceModelManager>() != null, "the whiteboard lesson");
-        yield return window.Until(() => view.Alpha == 0f, "the web shell hidden");
+        yield return Open(window, road, view, BoardNode);
         var lesson = Obj.FindObjectOfType<ScienceModelManager>()!;
         var root = lesson.transform;
         var ui = root.Find("UI")!;
@@ -77,7 +74,7 @@ public sealed class MeasuringLessonWindowTests : IDisposable
         foreach (var piece in (string[])["Cube03", "Cube03", "Cube02", "Cube"])
         {
             var drop = root.Find("DropModelManager/" + piece)!;
-            yield return Drop(road, Screen(camera, drop.position), Screen(camera, band.position));
+            yield return road.Drag(Screen(camera, drop.position), Screen(camera, band.position), ShellRoad.Frames(6));
             yield return ShellRoad.Frames(4);
             counts.Add(lesson.GetModelNumber());
         }
@@ -104,6 +101,15 @@ public sealed class MeasuringLessonWindowTests : IDisposable
         });
     }
 
+    // The point entered from the web shell, its lesson on show once the shell has faded out.
+    private static IEnumerator Open(LiveWindow window, ShellRoad road, WebView view, string node)
+    {
+        yield return ShellRoad.ShellListed(window, view);
+        yield return road.Enter(window, (ChromiumPage)view.Page!, node);
+        yield return window.Until(() => Obj.FindObjectOfType<ScienceModelManager>() != null, "the measuring lesson");
+        yield return window.Until(() => view.Alpha == 0f, "the web shell hidden");
+    }
+
     private static Vector2 Screen(Camera camera, Vector3 world)
     {
         var p = camera.WorldToScreenPoint(world);
@@ -114,10 +120,7 @@ public sealed class MeasuringLessonWindowTests : IDisposable
     // would leave the window open).
     private IEnumerator Road(LiveWindow window, ShellRoad road, WebView view)
     {
-        yield return ShellRoad.ShellListed(window, view);
-        yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
-        yield return window.Until(() => Obj.FindObjectOfType<ScienceModelManager>() != null, "the measuring lesson");
-        yield return window.Until(() => view.Alpha == 0f, "the web shell hidden");
+        yield return Open(window, road, view, Node);
         var lesson = Obj.FindObjectOfType<ScienceModelManager>()!;
         var root = lesson.transform;
         var ui = root.Find("UI")!;
@@ -145,7 +148,8 @@ public sealed class MeasuringLessonWindowTests : IDisposable
         for (var i = 0; i < 5; i++)
         {
             var placed = copies.childCount;
-            yield return Drop(road, Screen(camera, pencil.position), Screen(camera, leftEnd + new Vector3(0.12f * i, 0f, 0f)));
+            // Resting over the strip a few frames before the release, so the physics steps see the contact.
+            yield return road.Drag(Screen(camera, pencil.position), Screen(camera, leftEnd + new Vector3(0.12f * i, 0f, 0f)), ShellRoad.Frames(6));
             yield return window.Until(() => copies.childCount > placed || results.sceneObject.activeSelf, "pencil " + i + " laid");
         }
         yield return window.Until(() => results.sceneObject.activeSelf, "the desk's result");
@@ -203,24 +207,6 @@ public sealed class MeasuringLessonWindowTests : IDisposable
             if (copy.sceneObject.activeSelf)
                 yield return copy.position;
         }
-    }
-
-    // A drag that rests a few frames over the target before it lets go, so the physics steps see the contact.
-    private static IEnumerator Drop(ShellRoad road, Vector2 from, Vector2 to)
-    {
-        var input = road.App.World.Input;
-        input.MoveMouse(from);
-        yield return null;
-        input.PressMouse();
-        yield return null;
-        for (var i = 1; i <= 12; i++)
-        {
-            input.MoveMouse(Vector2.Lerp(from, to, i / 12f));
-            yield return null;
-        }
-        yield return ShellRoad.Frames(6);
-        input.ReleaseMouse();
-        yield return null;
     }
 
     private static Rect Around(Vector2 p, float half) => new(p - new Vector2(half, half), new Vector2(2f * half, 2f * half));
