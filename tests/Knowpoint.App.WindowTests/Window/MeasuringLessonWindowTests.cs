@@ -21,7 +21,7 @@ namespace Knowpoint.App.Tests.Window;
 /// strip along the desk's front edge, each drop leaving a pencil in the row across the desk; the result reads 5 and
 /// the lesson turns to the book, whose row the auto-fill lays up beside it: 2. And its whiteboard course (k8004): a bar
 /// of ten twice, the second taken away again as it overshoots, a bar of five and a single cube filling the length
-/// to exactly 16.
+/// to exactly 16; then its height beside the board, a bar of ten and a single cube (a bar of five refused): 11.
 /// </summary>
 public sealed class MeasuringLessonWindowTests : IDisposable
 {
@@ -99,6 +99,39 @@ public sealed class MeasuringLessonWindowTests : IDisposable
                 Assert.True(WindowShot.Count(shot, read, White) > 400, "the result's lines");
             };
         });
+
+        // 下一步: the height, the pieces standing up beside the board's left edge; 10 + 5 would overshoot 11.
+        yield return road.Click(CarLessonShots.Centre(ui.Find("Next")!));
+        var heightBand = root.Find("SoltHeight")!;
+        yield return window.Until(() => heightBand.sceneObject.activeSelf, "the height to measure");
+        var heights = new List<int>();
+        foreach (var piece in (string[])["Cube03", "Cube02", "Cube"])
+        {
+            var drop = root.Find("DropModelManager/" + piece)!;
+            yield return road.Drag(Screen(camera, drop.position), Screen(camera, heightBand.position), ShellRoad.Frames(6));
+            yield return ShellRoad.Frames(4);
+            heights.Add(lesson.GetModelNumber());
+        }
+        yield return window.Until(() => results.sceneObject.activeSelf, "the height's result");
+        var height = ui.Find("Result/Grid/H0")!.sceneObject.GetComponent<Text>()!.text;
+        _seen.Add(() =>
+        {
+            Assert.Equal([10, 10, 11], heights);
+            Assert.Equal("11", height);
+        });
+        yield return road.Shoot(window, "measuring-board-height", () =>
+        {
+            var column = Row(copies, lesson.initGameNum).Select(p => Screen(camera, p)).ToArray();
+            var boardLeft = Screen(camera, root.Find("SoltWidth")!.position - new Vector3(4.024f, 0f, 0f)).X;
+            return shot =>
+            {
+                Assert.Equal(2, column.Length);
+                Assert.True(column[1].Y > column[0].Y, "the single cube on top of the bar of ten");
+                Assert.True(column.All(p => MathF.Abs(p.X - column[0].X) < 1f && p.X < boardLeft), $"the column stands beside the board's left edge at x {boardLeft}");
+                Assert.True(WindowShot.Count(shot, Around(column[0], 12f), c => c.g > 130 && c.r < 140 && c.b < 140) > 200, "the bar of ten standing");
+                Assert.True(WindowShot.Count(shot, Around(column[1], 12f), c => c.r > 180 && c.g > 90 && c.b < 110) > 200, "the cube on it");
+            };
+        });
     }
 
     // The point entered from the web shell, its lesson on show once the shell has faded out.
@@ -151,6 +184,23 @@ public sealed class MeasuringLessonWindowTests : IDisposable
             // Resting over the strip a few frames before the release, so the physics steps see the contact.
             yield return road.Drag(Screen(camera, pencil.position), Screen(camera, leftEnd + new Vector3(0.12f * i, 0f, 0f)), ShellRoad.Frames(6));
             yield return window.Until(() => copies.childCount > placed || results.sceneObject.activeSelf, "pencil " + i + " laid");
+            if (i == 0)
+            {
+                yield return road.Shoot(window, "measuring-first-pencil", () =>
+                {
+                    var first = Row(copies, lesson.initGameNum).Select(p => Screen(camera, p)).Single();
+                    var leftEdge = Screen(camera, strip.position - new Vector3(0.4f, 0f, 0f));
+                    var waiting = Screen(camera, pencil.position);
+                    var shown = WindowShot.ScreenRect((RectTransform)ui.Find("CheckUI/Picture2")!);
+                    return shot =>
+                    {
+                        Assert.True(WindowShot.Count(shot, new Rect(first - new Vector2(14f, 8f), new Vector2(28f, 16f)), PencilYellow) > 30, $"the first pencil at {first}");
+                        Assert.InRange(first.X - leftEdge.X, 60f, 160f);
+                        Assert.True(WindowShot.Count(shot, new Rect(waiting - new Vector2(40f, 10f), new Vector2(80f, 20f)), PencilYellow) > 60, "the pencil back over the desk");
+                        Assert.True(WindowShot.Count(shot, shown, PencilYellow) > 800, "the pencil on the object panel");
+                    };
+                });
+            }
         }
         yield return window.Until(() => results.sceneObject.activeSelf, "the desk's result");
         var num = results.Find("Num")!.sceneObject.GetComponent<Text>()!;
