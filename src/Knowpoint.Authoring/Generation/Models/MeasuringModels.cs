@@ -71,7 +71,9 @@ public static class MeasuringModels
         var mesh = new MeshDraft();
         Loop(mesh, 0.0045f, ClipLength, Vector2.Zero, Wire);
         Loop(mesh, 0.0029f, ClipLength * 0.72f, new Vector2(0, -ClipLength * 0.12f), Wire);
-        model.Root.Mesh = mesh;
+        // The wire's six-sided section reaches a little short of the loop's ends: stretched to the exact length.
+        var (min, max) = mesh.Bounds();
+        model.Root.Mesh = new MeshDraft().Add(mesh, Matrix4x4.CreateScale(1, ClipLength / (max.Y - min.Y), 1));
         model.Root.Material = new MaterialDraft("ClipSteel", new Vector4(0.78f, 0.81f, 0.86f, 1), Roughness: 0.3f, Metallic: 0.8f);
         return model;
     }
