@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Knowpoint.App.Experiments.Measuring;
-using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Shell;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
@@ -37,12 +36,7 @@ public sealed class MeasuringLessonWindowTests : IDisposable
     [WindowFact]
     public void FivePencilsAcrossTheDeskAndTwoUpTheBook()
     {
-        var road = new ShellRoad(_app, 1920, 1080);
-        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
-
-        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, window => Road(window, road, view));
-
-        road.Verify(shots);
+        ShellRoad.Walk(_app, 1920, 1080, Road);
         foreach (var check in _seen)
             check();
     }
@@ -50,12 +44,7 @@ public sealed class MeasuringLessonWindowTests : IDisposable
     [WindowFact]
     public void TheWhiteboardsLengthIsSixteenCubesWithoutOvershooting()
     {
-        var road = new ShellRoad(_app, 1920, 1080);
-        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
-
-        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, window => Board(window, road, view));
-
-        road.Verify(shots);
+        ShellRoad.Walk(_app, 1920, 1080, Board);
         foreach (var check in _seen)
             check();
     }
@@ -134,10 +123,9 @@ public sealed class MeasuringLessonWindowTests : IDisposable
         });
     }
 
-    // The point entered from the web shell, its lesson on show once the shell has faded out.
+    // The point entered from the web shell once it lists its points, its lesson on show once the shell has faded out.
     private static IEnumerator Open(LiveWindow window, ShellRoad road, WebView view, string node)
     {
-        yield return ShellRoad.ShellListed(window, view);
         yield return road.Enter(window, (ChromiumPage)view.Page!, node);
         yield return window.Until(() => Obj.FindObjectOfType<ScienceModelManager>() != null, "the measuring lesson");
         yield return window.Until(() => view.Alpha == 0f, "the web shell hidden");
