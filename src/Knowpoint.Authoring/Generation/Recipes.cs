@@ -43,6 +43,17 @@ public static class Recipes
         ["timber-single-frame"] = TimberFrameModels.SingleFrame,
         ["timber-pavilion"] = TimberFrameModels.Pavilion,
         ["timber-pavilion-steps"] = TimberFrameModels.PavilionSteps,
+        ["measuring-desk"] = MeasuringModels.Desk,
+        ["measuring-book"] = MeasuringModels.Book,
+        ["measuring-clip"] = MeasuringModels.Clip,
+        ["measuring-eraser"] = MeasuringModels.Eraser,
+        ["measuring-pencil"] = MeasuringModels.Pencil,
+        ["measuring-cube"] = MeasuringModels.Cube,
+        ["measuring-cubes"] = MeasuringModels.Cubes,
+        ["measuring-whiteboard"] = MeasuringModels.Whiteboard,
+        ["measuring-unit-cube"] = MeasuringModels.UnitCubeModel,
+        ["measuring-bar-of-five"] = MeasuringModels.BarOfFive,
+        ["measuring-bar-of-ten"] = MeasuringModels.BarOfTen,
     };
 
     public static readonly IReadOnlyDictionary<string, Func<Canvas>> Pictures = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)
@@ -72,6 +83,13 @@ public static class Recipes
         ["car-frame"] = CarPictures.Frame,
         ["car-side"] = CarPictures.Car,
         ["car-button"] = CarPictures.Button,
+        ["band-car-side"] = CarPictures.BandCar,
+        ["band-car-turn"] = CarPictures.BandTurn,
+        ["band-car-slot"] = CarPictures.BandSlot,
+        ["measuring-clip"] = MeasuringPictures.Clip,
+        ["measuring-eraser"] = MeasuringPictures.Eraser,
+        ["measuring-pencil"] = MeasuringPictures.Pencil,
+        ["measuring-cube"] = MeasuringPictures.Cube,
     };
 
     /// <summary>Films: each frame drawn from its time in seconds; all frames of a film share the first frame's size.</summary>

@@ -12,7 +12,7 @@ using Knowpoint.Engine.UI.Widgets;
 using Knowpoint.Platform.WebView;
 using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
-using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
+using static Knowpoint.App.Tests.Window.CarLessonShots;
 
 namespace Knowpoint.App.Tests.Window;
 
@@ -25,7 +25,7 @@ namespace Knowpoint.App.Tests.Window;
 /// </summary>
 public sealed class BalloonCarWindowTests : IDisposable
 {
-    private const string Node = "sci-6a-3-5";
+    private const string Node = "sci-4a-3-1";
 
     private readonly ShellWorld _app = ShellRoad.Start(1920, 1080);
     private readonly List<Action> _seen = [];
@@ -47,8 +47,6 @@ public sealed class BalloonCarWindowTests : IDisposable
 
     private static Transform Ui => Obj.FindObjectOfType<SpecialSienceCarManager03_07>()!.transform.Find("ScienceCanvas")!;
 
-    private static Vector2 Centre(Transform t) => WindowShot.ScreenRect((RectTransform)t).center;
-
     // The lesson as a student meets it; what each step saw is asserted after the run (a failing assertion inside it
     // would leave the window open).
     private IEnumerator Road(LiveWindow window, ShellRoad road, WebView view)
@@ -56,6 +54,8 @@ public sealed class BalloonCarWindowTests : IDisposable
         yield return ShellRoad.ShellListed(window, view);
         yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
         yield return window.Until(() => Obj.FindObjectOfType<SpecialSienceCarManager03_07>() != null, "the car lesson");
+        // The shell fades out over the lesson: the first shot waits until it is gone.
+        yield return window.Until(() => view.Alpha == 0f, "the web shell hidden");
         var ui = Ui;
         var tip = ui.Find("CarGame/TipLine/Text")!.sceneObject.GetComponent<Text>()!;
         yield return road.Shoot(window, "balloon-car-opened", TipShows(tip), () =>
@@ -170,23 +170,7 @@ public sealed class BalloonCarWindowTests : IDisposable
         });
     }
 
-    // The success effect's place at full size, whatever size its tween has it at now.
-    private static Rect Grown(Transform effect)
-    {
-        var now = WindowShot.ScreenRect((RectTransform)effect);
-        var size = ((RectTransform)effect).rect.size;
-        return new Rect(now.center - size / 2f, size);
-    }
-
-    private static bool Praise(Color32 c) => c.g > 170 && c.r < 110 && c.b < 190 && c.g - c.b > 40;
-
     private static bool Red(Color32 c) => c.r > 180 && c.g < 110 && c.b < 110;
 
     private static bool Straw(Color32 c) => c.b > 180 && c.r < 120 && c.g > 130;
-
-    private static Func<Action<Texture2D>> TipShows(Text tip) => () =>
-    {
-        var line = WindowShot.ScreenRect(tip.rectTransform!);
-        return shot => Assert.True(WindowShot.Count(shot, line, c => c.r > 220 && c.g > 220 && c.b > 220) > 400, "the tip line's text");
-    };
 }

@@ -138,8 +138,11 @@ internal sealed class ShellRoad(ShellWorld app, int width, int height)
         yield return null;
     }
 
-    /// <summary>A left drag from one screen point to another: press, twelve moves, release, a frame each.</summary>
-    public IEnumerator Drag(Vector2 from, Vector2 to)
+    /// <summary>
+    /// A left drag from one screen point to another: press, twelve moves, release, a frame each; <paramref name="held"/>
+    /// runs at the end point before the release.
+    /// </summary>
+    public IEnumerator Drag(Vector2 from, Vector2 to, IEnumerator? held = null)
     {
         var input = App.World.Input;
         input.MoveMouse(from);
@@ -151,6 +154,8 @@ internal sealed class ShellRoad(ShellWorld app, int width, int height)
             input.MoveMouse(Vector2.Lerp(from, to, i / 12f));
             yield return null;
         }
+        if (held != null)
+            yield return held;
         input.ReleaseMouse();
         yield return null;
     }

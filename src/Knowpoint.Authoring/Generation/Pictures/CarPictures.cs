@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Knowpoint.Authoring.Generation.Pictures;
 
 /// <summary>
-/// The parts of the balloon car as the tool window and the car panel show them, each on a clear 200 x 200 ground,
-/// the frame seen from above, the built car seen from the side and the button plate.
+/// The parts of the two cars as the tool window and the car panel show them, each on a clear 200 x 200 ground,
+/// the frame seen from above, the built cars seen from the side, the rubber band's place and coils, and the button
+/// plate.
 /// </summary>
 public static class CarPictures
 {
@@ -91,12 +92,70 @@ public static class CarPictures
         var c = new Canvas(300, 150, Clear);
         c.Ellipse(new Vector2(238, 56), new Vector2(48, 40), 0, BalloonRed);
         c.Ellipse(new Vector2(252, 42), new Vector2(8, 14), -25, BalloonShine);
-        c.RoundedRect(new Vector2(30, 78), new Vector2(290, 102), 8, Board);
+        SideBoard(c);
         foreach (var x in (float[])[80, 240])
         {
             c.Circle(new Vector2(x, 112), 34, Tyre);
             c.Circle(new Vector2(x, 112), 14, Hub);
         }
+        return c;
+    }
+
+    /// <summary>
+    /// The built rubber-band car from the side, 300 x 150, running to the right: the board on two wheels, a post
+    /// standing at the front and the band stretched from its top to the rear axle's hub, around which it winds.
+    /// </summary>
+    public static Canvas BandCar()
+    {
+        var c = new Canvas(300, 150, Clear);
+        SideBoard(c);
+        c.RoundedRect(new Vector2(244, 26), new Vector2(258, 80), 4, BoardEdge);
+        foreach (var x in (float[])[80, 240])
+            c.Circle(new Vector2(x, 112), 34, Tyre);
+        c.Line(new Vector2(250, 32), new Vector2(80, 112), 7, BoardEdge);
+        c.Line(new Vector2(250, 32), new Vector2(80, 112), 4, Band);
+        foreach (var x in (float[])[80, 240])
+            c.Circle(new Vector2(x, 112), 14, Hub);
+        return c;
+    }
+
+    /// <summary>
+    /// One coil of the band around the rear hub, 100 x 100: the upper half of a ring (turned over, the lower half),
+    /// drawn larger for each further turn.
+    /// </summary>
+    public static Canvas BandTurn()
+    {
+        var c = new Canvas(100, 100, Clear);
+        const int Segments = 24;
+        for (var i = 0; i < Segments; i++)
+        {
+            var (s0, c0) = MathF.SinCos(MathF.PI + i * MathF.PI / Segments);
+            var (s1, c1) = MathF.SinCos(MathF.PI + (i + 1) * MathF.PI / Segments);
+            c.Line(new Vector2(50 + 44 * c0, 50 + 44 * s0), new Vector2(50 + 44 * c1, 50 + 44 * s1), 6, Band);
+        }
+        return c;
+    }
+
+    // The side view's board, edged darker so it stands out on the wooden desk.
+    private static void SideBoard(Canvas c)
+    {
+        c.RoundedRect(new Vector2(27, 75), new Vector2(293, 105), 10, BoardEdge);
+        c.RoundedRect(new Vector2(30, 78), new Vector2(290, 102), 8, Board);
+    }
+
+    /// <summary>
+    /// The band's place on the frame seen from above, 535 x 40: the band stretched over the left 355 units from the
+    /// rear axle to the post, which stands at its right end; the rest is clear.
+    /// </summary>
+    public static Canvas BandSlot()
+    {
+        var c = new Canvas(535, 40, Clear);
+        foreach (var y in (float[])[14, 26])
+        {
+            c.Line(new Vector2(8, y), new Vector2(352, y), 6, BoardEdge);
+            c.Line(new Vector2(8, y), new Vector2(352, y), 3, Band);
+        }
+        c.RoundedRect(new Vector2(346, 6), new Vector2(374, 34), 6, BoardEdge);
         return c;
     }
 
