@@ -76,7 +76,9 @@ public sealed class CKImageTests : ServedPageTests
     {
         var image = Create(Record());
         var info = image.m_KImageInfo;
-        Page.Manager.ClearKnowledgeTarget();
+        // Cleared inside a frame, as the app does, so the image is gone at that frame's end whether or not the
+        // picture has already come.
+        World.InFrame(() => Page.Manager.ClearKnowledgeTarget());
 
         World.RunUntil(() => info.IsCanLoad(0), "state 0's picture");
 
