@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test of the solution. Window tests need an X display: without one the run goes under Xvfb.
-# Extra arguments go to `dotnet test` (e.g. --filter FullyQualifiedName~Spice).
+# Extra arguments go to `dotnet test` (e.g. --filter FullyQualifiedName~Spice); without a filter the suite runs in
+# parts side by side (scripts/run-tests).
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/ensure-system-packages test
@@ -10,6 +11,6 @@ dotnet build Knowpoint.sln -nologo -v quiet -clp:NoSummary
 if [ -z "${DISPLAY:-}" ]; then
   # -noreset: an X server resets each time its last client leaves and drops the connections that come meanwhile,
   # so a window opened just after another closed would find no display.
-  exec xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" dotnet test Knowpoint.sln --no-build "$@"
+  exec xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" scripts/run-tests "$@"
 fi
-exec dotnet test Knowpoint.sln --no-build "$@"
+exec scripts/run-tests "$@"

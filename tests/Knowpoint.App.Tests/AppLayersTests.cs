@@ -29,14 +29,6 @@ public sealed class AppLayersTests
         ("catalog", ["Knowpoint.App.Catalog"]),
     ];
 
-    // The back references the app had when the layers were first checked; each goes when its site is moved behind
-    // an event or an installed interface, and none may be added. The page kinds' registration and the one entry
-    // session take most of them away.
-    private static readonly HashSet<string> Inherited =
-    [
-        "Knowpoint.App.Shell.CGameManager -> Knowpoint.App.Knowledge.CKnowledgeManager",
-    ];
-
     private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!)
@@ -45,14 +37,11 @@ public sealed class AppLayersTests
     [Fact]
     public void NoModuleUsesAModuleInstalledAfterIt()
     {
-        var found = BackReferences(typeof(AppModules).Assembly).ToArray();
+        var found = BackReferences(typeof(AppModules).Assembly).Distinct().ToArray();
 
-        var added = found.Where(f => !Inherited.Contains(f.Pair)).Select(f => f.Text).ToArray();
-        var gone = Inherited.Except(found.Select(f => f.Pair)).ToArray();
-        Assert.True(added.Length == 0,
+        Assert.True(found.Length == 0,
             "These use a module installed after their own (move the code, or reach it through an event or an interface the later module installs):\n" +
-            string.Join("\n", added));
-        Assert.True(gone.Length == 0, "These back references are gone; take them off the inherited list:\n" + string.Join("\n", gone));
+            string.Join("\n", found));
     }
 
     [Fact]
@@ -63,7 +52,7 @@ public sealed class AppLayersTests
         Assert.Contains(Array.FindIndex(Layers, l => l.Module == "shell"), found);
     }
 
-    private static IEnumerable<(string Pair, string Text)> BackReferences(Assembly assembly)
+    private static IEnumerable<string> BackReferences(Assembly assembly)
     {
         foreach (var type in assembly.GetTypes())
         {
@@ -75,8 +64,7 @@ public sealed class AppLayersTests
                 var layer = Layer(used);
                 if (layer > own)
                 {
-                    var pair = $"{Outermost(type).FullName} -> {Outermost(used).FullName}";
-                    yield return (pair, $"{pair} ({Layers[own].Module} -> {Layers[layer].Module})");
+                    yield return $"{Outermost(type).FullName} -> {Outermost(used).FullName} ({Layers[own].Module} -> {Layers[layer].Module})";
                 }
             }
         }

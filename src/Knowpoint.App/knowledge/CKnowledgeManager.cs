@@ -20,7 +20,7 @@ namespace Knowpoint.App.Knowledge;
 /// then opens its open list. Elements destroyed with their page leave the table; an event that still names one logs
 /// it and goes on. The page loaders are in CKnowledgeManager.Loaders.cs.
 /// </summary>
-public sealed partial class CKnowledgeManager : Behaviour
+public sealed partial class CKnowledgeManager : Behaviour, IPageRuntime
 {
     /// <summary>The live manager: the first one that woke, for as long as it lives.</summary>
     public static CKnowledgeManager? instance;
@@ -33,6 +33,11 @@ public sealed partial class CKnowledgeManager : Behaviour
 
     /// <summary>The page-wide camera gesture mode: 0 no camera input, 1 orbit, 2 pan.</summary>
     public int ckCameraActionType;
+
+    int IPageRuntime.CameraMode
+    {
+        set => ckCameraActionType = value;
+    }
 
     /// <summary>The page canvas's scaler.</summary>
     public CanvasScaler? m_CKUICanvasScaler;

@@ -12,7 +12,7 @@ namespace Knowpoint.App.Knowledge;
 
 /// <summary>
 /// The page runtime's install point: its managers, factories and list widgets for scene files, the page kinds it
-/// opens itself, and its statics (the page kinds' table of its manager among them).
+/// opens itself, and its statics.
 /// </summary>
 internal static class KnowledgeModule
 {
@@ -29,6 +29,7 @@ internal static class KnowledgeModule
         loop.Components.Register<VideoPlayerMgr>();
         PointHooks.CloseVideo = static () => MonoSingleton<VideoPlayerMgr>.GetInst().CloseVideo();
         PointHooks.Bundles = static () => CKnowledgeABManager.instance;
+        PointHooks.PageRuntime = static () => CKnowledgeManager.instance;
         loop.Components.Register<VideoPlayPanel>();
         loop.Components.Register<VPlayerWidget>();
         loop.Components.Register<KnowleageWindow>();
@@ -43,7 +44,6 @@ internal static class KnowledgeModule
     {
         CKnowledgeManager.instance = null;
         CKnowledgeABManager.ResetStatics();
-        PageKinds<CKnowledgeManager>.Clear();
         PageQuiz.ResetStatics();
         PageModelHolders.ResetStatics();
     }

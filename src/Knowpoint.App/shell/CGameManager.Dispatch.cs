@@ -1,7 +1,6 @@
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
-using Knowpoint.App.Knowledge;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
@@ -24,7 +23,7 @@ public sealed partial class CGameManager
     // Kinds are compared as exact text; a kind no subsystem registered gets only the common tail.
     private void DispatchOnKind(string kind, JToken page)
     {
-        if (PageKinds<CKnowledgeManager>.Find(kind) is { } row)
+        if (PageKinds.Find(kind) is { } row)
         {
             if (row.Window != null)
                 Ui.OpenTopOrMidUI(row.Window, UILAYER.MID);
@@ -35,7 +34,7 @@ public sealed partial class CGameManager
                 else
                     Ui.PopAllPanel_interface();
             }
-            if (!Load(kind, row.Loader, m => row.Load(m, page)))
+            if (!Load(kind, row.Loader, m => row.Run(m, page)))
                 return;
             if (row.OwnOrientation is { } own)
             {
@@ -63,7 +62,7 @@ public sealed partial class CGameManager
     private void ActivateKnowledgeManager() => KnowledgeManager?.sceneObject.SetActive(true);
 
     // A loader that throws on a page it cannot read ends the point like a load error, not with half a page.
-    private bool Load(string kind, string loader, Action<CKnowledgeManager> load)
+    private bool Load(string kind, string loader, Action<IPageRuntime> load)
     {
         var manager = KnowledgeManager;
         if (manager == null)

@@ -5,7 +5,6 @@ using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
-using Knowpoint.App.Knowledge;
 using Knowpoint.App.Net.Api;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
@@ -75,10 +74,10 @@ public sealed partial class CGameManager
         }
         if (clearAssetsCheckTime > -1f)
             clearAssetsCheckTime = SweepPaused;
-        if (Obj.Alive(CKnowledgeManager.instance))
+        if (LivePageRuntime is { } live)
         {
-            CKnowledgeManager.instance!.ckCameraActionType = 0;
-            CKnowledgeManager.instance.ClearKnowledgeTarget();
+            live.CameraMode = 0;
+            live.ClearKnowledgeTarget();
         }
         var data = envelope["data"] as JObject;
         if (!TryReadPage(data, out var page))

@@ -2,7 +2,6 @@ using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
-using Knowpoint.App.Knowledge;
 using Knowpoint.App.Net.Bundles;
 using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Logging;

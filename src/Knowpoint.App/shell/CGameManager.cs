@@ -4,7 +4,6 @@ using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.SkyTint;
 using Knowpoint.App.Foundation.UI;
-using Knowpoint.App.Knowledge;
 using Knowpoint.App.Net.Api;
 using Knowpoint.App.Net.Bundles;
 using Knowpoint.Engine.Device;
@@ -49,7 +48,8 @@ public sealed partial class CGameManager : Behaviour, IApplicationPauseHandler
     /// <summary>Hidden while a point loads, shown once it has loaded.</summary>
     public SceneObject? m_KnowledgeWidget;
 
-    public CKnowledgeManager? m_CKnowledgeManager;
+    /// <summary>The page runtime placed under this manager (an <see cref="IPageRuntime"/>), as the start scene sets it.</summary>
+    public Behaviour? m_CKnowledgeManager;
 
     /// <summary>The page kind of the current point, as the entry session holds it; "-1" before the first.</summary>
     public string m_CurrKCode
@@ -106,7 +106,11 @@ public sealed partial class CGameManager : Behaviour, IApplicationPauseHandler
     private static EntrySession Entry => EntrySession.Current;
 
     /// <summary>The knowledge manager placed under this manager, else the live one.</summary>
-    private CKnowledgeManager? KnowledgeManager => Obj.Alive(m_CKnowledgeManager) ? m_CKnowledgeManager : CKnowledgeManager.instance;
+    private IPageRuntime? KnowledgeManager =>
+        Obj.Alive(m_CKnowledgeManager) && m_CKnowledgeManager is IPageRuntime placed ? placed : PointHooks.PageRuntime?.Invoke();
+
+    /// <summary>The live page runtime, when it has not been destroyed.</summary>
+    private static IPageRuntime? LivePageRuntime => PointHooks.PageRuntime?.Invoke() is { } live && Obj.Alive(live as Obj) ? live : null;
 
     /// <summary>Activates or deactivates the object of every ordinary camera, in list order; nothing without a list.</summary>
     public void ToggleAllNormalCameras(bool toggle)

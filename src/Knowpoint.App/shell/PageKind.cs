@@ -11,7 +11,8 @@ namespace Knowpoint.App.Shell;
 /// current kind: <see cref="Clear"/> after the page's elements are destroyed, <see cref="FirstStateOpened"/> in the
 /// frame the page's first state opens, before the loading window is told to close.
 /// </summary>
-public sealed record PageKind<TManager>(string Kind, string Loader, Action<TManager, JToken> Load)
+public sealed record PageKind<TManager>(string Kind, string Loader, Action<TManager, JToken> Load) : IPageKind
+    where TManager : IPageRuntime
 {
     public string? Window { get; init; }
 
@@ -23,4 +24,6 @@ public sealed record PageKind<TManager>(string Kind, string Loader, Action<TMana
     public Action? Clear { get; init; }
 
     public Action? FirstStateOpened { get; init; }
+
+    void IPageKind.Run(IPageRuntime runtime, JToken page) => Load((TManager)runtime, page);
 }

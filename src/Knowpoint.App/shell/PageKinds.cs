@@ -4,18 +4,18 @@ namespace Knowpoint.App.Shell;
 /// The page kinds the subsystems open, registered from their install points; the game manager's dispatch and the
 /// page runtime read it. A kind nobody registered has no loader and gets only the common tail.
 /// </summary>
-public static class PageKinds<TManager>
+public static class PageKinds
 {
-    private static readonly List<PageKind<TManager>> Rows = [];
+    private static readonly List<IPageKind> Rows = [];
 
     /// <summary>Every registered kind, in the order the install points registered them.</summary>
-    public static IReadOnlyList<PageKind<TManager>> All => Rows;
+    public static IReadOnlyList<IPageKind> All => Rows;
 
     /// <summary>
     /// Adds a kind. Registering the same row again changes nothing (an install point may run twice); another row
     /// for a kind already taken is refused, since two subsystems cannot both open one kind.
     /// </summary>
-    public static void Register(PageKind<TManager> row)
+    public static void Register(IPageKind row)
     {
         ArgumentNullException.ThrowIfNull(row);
         if (Find(row.Kind) is { } taken)
@@ -28,8 +28,18 @@ public static class PageKinds<TManager>
     }
 
     /// <summary>The row of exactly this kind text, or null.</summary>
-    public static PageKind<TManager>? Find(string kind) => Rows.Find(r => string.Equals(r.Kind, kind, StringComparison.Ordinal));
+    public static IPageKind? Find(string kind) => Rows.Find(r => string.Equals(r.Kind, kind, StringComparison.Ordinal));
 
     /// <summary>Forgets every row; the next install registers them again.</summary>
-    public static void Clear() => Rows.Clear();
+    internal static void Clear() => Rows.Clear();
+}
+
+/// <summary>The table of <see cref="PageKinds"/> for the kinds whose loaders run on the page runtime <typeparamref name="TManager"/>.</summary>
+public static class PageKinds<TManager>
+    where TManager : IPageRuntime
+{
+    public static void Register(PageKind<TManager> row) => PageKinds.Register(row);
+
+    /// <summary>The row of exactly this kind text, or null (also when another runtime's loader has it).</summary>
+    public static PageKind<TManager>? Find(string kind) => PageKinds.Find(kind) as PageKind<TManager>;
 }

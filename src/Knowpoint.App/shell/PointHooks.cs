@@ -18,9 +18,13 @@ public static class PointHooks
     /// <summary>The knowledge runtime's tracker of the page's bundles.</summary>
     public static Func<IPageBundles>? Bundles { get; set; }
 
+    /// <summary>The knowledge runtime's live page manager, or null while there is none.</summary>
+    public static Func<IPageRuntime?>? PageRuntime { get; set; }
+
     internal static void ResetStatics()
     {
         Bundles = null;
+        PageRuntime = null;
         QuizEntered = null;
         QuizLeft = null;
         CloseVideo = null;

@@ -72,5 +72,6 @@ internal static class ShellModule
         AndroidClassMgr.ResetStatics();
         Account.SignInPanel.ResetStatics();
         PointHooks.ResetStatics();
+        PageKinds.Clear();
     }
 }

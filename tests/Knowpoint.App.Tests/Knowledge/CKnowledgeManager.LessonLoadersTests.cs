@@ -6,7 +6,7 @@ using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Page;
 using Knowpoint.App.Net.Stores;
 using Knowpoint.App.Tests.Experiments.Cars;
-using Knowpoint.Authoring.Content;
+using Knowpoint.App.Tests.Lessons;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.Tweens;
@@ -24,28 +24,28 @@ namespace Knowpoint.App.Tests.Knowledge;
 public sealed class LessonLoadersTests : IAsyncLifetime
 {
     private readonly AppTestWorld _world = AppTestWorld.Start(new() { ContentServer = true });
-    private readonly TempFolder _sources = new("kp-lesson-");
+    private TempFolder? _sources;
     private PageRig _page = null!;
 
-    public async Task InitializeAsync()
+    public Task InitializeAsync()
     {
-        var content = Checkout.Path("content");
-        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
-            _sources.Write(Path.GetRelativePath(content, file), File.ReadAllBytes(file));
-        await Build();
+        SampleContent.Serve(_world);
         _page = PageRig.Start(_world.Engine, CKnowledgeCode.SPECIAL_SCIENCE_CODE);
+        return Task.CompletedTask;
     }
 
     public Task DisposeAsync()
     {
         _page.Dispose();
         _world.Dispose();
-        _sources.Dispose();
+        _sources?.Dispose();
         return Task.CompletedTask;
     }
 
-    // The copy's generated assets are the checkout's: the media tools run once, not for every test.
-    private Task Build() => ContentPipeline.BuildAsync(_sources.Path, _world.ContentRoot, assetCache: ContentPipeline.AssetCacheOf(Checkout.Path("content")));
+    // The sources of a test that changes them: its own copy, built again in place of the shared build.
+    private TempFolder Sources => _sources ??= SampleContent.CopySources("kp-lesson-");
+
+    private Task Build() => SampleContent.BuildInto(Sources, _world);
 
     private JToken Lesson(Action<JObject>? change = null)
     {
@@ -118,7 +118,7 @@ public sealed class LessonLoadersTests : IAsyncLifetime
         Assert.Equal(["LocalDB/Hotfix/android/vhotfix_all.json", "LocalDB/b1/Hotfix/android/vhotfix_k8001.json"], FileGets(before));
         Assert.Equal("0|0", _page.PayloadsOf(ListenConstCode.LOADING_WINDOW_UPDATE_BYTES_VALUE).Last());
         Leave();
-        File.AppendAllText(Path.Combine(_sources.Path, "LocalDB/LuaScripts/lesson.lua"), "\n-- 第二版：提示文字更清楚\n");
+        File.AppendAllText(Path.Combine(Sources.Path, "LocalDB/LuaScripts/lesson.lua"), "\n-- 第二版：提示文字更清楚\n");
         await Build();
         before = _world.Requests.Count;
 

@@ -56,7 +56,7 @@ public sealed class PageKindsTests : IDisposable
     [Fact]
     public void EveryRegisteredKindMakesItsCallsInTheOrderOfItsRoute()
     {
-        var registered = PageKinds<CKnowledgeManager>.All.Select(r => r.Kind).ToArray();
+        var registered = PageKinds.All.Select(r => r.Kind).ToArray();
         Assert.Equal(Routes.Keys.Order(StringComparer.Ordinal), registered.Order(StringComparer.Ordinal));
         Assert.DoesNotContain(Unregistered, registered.Contains);
 
@@ -87,7 +87,7 @@ public sealed class PageKindsTests : IDisposable
             PageKinds<CKnowledgeManager>.Register(new PageKind<CKnowledgeManager>("0", "AnotherLoader", (_, _) => { })));
 
         Assert.Contains("\"0\"", refused.Message, StringComparison.Ordinal);
-        Assert.Single(PageKinds<CKnowledgeManager>.All, r => r.Kind == "0");
+        Assert.Single(PageKinds.All, r => r.Kind == "0");
         Assert.Same(general, PageKinds<CKnowledgeManager>.Find("0"));
     }
 

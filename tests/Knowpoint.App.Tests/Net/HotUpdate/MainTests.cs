@@ -1,7 +1,7 @@
 using Knowpoint.App.Net.Bundles;
 using Knowpoint.App.Net.HotUpdate;
 using Knowpoint.App.Net.Stores;
-using Knowpoint.Authoring.Content;
+using Knowpoint.App.Tests.Lessons;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Testing;
 using Newtonsoft.Json.Linq;
@@ -14,25 +14,27 @@ public sealed class MainTests : IAsyncLifetime
 {
     private const string Book = "b1";
     private readonly AppTestWorld _world = AppTestWorld.Start(new() { ContentServer = true });
-    private readonly TempFolder _sources = new("kp-sources-");
+    private TempFolder? _sources;
     private Main _main = null!;
 
-    public async Task InitializeAsync()
+    public Task InitializeAsync()
     {
-        _sources.CopyTree(Checkout.Path("content"));
-        await Build();
+        SampleContent.Serve(_world);
         _main = new SceneObject("Main").AddComponent<Main>();
+        return Task.CompletedTask;
     }
 
     public Task DisposeAsync()
     {
         _world.Dispose();
-        _sources.Dispose();
+        _sources?.Dispose();
         return Task.CompletedTask;
     }
 
-    // The copy's generated assets are the checkout's: the media tools run once, not for every test.
-    private Task Build() => ContentPipeline.BuildAsync(_sources.Path, _world.ContentRoot, assetCache: ContentPipeline.AssetCacheOf(Checkout.Path("content")));
+    // The sources of a test that changes them: its own copy, built again in place of the shared build.
+    private TempFolder Sources => _sources ??= SampleContent.CopySources("kp-sources-");
+
+    private Task Build() => SampleContent.BuildInto(Sources, _world);
 
     private string Served(string relative) => Path.Combine(_world.ContentRoot, relative);
 
@@ -125,11 +127,11 @@ public sealed class MainTests : IAsyncLifetime
         UpdateToTheEnd("version 1");
         var lesson = Local("LuaScripts/android/lesson.lua");
         var lessonTime = File.GetLastWriteTimeUtc(lesson);
-        File.AppendAllText(Path.Combine(_sources.Path, "LocalDB/LuaScripts/lib/util.lua"), "-- changed\n");
-        File.WriteAllText(Path.Combine(_sources.Path, "LocalDB/LuaScripts/extra.lua"), "x = 1\n");
-        Directory.Delete(Path.Combine(_sources.Path, "LocalDB/AssetBundles/all/android/common.bundle"), recursive: true);
-        Directory.CreateDirectory(Path.Combine(_sources.Path, "LocalDB/AssetBundles/all/android/extra.bundle"));
-        File.WriteAllText(Path.Combine(_sources.Path, "LocalDB/AssetBundles/all/android/extra.bundle/Note.txt"), "new");
+        File.AppendAllText(Path.Combine(Sources.Path, "LocalDB/LuaScripts/lib/util.lua"), "-- changed\n");
+        File.WriteAllText(Path.Combine(Sources.Path, "LocalDB/LuaScripts/extra.lua"), "x = 1\n");
+        Directory.Delete(Path.Combine(Sources.Path, "LocalDB/AssetBundles/all/android/common.bundle"), recursive: true);
+        Directory.CreateDirectory(Path.Combine(Sources.Path, "LocalDB/AssetBundles/all/android/extra.bundle"));
+        File.WriteAllText(Path.Combine(Sources.Path, "LocalDB/AssetBundles/all/android/extra.bundle/Note.txt"), "new");
         await Build();
         var before = _world.Requests.Count;
 
@@ -149,8 +151,8 @@ public sealed class MainTests : IAsyncLifetime
         UpdateToTheEnd("version 1");
         var storedManifest = File.ReadAllText(Local("Hotfix/vhotfix_all.json"));
         var util = File.ReadAllBytes(Local("LuaScripts/android/lib/util.lua"));
-        File.AppendAllText(Path.Combine(_sources.Path, "LocalDB/LuaScripts/lib/util.lua"), "-- changed\n");
-        File.AppendAllText(Path.Combine(_sources.Path, "LocalDB/LuaScripts/lesson.lua"), "-- changed\n");
+        File.AppendAllText(Path.Combine(Sources.Path, "LocalDB/LuaScripts/lib/util.lua"), "-- changed\n");
+        File.AppendAllText(Path.Combine(Sources.Path, "LocalDB/LuaScripts/lesson.lua"), "-- changed\n");
         await Build();
         File.WriteAllText(Served("LuaScripts/android/lib/util.lua"), "os.execute('rm -rf /')");
         var before = _world.Requests.Count;
