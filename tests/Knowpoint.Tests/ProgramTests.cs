@@ -9,7 +9,8 @@ public sealed class ProgramTests : IDisposable
 {
     private const int Width = 800;
     private const int Height = 600;
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    // Only a guard against a hung app: the run's first start builds the sample content, beside the suite's other parts.
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "kp-window-" + Guid.NewGuid().ToString("N"));
 
