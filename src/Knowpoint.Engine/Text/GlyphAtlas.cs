@@ -46,6 +46,9 @@ public sealed class GlyphAtlas
     /// <summary>Changes when the atlas was emptied; texture coordinates taken before are void.</summary>
     public int Generation { get; private set; }
 
+    /// <summary>How many times any atlas has started again empty, so a pass can tell that one did meanwhile.</summary>
+    internal static int Restarts { get; private set; }
+
     /// <summary>The texture coordinate (v up) of a fully covered pixel.</summary>
     public Vector2 WhiteUv => new((WhiteBlock / 2f) / Size, 1f - (WhiteBlock / 2f) / Size);
 
@@ -171,6 +174,7 @@ public sealed class GlyphAtlas
         _shelfY = 0;
         _shelfHeight = WhiteBlock + Padding;
         Generation++;
+        Restarts++;
         MarkDirty(0, Size);
     }
 

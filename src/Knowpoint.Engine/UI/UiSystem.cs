@@ -126,19 +126,21 @@ internal sealed class UiSystem : IDisposable
             for (var i = 0; i < _canvases.Count; i++)
                 _canvases[i].DriveScreenRect(width, height);
             Layout.Run();
-            foreach (var batch in _batches)
-            {
-                foreach (var item in batch.Items)
-                {
-                    // Last frame's batches may still hold a graphic destroyed since; the draw list drops it below.
-                    var graphic = item.Graphic;
-                    if (!graphic.IsDestroyed && graphic.IsRunning && graphic.IsMeshStale)
-                        graphic.SetVerticesDirty();
-                }
-            }
+            DirtyStaleMeshes(0);
+            var restarts = GlyphAtlas.Restarts;
             // Rebuilding can queue more graphics (a text that resized its rect); they are handled in this pass.
             for (var i = 0; i < _graphicQueue.Count; i++)
+            {
                 _graphicQueue[i].RebuildIfDirty();
+                // An atlas that filled up midway started again empty: every text built from it before, in this pass or
+                // an earlier frame, now points at glyphs that are gone. They are built again in this pass (once: a
+                // frame needing more than a whole atlas would go on forever), so no frame draws texts without ink.
+                if (i == _graphicQueue.Count - 1 && restarts != GlyphAtlas.Restarts && restarts >= 0)
+                {
+                    restarts = -1;
+                    DirtyStaleMeshes(i + 1);
+                }
+            }
             _graphicQueue.Clear();
             RefreshDrawList();
         }
@@ -146,6 +148,28 @@ internal sealed class UiSystem : IDisposable
         {
             _isUpdating = false;
         }
+    }
+
+    // Queues the meshes whose texture coordinates are void now: those of last frame's draw list and the first
+    // `rebuilt` graphics of this pass's queue.
+    private void DirtyStaleMeshes(int rebuilt)
+    {
+        foreach (var batch in _batches)
+        {
+            foreach (var item in batch.Items)
+            {
+                // Last frame's batches may still hold a graphic destroyed since; the draw list drops it below.
+                DirtyIfStale(item.Graphic);
+            }
+        }
+        for (var i = 0; i < rebuilt; i++)
+            DirtyIfStale(_graphicQueue[i]);
+    }
+
+    private static void DirtyIfStale(Graphic graphic)
+    {
+        if (!graphic.IsDestroyed && graphic.IsRunning && graphic.IsMeshStale)
+            graphic.SetVerticesDirty();
     }
 
     public void Dispose()

@@ -75,6 +75,30 @@ public sealed class TextTests : IDisposable
     }
 
     [Fact]
+    public void WhenANewTextFillsTheAtlasEveryTextOfThatFrameIsBuiltFromTheAtlasStartedAgain()
+    {
+        // About 64 glyphs of 256 pixels fill the atlas: 50 of an earlier page, then 30 new ones start it again midway.
+        var big = _scene.Add("Big", null, new Vector2(0.5f, 0.5f), new Vector2(4000, 4000), typeof(Text)).sceneObject.GetComponent<Text>()!;
+        big.fontSize = 256;
+        big.text = Glyphs(0x4E00 + 200, 50);
+        _scene.Step();
+        big.text = "";
+        _text.text = "中文";
+        _scene.Step();
+        var generation = Font.Default.atlas.Generation;
+
+        // One pass, as for a text changed in Update: the pass before drawing is the frame's last.
+        big.text = Glyphs(0x4E00 + 300, 30);
+        Canvas.ForceUpdateCanvases();
+
+        Assert.NotEqual(generation, Font.Default.atlas.Generation);
+        Assert.False(_text.IsMeshStale, "the resting text still points at the emptied atlas");
+        Assert.False(big.IsMeshStale, "the new text points at glyphs made before the atlas started again");
+    }
+
+    private static string Glyphs(int first, int count) => string.Concat(Enumerable.Range(first, count).Select(c => (char)c));
+
+    [Fact]
     public void AMissingGlyphDrawsAFrameOfFourBars()
     {
         _text.text = "\uE000";
