@@ -56,7 +56,7 @@ public sealed class ElementRenovatePop : Behaviour
     {
         if (CircuitBase is null || !Alive(CircuitBase))
         {
-            VLog.LogError("The repair pop-up \"" + name + "\" has no component any more; the click does nothing.");
+            VLog.LogError("A repair pop-up's component is gone; the click does nothing.");
             return;
         }
         CircuitBase.RestoreElement();

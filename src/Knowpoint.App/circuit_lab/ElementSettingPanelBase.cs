@@ -61,7 +61,7 @@ public abstract class ElementSettingPanelBase : Behaviour
         {
             if (CircuitBase is not null && Alive(CircuitBase))
                 return true;
-            VLog.LogError("The setting panel \"" + name + "\" has no component any more; the click does nothing.");
+            VLog.LogError("A setting panel's component is gone; the click does nothing.");
             return false;
         }
     }

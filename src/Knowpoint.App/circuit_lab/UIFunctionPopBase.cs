@@ -129,7 +129,7 @@ public abstract class UIFunctionPopBase : Behaviour
     {
         if (_circuitBase is not null && Alive(_circuitBase))
             return true;
-        VLog.LogError("The pop-up \"" + name + "\" has no component any more; the click does nothing.");
+        VLog.LogError("A pop-up's component is gone; the click does nothing.");
         return false;
     }
 
