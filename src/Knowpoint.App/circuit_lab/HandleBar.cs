@@ -67,7 +67,7 @@ public sealed class HandleBar : Behaviour
         Bind(controls, "BtnCancel", () => VLog.Log("撤销"));
         TogVideo = BindToggle(controls, "TogVideo", OnVideoToggle);
         TogRotate = BindToggle(controls, "TogRotate", OnRotateToggle);
-        TogVoice = BindToggle(controls, "TogVoice", isOn => _manager?.PhysicsLaboratroyAudioManager?.ToogleMuteAudios(isOn));
+        TogVoice = BindToggle(controls, "TogVoice", OnVoiceToggle);
         _physicsTable?.sceneObject.SetActive(false);
     }
 
@@ -147,6 +147,12 @@ public sealed class HandleBar : Behaviour
             pan.enabled = !isOn;
         if (_manager?.WatchTagetMove is { } orbit)
             orbit.enabled = !isOn;
+    }
+
+    private void OnVoiceToggle(bool isOn)
+    {
+        ShowFirstChildWhileOff(TogVoice, isOn);
+        _manager?.PhysicsLaboratroyAudioManager?.ToogleMuteAudios(isOn);
     }
 
     private void ToggleContent()

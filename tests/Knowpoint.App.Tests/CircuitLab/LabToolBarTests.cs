@@ -149,6 +149,38 @@ public sealed class LabToolBarTests : IDisposable
     }
 
     [Fact]
+    public void TheVoiceToggleMutesTheComponentsSoundsAndOffUnmutesThem()
+    {
+        Open(Page());
+        var sounds = Lab.Bench.Root.AddComponent<PhysicsLaboratroyAudioManager>();
+        Lab.Lab.PhysicsLaboratroyAudioManager = sounds;
+        var source = sounds.CreatAudioSource(ElementAudioType.开关);
+
+        Toggle("TogVoice").isOn = true;
+        Assert.True(source.mute);
+        Assert.False(Toggle("TogVoice").transform.GetChild(0).sceneObject.activeSelf);
+        Toggle("TogVoice").isOn = false;
+
+        Assert.False(source.mute);
+    }
+
+    [Fact]
+    public void TheRestartButtonPutsTheStartSetBackAndEveryPanelOfTheOldComponentsGoes()
+    {
+        Open(Page());
+        var e = Lab.Bench.Supply("E", 6);
+        Lab.Bench.Manager.TempCircuitsBaseType.Add(e.ElementBaseInfo);
+        var panel = Lab.PanelOf<StudentSourceSettingPanel>(e);
+        var pop = Lab.PopOf<UIFunctionPopFollowModel>(e);
+
+        Press("BtnRestart");
+        Lab.World.Step();
+
+        Assert.Equal((false, false, false), (Obj.Alive(e), Obj.Alive(panel), Obj.Alive(pop)));
+        Assert.IsType<CircuitsStudentSource>(Lab.Bench.Manager.CircuitsBaseAllList.Single());
+    }
+
+    [Fact]
     public void TheQuitButtonLeavesOnceTwoSecondsAfterTheFirstPress()
     {
         Open(Page());
