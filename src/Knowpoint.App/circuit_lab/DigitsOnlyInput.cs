@@ -34,6 +34,10 @@ public static partial class DigitsOnlyInput
     /// <summary>The value's text as it is, then the unit: "12.5Ω".</summary>
     public static string WithUnit(float value, string unit) => value.ToString(CultureInfo.InvariantCulture) + unit;
 
+    /// <summary>One step of a minus (-1) or plus (+1) button: none past 0 or <paramref name="max"/>.</summary>
+    public static float Step(float value, int direction, float max) =>
+        direction < 0 ? (value > 0 ? value - 1 : value) : (value < max ? value + 1 : value);
+
     [GeneratedRegex("[^0-9]+")]
     private static partial Regex NonDigits();
 }

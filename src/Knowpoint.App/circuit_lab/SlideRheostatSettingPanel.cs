@@ -60,17 +60,13 @@ public sealed class SlideRheostatSettingPanel : ElementSettingPanelBase
 
     public void ResLessen()
     {
-        if (RheostatValues <= 0)
-            return;
-        RheostatValues -= 1;
+        RheostatValues = DigitsOnlyInput.Step(RheostatValues, -1, MaxOhms);
         WriteResistance();
     }
 
     public void ResMultiply()
     {
-        if (RheostatValues >= MaxOhms)
-            return;
-        RheostatValues += 1;
+        RheostatValues = DigitsOnlyInput.Step(RheostatValues, 1, MaxOhms);
         WriteResistance();
     }
 

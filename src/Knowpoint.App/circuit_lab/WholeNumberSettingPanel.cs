@@ -35,17 +35,13 @@ public abstract class WholeNumberSettingPanel : ElementSettingPanelBase
 
     public void Lessen()
     {
-        if (Value <= 0)
-            return;
-        Value -= 1;
+        Value = DigitsOnlyInput.Step(Value, -1, MaxValue);
         WriteText();
     }
 
     public void Multiply()
     {
-        if (Value >= MaxValue)
-            return;
-        Value += 1;
+        Value = DigitsOnlyInput.Step(Value, 1, MaxValue);
         WriteText();
     }
 

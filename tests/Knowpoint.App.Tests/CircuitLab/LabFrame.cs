@@ -22,9 +22,7 @@ internal sealed class LabFrame : IDisposable
         Canvas.transform.SetParent(root.transform);
         ((RectTransform)Canvas.transform).sizeDelta = new Vector2(1280, 720);
         Ui = Canvas.GetComponent<PhysicsLaboratroyUIManager>()!;
-        var popup = new SceneObject("Popup", typeof(RectTransform));
-        popup.transform.SetParent(Canvas.transform, worldPositionStays: false);
-        Ui.Popup = popup.transform;
+        Ui.Popup = Live("Popup", Canvas.transform).transform;
         Lab = root.AddComponent<PhysicsLaboratroyManager>();
         Lab.PhysicsLaboratroyUIManager = Ui;
         Lab.CircuitsMgr = Bench.Manager;
@@ -55,6 +53,14 @@ internal sealed class LabFrame : IDisposable
             at = at.Find(names[i]) ?? Node(names[i], at).transform;
         var node = SceneObject.CreateTemplate(names[^1], [typeof(RectTransform), .. components]);
         node.transform.SetParent(at, worldPositionStays: false);
+        return node;
+    }
+
+    /// <summary>A live node with a rect under <paramref name="parent"/>.</summary>
+    public static SceneObject Live(string name, Transform parent, params Type[] components)
+    {
+        var node = new SceneObject(name, [typeof(RectTransform), .. components]);
+        node.transform.SetParent(parent, worldPositionStays: false);
         return node;
     }
 

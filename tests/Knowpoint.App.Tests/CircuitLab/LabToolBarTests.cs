@@ -262,19 +262,19 @@ public sealed class LabToolBarTests : IDisposable
     {
         var root = new SceneObject("HandleBar", typeof(RectTransform));
         root.transform.SetParent(parent, worldPositionStays: false);
-        var right = Live("Right", root.transform);
+        var right = LabFrame.Live("Right", root.transform);
         foreach (var name in new[] { "BtnQuit", "BtnRestart", "BtnContent", "BtnTable", "BtnCircuit", "BtnCancel" })
-            Live(name, right.transform, typeof(Image), typeof(Button));
+            LabFrame.Live(name, right.transform, typeof(Image), typeof(Button));
         foreach (var name in new[] { "TogVideo", "TogRotate", "TogVoice" })
-            Live("Off", Live(name, right.transform, typeof(Image), typeof(Toggle)).transform, typeof(Image));
-        Live("PhysicsTable", root.transform).AddComponent<PhysicsTable>();
+            LabFrame.Live("Off", LabFrame.Live(name, right.transform, typeof(Image), typeof(Toggle)).transform, typeof(Image));
+        LabFrame.Live("PhysicsTable", root.transform).AddComponent<PhysicsTable>();
         BuildContent(root.transform);
         return root.AddComponent<HandleBar>();
     }
 
     private static void BuildContent(Transform parent)
     {
-        var root = Live("PhysicsContent", parent);
+        var root = LabFrame.Live("PhysicsContent", parent);
         root.SetActive(false);
         var tab = SceneObject.CreateTemplate("Tab", typeof(RectTransform), typeof(Image), typeof(Toggle));
         LabFrame.Node("Label", tab.transform, typeof(Text));
@@ -284,15 +284,8 @@ public sealed class LabToolBarTests : IDisposable
         var content = root.AddComponent<PhysicsContent>();
         content._togglePrefab = tab.GetComponent<Toggle>();
         content._itemPrefab = page;
-        content._toggleRoot = Live("Tabs", root.transform).transform;
-        content._itemRoot = Live("Pages", root.transform).transform;
-        content.btnClose = Live("BtnClose", root.transform, typeof(Image), typeof(Button)).GetComponent<Button>();
-    }
-
-    private static SceneObject Live(string name, Transform parent, params Type[] components)
-    {
-        var node = new SceneObject(name, [typeof(RectTransform), .. components]);
-        node.transform.SetParent(parent, worldPositionStays: false);
-        return node;
+        content._toggleRoot = LabFrame.Live("Tabs", root.transform).transform;
+        content._itemRoot = LabFrame.Live("Pages", root.transform).transform;
+        content.btnClose = LabFrame.Live("BtnClose", root.transform, typeof(Image), typeof(Button)).GetComponent<Button>();
     }
 }

@@ -162,7 +162,7 @@ public sealed class RecordTableTests : IDisposable
         var root = new SceneObject("PhysicsTable", typeof(RectTransform));
         root.transform.SetParent(parent, worldPositionStays: false);
         foreach (var name in new[] { "BtnClose", "BtnRecord", "BtnClear" })
-            Live(name, root.transform, typeof(Image), typeof(Button));
+            LabFrame.Live(name, root.transform, typeof(Image), typeof(Button));
         var cell = SceneObject.CreateTemplate("Row", typeof(RectTransform), typeof(TableCell));
         var texts = new[] { "id", "voltage", "electricity", "resistance" }
             .Select(name => LabFrame.Node(name, cell.transform, typeof(Text)).GetComponent<Text>()!).ToArray();
@@ -177,25 +177,18 @@ public sealed class RecordTableTests : IDisposable
 
     private static PhyTableItemInfo Column(string name, Transform parent)
     {
-        var root = Live(name, parent);
-        var header = Live("Txt_Header", root.transform, typeof(Text)).GetComponent<Text>()!;
+        var root = LabFrame.Live(name, parent);
+        var header = LabFrame.Live("Txt_Header", root.transform, typeof(Text)).GetComponent<Text>()!;
         foreach (var button in new[] { "Btn_Setting", "Btn_SetHeaderTable", "Btn_Auto" })
-            Live(button, root.transform, typeof(Image), typeof(Button));
-        var list = Live("ElementsList", root.transform);
-        var entry = Live("Btn_Element", list.transform, typeof(Image), typeof(Button));
-        Live("Txt_Name", entry.transform, typeof(Text));
+            LabFrame.Live(button, root.transform, typeof(Image), typeof(Button));
+        var list = LabFrame.Live("ElementsList", root.transform);
+        var entry = LabFrame.Live("Btn_Element", list.transform, typeof(Image), typeof(Button));
+        LabFrame.Live("Txt_Name", entry.transform, typeof(Text));
         entry.AddComponent<PhyTableElementBtnItem>().Txt_Name = entry.transform.Find("Txt_Name")!.GetComponent<Text>();
-        var settings = Live("SettingPanel", root.transform);
-        var input = Live("InputField_Header", root.transform, typeof(Image), typeof(InputField)).GetComponent<InputField>()!;
+        var settings = LabFrame.Live("SettingPanel", root.transform);
+        var input = LabFrame.Live("InputField_Header", root.transform, typeof(Image), typeof(InputField)).GetComponent<InputField>()!;
         var column = root.AddComponent<PhyTableItemInfo>();
         (column.Txt_Header, column.ElementsList, column.SettingPanel, column.InputField_Header) = (header, list.transform, settings, input);
         return column;
-    }
-
-    private static SceneObject Live(string name, Transform parent, params Type[] components)
-    {
-        var node = new SceneObject(name, [typeof(RectTransform), .. components]);
-        node.transform.SetParent(parent, worldPositionStays: false);
-        return node;
     }
 }
