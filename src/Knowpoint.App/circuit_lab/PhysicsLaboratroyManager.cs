@@ -40,15 +40,13 @@ public sealed class PhysicsLaboratroyManager : Behaviour
     [NonSerialized]
     public WatchTagetMove? WatchTagetMove;
 
+    // Everything is taken when the root becomes active, so the pieces whose set-up runs before their first frame
+    // (the sky, the panels) already find the configuration and the camera, whatever order their frames start in.
     protected override void Awake()
     {
         ModelClickDetectorMgr = FindObjectOfType<ModelClickDetectorMgr>();
         TranslationDrag = FindObjectOfType<CircuitsTranslationDrag>();
         WatchTagetMove = FindObjectOfType<WatchTagetMove>();
-    }
-
-    protected override void Start()
-    {
         mainCamera = Camera.main;
         Main = FindObjectOfType<Main>();
         if (Main is not null)
