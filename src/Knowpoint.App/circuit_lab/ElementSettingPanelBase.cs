@@ -47,11 +47,14 @@ public abstract class ElementSettingPanelBase : Behaviour
 
     private bool _setUp;
 
-    /// <summary>A component's label: the head, then the index at 60 % size.</summary>
+    /// <summary>
+    /// A component's label: the head, then the index at 60 % size. The size tag is closed, since rich text shows an
+    /// unclosed tag as written and the label would read "R&lt;size=60%&gt;1".
+    /// </summary>
     public static string LabelText(CircuitBase component)
     {
         ArgumentNullException.ThrowIfNull(component);
-        return component.HeaderName + "<size=60%>" + component.IndexName;
+        return component.HeaderName + "<size=60%>" + component.IndexName + "</size>";
     }
 
     /// <summary>The component the panel edits is still on the bench; a click on a panel left behind is only logged.</summary>

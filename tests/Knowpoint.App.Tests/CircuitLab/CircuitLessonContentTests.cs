@@ -31,7 +31,7 @@ public sealed class CircuitLessonContentTests
             Assert.False(component.ElementSettingPanelBase.sceneObject.activeSelf);
         });
         Assert.Equal(3, components.Count(component => component.ElementRenovatePop is not null));
-        Assert.Contains(components, component => component.ElementName!.text == "R<size=60%>1");
+        Assert.Contains(components, component => component.ElementName!.text == "R<size=60%>1</size>");
         Assert.DoesNotContain(world.Logs, entry => entry.Level >= LogLevel.Error && !entry.Message.Contains("position:", StringComparison.Ordinal)
             && !entry.Message.Contains("MinY:", StringComparison.Ordinal));
     }

@@ -120,7 +120,7 @@ public sealed class SettingPanelTests : IDisposable
         var r = Bench.Resistor("R", 10);
         _lab.PanelOf<FixedRheostatSettingPanel>(r, "R", "1");
 
-        Assert.Equal(("R", "1", "R<size=60%>1"), (r.HeaderName, r.IndexName, r.ElementName!.text));
+        Assert.Equal(("R", "1", "R<size=60%>1</size>"), (r.HeaderName, r.IndexName, r.ElementName!.text));
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class SettingPanelTests : IDisposable
 
         Assert.Equal((0f, false), (panel._slider!.value, panel.isVisibleElementName));
         Assert.False(r.ElementName!.sceneObject.activeSelf);
-        Assert.Equal(("1", "R<size=60%>1"), (r.IndexName, r.ElementName.text));
+        Assert.Equal(("1", "R<size=60%>1</size>"), (r.IndexName, r.ElementName.text));
         Show(panel);
         Assert.Equal("1", panel.ElementName.text);
     }
