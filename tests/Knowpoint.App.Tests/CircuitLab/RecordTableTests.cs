@@ -152,7 +152,7 @@ public sealed class RecordTableTests : IDisposable
         Press(_table.btnRecord);
 
         Assert.Equal(PhyTableItemInfo.UnboundHeader, Columns[1].Txt_Header!.text);
-        Assert.Equal((first, third), (Columns[0].Txt_Header.text, Columns[2].Txt_Header.text));
+        Assert.Equal((first, third), (Columns[0].Txt_Header!.text, Columns[2].Txt_Header!.text));
         Assert.Equal(["1|6|0|10"], Rows);
         Assert.DoesNotContain(Columns[1].ElementsList!.GetComponentsInChildren<PhyTableElementBtnItem>(includeInactive: true), item => item.CircuitBase == a);
     }
