@@ -1,21 +1,9 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Knowpoint.App;
 using Knowpoint.App.CircuitLab;
-using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Page;
-using Knowpoint.App.Net.Api;
-using Knowpoint.App.Net.Bundles;
-using Knowpoint.App.Shell;
-using Knowpoint.Authoring.Content;
-using Knowpoint.ContentServer;
-using Knowpoint.Engine.Assets;
-using Knowpoint.Engine.Device;
-using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
-using Knowpoint.Engine.Testing;
-using Knowpoint.Platform.Settings;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.Benchmarks;
@@ -32,19 +20,14 @@ public class BenchmarkCircuitLessonEntry : ICheckedBenchmark
 {
     private const string Kid = "k9201";
     private const string LabRoot = "Main/" + Kid + "(Clone)";
-    private const string AppId = "1234567890123456789";
-    private const string AppKey = "k3yK3yk3yK3yk3yK3yk3yK3yk3yK3y12";
 
-    private string _folder = "";
-    private RunningContentServer? _server;
-    private TestEngine? _engine;
-    private CKnowledgeManager? _manager;
-    private bool _wasLogging;
-    private TimeSpan _lastFrame;
+    private LocalLessonWorld? _world;
     private JToken? _record;
 
     /// <summary>Components on the bench after the last entry, so a smoke run can check the body ran.</summary>
     public int BenchComponents { get; private set; }
+
+    private LocalLessonWorld World => _world!;
 
     public void CheckLastRun(string benchmark)
     {
@@ -59,48 +42,19 @@ public class BenchmarkCircuitLessonEntry : ICheckedBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = Directory.CreateTempSubdirectory("kp-bench-circuit-").FullName;
-        var served = Path.Combine(_folder, "served");
-        ContentPipeline.BuildAsync(Path.Combine(Checkout.Root, "content"), served).GetAwaiter().GetResult();
-        _server = ContentServerHost.StartAsync(new ContentServerOptions
-        {
-            ContentRoot = served,
-            DataFolder = Path.Combine(_folder, "server"),
-            AppId = AppId,
-            AppKey = AppKey,
-        }).GetAwaiter().GetResult();
-        AppModules.ResetStatics();
-        AppSettings.Current = new KnowpointSettings { ServerUrl = _server.BaseAddress.ToString(), AppId = AppId, AppKey = AppKey, DataFolder = Path.Combine(_folder, "app") };
-        _engine = TestEngine.Start(Path.Combine(AppContext.BaseDirectory, "resources"));
-        AppModules.Install(_engine.Loop);
-        Application.persistentDataPath = Path.Combine(_folder, "app");
-        _wasLogging = Log.Enabled;
-        Obj.Instantiate(Resources.Load<SceneObject>("UI/UICanvas")!);
-        _manager = Obj.Instantiate(Resources.Load<SceneObject>("Knowledge/CKnowledgeManager")!).GetComponent<CKnowledgeManager>()!;
-        var session = new SceneObject("Session").AddComponent<CUserInfoManager>();
-        session.m_UserInfo.m_Token = "bench";
-        session.m_nCurrKnowledgeType = CKnowledgeCode.SPECIAL_SCIENCE_CODE;
-        PostMgr.GetInst().DeviceUniqueIdentifier = "bench-1";
-        PostMgr.GetInst().GetPlatformType = "android";
-        NetWorkStatus.DeviceReportsNetwork = () => true;
-        new SceneObject("BundleCache").AddComponent<CABManager>();
-        _engine.Step();
-        // The first visit downloads the lesson into the store and warms the code paths; the runs measured log nothing.
+        _world = new LocalLessonWorld("kp-bench-circuit-", CKnowledgeCode.SPECIAL_SCIENCE_CODE);
+        World.Engine.Step();
+        // The first visit downloads the lesson into the store and warms the code paths.
         Enter();
         Leave();
-        Log.Enabled = false;
+        LocalLessonWorld.Quiet();
     }
 
     [GlobalCleanup]
     public void CleanUp()
     {
-        _engine?.Dispose();
-        _engine = null;
-        AppModules.ResetStatics();
-        AppSettings.Reset();
-        Log.Enabled = _wasLogging;
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_folder, recursive: true);
+        _world?.Dispose();
+        _world = null;
     }
 
     [IterationCleanup]
@@ -108,38 +62,22 @@ public class BenchmarkCircuitLessonEntry : ICheckedBenchmark
     {
         if (SceneObject.Find(LabRoot) is { } lab)
             Obj.DestroyImmediate(lab);
-        _manager!.ClearKnowledgeTarget();
-        CKnowledgeABManager.instance.UnloadAllAssetBundle(true);
-        Resources.UnloadUnusedAssets();
-        _engine!.Step();
+        World.Leave();
     }
 
     [Benchmark(Baseline = true)]
-    public void AskTheRecord() => _record = Record(Stopwatch.StartNew());
+    public void AskTheRecord() => _record = World.Record(Kid, Stopwatch.StartNew());
 
     [Benchmark]
     public void Enter()
     {
         var clock = Stopwatch.StartNew();
-        var reply = Record(clock);
-        _engine!.InFrame(() => _manager!.LoadSpecialScience(KnowledgePageConf.FromDataObject((string)reply["data"]!["DataObject"]!)));
+        var reply = World.Record(Kid, clock);
+        World.Engine.InFrame(() => World.Manager.LoadSpecialScience(KnowledgePageConf.FromDataObject((string)reply["data"]!["DataObject"]!)));
         while (SceneObject.Find(LabRoot) == null)
-            Step(clock, "the lab root");
+            World.Step(clock, "the lab root");
         // The bench's first frame: its components' set-up has run and the frame after it is drawn.
-        Step(clock, "the bench's first frame");
+        World.Step(clock, "the bench's first frame");
         BenchComponents = SceneObject.Find(LabRoot)!.GetComponent<PhysicsLaboratroyManager>()!.CircuitsMgr!.CircuitsBaseAllList.Count;
     }
-
-    // The knowledge point's record, as the game manager asks for it on "enterknowledgepoint".
-    private JToken Record(Stopwatch clock)
-    {
-        JToken? reply = null;
-        _engine!.InFrame(() => PostMgr.GetInst().GetJsonData(Kid, r => reply = r ?? new JObject()));
-        _lastFrame = clock.Elapsed;
-        while (reply == null)
-            Step(clock, "the record");
-        return reply;
-    }
-
-    private void Step(Stopwatch clock, string what) => RealTimeFrames.Step(_engine!, clock, ref _lastFrame, what);
 }

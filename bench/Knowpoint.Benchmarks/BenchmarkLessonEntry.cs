@@ -1,22 +1,11 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Knowpoint.App;
 using Knowpoint.App.Elements.Models;
 using Knowpoint.App.Foundation.Events;
-using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Page;
-using Knowpoint.App.Net.Api;
 using Knowpoint.App.Net.Bundles;
-using Knowpoint.App.Shell;
-using Knowpoint.Authoring.Content;
-using Knowpoint.ContentServer;
-using Knowpoint.Engine.Assets;
-using Knowpoint.Engine.Device;
-using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
-using Knowpoint.Engine.Testing;
-using Knowpoint.Platform.Settings;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.Benchmarks;
@@ -36,15 +25,7 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
     private const int ElementCount = 21;
     private const int ModelCount = 4;
 
-    private const string AppId = "1234567890123456789";
-    private const string AppKey = "k3yK3yk3yK3yk3yK3yk3yK3yk3yK3y12";
-
-    private string _folder = "";
-    private RunningContentServer? _server;
-    private TestEngine? _engine;
-    private CKnowledgeManager? _manager;
-    private bool _wasLogging;
-    private TimeSpan _lastFrame;
+    private LocalLessonWorld? _world;
     private JToken? _record;
 
     /// <summary>Elements the last entry registered and models it placed, so a smoke run can check the body ran.</summary>
@@ -63,65 +44,32 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
         BenchmarkCheckException.ThrowUnlessEqual(ModelCount, PlacedModels, $"{benchmark}: models placed from their bundles");
     }
 
+    private LocalLessonWorld World => _world!;
+
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = Directory.CreateTempSubdirectory("kp-bench-lesson-").FullName;
-        var served = Path.Combine(_folder, "served");
-        ContentPipeline.BuildAsync(Path.Combine(Checkout.Root, "content"), served).GetAwaiter().GetResult();
-        _server = ContentServerHost.StartAsync(new ContentServerOptions
-        {
-            ContentRoot = served,
-            DataFolder = Path.Combine(_folder, "server"),
-            AppId = AppId,
-            AppKey = AppKey,
-        }).GetAwaiter().GetResult();
-        AppModules.ResetStatics();
-        AppSettings.Current = new KnowpointSettings { ServerUrl = _server.BaseAddress.ToString(), AppId = AppId, AppKey = AppKey, DataFolder = Path.Combine(_folder, "app") };
-        _engine = TestEngine.Start(Path.Combine(AppContext.BaseDirectory, "resources"));
-        AppModules.Install(_engine.Loop);
-        Application.persistentDataPath = Path.Combine(_folder, "app");
-        _wasLogging = Log.Enabled;
-        Obj.Instantiate(Resources.Load<SceneObject>("UI/UICanvas")!);
-        _manager = Obj.Instantiate(Resources.Load<SceneObject>("Knowledge/CKnowledgeManager")!).GetComponent<CKnowledgeManager>()!;
-        var session = new SceneObject("Session").AddComponent<CUserInfoManager>();
-        session.m_UserInfo.m_Token = "bench";
-        session.m_nCurrKnowledgeType = CKnowledgeCode.GENERALIZATION_CODE;
-        PostMgr.GetInst().DeviceUniqueIdentifier = "bench-1";
-        PostMgr.GetInst().GetPlatformType = "android";
-        NetWorkStatus.DeviceReportsNetwork = () => true;
-        new SceneObject("BundleCache").AddComponent<CABManager>();
+        _world = new LocalLessonWorld("kp-bench-lesson-", CKnowledgeCode.GENERALIZATION_CODE);
         ForwardLoadingEvents();
-        _engine.Step();
+        World.Engine.Step();
         // The first visit fills the bundle cache and warms the code paths; the runs measured log nothing.
         Enter();
         Leave();
-        Log.Enabled = false;
+        LocalLessonWorld.Quiet();
     }
 
     [GlobalCleanup]
     public void CleanUp()
     {
-        _engine?.Dispose();
-        _engine = null;
-        AppModules.ResetStatics();
-        AppSettings.Reset();
-        Log.Enabled = _wasLogging;
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Directory.Delete(_folder, recursive: true);
+        _world?.Dispose();
+        _world = null;
     }
 
     [IterationCleanup]
-    public void Leave()
-    {
-        _manager!.ClearKnowledgeTarget();
-        CKnowledgeABManager.instance.UnloadAllAssetBundle(true);
-        Resources.UnloadUnusedAssets();
-        _engine!.Step();
-    }
+    public void Leave() => World.Leave();
 
     [Benchmark(Baseline = true)]
-    public void AskTheRecord() => _record = Record(Stopwatch.StartNew());
+    public void AskTheRecord() => _record = World.Record("1001", Stopwatch.StartNew());
 
     [Benchmark]
     public void Enter()
@@ -131,21 +79,21 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
         try
         {
             var clock = Stopwatch.StartNew();
-            var reply = Record(clock);
-            _engine!.InFrame(() =>
+            var reply = World.Record("1001", clock);
+            World.Engine.InFrame(() =>
             {
                 EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
-                _manager!.InitKnowledgeManager(KnowledgePageConf.FromDataObject((string)reply["data"]!["DataObject"]!));
+                World.Manager.InitKnowledgeManager(KnowledgePageConf.FromDataObject((string)reply["data"]!["DataObject"]!));
             });
             var tracker = CKnowledgeABManager.instance;
             while (tracker.abLoadedCount < tracker.abTotalCount)
-                Step(clock, $"the bundles ({tracker.abLoadedCount} of {tracker.abTotalCount})");
+                World.Step(clock, $"the bundles ({tracker.abLoadedCount} of {tracker.abTotalCount})");
             // Where the page would wait its two seconds: the opening event at once instead.
-            _engine.InFrame(_manager!.ChangeDefaultEvent);
+            World.Engine.InFrame(World.Manager.ChangeDefaultEvent);
             while (!opened)
-                Step(clock, "the first state");
-            RegisteredCount = _manager.m_KnowledgeTargrts.Count;
-            PlacedModels = _manager.m_KnowledgeModelManager!.m_ModelTarget.Count(h => h.GetComponent<CKModel>()?.m_Model is { } model && Obj.Alive(model));
+                World.Step(clock, "the first state");
+            RegisteredCount = World.Manager.m_KnowledgeTargrts.Count;
+            PlacedModels = World.Manager.m_KnowledgeModelManager!.m_ModelTarget.Count(h => h.GetComponent<CKModel>()?.m_Model is { } model && Obj.Alive(model));
         }
         finally
         {
@@ -154,19 +102,6 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
 
         void OnState(int state) => opened |= state == 0;
     }
-
-    // The knowledge point's record, as the game manager asks for it on "enterknowledgepoint".
-    private JToken Record(Stopwatch clock)
-    {
-        JToken? reply = null;
-        _engine!.InFrame(() => PostMgr.GetInst().GetJsonData("1001", r => reply = r ?? new JObject()));
-        _lastFrame = clock.Elapsed;
-        while (reply == null)
-            Step(clock, "the record");
-        return reply;
-    }
-
-    private void Step(Stopwatch clock, string what) => RealTimeFrames.Step(_engine!, clock, ref _lastFrame, what);
 
     // What the game manager does with the page's loading events.
     private void ForwardLoadingEvents()
