@@ -3,6 +3,7 @@ using System.Numerics;
 using Knowpoint.App.CircuitLab;
 using Knowpoint.App.Shell;
 using Knowpoint.App.Tests.Shell;
+using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Tests;
 using Knowpoint.Engine.Objects;
@@ -18,8 +19,9 @@ namespace Knowpoint.App.Tests.Window;
 /// <summary>
 /// The circuit lab lesson (k9201 of the sample content, as the pipeline builds it) entered from the web shell in a
 /// real window at 1920 x 1080: a right click on the resistor opens its pop-up where the main camera shows the
-/// resistor plus the pop-up's offset, its settings button opens the resistor's panel, then the record table, the
-/// content panel and the video are opened from the tool bar and the lesson is left by its leave button.
+/// resistor plus the pop-up's offset, its settings button opens the resistor's panel; 3 V typed into the supply's
+/// panel (a dot refused) is saved and turns the knob; then the record table, the content panel and the video are
+/// opened from the tool bar and the lesson is left by its leave button.
 /// </summary>
 public sealed class CircuitLabWindowTests : IDisposable
 {
@@ -77,6 +79,24 @@ public sealed class CircuitLabWindowTests : IDisposable
         _seen.Add(() => Assert.Equal("10Ω", shownValue));
         yield return road.Click(Centre(panel.Btn_Cancel!.transform));
 
+        // 3 V typed into the supply's panel and saved: the knob turns to level 3.
+        var supply = Lab.CircuitsMgr!.CircuitsBaseAllList.OfType<CircuitsStudentSource>().Single();
+        yield return RightClick(ScreenOf(supply.transform.position));
+        yield return window.Until(() => supply.UIFunctionPopBase!.CurrentCanvasGroup!.alpha == 1f, "the supply's pop-up");
+        yield return road.Click(Centre(supply.UIFunctionPopBase!.Btn_Setting!.transform));
+        var supplyPanel = (StudentSourceSettingPanel)supply.ElementSettingPanelBase!;
+        yield return window.Until(() => supplyPanel.sceneObject.activeInHierarchy, "the supply's panel");
+        yield return road.Click(Centre(supplyPanel.InputField_VoltageValues!.transform));
+        yield return TypeOver("3.");
+        yield return road.Shoot(window, "circuit-supply-panel", Shows(() => supplyPanel.transform, c => c.r > 225 && c.g > 230 && c.b > 235, 40000, "the light panel"));
+        var typed = supplyPanel.InputField_VoltageValues.text;
+        _seen.Add(() => Assert.Equal("3", typed));
+        yield return road.Click(Centre(supplyPanel.Btn_Save!.transform));
+        yield return window.Until(() => supply.MaxVoltage == 3f && !supplyPanel.sceneObject.activeInHierarchy, "the supply saved at 3 V");
+        var knob = supply.GetComponentInChildren<CircuitButtonRotation>()!;
+        var turned = knob.currentRotation - knob.minRotation;
+        _seen.Add(() => Assert.Equal(knob.percent * 3, turned, 2));
+
         yield return road.Click(Centre(Bar("Right/BtnTable")));
         yield return window.Until(() => Bar("PhysicsTable").sceneObject.activeInHierarchy, "the record table");
         yield return road.Click(Centre(Bar("PhysicsTable/BtnRecord")));
@@ -102,6 +122,22 @@ public sealed class CircuitLabWindowTests : IDisposable
 
         yield return road.Click(Centre(Bar("Right/BtnQuit")));
         yield return window.Until(() => view.Alpha == 1f && !_app.Game.isSuccessEnterKnowleage, "the web shell back after the leave button");
+    }
+
+    // Everything in the focused field selected, then the text typed over it (the dot is refused: digits only).
+    private IEnumerator TypeOver(string text)
+    {
+        var input = _app.World.Input;
+        input.PressKey(KeyCode.LeftControl);
+        yield return null;
+        input.PressKey(KeyCode.A);
+        yield return null;
+        input.ReleaseKey(KeyCode.A);
+        input.ReleaseKey(KeyCode.LeftControl);
+        yield return null;
+        input.Type(text);
+        yield return null;
+        yield return null;
     }
 
     private IEnumerator RightClick(Vector2 at)
