@@ -21,7 +21,7 @@ namespace Knowpoint.App.Tests.Window;
 /// angle of its reading. (No circuit point is reachable from the web shell or --kpoint yet; the lab frame comes with
 /// the lesson.)
 /// </summary>
-public sealed class CircuitLabWindowTests
+public sealed class CircuitBenchWindowTests
 {
     private const int Width = 1280;
     private const int Height = 720;
