@@ -48,6 +48,8 @@ internal static class CircuitLabModule
         loop.Components.Register<ElementFunctionPop>();
         loop.Components.Register<ElementRenovatePop>();
         loop.Components.Register<WireColorPanel>();
+        loop.Components.Register<WireFunctionPop>();
+        loop.Components.Register<UIWireFunctionPopFollowModel>();
         loop.Components.Register<PhysicsTable>();
         loop.Components.Register<TableController>();
         loop.Components.Register<TableCell>();
