@@ -2,9 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Knowpoint.App.CircuitLab;
 using Knowpoint.App.Shell;
+using Knowpoint.App.Tests.CircuitLab;
 using Knowpoint.App.Tests.Shell;
 using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Maths;
+using Knowpoint.Engine.Physics;
+using Knowpoint.Engine.Tweens;
 using Knowpoint.Tests;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
@@ -12,16 +15,21 @@ using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
 using Knowpoint.Platform.WebView;
 using Knowpoint.Platform.WebView.Chromium;
+using Tolvern.Tests.Support;
+using static Knowpoint.App.Tests.CircuitLab.LabBench;
+using static Knowpoint.App.Tests.Window.CircuitShots;
 using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
 
 namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
 /// The circuit lab lesson (k9201 of the sample content, as the pipeline builds it) entered from the web shell in a
-/// real window at 1920 x 1080: a right click on the resistor opens its pop-up where the main camera shows the
-/// resistor plus the pop-up's offset, its settings button opens the resistor's panel; 3 V typed into the supply's
-/// panel (a dot refused) is saved and turns the knob; then the record table, the content panel and the video are
-/// opened from the tool bar and the lesson is left by its leave button.
+/// real window at 1920 x 1080 and walked as a student does it: the supply switched on, supply, knife switch,
+/// rheostat, resistor and ammeter wired in a ring by clicks on their terminals with the voltmeter across the
+/// resistor, a wire's pop-up and colour panel, the knife switch closed by dragging its lever, 3 V typed into the
+/// supply's panel (a dot refused), the resistor's pop-up and panel where the camera puts them, three rows recorded
+/// at three slider positions set in the rheostat's panel (each row equal to ngspice's operating point of the same
+/// circuit, V / I = 10 ohm), the content panel and the film from the tool bar, and the leave button back to the shell.
 /// </summary>
 public sealed class CircuitLessonWindowTests : IDisposable
 {
@@ -34,7 +42,12 @@ public sealed class CircuitLessonWindowTests : IDisposable
 
     private static PhysicsLaboratroyManager Lab => SceneObject.Find("Main/k9201(Clone)")!.GetComponent<PhysicsLaboratroyManager>()!;
 
-    private static CircuitResistor Resistor => Lab.CircuitsMgr!.CircuitsBaseAllList.OfType<CircuitResistor>().Single();
+    private static CircuitResistor Resistor => Part<CircuitResistor>();
+
+    private static T Part<T>() where T : CircuitBase => Lab.CircuitsMgr!.CircuitsBaseAllList.OfType<T>().Single();
+
+    private static List<TubeRenderer> Wires() =>
+        [.. Obj.FindObjectsOfType<TubeRenderer>().Where(tube => tube.CircuitsPostItemList.Count == 2)];
 
     private static Transform Bar(string path) => Lab.PhysicsLaboratroyUIManager!.transform.Find("HandleBar/" + path)!;
 
@@ -47,7 +60,7 @@ public sealed class CircuitLessonWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void APopUpAndAPanelStandWhereTheCameraPutsTheirComponentAndTheToolBarOpensTableContentAndVideo()
+    public void WiredByClicksThreeRecordedRowsEqualNgspicesOperatingPointsAndPopUpsPanelsContentAndVideoStandWhereTheyShould()
     {
         var road = new ShellRoad(_app, 1920, 1080);
         var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
@@ -65,22 +78,76 @@ public sealed class CircuitLessonWindowTests : IDisposable
         yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
         yield return window.Until(() => SceneObject.Find("Main/k9201(Clone)") != null && Lab.CircuitsMgr!.CircuitsBaseAllList.Count == 6, "the lab's bench");
         yield return ShellRoad.Frames(3);
+        var supply = Part<CircuitsStudentSource>();
+        var knife = Part<CircuitsSwitch>();
+        var rheostat = Part<CircuitsSlideRheostat>();
+        var ammeter = Part<CircuitsAmperemeter>();
+        var voltmeter = Part<CircuitsProbe>();
+        var camera = Camera.main!;
+        var power = ScreenOf(supply.Switch!.GetComponent<Collider>()!.bounds.center);
+        AssertRayHits(camera, power, supply.Switch!.transform, "the supply's power switch");
+        yield return road.Click(power);
+        yield return window.Until(() => supply.SwitchState, "the supply switched on");
 
-        yield return RightClick(ScreenOf(Resistor.transform.position));
-        var pop = Resistor.UIFunctionPopBase!;
-        yield return window.Until(() => pop.CurrentCanvasGroup!.alpha == 1f, "the resistor's pop-up");
-        yield return road.Shoot(window, "circuit-pop-up", PopUpAbove(pop));
+        // The rheostat's bar end at the right and its coil end at the left: the slider's distance from the left end.
+        PostItem Rheostat(接线柱接口 at) => rheostat.ResistorPostItemInfos.Single(info => info._接线柱接口 == at)._PostItem!;
+        (PostItem From, PostItem To)[] ring =
+        [
+            (P1(supply), P0(knife)), (P1(knife), Rheostat(接线柱接口.右上)), (Rheostat(接线柱接口.左下), Low(ammeter)),
+            (Common(ammeter), P0(Resistor)), (P1(Resistor), P0(supply)), (Low(voltmeter), P0(Resistor)), (Common(voltmeter), P1(Resistor)),
+        ];
+        var wires = new List<TubeRenderer>();
+        foreach (var (from, to) in ring)
+        {
+            foreach (var terminal in (PostItem[])[from, to])
+            {
+                // High on the stud, which stands out of its case's top.
+                var box = terminal.GetComponent<Collider>()!.bounds;
+                var at = ScreenOf(box.center + new Vector3(0f, box.extents.Y * 0.7f, 0f));
+                AssertRayHits(camera, at, terminal.transform, $"the terminal {terminal.transform.parent?.name}/{terminal.name}");
+                yield return road.Click(at);
+            }
+            var made = wires.Count + 1;
+            yield return window.Until(() => Wires().Count == made, $"wire {made} made by two clicks");
+            wires.Add(Wires().Except(wires).Single());
+        }
+        yield return road.Shoot(window, "circuit-wired", TubesAlong(camera, wires));
 
-        yield return road.Click(Centre(pop.Btn_Setting!.transform));
-        var panel = Resistor.ElementSettingPanelBase!;
-        yield return window.Until(() => panel.sceneObject.activeInHierarchy, "the resistor's panel");
-        yield return road.Shoot(window, "circuit-panel", Shows(() => panel.transform, c => c.r > 225 && c.g > 230 && c.b > 235, 40000, "the light panel"));
-        var shownValue = ((FixedRheostatSettingPanel)panel).InputField_RheostatValues!.text;
-        _seen.Add(() => Assert.Equal("10Ω", shownValue));
-        yield return road.Click(Centre(panel.Btn_Cancel!.transform));
+        // A click on the first wire opens its pop-up where the click was plus the pop-up's offset; its colour
+        // button opens the colour panel, whose cancel leaves the wire as it was; a second click hides the pop-up.
+        var firstWire = wires[0];
+        var onWire = ScreenOf(Vector3.Lerp(firstWire.CircuitsPostItemList[0].TerminalPosition(), firstWire.CircuitsPostItemList[1].TerminalPosition(), 0.5f));
+        AssertRayHits(camera, onWire, firstWire.transform, "the first wire");
+        yield return road.Click(onWire);
+        var wirePop = firstWire.GetComponent<WireFunctionPop>()!.wireFunctionPopFollowModel!;
+        yield return window.Until(() => wirePop.CurrentCanvasGroup!.alpha == 1f, "the wire's pop-up");
+        yield return ShellRoad.Frames(2);
+        yield return road.Shoot(window, "circuit-wire-pop-up", PopUpAt(wirePop, () => ScreenOf(wirePop.TargetPos)));
+        yield return road.Click(Centre(wirePop.Btn_Setting!.transform));
+        var colours = wirePop.SettingPanel!;
+        yield return window.Until(() => colours.sceneObject.activeInHierarchy, "the wire's colour panel");
+        yield return road.Shoot(window, "circuit-wire-colours", Shows(() => colours.transform, c => c.r > 225 && c.g > 230 && c.b > 235, 30000, "the light colour panel"));
+        yield return road.Click(Centre(colours.transform.Find("BtnCancel")!));
+        yield return window.Until(() => !colours.sceneObject.activeInHierarchy, "the colour panel closed");
+
+        // The lever dragged right by its handle until it lies at its minimum, where the release closes the switch.
+        var lever = knife.GetComponentInChildren<CircuitSwitchRotation>()!;
+        var handle = ScreenOf(lever.transform.TransformPoint(new Vector3(-0.115f, 0f, 0f)));
+        AssertRayHits(camera, handle, lever.transform, "the lever's handle");
+        var input = _app.World.Input;
+        input.MoveMouse(handle);
+        yield return null;
+        input.PressMouse();
+        yield return null;
+        for (var step = 1; step <= 60 && lever.currentRotation > lever.minRotation; step++)
+        {
+            input.MoveMouse(handle + new Vector2(40f * step, 0f));
+            yield return null;
+        }
+        input.ReleaseMouse();
+        yield return window.Until(() => knife.Invert, "the knife switch closed");
 
         // 3 V typed into the supply's panel and saved: the knob turns to level 3.
-        var supply = Lab.CircuitsMgr!.CircuitsBaseAllList.OfType<CircuitsStudentSource>().Single();
         yield return RightClick(ScreenOf(supply.transform.position));
         yield return window.Until(() => supply.UIFunctionPopBase!.CurrentCanvasGroup!.alpha == 1f, "the supply's pop-up");
         yield return road.Click(Centre(supply.UIFunctionPopBase!.Btn_Setting!.transform));
@@ -97,11 +164,74 @@ public sealed class CircuitLessonWindowTests : IDisposable
         var turned = knob.currentRotation - knob.minRotation;
         _seen.Add(() => Assert.Equal(knob.percent * 3, turned, 2));
 
+
+        yield return RightClick(ScreenOf(Resistor.transform.position));
+        var pop = Resistor.UIFunctionPopBase!;
+        yield return window.Until(() => pop.CurrentCanvasGroup!.alpha == 1f, "the resistor's pop-up");
+        yield return road.Shoot(window, "circuit-pop-up", PopUpAt(pop, () => ScreenOf(Resistor.transform.position)));
+
+        yield return road.Click(Centre(pop.Btn_Setting!.transform));
+        var panel = Resistor.ElementSettingPanelBase!;
+        yield return window.Until(() => panel.sceneObject.activeInHierarchy, "the resistor's panel");
+        yield return road.Shoot(window, "circuit-panel", Shows(() => panel.transform, c => c.r > 225 && c.g > 230 && c.b > 235, 40000, "the light panel"));
+        var shownValue = ((FixedRheostatSettingPanel)panel).InputField_RheostatValues!.text;
+        _seen.Add(() => Assert.Equal("10Ω", shownValue));
+        yield return road.Click(Centre(panel.Btn_Cancel!.transform));
+
+
+        // The table's columns bound to the voltmeter, the ammeter and the rheostat; a row at each slider position,
+        // set in the rheostat's panel on a 20-ohm coil, once the meters rest.
         yield return road.Click(Centre(Bar("Right/BtnTable")));
         yield return window.Until(() => Bar("PhysicsTable").sceneObject.activeInHierarchy, "the record table");
-        yield return road.Click(Centre(Bar("PhysicsTable/BtnRecord")));
-        yield return window.Until(() => Bar("PhysicsTable").GetComponent<PhysicsTable>()!._tableController!.items.Count == 1, "the first row");
-        yield return road.Shoot(window, "circuit-table", Shows(() => Bar("PhysicsTable"), c => c.r > 225 && c.g > 230, 100000, "the table"));
+        CircuitBase[] columns = [voltmeter, ammeter, rheostat];
+        for (var c = 0; c < columns.Length; c++)
+        {
+            var column = Bar($"PhysicsTable/Header/Column{c + 1}").GetComponent<PhyTableItemInfo>()!;
+            yield return road.Click(Centre(column.Btn_Auto!.transform));
+            var part = columns[c];
+            PhyTableElementBtnItem? Entry() => column.ElementsList!.sceneObject.activeInHierarchy
+                ? column.ElementsList.GetComponentsInChildren<PhyTableElementBtnItem>().FirstOrDefault(entry => entry.CircuitBase == part)
+                : null;
+            yield return window.Until(() => Entry() != null, $"column {c + 1}'s component list");
+            yield return ShellRoad.Frames(2);
+            yield return road.Click(Centre(Entry()!.transform));
+            yield return window.Until(() => column.TableHeaderCircuitBase == part, $"column {c + 1} bound to {part.name}");
+        }
+        yield return road.Click(Centre(Bar("PhysicsTable/BtnClose")));
+        var rows = Bar("PhysicsTable").GetComponent<PhysicsTable>()!._tableController!;
+        var spiceRows = new List<(double Volts, double Amperes)>();
+        foreach (var percent in (int[])[25, 50, 100])
+        {
+            yield return RightClick(ScreenOf(rheostat.transform.position));
+            yield return window.Until(() => rheostat.UIFunctionPopBase!.CurrentCanvasGroup!.alpha == 1f, "the rheostat's pop-up");
+            yield return road.Click(Centre(rheostat.UIFunctionPopBase!.Btn_Setting!.transform));
+            var rheostatPanel = (SlideRheostatSettingPanel)rheostat.ElementSettingPanelBase!;
+            yield return window.Until(() => rheostatPanel.sceneObject.activeInHierarchy, "the rheostat's panel");
+            yield return road.Click(Centre(rheostatPanel.InputField_RheostatValues!.transform));
+            yield return TypeOver("20");
+            yield return road.Click(Centre(rheostatPanel.InputField_SlidePosValues!.transform));
+            yield return TypeOver(percent.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (percent == 25)
+                yield return road.Shoot(window, "circuit-rheostat-panel", Shows(() => rheostatPanel.transform, c => c.r > 225 && c.g > 230 && c.b > 235, 40000, "the light panel"));
+            yield return road.Click(Centre(rheostatPanel.Btn_Save!.transform));
+            yield return window.Until(() => rheostat.MaxResistance == 20f && !rheostatPanel.sceneObject.activeInHierarchy, $"the rheostat saved at {percent} %");
+            yield return window.Until(() => !Tweening.IsTweening(ammeter.VoltmeterPointer!) && !Tweening.IsTweening(voltmeter.VoltmeterPointer!), "the meters at rest");
+
+            yield return road.Click(Centre(Bar("Right/BtnTable")));
+            yield return window.Until(() => Bar("PhysicsTable").sceneObject.activeInHierarchy, "the record table");
+            var before = rows.items.Count;
+            yield return road.Click(Centre(Bar("PhysicsTable/BtnRecord")));
+            yield return window.Until(() => rows.items.Count == before + 1, $"row {before + 1}");
+            var net = new BenchNetlist(Lab.CircuitsMgr!.CircuitsBaseAllList);
+            var readings = net.Readings(Ngspice.Run(net.Spice())).ToList();
+            spiceRows.Add((readings.Single(r => r.Component == voltmeter && r.Reading == "V").Value, readings.Single(r => r.Component == ammeter && r.Reading == "A").Value));
+            if (percent != 100)
+                yield return road.Click(Centre(Bar("PhysicsTable/BtnClose")));
+        }
+        yield return ShellRoad.Frames(2);
+        yield return road.Shoot(window, "circuit-table", RowsShown(rows.items.Count));
+        var recorded = rows.items.Select(row => (row.id, row.voltage, row.electricity, row.resistance)).ToArray();
+        _seen.Add(() => AssertRowsAreTheOperatingPoints(recorded, spiceRows));
         yield return road.Click(Centre(Bar("PhysicsTable/BtnClose")));
 
         yield return road.Click(Centre(Bar("Right/BtnContent")));
@@ -151,20 +281,69 @@ public sealed class CircuitLessonWindowTests : IDisposable
         yield return null;
     }
 
-    // The pop-up's rectangle is centred its offset (in canvas units, times the canvas scale) above the resistor's
-    // screen point, and its four blue buttons fill most of it in the picture.
-    private static Func<Action<Texture2D>> PopUpAbove(UIFunctionPopBase pop) => () =>
+    // The pop-up's rectangle is centred its offset (in canvas units, times the canvas scale) above its target's
+    // screen point, and its blue buttons fill most of it in the picture.
+    private static Func<Action<Texture2D>> PopUpAt(UIFunctionPopBase pop, Func<Vector2> target) => () =>
     {
         var area = WindowShot.ScreenRect((RectTransform)pop.transform);
         var scale = Lab.PhysicsLaboratroyUIManager!.UI_Canvas!.scaleFactor;
-        var expected = ScreenOf(Resistor.transform.position) + pop.offest * scale;
+        var expected = target() + pop.offest * scale;
         Assert.True(Vector2.Distance(expected, area.center) < 2f, $"the pop-up stands at {area.center}, not at {expected}");
         return shot =>
         {
             var blue = WindowShot.Count(shot, area, WindowShot.Near(new Color32(51, 115, 204, 255), 30));
-            Assert.True(blue > area.width * area.height * 0.4f, $"the pop-up's four buttons left {blue} blue pixels in {area}");
+            Assert.True(blue > area.width * area.height * 0.4f, $"the pop-up's buttons left {blue} blue pixels in {area}");
         };
     };
+
+    // Each wire's red shows along its segment wherever no other part hides it.
+    private static Func<Action<Texture2D>> TubesAlong(Camera camera, List<TubeRenderer> wires) => () =>
+    {
+        var open = wires.Select(tube => Along(camera, tube).Where(p => IsInView(camera, p, tube)).ToArray()).ToArray();
+        return shot =>
+        {
+            for (var w = 0; w < open.Length; w++)
+            {
+                var shown = open[w].Count(p => IsTube(shot, p));
+                Assert.True(open[w].Length >= 8 && shown >= open[w].Length - 2, $"wire {w + 1} shows at {shown} of the {open[w].Length} points in view of its segment: {Describe(shot, open[w])}");
+            }
+        };
+    };
+
+    // Every recorded row's voltage and current cells hold dark text in the picture.
+    private static Func<Action<Texture2D>> RowsShown(int count) => () =>
+    {
+        var cells = Bar("PhysicsTable/List").GetComponentsInChildren<TableCell>().Where(cell => cell.id!.text.Length > 0).ToArray();
+        Assert.Equal(count, cells.Length);
+        var areas = cells.SelectMany(cell => (Text[])[cell.voltage!, cell.electricity!]).Select(text => (text.text, WindowShot.ScreenRect((RectTransform)text.transform))).ToArray();
+        return shot =>
+        {
+            foreach (var (value, area) in areas)
+            {
+                var ink = WindowShot.Count(shot, area, c => c.r < 110 && c.g < 110 && c.b < 120);
+                Assert.True(ink > 15, $"the row value {value} left {ink} dark pixels in {area}");
+            }
+        };
+    };
+
+    // The rows read what ngspice's operating point of the same circuit gives, rounded as the meters round it
+    // (within 2e-3 of the reading: the lab's ammeter and closed switch keep a branch's 1/R only to about 1e-6 S,
+    // as the bench's ngspice tests explain), and each row's voltage over its current is the resistor's 10 ohms.
+    private static void AssertRowsAreTheOperatingPoints((string Id, string Volts, string Amperes, string Ohms)[] rows, List<(double Volts, double Amperes)> spice)
+    {
+        Assert.Equal(["1", "2", "3"], rows.Select(row => row.Id));
+        Assert.Equal(3, rows.Select(row => row.Ohms).Distinct().Count());
+        for (var i = 0; i < rows.Length; i++)
+        {
+            double volts = double.Parse(rows[i].Volts, System.Globalization.CultureInfo.InvariantCulture);
+            double amperes = double.Parse(rows[i].Amperes, System.Globalization.CultureInfo.InvariantCulture);
+            double spiceVolts = LabReading.Round(spice[i].Volts, LabReading.ReadingPlaces);
+            double spiceAmperes = LabReading.Round(spice[i].Amperes, LabReading.ReadingPlaces);
+            Assert.True(Math.Abs(volts - spiceVolts) <= 2e-3 * Math.Max(1, Math.Abs(spiceVolts)), $"row {i + 1}: {volts} V here, {spiceVolts} V in ngspice");
+            Assert.True(Math.Abs(amperes - spiceAmperes) <= 2e-3 * Math.Max(1, Math.Abs(spiceAmperes)), $"row {i + 1}: {amperes} A here, {spiceAmperes} A in ngspice");
+            Assert.Equal(10, volts / amperes, 2);
+        }
+    }
 
     private static Func<Action<Texture2D>> Shows(Func<Transform> part, Func<Color32, bool> looks, int least, string what) => () =>
     {
