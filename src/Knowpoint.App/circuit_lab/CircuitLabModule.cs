@@ -49,6 +49,7 @@ internal static class CircuitLabModule
         loop.Components.Register<ElementRenovatePop>();
         loop.Components.Register<WireColorPanel>();
         loop.Components.Register<WireFunctionPop>();
+        loop.Components.Register<FacingLabel>();
         loop.Components.Register<UIWireFunctionPopFollowModel>();
         loop.Components.Register<PhysicsTable>();
         loop.Components.Register<TableController>();

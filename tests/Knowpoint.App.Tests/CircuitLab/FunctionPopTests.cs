@@ -107,6 +107,21 @@ public sealed class FunctionPopTests : IDisposable
     }
 
     [Fact]
+    public void ANameLabelStillFacesTheCameraAfterItsComponentTurnedHalfAround()
+    {
+        var r = Bench.Resistor("R", 10);
+        var pop = _lab.PopOf<UIFunctionPopFollowModel>(r);
+        for (var i = 0; i < 4; i++)
+            pop.Btn_Rota!.onClick.Invoke();
+        _lab.World.Step();
+
+        var label = r.ElementName!.transform;
+        var forward = Vector3.Transform(Vector3.UnitZ, label.rotation);
+        var look = Vector3.Transform(Vector3.UnitZ, _lab.Camera.Camera.transform.rotation);
+        Assert.True(Vector3.Dot(forward, look) > 0.9999f, $"the label reads along {forward}, the camera looks along {look}");
+    }
+
+    [Fact]
     public void TheSettingsButtonShowsThePanelAndHidesThePopUp()
     {
         var r = Bench.Resistor("R", 10);
