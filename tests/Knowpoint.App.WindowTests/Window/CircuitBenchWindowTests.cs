@@ -72,13 +72,7 @@ public sealed class CircuitBenchWindowTests
         foreach (var (from, to) in ring)
         {
             foreach (var terminal in (PostItem[])[from, to])
-            {
-                // High on the stud, which stands out of its case's top.
-                var box = terminal.GetComponent<Collider>()!.bounds;
-                var at = Screen(box.center + new Vector3(0f, box.extents.Y * 0.7f, 0f));
-                AssertRayHits(camera, at, terminal.transform, $"the terminal {terminal.transform.parent?.name}/{terminal.name}");
-                yield return Click(world, at);
-            }
+                yield return Click(world, StudPoint(camera, terminal));
             var made = wires.Count + 1;
             yield return window.Until(() => Wires().Count == made, $"wire {made} made by two clicks");
             wires.Add(Wires().Except(wires).Single());

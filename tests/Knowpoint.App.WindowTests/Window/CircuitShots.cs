@@ -15,6 +15,15 @@ internal static class CircuitShots
         Assert.True(hit.transform == part || hit.transform.IsChildOf(part), $"{what} is hidden behind {hit.transform.name}");
     }
 
+    /// <summary>Where a click takes a terminal: high on its stud, which stands out of its case's top; no part hides it there.</summary>
+    public static Vector2 StudPoint(Camera camera, PostItem terminal)
+    {
+        var box = terminal.GetComponent<Knowpoint.Engine.Physics.Collider>()!.bounds;
+        var at = Project(camera, box.center + new Vector3(0f, box.extents.Y * 0.7f, 0f));
+        AssertRayHits(camera, at, terminal.transform, $"the terminal {terminal.transform.parent?.name}/{terminal.name}");
+        return at;
+    }
+
     /// <summary>Screen points from a fifth to four fifths of the wire's segment between its terminals.</summary>
     public static Vector2[] Along(Camera camera, TubeRenderer wire)
     {
