@@ -5,11 +5,7 @@ using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Knowledge;
 using Knowpoint.App.Knowledge.Page;
 using Knowpoint.App.Net.Bundles;
-using Knowpoint.App.Shell;
-using Knowpoint.Engine.Assets;
-using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
-using Knowpoint.Engine.Testing;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.Benchmarks;
@@ -29,9 +25,7 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
     private const int ElementCount = 21;
     private const int ModelCount = 4;
 
-    private LocalSampleContent? _content;
-    private TestEngine? _engine;
-    private CKnowledgeManager? _manager;
+    private LocalLessonWorld? _world;
     private JToken? _record;
 
     /// <summary>Elements the last entry registered and models it placed, so a smoke run can check the body ran.</summary>
@@ -50,44 +44,32 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
         BenchmarkCheckException.ThrowUnlessEqual(ModelCount, PlacedModels, $"{benchmark}: models placed from their bundles");
     }
 
+    private LocalLessonWorld World => _world!;
+
     [GlobalSetup]
     public void SetUp()
     {
-        _content = LocalSampleContent.Start("lesson");
-        _engine = _content.Engine;
-        Obj.Instantiate(Resources.Load<SceneObject>("UI/UICanvas")!);
-        _manager = Obj.Instantiate(Resources.Load<SceneObject>("Knowledge/CKnowledgeManager")!).GetComponent<CKnowledgeManager>()!;
-        var session = new SceneObject("Session").AddComponent<CUserInfoManager>();
-        session.m_UserInfo.m_Token = "bench";
-        session.m_nCurrKnowledgeType = CKnowledgeCode.GENERALIZATION_CODE;
-        new SceneObject("BundleCache").AddComponent<CABManager>();
+        _world = new LocalLessonWorld("lesson", CKnowledgeCode.GENERALIZATION_CODE);
         ForwardLoadingEvents();
-        _engine.Step();
+        World.Engine.Step();
         // The first visit fills the bundle cache and warms the code paths; the runs measured log nothing.
         Enter();
         Leave();
-        Log.Enabled = false;
+        LocalLessonWorld.Quiet();
     }
 
     [GlobalCleanup]
     public void CleanUp()
     {
-        _content?.Dispose();
-        _content = null;
-        _engine = null;
+        _world?.Dispose();
+        _world = null;
     }
 
     [IterationCleanup]
-    public void Leave()
-    {
-        _manager!.ClearKnowledgeTarget();
-        CKnowledgeABManager.instance.UnloadAllAssetBundle(true);
-        Resources.UnloadUnusedAssets();
-        _engine!.Step();
-    }
+    public void Leave() => World.Leave();
 
     [Benchmark(Baseline = true)]
-    public void AskTheRecord() => _record = Record(Stopwatch.StartNew());
+    public void AskTheRecord() => _record = World.Record("1001", Stopwatch.StartNew());
 
     [Benchmark]
     public void Enter()
@@ -97,21 +79,21 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
         try
         {
             var clock = Stopwatch.StartNew();
-            var reply = Record(clock);
-            _engine!.InFrame(() =>
+            var reply = World.Record("1001", clock);
+            World.Engine.InFrame(() =>
             {
                 EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
-                _manager!.InitKnowledgeManager(KnowledgePageConf.FromDataObject((string)reply["data"]!["DataObject"]!));
+                World.Manager.InitKnowledgeManager(KnowledgePageConf.FromDataObject((string)reply["data"]!["DataObject"]!));
             });
             var tracker = CKnowledgeABManager.instance;
             while (tracker.abLoadedCount < tracker.abTotalCount)
-                Step(clock, $"the bundles ({tracker.abLoadedCount} of {tracker.abTotalCount})");
+                World.Step(clock, $"the bundles ({tracker.abLoadedCount} of {tracker.abTotalCount})");
             // Where the page would wait its two seconds: the opening event at once instead.
-            _engine.InFrame(_manager!.ChangeDefaultEvent);
+            World.Engine.InFrame(World.Manager.ChangeDefaultEvent);
             while (!opened)
-                Step(clock, "the first state");
-            RegisteredCount = _manager.m_KnowledgeTargrts.Count;
-            PlacedModels = _manager.m_KnowledgeModelManager!.m_ModelTarget.Count(h => h.GetComponent<CKModel>()?.m_Model is { } model && Obj.Alive(model));
+                World.Step(clock, "the first state");
+            RegisteredCount = World.Manager.m_KnowledgeTargrts.Count;
+            PlacedModels = World.Manager.m_KnowledgeModelManager!.m_ModelTarget.Count(h => h.GetComponent<CKModel>()?.m_Model is { } model && Obj.Alive(model));
         }
         finally
         {
@@ -120,10 +102,6 @@ public class BenchmarkLessonEntry : ICheckedBenchmark
 
         void OnState(int state) => opened |= state == 0;
     }
-
-    private JToken Record(Stopwatch clock) => _content!.Record("1001", clock);
-
-    private void Step(Stopwatch clock, string what) => _content!.Step(clock, what);
 
     // What the game manager does with the page's loading events.
     private void ForwardLoadingEvents()

@@ -46,6 +46,7 @@ public static class PluginComponents
         registry.Register<TestInterface>();
         registry.Register<CallAll>();
         registry.Register<UITestStart>();
+        registry.Register<PhyTest>();
         registry.Register<AnyTest>();
         registry.Register<RayTest>();
         registry.Register<ForceTest>();

@@ -52,6 +52,18 @@ public abstract class CircuitBase : Behaviour, ICircuitBase
 
     public bool canRecord;
 
+    /// <summary>The component's setting panel, set by the bench manager; none for a kind without one.</summary>
+    [NonSerialized]
+    public ElementSettingPanelBase? ElementSettingPanelBase;
+
+    /// <summary>The component's repair pop-up, set by the bench manager; none for a kind without one.</summary>
+    [NonSerialized]
+    public ElementRenovatePop? ElementRenovatePop;
+
+    /// <summary>The component's function pop-up, set by its pop-up owner.</summary>
+    [NonSerialized]
+    public UIFunctionPopBase? UIFunctionPopBase;
+
     private bool _listening;
 
     public event Action? OnDeleteCircuitElement;
@@ -179,6 +191,13 @@ public abstract class CircuitBase : Behaviour, ICircuitBase
     }
 
     public virtual void RestoreElement() => isBreakdown = false;
+
+    /// <summary>A broken component shows its repair pop-up when it has one.</summary>
+    protected void ShowRenovatePop()
+    {
+        if (ElementRenovatePop is not null && Alive(ElementRenovatePop))
+            ElementRenovatePop.sceneObject.SetActive(true);
+    }
 
     /// <summary>No current passes through the component.</summary>
     public virtual void InternalDisconnection()

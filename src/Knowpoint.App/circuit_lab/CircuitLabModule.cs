@@ -33,6 +33,30 @@ internal static class CircuitLabModule
         loop.Components.Register<CircuitAudioData>();
         loop.Components.Register<PhysicsLaboratroyAudioManager>();
         loop.Components.Register<ElementAudioMgr>();
+        loop.Components.Register<PhysicsLaboratroyManager>();
+        loop.Components.Register<PhysicsLaboratroyUIManager>();
+        loop.Components.Register<PhysicsSkyColorMgr>();
+        loop.Components.Register<HandleBar>();
+        loop.Components.Register<StudentSourceSettingPanel>();
+        loop.Components.Register<FixedRheostatSettingPanel>();
+        loop.Components.Register<SlideRheostatSettingPanel>();
+        loop.Components.Register<ProbeSettingPanel>();
+        loop.Components.Register<AmperemeterSettingPanel>();
+        loop.Components.Register<SwitchSettingPanel>();
+        loop.Components.Register<UIFunctionPopFollowModel>();
+        loop.Components.Register<ElectricityFunctionPopFollowModel>();
+        loop.Components.Register<ElementFunctionPop>();
+        loop.Components.Register<ElementRenovatePop>();
+        loop.Components.Register<WireColorPanel>();
+        loop.Components.Register<WireFunctionPop>();
+        loop.Components.Register<FacingLabel>();
+        loop.Components.Register<UIWireFunctionPopFollowModel>();
+        loop.Components.Register<PhysicsTable>();
+        loop.Components.Register<TableController>();
+        loop.Components.Register<TableCell>();
+        loop.Components.Register<PhyTableItemInfo>();
+        loop.Components.Register<PhyTableElementBtnItem>();
+        loop.Components.Register<PhysicsContent>();
     }
 
     public static void ResetStatics() => GroundModel.ResetStatics();

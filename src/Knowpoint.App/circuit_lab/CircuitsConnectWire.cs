@@ -5,6 +5,7 @@ using Knowpoint.Engine.Input;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Physics;
 using Knowpoint.Engine.Rendering;
+using Knowpoint.Engine.Timing;
 
 namespace Knowpoint.App.CircuitLab;
 
@@ -37,7 +38,13 @@ public sealed class CircuitsConnectWire : Behaviour
 
     private const float PreviewReach = 1000f;
 
+    // The frame whose right release cancelled a pending wire: that release's click on a wire opens no pop-up.
+    private int _cancelledFrame = -1;
+
     private readonly Vector3[] _preview = new Vector3[2];
+
+    /// <summary>Wire pop-ups stay shut while a wire is drawn and for the click that cancels it.</summary>
+    public bool BlocksWirePopUps => isWireConnecting || _cancelledFrame == Time.frameCount;
 
     protected override void Start()
     {
@@ -127,6 +134,8 @@ public sealed class CircuitsConnectWire : Behaviour
             : new SceneObject("导线", typeof(TubeRenderer), typeof(WireController)).GetComponent<WireController>()!;
         foreach (CircuitsPostItem post in ConnectPostItems)
             post.WireControllerList.Add(wire);
+        if (wire.GetComponent<WireFunctionPop>() is { } pop)
+            pop.isEnable = true;
         if (wire.ropeMesh is { } tube)
         {
             tube.SetPositions([ConnectPostItems[0].TerminalPosition(), ConnectPostItems[1].TerminalPosition()]);
@@ -163,6 +172,8 @@ public sealed class CircuitsConnectWire : Behaviour
     /// </summary>
     public void Disconnect()
     {
+        if (ConnectPostItems.Count > 0)
+            _cancelledFrame = Time.frameCount;
         foreach (CircuitsPostItem post in ConnectPostItems)
         {
             if (Alive(post) && post.WireControllerList.Count == 0)

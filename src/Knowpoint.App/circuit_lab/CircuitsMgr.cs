@@ -38,6 +38,10 @@ public sealed partial class CircuitsMgr : Behaviour
     [NonSerialized]
     public List<CircuitsStudentSource> CricuitsSourceList = [];
 
+    /// <summary>The lab frame among the manager's parents; its pop-up layer holds every setting panel and repair pop-up.</summary>
+    [NonSerialized]
+    public PhysicsLaboratroyManager? _physicsLaboratroyManager;
+
     private readonly List<CircuitBase> _pendingBreakdowns = [];
 
     protected override void Awake()
@@ -45,8 +49,12 @@ public sealed partial class CircuitsMgr : Behaviour
         GroundModel = FindObjectOfType<GroundModel>();
         CircuitBaseItemData ??= Resources.Load<CircuitBaseItemData>(DefaultCatalogPath);
         GetCircuitsBaseAllList();
+        _physicsLaboratroyManager = GetComponentInParent<PhysicsLaboratroyManager>(includeInactive: true);
         foreach (CircuitBase component in CircuitsBaseAllList)
+        {
+            InstantiatePanels(component);
             TempCircuitsBaseType.Add(component.ElementBaseInfo);
+        }
         EventMgr.GetInst().AddEventListener(ListenConstCode.PHY_CONNECT_CIRCUIT, CheckLoopPathAndConnect);
     }
 
@@ -65,7 +73,36 @@ public sealed partial class CircuitsMgr : Behaviour
         Vector3 centre = GroundModel?.BoxCollider is { } box ? box.bounds.center : transform.position;
         CircuitBase made = Instantiate(template, centre, Quaternion.Identity, Model ?? transform);
         CircuitsBaseAllList.Add(made);
+        InstantiatePanels(made);
         return made;
+    }
+
+    /// <summary>A copy of the panel template under the pop-up layer, bound both ways to the component.</summary>
+    public void InstantiateElementSettingPanel(ElementSettingPanelBase template, CircuitBase component)
+    {
+        ElementSettingPanelBase panel = Instantiate(template, PopupLayer, worldPositionStays: false);
+        component.ElementSettingPanelBase = panel;
+        panel.CircuitBase = component;
+    }
+
+    /// <summary>A copy of the repair pop-up template under the pop-up layer, hidden until the component breaks.</summary>
+    public void InstantiateElementRenovatePop(ElementRenovatePop template, CircuitBase component)
+    {
+        ElementRenovatePop pop = Instantiate(template, PopupLayer, worldPositionStays: false);
+        component.ElementRenovatePop = pop;
+        pop.Initialization(component, _physicsLaboratroyManager, false);
+    }
+
+    // Without a lab frame (a bare bench) the panels go under the manager, so they still live and die with it.
+    private Transform PopupLayer => _physicsLaboratroyManager?.PhysicsLaboratroyUIManager?.Popup ?? transform;
+
+    private void InstantiatePanels(CircuitBase component)
+    {
+        CircuitBaseItemInfo? entry = CircuitBaseItemData?.Find(component.ElementBaseInfo.ElementType);
+        if (entry?.ElementSettingPanelBase is { } panel)
+            InstantiateElementSettingPanel(panel, component);
+        if (entry?.ElementRenovatePop is { } pop)
+            InstantiateElementRenovatePop(pop, component);
     }
 
     /// <summary>Every active component under the manager, in hierarchy order.</summary>

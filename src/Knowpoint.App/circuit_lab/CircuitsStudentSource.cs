@@ -120,6 +120,7 @@ public sealed class CircuitsStudentSource : CircuitBase
             return;
         currentVoltage = 0;
         SetModelBool("短路", true);
+        ShowRenovatePop();
     }
 
     public override void RestoreElement()

@@ -114,6 +114,12 @@ public abstract class ElectricityBase : CircuitBase
         SetPositive(Show);
     }
 
+    public override void Breakdown()
+    {
+        base.Breakdown();
+        ShowRenovatePop();
+    }
+
     public override void ShowNoReading()
     {
         if (!isBreakdown)

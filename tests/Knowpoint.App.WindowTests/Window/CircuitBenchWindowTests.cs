@@ -9,6 +9,7 @@ using Knowpoint.Engine.Timing;
 using Knowpoint.Engine.Tweens;
 using Knowpoint.Tests;
 using static Knowpoint.App.Tests.CircuitLab.LabBench;
+using static Knowpoint.App.Tests.Window.CircuitShots;
 using Resources = Knowpoint.Engine.Assets.Resources;
 
 namespace Knowpoint.App.Tests.Window;
@@ -21,7 +22,7 @@ namespace Knowpoint.App.Tests.Window;
 /// angle of its reading. (No circuit point is reachable from the web shell or --kpoint yet; the lab frame comes with
 /// the lesson.)
 /// </summary>
-public sealed class CircuitLabWindowTests
+public sealed class CircuitBenchWindowTests
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -71,13 +72,7 @@ public sealed class CircuitLabWindowTests
         foreach (var (from, to) in ring)
         {
             foreach (var terminal in (PostItem[])[from, to])
-            {
-                // High on the stud, which stands out of its case's top.
-                var box = terminal.GetComponent<Collider>()!.bounds;
-                var at = Screen(box.center + new Vector3(0f, box.extents.Y * 0.7f, 0f));
-                AssertRayHits(camera, at, terminal.transform, $"the terminal {terminal.transform.parent?.name}/{terminal.name}");
-                yield return Click(world, at);
-            }
+                yield return Click(world, StudPoint(camera, terminal));
             var made = wires.Count + 1;
             yield return window.Until(() => Wires().Count == made, $"wire {made} made by two clicks");
             wires.Add(Wires().Except(wires).Single());
@@ -128,21 +123,11 @@ public sealed class CircuitLabWindowTests
         yield return null;
     }
 
-    private static void AssertRayHits(Camera camera, Vector2 at, Transform part, string what)
-    {
-        Assert.True(Knowpoint.Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(new Vector3(at, 0f)), out var hit), $"nothing under {what}");
-        Assert.True(hit.transform == part || hit.transform.IsChildOf(part), $"{what} is hidden behind {hit.transform.name}");
-    }
-
     // Screen points from a fifth to four fifths of each wire's segment, and for the needle its axis and two lines
     // 12 degrees either side of it; read in the shot's frame, checked once the window closed.
     private IEnumerator Shoot(LiveWindow window, string name, Camera camera, List<TubeRenderer> wires, Transform? needle = null)
     {
-        var along = wires.Select(tube =>
-        {
-            var (a, b) = (tube.CircuitsPostItemList[0].TerminalPosition(), tube.CircuitsPostItemList[1].TerminalPosition());
-            return Enumerable.Range(0, 31).Select(i => Project(camera, Vector3.Lerp(a, b, 0.2f + 0.02f * i))).ToArray();
-        }).ToArray();
+        var along = wires.Select(tube => Along(camera, tube)).ToArray();
         _segments[name] = along;
         if (needle is not null)
         {
@@ -177,37 +162,11 @@ public sealed class CircuitLabWindowTests
     private int[] FlowChanges(IReadOnlyDictionary<string, Texture2D> shots, string first, string later) =>
         [.. _segments[first].Select(points => points.Count(p => Math.Abs(Green(shots[first], p) - Green(shots[later], p)) > 40))];
 
-    // Nothing but the wire itself lies on the ray to that point of the wire.
-    private static bool IsInView(Camera camera, Vector2 at, TubeRenderer wire)
-    {
-        var hits = Knowpoint.Engine.Physics.Physics.RaycastAll(camera.ScreenPointToRay(new Vector3(at, 0f)));
-        var own = hits.Where(h => h.transform == wire.transform).Select(h => h.distance).DefaultIfEmpty(float.NaN).Min();
-        return !float.IsNaN(own) && !hits.Any(h => h.transform != wire.transform && h.distance < own);
-    }
-
-    private static Vector2 Project(Camera camera, Vector3 world)
-    {
-        var at = camera.WorldToScreenPoint(world);
-        return new Vector2(at.X, at.Y);
-    }
-
-    private static Color32 Pixel(Texture2D shot, Vector2 at) => shot.GetPixel((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
-
     private static int Green(Texture2D shot, Vector2 at) => Pixel(shot, at).g;
-
-    // The wire's red, lit or in shadow, or a flow band's pale yellow over it.
-    private static bool IsTube(Texture2D shot, Vector2 at)
-    {
-        Color32 c = Pixel(shot, at);
-        return (c.r > 90 && c.r > c.g + 45 && c.r > c.b + 45) || (c.r > 200 && c.g > 170 && c.b < 190 && c.r > c.b + 40);
-    }
 
     private static bool IsNeedle(Texture2D shot, Vector2 at)
     {
         Color32 c = Pixel(shot, at);
         return c.r < 90 && c.g < 90 && c.b < 100;
     }
-
-    private static string Describe(Texture2D shot, IEnumerable<Vector2> points) =>
-        string.Join(" ", points.Select(p => $"({p.X:F0},{p.Y:F0})={Pixel(shot, p)}"));
 }
