@@ -161,6 +161,22 @@ public sealed class ColorPickerSystemTests : IDisposable
     }
 
     [Fact]
+    public void APickerStartingOnAHandedOverColourShowsItInItsRowsAndUnderItsCursor()
+    {
+        // Without alpha no alpha slider fills the rows at start, so a sky picker opened on the saved colour showed six empty rows.
+        var late = ColorPickerTemplate.Instantiate(_world.Ui.Layer("Mid"), new Vector2(900f, 300f), usesAlpha: false);
+        late.sceneObject.SetActive(false);
+        late.hexInput!.ChangeInput("2080C0");
+        late.hexInput.EndEdit();
+
+        late.sceneObject.SetActive(true);
+        _world.Ui.Step();
+
+        Assert.Equal(new[] { "32", "128", "192", "204", "83", "75" }, late.colorPropertiesList.Select(r => r.inputField!.text));
+        Assert.Equal(late.GetSpecificColorLocation(late.currentRGBHSL), late.colorPickerTwoD!.CursorRect!.anchoredPosition);
+    }
+
+    [Fact]
     public void WithoutAlphaTheHexHasSixDigits()
     {
         var picker = ColorPickerTemplate.Instantiate(_world.Ui.Layer("Mid"), new Vector2(900f, 300f), usesAlpha: false);
