@@ -189,7 +189,7 @@
       '<div><h1>' + esc(book.subjectName) + ' · ' + esc(book.grade + book.volume) + '</h1>' +
       '<p class="top-sub">知点教育出版社 · ' + book.chapters.length + ' 个章节 · ' + pointCount(book) + ' 个知识点</p>' +
       '<div class="progress"><span style="width:' + Math.round(100 * readyCount(book) / Math.max(1, pointCount(book))) + '%"></span></div>' +
-      '<p class="progress-note">已上线 ' + readyCount(book) + ' 个，其余正在制作中</p></div></section>' +
+      '<p class="progress-note">已上线 ' + readyCount(book) + ' 个' + (readyCount(book) < pointCount(book) ? '，其余正在制作中' : '') + '</p></div></section>' +
       book.chapters.map(function (chapter) {
         return '<section class="block"><div class="block-head"><h3>' + esc(chapter.title) + '</h3></div><ul class="points">' +
           chapter.points.map(function (p) { return pointRow({ book: book, chapter: chapter, point: p }, false); }).join('') + '</ul></section>';

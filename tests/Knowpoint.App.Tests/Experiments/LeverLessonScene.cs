@@ -72,7 +72,8 @@ internal static class LeverLessonScene
 
         TDRotation BuildLever(SceneObject lever, PhyTableManager tableManager, int[] weightForces, Func<string, Sprite?> picture)
         {
-            Picture(Node("Post", lever, new Vector2(BeamCentre.X, -45f), new Vector2(36f, 390f)), Color.white, picture("lever-stand")).raycastTarget = false;
+            // Drawn at the dragged stand's width, its knob on the beam's pivot and its foot on the desk top.
+            Picture(Node("Post", lever, new Vector2(BeamCentre.X, -19f), new Vector2(180f, 412f)), Color.white, picture("lever-stand")).raycastTarget = false;
             var guide = Label(Node("Guide", lever, new Vector2(BeamCentre.X, 420f), new Vector2(1240f, 60f)), TDRotation.LevelFirstGuide, 30, Ink);
             var beamObject = Node("Beam", lever, BeamCentre, new Vector2(BeamLength, 24f), stretch: false, typeof(TDRotation));
             Picture(beamObject, new Color(0.72f, 0.5f, 0.26f, 1f), picture("lever-beam")).raycastTarget = false;

@@ -123,6 +123,32 @@ public sealed class WebShellWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void ABooksPageSaysMorePointsAreComingOnlyWhenSomeAre()
+    {
+        var app = StartApp(AppSettings.Current.ChromiumPath);
+        var view = WebShell().view_!;
+        var notes = new Dictionary<string, string>();
+
+        LiveWindow.Run(app.World.Engine, Width, Height, Script);
+
+        IEnumerator Script(LiveWindow window)
+        {
+            yield return window.Until(() => view.Page is ChromiumPage, "the web view");
+            var page = (ChromiumPage)view.Page!;
+            // 地理 八年级上册 has all its points online, 物理 八年级上册 some still coming.
+            foreach (var (book, title) in new[] { ("geo-8a", "地理 · 八年级上册"), ("phy-8a", "物理 · 八年级上册") })
+            {
+                var note = page.EvaluateForResultAsync("new Promise(r => { location.hash = '#/book/" + book + "'; (function wait() { const h = document.querySelector('.book-head h1'); h && h.textContent === '" + title + "' ? r(document.querySelector('.book-head .progress-note').textContent) : setTimeout(wait, 50); })(); })");
+                yield return window.Done(note, "the note of " + book);
+                notes[book] = JsonDocument.Parse(note.Result!).RootElement.GetString()!;
+            }
+        }
+
+        Assert.Equal("已上线 2 个", notes["geo-8a"]);
+        Assert.Equal("已上线 2 个，其余正在制作中", notes["phy-8a"]);
+    }
+
+    [WindowFact]
     public void AfterAPortraitPointTheShellIsScrolledAsItWasAndTheSameClickOpensTheSamePoint()
     {
         var app = _app = ShellRoad.Start(Width, Height);

@@ -66,6 +66,12 @@ public sealed class ColorPickerSystem : UIBehaviour
         if (_hasColor)
         {
             UpdatePicker(SliderValue);
+            // The hex hand-over leaves the rows; a picker that never showed has none filled yet.
+            if (usesInputFields)
+            {
+                foreach (var row in colorPropertiesList)
+                    row.SetValueFromSystem(currentRGBHSL);
+            }
         }
         else
         {

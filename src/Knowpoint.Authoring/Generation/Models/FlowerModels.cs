@@ -42,9 +42,12 @@ public static class FlowerModels
         var pot = root.Add("Pot", Shapes.Lathe([new(0.16f, 0), new(0.2f, 0.24f), new(0.235f, 0.25f), new(0.235f, 0.3f), new(0.2f, 0.3f)], 40, Shapes.Caps.Bottom), Pot);
         pot.Add("Soil", Shapes.Cylinder(0.2f, 0.01f, 40), Soil, new Vector3(0, 0.275f, 0));
 
-        var pedicel = root.Add("Pedicel", Shapes.Cylinder(0.022f, HeadHeight - 0.28f, 16), Stalk, new Vector3(0, 0.28f, 0));
-        AddLeaf(pedicel, "Leaf1", 0.2f, 0);
-        AddLeaf(pedicel, "Leaf2", 0.34f, 180);
+        // The stalk's node sits at its middle, where the lesson's label of it points.
+        const float stalkFoot = 0.28f, stalk = HeadHeight - stalkFoot;
+        var pedicel = root.Add("Pedicel", new MeshDraft().Add(Shapes.Cylinder(0.022f, stalk, 16), Matrix4x4.CreateTranslation(0, -stalk / 2, 0)), Stalk,
+            new Vector3(0, stalkFoot + stalk / 2, 0));
+        AddLeaf(pedicel, "Leaf1", 0.2f - stalk / 2, 0);
+        AddLeaf(pedicel, "Leaf2", 0.34f - stalk / 2, 180);
 
         var head = root.Add("Receptacle", Shapes.Lathe([new(0.022f, -0.02f), new(0.06f, 0.01f), new(0.07f, 0.035f), new(0.05f, 0.045f)], 24, Shapes.Caps.Top), Stalk,
             new Vector3(0, HeadHeight, 0));

@@ -147,6 +147,26 @@ public sealed class ColorPickerSystemTests : IDisposable
     [Fact]
     public void AColourHandedOverBeforeThePickerFirstShowsIsKeptWhenItStarts()
     {
+        var late = StartedOnHandedOverColour();
+
+        Assert.Equal("2080C0", late.StrHex);
+        Assert.Equal(((byte)0x20, (byte)0x80, (byte)0xC0), (late.currentRGBHSL.R, late.currentRGBHSL.G, late.currentRGBHSL.B));
+        Assert.False(late.sliderAlpha != null && late.sliderAlpha.sceneObject.activeSelf);
+    }
+
+    [Fact]
+    public void APickerStartingOnAHandedOverColourShowsItInItsRowsAndUnderItsCursor()
+    {
+        // Without alpha no alpha slider fills the rows at start, so a sky picker opened on the saved colour showed six empty rows.
+        var late = StartedOnHandedOverColour();
+
+        Assert.Equal(new[] { "32", "128", "192", "204", "83", "75" }, late.colorPropertiesList.Select(r => r.inputField!.text));
+        Assert.Equal(late.GetSpecificColorLocation(late.currentRGBHSL), late.colorPickerTwoD!.CursorRect!.anchoredPosition);
+    }
+
+    /// <summary>A picker without alpha that gets "2080C0" as hex while hidden, then shows and starts.</summary>
+    private ColorPickerSystem StartedOnHandedOverColour()
+    {
         var late = ColorPickerTemplate.Instantiate(_world.Ui.Layer("Mid"), new Vector2(900f, 300f), usesAlpha: false);
         late.sceneObject.SetActive(false);
         late.hexInput!.ChangeInput("2080C0");
@@ -154,10 +174,7 @@ public sealed class ColorPickerSystemTests : IDisposable
 
         late.sceneObject.SetActive(true);
         _world.Ui.Step();
-
-        Assert.Equal("2080C0", late.StrHex);
-        Assert.Equal(((byte)0x20, (byte)0x80, (byte)0xC0), (late.currentRGBHSL.R, late.currentRGBHSL.G, late.currentRGBHSL.B));
-        Assert.False(late.sliderAlpha != null && late.sliderAlpha.sceneObject.activeSelf);
+        return late;
     }
 
     [Fact]
