@@ -1,4 +1,5 @@
 using Knowpoint.Engine.Loop;
+using pexo;
 
 namespace Knowpoint.App.ChemistryLab;
 
@@ -8,6 +9,7 @@ internal static class ChemistryLabModule
     public static void Install(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
+        LuaSandbox.Expose(ChemistryLabScriptTypes.Instance);
         loop.Components.Register<CKSpecialChemistryManager>();
         loop.Components.Register<CKSpecialChemistryInteractivePanel>();
         loop.Components.Register<CKSpecialChemistryInteractiveStepList>();
