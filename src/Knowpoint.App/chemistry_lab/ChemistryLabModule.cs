@@ -38,6 +38,12 @@ internal static class ChemistryLabModule
         loop.Components.Register<CKSpecialChemistryExperimentFinishPlayAnimItem>();
         loop.Components.Register<CKSpecialChemistryCameraDragMove>();
         loop.Components.Register<CKSpecialChemistryNewFovControl>();
+        loop.Components.Register<CKSpecialChemistryBrowse>();
+        loop.Components.Register<CKSpecialChemistryGuidePanel>();
+        loop.Components.Register<CKSpecialChemistryTopPanel>();
+        loop.Components.Register<CKSpecialChemistryCutomButton>();
+        loop.Components.Register<btnClose>();
+        loop.Components.Register<DebugSetCamera>();
     }
 
     public static void ResetStatics()
