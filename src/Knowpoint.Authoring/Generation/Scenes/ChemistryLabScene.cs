@@ -12,7 +12,7 @@ namespace Knowpoint.Authoring.Generation.Scenes;
 /// UI root. The lab's lights hang under a parent of their own, so the manager, which switches off the top-level
 /// directional lights of the app, leaves them on. Component types are named as the app registers them.
 /// </summary>
-public static class ChemistryLabScene
+public static partial class ChemistryLabScene
 {
     public const string SceneFile = "Scenes/化学_new.scene.json";
     public const string ModelFolder = "ChemistryLab";
@@ -101,6 +101,7 @@ public static class ChemistryLabScene
         [
             Component("Camera", new JObject { ["_fieldOfView"] = 20, ["_nearClipPlane"] = 0.01, ["_clearFlags"] = "SolidColor", ["_backgroundColor"] = new JArray(0.86, 0.9, 0.94, 1) }),
             Component("CKSpecialChemistryNewFovControl"),
+            Component("PinchGestureRecognizer"),
         ]),
         Node("UICamera", layer: "UI", components:
         [
@@ -200,7 +201,7 @@ public static class ChemistryLabScene
         return node;
     }
 
-    private static JObject UiRoot() => Node("UIRoot", layer: "UI");
+    private static JObject UiRoot() => Node("UIRoot", layer: "UI", children: [PanelsRoot()]);
 
     // A node path below an instance starts at the model's own root node, under the file's. A drag kind refers to its
     // target item, a click kind to its own box as the collider of its click.

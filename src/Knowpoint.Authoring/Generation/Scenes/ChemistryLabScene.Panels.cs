@@ -1,0 +1,145 @@
+using Newtonsoft.Json.Linq;
+
+namespace Knowpoint.Authoring.Generation.Scenes;
+
+// The lab's screen panels on a canvas of the UI camera: the toolbar on the right (the page toolbar's look and icons,
+// the lab's own for report, tips and guide), the top bar's quit button, and the guide over everything until the
+// experiment is entered.
+public static partial class ChemistryLabScene
+{
+    private const string PanelsCanvas = "UIRoot/LabPanels";
+    private static readonly double[] PanelShade = [0.05, 0.07, 0.09, 0.72];
+    private static readonly double[] White = [1, 1, 1, 1];
+    private static readonly double[] Accent = [0.105882354, 0.7921569, 0.5921569, 1];
+
+    // Each toggle: child name, caption, icon path, and whether it has an unavailable look.
+    private static readonly (string Panel, double[] At, double Height, (string Name, string Caption, string Icon, bool CanBeOff)[] Toggles)[] ToolbarPanels =
+    [
+        ("BasePanel", [-28, 0], 630, [("camera", "视角", "UI/APP/Toolbar/camera", false), ("setting", "设置", "UI/APP/Toolbar/setting", false), ("video", "视频", "UI/APP/Toolbar/video", true), ("report", "报告", "ChemistryLab/Toolbar/report", true)]),
+        ("CameraPanel", [-194, 150], 320, [("rotate", "旋转", "UI/APP/Toolbar/rotate", true), ("move", "平移", "UI/APP/Toolbar/move", true)]),
+        ("SettingPanel", [-194, -10], 630, [("sound", "声音", "UI/APP/Toolbar/sound", false), ("bg", "背景", "UI/APP/Toolbar/bg", true), ("tip", "提示", "ChemistryLab/Toolbar/tip", true), ("guide", "引导", "ChemistryLab/Toolbar/guide", false)]),
+    ];
+
+    private static JObject PanelsRoot() => Rect("LabPanels", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0], components:
+    [
+        Component("Canvas", new JObject { ["_renderMode"] = "ScreenSpaceCamera", ["_worldCamera"] = Ref("Cameras/UICamera", "Camera"), ["_sortingOrder"] = 4 }),
+        Component("CanvasScaler", new JObject { ["_uiScaleMode"] = "ScaleWithScreenSize", ["_referenceResolution"] = new JArray(1920, 1080), ["_screenMatchMode"] = "MatchWidthOrHeight", ["_matchWidthOrHeight"] = 0.5 }),
+        Component("GraphicRaycaster"),
+    ], children: [Toolbar(), TopPanel(), GuidePanel()]);
+
+    private static JObject Toolbar() => Stretched("Browse", [Component("CKSpecialChemistryBrowse")], [.. ToolbarPanels.Select(panel =>
+        Rect(panel.Panel, [1, 0.5], [1, 0.5], [1, 0.5], panel.At, [150, panel.Height], components:
+        [
+            Component("Image", new JObject { ["_color"] = new JArray(PanelShade), ["_sprite"] = Asset("K/Sprites/RoundPanel"), ["_type"] = "Sliced" }),
+            Component("VerticalLayoutGroup", new JObject
+            {
+                ["_spacing"] = 8, ["_childAlignment"] = "UpperCenter", ["_childControlWidth"] = false, ["_childControlHeight"] = false,
+                ["_childForceExpandWidth"] = false, ["_childForceExpandHeight"] = false, ["_padding"] = new JObject { ["left"] = 0, ["right"] = 0, ["top"] = 10, ["bottom"] = 0 },
+            }),
+        ], children: [.. panel.Toggles.Select(t => ToolbarToggle(t.Name, t.Caption, t.Icon, t.CanBeOff))],
+        // The toolbar shows its sub-panels only while their switch is on.
+        active: panel.Panel == "BasePanel"))]);
+
+    // The icon, its "on" look over it, the unavailable look (hidden until the toolbar says so), and the caption below.
+    private static JObject ToolbarToggle(string name, string caption, string icon, bool canBeOff)
+    {
+        var icons = new List<JObject>
+        {
+            Rect("Background", [0.5, 1], [0.5, 1], [0.5, 1], [0, -10], [92, 92], components: [Component("Image", new JObject { ["_color"] = new JArray(White), ["_sprite"] = Asset(icon) })], children:
+            [
+                Rect("Checkmark", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0], components: [Disabled(Component("Image", new JObject { ["_color"] = new JArray(White), ["_sprite"] = Asset(icon + "_on") }))]),
+            ]),
+        };
+        if (canBeOff)
+            icons.Add(Rect("Disable", [0.5, 1], [0.5, 1], [0.5, 1], [0, -10], [92, 92], components: [Component("Image", new JObject { ["_color"] = new JArray(White), ["_sprite"] = Asset(icon + "_off") })], active: false));
+        icons.Add(Rect("Label", [0, 0], [1, 0], [0.5, 0], [0, 6], [0, 40], components:
+        [
+            Component("Text", new JObject
+            {
+                ["_text"] = caption, ["_fontSize"] = 28, ["_color"] = new JArray(White), ["_alignment"] = "MiddleCenter", ["_raycastTarget"] = false,
+                ["_horizontalOverflow"] = "Overflow",
+            }),
+        ]));
+        return Rect(name, [0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [0, 0], [140, 146], components:
+        [
+            Component("Image", new JObject { ["_color"] = new JArray(1, 1, 1, 0) }),
+            Component("Toggle", new JObject { ["_isOn"] = false, ["_toggleTransition"] = "None", ["_transition"] = "None" }),
+        ], children: [.. icons]);
+    }
+
+    private static JObject TopPanel() => Stretched("TopPanel", [Component("CKSpecialChemistryTopPanel", new JObject { ["m_btnQuit"] = Ref(PanelsCanvas + "/TopPanel/Quit", "Button") })],
+    [
+        Rect("Quit", [0, 1], [0, 1], [0, 1], [32, -28], [196, 84], components:
+        [
+            Component("Image", new JObject { ["_color"] = new JArray(PanelShade), ["_sprite"] = Asset("K/Sprites/RoundPanel"), ["_type"] = "Sliced" }),
+            Component("Button"),
+        ], children:
+        [
+            Rect("Icon", [0, 0.5], [0, 0.5], [0, 0.5], [14, 0], [56, 56], components: [Component("Image", new JObject { ["_color"] = new JArray(White), ["_sprite"] = Asset("UI/APP/Toolbar/back") })]),
+            Rect("Text", [0, 0], [1, 1], [0.5, 0.5], [28, 0], [-56, 0], components: [Component("Text", new JObject { ["_text"] = "返回", ["_fontSize"] = 34, ["_color"] = new JArray(White), ["_alignment"] = "MiddleCenter", ["_raycastTarget"] = false })]),
+        ]),
+    ]);
+
+    // A shade over the whole lab, a card with the knowledge point's name, what the lab asks of the student, and the
+    // button that enters the experiment.
+    private static JObject GuidePanel() => Stretched("GuidePanel",
+    [
+        Component("Image", new JObject { ["_color"] = new JArray(0, 0, 0, 0.55) }),
+        Component("CKSpecialChemistryGuidePanel", new JObject
+        {
+            ["m_knowledgeName"] = Ref(PanelsCanvas + "/GuidePanel/Card/Name", "Text"),
+            ["m_NextBtn"] = Ref(PanelsCanvas + "/GuidePanel/Card/Next", "Button"),
+        }),
+    ],
+    [
+        Rect("Card", [0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [0, 0], [1100, 560], components: [Component("Image", new JObject { ["_color"] = new JArray(PanelShade), ["_sprite"] = Asset("K/Sprites/RoundPanel"), ["_type"] = "Sliced" })], children:
+        [
+            Rect("Name", [0, 1], [1, 1], [0.5, 1], [0, -60], [-80, 80], components: [Component("Text", new JObject { ["_text"] = "", ["_fontSize"] = 56, ["_color"] = new JArray(White), ["_alignment"] = "MiddleCenter", ["_raycastTarget"] = false })]),
+            Rect("Steps", [0, 1], [1, 1], [0.5, 1], [0, -180], [-160, 200], components:
+            [
+                Component("Text", new JObject
+                {
+                    ["_text"] = "实验分为溶解、过滤、蒸发和计算产率四步。\n按提示拖动或点击实验器材，完成每一步；\n右侧工具栏可以旋转、平移视角，观看实验视频。",
+                    ["_fontSize"] = 34, ["_lineSpacing"] = 1.2, ["_color"] = new JArray(0.86, 0.9, 0.94, 1), ["_alignment"] = "UpperCenter", ["_raycastTarget"] = false,
+                }),
+            ]),
+            Rect("Next", [0.5, 0], [0.5, 0], [0.5, 0], [0, 48], [320, 96], components:
+            [
+                Component("Image", new JObject { ["_color"] = new JArray(Accent), ["_sprite"] = Asset("K/Sprites/RoundPanel"), ["_type"] = "Sliced" }),
+                Component("Button"),
+            ], children:
+            [
+                Rect("Text", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0], components: [Component("Text", new JObject { ["_text"] = "开始实验", ["_fontSize"] = 38, ["_color"] = new JArray(White), ["_alignment"] = "MiddleCenter", ["_raycastTarget"] = false })]),
+            ]),
+        ]),
+    ]);
+
+    // A panel over the whole canvas; without a picture of its own it lets the pointer through.
+    private static JObject Stretched(string name, JObject[] components, JObject[] children) =>
+        Rect(name, [0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0], components: components, children: children);
+
+    private static JObject Rect(string name, double[] anchorMin, double[] anchorMax, double[] pivot, double[] at, double[] size, JObject[]? components = null, JObject[]? children = null, bool active = true)
+    {
+        var node = Node(name, layer: "UI", components: components, children: children);
+        node["transform"] = new JObject
+        {
+            ["type"] = "RectTransform",
+            ["fields"] = new JObject
+            {
+                ["_anchorMin"] = new JArray(anchorMin), ["_anchorMax"] = new JArray(anchorMax), ["_pivot"] = new JArray(pivot),
+                ["_anchoredPosition"] = new JArray(at), ["_sizeDelta"] = new JArray(size),
+            },
+        };
+        if (!active)
+            node["active"] = false;
+        return node;
+    }
+
+    private static JObject Disabled(JObject component)
+    {
+        component["enabled"] = false;
+        return component;
+    }
+
+    private static JObject Asset(string path) => new() { ["$asset"] = path };
+}
