@@ -236,16 +236,7 @@ public sealed class CKSpecialChemistryBrowse : Behaviour
         SetTextColor(m_SettingToggle!.sceneObject, on);
     }
 
-    private void OnVideoSwitch(bool on)
-    {
-        if (!Obj.Alive(VideoPlayPanel))
-            return;
-        if (on)
-            VideoPlayPanel!.ShowVideo();
-        else
-            VideoPlayPanel!.CloseVideo();
-        SetTextColor(m_VideoToggle!.sceneObject, on);
-    }
+    private void OnVideoSwitch(bool on) => KnowleageWindow.SwitchVideo(VideoPlayPanel, m_VideoToggle, on);
 
     // Switched off by hand the report stays shown: its own close button hides it and turns this toggle off.
     private void OnReportSwitch(bool on)
