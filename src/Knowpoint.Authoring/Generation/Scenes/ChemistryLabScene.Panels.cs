@@ -36,23 +36,35 @@ public static partial class ChemistryLabScene
                 ["_spacing"] = 8, ["_childAlignment"] = "UpperCenter", ["_childControlWidth"] = false, ["_childControlHeight"] = false,
                 ["_childForceExpandWidth"] = false, ["_childForceExpandHeight"] = false, ["_padding"] = new JObject { ["left"] = 0, ["right"] = 0, ["top"] = 10, ["bottom"] = 0 },
             }),
-        ], children: [.. panel.Toggles.Select(t => ToolbarToggle(t.Name, t.Caption, t.Icon, t.CanBeOff))],
+        ], children: [.. panel.Toggles.Select(t => ToolbarToggle(panel.Panel, t.Name, t.Caption, t.Icon, t.CanBeOff))],
         // The toolbar shows its sub-panels only while their switch is on.
         active: panel.Panel == "BasePanel"))]);
 
-    // The icon, its "on" look over it, the unavailable look (hidden until the toolbar says so), and the caption below.
-    private static JObject ToolbarToggle(string name, string caption, string icon, bool canBeOff)
+    // The icon with its "on" look over it (the toggle's check mark), the unavailable look (hidden until the toolbar says
+    // so), and the caption below. The guide's switch is not restyled: its first picture, the plain icon, is the mark the
+    // toolbar shows while the guide is off, under the "on" look that the toggle shows while it is on.
+    private static JObject ToolbarToggle(string panel, string name, string caption, string icon, bool canBeOff)
     {
-        var icons = new List<JObject>
+        var path = $"{PanelsCanvas}/Browse/{panel}/{name}";
+        var isGuide = name == "guide";
+        var parts = new List<JObject>();
+        if (isGuide)
         {
-            Rect("Background", [0.5, 1], [0.5, 1], [0.5, 1], [0, -10], [92, 92], components: [Component("Image", new JObject { ["_color"] = new JArray(White), ["_sprite"] = Asset(icon) })], children:
-            [
-                Rect("Checkmark", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0], components: [Disabled(Component("Image", new JObject { ["_color"] = new JArray(White), ["_sprite"] = Asset(icon + "_on") }))]),
-            ]),
-        };
+            parts.Add(IconPart("Off", Component("Image", new JObject { ["_color"] = new JArray(White), ["_sprite"] = Asset(icon) })));
+            parts.Add(IconPart("On", Component("Image", new JObject { ["_color"] = new JArray(White), ["_sprite"] = Asset(icon + "_on") })));
+        }
+        else
+        {
+            parts.Add(IconPart("Background", Component("Image", new JObject { ["_color"] = new JArray(White), ["_sprite"] = Asset(icon) }),
+                Rect("Checkmark", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0], components: [Component("Image", new JObject { ["_color"] = new JArray(White), ["_sprite"] = Asset(icon + "_on") })])));
+        }
         if (canBeOff)
-            icons.Add(Rect("Disable", [0.5, 1], [0.5, 1], [0.5, 1], [0, -10], [92, 92], components: [Component("Image", new JObject { ["_color"] = new JArray(White), ["_sprite"] = Asset(icon + "_off") })], active: false));
-        icons.Add(Rect("Label", [0, 0], [1, 0], [0.5, 0], [0, 6], [0, 40], components:
+        {
+            var off = IconPart("Disable", Component("Image", new JObject { ["_color"] = new JArray(White), ["_sprite"] = Asset(icon + "_off") }));
+            off["active"] = false;
+            parts.Add(off);
+        }
+        parts.Add(Rect("Label", [0, 0], [1, 0], [0.5, 0], [0, 6], [0, 40], components:
         [
             Component("Text", new JObject
             {
@@ -63,9 +75,16 @@ public static partial class ChemistryLabScene
         return Rect(name, [0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [0, 0], [140, 146], components:
         [
             Component("Image", new JObject { ["_color"] = new JArray(1, 1, 1, 0) }),
-            Component("Toggle", new JObject { ["_isOn"] = false, ["_toggleTransition"] = "None", ["_transition"] = "None" }),
-        ], children: [.. icons]);
+            Component("Toggle", new JObject
+            {
+                ["_isOn"] = false, ["_toggleTransition"] = "None", ["_transition"] = "None",
+                ["_graphic"] = Ref(path + (isGuide ? "/On" : "/Background/Checkmark"), "Image"),
+            }),
+        ], children: [.. parts]);
     }
+
+    private static JObject IconPart(string name, JObject image, params JObject[] children) =>
+        Rect(name, [0.5, 1], [0.5, 1], [0.5, 1], [0, -10], [92, 92], components: [image], children: children);
 
     private static JObject TopPanel() => Stretched("TopPanel", [Component("CKSpecialChemistryTopPanel", new JObject { ["m_btnQuit"] = Ref(PanelsCanvas + "/TopPanel/Quit", "Button") })],
     [
@@ -133,12 +152,6 @@ public static partial class ChemistryLabScene
         if (!active)
             node["active"] = false;
         return node;
-    }
-
-    private static JObject Disabled(JObject component)
-    {
-        component["enabled"] = false;
-        return component;
     }
 
     private static JObject Asset(string path) => new() { ["$asset"] = path };
