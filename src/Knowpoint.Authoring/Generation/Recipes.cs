@@ -73,5 +73,6 @@ public static class Recipes
     public static readonly IReadOnlyDictionary<string, Func<float, Canvas>> Films = new Dictionary<string, Func<float, Canvas>>(StringComparer.Ordinal)
     {
         ["lever-law"] = LeverPictures.FilmFrame,
+        ["salt-steps"] = SaltFilmPictures.FilmFrame,
     };
 }
