@@ -41,6 +41,41 @@ public sealed class ChemistryLabWalkWindowTests : IDisposable
         ShellRoad.Walk(app, Width, Height, Road);
     }
 
+    // Entered and left three times from the web shell: after each visit the same number of scene objects and of
+    // textures on the graphics card, and the narration clips the lab cached are let go with it.
+    [WindowFact]
+    public void LeavingAndEnteringAgainThreeTimesLeavesNothingBehind()
+    {
+        var app = _app = ShellRoad.Start(Width, Height);
+        ShellRoad.Walk(app, Width, Height, ThreeVisits);
+    }
+
+    private static IEnumerator ThreeVisits(LiveWindow window, ShellRoad road, Knowpoint.Platform.WebView.WebView view)
+    {
+        var textures = Knowpoint.Engine.Raylib.Rendering.TextureCache.Of(road.App.World.Engine.Loop);
+        var after = new List<(int Objects, int Textures)>();
+        var clips = new List<WeakReference>();
+        for (var visit = 0; visit < 3; visit++)
+        {
+            yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
+            yield return window.Until(() => Obj.FindObjectOfType<CKSpecialChemistryGuidePanel>() is { } guide && guide.sceneObject.activeInHierarchy, "the guide");
+            yield return road.Click(Bounds(Obj.FindObjectOfType<CKSpecialChemistryGuidePanel>()!.m_NextBtn!.transform).center);
+            yield return window.Until(() => Root.interactSubPanels[0].m_IsActive && Manager.m_AudioClipDic.Count > 0, "溶解 with its first narration");
+            clips.AddRange(Manager.m_AudioClipDic.Values.Select(c => new WeakReference(c)));
+            yield return road.Back(window, view);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            // The renderer frees what nothing holds any more at its next frames.
+            yield return ShellRoad.Frames(5);
+            after.Add((Obj.FindObjectsOfType<SceneObject>(true).Length, textures.Count));
+        }
+        Assert.Equal(after[0], after[1]);
+        Assert.Equal(after[0], after[2]);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.DoesNotContain(clips, c => c.IsAlive);
+    }
+
     private static CKSpecialChemistryManager Manager => CKSpecialChemistryManager.Live!;
 
     private static CKSpecialChemistryInteractiveRootPanel Root => Manager.UIRoot!.GetComponentInChildren<CKSpecialChemistryInteractiveRootPanel>(true)!;
@@ -114,7 +149,7 @@ public sealed class ChemistryLabWalkWindowTests : IDisposable
         yield return road.Click(Bounds(Root.m_ToggleList[2].transform).center);
         var evaporate = Root.interactSubPanels[2];
         yield return window.Until(() => evaporate.m_IsActive, "蒸发");
-        foreach (var step in Evaporation())
+        foreach (var step in Evaporation(window, road))
             yield return step;
         yield return window.Until(() => _finished.Contains(eCSInteractSubType.eInterctSubType2), "蒸发's finish");
 
@@ -187,33 +222,23 @@ public sealed class ChemistryLabWalkWindowTests : IDisposable
         yield return road.Shoot(window, "chemistry-walk-left");
     }
 
-    // The lamp's cap off, the heating's 3 s, the rod's stir, "继续加热", "停止加热", the cap back on.
-    private static IEnumerable<object?> Evaporation()
+    // The lamp's cap off, the heating's 3 s, the rod's stir, "继续加热", "停止加热", the cap back on: the pieces
+    // clicked where the camera shows them, the buttons pressed.
+    private static IEnumerable<object?> Evaporation(LiveWindow window, ShellRoad road)
     {
         var panel = Root.interactSubPanels[2];
-        yield return Click(Item<CKChemistryClickItem2>(2, "Cap"));
-        yield return Until(() => panel.currentStateIdx == 2);
-        yield return Click(Item<CKChemistryClickItem1>(2, "GlassRod"));
-        yield return Until(() => panel.currentStateIdx == 3);
-        Item<CKChemistryUIButtonItemPlayAnimTarget>(2, "Boiling").Press();
-        yield return Until(() => panel.currentStateIdx == 4);
-        Item<CKChemistryUIButtonItem>(2, "StopHeating").Press();
         var cap = Item<CKChemistryClickItem2>(2, "Cap");
-        yield return Until(() => cap.CanHandler);
-        yield return Click(cap);
-    }
-
-    private static IEnumerator Click(CKChemistryBaseItem item)
-    {
-        item.StartClick();
-        item.EndClick();
-        yield return null;
-    }
-
-    private static IEnumerator Until(Func<bool> done)
-    {
-        while (!done())
-            yield return null;
+        var rod = Item<CKChemistryClickItem1>(2, "GlassRod");
+        yield return window.Until(() => cap.CanHandler, "the cap to take off");
+        yield return road.Click(Grip(cap));
+        yield return window.Until(() => panel.currentStateIdx == 2 && rod.CanHandler, "the heating's 3 s");
+        yield return road.Click(Grip(rod));
+        yield return window.Until(() => panel.currentStateIdx == 3, "the stirring");
+        Item<CKChemistryUIButtonItemPlayAnimTarget>(2, "Boiling").Press();
+        yield return window.Until(() => panel.currentStateIdx == 4, "the bubbling's first pass");
+        Item<CKChemistryUIButtonItem>(2, "StopHeating").Press();
+        yield return window.Until(() => cap.CanHandler, "the cap armed");
+        yield return road.Click(Grip(cap));
     }
 
     private static T Item<T>(int sub, string name) where T : CKChemistryBaseItem =>
@@ -231,5 +256,10 @@ public sealed class ChemistryLabWalkWindowTests : IDisposable
         return new Vector2(screen.X, screen.Y);
     }
 
-    private static Rect Bounds(Transform rect) => RectTransformUtility.ScreenBounds((RectTransform)rect);
+    // A rect on the screen through its canvas's camera, when the canvas has one.
+    private static Rect Bounds(Transform rect)
+    {
+        var canvas = rect.GetComponentInParent<Canvas>(true)?.rootCanvas;
+        return RectTransformUtility.ScreenBounds((RectTransform)rect, canvas is { renderMode: RenderMode.ScreenSpaceCamera } ? canvas.worldCamera : null);
+    }
 }
