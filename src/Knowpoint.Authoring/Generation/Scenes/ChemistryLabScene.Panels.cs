@@ -152,12 +152,13 @@ public static partial class ChemistryLabScene
 
     private const int YieldSub = 3;
 
-    // 计算产率's "算一算": its button shows the working on a card beside the balance, and hides it at the next click.
+    // 计算产率's "算一算": its button shows the working (the report's figures) on a card left of the balance, clear of
+    // the report, and hides it at the next click.
     private static JObject[] YieldWorking(string panel) =>
     [
-        UiNode("Working", [60, 0], [560, 260], anchor: [0, 0.5], pivot: [0, 0.5], active: false, components: [Panel([0.05, 0.08, 0.12, 0.85])], children:
+        UiNode("Working", [60, 0], [440, 260], anchor: [0, 0.5], pivot: [0, 0.5], active: false, components: [Panel([0.05, 0.08, 0.12, 0.85])], children:
         [
-            UiNode("Text", [0, 0], [-40, -30], anchor: Stretch, anchorMax: Full, components: [Label("粗盐 5.0 g，精盐 4.0 g\n产率 = 4.0 g ÷ 5.0 g × 100%\n　　 = 80%", 34)]),
+            UiNode("Text", [0, 0], [-30, -30], anchor: Stretch, anchorMax: Full, components: [Label("粗盐 5.0 g，精盐 3.6 g\n产率 = 3.6 g ÷ 5.0 g × 100%\n= 72%", 30)]),
         ]),
         UiNode("Yield", [60, -200], [220, 90], anchor: [0, 0.5], pivot: [0, 0.5], components:
         [
