@@ -8,6 +8,8 @@ using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Widgets;
+using Knowpoint.Engine.Video;
+using Knowpoint.Platform.Video;
 using Knowpoint.Platform.WebView.Chromium;
 using Knowpoint.Tests;
 using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
@@ -37,7 +39,7 @@ public sealed class ChemistryLabWalkWindowTests : IDisposable
     [WindowFact]
     public void AStudentWalksTheSaltLabFromTheWebShellAndBack()
     {
-        var app = _app = ShellRoad.Start(Width, Height);
+        var app = _app = ShellRoad.Start(Width, Height, world => VideoSystem.Of(world.Engine.Loop).Decoder = new FfmpegVideoDecoder());
         ShellRoad.Walk(app, Width, Height, Road);
     }
 
@@ -204,8 +206,11 @@ public sealed class ChemistryLabWalkWindowTests : IDisposable
         yield return road.Click(Bounds(Toolbar.m_VideoToggle!.transform).center);
         yield return window.Until(() => film.sceneObject.activeInHierarchy && film.PlayingPlayer is { isPlaying: true } player && player.frameTime >= Toolbar.m_VideoTimes[1], "the film playing from 过滤's chapter");
         yield return ShellRoad.Frames(5);
-        // The film fills the window over the lab; its own close button turns the toolbar's video switch off.
-        yield return road.Shoot(window, "chemistry-walk-film");
+        // The film's small window, where the video windows open; its own close button turns the toolbar's video
+        // switch off.
+        var filmAt = Bounds(film.transform);
+        yield return road.Shoot(window, "chemistry-walk-film",
+            () => shot => Assert.True(WindowShot.Count(shot, filmAt, c => c.r + c.g + c.b > 60) > filmAt.width * filmAt.height / 4, "the film's frame, not a black window"));
         yield return road.Click(Bounds(film.Btn_Close!.transform).center);
         yield return window.Until(() => !film.sceneObject.activeInHierarchy && !Toolbar.m_VideoToggle.isOn, "the film closed, its switch off");
 
