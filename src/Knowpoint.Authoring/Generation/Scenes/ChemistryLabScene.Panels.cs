@@ -158,7 +158,7 @@ public static partial class ChemistryLabScene
     [
         UiNode("Working", [60, 0], [440, 260], anchor: [0, 0.5], pivot: [0, 0.5], active: false, components: [Panel([0.05, 0.08, 0.12, 0.85])], children:
         [
-            UiNode("Text", [0, 0], [-30, -30], anchor: Stretch, anchorMax: Full, components: [Label("粗盐 5.0 g，精盐 3.6 g\n产率 = 3.6 g ÷ 5.0 g × 100%\n= 72%", 30)]),
+            UiNode("Text", [0, 0], [-30, -30], anchor: Stretch, anchorMax: Full, components: [Label("粗盐 5.0 g，精盐 3.6 g\n产率 = 3.6 ÷ 5.0 × 100%\n= 72%", 30)]),
         ]),
         UiNode("Yield", [60, -200], [220, 90], anchor: [0, 0.5], pivot: [0, 0.5], components:
         [
