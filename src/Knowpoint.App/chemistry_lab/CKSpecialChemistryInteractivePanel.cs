@@ -44,6 +44,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel : Behaviour
     internal Animation? m_ExperiAnim;
     public string m_StartAnimName = "Start";
     internal Action<int>? animFinishFeatureCameraAction;
+    internal CKSpecialChemistryCutomButton[] customButtons = [];
     internal readonly List<DelayActionInfo> delayActionInfoList = [];
     internal int tempFeaturCameraType;
     private Routine? reportRoutine;
@@ -145,6 +146,7 @@ public sealed partial class CKSpecialChemistryInteractivePanel : Behaviour
         allFinishItems = Array.FindAll(allBaseItems, item => item is IExperimentFinishItem);
         m_ModelRoot.SetActive(false);
         PreparePresentation();
+        customButtons = GetComponentsInChildren<CKSpecialChemistryCutomButton>(true);
         PrepareCabinet();
     }
 
@@ -166,6 +168,8 @@ public sealed partial class CKSpecialChemistryInteractivePanel : Behaviour
         if (!isActivePanel)
             return;
         m_IsActive = isActive;
+        foreach (var button in customButtons)
+            button.OnActive(isActive);
         foreach (var entry in delayActionInfoList)
             entry.OnRealese();
         delayActionInfoList.Clear();

@@ -36,7 +36,7 @@ public sealed class CKSpecialChemistryInteractiveRootPanel : Behaviour, ILabRoot
     public Toggle? m_TogglePrefab;
     public Button? m_HideBtn;
 
-    internal ILabToolbar? m_Browse;
+    public CKSpecialChemistryBrowse? m_Browse;
     internal List<CKSpecialChemistryInteratInfo> csInfos = [];
     internal List<CKSpecialChemistryInteractiveStepList> stepList = [];
     internal readonly List<Toggle> m_ToggleList = [];
@@ -92,7 +92,6 @@ public sealed class CKSpecialChemistryInteractiveRootPanel : Behaviour, ILabRoot
             m_TogglePrefab.SetIsOnWithoutNotify(false);
             m_TogglePrefab.transform.Find(ArrowName)?.sceneObject.SetActive(false);
         }
-        m_Browse = GetComponentInChildren<ILabToolbar>(true);
         m_Browse?.Init();
         if (infos.Count > 0)
         {

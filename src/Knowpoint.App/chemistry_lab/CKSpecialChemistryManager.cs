@@ -3,11 +3,11 @@ using System.Numerics;
 using Knowpoint.App.Elements.CameraRig;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Logging;
+using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.Singletons;
 using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Foundation.Utilities;
 using Knowpoint.App.Knowledge;
-using Knowpoint.App.Net.Api;
 using Knowpoint.App.Net.Transfers;
 using Knowpoint.App.Shell;
 using Knowpoint.Engine.Audio;
@@ -295,8 +295,12 @@ public sealed partial class CKSpecialChemistryManager : MonoSingleton<CKSpecialC
             if (mainGo.transform.Find(info.m_labName) is { } lab && !labGameObjectList.Contains(lab.sceneObject))
                 labGameObjectList.Add(lab.sceneObject);
         }
-        if (PostMgr.GetInst().GetPlatformType == "4")
+        if (AppSettings.Current.LabDebug)
+        {
+            if (GetComponent<CKSpecialChemistryDebug>() == null)
+                sceneObject.AddComponent<CKSpecialChemistryDebug>();
             m_IsShowDebug = true;
+        }
     }
 
     /// <summary>Hides the guide, shows the experiment root panel and the quit button.</summary>

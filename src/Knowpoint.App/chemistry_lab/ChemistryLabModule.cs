@@ -1,4 +1,5 @@
 using Knowpoint.Engine.Loop;
+using pexo;
 
 namespace Knowpoint.App.ChemistryLab;
 
@@ -8,6 +9,7 @@ internal static class ChemistryLabModule
     public static void Install(EngineLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
+        LuaSandbox.Expose(ChemistryLabScriptTypes.Instance);
         loop.Components.Register<CKSpecialChemistryManager>();
         loop.Components.Register<CKSpecialChemistryInteractiveRootPanel>();
         loop.Components.Register<CKSpecialChemistryInteractivePanel>();
@@ -37,6 +39,12 @@ internal static class ChemistryLabModule
         loop.Components.Register<CKSpecialChemistryExperimentFinishPlayAnimItem>();
         loop.Components.Register<CKSpecialChemistryCameraDragMove>();
         loop.Components.Register<CKSpecialChemistryNewFovControl>();
+        loop.Components.Register<CKSpecialChemistryBrowse>();
+        loop.Components.Register<CKSpecialChemistryGuidePanel>();
+        loop.Components.Register<CKSpecialChemistryTopPanel>();
+        loop.Components.Register<CKSpecialChemistryCutomButton>();
+        loop.Components.Register<btnClose>();
+        loop.Components.Register<DebugSetCamera>();
     }
 
     public static void ResetStatics()

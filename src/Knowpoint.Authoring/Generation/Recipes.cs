@@ -97,5 +97,6 @@ public static class Recipes
     {
         ["lever-law"] = LeverPictures.FilmFrame,
         ["timber-frame"] = TimberFramePictures.FilmFrame,
+        ["salt-steps"] = SaltFilmPictures.FilmFrame,
     };
 }

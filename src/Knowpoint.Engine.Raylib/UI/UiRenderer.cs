@@ -10,7 +10,7 @@ using RaylibApi = Raylib_cs.Raylib;
 namespace Knowpoint.Engine.Raylib.UI;
 
 /// <summary>
-/// Draws the UI's draw list over the 3D scene, in the host's UI pass: every call's quads exactly where the headless
+/// Draws the UI's draw list, then the immediate-mode labels, over the 3D scene, in the host's UI pass: every call's quads exactly where the headless
 /// layout put them (screen pixels turned into the window's top-left origin), clipped by the call's mask rect with
 /// the scissor, textured from the engine texture's GPU copy or from the font's glyph atlas, which this renderer
 /// uploads (and then only the rows that changed), sampled clamped at the edges (<see cref="UiSamplers"/>). Keeps no
@@ -39,14 +39,17 @@ public sealed class UiRenderer : IDisposable
         return renderer;
     }
 
-    /// <summary>Draws one frame of UI; call between Raylib's begin and end of drawing.</summary>
+    /// <summary>
+    /// Draws one frame of UI, the canvases' draw list and then the immediate-mode labels over it; call between
+    /// Raylib's begin and end of drawing.
+    /// </summary>
     public void Draw()
     {
         QuadsDrawn = 0;
         var list = UiDrawList.Current;
-        if (list == null || list.Calls.Count == 0)
+        var immediate = _loop.ImmediateGui;
+        if ((list == null || list.Calls.Count == 0) && immediate.Calls.Count == 0)
             return;
-        var screenHeight = (float)_loop.ScreenHeight;
         Rlgl.DrawRenderBatchActive();
         if (!_hasLookedForSamplers)
         {
@@ -55,8 +58,16 @@ public sealed class UiRenderer : IDisposable
         }
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        var vertices = list.Vertices;
-        var calls = list.Calls;
+        if (list != null)
+            DrawCalls(list.Calls, list.Vertices);
+        DrawCalls(immediate.Calls, immediate.Vertices);
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawCalls(IReadOnlyList<UiDrawCall> calls, ReadOnlySpan<UIVertex> vertices)
+    {
+        var screenHeight = (float)_loop.ScreenHeight;
         var isScissoring = false;
         for (var c = 0; c < calls.Count; c++)
         {
@@ -97,8 +108,6 @@ public sealed class UiRenderer : IDisposable
         _samplers?.Release();
         if (isScissoring)
             RaylibApi.EndScissorMode();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()

@@ -8,6 +8,7 @@ internal sealed class BehaviourRegistry
     private readonly BehaviourSlots _fixedUpdate = new(BehaviourSlots.HookList.FixedUpdate);
     private readonly BehaviourSlots _update = new(BehaviourSlots.HookList.Update);
     private readonly BehaviourSlots _lateUpdate = new(BehaviourSlots.HookList.LateUpdate);
+    private readonly BehaviourSlots _onGui = new(BehaviourSlots.HookList.OnGui);
     private List<Behaviour> _pendingStarts = new();
     private List<Behaviour> _runningStarts = new();
 
@@ -22,6 +23,8 @@ internal sealed class BehaviourRegistry
             _update.Add(behaviour);
         if (hooks.HasLateUpdate)
             _lateUpdate.Add(behaviour);
+        if (hooks.HasOnGui)
+            _onGui.Add(behaviour);
     }
 
     public void Unregister(Behaviour behaviour)
@@ -29,6 +32,7 @@ internal sealed class BehaviourRegistry
         _fixedUpdate.Remove(behaviour);
         _update.Remove(behaviour);
         _lateUpdate.Remove(behaviour);
+        _onGui.Remove(behaviour);
     }
 
     public void QueueStart(Behaviour behaviour)
@@ -62,10 +66,13 @@ internal sealed class BehaviourRegistry
 
     public void RunLateUpdate(EngineLoop loop) => _lateUpdate.Run(loop);
 
+    public void RunOnGui(EngineLoop loop) => _onGui.Run(loop);
+
     public void CloseHoles()
     {
         _fixedUpdate.CloseHoles();
         _update.CloseHoles();
         _lateUpdate.CloseHoles();
+        _onGui.CloseHoles();
     }
 }

@@ -3,7 +3,7 @@ using Knowpoint.Engine.Objects;
 namespace Knowpoint.Engine.Loop;
 
 /// <summary>
-/// One per-frame list (FixedUpdate, Update or LateUpdate) of running Behaviours. Removal leaves a hole so a list can
+/// One per-frame list (FixedUpdate, Update, LateUpdate or OnGUI) of running Behaviours. Removal leaves a hole so a list can
 /// change while it is walked; holes are closed between frames. Each Behaviour remembers its slot, so add and
 /// remove cost O(1) and a steady frame allocates nothing.
 /// </summary>
@@ -24,6 +24,7 @@ internal sealed class BehaviourSlots
         FixedUpdate,
         Update,
         LateUpdate,
+        OnGui,
     }
 
     public int Count => _count - _holes;
@@ -69,8 +70,11 @@ internal sealed class BehaviourSlots
                     case HookList.Update:
                         behaviour.Update();
                         break;
-                    default:
+                    case HookList.LateUpdate:
                         behaviour.LateUpdate();
+                        break;
+                    default:
+                        behaviour.OnGUI();
                         break;
                 }
             }
@@ -108,8 +112,10 @@ internal sealed class BehaviourSlots
                 return ref behaviour.FixedUpdateSlot;
             case HookList.Update:
                 return ref behaviour.UpdateSlot;
-            default:
+            case HookList.LateUpdate:
                 return ref behaviour.LateUpdateSlot;
+            default:
+                return ref behaviour.OnGuiSlot;
         }
     }
 }

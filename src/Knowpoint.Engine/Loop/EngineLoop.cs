@@ -6,6 +6,7 @@ using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Routines;
 using Knowpoint.Engine.SceneManagement;
 using Knowpoint.Engine.Timing;
+using Knowpoint.Engine.UI.Immediate;
 
 namespace Knowpoint.Engine.Loop;
 
@@ -72,6 +73,8 @@ public sealed class EngineLoop : IDisposable
 
     internal BehaviourRegistry Behaviours { get; } = new();
 
+    internal ImmediateGui ImmediateGui { get; } = new();
+
     internal RoutineScheduler Routines { get; } = new();
 
     internal DelayedCallScheduler DelayedCalls { get; } = new();
@@ -86,7 +89,7 @@ public sealed class EngineLoop : IDisposable
 
     /// <summary>
     /// One frame of deltaTime real seconds: input, Start of new Behaviours, fixed steps, Update, delayed calls and
-    /// routines, LateUpdate, drawing, end-of-frame routines, deferred destroys, then pending scene loads.
+    /// routines, LateUpdate, the immediate-mode UI pass, drawing, end-of-frame routines, deferred destroys, then pending scene loads.
     /// </summary>
     public void Step(float deltaTime)
     {
@@ -109,6 +112,7 @@ public sealed class EngineLoop : IDisposable
             Routines.ResumeAfterUpdate(this);
             Behaviours.RunLateUpdate(this);
             Systems.Run(FramePhase.LateUpdate);
+            ImmediateGui.Run(this);
             Systems.Run(FramePhase.Draw);
             Routines.ResumeAtEndOfFrame(this);
             Systems.Run(FramePhase.EndOfFrame);

@@ -7,7 +7,7 @@ namespace Knowpoint.Engine.Objects;
 /// <summary>
 /// A component with an <see cref="enabled"/> switch and lifecycle hooks, in this order: Awake (once, when the object
 /// is first active in a scene), OnEnable, Start (once, at the start of the next frame), then every frame
-/// FixedUpdate (per fixed step), Update and LateUpdate while active and enabled; OnDisable when switched off or
+/// FixedUpdate (per fixed step), Update, LateUpdate and OnGUI while active and enabled; OnDisable when switched off or
 /// deactivated, and OnDestroy (once, only if awoken) when destroyed. Hooks run on the logic thread.
 /// </summary>
 public abstract class Behaviour : Component
@@ -22,6 +22,7 @@ public abstract class Behaviour : Component
     internal int UpdateSlot = -1;
     internal int FixedUpdateSlot = -1;
     internal int LateUpdateSlot = -1;
+    internal int OnGuiSlot = -1;
     internal List<Routine>? OwnedRoutines;
 
     /// <summary>Switching a Behaviour of an active object runs OnEnable or OnDisable inside the call. Routines keep running.</summary>
@@ -157,6 +158,11 @@ public abstract class Behaviour : Component
     }
 
     protected internal virtual void LateUpdate()
+    {
+    }
+
+    /// <summary>Every frame while running, in the immediate-mode UI pass after LateUpdate: ask for labels with <c>GUI</c>.</summary>
+    protected internal virtual void OnGUI()
     {
     }
 

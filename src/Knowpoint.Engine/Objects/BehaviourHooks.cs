@@ -13,6 +13,7 @@ internal sealed class BehaviourHooks
         HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate));
         HasUpdate = Overrides(type, nameof(Behaviour.Update));
         HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate));
+        HasOnGui = Overrides(type, nameof(Behaviour.OnGUI));
     }
 
     public bool HasFixedUpdate { get; }
@@ -20,6 +21,8 @@ internal sealed class BehaviourHooks
     public bool HasUpdate { get; }
 
     public bool HasLateUpdate { get; }
+
+    public bool HasOnGui { get; }
 
     public static BehaviourHooks Of(Type type) => Cache.GetOrAdd(type, t => new BehaviourHooks(t));
 

@@ -8,7 +8,7 @@ namespace Knowpoint.Engine.Rendering;
 /// nothing visible changed draws nothing. Setters of what is drawn (materials and property blocks, cameras,
 /// renderers, meshes, textures, 3D text, render settings, layers, activation) call <see cref="Mark"/>; running
 /// tweens and particles mark each frame they advance, video and web view pictures through their textures. The UI
-/// keeps a draw list version, read here; where drawn things stand and the public fields of lights, lines and
+/// keeps a draw list version and the immediate-mode pass one, read here; where drawn things stand and the public fields of lights, lines and
 /// outlines are compared each frame as a hash. A mark may come from any thread.
 /// </summary>
 public static class ScreenChanges
@@ -35,8 +35,9 @@ public static class ScreenChanges
         return new Stamp(
             Volatile.Read(ref _marks),
             loop.Systems.Get<UiSystem>()?.DrawList.Version ?? 0,
+            loop.ImmediateGui.Version,
             loop.Systems.Get<RenderWorld>()?.WorldHash() ?? 0);
     }
 
-    public readonly record struct Stamp(long Marks, int Ui, int World);
+    public readonly record struct Stamp(long Marks, int Ui, int Immediate, int World);
 }

@@ -117,6 +117,9 @@ public sealed class KnowpointSettings
     /// <summary>The most milliseconds the circuit lab's loop search may take in one solve; past it the bench is not solved.</summary>
     public int CircuitLoopSearchMilliseconds { get; set; } = 20;
 
+    /// <summary>Shows the chemistry lab's debug overlay (the lab's last audio error) for content authors and testers.</summary>
+    public bool LabDebug { get; set; }
+
     /// <summary>The data folder actually used: <see cref="DataFolder"/> or the XDG default.</summary>
     public string ResolveDataFolder(IReadOnlyDictionary<string, string?>? environment = null)
     {

@@ -70,7 +70,7 @@ public sealed class ChemistryLabSceneTests
         Assert.True(root.interactSubPanels[0].m_IsActive);
         // The choice panel slides out with its tab and back in with the same state played backwards.
         var slider = root.m_ToggleRoot!.transform.parent!;
-        foreach (var (shown, x) in new[] { (false, 250f), (true, 0f) })
+        foreach (var (shown, x) in new[] { (false, 237f), (true, 0f) })
         {
             shell.World.InFrame(root.m_HideBtn!.onClick.Invoke);
             shell.World.Step(30);

@@ -70,7 +70,7 @@ public sealed class ChemistryLabItemsWindowTests
         CGameManager.strJson = null;
     }
 
-    /// <summary>The lab scene from its file with the sample point's page, in a window of that size.</summary>
+    /// <summary>The lab scene from its file with the sample point's page, in a window of that size, past its guide.</summary>
     internal static CKSpecialChemistryManager LoadLab(AppTestWorld world, int width, int height)
     {
         world.Engine.Loop.SetScreenSize(width, height);
@@ -78,7 +78,10 @@ public sealed class ChemistryLabItemsWindowTests
         var load = Scenes.LoadAsync(CGameManager.SpecialChemistrySceneName)!;
         world.RunUntil(() => load.isDone, "the lab scene's load");
         world.Step(2);
-        return CKSpecialChemistryManager.Live ?? throw new InvalidOperationException(string.Join("\n", world.Logs.Select(l => l.Message)));
+        var manager = CKSpecialChemistryManager.Live ?? throw new InvalidOperationException(string.Join("\n", world.Logs.Select(l => l.Message)));
+        Obj.FindObjectOfType<CKSpecialChemistryGuidePanel>()?.m_NextBtn?.onClick.Invoke();
+        world.Step();
+        return manager;
     }
 
     private static void AssertSalt(Knowpoint.Engine.Rendering.Texture2D shot, Vector2 at, string when, bool expected)

@@ -14,7 +14,7 @@ namespace Knowpoint.App.Tests.Window;
 
 /// <summary>
 /// 粗盐中难溶性杂质的去除 (knowledge point 1005) opened from the web shell in a real window at 1280 x 720: the lab
-/// enters its first sub-experiment, 溶解, alone, with its first tip in the tip box at the top and its toggle lit; no
+/// enters its first sub-experiment, 溶解, alone once its guide is passed, with its first tip in the tip box at the top and its toggle lit; no
 /// stray square of the icon cabinet stands mid-screen; after the back key the web shell is clean and nothing of the
 /// lab is left.
 /// </summary>
@@ -43,6 +43,9 @@ public sealed class ChemistryLabShellWindowTests : IDisposable
     private static IEnumerator Road(LiveWindow window, ShellRoad road, Knowpoint.Platform.WebView.WebView view)
     {
         yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
+        yield return window.Until(() => Obj.FindObjectOfType<CKSpecialChemistryGuidePanel>() is { m_NextBtn: not null } guide && guide.sceneObject.activeInHierarchy, "the guide");
+        var next = (RectTransform)Obj.FindObjectOfType<CKSpecialChemistryGuidePanel>()!.m_NextBtn!.transform;
+        yield return road.Click(RectTransformUtility.ScreenBounds(next, CKSpecialChemistryManager.Live!.UICamera).center);
         yield return window.Until(() => CKSpecialChemistryManager.Live?.UIRoot?.GetComponentInChildren<CKSpecialChemistryInteractiveRootPanel>() is { } root
             && root.interactSubPanels[0].m_IsActive && root.interactSubPanels[0].m_TipRoot!.activeSelf, "溶解 with its first tip");
         yield return ShellRoad.Frames(3);

@@ -9,6 +9,7 @@ using Knowpoint.Engine.Rendering;
 using Knowpoint.Engine.Testing;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Events;
+using Knowpoint.Engine.UI.Immediate;
 using Knowpoint.Engine.UI.Widgets;
 using Knowpoint.Tests;
 using Texture2D = Knowpoint.Engine.Rendering.Texture2D;
@@ -130,6 +131,38 @@ public sealed class UiRendererTests
         Assert.True(Math.Abs(c.r - e.r) <= 30 && Math.Abs(c.g - e.g) <= 30 && Math.Abs(c.b - e.b) <= 30, $"{what} at ({x}, {y}) is {c}, not {e}");
     }
 
+    private static bool IsGreen(Color32 c) => c.g > 150 && c.r < 90 && c.b < 90;
+
+    private static bool IsYellow(Color32 c) => c.r > 200 && c.g > 170 && c.b < 90;
+
+    private static Rect QuadBox(ImmediateGui pass, int call)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var first = pass.Calls[call].FirstVertex;
+        foreach (var v in pass.Vertices.Slice(first, pass.Calls[call].VertexCount))
+        {
+            min = Vector2.Min(min, new Vector2(v.position.X, v.position.Y));
+            max = Vector2.Max(max, new Vector2(v.position.X, v.position.Y));
+        }
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>Asks for the same labels in every immediate-mode pass.</summary>
+    private sealed class LabelAsker : Behaviour
+    {
+        private readonly List<(Rect At, string Text, GUIStyle Style)> _labels = [];
+
+        public void Add(Rect at, string text, int fontSize, Color colour, bool wordWrap = true) =>
+            _labels.Add((at, text, new GUIStyle { fontSize = fontSize, textColor = colour, wordWrap = wordWrap }));
+
+        protected internal override void OnGUI()
+        {
+            foreach (var (at, text, style) in _labels)
+                GUI.Label(at, text, style);
+        }
+    }
+
     private static bool IsCyan(Color32 c) => c.g > 180 && c.b > 180 && c.r < 90;
 
     private static Screen BuildScreen()
@@ -187,6 +220,33 @@ public sealed class UiRendererTests
         scroll.movementType = ScrollRect.MovementType.Unrestricted;
         scroll.inertia = false;
         return new Screen(title, rich, picture, handleArea, button, viewport);
+    }
+
+    // An immediate-mode label is drawn where its GUI rect puts it (from the window's top-left, y down): its ink matches
+    // the pass's glyph quads, and a label too long for its rect is cut at the rect's edge.
+    [WindowFact]
+    public void ImmediateModeLabelsShowInTheirRectsOverTheCanvases()
+    {
+        using var engine = TestEngine.Start();
+        engine.Loop.SetScreenSize(Width, Height);
+        var labels = new SceneObject("labels").AddComponent<LabelAsker>();
+        labels.Add(new Rect(256, 250, 900, 300), "调试 Debug 音频", 45, Color.green);
+        labels.Add(new Rect(256, 560, 150, 60), "很长很长很长很长的一行字", 40, Yellow, wordWrap: false);
+
+        var shot = WindowShots.Take(engine.Loop, engine.Clock, Width, Height, host => UiRenderer.Attach(host, engine.Loop), keepAs: "kp-ui-immediate-last.png");
+
+        var pass = ImmediateGui.Current!;
+        var expected = QuadBox(pass, 0);
+        Assert.True(expected.yMax <= Height - 250 + 1 && expected.xMin >= 256 - 1, $"the first label's quads {expected} start in its rect");
+        var found = InkBox(shot, Rect.MinMaxRect(expected.xMin - 40, expected.yMin - 40, expected.xMax + 40, expected.yMax + 40), IsGreen, out var pixels);
+        Assert.True(pixels > 200, $"the green label shows ({pixels} pixels)");
+        Assert.True(MathF.Abs(found.xMin - expected.xMin) <= InkTolerance && MathF.Abs(found.xMax - expected.xMax) <= InkTolerance
+            && MathF.Abs(found.yMin - expected.yMin) <= InkTolerance && MathF.Abs(found.yMax - expected.yMax) <= InkTolerance,
+            $"the green ink {found} lies where the pass put it, {expected}");
+        var clip = pass.Calls[1].Clip;
+        Assert.Equal(Rect.MinMaxRect(256, Height - 620, 406, Height - 560), clip);
+        Assert.True(Count(shot, clip, IsYellow) > 100, "the cut label shows inside its rect");
+        Assert.Equal(0, Count(shot, Rect.MinMaxRect(clip.xMax + 1, clip.yMin, Width, clip.yMax), IsYellow));
     }
 
     private static Texture2D Render(TestEngine engine) => WindowShots.Take(engine.Loop, engine.Clock, Width, Height, host =>

@@ -233,15 +233,18 @@ public sealed class KnowleageWindow : BasePanel
         EventMgr.GetInst().EventTrigger(ListenConstCode.KW_SETTING_PANEL_NOTIFY, on);
     }
 
-    private void OnVideoSwitch(bool on)
+    private void OnVideoSwitch(bool on) => SwitchVideo(VideoPlayPanel, m_VideoToggle, on);
+
+    // A video switch shows or closes its window and takes the look of its state; without a window it does nothing.
+    internal static void SwitchVideo(VideoPlayPanel? panel, Toggle? toggle, bool on)
     {
-        if (!Obj.Alive(VideoPlayPanel))
+        if (!Obj.Alive(panel))
             return;
         if (on)
-            VideoPlayPanel!.ShowVideo();
+            panel!.ShowVideo();
         else
-            VideoPlayPanel!.CloseVideo();
-        ToggleLook(m_VideoToggle, on);
+            panel!.CloseVideo();
+        ToggleLook(toggle, on);
     }
 
     // Turning one camera switch on turns the other off first, so the mode ends as the one turned on says.

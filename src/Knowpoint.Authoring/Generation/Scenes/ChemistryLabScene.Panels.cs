@@ -4,7 +4,8 @@ namespace Knowpoint.Authoring.Generation.Scenes;
 
 // The lab's UI: on a canvas of the UI camera, scaled from 1920 x 1080, the experiment root panel with its choice of
 // sub-experiments on the right (a toggle template with its arrow) over the four sub-experiment panels, each with its
-// tip box, labels, pointing tips, start and finish banners and report panel.
+// tip box, labels, pointing tips, start and finish banners and report panel; over it the canvas of the toolbar, the
+// top bar and the guide.
 public static partial class ChemistryLabScene
 {
     private const string Canvas = "UIRoot/LabCanvas";
@@ -15,14 +16,15 @@ public static partial class ChemistryLabScene
     public const string ChoiceController = ModelFolder + "/Choice";
     public const string ChoiceHideClip = ModelFolder + "/ChoiceHide";
 
-    // How far the choice panel slides out to the right: all but the tab of its hide button stays off screen.
-    private const double SlideOut = 250;
+    // The choice panel stands left of the toolbar and slides right under it, its tab stopping just left of it.
+    private const double ChoiceAt = -305;
+    private const double SlideOut = 237;
     private const string RoundPanel = "K/Sprites/RoundPanel";
     private static readonly double[] Stretch = [0, 0];
     private static readonly double[] Full = [1, 1];
     private static readonly double[] Top = [0.5, 1];
     private static readonly double[] White = [1, 1, 1, 1];
-    private static readonly double[] Accent = [0.11, 0.79, 0.59, 0.92];
+    private static readonly double[] Accent = [0.105882354, 0.7921569, 0.5921569, 1];
 
     private static JObject UiRoot() => Node("UIRoot", layer: "UI", children:
     [
@@ -41,15 +43,17 @@ public static partial class ChemistryLabScene
                     ["m_ToggleRoot"] = Ref(Toggles),
                     ["m_TogglePrefab"] = Ref(Toggles + "/Template", "Toggle"),
                     ["m_HideBtn"] = Ref(RootPanel + "/Choose/Slider/Tab", "Button"),
+                    ["m_Browse"] = Ref(Browse, "CKSpecialChemistryBrowse"),
                 }),
-            ], children: [Choice(), .. Enumerable.Range(0, 4).Select(SubPanel)]),
+            ], children: [Choice(), .. Enumerable.Range(0, 4).Select(SubPanel), Toolbar()]),
         ]),
+        PanelsRoot(),
     ]);
 
     // The toggles stack in the middle of the right edge, 125 apart; the arrow stands left of its toggle. The panel
     // slides out to the right with its "hide" state and back with the same state played backwards; the tab on its
     // left edge does either.
-    private static JObject Choice() => UiNode("Choose", [-130, 0], [230, 540], anchor: [1, 0.5], components:
+    private static JObject Choice() => UiNode("Choose", [ChoiceAt, 0], [230, 540], anchor: [1, 0.5], components:
     [
         Component("Animator", new JObject { ["_controller"] = new JObject { ["$asset"] = ChoiceController } }),
     ], children:
@@ -142,8 +146,30 @@ public static partial class ChemistryLabScene
             Banner("StartBanner", [0, 30], [0.5, 0], Accent),
             Banner("FinishBanner", [0, -170], Top, [0.95, 0.6, 0.1, 0.92]),
             Report(panel),
+            .. sub == YieldSub ? YieldWorking(panel) : [],
         ]);
     }
+
+    private const int YieldSub = 3;
+
+    // 计算产率's "算一算": its button shows the working (the report's figures) on a card left of the balance, clear of
+    // the report, and hides it at the next click.
+    private static JObject[] YieldWorking(string panel) =>
+    [
+        UiNode("Working", [60, 0], [440, 260], anchor: [0, 0.5], pivot: [0, 0.5], active: false, components: [Panel([0.05, 0.08, 0.12, 0.85])], children:
+        [
+            UiNode("Text", [0, 0], [-30, -30], anchor: Stretch, anchorMax: Full, components: [Label("粗盐 5.0 g，精盐 3.6 g\n产率 = 3.6 ÷ 5.0 × 100%\n= 72%", 30)]),
+        ]),
+        UiNode("Yield", [60, -200], [220, 90], anchor: [0, 0.5], pivot: [0, 0.5], components:
+        [
+            Panel(Accent),
+            Component("Button"),
+            Component("CKSpecialChemistryCutomButton", new JObject { ["m_GameObjects"] = new JArray(Ref(panel + "/Working")) }),
+        ], children:
+        [
+            UiNode("Text", [0, 0], [220, 90], components: [Label("", 36)]),
+        ]),
+    ];
 
     // The report picture fills the width of its view and scrolls vertically; the close button sits on the corner.
     private static JObject Report(string panel) => UiNode("Report", [0, 0], [900, 920], active: false, components: [Panel([0.97, 0.97, 0.95, 0.98])], children:

@@ -107,6 +107,7 @@ public static partial class ChemistryLabScene
         [
             Component("Camera", new JObject { ["_fieldOfView"] = 20, ["_nearClipPlane"] = 0.01, ["_clearFlags"] = "SolidColor", ["_backgroundColor"] = new JArray(0.86, 0.9, 0.94, 1) }),
             Component("CKSpecialChemistryNewFovControl"),
+            Component("PinchGestureRecognizer"),
         ]),
         Node("UICamera", layer: "UI", components:
         [
