@@ -35,12 +35,7 @@ public sealed class BalloonCarWindowTests : IDisposable
     [WindowFact]
     public void TheCarBuiltWithDragsRunsOnAFullBalloon()
     {
-        var road = new ShellRoad(_app, 1920, 1080);
-        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
-
-        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, window => Road(window, road, view));
-
-        road.Verify(shots);
+        ShellRoad.Walk(_app, 1920, 1080, Road);
         foreach (var check in _seen)
             check();
     }
@@ -51,7 +46,6 @@ public sealed class BalloonCarWindowTests : IDisposable
     // would leave the window open).
     private IEnumerator Road(LiveWindow window, ShellRoad road, WebView view)
     {
-        yield return ShellRoad.ShellListed(window, view);
         yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
         yield return window.Until(() => Obj.FindObjectOfType<SpecialSienceCarManager03_07>() != null, "the car lesson");
         // The shell fades out over the lesson: the first shot waits until it is gone.

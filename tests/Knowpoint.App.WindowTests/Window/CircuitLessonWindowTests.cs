@@ -62,19 +62,13 @@ public sealed class CircuitLessonWindowTests : IDisposable
     [WindowFact]
     public void WiredByClicksThreeRecordedRowsEqualNgspicesOperatingPointsAndPopUpsPanelsContentAndVideoStandWhereTheyShould()
     {
-        var road = new ShellRoad(_app, 1920, 1080);
-        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
-
-        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, window => Road(window, road, view));
-
-        road.Verify(shots);
+        ShellRoad.Walk(_app, 1920, 1080, Road);
         foreach (var check in _seen)
             check();
     }
 
     private IEnumerator Road(LiveWindow window, ShellRoad road, WebView view)
     {
-        yield return ShellRoad.ShellListed(window, view);
         yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
         yield return window.Until(() => SceneObject.Find("Main/k9201(Clone)") != null && Lab.CircuitsMgr!.CircuitsBaseAllList.Count == 6, "the lab's bench");
         yield return ShellRoad.Frames(3);
@@ -114,7 +108,7 @@ public sealed class CircuitLessonWindowTests : IDisposable
         AssertRayHits(camera, onWire, firstWire.transform, "the first wire");
         yield return road.Click(onWire);
         var wirePop = firstWire.GetComponent<WireFunctionPop>()!.wireFunctionPopFollowModel!;
-        yield return window.Until(() => wirePop.CurrentCanvasGroup!.alpha == 1f, "the wire's pop-up");
+        yield return window.Until(() => IsShown(wirePop), "the wire's pop-up");
         yield return ShellRoad.Frames(2);
         yield return road.Shoot(window, "circuit-wire-pop-up", PopUpAt(wirePop, () => ScreenOf(wirePop.TargetPos)));
         yield return road.Click(Centre(wirePop.Btn_Setting!.transform));
@@ -161,7 +155,7 @@ public sealed class CircuitLessonWindowTests : IDisposable
 
         yield return RightClick(ScreenOf(Resistor.transform.position));
         var pop = Resistor.UIFunctionPopBase!;
-        yield return window.Until(() => pop.CurrentCanvasGroup!.alpha == 1f, "the resistor's pop-up");
+        yield return window.Until(() => IsShown(pop), "the resistor's pop-up");
         yield return road.Shoot(window, "circuit-pop-up", PopUpAt(pop, () => ScreenOf(Resistor.transform.position)));
 
         yield return road.Click(Centre(pop.Btn_Setting!.transform));
@@ -274,6 +268,13 @@ public sealed class CircuitLessonWindowTests : IDisposable
         input.ReleaseMouse(1);
         yield return null;
     }
+
+    // Shown and at rest: a group made interactable fades its buttons from their disabled tint over the colour block's
+    // fade time, which a fast frame shoots halfway.
+    private static bool IsShown(UIFunctionPopBase pop) => pop.CurrentCanvasGroup!.alpha == 1f
+        && pop.sceneObject.GetComponentsInChildren<Button>().All(b => IsNear(b.targetGraphic!.rendererColor, b.colors.normalColor * b.colors.colorMultiplier));
+
+    private static bool IsNear(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) + MathF.Abs(a.a - b.a) < 0.01f;
 
     // The pop-up's rectangle is centred its offset (in canvas units, times the canvas scale) above its target's
     // screen point, and its blue buttons fill most of it in the picture.

@@ -44,19 +44,13 @@ public sealed class CityWindowTests : IDisposable
     [WindowFact]
     public void TheCityOpensTurnsChangesModelAndLeavesForTheShell()
     {
-        var road = new ShellRoad(_app, 1920, 1080);
-        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
-
-        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, window => Road(window, road, view));
-
-        road.Verify(shots);
+        ShellRoad.Walk(_app, 1920, 1080, Road);
         foreach (var check in _seen)
             check();
     }
 
     private IEnumerator Road(LiveWindow window, ShellRoad road, WebView view)
     {
-        yield return ShellRoad.ShellListed(window, view);
         yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
         yield return window.Until(() => Starter is { IsReady: true }, "the city to be ready");
         yield return ShellRoad.Frames(10);

@@ -70,12 +70,7 @@ public sealed class FlowerLessonWindowTests(ITestOutputHelper output) : IDisposa
     [WindowFact]
     public void CardsDraggedOntoTheSlotsThatFollowTheTurningFlower()
     {
-        var road = new ShellRoad(_app, 1920, 1080);
-        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
-
-        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, window => Road(window, road, view));
-
-        road.Verify(shots);
+        ShellRoad.Walk(_app, 1920, 1080, Road);
         foreach (var check in _seen)
             check();
     }
@@ -85,7 +80,6 @@ public sealed class FlowerLessonWindowTests(ITestOutputHelper output) : IDisposa
     private IEnumerator Road(LiveWindow window, ShellRoad road, WebView view)
     {
         var input = _app.World.Input;
-        yield return ShellRoad.ShellListed(window, view);
         yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
         yield return window.Until(() => Parts.All(p => Part(p.Part) != null), "the flower model");
         yield return window.Until(() => Parts.All(p => Card(p.Card).imgSprite!.sprite != null), "the picture cards");

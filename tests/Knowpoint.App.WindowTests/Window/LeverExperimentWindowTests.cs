@@ -58,19 +58,13 @@ public sealed class LeverExperimentWindowTests : IDisposable
     [WindowFact]
     public void ThreeBalancedSetUpsHungWithDragsFillTheTable()
     {
-        var road = new ShellRoad(_app, 1920, 1080);
-        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
-
-        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, window => Road(window, road, view));
-
-        road.Verify(shots);
+        ShellRoad.Walk(_app, 1920, 1080, Road);
         foreach (var check in _seen)
             check();
     }
 
     private IEnumerator Road(LiveWindow window, ShellRoad road, WebView view)
     {
-        yield return ShellRoad.ShellListed(window, view);
         yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
         yield return window.Until(() => SceneObject.Find("Main/k8101(Clone)") != null, "the lesson's scene");
         yield return window.Until(() => Lesson.Find("PlaceStep/Stand")!.sceneObject.activeInHierarchy, "the stand to place");

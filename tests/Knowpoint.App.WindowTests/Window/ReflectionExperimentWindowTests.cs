@@ -38,19 +38,13 @@ public sealed class ReflectionExperimentWindowTests : IDisposable
     [WindowFact]
     public void TheRayFollowsTheMirrorsAndTurnsWithTheTurnedOne()
     {
-        var road = new ShellRoad(_app, 1920, 1080);
-        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
-
-        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, window => Road(window, road, view));
-
-        road.Verify(shots);
+        ShellRoad.Walk(_app, 1920, 1080, Road);
         foreach (var check in _seen)
             check();
     }
 
     private IEnumerator Road(LiveWindow window, ShellRoad road, WebView view)
     {
-        yield return ShellRoad.ShellListed(window, view);
         yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
         yield return window.Until(() => SceneObject.Find("Main/k8102(Clone)") is { } lesson && Torch._lineRenderer!.positionCount == 5, "the ray off the three mirrors");
         yield return ShellRoad.Frames(10);

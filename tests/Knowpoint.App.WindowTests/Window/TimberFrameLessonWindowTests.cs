@@ -56,19 +56,13 @@ public sealed class TimberFrameLessonWindowTests : IDisposable
     [WindowFact]
     public void TheLessonIsWalkedFromTheShellAndEnteredAgainWithoutDownloads()
     {
-        var road = new ShellRoad(_app, 1920, 1080);
-        var view = ((OpenURL_H5_Android)Obj.FindObjectOfType<OpenURL_H5>()!).view_!;
-
-        var shots = LiveWindow.Run(_app.World.Engine, 1920, 1080, window => Road(window, road, view));
-
-        road.Verify(shots);
+        ShellRoad.Walk(_app, 1920, 1080, Road);
         foreach (var check in _seen)
             check();
     }
 
     private IEnumerator Road(LiveWindow window, ShellRoad road, WebView view)
     {
-        yield return ShellRoad.ShellListed(window, view);
         yield return road.Enter(window, (ChromiumPage)view.Page!, Node);
         yield return window.Until(() => Starter is { IsReady: true }, "the lesson to be ready");
         yield return ShellRoad.Frames(10);
@@ -133,13 +127,13 @@ public sealed class TimberFrameLessonWindowTests : IDisposable
         var joint = ScreenOf(eye, practice.jointTexts[0].transform.position);
         yield return road.Shoot(window, "timber-practice", ColumnNames(labels));
         yield return road.Drag(Centre(labels[1]), joint);
-        yield return ShellRoad.Frames(3);
+        // Waited for, not looked at a few frames on: on a slow frame the short burst is over by then.
+        yield return window.Until(() => labels[1].m_error!.isPlaying, "the wrong name's error burst");
         var wrongStaysWhite = labels[1].mtxt!.color == Color.white;
-        var errorBurst = labels[1].m_error!.isPlaying;
         yield return road.Drag(Centre(labels[0]), joint);
         yield return ShellRoad.Frames(3);
         yield return road.Shoot(window, "timber-practice-right", RightName(labels[0]));
-        _seen.Add(() => Assert.True(wrongStaysWhite && errorBurst, $"the wrong name stays white ({wrongStaysWhite}) with the error burst ({errorBurst})"));
+        _seen.Add(() => Assert.True(wrongStaysWhite, "the wrong name stays white with its error burst"));
         yield return road.Click(Centre(practice.m_BtnBackHome!));
         yield return window.Until(() => tips.OpenGame == null && CityCamera.sceneObject.activeSelf, "the module back after the practice");
 
