@@ -169,7 +169,9 @@ public sealed class QcrPanelTests : IDisposable
                 _scanner.World.RunUntil(() => panel.defeatGo!.activeSelf, "the failure view");
                 Assert.False(panel.scanerGo!.activeSelf);
                 Assert.Empty(_scanner.Opened);
-                Assert.Equal(QcrPanel.PausedTimer, panel.timer, 0.5f);
+                // Paused at the read: set to 999 then, it counts down only the frames the lookup's answer took (real
+                // time on the loopback server, while the fake clock's frames go on), far from another scan.
+                Assert.InRange(panel.timer, QcrPanel.PausedTimer - 60f, QcrPanel.PausedTimer);
                 break;
         }
     }
