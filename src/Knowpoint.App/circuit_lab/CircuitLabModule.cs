@@ -24,6 +24,8 @@ internal static class CircuitLabModule
         loop.Components.Register<CircuitsConnectWire>();
         loop.Components.Register<WireController>();
         loop.Components.Register<TubeRenderer>();
+        loop.Components.Register<PlugController>();
+        loop.Components.Register<WireRenderItem>();
         loop.Components.Register<ModelClickDetectorMgr>();
         loop.Components.Register<CircuitsTranslationDrag>();
         loop.Components.Register<CircuitModelDrag>();
