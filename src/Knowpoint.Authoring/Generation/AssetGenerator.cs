@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Runtime.ExceptionServices;
 using System.Text;
@@ -43,9 +44,10 @@ public static class AssetGenerator
             throw new InvalidDataException($"{path}: {e.Message}", e);
         }
         var entries = new List<(JObject Recipe, string To, Func<JObject, Plan> Plan)>();
+        // The films first: each takes seconds, the rest a fraction of one.
         foreach (var (section, plan) in new (string, Func<JObject, Plan>)[]
         {
-            ("models", PlanModel), ("narration", PlanNarration), ("pictures", PlanPicture), ("films", PlanFilm),
+            ("films", PlanFilm), ("models", PlanModel), ("pictures", PlanPicture), ("narration", PlanNarration),
         })
         {
             foreach (var entry in recipes[section] as JArray ?? [])
@@ -62,7 +64,8 @@ public static class AssetGenerator
         // side; the first failure stops the rest and is thrown as it was.
         var made = 0;
         ExceptionDispatchInfo? failure = null;
-        Parallel.ForEach(entries, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, (entry, loop) =>
+        // Handed out one at a time, so a worker with a film does not also hold a run of the entries after it.
+        Parallel.ForEach(Partitioner.Create(entries, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, (entry, loop) =>
         {
             try
             {
