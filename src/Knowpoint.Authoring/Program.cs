@@ -13,6 +13,7 @@ internal static class Program
     private const string Usage = """
         usage: knowpoint-author <command>
           build-content <content> <out>               build the served folder from the content sources
+          generate-assets <content>                   make the content's generated assets into its cache only
           pack-bundle <folder> <out.zemfa3d>          pack a folder of assets into a bundle
           scramble <from> <to>                        scramble a Lua file, or every .lua file of a folder
           unscramble <from> <to>                      the reverse
@@ -32,6 +33,7 @@ internal static class Program
             return args switch
             {
                 ["build-content", var content, var output] => await BuildContent(content, output),
+                ["generate-assets", var content] => GenerateAssets(content),
                 ["pack-bundle", var folder, var output] => PackBundle(folder, output),
                 ["scramble", var from, var to] => Scramble(from, to, scramble: true),
                 ["unscramble", var from, var to] => Scramble(from, to, scramble: false),
@@ -52,6 +54,13 @@ internal static class Program
     {
         await ContentPipeline.BuildAsync(content, output, Console.Out);
         Console.WriteLine($"built {output}");
+        return 0;
+    }
+
+    private static int GenerateAssets(string content)
+    {
+        var made = Generation.AssetGenerator.Generate(content, ContentPipeline.AssetCacheOf(content), Console.Out);
+        Console.WriteLine($"generated {made} assets into {ContentPipeline.AssetCacheOf(content)}");
         return 0;
     }
 

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using System.Text;
 using Knowpoint.Authoring.Generation.Models;
 using Knowpoint.Authoring.Generation.Pictures;
@@ -15,7 +17,7 @@ namespace Knowpoint.Authoring.Generation;
 /// encoded by ffmpeg as OGG Vorbis), "pictures" (a drawing of <see cref="Recipes.Pictures"/> with its "labels" put on
 /// by ffmpeg in the CJK font) and "films" (the frames of <see cref="Recipes.Films"/> with timed "captions" and an
 /// optional narration track, H.264 and AAC in MP4). An asset is made again only when its entry, its drawing or its file
-/// changed or went missing, so the media tools run once per recipe.
+/// changed or went missing, so the media tools run once per recipe; the assets are made side by side.
 /// </summary>
 public static class AssetGenerator
 {
@@ -41,10 +43,11 @@ public static class AssetGenerator
         {
             throw new InvalidDataException($"{path}: {e.Message}", e);
         }
-        var made = 0;
+        var entries = new List<(JObject Recipe, string To, Func<JObject, Plan> Plan)>();
+        // The films first: each takes seconds, the rest a fraction of one.
         foreach (var (section, plan) in new (string, Func<JObject, Plan>)[]
         {
-            ("models", PlanModel), ("narration", PlanNarration), ("pictures", PlanPicture), ("films", PlanFilm),
+            ("films", PlanFilm), ("models", PlanModel), ("pictures", PlanPicture), ("narration", PlanNarration),
         })
         {
             foreach (var entry in recipes[section] as JArray ?? [])
@@ -54,37 +57,106 @@ public static class AssetGenerator
                 var to = Text(recipe, "to", path);
                 if (ContainedPath.Refusal(to) is { } reason)
                     throw new InvalidDataException($"{path}: {recipe.Path}: \"{to}\" refused: {reason}");
-                var target = Path.Combine(cache, to);
-                var stamp = target + ".recipe";
-                var work = plan(recipe);
-                var wanted = recipe.ToString(Formatting.None) + "\n" + work.Drawing;
-                if (File.Exists(target) && File.Exists(stamp) && File.ReadAllText(stamp) == wanted)
-                    continue;
-                var folder = Path.GetDirectoryName(target)!;
-                Directory.CreateDirectory(folder);
-                // Made under a name of its own and moved into place: builds of the same sources may run side by side.
-                var part = Path.Combine(folder, $".{Guid.NewGuid():N}.{Path.GetFileName(target)}");
-                try
-                {
-                    work.Make(part);
-                    File.Move(part, target, overwrite: true);
-                    File.WriteAllText(part, wanted);
-                    File.Move(part, stamp, overwrite: true);
-                }
-                catch (InvalidOperationException e)
-                {
-                    throw new InvalidOperationException($"{path}: {recipe.Path} ({to}): {e.Message}", e);
-                }
-                finally
-                {
-                    File.Delete(part);
-                }
-                log?.WriteLine("generated " + to);
-                made++;
+                entries.Add((recipe, to, plan));
             }
         }
+        // Each asset is made apart from the others (its own files, its own tool processes), so they are made side by
+        // side; the first failure stops the rest and is thrown as it was.
+        var made = 0;
+        ExceptionDispatchInfo? failure = null;
+        // Handed out one at a time, so a worker with a film does not also hold a run of the entries after it.
+        Parallel.ForEach(Partitioner.Create(entries, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, (entry, loop) =>
+        {
+            try
+            {
+                if (!MakeIfChanged(entry.Recipe, entry.To, entry.Plan, path, cache))
+                    return;
+                Interlocked.Increment(ref made);
+                if (log != null)
+                {
+                    lock (log)
+                        log.WriteLine("generated " + entry.To);
+                }
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref failure, ExceptionDispatchInfo.Capture(e), null);
+                loop.Stop();
+            }
+        });
+        failure?.Throw();
         return made;
     }
+
+    // Makes the asset unless its file and stamp are there for the same recipe and drawing. A stamp written by this very
+    // build of the drawing code vouches for the drawing without drawing it again (a film's frames take seconds);
+    // otherwise the drawing is made and compared.
+    private static bool MakeIfChanged(JObject recipe, string to, Func<JObject, Plan> plan, string path, string cache)
+    {
+        var target = Path.Combine(cache, to);
+        var stamp = target + ".recipe";
+        var recipeText = recipe.ToString(Formatting.None);
+        var stamped = File.Exists(target) && File.Exists(stamp) ? File.ReadAllText(stamp).Split('\n') : [];
+        if (stamped is [var forRecipe, _, var byCode] && forRecipe == recipeText && byCode == DrawingCode.Value)
+            return false;
+        var work = plan(recipe);
+        var changed = stamped is not [var oldRecipe, var oldDrawing, ..] || oldRecipe != recipeText || oldDrawing != work.Drawing;
+        var folder = Path.GetDirectoryName(target)!;
+        Directory.CreateDirectory(folder);
+        // Made under a name of its own and moved into place: builds of the same sources may run side by side.
+        var part = Path.Combine(folder, $".{Guid.NewGuid():N}.{Path.GetFileName(target)}");
+        try
+        {
+            if (changed)
+            {
+                work.Make(part);
+                File.Move(part, target, overwrite: true);
+            }
+            File.WriteAllText(part, recipeText + "\n" + work.Drawing + "\n" + DrawingCode.Value);
+            File.Move(part, stamp, overwrite: true);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new InvalidOperationException($"{path}: {recipe.Path} ({to}): {e.Message}", e);
+        }
+        finally
+        {
+            File.Delete(part);
+        }
+        return changed;
+    }
+
+    /// <summary>
+    /// The build of the code that draws: the versions of this assembly and of the project and package assemblies it
+    /// reaches, and the runtime's. A deterministic build of the same sources gives the same versions.
+    /// </summary>
+    private static readonly Lazy<string> DrawingCode = new(() =>
+    {
+        var seen = new SortedDictionary<string, Guid>(StringComparer.Ordinal);
+        var next = new Queue<System.Reflection.Assembly>([typeof(AssetGenerator).Assembly]);
+        while (next.TryDequeue(out var assembly))
+        {
+            if (!seen.TryAdd(assembly.GetName().Name ?? "", assembly.ManifestModule.ModuleVersionId))
+                continue;
+            foreach (var reference in assembly.GetReferencedAssemblies())
+            {
+                if (reference.Name is not { } name || seen.ContainsKey(name) || IsRuntimeAssembly(name))
+                    continue;
+                try
+                {
+                    next.Enqueue(System.Reflection.Assembly.Load(reference));
+                }
+                catch (FileNotFoundException)
+                {
+                    // Referenced but not shipped (an optional part): it draws nothing.
+                }
+            }
+        }
+        return string.Join(",", seen.Select(a => $"{a.Key}:{a.Value:N}")) + ",runtime:" + Environment.Version;
+    });
+
+    private static bool IsRuntimeAssembly(string name) =>
+        name is "mscorlib" or "netstandard" || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal);
 
     /// <summary>The cached files without their recipe stamps, relative to the cache.</summary>
     public static IEnumerable<string> Files(string cache) => !Directory.Exists(cache) ? [] :

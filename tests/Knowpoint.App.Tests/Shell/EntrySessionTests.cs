@@ -47,7 +47,8 @@ public sealed class EntrySessionTests : IDisposable
     [MemberData(nameof(Roads))]
     public void EveryRoadReachesTheSameFirstStateThroughTheOneSessionAndASecondEntryIsRefused(string road)
     {
-        _shell.OpenWith("8302", () => Enter(road, "8302"));
+        using (road == "web shell page" ? RecordAfterTheTakeOver() : null)
+            _shell.OpenWith("8302", () => Enter(road, "8302"));
         ShellWorld.OneModelArrives();
         _shell.Settle();
 
@@ -113,6 +114,19 @@ public sealed class EntrySessionTests : IDisposable
         Assert.Empty(_ends);
         Assert.DoesNotContain("加载超时，请检查网络环境！", _shell.Tips);
         Assert.Equal(-1, _shell.Game.currentKid);
+    }
+
+    /// <summary>
+    /// The page's client is another device than the one the start used, so the entry's user config fetch takes the
+    /// session over; the record, asked in the same frame, is answered after that fetch, as the server answers it
+    /// when the two arrive in the order they were sent. Arriving first (under load), it would be refused as the old
+    /// device's and the point left.
+    /// </summary>
+    private IDisposable RecordAfterTheTakeOver()
+    {
+        var held = _shell.World.HoldRequests("/api/Resource/Get");
+        _shell.Session.OnGetConfigComplete += held.Dispose;
+        return held;
     }
 
     private void Enter(string road, string kid)

@@ -49,6 +49,22 @@ public sealed class AssetGeneratorTests : IDisposable
         Assert.Equal(["LocalDB/x.bundle/Lever.glb", "media/diagram.png", "media/hello.ogg"], AssetGenerator.Files(Cache).Select(f => f.Replace('\\', '/')).Order());
     }
 
+    [Fact]
+    public void AStampOfAnotherBuildOfTheDrawingCodeCountsOnlyWhenItsDrawingIsTheSame()
+    {
+        Recipes("""{ "models": [ { "to": "a.glb", "model": "lever" } ] }""");
+        Assert.Equal(1, AssetGenerator.Generate(Sources, Cache));
+        var stamp = Path.Combine(Cache, "a.glb.recipe");
+        var (recipe, drawing, thisBuild) = File.ReadAllText(stamp).Split('\n') is [var r, var d, var b] ? (r, d, b) : throw new InvalidDataException("the stamp has not three lines");
+
+        File.WriteAllText(stamp, $"{recipe}\n{drawing}\nanother build");
+        Assert.Equal(0, AssetGenerator.Generate(Sources, Cache));
+        Assert.Equal($"{recipe}\n{drawing}\n{thisBuild}", File.ReadAllText(stamp));
+
+        File.WriteAllText(stamp, $"{recipe}\nanother drawing\nanother build");
+        Assert.Equal(1, AssetGenerator.Generate(Sources, Cache));
+    }
+
     [Theory]
     [InlineData("""{ "models": [ { "to": "a.glb", "model": "pyramid" } ] }""", "no model recipe \"pyramid\" (known: lever, crowbar, scissors, ground, ")]
     [InlineData("""{ "pictures": [ { "to": "../outside.png", "picture": "lever-diagram" } ] }""", "\"../outside.png\" refused")]
