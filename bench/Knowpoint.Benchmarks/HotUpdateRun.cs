@@ -14,12 +14,14 @@ namespace Knowpoint.Benchmarks;
 /// One hot update of the fixture's common package into an empty store, through the app's <see cref="Main"/> in a
 /// headless engine loop whose frames are paced as the app's window paces them. The in-process benchmark runs it once
 /// per call; the "hot-update" command runs it once in a fresh process, as a user meets it, for a whole-process
-/// comparison with curl, and "hot-update-start" starts and ends the same process without an update, its floor:
+/// comparison with curl; "hot-update-floor" does the same fetching with a bare HttpClient (<see cref="HotUpdateFloor"/>)
+/// and "hot-update-start" starts and ends the same process without doing anything, the floors beside it:
 /// <code>
 /// Knowpoint.Benchmarks hot-update-fixture DIR        # the files and their manifest
 /// Knowpoint.ContentServer --port 0 --server-content-folder DIR/served --server-data-folder DIR/server --app-key K
 /// Knowpoint.Benchmarks hot-update-curl DIR URL       # DIR/curl.conf, fetching into DIR/curl
 /// Knowpoint.Benchmarks hot-update DIR URL STORE [--check] [--allocations]
+/// Knowpoint.Benchmarks hot-update-floor DIR URL INTO
 /// Knowpoint.Benchmarks hot-update-start
 /// curl --silent --fail --parallel --parallel-max 20 --create-dirs --config DIR/curl.conf
 /// </code>
@@ -105,8 +107,8 @@ public sealed class HotUpdateRun : IDisposable
 
     /// <summary>
     /// The commands "hot-update-fixture DIR", "hot-update-curl DIR URL", "hot-update DIR URL STORE [--check]
-    /// [--allocations]" (which prints the bytes the update allocated) and "hot-update-start"; see the class summary
-    /// and bench/measure/hot-update.
+    /// [--allocations]" (which prints the bytes the update allocated), "hot-update-floor DIR URL INTO" and
+    /// "hot-update-start"; see the class summary and bench/measure/hot-update.
     /// </summary>
     public static int Command(string[] args)
     {
@@ -119,6 +121,11 @@ public sealed class HotUpdateRun : IDisposable
                 Console.WriteLine(HotUpdateFixture.Open(folder).CurlConfig(new Uri(url), Path.Combine(folder, "curl")));
                 return 0;
             case ["hot-update-start"]:
+                return 0;
+            case ["hot-update-floor", var folder, var url, var into]:
+                if (Directory.Exists(into))
+                    Directory.Delete(into, recursive: true);
+                HotUpdateFloor.Fetch(HotUpdateFixture.Open(folder), new Uri(url), into);
                 return 0;
             case ["hot-update", var folder, var url, var store, .. var options]:
                 if (Directory.Exists(store))
@@ -135,7 +142,7 @@ public sealed class HotUpdateRun : IDisposable
                     Console.WriteLine($"{allocated / 1e6:0.00} MB allocated by the update ({allocated} bytes)");
                 return 0;
             default:
-                Console.Error.WriteLine("usage: hot-update-fixture DIR | hot-update-curl DIR URL | hot-update DIR URL STORE [--check] [--allocations] | hot-update-start");
+                Console.Error.WriteLine("usage: hot-update-fixture DIR | hot-update-curl DIR URL | hot-update DIR URL STORE [--check] [--allocations] | hot-update-floor DIR URL INTO | hot-update-start");
                 return 2;
         }
     }
