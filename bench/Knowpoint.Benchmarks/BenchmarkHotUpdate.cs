@@ -7,9 +7,10 @@ namespace Knowpoint.Benchmarks;
 /// <summary>
 /// A hot update of 500 files of 100,000 bytes (50 MB) from the content server on loopback (in a process of its own,
 /// so what is counted here is the client's) into an empty store: the app's road (manifest comparison, 20 downloads at
-/// a time, MD5 and size checks, writes), frames stepped flat out; and, as the baseline, curl fetching the same files
-/// from the same server 20 at a time into a folder. Goal: under 8 MB allocated an update. The time goal (at most
-/// curl's) is for a fresh process, as a user runs it once: see <see cref="HotUpdateRun"/>.
+/// a time, MD5 and size checks, writes), frames paced as the app paces them (60 a second, sleeping in between); and,
+/// as the baseline, curl fetching the same files from the same server 20 at a time into a folder. Goal: under 8 MB
+/// allocated an update. The time goal (at most curl's) is for a fresh process, as a user runs it once: see
+/// <see cref="HotUpdateRun"/>.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 2, iterationCount: 8)]

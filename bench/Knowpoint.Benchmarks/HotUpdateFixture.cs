@@ -1,5 +1,6 @@
 using Knowpoint.Authoring.Hotfix;
 using Knowpoint.Engine.Logging;
+using Knowpoint.Wire;
 using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.Benchmarks;
@@ -71,9 +72,15 @@ public sealed class HotUpdateFixture
     public string CurlConfig(Uri server, string into)
     {
         var path = Path.Combine(Folder, "curl.conf");
-        File.WriteAllLines(path, Names.SelectMany(name => new[] { $"url = \"{ModuleRoot(server)}/{name}\"", $"output = \"{Path.Combine(into, name)}\"" }));
+        File.WriteAllLines(path, Names.SelectMany(name => new[] { $"url = \"{Url(server, name)}\"", $"output = \"{Path.Combine(into, name)}\"" }));
         return path;
     }
+
+    /// <summary>The manifest's MD5 of its file <paramref name="name"/>.</summary>
+    public string Digest(string name) => ManifestEntry.Read(Manifest["AssetBundles"]![name]!, "AssetBundles", name).Digest!;
+
+    /// <summary>Where the server serves the manifest's file <paramref name="name"/>.</summary>
+    public static string Url(Uri server, string name) => ModuleRoot(server) + "/" + name;
 
     /// <summary>Throws unless the folder holds every file of the manifest, byte for byte as served.</summary>
     public void CheckArrived(string folder, string who)

@@ -67,6 +67,9 @@ public sealed class ImmediateGui
         {
             _isOpen = false;
         }
+        // Nothing asked for and nothing shown: a world that never shows a label never loads the font.
+        if (_labels.Count == 0 && _calls.Count == 0)
+            return;
         var font = Font.Default;
         if (_builtGeneration == font.atlas.Generation && _builtScreenHeight == loop.ScreenHeight && SameAsPrevious())
             return;

@@ -57,6 +57,31 @@ public sealed class ImmediateGuiTests : IDisposable
         Assert.NotEqual(stamp, ScreenChanges.Now(_engine.Loop));
     }
 
+    // A world without labels has nothing to build: no quads, no change for the window, and no font loaded for it.
+    [Fact]
+    public void Passes_without_labels_change_nothing_until_a_label_comes_and_once_more_when_it_goes()
+    {
+        _engine.StepFrames(3);
+        var pass = ImmediateGui.Current!;
+        Assert.Equal(0, pass.Version);
+        Assert.Empty(pass.Calls);
+
+        var asker = new SceneObject("asker").AddComponent<LabelAsker>();
+        asker.Text = "shown";
+        _engine.Step();
+        var shown = pass.Version;
+        Assert.NotEqual(0, shown);
+        Assert.Single(pass.Calls);
+
+        asker.enabled = false;
+        _engine.Step();
+        var cleared = pass.Version;
+        Assert.NotEqual(shown, cleared);
+        Assert.Empty(pass.Calls);
+        _engine.StepFrames(3);
+        Assert.Equal(cleared, pass.Version);
+    }
+
     [Fact]
     public void Gui_calls_outside_a_pass_are_refused()
     {
