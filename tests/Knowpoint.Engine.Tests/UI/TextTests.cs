@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knowpoint.Engine.Assets;
+using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Layout;
@@ -94,6 +95,22 @@ public sealed class TextTests : IDisposable
         Assert.NotEqual(generation, Font.Default.atlas.Generation);
         Assert.False(_text.IsMeshStale, "the resting text still points at the emptied atlas");
         Assert.False(big.IsMeshStale, "the new text points at glyphs made before the atlas started again");
+    }
+
+    [Fact]
+    public void ATextNeedingMoreGlyphsThanTheAtlasHoldsDrawsTheOnesThatFitAndLogsOnce()
+    {
+        // About 64 glyphs of 256 pixels fill the atlas; a hundred start it again on every build of the text.
+        var huge = _scene.Add("Huge", null, new Vector2(0.5f, 0.5f), new Vector2(6000, 6000), typeof(Text)).sceneObject.GetComponent<Text>()!;
+        huge.fontSize = 256;
+        huge.text = Glyphs(0x4E00 + 500, 100);
+
+        Canvas.ForceUpdateCanvases();
+        _scene.Step(2);
+
+        Assert.InRange(huge.Mesh.quadCount, 1, 99);
+        Assert.False(huge.IsMeshStale, "the drawn glyphs point at an emptied atlas");
+        Assert.Single(_scene.Engine.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("needs more glyphs than the atlas", StringComparison.Ordinal));
     }
 
     private static string Glyphs(int first, int count) => string.Concat(Enumerable.Range(first, count).Select(c => (char)c));
