@@ -117,7 +117,8 @@ public sealed class ChemistryLabWalkWindowTests : IDisposable
             () => shot => WindowShot.AssertColour(shot, tip.center + new Vector2(0, tip.height / 2 - 8), c => c.r + c.g + c.b < 240, "the tip box's dark face"),
             () => shot => WindowShot.AssertColour(shot, arrowAt, WindowShot.Near(new Color32(27, 202, 151, 255), 40), "the green arrow"),
             () => shot => WindowShot.AssertColour(shot, toolbar.center + new Vector2(0, toolbar.height / 2 - 4), c => c.r + c.g + c.b < 200, "the toolbar's dark panel"));
-        yield return road.Drag(Grip(spoon), Carried(spoon));
+        // Taken where the student sees the arrow's dot, on the spoon's bowl, and carried as far as the spoon must go.
+        yield return road.Drag(arrowAt, arrowAt + Carried(spoon) - Grip(spoon));
         yield return window.Until(() => dissolve.currentStateIdx == 1 && dissolve.m_ClickTipRoot!.activeInHierarchy, "the stirring's hand");
         yield return ShellRoad.Frames(3);
         var rod = Item<CKChemistryClickItem1>(0, "GlassRod");
