@@ -210,6 +210,12 @@ public sealed class ChemistryLabWalkWindowTests : IDisposable
         // The film's small window, where the video windows open; its own close button turns the toolbar's video
         // switch off.
         var filmAt = Bounds(film.transform);
+        // The small window leaves every button of the lab's canvas free (the toolbar's 视角 and 设置 above all).
+        var labCanvas = Toolbar.GetComponentInParent<Canvas>()!.rootCanvas;
+        var covered = Obj.FindObjectsOfType<Selectable>()
+            .Where(b => b.isActiveAndEnabled && b.GetComponentInParent<Canvas>()?.rootCanvas == labCanvas && Bounds(b.transform).Overlaps(filmAt))
+            .Select(b => b.name).ToList();
+        Assert.True(covered.Count == 0, $"the film's window {filmAt} covers {string.Join(", ", covered)}");
         yield return road.Shoot(window, "chemistry-walk-film",
             () => shot => Assert.True(WindowShot.Count(shot, filmAt, c => c.r + c.g + c.b > 60) > filmAt.width * filmAt.height / 4, "the film's frame, not a black window"));
         yield return road.Click(Bounds(film.Btn_Close!.transform).center);
