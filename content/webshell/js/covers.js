@@ -8,6 +8,7 @@
     science: { from: '#f07a24', to: '#ffb54d', ink: '#ffffff', motif: gears },
     geography: { from: '#2a8a4a', to: '#8fd06a', ink: '#ffffff', motif: contours },
     sports: { from: '#e4474d', to: '#ff8a70', ink: '#ffffff', motif: track },
+    art: { from: '#c2417a', to: '#f49ac1', ink: '#ffffff', motif: palette },
     other: { from: '#6b5bd6', to: '#a99bff', ink: '#ffffff', motif: rays }
   };
 
@@ -24,7 +25,8 @@
   }
 
   function molecule() {
-    var atoms = [[70, 96], [94, 110], [94, 138], [70, 152], [46, 138], [46, 110], [70, 68], [114, 98]];
+    // The atom above the ring stays below the grade chip, also on the large cover of a book's page.
+    var atoms = [[70, 96], [94, 110], [94, 138], [70, 152], [46, 138], [46, 110], [70, 76], [114, 98]];
     var bonds = [[0, 1], [1, 2], [2, 3], [3, 4], [4, 5], [5, 0], [0, 6], [1, 7]];
     var out = bonds.map(function (b) {
       return '<line x1="' + atoms[b[0]][0] + '" y1="' + atoms[b[0]][1] + '" x2="' + atoms[b[1]][0] + '" y2="' + atoms[b[1]][1] + '" stroke="#fff" stroke-opacity=".55" stroke-width="2.2"/>';
@@ -62,7 +64,18 @@
     for (var i = 0; i < 5; i++) {
       out += '<path d="M-10 ' + (170 - i * 14) + ' C40 ' + (150 - i * 14) + ' 80 ' + (150 - i * 14) + ' 130 ' + (100 - i * 14) + '" fill="none" stroke="#fff" stroke-opacity="' + (0.5 - i * 0.07) + '" stroke-width="3"/>';
     }
-    out += '<circle cx="92" cy="62" r="7" fill="#fff" fill-opacity=".85"/>';
+    // The ball rolls on the track, below the grade chip.
+    out += '<circle cx="98" cy="104" r="7" fill="#fff" fill-opacity=".85"/>';
+    return svg(out);
+  }
+
+  // A painter's palette with its paint and a brush, lifted clear of the publisher's line at the foot.
+  function palette() {
+    var out = '<path d="M60 142 C24 142 12 112 28 90 C44 70 94 68 110 88 C122 104 112 118 98 116 C86 114 84 126 92 134 C98 142 82 144 60 142 Z" fill="#fff" fill-opacity=".3"/>';
+    out += [[40, 104], [56, 90], [78, 88], [44, 122]].map(function (d) {
+      return '<circle cx="' + d[0] + '" cy="' + d[1] + '" r="6" fill="#fff" fill-opacity=".85"/>';
+    }).join('');
+    out += '<path d="M66 130 L112 74" fill="none" stroke="#fff" stroke-opacity=".75" stroke-width="4" stroke-linecap="round"/>';
     return svg(out);
   }
 

@@ -6,8 +6,10 @@ namespace Knowpoint.Engine.Input;
 /// The presses, releases, pointer moves and wheel notches a source hears, in the order the window system delivered
 /// them, handed to the frames so that none is lost. A frame takes the events up to the first that would change a key
 /// or button a second time; that one waits, with everything after it, for the next frame. A press and release between
-/// two frames so give a down frame and then an up frame, and the pointer is where it was at each. Mouse buttons are
-/// the keys <see cref="KeyCode.Mouse0"/> to <see cref="KeyCode.Mouse2"/>.
+/// two frames so give a down frame and then an up frame, and the pointer is where it was at each. A move heard after a
+/// mouse button changed also waits for the next frame, so a press or release counts where it happened even when a
+/// fast drag moved on before the frame. Mouse buttons are the keys <see cref="KeyCode.Mouse0"/> to
+/// <see cref="KeyCode.Mouse2"/>.
 /// </summary>
 public sealed class InputEventQueue
 {
@@ -44,6 +46,7 @@ public sealed class InputEventQueue
         ArgumentNullException.ThrowIfNull(frame);
         Array.Clear(_changed);
         var scroll = Vector2.Zero;
+        var isButtonChanged = false;
         while (_pending.TryPeek(out var entry))
         {
             if (entry.Kind is Kind.Press or Kind.Release)
@@ -56,10 +59,13 @@ public sealed class InputEventQueue
                         break;
                     _held[entry.Slot] = isDown;
                     _changed[entry.Slot] = true;
+                    isButtonChanged |= IsMouseButton(entry.Slot);
                 }
             }
             else if (entry.Kind == Kind.Move)
             {
+                if (isButtonChanged)
+                    break;
                 _position = entry.Value;
             }
             else
@@ -72,12 +78,14 @@ public sealed class InputEventQueue
         frame.Scroll += scroll;
         for (var slot = 0; slot < InputFrame.KeySlots; slot++)
         {
-            if (slot is >= (int)KeyCode.Mouse0 and <= (int)KeyCode.Mouse2)
+            if (IsMouseButton(slot))
                 frame.SetMouseButton(slot - (int)KeyCode.Mouse0, _held[slot]);
             else if (_held[slot])
                 frame.SetKey((KeyCode)slot, true);
         }
     }
+
+    private static bool IsMouseButton(int slot) => slot is >= (int)KeyCode.Mouse0 and <= (int)KeyCode.Mouse2;
 
     private static int Slot(KeyCode key) =>
         (uint)key < InputFrame.KeySlots ? (int)key : throw new ArgumentOutOfRangeException(nameof(key), key, "not a key the input system holds");

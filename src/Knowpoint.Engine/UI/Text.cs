@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Text;
@@ -32,6 +33,7 @@ public sealed class Text : Graphic, ILayoutElement
     [NonSerialized] private readonly TextSettings _lineSettings = new();
     [NonSerialized] private bool _isLayoutCurrent;
     [NonSerialized] private int _atlasGeneration = -1;
+    [NonSerialized] private bool _isOverflowLogged;
     [NonSerialized] private float _rasterScale = 1f;
     [NonSerialized] private float _preferredWidth = float.NaN;
     [NonSerialized] private float _preferredHeight = float.NaN;
@@ -222,9 +224,25 @@ public sealed class Text : Graphic, ILayoutElement
 
     protected override void OnPopulateMesh(UiMesh mesh)
     {
-        var layout = cachedLayout;
         var atlas = font.atlas;
-        var generation = atlas.Generation;
+        // Filling the atlas midway started it again: built once more at once, the text finds the glyphs it placed
+        // after that still there and adds the earlier ones. A text that needs more glyphs than one atlas holds starts
+        // it again on every build; it keeps the glyphs that fit instead of asking for builds without end.
+        if (!TryFill(mesh, atlas) && !TryFill(mesh, atlas) && !_isOverflowLogged)
+        {
+            _isOverflowLogged = true;
+            Log.Warning(LogChannel.Runtime, $"The text on \"{name}\" needs more glyphs than the atlas of \"{font.name}\" holds; it draws the ones that fit.");
+        }
+        _atlasGeneration = atlas.Generation;
+    }
+
+    // Builds the quads; false when the atlas started again midway, whose quads before that point are then dropped.
+    private bool TryFill(UiMesh mesh, GlyphAtlas atlas)
+    {
+        mesh.Clear();
+        var layout = cachedLayout;
+        var startGeneration = atlas.Generation;
+        var generation = startGeneration;
         var face = font.Face;
         var screenScale = ScreenScale();
         _rasterScale = screenScale;
@@ -243,6 +261,11 @@ public sealed class Text : Graphic, ILayoutElement
                 continue;
             var pixels = Math.Clamp((int)MathF.Round(ch.Size * screenScale), 4, 256);
             var glyph = atlas.Get(face.Metrics(ch.Codepoint), pixels, ch.IsBold);
+            if (atlas.Generation != generation)
+            {
+                generation = atlas.Generation;
+                mesh.Clear();
+            }
             if (glyph.IsEmpty)
                 continue;
             Color32 c = ch.Color;
@@ -252,10 +275,7 @@ public sealed class Text : Graphic, ILayoutElement
                 new UIVertex(new Vector3(corners[at + 2], 0f), c, new Vector2(glyph.U1, glyph.V1)),
                 new UIVertex(new Vector3(corners[at + 3], 0f), c, new Vector2(glyph.U1, glyph.V0)));
         }
-        // Filling the atlas midway started it again: the quads made before are void, so build once more next frame.
-        _atlasGeneration = atlas.Generation == generation ? generation : -1;
-        if (_atlasGeneration < 0)
-            SetVerticesDirty();
+        return generation == startGeneration;
     }
 
     private static void AddFrame(UiMesh mesh, Vector2 bottomLeft, Vector2 topRight, TextCharacter ch, Vector2 white)

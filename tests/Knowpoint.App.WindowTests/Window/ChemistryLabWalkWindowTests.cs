@@ -117,7 +117,8 @@ public sealed class ChemistryLabWalkWindowTests : IDisposable
             () => shot => WindowShot.AssertColour(shot, tip.center + new Vector2(0, tip.height / 2 - 8), c => c.r + c.g + c.b < 240, "the tip box's dark face"),
             () => shot => WindowShot.AssertColour(shot, arrowAt, WindowShot.Near(new Color32(27, 202, 151, 255), 40), "the green arrow"),
             () => shot => WindowShot.AssertColour(shot, toolbar.center + new Vector2(0, toolbar.height / 2 - 4), c => c.r + c.g + c.b < 200, "the toolbar's dark panel"));
-        yield return road.Drag(Grip(spoon), Carried(spoon));
+        // Taken where the student sees the arrow's dot, on the spoon's bowl, and carried as far as the spoon must go.
+        yield return road.Drag(arrowAt, arrowAt + Carried(spoon) - Grip(spoon));
         yield return window.Until(() => dissolve.currentStateIdx == 1 && dissolve.m_ClickTipRoot!.activeInHierarchy, "the stirring's hand");
         yield return ShellRoad.Frames(3);
         var rod = Item<CKChemistryClickItem1>(0, "GlassRod");
@@ -209,6 +210,12 @@ public sealed class ChemistryLabWalkWindowTests : IDisposable
         // The film's small window, where the video windows open; its own close button turns the toolbar's video
         // switch off.
         var filmAt = Bounds(film.transform);
+        // The small window leaves every button of the lab's canvas free (the toolbar's 视角 and 设置 above all).
+        var labCanvas = Toolbar.GetComponentInParent<Canvas>()!.rootCanvas;
+        var covered = Obj.FindObjectsOfType<Selectable>()
+            .Where(b => b.isActiveAndEnabled && b.GetComponentInParent<Canvas>()?.rootCanvas == labCanvas && Bounds(b.transform).Overlaps(filmAt))
+            .Select(b => b.name).ToList();
+        Assert.True(covered.Count == 0, $"the film's window {filmAt} covers {string.Join(", ", covered)}");
         yield return road.Shoot(window, "chemistry-walk-film",
             () => shot => Assert.True(WindowShot.Count(shot, filmAt, c => c.r + c.g + c.b > 60) > filmAt.width * filmAt.height / 4, "the film's frame, not a black window"));
         yield return road.Click(Bounds(film.Btn_Close!.transform).center);

@@ -6,6 +6,8 @@ using Knowpoint.App.Tests.Shell;
 using Knowpoint.Engine.Maths;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Tweens;
+using Knowpoint.Engine.Raylib.Input;
+using Knowpoint.Engine.Raylib.Tests.Host;
 using Knowpoint.Engine.UI;
 using Knowpoint.Platform.WebView;
 using Knowpoint.Platform.WebView.Chromium;
@@ -110,6 +112,39 @@ public sealed class LeverExperimentWindowTests : IDisposable
         _seen.Add(() => Assert.Equal(SetUps.Select(s => $"{s.F1} {s.L1} {s.F2} {s.L2}"), rows));
         yield return road.Shoot(window, "lever-exp-table", TableFilled());
         yield return road.Back(window, view);
+    }
+
+    // With the window's own mouse: the stand placed and the beam levelled by drags, then a tray weight dragged onto a
+    // hook quickly, pressed and moved on at once (eight steps in 0.4 s): it hangs there.
+    [WindowFact]
+    public void AQuickDragWithTheRealMouseHangsTheWeight()
+    {
+        using var devices = Xdotool.HoldDevices();
+        RaylibInputSource.Attach(_app.World.Engine.Loop);
+        ShellRoad.Walk(_app, 1920, 1080, QuickRoad);
+        foreach (var check in _seen)
+            check();
+    }
+
+    private IEnumerator QuickRoad(LiveWindow window, ShellRoad road, WebView view)
+    {
+        yield return road.Enter(window, (ChromiumPage)view.Page!, Node, at => XPointer.ClickAt(window, at),
+            notches => XPointer.Turn(window, new Vector2(960f, 540f), notches));
+        // The table area grows in when it shows: the stand is dropped on it once it has its full size.
+        yield return window.Until(() => SceneObject.Find("Main/k8101(Clone)") != null && Lesson.Find("PlaceStep/Stand")!.sceneObject.activeInHierarchy
+            && !Tweening.IsTweening(Lesson.Find("PlaceStep/TableArea")!), "the stand to place");
+        yield return XPointer.Drag(window, Centre(Lesson.Find("PlaceStep/Stand")!), Centre(Lesson.Find("PlaceStep/TableArea")!));
+        yield return window.Until(() => Lesson.Find("LeverGame")!.sceneObject.activeInHierarchy && BeamRestsAt(4.5f), "the lever to show");
+        var slider = Beam.m_sliderRight!;
+        var track = WindowShot.ScreenRect((RectTransform)slider.transform);
+        yield return XPointer.Drag(window, Centre(slider.handleRect!), new Vector2(track.xMin + track.width * 3f / 5f, track.center.Y));
+        yield return window.Until(() => Beam.isAdjustmentBalance, "the beam levelled");
+
+        var hook = Hook(true, 3);
+        yield return XPointer.QuickDrag(window, TrayWeight(10), Centre(hook.transform));
+        yield return ShellRoad.Frames(10);
+        var hung = hook.m_LeverValue.leverValue;
+        _seen.Add(() => Assert.Equal(10, hung));
     }
 
     // The beam's two ends where the angle puts them (wood 20 px in from each end), and wood no longer where the ends

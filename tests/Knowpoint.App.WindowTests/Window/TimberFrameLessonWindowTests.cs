@@ -94,7 +94,8 @@ public sealed class TimberFrameLessonWindowTests : IDisposable
         yield return window.Until(() => tips.m_Txt!.text == insideText, "the flight into the yard to end");
         yield return ShellRoad.Frames(5);
         var hall = tour.insideFollowWObj.Single(l => l.m_Text!.text == "正房");
-        yield return road.Shoot(window, "timber-yard", LabelOver(hall), RedPart(hall));
+        var wing = tour.insideFollowWObj.Single(l => l.m_Text!.text == "厢房");
+        yield return road.Shoot(window, "timber-yard", LabelOver(hall), RedPart(hall), LabelOver(wing), LabelWhole(wing), YardFaceLit("WestWing"));
         yield return road.Click(Centre(hall.m_DoorBtn!));
         yield return ShellRoad.Frames(5);
         var described = starter.m_CkBtnmgr!.m_DecsText!.text;
@@ -211,6 +212,24 @@ public sealed class TimberFrameLessonWindowTests : IDisposable
             Assert.True(WindowShot.Count(shot, rect, c => c.b > 120 && c.b > c.r + 40) > rect.width * rect.height / 3, $"{name}'s blue label in {rect}");
             Assert.True(WindowShot.Count(shot, rect, c => c.r > 220 && c.g > 220 && c.b > 220) > 30, $"{name}'s caption in {rect}");
         };
+    };
+
+    // The label lies wholly inside the window, not cut at its edge.
+    private static Func<Action<Texture2D>> LabelWhole(FollowWorldObj label) => () =>
+    {
+        var rect = WindowShot.ScreenRect(label.rectTrans!);
+        var name = label.m_Text!.text;
+        return shot => Assert.True(rect.xMin >= 0 && rect.yMin >= 0 && rect.xMax <= shot.width && rect.yMax <= shot.height, $"{name}'s label at {rect}, cut by the window's edge");
+    };
+
+    // The wing's face towards the yard (its side nearest the yard's middle) is lit: its grey brick, not a black wall.
+    private static Func<Action<Texture2D>> YardFaceLit(string wing) => () =>
+    {
+        var house = Starter!.modelRootPath!.Find("CourtyardModel(Clone)/Courtyard/" + wing)!.GetComponent<Renderer>()!.bounds;
+        var yardSide = MathF.Abs(house.min.X) < MathF.Abs(house.max.X) ? house.min.X : house.max.X;
+        var at = ScreenOf(CityCamera, new Vector3(yardSide, house.center.Y, house.max.Z - 0.3f));
+        var around = new Rect(at.X - 30, at.Y - 30, 60, 60);
+        return shot => Assert.True(WindowShot.Count(shot, around, c => c.r + c.g + c.b > 3 * 70) > 2500, $"the {wing}'s yard face lit round {at}");
     };
 
     // The marked part glows red round its label.

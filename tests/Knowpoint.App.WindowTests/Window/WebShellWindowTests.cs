@@ -148,6 +148,51 @@ public sealed class WebShellWindowTests : IDisposable
         Assert.Equal("已上线 2 个，其余正在制作中", notes["phy-8a"]);
     }
 
+    // Every cover, on the shelf and large on its book's page, keeps its solid marks (a ball, a dot, an atom) clear of
+    // its title and grade chip, and every subject draws a motif of its own.
+    [WindowFact]
+    public void TheCoversKeepTheirTitlesClearAndEachSubjectHasItsOwnMotif()
+    {
+        var app = StartApp(AppSettings.Current.ChromiumPath);
+        var view = WebShell().view_!;
+        string? found = null;
+
+        var shots = LiveWindow.Run(app.World.Engine, Width, Height, Script);
+
+        IEnumerator Script(LiveWindow window)
+        {
+            yield return window.Until(() => view.Page is ChromiumPage, "the web view");
+            var page = (ChromiumPage)view.Page!;
+            const string measure = "c => { const hits = (a, b) => a.left < b.right && a.right > b.left && a.top < b.bottom && a.bottom > b.top;" +
+                " const title = [c.querySelector('.cover-title b'), c.querySelector('.cover-title span')].map(e => e.getBoundingClientRect());" +
+                " const solid = [...c.querySelectorAll('.cover-motif circle')].filter(s => s.getAttribute('fill') !== 'none' && parseFloat(s.getAttribute('fill-opacity') || '1') >= 0.8);" +
+                " return { name: c.querySelector('.cover-title b').textContent + ' ' + c.querySelector('.cover-title span').textContent + ' ' + c.className," +
+                " subject: c.querySelector('.cover-title b').textContent, motif: c.querySelector('.cover-motif').innerHTML," +
+                " overlaps: solid.filter(s => title.some(t => hits(s.getBoundingClientRect(), t))).length }; }";
+            var covers = page.EvaluateForResultAsync("(async () => { const shown = sel => new Promise(r => (function wait() { document.querySelector(sel) ? r() : setTimeout(wait, 20); })());" +
+                " const measure = " + measure + "; location.hash = '#/shelf'; await shown('.shelf-grid .cover'); const out = [...document.querySelectorAll('.shelf-grid .cover')].map(measure);" +
+                " for (const id of [...document.querySelectorAll('.shelf-grid .book')].map(b => b.getAttribute('href'))) { location.hash = id; await shown('.book-head .cover'); out.push(measure(document.querySelector('.book-head .cover'))); location.hash = '#/shelf'; await shown('.shelf-grid .cover'); }" +
+                " location.hash = '#/book/pe-8'; await shown('.book-head .cover'); return JSON.stringify(out); })()");
+            yield return window.Done(covers, "the covers of the shelf and the books' pages");
+            found = JsonDocument.Parse(covers.Result!).RootElement.GetString();
+            yield return ShellRoad.Frames(20);
+            window.Shoot("webshell-sports-book");
+            yield return null;
+            var art = page.EvaluateForResultAsync("new Promise(r => { location.hash = '#/book/art-8b'; (function wait() { const h = document.querySelector('.book-head h1'); h && h.textContent.startsWith('美术') ? r(true) : setTimeout(wait, 20); })(); })");
+            yield return window.Done(art, "the art book's page");
+            yield return ShellRoad.Frames(20);
+            window.Shoot("webshell-art-book");
+            yield return null;
+        }
+
+        Assert.True(shots.ContainsKey("webshell-sports-book") && shots.ContainsKey("webshell-art-book"));
+        var covers = JsonDocument.Parse(found!).RootElement.EnumerateArray()
+            .Select(c => (Name: c.GetProperty("name").GetString()!, Subject: c.GetProperty("subject").GetString()!, Motif: c.GetProperty("motif").GetString()!, Overlaps: c.GetProperty("overlaps").GetInt32())).ToList();
+        Assert.All(covers, c => Assert.True(c.Overlaps == 0, $"{c.Name}: {c.Overlaps} solid marks over its title or grade chip"));
+        var motifs = covers.GroupBy(c => c.Subject).Select(g => (Subject: g.Key, g.First().Motif)).ToList();
+        Assert.All(motifs, m => Assert.True(motifs.Count(o => o.Motif == m.Motif) == 1, $"{m.Subject}'s cover shares its motif with another subject"));
+    }
+
     [WindowFact]
     public void AfterAPortraitPointTheShellIsScrolledAsItWasAndTheSameClickOpensTheSamePoint()
     {

@@ -42,6 +42,27 @@ internal static class XPointer
         yield return null;
     }
 
+    /// <summary>
+    /// A quick left drag as a hurried hand makes it: pressed and moved on at once, then a step every 50 ms (eight steps
+    /// in 0.4 s), released at the end; the X server gets it while the frames go on.
+    /// </summary>
+    public static IEnumerator QuickDrag(LiveWindow window, Vector2 from, Vector2 to)
+    {
+        yield return PointAt(window, from);
+        var steps = new List<string> { "mousedown", "1" };
+        for (var i = 1; i <= 8; i++)
+        {
+            var at = Vector2.Lerp(from, to, i / 8f);
+            steps.AddRange(Xdotool.MoveInto(at.X, Screen.height - at.Y)[5..]);
+            if (i < 8)
+                steps.AddRange(["sleep", "0.05"]);
+        }
+        steps.AddRange(["mouseup", "1"]);
+        var drag = Task.Run(() => Xdotool.Run([.. steps]));
+        yield return window.Until(() => drag.IsCompleted, "the quick drag");
+        drag.GetAwaiter().GetResult();
+    }
+
     /// <summary>Moves the pointer there and waits until the window has seen it arrive.</summary>
     public static IEnumerator PointAt(LiveWindow window, Vector2 screenPoint)
     {

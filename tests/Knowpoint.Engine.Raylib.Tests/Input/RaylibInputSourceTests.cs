@@ -29,9 +29,10 @@ public sealed class RaylibInputSourceTests : IDisposable
         new(xdotool, () => isDown() ? "down" : isUp() ? "up" : null, ["down 1", "up 2"]);
 
     // A press held over frames: down, moves while held (the pointer stays the window's while a button is down), up.
-    private static Case Held(string[] xdotool, string expected) =>
+    // The move sent right after the press comes a frame after it, so the press counts where it happened.
+    private static Case Held(string[] xdotool, params string[] expected) =>
         new(xdotool, () => EngineInput.GetMouseButtonDown(0) ? "down" : EngineInput.GetMouseButtonUp(0) ? "up"
-            : EngineInput.GetMouseButton(0) && EngineInput.GetAxisRaw("Mouse X") != 0 ? "dragged" : null, [expected]);
+            : EngineInput.GetMouseButton(0) && EngineInput.GetAxisRaw("Mouse X") != 0 ? "dragged" : null, expected);
 
     private static Case Wheel(string[] xdotool, string expected) =>
         new(xdotool, () => EngineInput.mouseScrollDelta.Y != 0 ? $"wheel {EngineInput.mouseScrollDelta.Y}" : null, [expected]);
@@ -47,7 +48,7 @@ public sealed class RaylibInputSourceTests : IDisposable
             Tap(["click", "2"], () => EngineInput.GetMouseButtonDown(2), () => EngineInput.GetMouseButtonUp(2)),
             Tap(["key", "Escape"], () => EngineInput.GetKeyDown(KeyCode.Escape), () => EngineInput.GetKeyUp(KeyCode.Escape)),
             Tap(["key", "a"], () => EngineInput.GetKeyDown(KeyCode.A), () => EngineInput.GetKeyUp(KeyCode.A)),
-            Held(["mousedown", "1"], "down 1"),
+            Held(["mousedown", "1"], "down 1", "dragged 2"),
             Held([], "dragged 1"),
             Held(["mouseup", "1"], "up 1"),
             Wheel(["click", "4"], "wheel 1 1"),

@@ -9,7 +9,11 @@ public sealed class InputEventQueueTests
     // Events heard before each frame ("|" between frames): +K press, -K release, @x,y a move, ^n wheel notches; K is
     // L (the left mouse button), A or C (left Ctrl). Each frame shows what is held, where the pointer is and the wheel.
     [Theory]
-    [InlineData("@10,20 +L -L @30,40|", "L@10,20|@30,40")]
+    [InlineData("@10,20 +L -L @30,40||", "L@10,20|@10,20|@30,40")]
+    // A fast drag: the press counts where it happened, the moves after it come in the next frame.
+    [InlineData("@10,20 +L @40,20 @70,20|@100,20|-L", "L@10,20|L@100,20|@100,20")]
+    [InlineData("+L|@50,50 -L @90,90|", "L@0,0|@50,50|@90,90")]
+    [InlineData("@5,5 +A @9,9", "A@9,9")]
     [InlineData("+L -L +L -L|||", "L@0,0|@0,0|L@0,0|@0,0")]
     [InlineData("+A|-A +A|", "A@0,0|@0,0|A@0,0")]
     [InlineData("+A +A +A -A|", "A@0,0|@0,0")]

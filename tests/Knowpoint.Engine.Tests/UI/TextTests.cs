@@ -1,5 +1,6 @@
 using System.Numerics;
 using Knowpoint.Engine.Assets;
+using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.UI;
 using Knowpoint.Engine.UI.Layout;
@@ -78,8 +79,7 @@ public sealed class TextTests : IDisposable
     public void WhenANewTextFillsTheAtlasEveryTextOfThatFrameIsBuiltFromTheAtlasStartedAgain()
     {
         // About 64 glyphs of 256 pixels fill the atlas: 50 of an earlier page, then 30 new ones start it again midway.
-        var big = _scene.Add("Big", null, new Vector2(0.5f, 0.5f), new Vector2(4000, 4000), typeof(Text)).sceneObject.GetComponent<Text>()!;
-        big.fontSize = 256;
+        var big = GlyphsOf256Pixels("Big", 4000);
         big.text = Glyphs(0x4E00 + 200, 50);
         _scene.Step();
         big.text = "";
@@ -94,6 +94,29 @@ public sealed class TextTests : IDisposable
         Assert.NotEqual(generation, Font.Default.atlas.Generation);
         Assert.False(_text.IsMeshStale, "the resting text still points at the emptied atlas");
         Assert.False(big.IsMeshStale, "the new text points at glyphs made before the atlas started again");
+    }
+
+    [Fact]
+    public void ATextNeedingMoreGlyphsThanTheAtlasHoldsDrawsTheOnesThatFitAndLogsOnce()
+    {
+        // About 64 glyphs of 256 pixels fill the atlas; a hundred start it again on every build of the text.
+        var huge = GlyphsOf256Pixels("Huge", 6000);
+        huge.text = Glyphs(0x4E00 + 500, 100);
+
+        Canvas.ForceUpdateCanvases();
+        _scene.Step(2);
+
+        Assert.InRange(huge.Mesh.quadCount, 1, 99);
+        Assert.False(huge.IsMeshStale, "the drawn glyphs point at an emptied atlas");
+        Assert.Single(_scene.Engine.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("needs more glyphs than the atlas", StringComparison.Ordinal));
+    }
+
+    // A square text of that side whose glyphs are rasterised at the largest size, so few of them fill the atlas.
+    private Text GlyphsOf256Pixels(string name, float side)
+    {
+        var text = _scene.Add(name, null, new Vector2(0.5f, 0.5f), new Vector2(side, side), typeof(Text)).sceneObject.GetComponent<Text>()!;
+        text.fontSize = 256;
+        return text;
     }
 
     private static string Glyphs(int first, int count) => string.Concat(Enumerable.Range(first, count).Select(c => (char)c));

@@ -217,14 +217,21 @@ public static partial class ChemistryLabScene
     private static JObject Pointer(string name, string image, double[] size, double[] colour, string text, double[] badgeAt, double[] badgeSize) =>
         UiNode(name, [0, 0], [0, 0], anchor: Stretch, anchorMax: Full, active: false, children:
         [
-            UiNode(image, [0, 0], size, components: [Panel(colour)], children:
+            UiNode(image, [0, 0], size, components: [Passive(Panel(colour))], children:
             [
-                UiNode("Badge", badgeAt, badgeSize, components: [Panel(colour)], children:
+                UiNode("Badge", badgeAt, badgeSize, components: [Passive(Panel(colour))], children:
                 [
                     UiNode("Text", [0, 0], badgeSize, components: [Label(text, 28)]),
                 ]),
             ]),
         ]);
+
+    // A pointer sits on the piece it points at: it lets the press through to the piece.
+    private static JObject Passive(JObject graphic)
+    {
+        ((JObject)graphic["fields"]!)["_raycastTarget"] = false;
+        return graphic;
+    }
 
     private static JObject Panel(double[] colour) =>
         Component("Image", new JObject { ["_color"] = new JArray(colour), ["_sprite"] = new JObject { ["$asset"] = RoundPanel }, ["_type"] = "Sliced" });
