@@ -7,6 +7,9 @@ namespace Knowpoint.Engine.Raylib.Rendering;
 /// Smooths the edges of the world: the cameras that draw to the screen draw into a frame buffer with 4 samples a
 /// pixel (fewer where the GL offers fewer), which is resolved onto the screen before the UI is drawn over it. Where
 /// the GL lacks multisampled frame buffers the world is drawn to the screen directly, as before.
+/// The buffer is made anew only when the screen outgrows it; a smaller screen draws in its lower-left corner. Every
+/// knowledge point's loading turns the window to portrait for a moment: remade at each turn, the 66 MB of a 1920 x
+/// 1080 screen went through the GL driver's heap twice a point, growing and fragmenting it.
 /// </summary>
 internal sealed unsafe partial class MultisampledScreen : IDisposable
 {
@@ -31,6 +34,8 @@ internal sealed unsafe partial class MultisampledScreen : IDisposable
     private uint _depth;
     private int _width;
     private int _height;
+    private int _storedWidth;
+    private int _storedHeight;
     private bool _isBroken;
 
     public MultisampledScreen()
@@ -43,18 +48,24 @@ internal sealed unsafe partial class MultisampledScreen : IDisposable
     /// <summary>Samples a pixel of the frame buffer in use; 0 while the world draws to the screen directly.</summary>
     public int Samples { get; private set; }
 
+    /// <summary>The size the frame buffer was made at: the largest screen drawn so far.</summary>
+    public (int Width, int Height) Stored => (_storedWidth, _storedHeight);
+
     /// <summary>
-    /// Makes the multisampled frame buffer the drawing target, at the screen's size, starting from what the screen
-    /// holds now (the window's background); false when the world draws to the screen directly.
+    /// Makes the multisampled frame buffer the drawing target, the screen's size of it from its lower-left corner,
+    /// starting from what the screen holds now (the window's background); false when the world draws to the screen
+    /// directly.
     /// </summary>
     public bool Begin(int width, int height)
     {
         if (_gl == null || _isBroken || width <= 0 || height <= 0)
             return false;
-        if (width != _width || height != _height)
-            Make(width, height);
+        if (width > _storedWidth || height > _storedHeight)
+            Make(Math.Max(width, _storedWidth), Math.Max(height, _storedHeight));
         if (_framebuffer == 0)
             return false;
+        _width = width;
+        _height = height;
         _gl.BindFramebuffer(ReadFramebuffer, 0);
         _gl.BindFramebuffer(DrawFramebuffer, _framebuffer);
         _gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
@@ -86,8 +97,8 @@ internal sealed unsafe partial class MultisampledScreen : IDisposable
     private void Make(int width, int height)
     {
         Free();
-        _width = width;
-        _height = height;
+        _storedWidth = width;
+        _storedHeight = height;
         int most;
         _gl!.GetIntegerv(MaxSamples, &most);
         var samples = Math.Min(WantedSamples, most);

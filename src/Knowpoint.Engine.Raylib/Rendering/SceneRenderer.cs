@@ -1,4 +1,5 @@
 using System.Numerics;
+using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Maths;
@@ -90,6 +91,12 @@ public sealed class SceneRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(loop);
         var renderer = new SceneRenderer(loop);
         loop.Systems.Add(renderer);
+        // Meshes destroyed with a page that was left are freed with the memory given back, even if no frame draws.
+        MemoryGiveBack.AfterCollection(loop, () =>
+        {
+            if (RaylibApi.IsWindowReady())
+                renderer.SweepMeshes();
+        });
         host.Passes.Add("world", DrawPasses.WorldOrder, renderer.Draw);
         return renderer;
     }

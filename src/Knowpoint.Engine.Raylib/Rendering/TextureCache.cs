@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Knowpoint.Engine.Assets;
 using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Video;
@@ -18,7 +19,8 @@ namespace Knowpoint.Engine.Raylib.Rendering;
 /// first use and again when its updateCount moves; a render texture gets a frame buffer of its size. GPU textures
 /// hold rows from the bottom up, as engine textures do: texture coordinate (0, 0) is the bottom-left pixel, so 2D
 /// draws through Raylib take a source rect with a negative height. Copies of destroyed textures are freed by
-/// <see cref="Sweep"/>, and so are those of textures nothing else holds. Needs the window's GL context.
+/// <see cref="Sweep"/>, and so are those of textures nothing else holds, each frame drawn and when memory is given
+/// back after an unload (<see cref="MemoryGiveBack"/>). Needs the window's GL context.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -48,7 +50,16 @@ public sealed class TextureCache : IDisposable
         _videos = videos;
     }
 
-    public static TextureCache Of(EngineLoop loop) => loop.Systems.GetOrAdd(static l => new TextureCache(VideoSystem.Of(l)));
+    public static TextureCache Of(EngineLoop loop) => loop.Systems.GetOrAdd(static l =>
+    {
+        var cache = new TextureCache(VideoSystem.Of(l));
+        MemoryGiveBack.AfterCollection(l, () =>
+        {
+            if (RaylibApi.IsWindowReady())
+                cache.Sweep();
+        });
+        return cache;
+    });
 
     /// <summary>The GPU texture showing the engine texture now; a destroyed one gives the white texture.</summary>
     public Texture2D Get(EngineTexture texture)

@@ -81,6 +81,19 @@ public sealed class ResourcesTests : IDisposable
         Assert.False(letGo.IsAlive);
     }
 
+    [Fact]
+    public void HoldersOfNativeCopiesFreeAfterTheCollectionHasFoundWhatNobodyHolds()
+    {
+        var letGo = LargeAndOld();
+        bool? isAliveWhenFreeing = null;
+        MemoryGiveBack.AfterCollection(_engine.Loop, () => isAliveWhenFreeing = letGo.IsAlive);
+        _engine.InFrame(Resources.UnloadUnusedAssets);
+
+        _engine.StepFrames(2);
+
+        Assert.False(isAliveWhenFreeing);
+    }
+
     // A picture's worth of bytes the collector has already kept once, as a page's assets are by the time it is left.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static WeakReference LargeAndOld()
