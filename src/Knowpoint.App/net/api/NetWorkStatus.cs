@@ -1,4 +1,3 @@
-using System.Net.NetworkInformation;
 using Knowpoint.App.Foundation.Singletons;
 
 namespace Knowpoint.App.Net.Api;
@@ -7,9 +6,9 @@ namespace Knowpoint.App.Net.Api;
 internal sealed class NetWorkStatus : Singleton<NetWorkStatus>
 {
     /// <summary>What the device reports; on the desktop, whether any network interface other than loopback is up. Tests switch it.</summary>
-    internal static Func<bool> DeviceReportsNetwork { get; set; } = NetworkInterface.GetIsNetworkAvailable;
+    internal static Func<bool> DeviceReportsNetwork { get; set; } = WatchedNetworkAvailability.IsAvailable;
 
-    internal static void ResetStatics() => DeviceReportsNetwork = NetworkInterface.GetIsNetworkAvailable;
+    internal static void ResetStatics() => DeviceReportsNetwork = WatchedNetworkAvailability.IsAvailable;
 
     public bool GetNetStatus() => DeviceReportsNetwork();
 }
