@@ -80,6 +80,25 @@ public sealed class EntrySessionTests : IDisposable
     }
 
     [Fact]
+    public void LeavingWhileTheRecordWaitsForTheTakeOverDropsTheRecord()
+    {
+        var fetched = false;
+        _shell.Session.OnGetConfigComplete += () => fetched = true;
+
+        using (_shell.World.HoldRequests("/api/UserConfig/Get"))
+        {
+            _shell.World.InFrame(() => Enter("web shell page", "8302"));
+            _shell.World.RunUntil(() => Entry.WaitsForTakeOver, "the record kept back for the take-over");
+            _shell.Leave();
+        }
+        _shell.World.RunUntil(() => fetched, "the user config fetch answered");
+        _shell.Advance(1f);
+
+        Assert.DoesNotContain(_shell.World.Requests, r => r.Path == "/api/Resource/Get");
+        Assert.Equal((EntryPhase.None, -1), (Entry.Phase, _shell.Game.currentKid));
+    }
+
+    [Fact]
     public void LeavingDuringTheEntryWaitCancelsItsCallAndTheKid()
     {
         var called = false;
