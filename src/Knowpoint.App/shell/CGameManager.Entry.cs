@@ -35,7 +35,8 @@ public sealed partial class CGameManager
         Ui.SetBgActive(false);
         Events.EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
         Ui.OpenDontDestroyPanel("LoadingPanel", true);
-        PostMgr.GetInst().GetJsonData(kid, ResolverJsonData);
+        // The page's client may be new to the session: the record then waits for the user config fetch taking it over.
+        Entry.AfterTakeOver(() => PostMgr.GetInst().GetJsonData(kid, ResolverJsonData));
     }
 
     /// <summary>How many records (or missing answers) have been handled, for tests that wait on one.</summary>

@@ -47,8 +47,7 @@ public sealed class EntrySessionTests : IDisposable
     [MemberData(nameof(Roads))]
     public void EveryRoadReachesTheSameFirstStateThroughTheOneSessionAndASecondEntryIsRefused(string road)
     {
-        using (road == "web shell page" ? RecordAfterTheTakeOver() : null)
-            _shell.OpenWith("8302", () => Enter(road, "8302"));
+        EnterWithTheUserConfigAnsweredLast(road, "8302");
         ShellWorld.OneModelArrives();
         _shell.Settle();
 
@@ -64,6 +63,38 @@ public sealed class EntrySessionTests : IDisposable
         Assert.True(_shell.Game.isSuccessEnterKnowleage);
 
         _shell.Leave();
+        Assert.Equal((EntryPhase.None, -1), (Entry.Phase, _shell.Game.currentKid));
+    }
+
+    [Fact]
+    public void ATakeOverFetchWithoutAnAnswerIsLoggedAndTheRecordIsStillAsked()
+    {
+        _shell.World.WriteCanned("UserConfig/Get", "<html>busy</html>");
+
+        _shell.OpenWith("8302", () => Enter("web shell page", "8302"));
+        ShellWorld.OneModelArrives();
+        _shell.Settle();
+
+        Assert.Single(_shell.World.Logs, e => e.Message.StartsWith("the user config fetch that takes the session over for client client-1 did not succeed", StringComparison.Ordinal));
+        Assert.Equal((EntryPhase.Entered, 8302), (Entry.Phase, _shell.Game.currentKid));
+    }
+
+    [Fact]
+    public void LeavingWhileTheRecordWaitsForTheTakeOverDropsTheRecord()
+    {
+        var fetched = false;
+        _shell.Session.OnGetConfigComplete += () => fetched = true;
+
+        using (_shell.World.HoldRequests("/api/UserConfig/Get"))
+        {
+            _shell.World.InFrame(() => Enter("web shell page", "8302"));
+            _shell.World.RunUntil(() => Entry.WaitsForTakeOver, "the record kept back for the take-over");
+            _shell.Leave();
+        }
+        _shell.World.RunUntil(() => fetched, "the user config fetch answered");
+        _shell.Advance(1f);
+
+        Assert.DoesNotContain(_shell.World.Requests, r => r.Path == "/api/Resource/Get");
         Assert.Equal((EntryPhase.None, -1), (Entry.Phase, _shell.Game.currentKid));
     }
 
@@ -117,16 +148,22 @@ public sealed class EntrySessionTests : IDisposable
     }
 
     /// <summary>
-    /// The page's client is another device than the one the start used, so the entry's user config fetch takes the
-    /// session over; the record, asked in the same frame, is answered after that fetch, as the server answers it
-    /// when the two arrive in the order they were sent. Arriving first (under load), it would be refused as the old
-    /// device's and the point left.
+    /// Enters with the entry's user config fetch answered last: the server holds it until the record was answered or
+    /// the entry keeps the record back. On the web shell's road the page hands over its own client, another device
+    /// than the one the start used, and that fetch is what takes the session over: a record answered before it
+    /// would be refused as the old device's and the point left.
     /// </summary>
-    private IDisposable RecordAfterTheTakeOver()
+    private void EnterWithTheUserConfigAnsweredLast(string road, string kid)
     {
-        var held = _shell.World.HoldRequests("/api/Resource/Get");
-        _shell.Session.OnGetConfigComplete += held.Dispose;
-        return held;
+        var handled = _shell.Game.RecordsHandled;
+        using (_shell.World.HoldRequests("/api/UserConfig/Get"))
+        {
+            _shell.World.InFrame(() => Enter(road, kid));
+            _shell.World.RunUntil(() => _shell.Game.RecordsHandled > handled || Entry.WaitsForTakeOver, "the record answered or kept back");
+        }
+        _shell.World.RunUntil(() => _shell.Game.RecordsHandled > handled, "the answer about knowledge point " + kid);
+        // The scene switch happens at the end of the frame.
+        _shell.World.Step();
     }
 
     private void Enter(string road, string kid)

@@ -1,6 +1,7 @@
 using System.Collections;
 using Knowpoint.App.Foundation.Events;
 using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Engine.Routines;
 
@@ -30,6 +31,13 @@ public enum EntryPhase
 public sealed class EntrySession
 {
     private readonly List<Routine> _pending = [];
+    private readonly List<Action> _afterTakeOver = [];
+    private readonly HashSet<TakeOver> _takeOvers = [];
+    private string _client = "";
+
+    // The client the server holds the session for, as far as the app knows: the first one handed over, then the one
+    // of each user config fetch, the request with which the server takes the session over.
+    private string _sessionClient = "";
 
     /// <summary>The session of the run; the reset of the app's statics empties it.</summary>
     public static EntrySession Current { get; } = new();
@@ -53,7 +61,16 @@ public sealed class EntrySession
     public string Token { get; set; } = "";
 
     /// <summary>The client id, sent with every signed request.</summary>
-    public string Client { get; set; } = "";
+    public string Client
+    {
+        get => _client;
+        set
+        {
+            _client = value ?? "";
+            if (_sessionClient.Length == 0)
+                _sessionClient = _client;
+        }
+    }
 
     /// <summary>Whether a user is logged in; this edition has no login flow, so only tests set it.</summary>
     public bool LoggedIn { get; set; }
@@ -62,6 +79,9 @@ public sealed class EntrySession
 
     /// <summary>Whether a wait on the road is still to run out.</summary>
     public bool HasPending => _pending.Exists(static r => !r.IsDone);
+
+    /// <summary>Whether a request of the point waits for the user config fetch that takes the session over.</summary>
+    internal bool WaitsForTakeOver => _afterTakeOver.Count > 0;
 
     /// <summary>Raises 3001 with the kid: the end of every road into a point.</summary>
     public void Choose(string kid)
@@ -108,6 +128,37 @@ public sealed class EntrySession
         foreach (var wait in _pending)
             wait.Stop();
         _pending.Clear();
+        _afterTakeOver.Clear();
+    }
+
+    /// <summary>
+    /// A user config fetch goes out: the server takes the session over for the client it carries. When that client is
+    /// another than the one the server holds the session for (the page hands over its own), the returned take-over
+    /// is to be ended once the fetch is over; until then <see cref="AfterTakeOver"/> keeps the point's requests back.
+    /// Null when the client is the session's: nothing waits.
+    /// </summary>
+    public TakeOver? BeginTakeOver()
+    {
+        if (_client == _sessionClient)
+            return null;
+        _sessionClient = _client;
+        var takeOver = new TakeOver(this, _client);
+        _takeOvers.Add(takeOver);
+        return takeOver;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="ask"/> now, or, while a user config fetch takes the session over, once it is over: a
+    /// request of the old device's session arriving first would be refused and the point left. Leaving the point
+    /// drops what still waits.
+    /// </summary>
+    public void AfterTakeOver(Action ask)
+    {
+        ArgumentNullException.ThrowIfNull(ask);
+        if (_takeOvers.Count == 0)
+            ask();
+        else
+            _afterTakeOver.Add(ask);
     }
 
     /// <summary>Calls <paramref name="then"/> after the scaled seconds, on a routine of <paramref name="host"/>, unless the point is left first.</summary>
@@ -128,13 +179,46 @@ public sealed class EntrySession
         NodeId = "";
         Kind = null;
         Token = "";
-        Client = "";
+        _client = "";
+        _sessionClient = "";
+        _takeOvers.Clear();
         LoggedIn = false;
+    }
+
+    // A take-over of a session that was reset since is not this one's.
+    private void EndTakeOver(TakeOver takeOver, string client, bool tookOver)
+    {
+        if (!_takeOvers.Remove(takeOver))
+            return;
+        if (!tookOver)
+            Log.Warning(LogChannel.Network, $"the user config fetch that takes the session over for client {client} did not succeed; the requests that waited for it go out anyway");
+        if (_takeOvers.Count > 0)
+            return;
+        var waiting = _afterTakeOver.ToArray();
+        _afterTakeOver.Clear();
+        foreach (var ask in waiting)
+            ask();
     }
 
     private static IEnumerator Delayed(float seconds, Action then)
     {
         yield return Wait.Seconds(seconds);
         then();
+    }
+
+    /// <summary>A user config fetch under way that takes the session over for a new client; ended when the fetch is over (a second end changes nothing).</summary>
+    public sealed class TakeOver
+    {
+        private readonly EntrySession _session;
+        private readonly string _client;
+
+        internal TakeOver(EntrySession session, string client)
+        {
+            _session = session;
+            _client = client;
+        }
+
+        /// <summary>The fetch is over: <paramref name="tookOver"/> when the server answered it with code 0.</summary>
+        public void End(bool tookOver) => _session.EndTakeOver(this, _client, tookOver);
     }
 }

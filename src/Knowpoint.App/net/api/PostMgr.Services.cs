@@ -1,4 +1,5 @@
 using System.Globalization;
+using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Logging;
 using Knowpoint.App.Net.Ocr;
@@ -14,7 +15,17 @@ internal sealed partial class PostMgr
 
     public void GetVersionInfo(string id, Action<JToken?>? callback) => Send(HttpCode.VersionURL, callback, ("Id", id));
 
-    public void GetUserSetting(Action<JToken?>? callback) => Send(HttpCode.GETUSERCONFIG, callback);
+    /// <summary>
+    /// "UserConfig/Get" is the request with which the server takes the session over for the client it carries; one
+    /// for a client new to the session ends the entry session's take-over when it is over, answered or not.
+    /// </summary>
+    public void GetUserSetting(Action<JToken?>? callback)
+    {
+        if (EntrySession.Current.BeginTakeOver() is { } takeOver)
+            _ = TakeOverAsync(takeOver, callback);
+        else
+            Send(HttpCode.GETUSERCONFIG, callback);
+    }
 
     public void SetUserSetting(string StrJson, Action<JToken?>? callback) => Send(HttpCode.SETUSERCONFIG, callback, ("Id", StrJson));
 
@@ -135,6 +146,18 @@ internal sealed partial class PostMgr
     /// <summary>The text of "android_" + keyName of a page-description object (its Android model or video address).</summary>
     public string GetPlatformModelUrl(JToken modelInfo, string keyName) =>
         JsonExt.JGetString(modelInfo, "android_" + keyName) ?? throw new KeyNotFoundException($"\"android_{keyName}\" is missing");
+
+    private async Task TakeOverAsync(EntrySession.TakeOver takeOver, Action<JToken?>? callback)
+    {
+        var tookOver = false;
+        keyfroms.Clear();
+        await WrapAsync(HttpCode.GETUSERCONFIG, StartSigned(HttpCode.GETUSERCONFIG, keyfroms), reply =>
+        {
+            tookOver = reply is JObject envelope && JsonExt.TryParse(envelope, "code") == "0";
+            callback?.Invoke(reply);
+        }, rethrow: false).ConfigureAwait(true);
+        takeOver.End(tookOver);
+    }
 
     private void Send(string url, Action<JToken?>? callback, params (string Name, string Value)[] fields)
     {
