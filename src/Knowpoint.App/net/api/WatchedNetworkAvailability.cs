@@ -11,6 +11,7 @@ namespace Knowpoint.App.Net.Api;
 internal static class WatchedNetworkAvailability
 {
     private static readonly Lazy<bool> Watching = new(Watch);
+    [KeptAcrossResets("the system's network state and the change notices it is kept from live for the whole process")]
     private static volatile bool s_available;
 
     public static bool IsAvailable() => Watching.Value ? s_available : NetworkInterface.GetIsNetworkAvailable();
