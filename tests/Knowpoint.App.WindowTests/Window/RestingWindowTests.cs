@@ -55,7 +55,7 @@ public sealed class RestingWindowTests(ITestOutputHelper output) : IDisposable
         yield return ShellRoad.ShellListed(window, view);
         var page = (ChromiumPage)view.Page!;
         yield return PageSettled(window, page);
-        yield return Quiet(window);
+        yield return Quiet(window, view);
         yield return Rest("the web shell", view, rests);
 
         yield return road.Enter(window, page, LeverNode);
@@ -63,7 +63,7 @@ public sealed class RestingWindowTests(ITestOutputHelper output) : IDisposable
         yield return window.Until(() => LessonPage.IsOpen(knowledge, Lever) && LessonPage.Part(knowledge, Lever, "Lever/Fulcrum") != null, "the lever of the first state");
         // The beam swings and settles level.
         yield return window.Until(() => LessonPage.ClipOver(knowledge, Lever), "the beam's clip to end");
-        yield return Quiet(window);
+        yield return Quiet(window, view);
         yield return Rest("the lever lesson", view, rests);
     }
 
@@ -79,12 +79,20 @@ public sealed class RestingWindowTests(ITestOutputHelper output) : IDisposable
         yield return window.Done(settled, "the shell page to settle");
     }
 
-    // Until a frame draws nothing: what moved last has been drawn where it stopped.
-    private static IEnumerator Quiet(LiveWindow window)
+    // Until a frame draws nothing and no new picture of the page came after it: what moved last has been drawn where
+    // it stopped. The page's last pictures reach the window a few frames after it settled (the screencast and the
+    // decoder lag behind its paints); one taken in the frame a rest begins would be drawn in the rest's first frame,
+    // before the rest could see it arrive.
+    private static IEnumerator Quiet(LiveWindow window, WebView view)
     {
         var host = EngineLoop.Current!.Systems.Get<WindowHost>()!;
-        var drawn = host.FramesDrawn;
-        yield return window.Until(() => drawn == (drawn = host.FramesDrawn), "a frame that draws nothing");
+        var (drawn, pictures) = (host.FramesDrawn, view.FramesDrawn);
+        yield return window.Until(() =>
+        {
+            var isQuiet = drawn == host.FramesDrawn && pictures == view.FramesDrawn;
+            (drawn, pictures) = (host.FramesDrawn, view.FramesDrawn);
+            return isQuiet;
+        }, "a frame that draws nothing and brings no new picture");
     }
 
     // A frame in which the page sent a new picture is no rest (a timer on the page may rewrite its text), nor is the
