@@ -4,6 +4,7 @@ using Knowpoint.App.Foundation.UI;
 using Knowpoint.App.Net.Api;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
+using Knowpoint.Engine.Loop;
 using Knowpoint.Engine.Objects;
 using Knowpoint.Platform.Host;
 
@@ -75,7 +76,10 @@ public sealed class StartLoading : MonoSingleton<StartLoading>
     private static void Open(string kid, Action? openKPoint)
     {
         openKPoint?.Invoke();
-        Screen.orientation = CGameManager.instance is { isScreenOrientation: true } ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+        // The point's page brings its own orientation; until then the loading screen keeps the window's shape, so a
+        // desktop window does not turn tall and back while a landscape point loads.
+        var orientation = CGameManager.instance is { isScreenOrientation: true } ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+        DeviceState.Of(EngineLoop.Current!).SetOrientationUntilNextTurn(orientation);
         EntrySession.Current.Choose(kid);
         MonoSingleton<UIMgr>.GetInst().CloseTopOrMidUI("LoadImag", UILAYER.TOP);
     }

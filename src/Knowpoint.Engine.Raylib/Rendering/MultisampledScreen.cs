@@ -7,9 +7,9 @@ namespace Knowpoint.Engine.Raylib.Rendering;
 /// Smooths the edges of the world: the cameras that draw to the screen draw into a frame buffer with 4 samples a
 /// pixel (fewer where the GL offers fewer), which is resolved onto the screen before the UI is drawn over it. Where
 /// the GL lacks multisampled frame buffers the world is drawn to the screen directly, as before.
-/// The buffer is made anew only when the screen outgrows it; a smaller screen draws in its lower-left corner. Every
-/// knowledge point's loading turns the window to portrait for a moment: remade at each turn, the 66 MB of a 1920 x
-/// 1080 screen went through the GL driver's heap twice a point, growing and fragmenting it.
+/// The buffer is made anew only when the screen outgrows it; a smaller screen draws in its lower-left corner. A
+/// portrait point or view turns the window tall and back: remade at each turn, the 66 MB of a 1920 x 1080 screen
+/// would go through the GL driver's heap twice a turn, growing and fragmenting it.
 /// </summary>
 internal sealed unsafe partial class MultisampledScreen : IDisposable
 {

@@ -101,6 +101,13 @@ public sealed class DeviceState
         _backend.ApplyOrientation(orientation);
     }
 
+    /// <summary>
+    /// Puts the orientation in force but leaves the screen its shape until the next <see cref="SetOrientation"/>, which
+    /// gives it the shape of that one: for a turn that only stands until the app knows the orientation it wants, where
+    /// a phone would settle but a desktop window would turn and turn back.
+    /// </summary>
+    public void SetOrientationUntilNextTurn(ScreenOrientation orientation) => _orientation = orientation;
+
     /// <summary>Checks the address and hands it to the backend: only absolute http and https addresses; others are refused and logged.</summary>
     public bool OpenUrl(string? url)
     {

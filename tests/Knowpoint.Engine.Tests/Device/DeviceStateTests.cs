@@ -43,6 +43,24 @@ public sealed class DeviceStateTests : IDisposable
         Assert.Equal(shape, (Screen.width, Screen.height));
     }
 
+    // A wide screen asked for portrait until the next turn, then turned: it keeps its shape meanwhile and takes the
+    // shape of the orientation that follows, the same one included.
+    [Theory]
+    [InlineData(ScreenOrientation.LandscapeLeft, 1920, 1080)]
+    [InlineData(ScreenOrientation.Portrait, 1080, 1920)]
+    public void AnOrientationUntilTheNextTurnLeavesTheShapeToTheNextOne(ScreenOrientation next, int width, int height)
+    {
+        Screen.orientation = ScreenOrientation.LandscapeLeft;
+
+        DeviceState.Of(_engine.Loop).SetOrientationUntilNextTurn(ScreenOrientation.Portrait);
+        Assert.Equal(ScreenOrientation.Portrait, Screen.orientation);
+        Assert.Equal((1920, 1080), (Screen.width, Screen.height));
+        Screen.orientation = next;
+
+        Assert.Equal(next, Screen.orientation);
+        Assert.Equal((width, height), (Screen.width, Screen.height));
+    }
+
     [Fact]
     public void QuittingAsksTheAppFirstAndAnAppThatStaysKeepsRunning()
     {
