@@ -322,11 +322,17 @@ public abstract partial class OpenURL_H5 : MonoSingleton<OpenURL_H5>
 
     public abstract void OnMessageReceived_Update(string url, string content);
 
-    /// <summary>Stores token and client as an entry does; the variants then ask for the camera.</summary>
+    /// <summary>
+    /// Stores token and client as an entry does; the variants then ask for the camera. A client new to the session
+    /// (the page hands over its own) has the session taken over with a user config fetch, as an entry does, before
+    /// the scanner's lookup and the scanned point's record go out.
+    /// </summary>
     public virtual void OnMessageReceived_ArScanner(string token, string client)
     {
         StoreToken(token);
         EntrySession.Current.Client = client;
+        if (EntrySession.Current.IsClientNew)
+            CUserInfoManager.instance?.GetUserConfig();
     }
 
     protected bool HasView => view_ != null && Obj.Alive(view_);

@@ -80,6 +80,12 @@ public sealed class EntrySession
     /// <summary>Whether a wait on the road is still to run out.</summary>
     public bool HasPending => _pending.Exists(static r => !r.IsDone);
 
+    /// <summary>
+    /// Whether the client handed over last is another than the one the server holds the session for: until a user
+    /// config fetch takes the session over for it, the server refuses its requests as the old device's.
+    /// </summary>
+    public bool IsClientNew => _client != _sessionClient;
+
     /// <summary>Whether a request of the point waits for the user config fetch that takes the session over.</summary>
     internal bool WaitsForTakeOver => _afterTakeOver.Count > 0;
 
@@ -139,7 +145,7 @@ public sealed class EntrySession
     /// </summary>
     public TakeOver? BeginTakeOver()
     {
-        if (_client == _sessionClient)
+        if (!IsClientNew)
             return null;
         _sessionClient = _client;
         var takeOver = new TakeOver(this, _client);

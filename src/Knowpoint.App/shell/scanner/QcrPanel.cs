@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Knowpoint.App.Foundation.Entry;
 using Knowpoint.App.Foundation.Extensions;
 using Knowpoint.App.Foundation.Settings;
 using Knowpoint.App.Foundation.Singletons;
@@ -141,6 +142,7 @@ public sealed class QcrPanel : BasePanel
         _guid = id;
         Log.Error(LogChannel.Runtime, id);
         timer = PausedTimer;
+        await SessionTakenOver().ConfigureAwait(true);
         JToken reply;
         try
         {
@@ -210,6 +212,15 @@ public sealed class QcrPanel : BasePanel
         _scanner = null;
         if (_logo != null && Obj.Alive(_logo))
             _logo.SetActive(true);
+    }
+
+    // A lookup of the old device's session would be refused: it waits for a user config fetch under way that takes
+    // the session over for the client the page handed over.
+    private static Task SessionTakenOver()
+    {
+        var takenOver = new TaskCompletionSource();
+        EntrySession.Current.AfterTakeOver(takenOver.SetResult);
+        return takenOver.Task;
     }
 
     // A reply without "code" is no answer that the point exists: only an explicit 0 opens it.

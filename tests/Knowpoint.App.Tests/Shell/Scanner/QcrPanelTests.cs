@@ -1,8 +1,12 @@
+using Knowpoint.App.Foundation.Entry;
+using Knowpoint.App.Net.Api;
 using Knowpoint.App.Shell.Scanner;
 using Knowpoint.App.Shell.WebShell;
 using Knowpoint.Engine.Device;
 using Knowpoint.Engine.Logging;
 using Knowpoint.Engine.Objects;
+using Knowpoint.Engine.Testing;
+using Newtonsoft.Json.Linq;
 
 namespace Knowpoint.App.Tests.Shell.Scanner;
 
@@ -148,12 +152,57 @@ public sealed class QcrPanelTests : IDisposable
         Assert.Empty(_scanner.Opened);
     }
 
+    /// <summary>
+    /// The page hands over its own client with "arScanner", another device than the host's start used unless it is
+    /// the same; the server takes the session over for a new one only with a user config fetch and refuses the
+    /// lookup as the old device's until then. Row: client, the requests in the order the server got them.
+    /// </summary>
+    [Theory]
+    [InlineData("dev-1", new[] { "Book/GetARResources" })]
+    [InlineData("web-3f2a9c1d07e1", new[] { "UserConfig/Get", "Book/GetARResources" })]
+    public void APointScannedFromThePageOpensWhateverClientThePageHandsOver(string client, string[] requests)
+    {
+        _scanner.Hold(QrPictures.WithQrCoder(_scanner.PictureFolder, "code", "PUBId=123"));
+        // The start's version request made the host's client the session's.
+        _scanner.World.RunUntil(() => _scanner.World.Requests.Any(r => r.Path == "/api/Version/Get"), "the start's version request");
+        var before = _scanner.World.Requests.Count;
+
+        AssertRouted(_scanner.OpenFromThePage(client), Route.KnowledgePoint, "123");
+
+        var sent = _scanner.World.Requests.Skip(before).Select(r => r.Path["/api/".Length..]);
+        Assert.Equal(requests, sent);
+        Assert.Contains("ApplyForCameraPermission()", _scanner.Host.Calls);
+        // The point's record, asked as the game manager asks it, is not refused as the old device's.
+        JToken? record = null;
+        _scanner.World.InFrame(() => EntrySession.Current.AfterTakeOver(() => PostMgr.GetInst().GetJsonData("123", reply => record = reply)));
+        _scanner.World.RunUntil(() => record != null, "the scanned point's record");
+        Assert.NotEqual("illegal", record!["data"]?.ToString());
+    }
+
+    [Fact]
+    public void ACodeReadWhileTheTakeOverFetchIsUnderWayIsLookedUpOnceItIsOver()
+    {
+        _scanner.Hold(QrPictures.WithQrCoder(_scanner.PictureFolder, "code", "PUBId=123"));
+        QcrPanel panel;
+        using (_scanner.World.HoldRequests("/api/UserConfig/Get"))
+        {
+            panel = _scanner.OpenFromThePage("web-3f2a9c1d07e1");
+            // Frames with time in them though a transfer is in flight: the scanner asks for a code once a second.
+            _scanner.World.Engine.RunUntil(() => EntrySession.Current.WaitsForTakeOver || Looked(), "the lookup kept back for the take-over or sent", frameSeconds: TestEngine.DefaultFrameSeconds);
+            Assert.False(Looked());
+        }
+
+        AssertRouted(panel, Route.KnowledgePoint, "123");
+
+        bool Looked() => _scanner.World.Requests.Any(r => r.Path == "/api/Book/GetARResources");
+    }
+
     private void AssertRouted(QcrPanel panel, Route route, string expected)
     {
         switch (route)
         {
             case Route.KnowledgePoint:
-                _scanner.World.RunUntil(() => _scanner.Opened.Count > 0, "the scanned knowledge point's opening");
+                _scanner.World.RunUntil(() => _scanner.Opened.Count > 0 || (Obj.Alive(panel) && panel.defeatGo!.activeSelf), "the scanned knowledge point's opening or the failure view");
                 Assert.Equal([expected], _scanner.Opened);
                 Assert.False(Obj.Alive(panel));
                 Assert.Contains("BackPage()", _scanner.Page.Scripts);

@@ -70,5 +70,18 @@ internal sealed class ScannerWorld : IDisposable
         return Panel ?? throw new InvalidOperationException("the scanner panel did not open");
     }
 
+    /// <summary>
+    /// The page's "arScanner" with the signed-in token and <paramref name="client"/>, then the host's camera answer:
+    /// the road of the web shell's 扫一扫.
+    /// </summary>
+    public QcrPanel OpenFromThePage(string client)
+    {
+        var query = $"?token={AppTestWorld.Token}&client={client}";
+        if (!WebViewMessage.TryParse("knowpoint://arScanner" + query, Shell.WebAppOrigin!, out var message))
+            throw new InvalidOperationException("the arScanner message did not parse");
+        World.InFrame(() => Shell._webView_OnMessageReceived(Shell.view_!, message));
+        return Open();
+    }
+
     public void Dispose() => World.Dispose();
 }
