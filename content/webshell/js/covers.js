@@ -16,18 +16,19 @@
     return '<svg class="cover-motif" viewBox="0 0 120 160" preserveAspectRatio="xMidYMid slice" aria-hidden="true">' + body + '</svg>';
   }
 
+  // Every motif stays off the publisher's line at the cover's foot (its left part, below about y 138).
   function rays() {
     var out = '';
-    for (var i = 0; i < 5; i++) out += '<circle cx="96" cy="118" r="' + (14 + i * 13) + '" fill="none" stroke="#fff" stroke-opacity="' + (0.34 - i * 0.05) + '" stroke-width="1.4"/>';
-    out += '<path d="M8 150 L96 118 L40 58" fill="none" stroke="#fff" stroke-opacity=".7" stroke-width="2" stroke-linecap="round"/>';
-    out += '<circle cx="96" cy="118" r="4" fill="#fff"/>';
+    for (var i = 0; i < 5; i++) out += '<circle cx="100" cy="100" r="' + (12 + i * 8) + '" fill="none" stroke="#fff" stroke-opacity="' + (0.34 - i * 0.05) + '" stroke-width="1.4"/>';
+    out += '<path d="M4 130 L100 100 L46 60" fill="none" stroke="#fff" stroke-opacity=".7" stroke-width="2" stroke-linecap="round"/>';
+    out += '<circle cx="100" cy="100" r="4" fill="#fff"/>';
     return svg(out);
   }
 
   function molecule() {
     // The atom above the ring stays below the grade chip, also on the large cover of a book's page.
-    var atoms = [[70, 96], [94, 110], [94, 138], [70, 152], [46, 138], [46, 110], [70, 76], [114, 98]];
-    var bonds = [[0, 1], [1, 2], [2, 3], [3, 4], [4, 5], [5, 0], [0, 6], [1, 7]];
+    var atoms = [[86, 90], [105, 101], [105, 123], [86, 134], [67, 123], [67, 101], [86, 72], [50, 90]];
+    var bonds = [[0, 1], [1, 2], [2, 3], [3, 4], [4, 5], [5, 0], [0, 6], [5, 7]];
     var out = bonds.map(function (b) {
       return '<line x1="' + atoms[b[0]][0] + '" y1="' + atoms[b[0]][1] + '" x2="' + atoms[b[1]][0] + '" y2="' + atoms[b[1]][1] + '" stroke="#fff" stroke-opacity=".55" stroke-width="2.2"/>';
     }).join('');
@@ -47,36 +48,36 @@
       }
       return '<path d="' + d + 'Z" fill="#fff" fill-opacity="' + opacity + '"/><circle cx="' + cx + '" cy="' + cy + '" r="' + (r * 0.38) + '" fill="#000" fill-opacity=".08"/>';
     }
-    return svg(gear(88, 118, 24, 10, 0.42) + gear(50, 140, 14, 8, 0.3) + gear(104, 74, 10, 7, 0.25));
+    return svg(gear(90, 108, 24, 10, 0.42) + gear(108, 146, 14, 8, 0.3) + gear(106, 66, 10, 7, 0.25));
   }
 
   function contours() {
     var out = '';
-    for (var i = 0; i < 6; i++) {
-      out += '<ellipse cx="84" cy="122" rx="' + (10 + i * 11) + '" ry="' + (7 + i * 8) + '" fill="none" stroke="#fff" stroke-opacity="' + (0.5 - i * 0.06) + '" stroke-width="1.3" transform="rotate(-18 84 122)"/>';
+    for (var i = 0; i < 5; i++) {
+      out += '<ellipse cx="88" cy="100" rx="' + (8 + i * 9) + '" ry="' + (6 + i * 6.5) + '" fill="none" stroke="#fff" stroke-opacity="' + (0.5 - i * 0.06) + '" stroke-width="1.3" transform="rotate(-18 88 100)"/>';
     }
-    out += '<path d="M0 150 C30 136 46 152 70 140 S110 128 120 134" fill="none" stroke="#fff" stroke-opacity=".5" stroke-width="1.6"/>';
+    out += '<path d="M82 160 C88 150 104 152 120 138" fill="none" stroke="#fff" stroke-opacity=".5" stroke-width="1.6"/>';
     return svg(out);
   }
 
   function track() {
     var out = '';
-    for (var i = 0; i < 5; i++) {
+    for (var i = 0; i < 4; i++) {
       out += '<path d="M-10 ' + (170 - i * 14) + ' C40 ' + (150 - i * 14) + ' 80 ' + (150 - i * 14) + ' 130 ' + (100 - i * 14) + '" fill="none" stroke="#fff" stroke-opacity="' + (0.5 - i * 0.07) + '" stroke-width="3"/>';
     }
-    // The ball rolls on the track, below the grade chip.
+    // The ball rolls on the track, below the grade chip; the track is lifted as a whole above the publisher's line.
     out += '<circle cx="98" cy="104" r="7" fill="#fff" fill-opacity=".85"/>';
-    return svg(out);
+    return svg('<g transform="translate(0 -30)">' + out + '</g>');
   }
 
-  // A painter's palette with its paint and a brush, lifted clear of the publisher's line at the foot.
+  // A painter's palette with its paint and a brush.
   function palette() {
     var out = '<path d="M60 142 C24 142 12 112 28 90 C44 70 94 68 110 88 C122 104 112 118 98 116 C86 114 84 126 92 134 C98 142 82 144 60 142 Z" fill="#fff" fill-opacity=".3"/>';
     out += [[40, 104], [56, 90], [78, 88], [44, 122]].map(function (d) {
       return '<circle cx="' + d[0] + '" cy="' + d[1] + '" r="6" fill="#fff" fill-opacity=".85"/>';
     }).join('');
     out += '<path d="M66 130 L112 74" fill="none" stroke="#fff" stroke-opacity=".75" stroke-width="4" stroke-linecap="round"/>';
-    return svg(out);
+    return svg('<g transform="translate(0 -6)">' + out + '</g>');
   }
 
   // The cover as HTML: spine, colour, motif and the title block.

@@ -149,7 +149,8 @@ public sealed class WebShellWindowTests : IDisposable
     }
 
     // Every cover, on the shelf and large on its book's page, keeps its solid marks (a ball, a dot, an atom) clear of
-    // its title and grade chip, and every subject draws a motif of its own.
+    // its title and grade chip, keeps its whole motif off the publisher's line at its foot, and every subject draws a
+    // motif of its own.
     [WindowFact]
     public void TheCoversKeepTheirTitlesClearAndEachSubjectHasItsOwnMotif()
     {
@@ -168,9 +169,17 @@ public sealed class WebShellWindowTests : IDisposable
                 " const solid = [...c.querySelectorAll('.cover-motif circle')].filter(s => s.getAttribute('fill') !== 'none' && parseFloat(s.getAttribute('fill-opacity') || '1') >= 0.8);" +
                 " return { name: c.querySelector('.cover-title b').textContent + ' ' + c.querySelector('.cover-title span').textContent + ' ' + c.className," +
                 " subject: c.querySelector('.cover-title b').textContent, motif: c.querySelector('.cover-motif').innerHTML," +
-                " overlaps: solid.filter(s => title.some(t => hits(s.getBoundingClientRect(), t))).length }; }";
+                " overlaps: solid.filter(s => title.some(t => hits(s.getBoundingClientRect(), t))).length, crossing: crossing(c) }; }";
+            // The publisher's line is small and thin lines matter there, so every pixel of its box is tried against
+            // each painted shape's own fill and stroke rather than against the shapes' boxes.
+            const string crossing = "c => { const f = c.querySelector('.cover-foot').getBoundingClientRect(); const marks = [];" +
+                " for (const s of c.querySelectorAll('.cover-motif path, .cover-motif circle, .cover-motif line, .cover-motif ellipse')) {" +
+                " const toShape = s.getScreenCTM().inverse(); const style = getComputedStyle(s); const filled = style.fill !== 'none'; const stroked = style.stroke !== 'none';" +
+                " let hit = false; for (let y = f.top - 1; y <= f.bottom + 1 && !hit; y++) for (let x = f.left - 1; x <= f.right + 1 && !hit; x++) {" +
+                " const p = new DOMPoint(x, y).matrixTransform(toShape); hit = (filled && s.isPointInFill(p)) || (stroked && s.isPointInStroke(p)); }" +
+                " if (hit) marks.push(s.tagName); } return marks.join(' '); }";
             var covers = page.EvaluateForResultAsync("(async () => { const shown = sel => new Promise(r => (function wait() { document.querySelector(sel) ? r() : setTimeout(wait, 20); })());" +
-                " const measure = " + measure + "; location.hash = '#/shelf'; await shown('.shelf-grid .cover'); const out = [...document.querySelectorAll('.shelf-grid .cover')].map(measure);" +
+                " const crossing = " + crossing + "; const measure = " + measure + "; location.hash = '#/shelf'; await shown('.shelf-grid .cover'); const out = [...document.querySelectorAll('.shelf-grid .cover')].map(measure);" +
                 " for (const id of [...document.querySelectorAll('.shelf-grid .book')].map(b => b.getAttribute('href'))) { location.hash = id; await shown('.book-head .cover'); out.push(measure(document.querySelector('.book-head .cover'))); location.hash = '#/shelf'; await shown('.shelf-grid .cover'); }" +
                 " location.hash = '#/book/pe-8'; await shown('.book-head .cover'); return JSON.stringify(out); })()");
             yield return window.Done(covers, "the covers of the shelf and the books' pages");
@@ -187,8 +196,10 @@ public sealed class WebShellWindowTests : IDisposable
 
         Assert.True(shots.ContainsKey("webshell-sports-book") && shots.ContainsKey("webshell-art-book"));
         var covers = JsonDocument.Parse(found!).RootElement.EnumerateArray()
-            .Select(c => (Name: c.GetProperty("name").GetString()!, Subject: c.GetProperty("subject").GetString()!, Motif: c.GetProperty("motif").GetString()!, Overlaps: c.GetProperty("overlaps").GetInt32())).ToList();
+            .Select(c => (Name: c.GetProperty("name").GetString()!, Subject: c.GetProperty("subject").GetString()!, Motif: c.GetProperty("motif").GetString()!,
+                Overlaps: c.GetProperty("overlaps").GetInt32(), Crossing: c.GetProperty("crossing").GetString()!)).ToList();
         Assert.All(covers, c => Assert.True(c.Overlaps == 0, $"{c.Name}: {c.Overlaps} solid marks over its title or grade chip"));
+        Assert.All(covers, c => Assert.True(c.Crossing == "", $"{c.Name}: its motif ({c.Crossing}) crosses the publisher's line"));
         var motifs = covers.GroupBy(c => c.Subject).Select(g => (Subject: g.Key, g.First().Motif)).ToList();
         Assert.All(motifs, m => Assert.True(motifs.Count(o => o.Motif == m.Motif) == 1, $"{m.Subject}'s cover shares its motif with another subject"));
     }
