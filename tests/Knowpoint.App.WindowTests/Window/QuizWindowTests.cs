@@ -146,6 +146,31 @@ public sealed class QuizWindowTests
             Ink(shot, quiz.Shown<CKnowledgeQAPanelCartoon>().textView!, White, 800, "the caption"));
     }
 
+    // The gap panel opened by 想一想 stays up while the student steps on; on the hint's row the caption bar comes in
+    // front of it and must leave its 提交 whole and clickable.
+    [WindowFact]
+    public void TheHintBarLeavesTheOpenGapPanelsSubmitWholeAndClickable()
+    {
+        Shoot(0, quiz =>
+        {
+            quiz.Click(quiz.Page.Element(50).GetComponent<CKButton>()!.m_Button!);
+            SampleQuizPoint.GoTo(quiz, 3);
+            quiz.World.Step(30);
+        }, "quiz-gap-under-hint", (quiz, shot) =>
+        {
+            var gap = quiz.Page.Element(40).GetComponent<CKnowledgeQAPanelGap>()!;
+            var bar = WindowShot.ScreenRect(quiz.Shown<CKnowledgeQAPanelCartoon>().textBg!);
+            var send = WindowShot.ScreenRect((RectTransform)gap.btnSend!.transform);
+            Assert.True(gap.sceneObject.activeInHierarchy, "the gap panel stays open on the hint's row");
+            Assert.False(send.Overlaps(bar), $"the hint bar {bar} covers the gap panel's 提交 {send}");
+            Ink(shot, gap.btnSendText!, White, 300, "提交");
+            foreach (var (field, word) in gap.textView!.GetInputTargets().Zip(["省力", "费力"]))
+                quiz.Type(field, word);
+            quiz.Click(gap.btnSend);
+            Assert.Equal("确定", gap.btnSendText!.text);
+        });
+    }
+
     /// <summary>
     /// The quiz point entered from the web shell and stepped with the toolbar's 下一步 as a student does: the knowledge
     /// card whose diagram runs below its view shows the bar that says it scrolls, and the last step's button reads
