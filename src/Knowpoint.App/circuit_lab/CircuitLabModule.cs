@@ -52,6 +52,7 @@ internal static class CircuitLabModule
         loop.Components.Register<WireColorPanel>();
         loop.Components.Register<WireFunctionPop>();
         loop.Components.Register<FacingLabel>();
+        loop.Components.Register<LabelBacking>();
         loop.Components.Register<UIWireFunctionPopFollowModel>();
         loop.Components.Register<PhysicsTable>();
         loop.Components.Register<TableController>();

@@ -104,6 +104,7 @@ public sealed class CircuitBenchWindowTests
         var angle = needle.localEulerAngles.Z;
         _checks.Add(_ => Assert.Equal(0.3f * ammeter.PositiveMax / 0.6f, angle > 180f ? angle - 360f : angle, 0.01f));
         yield return Shoot(window, "circuit-lab-closed", camera, wires, needle);
+        CheckLabels("circuit-lab-closed", camera);
         shotAt = Time.time;
         yield return window.Until(() => Time.time > shotAt + 0.5f, "a quarter of a flow band's time");
         yield return Shoot(window, "circuit-lab-closed-later", camera, wires);
@@ -156,6 +157,33 @@ public sealed class CircuitBenchWindowTests
         });
         window.Shoot(name);
         yield return null;
+    }
+
+    // Every shown name label reads white on dark, over the pale bench as over the dark room: about half its text's
+    // box is dim (the plate behind the glyphs; the rest is their ink and its edges). Taken at the shot's frame.
+    private void CheckLabels(string name, Camera camera)
+    {
+        var labels = Obj.FindObjectsOfType<CircuitBase>().Select(part => part.ElementName).OfType<TextMesh>()
+            .Where(label => label.sceneObject.activeInHierarchy)
+            .Select(label => (Text: label.text, Box: ScreenBox(camera, label.bounds))).ToList();
+        Assert.NotEmpty(labels);
+        _checks.Add(shots =>
+        {
+            var shot = shots[name];
+            foreach (var (text, box) in labels)
+            {
+                var all = box.width * box.height;
+                var ink = WindowShot.Count(shot, box, c => c.r > 200 && c.g > 200 && c.b > 200);
+                var dark = WindowShot.Count(shot, box, c => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b < 90f);
+                Assert.True(ink > 20 && dark > 0.4f * all, $"{name}: the label {text} in {box} shows {ink} white and {dark} dark pixels of {all:F0}");
+            }
+        });
+    }
+
+    private static Rect ScreenBox(Camera camera, Bounds bounds)
+    {
+        var corners = Enumerable.Range(0, 8).Select(i => Project(camera, bounds.center + bounds.extents * new Vector3(i % 2 * 2 - 1, i / 2 % 2 * 2 - 1, i / 4 * 2 - 1))).ToList();
+        return Rect.MinMaxRect(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
     }
 
     /// <summary>Per wire, how many points of its segment in the first shot differ clearly in the later one.</summary>
