@@ -148,7 +148,7 @@ public sealed class WebShellWindowTests : IDisposable
         Assert.Equal("已上线 2 个，其余正在制作中", notes["phy-8a"]);
     }
 
-    // Every cover, on the shelf and large on its book's page, keeps its solid marks (a ball, a dot, an atom) clear of
+    // Every cover, in the home's row, on the shelf and large on its book's page, keeps its solid marks (a ball, a dot, an atom) clear of
     // its title and grade chip, keeps its whole motif off the publisher's line at its foot, and every subject draws a
     // motif of its own.
     [WindowFact]
@@ -179,7 +179,8 @@ public sealed class WebShellWindowTests : IDisposable
                 " const p = new DOMPoint(x, y).matrixTransform(toShape); hit = (filled && s.isPointInFill(p)) || (stroked && s.isPointInStroke(p)); }" +
                 " if (hit) marks.push(s.tagName); } return marks.join(' '); }";
             var covers = page.EvaluateForResultAsync("(async () => { const shown = sel => new Promise(r => (function wait() { document.querySelector(sel) ? r() : setTimeout(wait, 20); })());" +
-                " const crossing = " + crossing + "; const measure = " + measure + "; location.hash = '#/shelf'; await shown('.shelf-grid .cover'); const out = [...document.querySelectorAll('.shelf-grid .cover')].map(measure);" +
+                " const crossing = " + crossing + "; const measure = " + measure + "; location.hash = '#/'; await shown('.shelf-row .cover'); const out = [...document.querySelectorAll('.shelf-row .cover')].map(measure);" +
+                " location.hash = '#/shelf'; await shown('.shelf-grid .cover'); out.push(...[...document.querySelectorAll('.shelf-grid .cover')].map(measure));" +
                 " for (const id of [...document.querySelectorAll('.shelf-grid .book')].map(b => b.getAttribute('href'))) { location.hash = id; await shown('.book-head .cover'); out.push(measure(document.querySelector('.book-head .cover'))); location.hash = '#/shelf'; await shown('.shelf-grid .cover'); }" +
                 " location.hash = '#/book/pe-8'; await shown('.book-head .cover'); return JSON.stringify(out); })()");
             yield return window.Done(covers, "the covers of the shelf and the books' pages");
