@@ -54,8 +54,7 @@ public sealed class SportsKnowledgeManagerTests : IDisposable
             if (!segments)
                 model["animclips"] = new JArray();
         });
-        EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
-        _rig.Page.Manager.InitKnowledgeManagerForSports(page);
+        _rig.StartLoad(page);
         _rig.World.RunUntil(() => _rig.Page.PayloadsOf(ListenConstCode.LOADING_WINDOW_CLOSE).Any(), "the cameras");
 
         Assert.Equal((isSpecial, mode), (_rig.Player.isSpecial, _rig.Window.curState));
@@ -113,7 +112,7 @@ public sealed class SportsKnowledgeManagerTests : IDisposable
     {
         var page = PageOf(Server, b => b["modelinfo"]![0]!["animclips"]![0]!["cameraeventid"] = new JArray("7", "seven"));
 
-        _rig.Page.Manager.InitKnowledgeManagerForSports(page);
+        _rig.StartLoad(page);
 
         Assert.Contains(_rig.World.Logs, e => e.Message.Contains("animclips[0].cameraeventid[1]"));
         Assert.Null(_rig.Page.Manager.GetKnowledgeTargrt(Athlete));
@@ -122,7 +121,7 @@ public sealed class SportsKnowledgeManagerTests : IDisposable
     [Fact]
     public void APageWithoutModelsAnnouncesNothingAndMakesNoCameras()
     {
-        _rig.Page.Manager.InitKnowledgeManagerForSports(PageOf(Server, b => b["modelinfo"] = new JArray()));
+        _rig.StartLoad(PageOf(Server, b => b["modelinfo"] = new JArray()));
         _rig.World.Step(10);
 
         Assert.Empty(_rig.Page.PayloadsOf(ListenConstCode.KNOWLEDGEPOINT_INIT_LOADINGWINDOW));
@@ -285,7 +284,7 @@ public sealed class SportsKnowledgeManagerTests : IDisposable
     [Fact]
     public void ASecondLabelWithTheSameIdStopsThePage()
     {
-        _rig.Page.Manager.InitKnowledgeManagerForSports(PageOf(Server, b => ((JArray)b["modellabel"]![0]!["label"]!).Add(LabelEntry(Label, "重复"))));
+        _rig.StartLoad(PageOf(Server, b => ((JArray)b["modellabel"]![0]!["label"]!).Add(LabelEntry(Label, "重复"))));
 
         Assert.Contains(_rig.World.Logs, e => e.Message.Contains("a second label with id 31"));
     }

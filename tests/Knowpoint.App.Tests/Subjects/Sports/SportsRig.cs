@@ -130,10 +130,19 @@ internal sealed class SportsRig : IDisposable
     /// <summary>Runs the sports loader on the page and waits until the window has entered its first mode.</summary>
     public void Load(JObject page)
     {
-        EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
-        Page.Manager.InitKnowledgeManagerForSports(page);
+        StartLoad(page);
         World.RunUntil(() => Window.curState != SportStates.None, "the sports window's first mode");
     }
+
+    /// <summary>
+    /// Starts the sports loader on the page inside a frame, as the app starts it: the downloads it starts then
+    /// call back on the logic thread, between frames, and not on a thread of the test runner racing the frames.
+    /// </summary>
+    public void StartLoad(JObject page) => World.InFrame(() =>
+    {
+        EventMgr.GetInst().EventTrigger(ListenConstCode.KNOWLEDGEPOINT_LOADING_PROGRESS, 0);
+        Page.Manager.InitKnowledgeManagerForSports(page);
+    });
 
     /// <summary>Waits until every audio element of the page has its clip.</summary>
     public void WaitForNarration() => World.RunUntil(
