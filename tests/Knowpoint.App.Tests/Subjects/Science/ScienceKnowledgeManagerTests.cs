@@ -205,12 +205,12 @@ public sealed class ScienceKnowledgeManagerTests : PageTests
     [Fact]
     public void ASciencePageWithCarouselsButNoScienceModelsBuildsNoCarouselDragExerciseOrClickHint()
     {
-        Page.Manager.LoadScienceJson(SciencePage.Page(b =>
+        World.InFrame(() => Page.Manager.LoadScienceJson(SciencePage.Page(b =>
         {
             b["science_model_container"] = Section("""[{"containerid": 2, "modelid": 7, "modelscale": "1,1,1"}]""");
             b["model_drag_container"] = Section("""[{"containerid": 3, "modelid": 7, "modelpos": "0,0,0", "modelscale": "1,1,1", "imgsize": "1,1", "imgpos": "0,0"}]""");
             b["clickInfo"] = Section("""[{"id": 81, "cameraID": 1, "objPos": "0,1,0", "modelID": 7}]""");
-        }));
+        })));
         World.Step(3);
 
         Assert.DoesNotContain(Page.Manager.m_KnowledgeTargrts.Keys, id => id is 2 or 3 or 81);
@@ -220,12 +220,12 @@ public sealed class ScienceKnowledgeManagerTests : PageTests
     [Fact]
     public void ASciencePageReadsItsDragHintsWithItsSectionsAndItsClickHintsOnceItsModelsAreIn()
     {
-        Page.Manager.LoadScienceJson(SciencePage.Page(b =>
+        World.InFrame(() => Page.Manager.LoadScienceJson(SciencePage.Page(b =>
         {
             b["dragInfo"] = Section("""[{"id": 80, "cameraID": 1, "startPos": "0,0,0", "endPos": "1,0,0"}]""");
             b["science_model_info"] = Section($$"""[{"pos": "0,0,0", "rot": "0,0,0", "scale": "1,1,1", "id": 7, "android_url": "{{PageFixture.NoServer}}android/flower.zemfa3d", "name": "Flower"}]""");
             b["clickInfo"] = Section("""[{"id": 81, "cameraID": 1, "objPos": "0,1,0", "modelID": 7}]""");
-        }));
+        })));
         Assert.True(Page.Manager.m_KnowledgeTargrts.ContainsKey(80));
         Assert.False(Page.Manager.m_KnowledgeTargrts.ContainsKey(81));
 
