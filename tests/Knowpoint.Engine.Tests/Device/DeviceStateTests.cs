@@ -61,6 +61,22 @@ public sealed class DeviceStateTests : IDisposable
         Assert.Equal((width, height), (Screen.width, Screen.height));
     }
 
+    // An app checks its network every few seconds for the whole run; asking the interfaces each time allocated
+    // about 100 KB.
+    [Fact]
+    public void TheNetworkAskedAgainAllocatesNothingAndAnswersAsTheInterfaces()
+    {
+        var first = Application.internetReachability;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Application.internetReachability;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(first, again);
+        var interfaces = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        Assert.Equal(interfaces ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable, again);
+    }
+
     [Fact]
     public void QuittingAsksTheAppFirstAndAnAppThatStaysKeepsRunning()
     {

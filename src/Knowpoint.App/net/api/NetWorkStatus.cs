@@ -1,4 +1,5 @@
 using Knowpoint.App.Foundation.Singletons;
+using Knowpoint.Engine.Device;
 
 namespace Knowpoint.App.Net.Api;
 
@@ -6,9 +7,11 @@ namespace Knowpoint.App.Net.Api;
 internal sealed class NetWorkStatus : Singleton<NetWorkStatus>
 {
     /// <summary>What the device reports; on the desktop, whether any network interface other than loopback is up. Tests switch it.</summary>
-    internal static Func<bool> DeviceReportsNetwork { get; set; } = WatchedNetworkAvailability.IsAvailable;
+    internal static Func<bool> DeviceReportsNetwork { get; set; } = DeviceNetwork;
 
-    internal static void ResetStatics() => DeviceReportsNetwork = WatchedNetworkAvailability.IsAvailable;
+    internal static void ResetStatics() => DeviceReportsNetwork = DeviceNetwork;
 
     public bool GetNetStatus() => DeviceReportsNetwork();
+
+    private static bool DeviceNetwork() => Application.internetReachability != NetworkReachability.NotReachable;
 }
